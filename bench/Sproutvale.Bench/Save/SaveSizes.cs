@@ -1,0 +1,11 @@
+namespace Sproutvale.Bench.Save;
+
+/// <summary>The one line of sizes the save benchmark prints before it measures.</summary>
+internal static class SaveSizes
+{
+    public static string Describe(Town.TownData town, int jsonBytes, int lz4Bytes, int storedChars) =>
+        $"Save sizes: {town.exploredCells?.Count} cells explored, {town.farmers.Count - 1} farmers, {town.loaders.Count} loaders, "
+        + $"{town.theafCaves.Count} caves, merchant open {town.merchan?.openning == true}; "
+        + $"JSON {jsonBytes} B, LZ4 block {lz4Bytes} B, stored text {storedChars} chars "
+        + $"({100.0 * storedChars / jsonBytes:F1} % of the JSON; block {100.0 * lz4Bytes / jsonBytes:F1} %)";
+}

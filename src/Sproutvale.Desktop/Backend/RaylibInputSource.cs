@@ -1,0 +1,84 @@
+using System.Text;
+using Raylib_cs;
+using Sproutvale.Platform.Input;
+
+namespace Sproutvale.Desktop.Backend;
+
+/// <summary>Reads Raylib's mouse and keyboard (polled when the previous frame ended) into the engine's snapshot.</summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private static readonly KeyboardKey[] Map = BuildMap();
+
+    public void Sample(InputSnapshot snapshot)
+    {
+        snapshot.mousePosition = Raylib.GetMousePosition();
+        snapshot.mouseInWindow = (bool)Raylib.IsCursorOnScreen();
+        for (var b = 0; b < InputSnapshot.ButtonCount; b++)
+        {
+            var button = (Raylib_cs.MouseButton)b;
+            snapshot.buttonDown[b] = (bool)Raylib.IsMouseButtonDown(button);
+            snapshot.buttonPressed[b] = (bool)Raylib.IsMouseButtonPressed(button);
+        }
+        snapshot.wheel = Raylib.GetMouseWheelMove();
+        for (var k = 1; k < Map.Length; k++)
+        {
+            var key = Map[k];
+            if (key == KeyboardKey.Null)
+                continue;
+            snapshot.keyDown[k] = (bool)Raylib.IsKeyDown(key);
+            snapshot.keyPressed[k] = (bool)Raylib.IsKeyPressed(key);
+        }
+        Span<char> utf16 = stackalloc char[2];
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && Rune.TryCreate(c, out var rune))
+            {
+                snapshot.typed.Append(utf16[..rune.EncodeToUtf16(utf16)]);
+            }
+        }
+    }
+
+    private static KeyboardKey[] BuildMap()
+    {
+        var map = new KeyboardKey[InputSnapshot.KeyCount];
+        for (var i = 0; i < 26; i++)
+            map[(int)Key.A + i] = KeyboardKey.A + i;
+        for (var i = 0; i < 10; i++)
+            map[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
+        for (var i = 0; i < 12; i++)
+            map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Delete] = KeyboardKey.Delete;
+        map[(int)Key.Insert] = KeyboardKey.Insert;
+        map[(int)Key.Home] = KeyboardKey.Home;
+        map[(int)Key.End] = KeyboardKey.End;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Equals] = KeyboardKey.Equal;
+        map[(int)Key.Comma] = KeyboardKey.Comma;
+        map[(int)Key.Period] = KeyboardKey.Period;
+        map[(int)Key.Slash] = KeyboardKey.Slash;
+        map[(int)Key.Semicolon] = KeyboardKey.Semicolon;
+        map[(int)Key.Apostrophe] = KeyboardKey.Apostrophe;
+        map[(int)Key.LeftBracket] = KeyboardKey.LeftBracket;
+        map[(int)Key.RightBracket] = KeyboardKey.RightBracket;
+        map[(int)Key.Backslash] = KeyboardKey.Backslash;
+        map[(int)Key.Grave] = KeyboardKey.Grave;
+        return map;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Sproutvale.Desktop;
+
+public enum LaunchCommand
+{
+    Run,
+    Help,
+    Save,
+}

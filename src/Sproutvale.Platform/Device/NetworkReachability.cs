@@ -1,0 +1,9 @@
+namespace Sproutvale.Platform.Device;
+
+/// <summary>How the device can reach the internet.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

@@ -1,0 +1,213 @@
+using System.Collections.Concurrent;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Platform;
+
+/// <summary>
+/// The component engine: scenes, hook lists, time, routines, registered systems and the frame loop. Create one per
+/// run (or per test); it becomes <see cref="Current"/> on the creating thread until disposed, so engine tests can
+/// run in parallel on different threads. Everything runs on that thread; other threads hand work over with
+/// <see cref="Post"/>.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    internal readonly FrameClock clock;
+    internal readonly ResourceRegistry resources;
+    private readonly Engine? previous;
+    private readonly IClock? savedClock;
+    private readonly Random? savedRandom;
+    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly List<EngineSystem> systems = new();
+    private bool disposed;
+
+    /// <summary>Creates an engine with an empty active scene and makes it the current one on this thread.</summary>
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        clock = new FrameClock(Options.Headless);
+        resources = new ResourceRegistry(this);
+        if (Options.Headless)
+        {
+            VirtualClock = new VirtualClock(Options.StartUtc, Options.LocalOffset);
+            Clock = VirtualClock;
+        }
+        else
+        {
+            Clock = new SystemClock();
+        }
+
+        Random = Options.Seed is int seed ? new Random(seed) : new Random();
+        activeScene = new Scene("Scene", -1, true);
+        persistentScene = new Scene("DontDestroyOnLoad", -1, true);
+        templateScene = new Scene("Templates", -1, false);
+
+        if (Options.InstallServices)
+        {
+            savedClock = Services.Clock.Current;
+            savedRandom = GameRandom.Current;
+            Services.Clock.Current = Clock;
+            GameRandom.Current = Random;
+        }
+
+        previous = current;
+        current = this;
+    }
+
+    /// <summary>The engine of this thread. Throws when none was created.</summary>
+    public static Engine Current =>
+        current ?? throw new InvalidOperationException("No engine runs on this thread: create one with new Engine().");
+
+    /// <summary>The engine of this thread, or null.</summary>
+    public static Engine? CurrentOrNull => current;
+
+    public EngineOptions Options { get; }
+
+    /// <summary>The device clock of this engine: virtual (advanced by frame time) when headless, the machine's otherwise.</summary>
+    public IClock Clock { get; }
+
+    /// <summary>The virtual clock in headless runs, else null. Tests may move it (e.g. to simulate time offline).</summary>
+    public VirtualClock? VirtualClock { get; }
+
+    /// <summary>This engine's seeded random generator.</summary>
+    public Random Random { get; }
+
+    /// <summary>Templates and texts by resource path.</summary>
+    public ResourceRegistry Resources => resources;
+
+    /// <summary>True while <see cref="Frame"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop, calling <see cref="DispatchApplicationQuit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Registers a system (see <see cref="EngineSystem"/>); it hears at once of every component already in
+    /// the loaded scenes through OnComponentAdded.</summary>
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        system.Engine = this;
+        systems.Add(system);
+        system.OnRegistered();
+        foreach (var scene in LiveScenes())
+        {
+            foreach (var root in scene.roots.ToArray())
+            {
+                ReportExisting(system, root);
+            }
+        }
+
+        return system;
+    }
+
+    /// <summary>The first registered system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Queues <paramref name="action"/> to run on the main thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Sends OnApplicationPause(<paramref name="paused"/>) to every live behaviour, in execution order.</summary>
+    public void DispatchApplicationPause(bool paused) =>
+        Broadcast(HookMask.ApplicationPause, paused ? BroadcastKind.Pause : BroadcastKind.Resume);
+
+    /// <summary>Sends OnApplicationQuit to every live behaviour, in execution order.</summary>
+    public void DispatchApplicationQuit() => Broadcast(HookMask.ApplicationQuit, BroadcastKind.Quit);
+
+    /// <summary>Destroys every object (OnDisable and OnDestroy run), puts back the services this engine installed, and
+    /// hands <see cref="Current"/> back to the engine that was current before.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        var wasCurrent = current;
+        current = this;
+        try
+        {
+            foreach (var scene in new[] { activeScene, persistentScene, templateScene })
+            {
+                foreach (var root in scene.roots.ToArray())
+                {
+                    DestroyNow(root.gameObject);
+                }
+            }
+        }
+        finally
+        {
+            disposed = true;
+            if (Options.InstallServices)
+            {
+                Services.Clock.Current = savedClock!;
+                GameRandom.Current = savedRandom!;
+            }
+
+            current = wasCurrent == this ? previous : wasCurrent;
+        }
+    }
+
+    private void ReportExisting(EngineSystem system, Transform node)
+    {
+        foreach (var component in node.gameObject.components)
+        {
+            if (component.reportedToSystems && !component.destroyedFlag)
+            {
+                system.OnComponentAdded(component);
+            }
+        }
+
+        foreach (var child in node.children.ToArray())
+        {
+            ReportExisting(system, child);
+        }
+    }
+
+    private void DrainPosted()
+    {
+        var n = posted.Count;
+        while (n-- > 0 && posted.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Report("A posted callback", null, e);
+            }
+        }
+    }
+
+    internal void Report(string what, Behaviour? behaviour, Exception e)
+    {
+        var where = behaviour is null ? string.Empty : " of " + behaviour.GetType().Name + " on " + behaviour.name;
+        Log.Error(what + where + " failed: " + e);
+        if (Options.ThrowHookExceptions)
+        {
+            throw new HookException(what + where + " failed.", e);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sproutvale.Platform;
+
+/// <summary>Which trigger hook a physics step raises.</summary>
+public enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,132 @@
+namespace Sproutvale.Platform.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    private Pair[] pairs = new Pair[64];
+    private int pairCount;
+    private readonly Dictionary<long, int> pairIndex = new();
+    private int stepStamp;
+
+    public int PairCount => pairCount;
+
+    /// <summary>
+    /// One fixed step of trigger detection. Appends, in a repeatable order, enter for each pair that began
+    /// to overlap, stay for each pair that still overlaps, exit for each pair that stopped. Only pairs
+    /// with at least one trigger whose layers collide are tracked.
+    /// </summary>
+    public void Step(List<TriggerEvent> events)
+    {
+        stepStamp++;
+        foreach (var id in dirty)
+        {
+            if (proxies[id].Alive)
+                hash.Update(id, proxies[id].Bounds);
+        }
+        foreach (var id in dirty)
+        {
+            if (proxies[id].Alive)
+                FindPairs(id);
+        }
+        var write = 0;
+        for (var i = 0; i < pairCount; i++)
+        {
+            var pair = pairs[i];
+            ref var a = ref proxies[pair.A];
+            ref var b = ref proxies[pair.B];
+            var key = PairKey(pair.A, pair.B);
+            if (!a.Alive || !b.Alive || a.Generation != pair.GenerationA || b.Generation != pair.GenerationB)
+            {
+                // A collider switched off or removed inside a volume is forgotten, not exited.
+                if (pairIndex.TryGetValue(key, out var at) && at == i)
+                    pairIndex.Remove(key);
+                continue;
+            }
+            if (pair.Seen != stepStamp && (a.Dirty || b.Dirty))
+            {
+                events.Add(new TriggerEvent(TriggerEventKind.Exit, a.Owner, b.Owner));
+                pairIndex.Remove(key);
+                continue;
+            }
+            events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, a.Owner, b.Owner));
+            pair.IsNew = false;
+            pairs[write] = pair;
+            if (write != i)
+                pairIndex[key] = write;
+            write++;
+        }
+        pairCount = write;
+        foreach (var id in dirty)
+            proxies[id].Dirty = false;
+        dirty.Clear();
+    }
+
+    private void FindPairs(int id)
+    {
+        ref var self = ref proxies[id];
+        candidates.Clear();
+        hash.Query(self.Bounds, candidates);
+        foreach (var other in candidates)
+        {
+            if (other == id)
+                continue;
+            ref var p = ref proxies[other];
+            // Both moved: the pair is tested once, from the lower id.
+            if (p.Dirty && other < id)
+                continue;
+            if (!self.IsTrigger && !p.IsTrigger)
+                continue;
+            if (!LayersCollide(self.Layer, p.Layer))
+                continue;
+            if (!self.Bounds.Overlaps(p.Bounds))
+                continue;
+            if (!ShapeOverlap.Overlaps(self.Shape, p.Shape))
+                continue;
+            var lo = Math.Min(id, other);
+            var hi = Math.Max(id, other);
+            var key = PairKey(lo, hi);
+            if (pairIndex.TryGetValue(key, out var index))
+            {
+                ref var existing = ref pairs[index];
+                if (existing.GenerationA == proxies[lo].Generation && existing.GenerationB == proxies[hi].Generation)
+                {
+                    existing.Seen = stepStamp;
+                    continue;
+                }
+                if (IgnorePair?.Invoke(self.Owner, p.Owner) == true)
+                    continue;
+                // The slot belonged to a proxy that was removed since; the new one enters afresh.
+                existing = NewPair(lo, hi);
+                continue;
+            }
+            if (IgnorePair?.Invoke(self.Owner, p.Owner) == true)
+                continue;
+            if (pairCount == pairs.Length)
+                Array.Resize(ref pairs, pairCount * 2);
+            pairs[pairCount] = NewPair(lo, hi);
+            pairIndex.Add(key, pairCount);
+            pairCount++;
+        }
+    }
+
+    private Pair NewPair(int lo, int hi) => new()
+    {
+        A = lo,
+        B = hi,
+        GenerationA = proxies[lo].Generation,
+        GenerationB = proxies[hi].Generation,
+        Seen = stepStamp,
+        IsNew = true,
+    };
+
+    private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    private struct Pair
+    {
+        public int A;
+        public int B;
+        public int GenerationA;
+        public int GenerationB;
+        public int Seen;
+        public bool IsNew;
+    }
+}

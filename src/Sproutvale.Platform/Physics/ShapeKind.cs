@@ -1,0 +1,8 @@
+namespace Sproutvale.Platform.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}

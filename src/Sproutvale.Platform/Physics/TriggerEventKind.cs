@@ -1,0 +1,8 @@
+namespace Sproutvale.Platform.Physics;
+
+internal enum TriggerEventKind : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}

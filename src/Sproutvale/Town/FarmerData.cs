@@ -1,0 +1,108 @@
+namespace Sproutvale.Town;
+
+/// <summary>A worker who carries goods: the player (ID 0), a hired farmer (1, 2, …), a loader, or a thief (−1).</summary>
+public class FarmerData : UnitBase
+{
+    public long ID;
+    public long index;
+    public int capacity;
+    public int speed;
+
+    /// <summary>
+    /// Carried goods. The dictionary's own slot reuse gives the bag order the sale relies on:
+    /// a new kind fills the slot freed last, and the first entry is the one sold first.
+    /// </summary>
+    public Dictionary<CellType, long> resources;
+
+    /// <summary>Raised by every change of the bag; the argument is set only for additions.</summary>
+    public event Action<ResourcesCollectData?>? OnResourcesChanged;
+
+    public FarmerData()
+    {
+        resources = new Dictionary<CellType, long>();
+    }
+
+    public void AddResource(ResourcesCollectData collectData)
+    {
+        resources.TryGetValue(collectData.type, out var current);
+        resources[collectData.type] = current + collectData.quantity;
+        OnResourcesChanged?.Invoke(collectData);
+    }
+
+    /// <summary>Takes up to <paramref name="quantity"/> of a kind and returns what was taken; a kind not carried raises nothing.</summary>
+    public long ReduceResources(CellType type, long quantity)
+    {
+        if (!resources.TryGetValue(type, out var amount) || amount == 0)
+        {
+            return 0;
+        }
+
+        long taken;
+        if (quantity < amount)
+        {
+            resources[type] = amount - quantity;
+            taken = quantity;
+        }
+        else
+        {
+            resources.Remove(type);
+            taken = amount;
+        }
+
+        OnResourcesChanged?.Invoke(null);
+        return taken;
+    }
+
+    public void ClearResources()
+    {
+        resources.Clear();
+        OnResourcesChanged?.Invoke(null);
+    }
+
+    /// <summary>
+    /// The first kind in bag order that has goods. Empty entries before it (an empty coop or a full farmer's
+    /// harvest leaves a kind at 0) are dropped, so they cannot stop a sale forever.
+    /// </summary>
+    internal bool TakeFirstCarried(out CellType kind, out long amount)
+    {
+        var dropped = false;
+        while (resources.Count > 0)
+        {
+            var first = resources.First();
+            if (first.Value > 0)
+            {
+                break;
+            }
+
+            resources.Remove(first.Key);
+            dropped = true;
+        }
+
+        if (dropped)
+        {
+            OnResourcesChanged?.Invoke(null);
+        }
+
+        if (resources.Count == 0)
+        {
+            kind = default;
+            amount = 0;
+            return false;
+        }
+
+        (kind, amount) = resources.First();
+        return true;
+    }
+
+    /// <summary>Everything carried, all kinds together.</summary>
+    internal long SumResources()
+    {
+        long sum = 0;
+        foreach (var amount in resources.Values)
+        {
+            sum += amount;
+        }
+
+        return sum;
+    }
+}

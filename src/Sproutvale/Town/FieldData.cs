@@ -1,0 +1,136 @@
+using Sproutvale.Config;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Town;
+
+/// <summary>
+/// A crop field of one kind covering its root cell and any cells added later. Each cell holds 5 × 5 plots;
+/// the field moves to its next stage once every plot has been worked in the current one.
+/// </summary>
+public class FieldData : CellData
+{
+    /// <summary>Plots per cell edge.</summary>
+    public const int rows = 5;
+
+    /// <summary>Plots per cell edge.</summary>
+    public const int cols = 5;
+
+    public FieldStatus status;
+
+    /// <summary>Plot positions in plot units from the centre of the root cell.</summary>
+    public List<CellPos> cropsPos;
+
+    /// <summary>Per plot: 1 once worked in this stage.</summary>
+    public List<int> crops;
+
+    public int finishCrops;
+    public int speed;
+
+    /// <summary>Product level: also the percent chance of an extra unit per harvested plot (each 100 a whole unit).</summary>
+    public int product;
+
+    public event Action<int>? OnCropsStatusChanged;
+    public event Action<int, long>? OnCropsHaverst;
+    public event Action? OnAddCrops;
+    public event Action? OnStatusChanged;
+
+    public FieldData()
+    {
+        cropsPos = new List<CellPos>();
+        crops = new List<int>();
+    }
+
+    public void InitCrops() => AppendCell(0, 0);
+
+    /// <summary>Adds the plots of cell (x, y), a neighbour of the root.</summary>
+    public void AddCrops(int x, int y)
+    {
+        AppendCell(cols * (x - this.x), cols * (y - this.y));
+        OnAddCrops?.Invoke();
+    }
+
+    private void AppendCell(int offsetX, int offsetY)
+    {
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                crops.Add(0);
+                cropsPos.Add(new CellPos(c - cols / 2 + offsetX, r - rows / 2 + offsetY));
+            }
+        }
+    }
+
+    /// <summary>Works plot <paramref name="i"/>; at harvest the crop goes into the farmer's bag. False when already worked.</summary>
+    public bool FinishCrops(int i, FarmerData farmer)
+    {
+        if (crops[i] != 0)
+        {
+            return false;
+        }
+
+        crops[i] = 1;
+        OnCropsStatusChanged?.Invoke(i);
+        finishCrops++;
+        if (status != FieldStatus.Harvest)
+        {
+            return true;
+        }
+
+        long amount = product / 100 + 1;
+        if (product >= 1)
+        {
+            var v = GameRandom.Value();
+            if (v * 100f < product % 100)
+            {
+                amount++;
+            }
+        }
+
+        OnCropsHaverst?.Invoke(i, amount);
+
+        if (farmer.ID > 0 && farmer.resources.Count > 0)
+        {
+            var free = ConfigsManager.GetFamerCapacity(farmer.capacity) - farmer.SumResources();
+            // A hired farmer can hold more than his capacity (a factory hands out its whole output);
+            // he then harvests nothing rather than losing goods from his bag.
+            amount = Math.Min(amount, Math.Max(free, 0));
+        }
+
+        farmer.AddResource(new ResourcesCollectData { type = type, quantity = amount, source = this, index = i });
+        return true;
+    }
+
+    public void NextStatus()
+    {
+        finishCrops = 0;
+        status = status == FieldStatus.Harvest ? FieldStatus.Drills : status + 1;
+        for (var i = 0; i < crops.Count; i++)
+        {
+            crops[i] = 0;
+        }
+
+        OnStatusChanged?.Invoke();
+    }
+
+    /// <summary>What plot <paramref name="index"/> shows: a worked plot already shows the next stage.</summary>
+    public FieldStatus GetFieldCropStatus(int index)
+    {
+        var shown = crops[index] + (int)status;
+        return shown >= 3 ? FieldStatus.Drills : (FieldStatus)shown;
+    }
+
+    /// <summary>The rain: straight to harvest with every plot unworked.</summary>
+    public void Refresh()
+    {
+        status = FieldStatus.Harvest;
+        finishCrops = 0;
+        for (var i = 0; i < crops.Count; i++)
+        {
+            crops[i] = 0;
+            OnCropsStatusChanged?.Invoke(i);
+        }
+
+        OnStatusChanged?.Invoke();
+    }
+}

@@ -1,0 +1,107 @@
+using Sproutvale.Config;
+
+namespace Sproutvale.Town;
+
+// Hiring and upgrading people. Staff levels are kept per person.
+public partial class TownData
+{
+    /// <summary>Hires farmer <paramref name="ID"/>; only the next ID (the number of farmers) can be hired.</summary>
+    public void AddFarmer(long ID)
+    {
+        if (ID != farmers.Count || !ReduceMoney(ConfigsManager.GetFarmerUnlockCost(ID), 0))
+        {
+            return;
+        }
+
+        var player = farmers[0];
+        var farmer = new FarmerData { ID = farmers.Count, index = fID, posX = player.posX, posZ = player.posZ };
+        fID++;
+        farmers.Add(farmer);
+        modified = true;
+        OnFarmerChanged?.Invoke(farmer);
+    }
+
+    /// <summary>Hires the next loader at (<paramref name="posX"/>, <paramref name="posZ"/>).</summary>
+    public void BuyLoader(float posX, float posZ)
+    {
+        var prices = ConfigsManager.town.loader.unlockCost;
+        // Without a price for this loader there is nothing to buy.
+        if (loaders.Count >= prices.Length || !ReduceMoney(prices[loaders.Count], 0))
+        {
+            return;
+        }
+
+        var loader = new LoaderData { ID = loaders.Count, index = fID, posX = posX, posZ = posZ };
+        fID++;
+        loaders.Add(loader);
+        OnLooterChanged?.Invoke(loader);
+    }
+
+    /// <summary>Buys a guard dog; a town keeps at most one per thief cave.</summary>
+    public void BuyGuardDog()
+    {
+        var prices = ConfigsManager.town.guardDog.cost;
+        if (guardDogs.Count >= theafCaves.Count || guardDogs.Count >= prices.Length
+            || !ReduceMoney(prices[guardDogs.Count], 0))
+        {
+            return;
+        }
+
+        var player = farmers[0];
+        var dog = new GuardDogData { posX = player.posX, posZ = player.posZ };
+        guardDogs.Add(dog);
+        OnGuardDogChanged?.Invoke(dog);
+    }
+
+    public void UpgradeFarmerSpeed(long ID)
+    {
+        var farmer = farmers.Find(f => f.ID == ID);
+        if (farmer == null || !ReduceMoney(ConfigsManager.GetFarmerUpgradeSpeedCost(ID, farmer.speed), 0))
+        {
+            return;
+        }
+
+        farmer.speed++;
+        modified = true;
+        OnFarmerChanged?.Invoke(farmer);
+    }
+
+    public void UpgradeFarmerCapacity(long ID)
+    {
+        var farmer = farmers.Find(f => f.ID == ID);
+        if (farmer == null || !ReduceMoney(ConfigsManager.GetFarmerUpgradeCapacityCost(ID, farmer.capacity), 0))
+        {
+            return;
+        }
+
+        farmer.capacity++;
+        modified = true;
+        OnFarmerChanged?.Invoke(farmer);
+    }
+
+    public void UpgradeLoaderSpeed(long ID)
+    {
+        var loader = loaders.Find(l => l.ID == ID);
+        if (loader == null || !ReduceMoney(ConfigsManager.GetLoaderUpgradeSpeedCost(ID, loader.speed), 0))
+        {
+            return;
+        }
+
+        loader.speed++;
+        modified = true;
+        OnLooterChanged?.Invoke(loader);
+    }
+
+    public void UpgradeLoaderCapacity(long ID)
+    {
+        var loader = loaders.Find(l => l.ID == ID);
+        if (loader == null || !ReduceMoney(ConfigsManager.GetLoaderUpgradeCapacityCost(ID, loader.capacity), 0))
+        {
+            return;
+        }
+
+        loader.capacity++;
+        modified = true;
+        OnLooterChanged?.Invoke(loader);
+    }
+}

@@ -1,0 +1,104 @@
+using Sproutvale.Platform.Device;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Tests.Storage;
+
+namespace Sproutvale.Platform.Tests.Device;
+
+[Collection("Globals")]
+public sealed class DeviceServicesTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly IUrlOpener previousOpener = Browser.Opener;
+    private readonly Func<bool> previousProbe = NetworkStatus.Probe;
+    private readonly RecordingOpener recorder = new();
+
+    public DeviceServicesTests() => Browser.Opener = recorder;
+
+    public void Dispose()
+    {
+        Browser.Opener = previousOpener;
+        NetworkStatus.Probe = previousProbe;
+        log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("mailto:someone@example.org")]
+    [InlineData("data:text/html,<b>hi</b>")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("--help")]
+    [InlineData("example.org/privacy")]
+    [InlineData("http://")]
+    [InlineData("   ")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void RefusesAnythingButAbsoluteHttpAddresses(string? url)
+    {
+        Assert.False(Browser.OpenUrl(url));
+        Assert.Empty(recorder.Opened);
+        Assert.Single(log.Errors, e => e.StartsWith("Not opening"));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy?lang=en&v=2", "https://example.org/privacy?lang=en&v=2")]
+    [InlineData("HTTP://Example.ORG", "http://example.org/")]
+    [InlineData("  https://example.org/a b\"; rm -rf ~  ", "https://example.org/a%20b%22;%20rm%20-rf%20~")]
+    public void OpensWebAddressesAsOneEscapedArgument(string url, string handedOn)
+    {
+        Assert.True(Browser.OpenUrl(url));
+        var address = Assert.Single(recorder.Opened);
+        Assert.Equal(handedOn, address.AbsoluteUri);
+
+        if (!OperatingSystem.IsWindows())
+        {
+            var start = SystemUrlOpener.Describe(address);
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(handedOn, Assert.Single(start.ArgumentList));
+            Assert.Equal("", start.Arguments);
+        }
+    }
+
+    [Fact]
+    public void ReachabilityFollowsTheProbe()
+    {
+        NetworkStatus.Probe = () => false;
+        Assert.Equal(NetworkReachability.NotReachable, NetworkStatus.Reachability);
+        NetworkStatus.Probe = () => true;
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, NetworkStatus.Reachability);
+        NetworkStatus.Probe = null!;
+        Assert.NotNull(NetworkStatus.Probe);
+        _ = NetworkStatus.Reachability;
+    }
+
+    [Fact]
+    public void HapticTapsAreCounted()
+    {
+        Haptics.ResetCount();
+        Haptics.LightTap();
+        Haptics.LightTap();
+        Assert.Equal(2, Haptics.TapCount);
+        Haptics.ResetCount();
+    }
+
+    [Fact]
+    public void VersionIsTheInformationalVersionWithoutBuildMetadata()
+    {
+        var version = AppInfo.VersionOf(typeof(AppInfo).Assembly);
+        Assert.Equal("1.0.0", version);
+        Assert.False(string.IsNullOrWhiteSpace(AppInfo.Version));
+        Assert.DoesNotContain('+', AppInfo.Version);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public bool Open(Uri address)
+        {
+            Opened.Add(address);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Sproutvale.Town;
+
+namespace Sproutvale.Tests.Save;
+
+[Collection("Globals")]
+public sealed class AesTests : IDisposable
+{
+    private readonly string? previousKey = Environment.GetEnvironmentVariable(SaveKey.EnvironmentVariable);
+    private readonly string? previousDirectory = SaveKey.DataDirectory;
+    private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-key-" + Guid.NewGuid().ToString("N"));
+
+    public AesTests()
+    {
+        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, null);
+        SaveKey.DataDirectory = null;
+        ReadText.ResetCipher();
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, previousKey);
+        SaveKey.DataDirectory = previousDirectory;
+        ReadText.ResetCipher();
+        if (Directory.Exists(directory))
+            Directory.Delete(directory, true);
+    }
+
+    [Theory]
+    [InlineData("AAECAwQFBgcICQoLDA0ODw==")]
+    [InlineData("sixteen chars!!!")]
+    public void Encrypted_record_round_trips_with_a_key_from_the_environment(string key)
+    {
+        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        const string json = """{"gold":150,"level":2}""";
+
+        var stored = ReadText.CompressString(json, true);
+
+        Assert.NotEqual(ReadText.CompressString(json, false), stored);
+        Assert.Equal(0, Convert.FromBase64String(stored).Length % 16);
+        Assert.Equal(json, ReadText.DecompressString(stored, true));
+    }
+
+    [Fact]
+    public void Key_file_in_the_data_directory_is_used_when_the_environment_has_none()
+    {
+        Directory.CreateDirectory(directory);
+        File.WriteAllText(Path.Combine(directory, SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
+        SaveKey.DataDirectory = directory;
+
+        var stored = ReadText.CompressString("{}", true);
+
+        var plain = new Aes(Convert.FromBase64String("AAECAwQFBgcICQoLDA0ODw=="), Convert.FromBase64String("AAECAwQFBgcICQoLDA0ODw=="))
+            .DecryptBytes(Convert.FromBase64String(stored));
+        Assert.Equal(Convert.FromBase64String("AgAAAAIAAAB7fQ=="), plain);
+    }
+
+    [Fact]
+    public void Without_a_key_encryption_fails_clearly_and_decryption_logs_like_any_bad_record()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+        Assert.Contains(SaveKey.EnvironmentVariable, error.Message);
+
+        using var log = new CapturedLog();
+        Assert.Throws<InvalidOperationException>(() => ReadText.DecompressString("AgAAAAIAAAB7fQ==", true));
+        Assert.Equal([error.Message, "CompressedStr = AgAAAAIAAAB7fQ=="], log.Errors);
+    }
+
+    [Theory]
+    [InlineData("too short")]
+    [InlineData("AAECAwQFBgcICQoLDA0ODxAR")]
+    public void Malformed_key_setting_names_the_problem(string key)
+    {
+        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+        Assert.Contains("16", error.Message);
+    }
+
+    [Fact]
+    public void Cipher_made_from_base64_texts_matches_the_byte_form_and_hands_back_what_it_cannot_decipher()
+    {
+        var key = Enumerable.Range(0, 16).Select(i => (byte)i).ToArray();
+        var iv = Enumerable.Range(100, 16).Select(i => (byte)i).ToArray();
+        var fromBytes = new Aes(key, iv);
+        var fromText = new Aes(Convert.ToBase64String(key), Convert.ToBase64String(iv));
+        byte[] data = [1, 2, 3, 4, 5];
+
+        var sealedData = fromBytes.EncryptBytes(data);
+        Assert.Equal(data, fromText.DecryptBytes(sealedData));
+        Assert.Empty(fromBytes.EncryptBytes([]));
+        Assert.Empty(fromBytes.DecryptBytes(null));
+
+        using var log = new CapturedLog();
+        byte[] garbage = [9, 9, 9];
+        Assert.Same(garbage, fromBytes.DecryptBytes(garbage));
+        Assert.Single(log.Errors);
+    }
+}
