@@ -85,8 +85,8 @@ public static class CommandLine
                     break;
                 case "--screenshot":
                     var file = Value();
-                    if (file.Length == 0)
-                        throw new CommandLineException("--screenshot needs a file name");
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(file).Length <= 4)
+                        throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
                     options = options with { screenshot = file };
                     break;
                 case "--bench-draw":

@@ -1,9 +1,43 @@
+using Sproutvale.Desktop.Hosting;
+using Sproutvale.Platform.Services;
+
 namespace Sproutvale.Desktop;
 
 public static class Program
 {
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        return 0;
+        try
+        {
+            var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
+            switch (options.command)
+            {
+                case LaunchCommand.Help:
+                    Console.WriteLine(CommandLine.Usage);
+                    return 0;
+                case LaunchCommand.Save:
+                    Log.Error("the save tools (save export, import, check) are not available yet");
+                    return ExitUsage;
+            }
+            if (options.editor)
+                Log.Info("the map editor comes later; starting the game");
+            if (options.benchDraw is int boxes)
+                return DrawBenchmark.Run(boxes);
+            return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (CommandLineException e)
+        {
+            Log.Error(e.Message);
+            return ExitUsage;
+        }
+        catch (Exception e)
+        {
+            // The player gets one line; the details are for a debugger, not for the console.
+            Log.Error($"Sproutvale stopped: {e.Message} ({e.GetType().Name})");
+            return ExitFailure;
+        }
     }
 }

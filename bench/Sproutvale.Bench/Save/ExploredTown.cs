@@ -72,9 +72,14 @@ internal static class ExploredTown
             town.AddMoney(loaderPrices[i], 0);
             town.BuyLoader(i * 3.5f, 40.25f);
         }
-        if (town.farmers.Count != Farmers + 1 || town.loaders.Count != Loaders)
-            throw new InvalidOperationException(
-                $"Hired {town.farmers.Count - 1} farmers and {town.loaders.Count} loaders; the tuning tables are too short.");
+        // The game sells one loader per factory; a bigger staff is added as records so the save has its full size.
+        while (town.loaders.Count < Loaders)
+        {
+            var i = town.loaders.Count;
+            town.loaders.Add(new LoaderData { ID = i, index = town.fID++, posX = i * 3.5f, posZ = 40.25f });
+        }
+        if (town.farmers.Count != Farmers + 1)
+            throw new InvalidOperationException($"Hired {town.farmers.Count - 1} farmers; the farmer price table is too short.");
 
         // Working staff carry goods, which is most of what changes between two saves.
         var kinds = new[] { CellType.Wheat, CellType.Tomato, CellType.Corn, CellType.Chicken, CellType.Fish };

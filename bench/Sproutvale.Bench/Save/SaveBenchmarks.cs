@@ -37,6 +37,7 @@ public class SaveBenchmarks
         if (ReadText.DecompressString(stored, false) != json)
             throw new InvalidOperationException("The saved town does not read back as written.");
         Console.WriteLine(SaveSizes.Describe(town, jsonBytes.Length, blockLength, stored.Length));
+        Console.WriteLine(SaveSizes.DescribeHc(jsonBytes, block));
     }
 
     [Benchmark, BenchmarkCategory("Save")]
@@ -59,6 +60,10 @@ public class SaveBenchmarks
 
     [Benchmark, BenchmarkCategory("Lz4")]
     public int Lz4Compress() => LZ4Codec.Encode(jsonBytes, block, LZ4Level.L00_FAST);
+
+    /// <summary>For comparison only: the high-compression level makes a smaller block of the same format.</summary>
+    [Benchmark, BenchmarkCategory("Lz4")]
+    public int Lz4CompressHc9() => LZ4Codec.Encode(jsonBytes, block, LZ4Level.L09_HC);
 
     [Benchmark, BenchmarkCategory("Lz4")]
     public int Lz4Decompress() => LZ4Codec.Decode(block.AsSpan(0, blockLength), decoded);

@@ -81,9 +81,31 @@ public sealed partial class GameObject
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first in sibling order;
     /// inactive objects are skipped unless <paramref name="includeInactive"/>.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => ChildLookup<T>(includeInactive);
+
+    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first in sibling order.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchyValue)
+        var results = new List<T>();
+        GetComponentsInChildren(includeInactive, results);
+        return results.ToArray();
+    }
+
+    /// <summary>Appends every <typeparamref name="T"/> of this subtree to <paramref name="results"/>.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        if (includeInactive || ActiveForLookup)
+        {
+            CollectInChildren(includeInactive, results);
+        }
+    }
+
+    // Templates are never active in the hierarchy; looking inside one goes by the objects' own flags instead.
+    private bool ActiveForLookup => scene.isLive ? activeInHierarchyValue : activeSelfValue;
+
+    private T? ChildLookup<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveForLookup)
         {
             return null;
         }
@@ -97,7 +119,7 @@ public sealed partial class GameObject
         var children = transform.children;
         for (var i = 0; i < children.Count; i++)
         {
-            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.ChildLookup<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -107,27 +129,17 @@ public sealed partial class GameObject
         return null;
     }
 
-    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first in sibling order.</summary>
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    private void CollectInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
-        var results = new List<T>();
-        GetComponentsInChildren(includeInactive, results);
-        return results.ToArray();
-    }
-
-    /// <summary>Appends every <typeparamref name="T"/> of this subtree to <paramref name="results"/>.</summary>
-    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
-    {
-        if (!includeInactive && !activeInHierarchyValue)
-        {
-            return;
-        }
-
         GetComponents(results);
         var children = transform.children;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].gameObject.GetComponentsInChildren(includeInactive, results);
+            var child = children[i].gameObject;
+            if (includeInactive || child.ActiveForLookup)
+            {
+                child.CollectInChildren(includeInactive, results);
+            }
         }
     }
 

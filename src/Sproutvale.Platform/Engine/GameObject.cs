@@ -87,5 +87,8 @@ public sealed partial class GameObject : EngineObject
         engine.RefreshActive(this);
     }
 
+    /// <summary>Finds an object active in the hierarchy of the loaded scenes by name or path (see <see cref="Platform.Scene.Find"/>).</summary>
+    public static GameObject? Find(string path) => Engine.Current.Find(path);
+
     public override string ToString() => objectName;
 }

@@ -12,7 +12,7 @@ namespace Sproutvale.Platform;
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private static readonly ConcurrentDictionary<string, string?> embeddedTexts = new();
+    private static readonly ConcurrentDictionary<string, string> embeddedTexts = new();
 
     private readonly Engine engine;
     private readonly Dictionary<string, Func<GameObject?>> builders = new(StringComparer.Ordinal);
@@ -101,29 +101,28 @@ public sealed class ResourceRegistry
             }
         }
 
-        return embeddedTexts.GetOrAdd(key, static k =>
+        if (embeddedTexts.TryGetValue(key, out var cachedText))
         {
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (assembly.IsDynamic)
-                {
-                    continue;
-                }
+            return cachedText;
+        }
 
-                var found = ReadEmbedded(assembly, k);
-                if (found is not null)
-                {
-                    return found;
-                }
+        // Misses are not remembered: an assembly holding the text may load later.
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic)
+            {
+                continue;
             }
 
-            return null;
-        });
-    }
+            var found = ReadEmbedded(assembly, key);
+            if (found is not null)
+            {
+                embeddedTexts[key] = found;
+                return found;
+            }
+        }
 
-    internal void Clear()
-    {
-        templates.Clear();
+        return null;
     }
 
     private static string? ReadEmbedded(Assembly assembly, string name)

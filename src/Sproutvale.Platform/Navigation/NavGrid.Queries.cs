@@ -62,14 +62,17 @@ public sealed partial class NavGrid
         return found;
     }
 
-    /// <summary>The point of a cell's square (kept just inside its edges) nearest to <paramref name="point"/>, at the cell's height.</summary>
+    /// <summary>
+    /// The point of a cell's square nearest to <paramref name="point"/>, at the cell's height: the point itself
+    /// when it lies in the cell, else clamped to just inside the cell's edges (so it maps back to this cell).
+    /// </summary>
     public Vector3 NearestPointInCell(int x, int z, Vector3 point)
     {
         var inset = CellSize * 1e-3f;
-        var minX = Origin.X + x * CellSize + inset;
-        var minZ = Origin.Y + z * CellSize + inset;
-        var px = Math.Clamp(point.X, minX, minX + CellSize - 2f * inset);
-        var pz = Math.Clamp(point.Z, minZ, minZ + CellSize - 2f * inset);
+        var minX = Origin.X + x * CellSize;
+        var minZ = Origin.Y + z * CellSize;
+        var px = point.X >= minX && point.X < minX + CellSize ? point.X : Math.Clamp(point.X, minX + inset, minX + CellSize - inset);
+        var pz = point.Z >= minZ && point.Z < minZ + CellSize ? point.Z : Math.Clamp(point.Z, minZ + inset, minZ + CellSize - inset);
         return new Vector3(px, heights[x + z * Width], pz);
     }
 
@@ -101,6 +104,9 @@ public sealed partial class NavGrid
         var guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
         while ((cx != ex || cz != ez) && guard-- > 0)
         {
+            // An end point on a cell edge lies in the end cell already; never step past the segment's end.
+            if (MathF.Min(tMaxX, tMaxZ) >= 1f - 1e-6f)
+                break;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 var sideX = prev + stepX;
@@ -129,6 +135,6 @@ public sealed partial class NavGrid
                 return false;
             prev = next;
         }
-        return cx == ex && cz == ez;
+        return guard >= 0;
     }
 }

@@ -111,8 +111,9 @@ public sealed class NavPathfinder
                 best = node;
                 break;
             }
-            if (++expansions > MaxExpansions)
+            if (expansions >= MaxExpansions)
                 break;
+            expansions++;
             var g = score[node];
             var mask = links[node];
             for (var d = 0; d < 8; d++)

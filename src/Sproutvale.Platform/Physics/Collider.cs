@@ -71,8 +71,10 @@ public abstract class Collider : Component
     /// <summary>Marks the shape for re-reading at the next fixed step or query.</summary>
     protected void ShapeChanged() => shapeDirty = true;
 
-    /// <summary>The shape in world space for a local-to-world matrix (row vectors, as <see cref="Transform"/> keeps it).</summary>
-    internal abstract WorldShape ComputeShape(in Matrix4x4 localToWorld);
+    /// <summary>The shape in world space for a local-to-world matrix (row vectors, as <see cref="Transform"/> keeps it).
+    /// Colliders of other kinds than the built-in three are a point at the object's origin.</summary>
+    internal virtual WorldShape ComputeShape(in Matrix4x4 localToWorld) =>
+        WorldShape.Sphere(localToWorld.Translation, 0f);
 
     internal static void Decompose(in Matrix4x4 m, out Vector3 axisX, out Vector3 axisY, out Vector3 axisZ, out Vector3 scale)
     {

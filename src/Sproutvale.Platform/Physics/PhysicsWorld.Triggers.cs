@@ -9,6 +9,9 @@ internal sealed partial class PhysicsWorld
 
     public int PairCount => pairCount;
 
+    /// <summary>Proxies re-filed and re-tested by the last step (those marked moved or changed).</summary>
+    public int LastStepRefiled { get; private set; }
+
     /// <summary>
     /// One fixed step of trigger detection. Appends, in a repeatable order, enter for each pair that began
     /// to overlap, stay for each pair that still overlaps, exit for each pair that stopped. Only pairs
@@ -17,6 +20,7 @@ internal sealed partial class PhysicsWorld
     public void Step(List<TriggerEvent> events)
     {
         stepStamp++;
+        LastStepRefiled = dirty.Count;
         foreach (var id in dirty)
         {
             if (proxies[id].Alive)

@@ -1,3 +1,4 @@
+using Sproutvale.Platform.Animation;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Tweens;
@@ -10,23 +11,21 @@ namespace Sproutvale.Platform.Tweens;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    private readonly List<Tweener?> running = new();
-    private int holes;
-    private bool walking;
+    private readonly RunningList<Tweener> running = new(static t => t.systemIndex, static (t, i) => t.systemIndex = i);
 
     /// <summary>Tweens running now.</summary>
-    public int RunningCount => running.Count - holes;
+    public int RunningCount => running.Count;
 
     /// <summary>The engine's tween system, registered on first request.</summary>
     public static TweenSystem Of(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
 
     public override void Animate(float dt, float unscaledDt)
     {
-        walking = true;
+        running.BeginWalk();
         try
         {
-            var count = running.Count;
-            for (var i = 0; i < count; i++)
+            var slots = running.Slots;
+            for (var i = 0; i < slots; i++)
             {
                 var tween = running[i];
                 if (tween is null)
@@ -43,45 +42,11 @@ public sealed class TweenSystem : EngineSystem
         }
         finally
         {
-            walking = false;
+            running.EndWalk();
         }
-        Compact();
     }
 
-    internal void Add(Tweener tween)
-    {
-        if (tween.systemIndex >= 0)
-            return;
-        tween.systemIndex = running.Count;
-        running.Add(tween);
-    }
+    internal void Add(Tweener tween) => running.Add(tween);
 
-    internal void Remove(Tweener tween)
-    {
-        var index = tween.systemIndex;
-        if (index < 0)
-            return;
-        running[index] = null;
-        tween.systemIndex = -1;
-        holes++;
-        if (!walking && holes > 32 && holes > running.Count / 2)
-            Compact();
-    }
-
-    private void Compact()
-    {
-        if (holes == 0)
-            return;
-        var write = 0;
-        for (var read = 0; read < running.Count; read++)
-        {
-            var tween = running[read];
-            if (tween is null)
-                continue;
-            tween.systemIndex = write;
-            running[write++] = tween;
-        }
-        running.RemoveRange(write, running.Count - write);
-        holes = 0;
-    }
+    internal void Remove(Tweener tween) => running.Remove(tween);
 }

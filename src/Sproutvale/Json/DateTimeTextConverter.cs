@@ -44,7 +44,7 @@ public sealed class DateTimeTextConverter : JsonConverter
 
     public static string Format(DateTime value) => value.ToString(JsonMapper.DateFormat, CultureInfo.InvariantCulture);
 
-    /// <summary>General invariant parsing; a text that names a zone is taken at its wall-clock value in that zone's UTC.</summary>
+    /// <summary>General invariant parsing. A text without a zone (all we write) keeps its clock value; one that names a zone is taken as UTC.</summary>
     public static bool TryParse(string text, out DateTime value)
     {
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out value))

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+using Sproutvale.Town;
 
 namespace Sproutvale.Json;
 
@@ -54,12 +56,42 @@ public static class JsonMapper
         }
     }
 
-    /// <summary>Builds the contracts and converters once, off the first save's path (call at start-up).</summary>
-    public static void Warm()
+    /// <summary>
+    /// Pays the serializer's first-use cost at start-up rather than at the first save: writes and reads a small
+    /// record, then builds the contracts of <paramref name="recordTypes"/> and of every type they hold.
+    /// </summary>
+    public static void Warm(params Type[] recordTypes)
     {
         var sample = new WarmSample();
         sample.items.Add(new WarmSample());
         FromJson<WarmSample>(ToJson(sample));
+
+        var resolver = Settings.ContractResolver!;
+        var pending = new Stack<Type>(recordTypes);
+        var seen = new HashSet<Type>();
+        while (pending.Count > 0)
+        {
+            var type = pending.Pop();
+            if (!seen.Add(type))
+            {
+                continue;
+            }
+            switch (resolver.ResolveContract(type))
+            {
+                case JsonObjectContract record:
+                    foreach (var property in record.Properties)
+                    {
+                        pending.Push(property.PropertyType!);
+                    }
+                    break;
+                case JsonArrayContract list when list.CollectionItemType != null:
+                    pending.Push(list.CollectionItemType);
+                    break;
+                case JsonDictionaryContract map when map.DictionaryValueType != null:
+                    pending.Push(map.DictionaryValueType);
+                    break;
+            }
+        }
     }
 
     private static JsonSerializerSettings CreateSettings()
@@ -71,7 +103,7 @@ public static class JsonMapper
             Converters =
             {
                 // Order matters: the first converter that takes a type wins, and records are the catch-all.
-                new SingleAsDoubleConverter(),
+                new NumberConverter(),
                 new DateTimeTextConverter(),
                 new VectorConverter(),
                 new RecordReadConverter(resolver),
@@ -100,9 +132,9 @@ public static class JsonMapper
         public float rate = 0.5f;
         public double time = 3;
         public DateTime when = new(2024, 3, 5, 14, 7, 9, 250);
-        public Town.CellType type = Town.CellType.Wheat;
-        public Dictionary<Town.CellType, long> resources = new() { [Town.CellType.Wheat] = 5 };
-        public Town.CellPos pos = new(1, 2);
+        public CellType type = CellType.Wheat;
+        public Dictionary<CellType, long> resources = new() { [CellType.Wheat] = 5 };
+        public CellPos pos = new(1, 2);
         public string? name = "warm";
         public List<WarmSample> items = new();
     }

@@ -245,6 +245,7 @@ public sealed class LifecycleTests : IDisposable
         spawner.log = log;
         var victim = Add<Plain>(new GameObject("v"), "victim");
         spawner.victim = victim;
+        log.Clear();
         engine.Frame(0.1f);
         // The behaviour disabled during the walk is skipped; the new one waits for the next frame's Starts.
         Assert.Equal(

@@ -310,7 +310,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(3f, copy.transform.localPosition.X, 1e-5f);
         Assert.Equal(3f, original.transform.localPosition.X, 1e-5f);
 
-        EngineObject.Destroy(original);
+        EngineObject.DestroyImmediate(original);
         engine.Frames(2, Step);
         Assert.Equal(4f, copy.transform.localPosition.X, 1e-5f);
         Assert.Equal(0, originalFinishes);

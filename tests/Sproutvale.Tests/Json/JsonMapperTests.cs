@@ -14,6 +14,14 @@ public class JsonMapperTests
         public double d = 4;
     }
 
+    public class Floats
+    {
+        public float[] list = { 0.1f, 2f };
+        public Dictionary<CellType, float> byKind = new() { [CellType.Fish] = 12.3f };
+        public float? maybe;
+        public DateTime? later;
+    }
+
     public class Dated
     {
         public DateTime when;
@@ -73,6 +81,9 @@ public class JsonMapperTests
         { new DerivedRecord(), "{\"own\":2,\"name\":\"a\",\"baseField\":1}" },
         { new DerivedRecord { name = null }, "{\"own\":2,\"name\":null,\"baseField\":1}" },
         { new CellPos(3, -4), "{\"x\":3,\"y\":-4}" },
+        { new LockedCellData(3, 4, 200) { cost = 150 }, "{\"cost\":150,\"total\":200,\"type\":2,\"x\":3,\"y\":4}" },
+        { new Floats(), "{\"list\":[0.10000000149011612,2.0],\"byKind\":{\"Fish\":12.300000190734863},\"maybe\":null,\"later\":null}" },
+        { new Floats { maybe = 0.5f, later = new DateTime(2024, 1, 2) }, "{\"list\":[0.10000000149011612,2.0],\"byKind\":{\"Fish\":12.300000190734863},\"maybe\":0.5,\"later\":\"01/02/2024 12:00:00.000 AM\"}" },
     };
 
     [Theory]
@@ -119,8 +130,8 @@ public class JsonMapperTests
         var numbers = JsonMapper.FromJson<Numbers>("{\"i\":\"5\",\"l\":\"-6\",\"f\":\"1.5\",\"d\":\"2.5E3\"}")!;
         Assert.Equal((5, -6L, 1.5f, 2500.0), (numbers.i, numbers.l, numbers.f, numbers.d));
 
-        var integral = JsonMapper.FromJson<Numbers>("{\"f\":7,\"d\":8}")!;
-        Assert.Equal((7f, 8.0), (integral.f, integral.d));
+        var integral = JsonMapper.FromJson<Numbers>("{\"f\":7,\"d\":8,\"l\":1E3,\"i\":\"-2.0\"}")!;
+        Assert.Equal((7f, 8.0, 1000L, -2), (integral.f, integral.d, integral.l, integral.i));
 
         foreach (var form in new[] { "24", "\"24\"", "\"Corn\"" })
         {
@@ -168,6 +179,9 @@ public class JsonMapperTests
     [InlineData("{\"i\":{}}", "i")]
     [InlineData("{\"l\":[1]}", "l")]
     [InlineData("{\"i\":null}", "i")]
+    [InlineData("{\"l\":true}", "Path 'l'")]
+    [InlineData("{\"i\":3000000000}", "Path 'i'")]
+    [InlineData("{\"d\":\"1,5\"}", "Path 'd'")]
     [InlineData("{\"i\":1", "")]
     [InlineData("{\"i\":1}x", "")]
     [InlineData("[1,2]", "")]
@@ -205,7 +219,7 @@ public class JsonMapperTests
     [Fact]
     public void WarmLeavesTheMapperWorking()
     {
-        JsonMapper.Warm();
+        JsonMapper.Warm(typeof(Nested), typeof(DerivedRecord));
         Assert.Equal("{\"x\":1,\"y\":2}", JsonMapper.ToJson(new CellPos(1, 2)));
     }
 }

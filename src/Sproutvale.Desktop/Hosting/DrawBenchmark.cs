@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Sproutvale.Desktop.Graphics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+using Camera = Sproutvale.Platform.Rendering.Camera;
+using Model = Sproutvale.Platform.Rendering.Model;
+
+namespace Sproutvale.Desktop.Hosting;
+
+/// <summary>
+/// Hidden --bench-draw N: draws N boxes in the game window for a few hundred frames in each of four ways and
+/// prints the mean frame time of each: nothing (clear and swap), one DrawMesh per box, Raylib's batched
+/// DrawCube, and the game's own path (model renderers collected by the render system, drawn instanced).
+/// </summary>
+internal static unsafe class DrawBenchmark
+{
+    private const int WarmupFrames = 30;
+    private const int MeasuredFrames = 300;
+
+    public static int Run(int boxes)
+    {
+        if (!RaylibWindow.Open("Sproutvale draw benchmark", targetFps: 0))
+            return 1;
+        try
+        {
+            var side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
+            using var fonts = new FontCache(null);
+            using var renderer = new SceneRenderer(fonts);
+            using var engine = new Engine(new EngineOptions { Headless = false });
+            var render = engine.AddSystem(new RenderSystem(renderer));
+            var camera = BuildScene(boxes, side);
+
+            var empty = Measure(() => Raylib.ClearBackground(Raylib_cs.Color.SkyBlue));
+            var mesh = Raylib.GenMeshCube(0.8f, 0.8f, 0.8f);
+            var material = Raylib.LoadMaterialDefault();
+            var matrices = new Matrix4x4[boxes];
+            for (var i = 0; i < boxes; i++)
+                matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(Position(i, side)));
+            var each = Measure(() =>
+            {
+                Begin3D(camera);
+                for (var i = 0; i < boxes; i++)
+                    Raylib.DrawMesh(mesh, material, matrices[i]);
+                Raylib.EndMode3D();
+            });
+            var batched = Measure(() =>
+            {
+                Begin3D(camera);
+                for (var i = 0; i < boxes; i++)
+                    Raylib.DrawCube(Position(i, side), 0.8f, 0.8f, 0.8f, Raylib_cs.Color.Beige);
+                Raylib.EndMode3D();
+            });
+            var instanced = Measure(() => engine.Frame(1f / 60f));
+            Raylib.UnloadMesh(mesh);
+            Raylib.MemFree(material.Maps);
+
+            Console.WriteLine($"draw benchmark: {boxes} boxes, {MeasuredFrames} frames each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA");
+            Console.WriteLine($"  empty frame            {empty:0.00} ms");
+            Console.WriteLine($"  DrawMesh per box       {each:0.00} ms");
+            Console.WriteLine($"  DrawCube (batched)     {batched:0.00} ms");
+            Console.WriteLine($"  game renderer          {instanced:0.00} ms  ({renderer.drawCalls} instanced draw calls, {render.drawList.InstanceCount} instances)");
+            return 0;
+        }
+        finally
+        {
+            RaylibWindow.Close();
+        }
+    }
+
+    private static Camera BuildScene(int boxes, int side)
+    {
+        var model = new Model("Box").AddBox(Vector3.Zero, new Vector3(0.8f), Platform.Rendering.Color.FromHex("d9a066"));
+        for (var i = 0; i < boxes; i++)
+        {
+            var go = new GameObject("Box");
+            go.transform.position = Position(i, side);
+            go.AddComponent<ModelRenderer>().model = model;
+        }
+        var cameraObject = new GameObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = side * 0.75f;
+        camera.farClipPlane = side * 6f + 100f;
+        var rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        cameraObject.transform.rotation = rotation;
+        cameraObject.transform.position = -Vector3.Transform(Vector3.UnitZ, rotation) * (side * 2f + 20f);
+        return camera;
+    }
+
+    private static Vector3 Position(int i, int side) =>
+        new((i % side - side * 0.5f) * 1.2f, 0f, (i / side - side * 0.5f) * 1.2f);
+
+    private static void Begin3D(Camera camera)
+    {
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+    }
+
+    /// <summary>Mean milliseconds per frame of <paramref name="draw"/> plus clear and swap, after a warm-up.</summary>
+    private static double Measure(Action draw)
+    {
+        var total = 0.0;
+        var stopwatch = new Stopwatch();
+        for (var frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stopwatch.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            draw();
+            Raylib.EndDrawing();
+            stopwatch.Stop();
+            if (frame >= WarmupFrames)
+                total += stopwatch.Elapsed.TotalMilliseconds;
+        }
+        return total / MeasuredFrames;
+    }
+}

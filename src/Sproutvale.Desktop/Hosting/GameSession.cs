@@ -1,0 +1,91 @@
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Sample;
+
+namespace Sproutvale.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, the same with or without a window: the engine with its systems, the preference store
+/// in the data folder, and the scene. The host drives <see cref="Frame"/> and ends with <see cref="Quit"/>.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly PreferenceStore? previousPrefs;
+    private bool quit;
+
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.dataDir);
+        previousPrefs = Prefs.Current;
+        Prefs.Current = PreferenceStore.Open(options.dataDir);
+
+        Engine = new Engine(new EngineOptions
+        {
+            Headless = options.headless,
+            InstallServices = true,
+            Seed = options.seed,
+            StartUtc = DateTime.UtcNow,
+            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
+        });
+        Engine.Resources.AddAssembly(typeof(SampleScene).Assembly);
+        Input = Engine.AddSystem(new InputSystem(input));
+        Engine.AddSystem(new PhysicsSystem());
+        Engine.AddSystem(new NavSystem());
+        TweenSystem.Of(Engine);
+        Render = Engine.AddSystem(new RenderSystem(backend));
+
+        SampleScene.Register(Engine, Math.Max(0, options.sampleAgents));
+        Engine.LoadScene(SampleScene.Name);
+    }
+
+    public LaunchOptions Options { get; }
+
+    public Engine Engine { get; }
+
+    public InputSystem Input { get; }
+
+    public RenderSystem Render { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
+    public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
+
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend) =>
+        new(options, input, backend);
+
+    public void Frame(float dt)
+    {
+        Engine.Frame(dt);
+        FrameCount++;
+    }
+
+    public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
+
+    /// <summary>Sends OnApplicationQuit (where the game saves) and writes the preference store. Runs once.</summary>
+    public void Quit()
+    {
+        if (quit)
+            return;
+        quit = true;
+        Engine.DispatchApplicationQuit();
+        if (!Prefs.Save())
+            Log.Error("could not write the preferences in " + Options.dataDir);
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Engine.Dispose();
+        if (previousPrefs is not null)
+            Prefs.Current = previousPrefs;
+    }
+}

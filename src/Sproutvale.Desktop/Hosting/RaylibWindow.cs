@@ -1,0 +1,59 @@
+using Raylib_cs;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Desktop.Hosting;
+
+/// <summary>Opening and closing the Raylib window, and reading back its picture.</summary>
+internal static class RaylibWindow
+{
+    public static bool Open(string title, int targetFps)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
+        if (!(bool)Raylib.IsWindowReady())
+        {
+            Log.Error("could not open a window (is there a display?); --headless runs without one");
+            return false;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (closing popups), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        return true;
+    }
+
+    public static void Close()
+    {
+        if ((bool)Raylib.IsWindowReady())
+            Raylib.CloseWindow();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG. Call between BeginDrawing and EndDrawing.</summary>
+    public static bool SaveScreenshot(string file)
+    {
+        var path = Path.GetFullPath(file);
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not write the screenshot " + path + ": " + e.Message);
+            return false;
+        }
+        // The batch holds the last 2D shapes until it is flushed; read back before that and they are missing.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = (bool)Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+            Log.Info("screenshot written to " + path);
+        else
+            Log.Error("could not write the screenshot " + path);
+        return ok;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sproutvale.Desktop.Backend;
+using Sproutvale.Desktop.Graphics;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a resizable Raylib window at up to 60 frames per second with real frame times and the
+/// real clock. Losing focus or minimising pauses the application, closing the window quits it.
+/// </summary>
+internal static class WindowRunner
+{
+    /// <summary>Frames longer than this (a dragged window, a breakpoint) count as this long.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!RaylibWindow.Open("Sproutvale", targetFps: 60))
+            return 1;
+        try
+        {
+            using var fonts = new FontCache(FontLocator.FindSansSerif());
+            using var renderer = new SceneRenderer(fonts);
+            using var session = GameSession.Start(options, new RaylibInputSource(), renderer);
+            var overlay = new FrameStatsOverlay();
+            session.Render.AddLayer(overlay);
+            return Loop(options, session, renderer, overlay);
+        }
+        finally
+        {
+            RaylibWindow.Close();
+        }
+    }
+
+    private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay)
+    {
+        var pause = new PauseTracker();
+        var stopwatch = new Stopwatch();
+        var screenshotTaken = false;
+        while (true)
+        {
+            var closing = (bool)Raylib.WindowShouldClose();
+            // A window closed by the user gets one more frame so --screenshot still has a last frame to show.
+            if (closing && (options.screenshot is null || screenshotTaken))
+                break;
+            if (pause.Update((bool)Raylib.IsWindowFocused(), (bool)Raylib.IsWindowMinimized(), out var paused))
+                session.Pause(paused);
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var dt = session.FrameCount == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+
+            Raylib.BeginDrawing();
+            stopwatch.Restart();
+            session.Frame(dt);
+            stopwatch.Stop();
+            var last = closing || session.Done;
+            if (last && options.screenshot is not null)
+            {
+                screenshotTaken = true;
+                if (!RaylibWindow.SaveScreenshot(options.screenshot))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+            }
+            Raylib.EndDrawing();
+
+            if (session.Input.state.GetKeyDown(Key.F3))
+                overlay.visible = !overlay.visible;
+            overlay.Record(dt, stopwatch.Elapsed.TotalSeconds, session.Render.drawList.InstanceCount, renderer.drawCalls, Raylib.GetFPS());
+            if (last)
+                break;
+        }
+        session.Quit();
+        Log.Info($"window closed after {session.FrameCount} frames");
+        return 0;
+    }
+}

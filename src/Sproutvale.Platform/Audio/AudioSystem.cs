@@ -1,0 +1,78 @@
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Platform.Audio;
+
+/// <summary>
+/// The engine's mixer: holds the <see cref="Backend"/> and the master volume, and once per frame in the Draw
+/// phase (after LateUpdate, so every change of the frame counts) brings each playing source's gain in line with
+/// its volume, mute and the master volume, notices finished sounds, and lets the backend update. Registered by
+/// the first <see cref="AudioSource"/> enabled on an engine, or by the host to install a real backend.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly RunningList<AudioSource> sources = new(static s => s.systemIndex, static (s, i) => s.systemIndex = i);
+    private IAudioBackend backend = new NullAudioBackend();
+    private float masterVolume = 1f;
+
+    /// <summary>The engine's mixer, registered on first request.</summary>
+    public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+
+    /// <summary>What plays the sounds; a silent <see cref="NullAudioBackend"/> until the host sets one. Set it
+    /// before sounds start: sounds already playing stay with the old backend.</summary>
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set => backend = value ?? new NullAudioBackend();
+    }
+
+    /// <summary>Gain applied to every sound, 0..1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+    }
+
+    /// <summary>Enabled sources (playing or not).</summary>
+    public int SourceCount => sources.Count;
+
+    public override void Draw()
+    {
+        sources.BeginWalk();
+        try
+        {
+            var slots = sources.Slots;
+            for (var i = 0; i < slots; i++)
+            {
+                var source = sources[i];
+                if (source is null)
+                    continue;
+                try
+                {
+                    source.Sync(this);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"Sound on \"{source.name}\" failed: {ex.Message}");
+                }
+            }
+        }
+        finally
+        {
+            sources.EndWalk();
+        }
+
+        try
+        {
+            backend.Update(Time.unscaledDeltaTime);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Audio backend update failed: {ex.Message}");
+        }
+    }
+
+    internal void Add(AudioSource source) => sources.Add(source);
+
+    internal void Remove(AudioSource source) => sources.Remove(source);
+}

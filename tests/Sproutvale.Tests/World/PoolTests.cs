@@ -1,0 +1,102 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+public sealed class PoolTests : IDisposable
+{
+    private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });
+    private readonly Pool pool;
+
+    public PoolTests()
+    {
+        foreach (var name in new[] { "Wheat", "Corn", "Gold" })
+        {
+            Resources.Register("Drops/" + name, () => new GameObject(name + " model"));
+        }
+
+        pool = new GameObject("pool").AddComponent<Pool>();
+        pool.path = "Drops";
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Pool : ObjectPoolContainer<Transform>
+    {
+    }
+
+    private Transform Take(string name) => pool.GetObject(name, true, true)!;
+
+    [Fact]
+    public void The_oldest_idle_object_goes_when_the_limit_is_reached()
+    {
+        pool.maxInstances = 2;
+        var a = Take("Wheat");
+        var b = Take("Corn");
+        var c = Take("Wheat");
+        pool.ReturnObject(a, true);
+        pool.ReturnObject(b, true);
+
+        pool.ReturnObject(c, true);
+        engine.Frame(0.1f);
+
+        Assert.False(a.IsAlive());
+        Assert.True(b.IsAlive());
+        Assert.True(c.IsAlive());
+        Assert.Equal(new[] { b, c }, pool.instances);
+        Assert.Equal(new[] { c }, pool.visualPools["Wheat"]);
+        Assert.Equal(new[] { b }, pool.visualPools["Corn"]);
+    }
+
+    [Fact]
+    public void A_returned_object_is_handed_back_as_it_was_left_idle()
+    {
+        var gold = pool.GetObject("Gold", false, true)!;
+        Assert.Equal("Gold", gold.name);
+        Assert.Same(pool.transform, gold.parent);
+        Assert.True(gold.gameObject.activeSelf); // a new copy keeps its template's state
+
+        var holder = new GameObject("holder");
+        gold.SetParent(holder.transform);
+        gold.localScale = new Vector3(3, 3, 3);
+        pool.ReturnObject(gold, true);
+        Assert.False(gold.gameObject.activeSelf);
+        Assert.Equal(Vector3.One, gold.localScale);
+        Assert.Same(pool.transform, gold.parent);
+
+        var again = pool.GetObject("Gold", false, true);
+        Assert.Same(gold, again);
+        Assert.False(gold.gameObject.activeSelf);
+        Assert.Empty(pool.instances);
+        Assert.Null(pool.GetObject("Gold", true, false)); // nothing idle and no copy wanted
+
+        pool.ReturnObject(gold, false);
+        Assert.Same(pool.GetObject("Gold", true, true), gold);
+        Assert.True(gold.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_name_without_a_template_gives_nothing_and_changes_nothing()
+    {
+        Assert.Null(pool.GetObject("Pumpkin", true, true));
+        Assert.Equal(0, pool.transform.childCount);
+        Assert.Empty(pool.instances);
+        Assert.Empty(pool.visualPools);
+    }
+
+    [Fact]
+    public void A_delayed_return_waits_game_time_and_keeps_the_parent()
+    {
+        var holder = new GameObject("holder");
+        var corn = Take("Corn");
+        corn.SetParent(holder.transform);
+        pool.ReturnObjectDelay(corn, 0.5f);
+        engine.Frames(4, 0.1f);
+        Assert.True(corn.gameObject.activeSelf);
+        engine.Frames(2, 0.1f);
+        Assert.False(corn.gameObject.activeSelf);
+        Assert.Same(holder.transform, corn.parent);
+        Assert.Equal(new[] { corn }, pool.instances);
+    }
+}
