@@ -28,17 +28,17 @@ public abstract class EngineObject
     /// Starts phase.
     /// </summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject =>
-        Engine.Current.Instantiate(original, parent, false, null, null);
+        EngineOf(original).Instantiate(original, parent, false, null, null);
 
     /// <summary>As <see cref="Instantiate{T}(T, Transform?)"/>; with <paramref name="worldPositionStays"/> the copy
     /// keeps the world placement of the original instead of its local values.</summary>
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject =>
-        Engine.Current.Instantiate(original, parent, worldPositionStays, null, null);
+        EngineOf(original).Instantiate(original, parent, worldPositionStays, null, null);
 
     /// <summary>As <see cref="Instantiate{T}(T, Transform?)"/>, placing the copy at a world position and rotation.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : EngineObject =>
-        Engine.Current.Instantiate(original, parent, false, position, rotation);
+        EngineOf(original).Instantiate(original, parent, false, position, rotation);
 
     /// <summary>
     /// Destroys a game object (with its children) or a component at the end of the current frame, or of the
@@ -49,7 +49,7 @@ public abstract class EngineObject
     {
         if (obj.IsAlive())
         {
-            Engine.Current.DestroyDeferred(obj, delay);
+            EngineOf(obj).DestroyDeferred(obj, delay);
         }
     }
 
@@ -58,12 +58,12 @@ public abstract class EngineObject
     {
         if (obj.IsAlive())
         {
-            Engine.Current.DestroyNow(obj);
+            EngineOf(obj).DestroyNow(obj);
         }
     }
 
     /// <summary>Keeps the root of <paramref name="obj"/>'s tree alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(EngineObject obj) => Engine.Current.DontDestroyOnLoad(obj);
+    public static void DontDestroyOnLoad(EngineObject obj) => EngineOf(obj).DontDestroyOnLoad(obj);
 
     /// <summary>Every component of type <typeparamref name="T"/> on objects of the loaded scenes (active in the
     /// hierarchy unless <paramref name="includeInactive"/>), in hierarchy order. Templates are never found.</summary>
@@ -75,4 +75,12 @@ public abstract class EngineObject
         Engine.Current.FindObjectOfType<T>(includeInactive);
 
     public override string ToString() => name + " (" + GetType().Name + ")";
+
+    // The engine an object lives in, so work on it never depends on which engine is current.
+    private static Engine EngineOf(EngineObject? obj) => obj switch
+    {
+        GameObject go => go.engine,
+        Component { owner: { } go } => go.engine,
+        _ => Engine.Current,
+    };
 }

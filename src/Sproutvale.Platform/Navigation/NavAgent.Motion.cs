@@ -55,7 +55,7 @@ public sealed partial class NavAgent
                 Arrive();
                 return position;
             }
-            if (step < reach)
+            if (step < reach - 1e-5f)
                 return OnSurface(grid, Vector3.Lerp(position, target, step / distance));
             step -= reach;
             position = isLast ? Vector3.Lerp(position, target, reach / distance) : target;

@@ -30,7 +30,7 @@ public static class SampleScene
     private static readonly Lazy<Model> HouseModel = new(SampleModels.House);
     private static readonly Lazy<Model> RocksModel = new(SampleModels.Rocks);
     private static readonly Lazy<Model> FenceModel = new(SampleModels.FenceSpan);
-    private static readonly Lazy<Model> FieldModel = new(() => SampleModels.Field(4.2f, 3f));
+    private static readonly Lazy<Model> FieldModel = new(() => SampleModels.Field(3.9f, 2.5f));
     private static readonly Lazy<Model> FlowersModel = new(SampleModels.Flowers);
     private static readonly Lazy<Model> RippleModel = new(SampleModels.Ripple);
     private static readonly Lazy<Model> StonesModel = new(SampleModels.SteppingStones);
@@ -45,13 +45,13 @@ public static class SampleScene
         ["Bush"] = new(SampleModels.Bush),
     };
 
-    /// <summary>The loop the farmers walk: the boulders stand between the first two points.</summary>
+    /// <summary>The loop the farmers walk, clockwise round the boulders.</summary>
     public static readonly IReadOnlyList<Vector3> Loop = new[]
     {
-        new Vector3(-3.6f, 0f, -0.7f),
-        new Vector3(3.6f, 0f, -0.7f),
-        new Vector3(1.6f, 0f, -3.3f),
-        new Vector3(-2.1f, 0f, -3.3f),
+        new Vector3(-3.4f, 0f, -0.7f),
+        new Vector3(-0.2f, 0f, 1.05f),
+        new Vector3(3.4f, 0f, -0.9f),
+        new Vector3(0.3f, 0f, -3.4f),
     };
 
     public static readonly Vector3 ObstaclePosition = new(0f, 0f, -0.7f);
@@ -78,7 +78,7 @@ public static class SampleScene
 
     /// <summary>
     /// Builds the scene into the current engine's active scene with <paramref name="farmerCount"/> walking farmers
-    /// (0 for none), and returns its parts. The walkable surface is built before this returns.
+    /// (0 for none), and returns its parts. The walkable surface is built in the scene's first Starts phase.
     /// </summary>
     public static SampleWorld Build(int farmerCount = 1)
     {
@@ -92,7 +92,7 @@ public static class SampleScene
         sun.groundAmbientColor = Color.FromHex("6a604f");
 
         var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
-        navigation.agentRadius = 0.3f;
+        navigation.agentRadius = 0.25f;
 
         var island = Prop("Island", IslandModel.Value, Vector3.Zero);
         var walkable = island.gameObject.AddComponent<NavWalkable>();
@@ -104,7 +104,7 @@ public static class SampleScene
         Prop("SteppingStones", StonesModel.Value, new Vector3(-4.6f, 0f, 1.05f), props);
         var rocks = Prop("Rocks", RocksModel.Value, ObstaclePosition, props);
         Block(rocks, new Vector2(2.6f, 2.2f));
-        BuildField(props, new Vector3(4.3f, 0f, 2.4f));
+        BuildField(props, new Vector3(4.6f, 0f, 3.1f));
         for (var i = 0; i < FlowerSpots.Length; i++)
             Prop("Flowers", FlowersModel.Value, new Vector3(FlowerSpots[i].X, 0f, FlowerSpots[i].Y), props, i * 47f);
         BuildRipples();
@@ -123,12 +123,15 @@ public static class SampleScene
                 Block(tree, new Vector2(0.5f, 0.5f));
         }
 
-        navigation.Rebuild();
-
         var farmers = new List<SampleWalker>();
         var crowd = new GameObject("Farmers").transform;
         for (var i = 0; i < farmerCount; i++)
             farmers.Add(BuildFarmer(crowd, i));
+
+        var director = navigation.gameObject.AddComponent<SampleDirector>();
+        director.surface = navigation;
+        foreach (var farmer in farmers)
+            director.agents.Add(farmer.GetComponent<NavAgent>()!);
 
         var (camera, controller) = BuildCamera(farmers.Count > 0 ? farmers[0].transform : null);
         return new SampleWorld
@@ -185,7 +188,7 @@ public static class SampleScene
         var jitter = new Vector3(Hash(index, 1) - 0.5f, 0f, Hash(index, 2) - 0.5f) * (index == 0 ? 0f : 1.2f);
         var agent = root.AddComponent<NavAgent>();
         agent.speed = 2.1f + (index == 0 ? 0f : (Hash(index, 3) - 0.5f) * 0.8f);
-        agent.Warp(Loop[start] + jitter);
+        root.transform.position = Loop[start] + jitter;
 
         Prop("Shadow", ShadowModel.Value, Vector3.Zero, root.transform);
         var body = Prop("Body", BodyModel.Value, Vector3.Zero, root.transform);
@@ -204,9 +207,9 @@ public static class SampleScene
     {
         Prop("Field", FieldModel.Value, center, parent);
         var half = SampleModels.TileSize * 0.5f;
-        var fenceHalfX = 2 * SampleModels.TileSize;
-        var fenceHalfZ = 1.5f * SampleModels.TileSize;
-        for (var i = 0; i < 4; i++)
+        var fenceHalfX = 1.5f * SampleModels.TileSize;
+        var fenceHalfZ = SampleModels.TileSize;
+        for (var i = 0; i < 3; i++)
         {
             var x = center.X - fenceHalfX + half + i * SampleModels.TileSize;
             Prop("Fence", FenceModel.Value, new Vector3(x, 0f, center.Z + fenceHalfZ), parent);
@@ -214,7 +217,7 @@ public static class SampleScene
             if (i != 1)
                 Prop("Fence", FenceModel.Value, new Vector3(x, 0f, center.Z - fenceHalfZ), parent);
         }
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 2; i++)
         {
             var z = center.Z - fenceHalfZ + half + i * SampleModels.TileSize;
             Prop("Fence", FenceModel.Value, new Vector3(center.X - fenceHalfX, 0f, z), parent, 90f);

@@ -41,11 +41,16 @@ public sealed class SampleWalker : Behaviour
     {
         if (agent is null || waypoints.Count == 0 || agent.pathPending)
             return;
-        if (agent.remainingDistance <= arriveDistance)
+        var here = transform.position;
+        var goal = waypoints[next];
+        var left = new Vector2(goal.X - here.X, goal.Z - here.Z).Length();
+        // Arrived, or stopped short of a waypoint it cannot reach: either way, on to the next one.
+        if (left <= arriveDistance || (!agent.hasPath && agent.pathStatus == NavPathStatus.Partial))
         {
             next = (next + 1) % waypoints.Count;
-            agent.SetDestination(waypoints[next]);
+            goal = waypoints[next];
         }
+        agent.SetDestination(goal);
     }
 
     public override void LateUpdate()

@@ -107,11 +107,13 @@ public sealed class FrameTests : IDisposable
         var ran = 0;
         var mainThread = Environment.CurrentManagedThreadId;
         var runOn = -1;
-        Task.Run(() => engine.Post(() =>
+        var poster = new Thread(() => engine.Post(() =>
         {
             ran++;
             runOn = Environment.CurrentManagedThreadId;
-        })).Wait();
+        }));
+        poster.Start();
+        poster.Join();
         Assert.Equal(0, ran);
         engine.Frame(0.1f);
         engine.Frame(0.1f);

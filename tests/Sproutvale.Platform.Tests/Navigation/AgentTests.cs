@@ -61,10 +61,10 @@ public sealed class AgentTests : IDisposable
         Assert.Equal(4f, agent.velocity.Length(), 3);
         Assert.Equal(20f - 4f * Frame, agent.remainingDistance, 3);
 
-        engine.RunFor(4.9, Frame);
+        engine.Frames(245, Frame); // 4.92 s in all: 19.68 units walked
         Assert.True(agent.hasPath);
-        Assert.InRange(agent.transform.position.X, 19.5f, 19.7f);
-        engine.RunFor(0.2, Frame);
+        Assert.Equal(19.68f, agent.transform.position.X, 2);
+        engine.Frames(6, Frame);
         Assert.False(agent.hasPath);
         Assert.Equal(new Vector3(20, 0, 2), agent.transform.position);
         Assert.Equal(Vector3.Zero, agent.velocity);
@@ -89,7 +89,7 @@ public sealed class AgentTests : IDisposable
         Assert.True(agent.hasPath);
 
         agent.isStopped = false;
-        engine.RunFor(4, Frame);
+        engine.Frames(200, Frame);
         Assert.Equal(8.5f, agent.transform.position.X, 3);
         Assert.Equal(1.5f, agent.remainingDistance, 3);
     }
