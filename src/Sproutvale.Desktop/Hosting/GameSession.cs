@@ -1,4 +1,5 @@
 using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
@@ -19,7 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private bool quit;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend)
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
     {
         Options = options;
         Directory.CreateDirectory(options.dataDir);
@@ -39,6 +40,8 @@ internal sealed class GameSession : IDisposable
         Engine.AddSystem(new PhysicsSystem());
         Engine.AddSystem(new NavSystem());
         TweenSystem.Of(Engine);
+        if (audio is not null)
+            AudioSystem.Of(Engine).Backend = audio;
         Render = Engine.AddSystem(new RenderSystem(backend));
 
         SampleScene.Register(Engine, Math.Max(0, options.sampleAgents));
@@ -59,8 +62,9 @@ internal sealed class GameSession : IDisposable
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
     public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
 
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend) =>
-        new(options, input, backend);
+    /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
+        new(options, input, backend, audio);
 
     public void Frame(float dt)
     {

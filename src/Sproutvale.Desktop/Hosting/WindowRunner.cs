@@ -25,7 +25,9 @@ internal static class WindowRunner
         {
             using var fonts = new FontCache(FontLocator.FindSansSerif());
             using var renderer = new SceneRenderer(fonts);
-            using var session = GameSession.Start(options, new RaylibInputSource(), renderer);
+            var audio = RaylibAudioBackend.Open();
+            using var audioDevice = audio as IDisposable;
+            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
             return Loop(options, session, renderer, overlay);

@@ -26,7 +26,7 @@ public static class ReadText
 
     private static Aes? cipher;
 
-    /// <summary>Encodes <paramref name="str"/> as a save record text. Runs on the caller's thread; never logs.</summary>
+    /// <summary>Encodes <paramref name="str"/> as a save record text. Runs on the caller's thread, in one pass.</summary>
     public static string CompressString(string? str, bool encrypt)
     {
         str ??= "";
