@@ -18,6 +18,8 @@ public abstract class Collider : Component
 
     // Bookkeeping of the physics system; rewritten when a copy is reported, so copied values never matter.
     internal PhysicsSystem? system;
+    internal GameObject? body;
+    internal Transform? bodyTransform;
     internal int slot = -1;
     internal int proxy = -1;
     internal bool shapeDirty = true;

@@ -35,6 +35,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             return;
         // A copy arrives with its original's bookkeeping; start it afresh.
         collider.system = this;
+        collider.body = collider.gameObject;
+        collider.bodyTransform = collider.body.transform;
         collider.slot = tracked.Count;
         collider.proxy = -1;
         collider.shapeDirty = true;
@@ -117,13 +119,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (var i = 0; i < tracked.Count; i++)
         {
             var c = tracked[i];
-            if (!IsLive(c))
+            var go = c.body!;
+            if (!c.enabled || !go.activeInHierarchy || go.IsDestroyed || c.IsDestroyed)
             {
                 Forget(c);
                 continue;
             }
-            var go = c.gameObject;
-            var matrix = go.transform.localToWorldMatrix;
+            // PERF: the one read a still collider costs per step.
+            var matrix = c.bodyTransform!.localToWorldMatrix;
             if (c.proxy < 0)
             {
                 c.syncedMatrix = matrix;

@@ -15,7 +15,7 @@ internal static class ShapeOverlap
             {
                 ShapeKind.Box => BoxBox(a, b),
                 ShapeKind.Sphere => ShapeDistance.PointBoxDistanceSquared(a, b.Center) <= Square(b.Radius + Epsilon),
-                _ => ShapeDistance.SegmentBoxDistance(a, b.P0, b.P1, out _) <= b.Radius + Epsilon,
+                _ => BoxCapsule(a, b),
             };
         }
         if (b.Kind == ShapeKind.Box)
@@ -23,6 +23,44 @@ internal static class ShapeOverlap
         // Both are a core segment (a sphere is a zero-length one) plus a radius.
         ShapeDistance.ClosestPointsSegments(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
         return Vector3.DistanceSquared(ca, cb) <= Square(a.Radius + b.Radius + Epsilon);
+    }
+
+    // Most pairs are settled by a slab test against the box grown by the radius (clear miss) or by the
+    // segment's point nearest the box centre (clear hit); only near a rounded corner is the exact search run.
+    private static bool BoxCapsule(in WorldShape box, in WorldShape capsule)
+    {
+        var r = capsule.Radius + Epsilon;
+        var a = box.ToLocal(capsule.P0);
+        var b = box.ToLocal(capsule.P1);
+        var grown = box.HalfExtents + new Vector3(r);
+        var d = b - a;
+        var t0 = 0f;
+        var t1 = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var ai = ShapeRaycast.Component(a, i);
+            var di = ShapeRaycast.Component(d, i);
+            var ei = ShapeRaycast.Component(grown, i);
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (ai < -ei || ai > ei)
+                    return false;
+                continue;
+            }
+            var u = (-ei - ai) / di;
+            var v = (ei - ai) / di;
+            if (u > v)
+                (u, v) = (v, u);
+            t0 = MathF.Max(t0, u);
+            t1 = MathF.Min(t1, v);
+            if (t0 > t1)
+                return false;
+        }
+        var local = WorldShape.Box(Vector3.Zero, Quaternion.Identity, box.HalfExtents);
+        var nearCentre = ShapeDistance.ClosestPointOnSegment(a, b, Vector3.Zero);
+        if (ShapeDistance.PointBoxDistanceSquared(local, nearCentre) <= r * r)
+            return true;
+        return ShapeDistance.SegmentBoxDistance(local, a + d * t0, a + d * t1, out _) <= r;
     }
 
     public static Vector3 ClosestPoint(in WorldShape shape, Vector3 point)

@@ -36,7 +36,8 @@ public partial class ConfigsManager
     public static long GetPigResources(int level)
     {
         var table = town.pig.limitResources;
-        return table[Math.Min(level, table.Length - 1) - 1];
+        // A town restored without explored cells asks with 0; give it the first entry rather than crash.
+        return table[Math.Max(Math.Min(level, table.Length - 1) - 1, 0)];
     }
 
     public static bool IsFactoryMaxSpeed(CellType type, int level) => level >= town.factory.productDuration.Length - 1;

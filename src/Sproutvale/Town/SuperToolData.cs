@@ -67,20 +67,22 @@ public class SuperToolData
     /// <summary>Runs every frame after the tutorial, from the pickup object: shows the next pickup when it is due.</summary>
     public void UpdateSpawner()
     {
-        // A save that lost its pickup timing gets a fresh one rather than failing every frame.
-        spawn ??= FirstSpawn(type);
+        var pickup = Spawn();
         var now = Clock.UtcNow;
-        if (spawn.IsShowing() || now < spawn.nextSpawnTime)
+        if (pickup.IsShowing() || now < pickup.nextSpawnTime)
         {
             return;
         }
 
         var config = Config();
-        spawn.exprireTime = now + TimeSpan.FromSeconds(config.spawnDuration);
-        spawn.nextSpawnTime = spawn.exprireTime + TimeSpan.FromSeconds(config.nextSpawnDelay);
+        pickup.exprireTime = now + TimeSpan.FromSeconds(config.spawnDuration);
+        pickup.nextSpawnTime = pickup.exprireTime + TimeSpan.FromSeconds(config.nextSpawnDelay);
     }
 
     internal SuperWorkingConfig Config() => ConfigsManager.town.superTools[type];
+
+    /// <summary>The pickup timing; a save that lost it gets the timing of a new town rather than failing.</summary>
+    internal SuperToolSpawnData Spawn() => spawn ??= FirstSpawn(type);
 
     private static SuperToolSpawnData FirstSpawn(SuperToolType type)
     {

@@ -9,7 +9,7 @@ public partial class TownData
     /// <summary>Grants boost time after a rewarded advert: more when the boost is already running.</summary>
     public void AddSuperTool(SuperToolType type)
     {
-        var tool = superTools[type];
+        var tool = GetSuperTool(type);
         tool.AddTime(tool.Config().GetAddMin(tool.actived));
         modified = true;
         OnSuperWorkingChanged?.Invoke(tool);
@@ -18,13 +18,27 @@ public partial class TownData
     /// <summary>The pickup is taken away; an accepted one grants its boost time.</summary>
     public void ClaimSuperTool(SuperToolType type, bool accept)
     {
-        var tool = superTools[type];
-        tool.spawn ??= new SuperToolSpawnData();
-        tool.spawn.exprireTime = Clock.UtcNow;
+        var tool = GetSuperTool(type);
+        tool.Spawn().exprireTime = Clock.UtcNow;
         if (accept)
         {
             tool.AddTime(tool.Config().addMins[1]);
         }
+    }
+
+    /// <summary>
+    /// The boost record of a kind. A saved map replaces the two records a new town starts with, so a save that
+    /// lacks a kind gets a fresh record for it here instead of failing.
+    /// </summary>
+    public SuperToolData GetSuperTool(SuperToolType type)
+    {
+        superTools ??= new Dictionary<SuperToolType, SuperToolData>();
+        if (!superTools.TryGetValue(type, out var tool))
+        {
+            tool = new SuperToolData(type);
+            superTools[type] = tool;
+        }
+        return tool;
     }
 
     /// <summary>The gold bonus, which grows with the number of explored cells.</summary>

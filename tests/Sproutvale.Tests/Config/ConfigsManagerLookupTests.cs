@@ -41,6 +41,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 10)]
     [InlineData(1, 10)]
     [InlineData(2, 20)]
     [InlineData(4, 40)]

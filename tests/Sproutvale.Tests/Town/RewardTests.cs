@@ -89,14 +89,24 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(10, MinutesLeft(Farm), 6);
     }
 
-    [Fact]
-    public void A_boost_read_without_its_pickup_timing_gets_a_fresh_one()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_boost_read_without_its_pickup_timing_gets_a_fresh_one(bool touched)
     {
         var tool = new SuperToolData { type = SuperToolType.Farm };
+        town.superTools[SuperToolType.Farm] = tool;
+
+        if (touched)
+        {
+            town.ClaimSuperTool(SuperToolType.Farm, false);
+        }
 
         tool.UpdateSpawner();
 
-        Assert.Equal(configs.Clock.UtcNow.AddSeconds(100), tool.spawn!.nextSpawnTime);
+        // Either way the next pickup waits a new town's first delay instead of showing at once.
+        Assert.False(tool.spawn!.IsShowing());
+        Assert.Equal(configs.Clock.UtcNow.AddSeconds(100), tool.spawn.nextSpawnTime);
     }
 
     [Fact]

@@ -48,6 +48,14 @@ public sealed class TownRecordJsonTests : IDisposable
     }
 
     [Fact]
+    public void A_record_writes_its_own_members_before_its_base_ones()
+    {
+        var offer = new LockedCellData(3, 4, 200) { cost = 150 };
+
+        Assert.Equal("{\"cost\":150,\"total\":200,\"type\":2,\"x\":3,\"y\":4}", JsonMapper.ToJson(offer));
+    }
+
+    [Fact]
     public void A_save_without_boosts_gets_fresh_ones_and_one_without_explored_cells_keeps_none()
     {
         var read = JsonMapper.FromJson<TownData>("{\"gold\":7}")!;
@@ -56,5 +64,17 @@ public sealed class TownRecordJsonTests : IDisposable
         Assert.Null(read.exploredCells);
         Assert.Equal(2, read.superTools.Count);
         Assert.All(read.superTools.Values, t => Assert.NotNull(t.spawn));
+    }
+
+    [Fact]
+    public void A_save_holding_one_boost_kind_still_grants_the_other_and_pays_a_bonus_without_explored_cells()
+    {
+        var read = JsonMapper.FromJson<TownData>(
+            "{\"superTools\":{\"Farm\":{\"type\":0,\"actived\":false}}}")!;
+
+        read.AddSuperTool(SuperToolType.Motorbike);
+
+        Assert.True(read.superTools[SuperToolType.Motorbike].actived);
+        Assert.True(read.GetBonusGold() >= 0);
     }
 }

@@ -1,0 +1,11 @@
+namespace Sproutvale.Platform.UI;
+
+/// <summary>What one command of the interface draw list draws.</summary>
+public enum UIDrawKind
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Line,
+    Text,
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+
+namespace Sproutvale.Tests.Desktop;
+
+public sealed class RenderingTests : IDisposable
+{
+    private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });
+    private readonly RenderSystem render;
+    private readonly Camera camera;
+
+    public RenderingTests()
+    {
+        render = engine.AddSystem(new RenderSystem());
+        camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(false, 640f, 360f, 5f)]
+    [InlineData(false, 10f, 700f, 42f)]
+    [InlineData(true, 1200f, 30f, 3f)]
+    [InlineData(true, 333f, 444f, 77f)]
+    public void A_point_on_the_ray_through_a_pixel_projects_back_to_that_pixel(bool orthographic, float x, float y, float distance)
+    {
+        camera.orthographic = orthographic;
+        camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.7f, 0.1f);
+
+        var ray = camera.ScreenPointToRay(new Vector2(x, y));
+        var back = camera.WorldToScreenPoint(ray.GetPoint(distance));
+
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.True(back.Z > camera.nearClipPlane);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Looking_toward_plus_z_shows_plus_x_to_the_right_and_plus_y_up(bool orthographic)
+    {
+        camera.orthographic = orthographic;
+        var center = camera.WorldToScreenPoint(Vector3.Zero);
+        var right = camera.WorldToScreenPoint(Vector3.UnitX);
+        var up = camera.WorldToScreenPoint(Vector3.UnitY);
+
+        Assert.Equal((640f, 360f, 10f), (center.X, center.Y, center.Z));
+        Assert.True(right.X > center.X);
+        Assert.True(up.Y < center.Y);
+    }
+
+    [Fact]
+    public void The_town_camera_shows_world_plus_z_as_up_the_screen()
+    {
+        camera.orthographic = true;
+        camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        var near = camera.WorldToScreenPoint(new Vector3(0f, 0f, 0f));
+        var far = camera.WorldToScreenPoint(new Vector3(0f, 0f, 1f));
+
+        Assert.True(far.Y < near.Y);
+        Assert.Equal(near.X, far.X, 3);
+    }
+
+    [Fact]
+    public void Collect_places_every_part_tints_it_and_sorts_see_through_ones_apart()
+    {
+        var model = new Model("two")
+            .AddBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 1f), Color.FromHex("808080"))
+            .AddSphere(Vector3.Zero, 0.5f, Color.FromHex("ffffff80"));
+        var go = new GameObject("thing");
+        go.transform.position = new Vector3(3f, 0f, 0f);
+        var renderer = go.AddComponent<ModelRenderer>();
+        renderer.model = model;
+        renderer.color = new Color(1f, 0.5f, 1f);
+
+        render.Collect();
+
+        var box = render.drawList.Opaque[(int)PrimitiveShape.Box];
+        Assert.Equal(1, box.Count);
+        Assert.Equal(new Vector3(3f, 1f, 0f), box.Matrices[0].Translation);
+        Assert.Equal(2f, box.Matrices[0].M11);
+        Assert.Equal(0.5f * 128f / 255f, box.Colors[0].g, 4);
+        Assert.Equal(1, render.drawList.Transparent[(int)PrimitiveShape.Sphere].Count);
+        Assert.Equal(2, render.drawList.InstanceCount);
+    }
+
+    [Fact]
+    public void Collect_skips_what_is_switched_off_out_of_view_or_on_a_hidden_layer()
+    {
+        var model = new Model("box").AddBox(Vector3.Zero, Vector3.One, Color.white);
+        ModelRenderer Add(Vector3 at, int layer = 0)
+        {
+            var go = new GameObject("box") { layer = layer };
+            go.transform.position = at;
+            var r = go.AddComponent<ModelRenderer>();
+            r.model = model;
+            return r;
+        }
+
+        Add(Vector3.Zero);
+        Add(Vector3.Zero).enabled = false;
+        Add(Vector3.Zero).gameObject.SetActive(false);
+        Add(new Vector3(0f, 0f, -30f));
+        Add(new Vector3(500f, 0f, 0f));
+        Add(Vector3.Zero, layer: 5);
+        camera.cullingMask = ~(1 << 5);
+
+        render.Collect();
+
+        Assert.Equal(1, render.drawList.InstanceCount);
+        Assert.Equal((1, 2), (render.renderersDrawn, render.renderersCulled));
+    }
+
+    [Fact]
+    public void Without_a_camera_nothing_is_collected()
+    {
+        new GameObject("box").AddComponent<ModelRenderer>().model = new Model("b").AddBox(Vector3.Zero, Vector3.One, Color.white);
+        camera.enabled = false;
+
+        render.Collect();
+
+        Assert.Null(render.camera);
+        Assert.Equal(0, render.drawList.InstanceCount);
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Cone)]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Quad)]
+    public void Primitives_fit_the_unit_cube_with_outward_normals_and_clockwise_front_faces(PrimitiveShape shape)
+    {
+        var mesh = PrimitiveGeometry.Build(shape);
+        Assert.True(mesh.Count > 0);
+        for (var t = 0; t < mesh.Count; t++)
+        {
+            var (a, b, c) = (mesh.positions[t * 3], mesh.positions[t * 3 + 1], mesh.positions[t * 3 + 2]);
+            var n = mesh.normals[t * 3];
+            Assert.All(new[] { a, b, c }, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f));
+            Assert.Equal(1f, n.Length(), 4);
+            // Clockwise seen from outside (the view mirrors it to counter-clockwise on screen).
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0f, $"{shape} triangle {t} winds the wrong way");
+            var centroid = (a + b + c) / 3f;
+            // Every shape is convex round its centre (the quad's normal points up, its centre is on it).
+            Assert.True(shape == PrimitiveShape.Quad ? n.Y > 0.99f : Vector3.Dot(n, centroid) > 0f, $"{shape} triangle {t} faces inward");
+        }
+    }
+
+    [Theory]
+    [InlineData("#ff8000", 1f, 128f / 255f, 0f, 1f)]
+    [InlineData("00ff0080", 0f, 1f, 0f, 128f / 255f)]
+    public void Colours_read_hex(string hex, float r, float g, float b, float a)
+    {
+        var c = Color.FromHex(hex);
+        Assert.Equal((r, g, b, a), (c.r, c.g, c.b, c.a));
+        Assert.Equal(hex.TrimStart('#'), c.ToHex());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("ff80")]
+    [InlineData("gg0000")]
+    public void Bad_hex_colours_are_refused(string hex)
+    {
+        Assert.False(Color.TryParseHex(hex, out _));
+        Assert.Throws<FormatException>(() => Color.FromHex(hex));
+    }
+}
