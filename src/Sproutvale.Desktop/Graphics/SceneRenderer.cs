@@ -36,9 +36,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.ClearBackground(RaylibPainter.ToRaylib(camera?.backgroundColor ?? Color.FromBytes(0x49, 0x7f, 0xb8)));
         if (camera is not null)
             DrawScene(system, camera);
-        foreach (var layer in system.interfaceLayers)
+        var layers = system.interfaceLayers;
+        for (var i = 0; i < layers.Count; i++)
         {
-            layer.Draw(painter);
+            layers[i].Draw(painter);
             painter.ResetClips();
         }
     }

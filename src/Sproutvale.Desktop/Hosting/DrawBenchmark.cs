@@ -10,9 +10,10 @@ using Model = Sproutvale.Platform.Rendering.Model;
 namespace Sproutvale.Desktop.Hosting;
 
 /// <summary>
-/// Hidden --bench-draw N: draws N boxes in the game window for a few hundred frames in each of four ways and
+/// Hidden --bench-draw N: draws N boxes in a 1280 x 720 window for a few hundred frames in each of four ways and
 /// prints the mean frame time of each: nothing (clear and swap), one DrawMesh per box, Raylib's batched
-/// DrawCube, and the game's own path (model renderers collected by the render system, drawn instanced).
+/// DrawCube, and the game's own path (model renderers collected by the render system, drawn instanced). It runs
+/// once with the game's 4x multisampling and once without, since on software OpenGL that alone costs a lot.
 /// </summary>
 internal static unsafe class DrawBenchmark
 {
@@ -21,7 +22,17 @@ internal static unsafe class DrawBenchmark
 
     public static int Run(int boxes)
     {
-        if (!RaylibWindow.Open("Sproutvale draw benchmark", targetFps: 0))
+        foreach (var multisample in new[] { true, false })
+        {
+            if (RunOnce(boxes, multisample) != 0)
+                return 1;
+        }
+        return 0;
+    }
+
+    private static int RunOnce(int boxes, bool multisample)
+    {
+        if (!RaylibWindow.Open("Sproutvale draw benchmark", targetFps: 0, multisample))
             return 1;
         try
         {
@@ -56,7 +67,7 @@ internal static unsafe class DrawBenchmark
             Raylib.UnloadMesh(mesh);
             Raylib.MemFree(material.Maps);
 
-            Console.WriteLine($"draw benchmark: {boxes} boxes, {MeasuredFrames} frames each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 4x MSAA");
+            Console.WriteLine($"draw benchmark: {boxes} boxes, {MeasuredFrames} frames each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisample ? "4x MSAA" : "no MSAA")}");
             Console.WriteLine($"  empty frame            {empty:0.00} ms");
             Console.WriteLine($"  DrawMesh per box       {each:0.00} ms");
             Console.WriteLine($"  DrawCube (batched)     {batched:0.00} ms");

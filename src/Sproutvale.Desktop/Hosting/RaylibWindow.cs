@@ -7,10 +7,10 @@ namespace Sproutvale.Desktop.Hosting;
 /// <summary>Opening and closing the Raylib window, and reading back its picture.</summary>
 internal static class RaylibWindow
 {
-    public static bool Open(string title, int targetFps)
+    public static bool Open(string title, int targetFps, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         if (!(bool)Raylib.IsWindowReady())
         {

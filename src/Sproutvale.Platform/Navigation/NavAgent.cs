@@ -28,7 +28,7 @@ public sealed partial class NavAgent : Behaviour
     internal NavSystem? system;
     internal bool queued;
     internal Vector3 requestedDestination;
-    internal readonly List<Vector3> pathCorners = new();
+    internal List<Vector3> pathCorners = new();
     private bool hasDestination;
     private bool pending;
     private bool following;
@@ -152,6 +152,21 @@ public sealed partial class NavAgent : Behaviour
     }
 
     private NavSystem System => system ?? NavSystem.For(Engine.Current);
+
+    // A copy arrives with its original's path state (and maybe its very list); it starts without a path.
+    internal void Attach(NavSystem owner)
+    {
+        system = owner;
+        queued = false;
+        pathCorners = new List<Vector3>();
+        pending = false;
+        following = false;
+        hasDestination = false;
+        arrived = false;
+        steering = false;
+        cornerIndex = 0;
+        velocityValue = Vector3.Zero;
+    }
 
     private NavGrid Grid => System.Grid;
 

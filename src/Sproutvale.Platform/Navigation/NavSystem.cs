@@ -47,8 +47,7 @@ public sealed partial class NavSystem : EngineSystem
         switch (component)
         {
             case NavAgent agent:
-                agent.system = this;
-                agent.queued = false;
+                agent.Attach(this);
                 agents.Add(agent);
                 break;
             case NavWalkable walkable:

@@ -134,6 +134,46 @@ internal static class ShapeDistance
         return MathF.Sqrt(best);
     }
 
+    /// <summary>
+    /// Whether some point of segment a-b lies within squared distance <paramref name="limitSquared"/> of the box:
+    /// the same convex search as <see cref="SegmentBoxDistance"/>, stopping at the first point close enough.
+    /// </summary>
+    public static bool SegmentWithinBox(in WorldShape box, Vector3 a, Vector3 b, float limitSquared)
+    {
+        if (PointBoxDistanceSquared(box, a) <= limitSquared || PointBoxDistanceSquared(box, b) <= limitSquared)
+            return true;
+        var lo = 0f;
+        var hi = 1f;
+        var x1 = hi - InvPhi * (hi - lo);
+        var x2 = lo + InvPhi * (hi - lo);
+        var f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
+        var f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
+        for (var i = 0; i < SearchSteps; i++)
+        {
+            if (f1 <= limitSquared || f2 <= limitSquared)
+                return true;
+            if (hi - lo < 1e-6f)
+                break;
+            if (f1 <= f2)
+            {
+                hi = x2;
+                x2 = x1;
+                f2 = f1;
+                x1 = hi - InvPhi * (hi - lo);
+                f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
+            }
+            else
+            {
+                lo = x1;
+                x1 = x2;
+                f1 = f2;
+                x2 = lo + InvPhi * (hi - lo);
+                f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
+            }
+        }
+        return false;
+    }
+
     /// <summary>Minimises a convex function of t over [lo, hi]; returns the arg-min and the value.</summary>
     public static float MinimiseConvex<TFunc>(ref TFunc func, float lo, float hi, out float value)
         where TFunc : struct, IScalarFunction

@@ -60,7 +60,7 @@ internal static class ShapeOverlap
         var nearCentre = ShapeDistance.ClosestPointOnSegment(a, b, Vector3.Zero);
         if (ShapeDistance.PointBoxDistanceSquared(local, nearCentre) <= r * r)
             return true;
-        return ShapeDistance.SegmentBoxDistance(local, a + d * t0, a + d * t1, out _) <= r;
+        return ShapeDistance.SegmentWithinBox(local, a + d * t0, a + d * t1, r * r);
     }
 
     public static Vector3 ClosestPoint(in WorldShape shape, Vector3 point)

@@ -80,6 +80,16 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Layer_names_give_masks()
+    {
+        Assert.Equal((1 << 0) | (1 << 4), LayerMask.GetMask("Default", "Water", "no such layer"));
+        Assert.Equal(5, LayerMask.NameToLayer("UI"));
+        Assert.Equal(-1, LayerMask.NameToLayer("no such layer"));
+        Assert.Equal("Ignore Raycast", LayerMask.LayerToName(Queries.IgnoreRaycastLayer));
+        Assert.False(((LayerMask)Queries.DefaultRaycastLayers).Contains(2));
+    }
+
+    [Fact]
     public void Queries_see_colliders_where_they_stand_this_frame()
     {
         var box = Box("cart", new Vector3(0, 0, 5), Vector3.One);

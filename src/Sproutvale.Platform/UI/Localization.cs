@@ -1,0 +1,95 @@
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Platform.UI;
+
+/// <summary>
+/// The interface's texts by key for the current language (English), read from the packaged text
+/// "Localization/English": one "key = value" per line, "#" starts a comment line, "\n" in a value is a line break.
+/// A key that is not in the table is reported once and shown as the key itself.
+/// </summary>
+public static class Localization
+{
+    public const string DefaultLanguage = "English";
+
+    private static readonly object gate = new();
+    private static Dictionary<string, string>? table;
+    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    public static string language { get; private set; } = DefaultLanguage;
+
+    /// <summary>The text of <paramref name="key"/>; the key itself (reported once) when the table has none.</summary>
+    public static string Get(string key)
+    {
+        var t = Table;
+        if (t.TryGetValue(key, out var text))
+            return text;
+        bool first;
+        lock (gate)
+            first = reported.Add(key);
+        if (first)
+            Log.Error("Localization: no text for key \"" + key + "\" in " + language + ".");
+        return key;
+    }
+
+    public static bool Exists(string key) => Table.ContainsKey(key);
+
+    /// <summary>Replaces the table with <paramref name="text"/> (in the format above) and forgets reported keys.</summary>
+    public static void Load(string text, string languageName = DefaultLanguage)
+    {
+        var parsed = Parse(text);
+        lock (gate)
+        {
+            table = parsed;
+            language = languageName;
+            reported.Clear();
+        }
+    }
+
+    /// <summary>Drops the table; the next lookup reads the packaged one again.</summary>
+    public static void Reset()
+    {
+        lock (gate)
+        {
+            table = null;
+            language = DefaultLanguage;
+            reported.Clear();
+        }
+    }
+
+    public static Dictionary<string, string> Parse(string text)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var reader = new StringReader(text);
+        for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+        {
+            var trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#')
+                continue;
+            var eq = trimmed.IndexOf('=');
+            if (eq <= 0)
+                continue;
+            var key = trimmed[..eq].Trim();
+            var value = trimmed[(eq + 1)..].Trim().Replace("\\n", "\n");
+            result[key] = value;
+        }
+        return result;
+    }
+
+    private static Dictionary<string, string> Table
+    {
+        get
+        {
+            var t = table;
+            if (t is not null)
+                return t;
+            var text = Engine.CurrentOrNull?.Resources.LoadText("Localization/" + DefaultLanguage);
+            if (text is null)
+            {
+                Log.Error("Localization: the packaged text \"Localization/" + DefaultLanguage + "\" is missing; keys are shown as they are.");
+                text = string.Empty;
+            }
+            lock (gate)
+                return table ??= Parse(text);
+        }
+    }
+}

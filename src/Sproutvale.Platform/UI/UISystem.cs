@@ -1,0 +1,70 @@
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Platform.UI;
+
+/// <summary>
+/// The interface toolkit's side of the frame loop, one per engine: it knows the live interface roots and touch
+/// areas, routes the pointer to the top-most touch area in the Input phase (press, click, hover, drag, wheel),
+/// and builds the frame's <see cref="UIDrawList"/> on request in the Draw phase. Registered on first use.
+/// </summary>
+public sealed partial class UISystem : EngineSystem
+{
+    private readonly List<UIRoot> roots = new();
+    private readonly List<UITouchArea> areas = new();
+
+    /// <summary>Text widths for labels; the window backend replaces the fixed-width default with its font's.</summary>
+    public IFontMetrics fontMetrics { get; set; } = FixedWidthFontMetrics.Instance;
+
+    /// <summary>The sprites widgets draw by name.</summary>
+    public SpriteRegistry sprites { get; } = new();
+
+    public IReadOnlyList<UIRoot> Roots => roots;
+
+    public int AreaCount => areas.Count;
+
+    /// <summary>The system of <paramref name="engine"/>, registered on first request.</summary>
+    public static UISystem Of(Engine engine) => engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem());
+
+    /// <summary>The system of the current engine.</summary>
+    public static UISystem Current => Of(Engine.Current);
+
+    internal void AddRoot(UIRoot root)
+    {
+        if (!roots.Contains(root))
+            roots.Add(root);
+    }
+
+    internal void RemoveRoot(UIRoot root) => roots.Remove(root);
+
+    internal void AddArea(UITouchArea area)
+    {
+        if (area.registryIndex >= 0)
+            return;
+        area.registryIndex = areas.Count;
+        areas.Add(area);
+    }
+
+    internal void RemoveArea(UITouchArea area)
+    {
+        var i = area.registryIndex;
+        if (i < 0 || i >= areas.Count || areas[i] != area)
+            return;
+        // Keep registration order: later areas win ties in hits.
+        areas.RemoveAt(i);
+        for (var k = i; k < areas.Count; k++)
+            areas[k].registryIndex = k;
+        area.registryIndex = -1;
+    }
+
+    private static void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Interface " + what + " failed: " + e);
+        }
+    }
+}

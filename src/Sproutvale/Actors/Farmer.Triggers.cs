@@ -1,0 +1,180 @@
+using System.Numerics;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Actors;
+
+// What a worker does inside the trigger volumes of crops and buildings.
+public partial class Farmer
+{
+    private const float InteractAngle = 45f;
+    private const float FactoryDropInterval = 0.1f;
+
+    /// <summary>Physics step in which the worker starts overlapping a volume: a crop lists its field.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        var cell = other.GetComponentInParent<CellTown>();
+        if (cell is Field field)
+        {
+            standFields.Add(field);
+            var fieldData = field.GetData();
+            if (fieldData is not null)
+            {
+                fieldData.OnStatusChanged += OnFieldStatusChanged;
+            }
+
+            if (!isWorking)
+            {
+                OnWorkingStatusChanged?.Invoke(field);
+            }
+
+            other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
+        }
+        else if (cell is Factory { data: { } factoryData } && data.ID == 0 && factoryData.output > 0)
+        {
+            Town?.CollectFactory(factoryData, data, false);
+            GameManager.instance?.Virate();
+        }
+    }
+
+    /// <summary>Every physics step inside a volume: sells at a town hall, fills the merchant's order, and, while
+    /// steered toward the building, lets the unit act on it.</summary>
+    public sealed override void OnTriggerStay(Collider other)
+    {
+        var cell = other.GetComponentInParent<CellTown>();
+        if (cell is null)
+        {
+            return;
+        }
+
+        if (dropResTarget is null || ReferenceEquals(dropResTarget, cell))
+        {
+            dropResTarget = null;
+            StayIn(cell);
+        }
+
+        if (manualMoving && AngleTo(cell) < InteractAngle)
+        {
+            OnInteractiveWithCellTown(cell);
+        }
+    }
+
+    /// <summary>Physics step in which the overlap ends: leaving the last crop stops work.</summary>
+    public sealed override void OnTriggerExit(Collider other)
+    {
+        if (other.GetComponentInParent<CellTown>() is not Field field)
+        {
+            return;
+        }
+
+        standFields.Remove(field);
+        var fieldData = field.GetData();
+        if (fieldData is not null)
+        {
+            fieldData.OnStatusChanged -= OnFieldStatusChanged;
+        }
+
+        if (standFields.Count == 0)
+        {
+            StopWorking(null);
+        }
+
+        other.GetComponentInParent<FieldCrops>()?.RemoveCollissFarmer(this);
+    }
+
+    private void StayIn(CellTown cell)
+    {
+        var town = Town;
+        if (town is null)
+        {
+            return;
+        }
+
+        if (cell is Factory factory)
+        {
+            HandOverTo(factory);
+            return;
+        }
+
+        switch (cell.type)
+        {
+            case CellType.TownHall:
+                if (data.ID >= 0 && CarriesAnything())
+                {
+                    var capacity = ConfigsManager.town.farmer.capacity;
+                    var level = Math.Clamp(data.capacity, 0, capacity.Length - 1);
+                    town.SellResources(data, (long)Math.Ceiling(capacity[level] / 5f));
+                    if (data.ID == 0)
+                    {
+                        GameManager.instance?.Virate();
+                    }
+                }
+
+                break;
+            case CellType.Merchan:
+                if (data.ID == 0)
+                {
+                    town.FillMerchan();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>One crop of the factory's input kind per physics step, while the factory has room for it.</summary>
+    private void HandOverTo(Factory factory)
+    {
+        var factoryData = factory.data;
+        if (factoryData is null || factoryData.GetInputCapacity() - factoryData.input <= 0)
+        {
+            return;
+        }
+
+        if (!ConfigsManager.town.factory.resources.TryGetValue(factory.type, out var kind))
+        {
+            return;
+        }
+
+        var taken = data.ReduceResources(kind, 1);
+        if (taken > 0)
+        {
+            factoryData.AddResources(taken);
+        }
+
+        if (data.ID != 0 || dropRes is null)
+        {
+            return;
+        }
+
+        Play(dropRes);
+        var now = GameTimeNow;
+        if (now > lastTimeDrop)
+        {
+            var target = factory.inputVisuals is not null ? factory.inputVisuals.transform.position : factory.transform.position;
+            GameManager.instance?.resourcesSpawner?.DropResources(this, kind, target);
+            lastTimeDrop = now + FactoryDropInterval;
+        }
+
+        GameManager.instance?.Virate();
+    }
+
+    /// <summary>Degrees between the worker's forward and the way to the building's centre, on the ground plane;
+    /// 0 when either has no length.</summary>
+    private float AngleTo(CellTown cell)
+    {
+        var forward = transform.forward;
+        var to = cell.transform.position - transform.position;
+        var a = new Vector2(forward.X, forward.Z);
+        var b = new Vector2(to.X, to.Z);
+        if (a.LengthSquared() < 1e-12f || b.LengthSquared() < 1e-12f)
+        {
+            return 0f;
+        }
+
+        var cos = Vector2.Dot(a, b) / (a.Length() * b.Length());
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
+    }
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Actors;
+
+/// <summary>
+/// Every walking worker: the player, hired farmers and thieves. Knows the fields it stands on, runs the work
+/// beat over the crops in front of it, sells at the town hall and drives its animation flags. Where to walk is
+/// decided by the units built on it.
+/// </summary>
+public partial class Farmer : Behaviour
+{
+    private const float WorkBeat = 0.5f;
+    private const float FootstepInterval = 0.3f;
+
+    public NavAgent? agent;
+
+    /// <summary>The model's animation controller; without one no flag is set and no footstep plays.</summary>
+    public Animator? animator;
+
+    /// <summary>Half extents of the work box.</summary>
+    public Vector3 workSize;
+
+    /// <summary>How far the work box reaches in front of the worker.</summary>
+    public float workDist;
+
+    /// <summary>Hand tools by stage (the player adds boosted ones after them).</summary>
+    public GameObject?[] workingObjs = Array.Empty<GameObject?>();
+
+    public bool isWorking;
+
+    /// <summary>Seconds to the next work beat.</summary>
+    public float workingTime;
+
+    /// <summary>One entry per overlapped crop, so a field is listed as often as its crops are touched.</summary>
+    public List<Field> standFields = new();
+
+    public FarmerData data = new();
+
+    /// <summary>The building the worker walks to in order to drop its load; none when empty.</summary>
+    public CellTown? dropResTarget;
+
+    /// <summary>The sack shown while carrying; optional.</summary>
+    public GameObject? carryBag;
+
+    /// <summary>One swing sound per stage; empty for none.</summary>
+    public AudioClip?[] workingClips = Array.Empty<AudioClip?>();
+
+    public AudioClip? footstep;
+    public AudioClip? dropRes;
+
+    /// <summary>The joystick steers this worker (the player only).</summary>
+    public bool manualMoving;
+
+    /// <summary>Game time before which no further thrown-item visual starts.</summary>
+    public float lastTimeDrop;
+
+    public float footStepTime;
+
+    /// <summary>The sound source the worker plays its clips on; the first on the object when not set.</summary>
+    public AudioSource? voice;
+
+    /// <summary>
+    /// The pooled effect maker (name, position, lifetime) the staff spawner installs when it starts; the harvest
+    /// effect is skipped while none is installed.
+    /// </summary>
+    public static Func<string, Vector3, float, GameObject?>? createParticles;
+
+    private readonly List<RaycastHit> workHits = new();
+    private FarmerData? subscribedData;
+    private TownData? subscribedTown;
+
+    /// <summary>Raised when the worker's ability to work changed: entering a field (with it), starting work (none),
+    /// stopping (the field passed to <see cref="StopWorking"/>), and when a stood-on field changes stage.</summary>
+    public event Action<Field?>? OnWorkingStatusChanged;
+
+    /// <summary>Raised when the worker object is switched off, so crops forget it.</summary>
+    public event Action<Farmer>? OnDisabled;
+
+    /// <summary>Hits of the latest work-box sweep (taken every frame, used on a work beat).</summary>
+    public IReadOnlyList<RaycastHit> workBoxHits => workHits;
+
+    protected static TownData? Town => GameManager.instance?.townData;
+
+    /// <summary>Game time now; inside a physics step, the step's own time.</summary>
+    protected static float GameTimeNow => Time.inFixedTimeStep ? Time.fixedTime : Time.time;
+
+    /// <summary>Once, before the first frame: hands the model's turning to the unit, subscribes to the record and
+    /// the town, sizes the work box from the tuning and hides every tool.</summary>
+    public override void Start()
+    {
+        if (agent is not null)
+        {
+            agent.updateRotation = false;
+        }
+
+        voice ??= GetComponent<AudioSource>();
+        SubscribeRecord();
+        var size = ConfigsManager.town.farmer.workingSize;
+        workSize = Vector3.One * size;
+        workDist = size;
+        subscribedTown = Town;
+        if (subscribedTown is not null)
+        {
+            subscribedTown.OnSellResources += OnSellResources;
+            subscribedTown.OnFarmerChanged += OnFarmerChanged;
+        }
+
+        SetWorkingObjStatus(-1);
+    }
+
+    /// <summary>Every frame: keeps the record's position, sweeps the work box and, while working, runs the beat.</summary>
+    public override void Update()
+    {
+        var position = transform.position;
+        data.posX = position.X;
+        data.posZ = position.Z;
+        SweepWorkBox();
+        if (!isWorking)
+        {
+            return;
+        }
+
+        workingTime -= Time.deltaTime;
+        if (workingTime > 0f)
+        {
+            return;
+        }
+
+        workingTime = WorkBeat;
+        RunWorkBeat();
+    }
+
+    /// <summary>After every update: animation flags from the motion and the load, the model put back in place, and
+    /// the player's footsteps.</summary>
+    public override void LateUpdate()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+
+        var velocity = agent?.velocity ?? Vector3.Zero;
+        var moving = velocity.LengthSquared() >= 1e-10f || manualMoving;
+        animator.SetBool("moving", moving);
+        if (carryBag is not null)
+        {
+            animator.SetBool("carring", CarriesAnything());
+        }
+
+        animator.SetFloat("speed", manualMoving ? 1f : velocity.Length() / 5f);
+        animator.transform.localPosition = Vector3.Zero;
+        animator.transform.localRotation = Quaternion.Identity;
+
+        if (data.ID != 0 || isWorking)
+        {
+            return;
+        }
+
+        if (moving)
+        {
+            footStepTime -= Time.deltaTime;
+            if (footStepTime <= 0f)
+            {
+                Play(footstep);
+                footStepTime = FootstepInterval;
+            }
+        }
+        else
+        {
+            footStepTime = 0f;
+        }
+    }
+
+    /// <summary>Not working and standing on at least one crop.</summary>
+    public bool CanWorkNow() => !isWorking && standFields.Count > 0;
+
+    /// <summary>Starts working <paramref name="field"/>: the first beat comes on the next frame.</summary>
+    public virtual void BeginWork(Field? field)
+    {
+        isWorking = true;
+        workingTime = 0f;
+        OnWorkingStatusChanged?.Invoke(null);
+        UpdateSpeed();
+        var stage = field?.GetData()?.status ?? FieldStatus.Drills;
+        SetWorkingObjStatus((int)stage);
+        if (animator is not null)
+        {
+            animator.SetBool("working", true);
+            animator.SetInteger("workAction", (int)stage);
+        }
+    }
+
+    /// <summary>Stops working; <paramref name="standingField"/> is passed on to the listeners.</summary>
+    public virtual void StopWorking(Field? standingField)
+    {
+        isWorking = false;
+        if (animator is not null)
+        {
+            animator.ResetTrigger("work");
+            animator.SetTrigger("stopWorking");
+            animator.SetBool("working", false);
+        }
+
+        SetWorkingObjStatus(-1);
+        OnWorkingStatusChanged?.Invoke(standingField);
+        UpdateSpeed();
+    }
+
+    /// <summary>Shows the hand tool at <paramref name="index"/> and hides the others; −1 hides all.</summary>
+    public virtual void SetWorkingObjStatus(int index)
+    {
+        for (var i = 0; i < workingObjs.Length; i++)
+        {
+            workingObjs[i]?.SetActive(i == index);
+        }
+    }
+
+    /// <summary>Walking speed from the record's speed level, or the working speed.</summary>
+    public virtual void UpdateSpeed()
+    {
+        if (agent is null)
+        {
+            return;
+        }
+
+        var farmer = ConfigsManager.town.farmer;
+        agent.speed = isWorking ? farmer.workSpeed : farmer.speed[Math.Clamp(data.speed, 0, farmer.speed.Length - 1)];
+    }
+
+    /// <summary>Called on each physics step inside a building's volume while steered toward it; nothing here.</summary>
+    public virtual void OnInteractiveWithCellTown(CellTown cell)
+    {
+    }
+
+    /// <summary>Makes the next beat due in 0.5 s (for an animation event).</summary>
+    public void FillWorkingCooldown() => workingTime = WorkBeat;
+
+    /// <summary>Switched off: forgets the fields stood on and stops working without touching the animation.</summary>
+    public sealed override void OnDisable()
+    {
+        standFields.Clear();
+        isWorking = false;
+        OnDisabled?.Invoke(this);
+        OnWorkerDisabled();
+    }
+
+    /// <summary>More switch-off work of a derived unit, after the worker's.</summary>
+    protected virtual void OnWorkerDisabled()
+    {
+    }
+
+    public override void OnDestroy()
+    {
+        UnsubscribeRecord();
+        if (subscribedTown is not null)
+        {
+            subscribedTown.OnSellResources -= OnSellResources;
+            subscribedTown.OnFarmerChanged -= OnFarmerChanged;
+            subscribedTown = null;
+        }
+    }
+
+    /// <summary>True when at least one kind in the bag has goods.</summary>
+    public bool CarriesAnything()
+    {
+        foreach (var amount in data.resources.Values)
+        {
+            if (amount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Everything carried, all kinds together.</summary>
+    public long CarriedTotal()
+    {
+        long sum = 0;
+        foreach (var amount in data.resources.Values)
+        {
+            sum += amount;
+        }
+
+        return sum;
+    }
+
+    protected void RaiseWorkingStatusChanged(Field? field) => OnWorkingStatusChanged?.Invoke(field);
+
+    /// <summary>Follows <see cref="data"/>'s bag from now on (a unit given another record moves its subscription).</summary>
+    protected void SubscribeRecord()
+    {
+        if (ReferenceEquals(subscribedData, data))
+        {
+            return;
+        }
+
+        UnsubscribeRecord();
+        subscribedData = data;
+        data.OnResourcesChanged += OnResourcesChanged;
+    }
+
+    private void UnsubscribeRecord()
+    {
+        if (subscribedData is not null)
+        {
+            subscribedData.OnResourcesChanged -= OnResourcesChanged;
+            subscribedData = null;
+        }
+    }
+
+    protected void Play(AudioClip? clip)
+    {
+        if (clip is not null && voice.IsAlive() && voice.isActiveAndEnabled)
+        {
+            voice.PlayOneShot(clip);
+        }
+    }
+
+    public void OnFarmerChanged(FarmerData d)
+    {
+        if (ReferenceEquals(d, data))
+        {
+            UpdateSpeed();
+        }
+    }
+
+    public void OnSellResources(FarmerData d, long gold)
+    {
+        if (!ReferenceEquals(d, data))
+        {
+            return;
+        }
+
+        var count = Math.Max(1, (int)Math.Ceiling(Math.Pow(Math.Max(gold, 0), 0.3)));
+        GameManager.instance?.resourcesSpawner?.SpawnResources(this, CellType.Gold, transform.position, count);
+    }
+
+    public void OnResourcesChanged(ResourcesCollectData? c)
+    {
+        if (c?.source is not null)
+        {
+            GameManager.instance?.resourcesSpawner?.SpawnResources(this, c);
+        }
+    }
+
+    public void OnFieldStatusChanged()
+    {
+        if (standFields.Count == 0)
+        {
+            return;
+        }
+
+        var first = standFields[0];
+        OnWorkingStatusChanged?.Invoke(first);
+        StopWorking(first);
+    }
+}

@@ -1,0 +1,345 @@
+using System.Collections;
+using System.Numerics;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Actors;
+
+/// <summary>
+/// A worker that walks by itself: to its field, from crop to crop until the stage is done, and with a full bag
+/// to a factory or the town hall. The player's character and the thief reuse the crop-to-crop walking and the
+/// facing rule; the rules for hired farmers alone test <c>data.ID &gt; 0</c>.
+/// </summary>
+public partial class FarmerAI : Farmer
+{
+    private const float RetryWorkDelay = 0.1f;
+
+    private bool didStartHook;
+
+    /// <summary>Left, forward, right, back: the order in which neighbouring crops are tried.</summary>
+    public static readonly Vector3[] nearCropsOffsets =
+    {
+        new(-1f, 0f, 0f),
+        new(0f, 0f, 1f),
+        new(1f, 0f, 0f),
+        new(0f, 0f, -1f),
+    };
+
+    /// <summary>The crop being worked or walked to.</summary>
+    public FieldCrops? crCrops;
+
+    /// <summary>The cell the worker wants to be at; a hired farmer's bound field.</summary>
+    public CellTown? targetField;
+
+    /// <summary>Start work on arrival even for the player (set when the player is sent to a field).</summary>
+    public bool autoWorking;
+
+    /// <summary>Where the hat model goes.</summary>
+    public Transform? hatContainer;
+
+    /// <summary>Once: the worker's start, the self-start subscription, a hired farmer's field binding, and the
+    /// placement at the record's position without walking.</summary>
+    public override void Start()
+    {
+        base.Start();
+        SubscribeSelfStart();
+        if (data.ID > 0)
+        {
+            BindField();
+        }
+
+        PlaceAtRecord();
+    }
+
+    /// <summary>Given a record by the staff spawner (when taken from its pool and whenever the record changes).</summary>
+    public void SetData(FarmerData farmerData)
+    {
+        data = farmerData;
+        if (didStartHook)
+        {
+            SubscribeRecord();
+        }
+
+        PlaceAtRecord();
+        UpdateSpeed();
+        if (data.ID > 0)
+        {
+            InitHat(data.ID);
+        }
+    }
+
+    /// <summary>Replaces the hat under <see cref="hatContainer"/> with the one the tuning names for <paramref name="ID"/>.</summary>
+    public void InitHat(long ID)
+    {
+        if (hatContainer is null)
+        {
+            return;
+        }
+
+        if (hatContainer.childCount > 0)
+        {
+            Destroy(hatContainer.GetChild(0).gameObject);
+        }
+
+        var hats = ConfigsManager.town.farmer.hats;
+        var name = ID >= 1 && ID <= hats.Length ? hats[ID - 1] : null;
+        if (string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+
+        var template = Resources.Load("Hats/" + name);
+        if (template is null)
+        {
+            return;
+        }
+
+        var hat = Instantiate(template, hatContainer);
+        hat.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        hat.transform.localPosition = new Vector3(0f, -1.31f, 0f);
+    }
+
+    /// <summary>Every frame: the worker's step, then walking (to drop the load, to the field, or crop to crop),
+    /// facing the way it walks, and the sack.</summary>
+    public override void Update()
+    {
+        base.Update();
+        if (dropResTarget is null)
+        {
+            if (IsFullResources())
+            {
+                StopWorking(null);
+                if (dropResTarget is null)
+                {
+                    GoDropResources();
+                }
+            }
+            else if (targetField is Field)
+            {
+                if (isWorking)
+                {
+                    MoveWorkingOnField();
+                }
+                else
+                {
+                    MoveToWork();
+                }
+            }
+        }
+
+        FaceSteering();
+        if (carryBag is not null)
+        {
+            carryBag.SetActive(!isWorking && CarriesAnything());
+        }
+    }
+
+    /// <summary>The bag holds at least the capacity of the record's capacity level.</summary>
+    public virtual bool IsFullResources()
+    {
+        var capacity = ConfigsManager.town.farmer.capacity;
+        return CarriedTotal() >= capacity[Math.Clamp(data.capacity, 0, capacity.Length - 1)];
+    }
+
+    /// <summary>Listed on <paramref name="field"/> and a crop lies under the worker.</summary>
+    public bool IsStandingOnField(Field? field) =>
+        field is not null && standFields.Contains(field) && field.GetCrop(transform.position) is not null;
+
+    /// <summary>Starts work on the crop under the worker (or half a unit beside it); retried 0.1 s later when
+    /// there is none. Drops every pending timed task of the worker first.</summary>
+    public override void BeginWork(Field? field)
+    {
+        StopAllRoutines();
+        if (standFields.Count == 0)
+        {
+            return;
+        }
+
+        field ??= standFields[0];
+        var position = transform.position;
+        crCrops = field.GetCrop(position);
+        for (var i = 0; crCrops is null && i < nearCropsOffsets.Length; i++)
+        {
+            crCrops = standFields[0].GetCrop(position + nearCropsOffsets[i] * 0.5f);
+        }
+
+        if (crCrops is not null)
+        {
+            base.BeginWork(field);
+        }
+        else
+        {
+            StartRoutine(TryWorkDelay(RetryWorkDelay, field));
+        }
+    }
+
+    public override void StopWorking(Field? standingField) => base.StopWorking(standingField);
+
+    /// <summary>Starts work by itself when it may: standing on its target field, not full, and a hired farmer or
+    /// sent there to work.</summary>
+    public virtual void OnFarmerWorkingStatusChanged(Field? field)
+    {
+        if (!CanWorkNow() || field is null || !ReferenceEquals(field, targetField) || IsFullResources())
+        {
+            return;
+        }
+
+        if (data.ID > 0 || autoWorking)
+        {
+            autoWorking = false;
+            BeginWork(field);
+        }
+    }
+
+    /// <summary>Heads for the nearest town hall's drop point to drop the load.</summary>
+    public virtual void GoDropResources()
+    {
+        dropResTarget = null;
+        var townManager = GameManager.instance?.townManager;
+        if (townManager is null || agent is null)
+        {
+            return;
+        }
+
+        var hall = townManager.GetNearstTownHall(transform.position);
+        if (hall is null)
+        {
+            return;
+        }
+
+        agent.isStopped = false;
+        agent.SetDestination(hall.dropPoint is not null ? hall.dropPoint.position : hall.transform.position);
+        dropResTarget = hall;
+    }
+
+    /// <summary>Walks to the target field; standing on it stops the agent (and a hired farmer starts work).</summary>
+    public void MoveToWork()
+    {
+        if (agent is null || targetField is null)
+        {
+            return;
+        }
+
+        var field = targetField as Field;
+        if (!IsStandingOnField(field))
+        {
+            agent.isStopped = false;
+            agent.SetDestination(targetField.transform.position);
+            return;
+        }
+
+        agent.velocity = Vector3.Zero;
+        agent.isStopped = true;
+        if (!isWorking && data.ID > 0)
+        {
+            BeginWork(field);
+        }
+    }
+
+    /// <summary>Walks to the nearest crop not yet done at this stage; stays put when none is left.</summary>
+    public void MoveWorkingOnField()
+    {
+        var next = GetNearsUnFinishedCrop(crCrops);
+        if (next is null || agent is null)
+        {
+            return;
+        }
+
+        agent.isStopped = false;
+        agent.SetDestination(next.transform.position);
+        crCrops = next;
+    }
+
+    /// <summary>Breadth-first over the crop grid from <paramref name="start"/> (itself first, then left, forward,
+    /// right, back): the first crop not done at the field's stage, or none.</summary>
+    public FieldCrops? GetNearsUnFinishedCrop(FieldCrops? start)
+    {
+        if (start is null || !start.field.IsAlive())
+        {
+            return null;
+        }
+
+        var field = start.field;
+        var fieldData = field.GetData();
+        if (fieldData is null)
+        {
+            return null;
+        }
+
+        var queue = new List<FieldCrops> { start };
+        var seen = new HashSet<FieldCrops> { start };
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var entry = queue[i];
+            if (fieldData.crops[entry.index] == 0)
+            {
+                return entry;
+            }
+
+            var at = entry.transform.position;
+            foreach (var offset in nearCropsOffsets)
+            {
+                var neighbour = field.GetCrop(at + offset);
+                if (neighbour is not null && seen.Add(neighbour))
+                {
+                    queue.Add(neighbour);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds, then tries to start work again.</summary>
+    public IEnumerator TryWorkDelay(float delay, Field? field)
+    {
+        yield return new WaitSeconds(delay);
+        BeginWork(field);
+    }
+
+    private void SubscribeSelfStart()
+    {
+        didStartHook = true;
+        OnWorkingStatusChanged += OnFarmerWorkingStatusChanged;
+    }
+
+    private void BindField()
+    {
+        // The map's fields in the order they were placed (the map keeps its buildings under itself).
+        var fields = GameManager.instance?.townManager?.GetComponentsInChildren<Field>(true);
+        if (fields is null || fields.Length == 0)
+        {
+            return;
+        }
+
+        targetField = fields[(int)((data.ID - 1) % fields.Length)];
+    }
+
+    private void PlaceAtRecord()
+    {
+        var position = new Vector3(data.posX, 0f, data.posZ);
+        transform.position = position;
+        agent?.Warp(position);
+    }
+
+    private void FaceSteering()
+    {
+        if (agent is null || agent.isStopped || agent.velocity.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var position = transform.position;
+        var to = agent.steeringTarget - position;
+        to.Y = 0f;
+        if (to.LengthSquared() <= 0.1f)
+        {
+            return;
+        }
+
+        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(Time.deltaTime * 10f, 0f, 1f));
+    }
+}

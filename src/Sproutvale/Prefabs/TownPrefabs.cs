@@ -1,0 +1,150 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Prefabs;
+
+/// <summary>
+/// The templates the town map takes from its pool, registered under <see cref="Folder"/> + "/" + name: the two
+/// ground tiles, the four road pieces, the locked cell, the bridge and every building kind. Each building carries
+/// the component the map files it under.
+/// </summary>
+public static class TownPrefabs
+{
+    /// <summary>Resource folder of the map's templates (the map pool's path).</summary>
+    public const string Folder = "Town";
+
+    /// <summary>Layer of the ground tiles: hit by rays, never paired with trigger volumes.</summary>
+    public const int GroundLayer = 8;
+
+    private const float Cell = TownManager.CELL_SIZE;
+
+    /// <summary>Registers every template of the map with the current engine.</summary>
+    public static void Register()
+    {
+        Add("Empty", () => Ground("Empty"));
+        Add("Empty1", () => Ground("Empty1"));
+        foreach (var road in new[] { RoadType.RoadI, RoadType.RoadL, RoadType.RoadT, RoadType.RoadX })
+        {
+            var name = road.ToString();
+            Add(name, () => Plain(name));
+        }
+
+        Add("Locked", LockedCellPrefab.Build);
+        Add("Bridge", Bridge);
+        Add("Gold", () => Building<CellTown>("Gold", obstacle: 2f));
+        Add("TownHall", TownHall);
+        Add("Chicken", () => Building<Chicken>("Chicken", obstacle: 0f, trigger: 4.4f));
+        Add("Pig", () => Building<Pig>("Pig", obstacle: 0f, trigger: 4.4f));
+        Add("Fish", () => Building<FishPond>("Fish", obstacle: 0f, trigger: 5.4f));
+        Add("TheafCave", () => Building<TheafCave>("TheafCave", obstacle: 2.6f));
+        Add("Merchan", () => Plain("Merchan"));
+        foreach (var kind in new[] { "WheatFactory", "TomatoFactory", "CornFactory" })
+        {
+            Add(kind, () => Factory(kind));
+        }
+
+        foreach (var crop in new[] { "Wheat", "Tomato", "Corn" })
+        {
+            Add(crop, () => FieldPrefab.Build(crop));
+        }
+    }
+
+    internal static void Add(string name, Func<GameObject?> build) => Resources.Register(Folder + "/" + name, build);
+
+    /// <summary>A grass tile: its first child is the visual (it pops in), the root is walkable and hit by rays.</summary>
+    private static GameObject Ground(string name)
+    {
+        var root = new GameObject(name) { layer = GroundLayer };
+        Visual(root.transform, name);
+        root.AddComponent<NavWalkable>().size = new Vector2(Cell, Cell);
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(Cell, 0.4f, Cell);
+        box.center = new Vector3(0f, -0.1f, 0f);
+        return root;
+    }
+
+    private static GameObject Plain(string name)
+    {
+        var root = new GameObject(name);
+        Visual(root.transform, name);
+        return root;
+    }
+
+    /// <summary>A bridge deck spanning the cell along its local x axis, walkable.</summary>
+    private static GameObject Bridge()
+    {
+        var root = Plain("Bridge");
+        root.AddComponent<NavWalkable>().size = new Vector2(Cell, 2.4f);
+        return root;
+    }
+
+    private static GameObject TownHall()
+    {
+        var root = Building<World.TownHall>("TownHall", obstacle: 0f, trigger: 4.6f);
+        var drop = new GameObject("DropPoint");
+        drop.transform.SetParent(root.transform, false);
+        drop.transform.localPosition = new Vector3(0f, 0f, -1.8f);
+        root.GetComponent<World.TownHall>()!.dropPoint = drop.transform;
+        return root;
+    }
+
+    private static GameObject Factory(string kind)
+    {
+        var root = Building<Factory>(kind, obstacle: 0f, trigger: 4.6f);
+        var factory = root.GetComponent<Factory>()!;
+        factory.machineTrans = root.transform.Find("Model");
+        factory.inputVisuals = Pile(root.transform, "Input", new Vector3(-1.6f, 0f, -1.6f));
+        factory.outputVisuals = Pile(root.transform, "Output", new Vector3(1.6f, 0f, -1.6f));
+        return root;
+    }
+
+    private static ItemsVisualContainer Pile(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var pile = go.AddComponent<ItemsVisualContainer>();
+        pile.rows = 2;
+        pile.cols = 2;
+        pile.offset = new Vector3(0.5f, 0.35f, 0.5f);
+        return pile;
+    }
+
+    /// <summary>
+    /// A building: its component, its model, an optional obstacle square carved out of the walking surface and an
+    /// optional trigger square where workers interact with it.
+    /// </summary>
+    internal static GameObject Building<T>(string name, float obstacle = 0f, float trigger = 0f) where T : CellTown, new()
+    {
+        var root = new GameObject(name);
+        root.AddComponent<T>();
+        Visual(root.transform, name);
+        if (obstacle > 0f)
+        {
+            root.AddComponent<NavObstacle>().size = new Vector2(obstacle, obstacle);
+        }
+
+        if (trigger > 0f)
+        {
+            var box = root.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(trigger, 2f, trigger);
+            box.center = new Vector3(0f, 1f, 0f);
+        }
+
+        return root;
+    }
+
+    internal static Transform Visual(Transform parent, string modelName, string childName = "Model")
+    {
+        var go = new GameObject(childName);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<ModelRenderer>().model = TownModels.Get(modelName);
+        return go.transform;
+    }
+}

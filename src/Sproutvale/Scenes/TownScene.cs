@@ -1,0 +1,134 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Prefabs;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Scenes;
+
+/// <summary>
+/// The town scene: configuration, the game manager, the map, the effects, the player, the camera, light, water,
+/// music and rain. Creation hooks run in this order: the configuration (−500), the game manager (−100), the
+/// others (0), locked cells (10), thief caves (100). The map is built in the first Starts phase.
+/// </summary>
+public static class TownScene
+{
+    public const string Name = "Town";
+
+    /// <summary>The camera looks toward +z, tilted down by this many degrees.</summary>
+    public const float CameraPitch = LockedCellPrefab.SignPitch;
+
+    public const float CameraDistance = 60f;
+
+    public const float CameraSize = 13f;
+
+    /// <summary>Registers the scene with <paramref name="engine"/> under <see cref="Name"/>. An unreadable save is
+    /// kept aside in <paramref name="dataDirectory"/> (default: the preference store's folder).</summary>
+    public static void Register(Engine engine, string? dataDirectory = null) =>
+        engine.RegisterScene(Name, () => Build(dataDirectory));
+
+    /// <summary>Builds the scene into the current engine's active scene and returns its parts.</summary>
+    public static TownWorld Build(string? dataDirectory = null, string dataJson = "")
+    {
+        var engine = Engine.Current;
+        TweenSystem.Of(engine);
+        NavSystem.For(engine);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(TownPrefabs.GroundLayer, layer);
+        }
+
+        TownPrefabs.Register();
+        PickupPrefabs.Register();
+
+        var configs = new GameObject("Configs").AddComponent<ConfigsLoader>();
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.dataDirectory = dataDirectory;
+        game.dataJson = dataJson;
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = EulerAngles.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), Vector3.UnitY);
+        sun.color = Color.FromHex("fff0d8");
+        sun.intensity = 0.62f;
+        sun.ambientColor = Color.FromHex("8f98ab");
+        sun.groundAmbientColor = Color.FromHex("6a604f");
+
+        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
+        navigation.agentRadius = 0.25f;
+
+        Water();
+        var town = BuildTown(navigation);
+        var spawner = new GameObject("ResourcesSpawner").AddComponent<ResourcesSpawner>();
+        spawner.path = PickupPrefabs.Folder;
+        spawner.gameObject.AddComponent<AudioSource>().playOnAwake = false;
+        spawner.dropClip = SoundLibrary.Pop;
+        spawner.collectClip = SoundLibrary.Coin;
+
+        var player = PlayerPrefab.Build();
+        game.townManager = town;
+        game.resourcesSpawner = spawner;
+        game.playerObject = player;
+
+        var (camera, controller) = BuildCamera(player.transform);
+        return new TownWorld
+        {
+            configs = configs,
+            gameManager = game,
+            townManager = town,
+            resourcesSpawner = spawner,
+            surface = navigation,
+            camera = camera,
+            cameraController = controller,
+            sun = sun,
+            player = player,
+        };
+    }
+
+    private static TownManager BuildTown(NavSurface navigation)
+    {
+        var go = new GameObject("Town");
+        var music = go.AddComponent<AudioSource>();
+        music.clip = SoundLibrary.Music;
+        music.loop = true;
+        music.volume = 0.5f;
+        var sounds = go.AddComponent<AudioSource>();
+        sounds.playOnAwake = false;
+        var town = go.AddComponent<TownManager>();
+        town.path = TownPrefabs.Folder;
+        town.navSurface = navigation;
+        town.cellUnlock = SoundLibrary.Pop;
+        town.objUnlock = SoundLibrary.Whoosh;
+        town.rainPar = RainPrefab.Build();
+        return town;
+    }
+
+    private static void Water()
+    {
+        var go = new GameObject("Water");
+        go.AddComponent<ModelRenderer>().model = TownModels.Get("Water");
+    }
+
+    private static (Camera, CameraController) BuildCamera(Transform target)
+    {
+        var go = new GameObject("Main Camera");
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = CameraSize;
+        camera.nearClipPlane = 1f;
+        camera.farClipPlane = 200f;
+        camera.backgroundColor = Color.FromHex("4aa6d8");
+        var rotation = EulerAngles.ToQuaternion(new Vector3(CameraPitch, 0f, 0f));
+        go.transform.rotation = rotation;
+        var offset = -Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance;
+        go.transform.position = target.position + offset;
+        var controller = go.AddComponent<CameraController>();
+        controller.target = target;
+        controller.offset = offset;
+        return (camera, controller);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Collections;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+
+namespace Sproutvale.Town;
+
+// Interstitial advert timing. The advert services come later; here the game only says when one is due.
+public sealed partial class GameManager
+{
+    private int interAdsDelayIndex;
+
+    /// <summary>Raised with a placement name when an interstitial advert is due.</summary>
+    public event Action<string>? OnShowInterAds;
+
+    /// <summary>Waits <paramref name="delay"/> seconds of game time, raises <see cref="OnShowInterAds"/>, and goes
+    /// on with the next interval while the delay table has entries after the current one.</summary>
+    public IEnumerator ShowAdsDelay(float delay, string placement)
+    {
+        yield return new WaitSeconds(delay);
+        OnShowInterAds?.Invoke(placement);
+        var delays = ConfigsManager.town.interAdsShowDelay;
+        if (delays is not null && interAdsDelayIndex < delays.Length - 1)
+        {
+            yield return ShowAdsDelay(delays[interAdsDelayIndex], "interval");
+        }
+    }
+
+    /// <summary>Called by name from a tutorial action.</summary>
+    public void ShowTutorialInterAds() => StartRoutine(ShowAdsDelay(5f, "unlock_machine"));
+
+    /// <summary>Called by name from a tutorial action.</summary>
+    public void ShowFirstFieldInterAds() => OnShowInterAds?.Invoke("unlock_field");
+
+    /// <summary>Development option: buys every offered cell in turn, 0.05 s apart, with the gold there is.</summary>
+    public IEnumerator UnlockAllMap()
+    {
+        yield return new WaitSeconds(0.05f);
+        townData.tut = 1000;
+        if (townData.lockedCells.Count > 0)
+        {
+            var cell = townData.lockedCells[0];
+            townData.UnlockCell(ConfigsManager.map, cell, cell.cost);
+            yield return UnlockAllMap();
+        }
+    }
+
+    private void StartIntervalAds()
+    {
+        var delays = ConfigsManager.town.interAdsShowDelay;
+        if (delays is { Length: > 0 })
+        {
+            StartRoutine(ShowAdsDelay(delays[interAdsDelayIndex], "interval"));
+        }
+    }
+}

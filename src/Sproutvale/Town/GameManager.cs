@@ -1,0 +1,173 @@
+using System.Numerics;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Device;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Storage;
+using Sproutvale.World;
+
+namespace Sproutvale.Town;
+
+/// <summary>
+/// Owns the town state for the life of the town scene: restores it from the save record (or makes a new town)
+/// when the scene is created, advances the level clock every frame, and saves at most once per 180 s of game
+/// clock while the state is changed, plus on every pause and on quit. Everything else reaches the town as
+/// <c>GameManager.instance.townData</c>.
+/// </summary>
+[ExecutionOrder(-100)]
+public sealed partial class GameManager : Behaviour
+{
+    public const string SaveKeyTown = "town";
+
+    /// <summary>Seconds of game clock between periodic saves (compared with "more than").</summary>
+    public const float AutoSaveInterval = 180f;
+
+    /// <summary>The game manager of the running town scene; set first thing when it is created.</summary>
+    public static GameManager instance = null!;
+
+    public ResourcesSpawner? resourcesSpawner;
+    public TownManager? townManager;
+    public Behaviour? farmerManager;
+    public GameObject? merchan;
+    public GameObject? playerObject;
+    public TownData townData = null!;
+
+    /// <summary>When set, the next return to the foreground runs the rain refresh.</summary>
+    public bool refreshAll;
+
+    /// <summary>Development aid: when not empty, the town is read from this plain JSON instead of the save record.</summary>
+    public string dataJson = string.Empty;
+
+    /// <summary>Where an unreadable save record is kept aside; null uses the folder of the preference store.</summary>
+    public string? dataDirectory;
+
+    private float lastTimeSaveData;
+
+    public override void Awake()
+    {
+        instance = this;
+        if (string.IsNullOrEmpty(dataJson))
+        {
+            townData = LoadData<TownData>(SaveKeyTown)!;
+        }
+        else
+        {
+            townData = ReadPlainTown(dataJson)!;
+        }
+
+        if (townData is null)
+        {
+            InitTownData();
+        }
+
+        AssignPlayer();
+        if (townData.FinishedTut())
+        {
+            StartIntervalAds();
+        }
+    }
+
+    public override void Update()
+    {
+        townData.levelTime += Time.deltaTime;
+        if (TownData.modified && Time.time - lastTimeSaveData > AutoSaveInterval)
+        {
+            SaveData(SaveKeyTown, townData);
+            TownData.modified = false;
+            lastTimeSaveData = Time.time;
+        }
+    }
+
+    public override void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            SaveData(SaveKeyTown, townData);
+        }
+        else if (refreshAll)
+        {
+            townManager?.ShowRainning();
+            townData.RefreshAll();
+            refreshAll = false;
+        }
+    }
+
+    public override void OnApplicationQuit() => SaveData(SaveKeyTown, townData);
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null!;
+        }
+    }
+
+    /// <summary>A new town: start gold, the start cell explored, the player 5 units east of it with the start resources.
+    /// Not saved here; the first pause, quit or autosave writes it.</summary>
+    public void InitTownData()
+    {
+        var town = ConfigsManager.town;
+        var map = ConfigsManager.map;
+        townData = new TownData
+        {
+            startTime = Platform.Services.Clock.UtcNow,
+            gold = town.goldStart,
+            exploredCells = new List<CellPos>(),
+        };
+        townData.ExploreCell(map, map.startCell.x, map.startCell.y);
+        var start = TownManager.GetCellWorldPosition(map.startCell.x, map.startCell.y, TownManager.CELL_SIZE);
+        var player = new FarmerData { ID = 0, posX = start.X + 5f, posZ = start.Z };
+        if (town.resourcesStart is not null)
+        {
+            foreach (var (type, amount) in town.resourcesStart)
+            {
+                player.resources[type] = amount;
+            }
+        }
+
+        townData.farmers.Add(player);
+    }
+
+    /// <summary>Called by the offline-income popup; there is nothing to do here.</summary>
+    public void RequestClaimOfflineIncome(bool useX2)
+    {
+    }
+
+    /// <summary>A walkable point at a random distance in [min, max] around the player, or the navigation query's
+    /// failure value (infinite components) when none lies within <paramref name="distanceMax"/>.</summary>
+    public Vector3 GetRandomPositionAroudPlayer(float distanceMin, float distanceMax)
+    {
+        var p = RandomInsideUnitCircle();
+        var d = Platform.Services.GameRandom.Range(distanceMin, distanceMax);
+        var candidate = PlayerPosition() + new Vector3(p.X * d, 0f, p.Y * d);
+        return NavQuery.SamplePosition(candidate, distanceMax);
+    }
+
+    /// <summary>One light haptic tap, unless the player switched vibration off.</summary>
+    public void Virate()
+    {
+        if (Prefs.GetFloat("Vibrate", 1f) > 0f)
+        {
+            Haptics.LightTap();
+        }
+    }
+
+    internal Vector3 PlayerPosition() => playerObject.IsAlive() ? playerObject.transform.position : Vector3.Zero;
+
+    private static Vector2 RandomInsideUnitCircle()
+    {
+        // Rejection sampling keeps the points uniform over the disc.
+        while (true)
+        {
+            var v = new Vector2(Platform.Services.GameRandom.Range(-1f, 1f), Platform.Services.GameRandom.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f)
+            {
+                return v;
+            }
+        }
+    }
+
+    private void AssignPlayer()
+    {
+    }
+}

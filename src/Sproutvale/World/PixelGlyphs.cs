@@ -1,0 +1,96 @@
+using System.Numerics;
+using Sproutvale.Platform.Rendering;
+
+namespace Sproutvale.World;
+
+/// <summary>
+/// A small block font for numbers drawn in the town (prices): digits, the money suffixes and separators, each a
+/// model of boxes in the XY plane facing -z, one unit per pixel row, baseline at y = 0.
+/// </summary>
+public static class PixelGlyphs
+{
+    /// <summary>Pixel rows of a glyph.</summary>
+    public const int Height = 5;
+
+    private static readonly Dictionary<char, string[]> shapes = new()
+    {
+        ['0'] = ["###", "#.#", "#.#", "#.#", "###"],
+        ['1'] = [".#.", "##.", ".#.", ".#.", "###"],
+        ['2'] = ["###", "..#", "###", "#..", "###"],
+        ['3'] = ["###", "..#", "###", "..#", "###"],
+        ['4'] = ["#.#", "#.#", "###", "..#", "..#"],
+        ['5'] = ["###", "#..", "###", "..#", "###"],
+        ['6'] = ["###", "#..", "###", "#.#", "###"],
+        ['7'] = ["###", "..#", "..#", "..#", "..#"],
+        ['8'] = ["###", "#.#", "###", "#.#", "###"],
+        ['9'] = ["###", "#.#", "###", "..#", "###"],
+        ['K'] = ["#.#", "#.#", "##.", "#.#", "#.#"],
+        ['M'] = ["#...#", "##.##", "#.#.#", "#...#", "#...#"],
+        ['B'] = ["##.", "#.#", "##.", "#.#", "##."],
+        ['.'] = [".", ".", ".", ".", "#"],
+        [','] = [".", ".", ".", "#", "#"],
+        ['-'] = ["...", "...", "###", "...", "..."],
+        [' '] = ["..", "..", "..", "..", ".."],
+    };
+
+    private static readonly Dictionary<(char, uint), Model> models = new();
+
+    /// <summary>Width of <paramref name="c"/> in pixels (0 for a character the font lacks).</summary>
+    public static int Width(char c) => shapes.TryGetValue(c, out var rows) ? rows[0].Length : 0;
+
+    /// <summary>The shared model of <paramref name="c"/> in <paramref name="color"/>, or null for a character the
+    /// font lacks. Models are made once and reused, so changing a label never makes new meshes.</summary>
+    public static Model? Get(char c, Color color)
+    {
+        if (!shapes.TryGetValue(c, out var rows))
+        {
+            return null;
+        }
+
+        var key = (c, Pack(color));
+        lock (models)
+        {
+            if (models.TryGetValue(key, out var cached))
+            {
+                return cached;
+            }
+
+            var made = Build(c, rows, color);
+            models[key] = made;
+            return made;
+        }
+    }
+
+    private static Model Build(char c, string[] rows, Color color)
+    {
+        var model = new Model("Glyph " + c);
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = rows[r];
+            var y = Height - 1 - r + 0.5f;
+            // One box per horizontal run keeps the part count low.
+            for (var x = 0; x < row.Length;)
+            {
+                if (row[x] != '#')
+                {
+                    x++;
+                    continue;
+                }
+
+                var start = x;
+                while (x < row.Length && row[x] == '#')
+                {
+                    x++;
+                }
+
+                var w = x - start;
+                model.AddBox(new Vector3(start + w * 0.5f, y, 0f), new Vector3(w, 1f, 0.6f), color);
+            }
+        }
+
+        return model;
+    }
+
+    private static uint Pack(Color c) =>
+        (uint)Color.ToByte(c.r) << 24 | (uint)Color.ToByte(c.g) << 16 | (uint)Color.ToByte(c.b) << 8 | Color.ToByte(c.a);
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Town;
+
+namespace Sproutvale.World;
+
+/// <summary>
+/// Shows goods moving: pickups burst out of their source, scatter, then fly to the worker who collected them, or
+/// are thrown from a worker to where they are delivered. Display only: the amounts are already booked. Gold coins
+/// are handed to the game screen (<see cref="OnResourceSpawned"/>) instead of flying to the worker.
+/// </summary>
+public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
+{
+    private const float BurstDuration = 0.6f;
+    private const float ThrowDuration = 0.3f;
+    private const float FlyDuration = 0.1f;
+
+    public AudioClip? dropClip;
+    public AudioClip? collectClip;
+    public AnimationCurve spawnCurve = new(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f, 0f, 0f), new Keyframe(1f, 0f, -4f, -4f));
+    public AnimationCurve dropCurve = new(new Keyframe(0f, 0f, 4f, 4f), new Keyframe(0.5f, 1f, 0f, 0f), new Keyframe(1f, 0f, -4f, -4f));
+
+    /// <summary>A coin has finished its burst at this world position and should fly to the gold counter.</summary>
+    public event Action<CellType, Vector3>? OnResourceSpawned;
+
+    private AudioSource? sounds;
+
+    public override void Awake() => sounds = GetComponent<AudioSource>();
+
+    /// <summary>Bursts the collected goods out of the building they came from and flies them to
+    /// <paramref name="worker"/>. Nothing happens for a worker out of view.</summary>
+    public void SpawnResources(Component worker, ResourcesCollectData collectData)
+    {
+        if (!InView(worker.transform.position))
+        {
+            return;
+        }
+
+        SpawnResources(worker, collectData.type, SourcePoint(collectData), collectData.quantity);
+    }
+
+    /// <summary>Bursts <paramref name="quantity"/> units of <paramref name="type"/> at <paramref name="position"/>,
+    /// each after its own short random delay.</summary>
+    public void SpawnResources(Component worker, CellType type, Vector3 position, long quantity)
+    {
+        for (long i = 0; i < quantity; i++)
+        {
+            StartRoutine(BurstOne(worker, type, position, Platform.Services.GameRandom.Range(0f, 0.1f)));
+        }
+    }
+
+    /// <summary>Throws one unit of <paramref name="type"/> from <paramref name="worker"/> to <paramref name="target"/>.</summary>
+    public void DropResources(Component worker, CellType type, Vector3 target)
+    {
+        var pickup = GetObject(type.ToString(), false, true);
+        if (pickup is null)
+        {
+            return;
+        }
+
+        pickup.localScale = Vector3.One;
+        var start = worker.transform.position + worker.transform.forward * 0.3f;
+        pickup.position = start;
+        pickup.gameObject.SetActive(true);
+        var move = Move(pickup, start, new Vector3(target.X, 0f, target.Z), ThrowDuration);
+        move.onFinished.Add(() => ReturnObject(pickup, true), oneShot: true);
+        pickup.GetComponent<PickupHop>()?.Restart(dropCurve, ThrowDuration);
+    }
+
+    private IEnumerator BurstOne(Component worker, CellType type, Vector3 p, float delay)
+    {
+        yield return new WaitSeconds(delay);
+        var pickup = GetObject(type.ToString(), false, true);
+        if (pickup is null)
+        {
+            yield break;
+        }
+
+        pickup.localScale = Vector3.One;
+        var isPlayer = IsPlayer(worker);
+        if (isPlayer)
+        {
+            PlayClip(dropClip);
+        }
+
+        var start = new Vector3(p.X, 0f, p.Z);
+        var end = start + RandomFlatDirection() * Platform.Services.GameRandom.Range(2f, 3f);
+        pickup.position = start;
+        pickup.gameObject.SetActive(true);
+        var move = Move(pickup, start, end, BurstDuration);
+        move.onFinished.Add(() => StartRoutine(Land(worker, type, pickup, isPlayer)), oneShot: true);
+        pickup.GetComponent<PickupHop>()?.Restart(spawnCurve, BurstDuration);
+    }
+
+    private IEnumerator Land(Component worker, CellType type, Transform pickup, bool isPlayer)
+    {
+        yield return new WaitSeconds(Platform.Services.GameRandom.Range(0.4f, 0.6f));
+        if (type == CellType.Gold)
+        {
+            OnResourceSpawned?.Invoke(CellType.Gold, pickup.position);
+            ReturnObject(pickup, true);
+            yield break;
+        }
+
+        var to = worker.IsAlive() ? worker.transform.position + new Vector3(0f, 1f, 0f) : pickup.position;
+        var fly = Move(pickup, pickup.position, to, FlyDuration);
+        fly.onFinished.Add(() =>
+        {
+            ReturnObject(pickup, true);
+            if (isPlayer)
+            {
+                PlayClip(collectClip);
+            }
+        }, oneShot: true);
+    }
+
+    private static TweenPosition Move(Transform pickup, Vector3 from, Vector3 to, float duration)
+    {
+        var tween = TweenPosition.Begin(pickup.gameObject, duration, to, worldSpace: true);
+        tween.from = from;
+        tween.ignoreTimeScale = false;
+        return tween;
+    }
+
+    /// <summary>Where goods of a collection come out: the crop plot, the coop, the factory's output pile, the
+    /// pond's catch; the world origin for anything else.</summary>
+    private static Vector3 SourcePoint(ResourcesCollectData collectData)
+    {
+        var map = GameManager.instance.townManager;
+        if (map is null || collectData.source is null)
+        {
+            return Vector3.Zero;
+        }
+
+        var cell = new CellPos(collectData.source.x, collectData.source.y);
+        switch (collectData.source)
+        {
+            case FieldData:
+                return FieldLink.CropPosition(map, cell, collectData.index) ?? Vector3.Zero;
+            case ChickenData when map.chickens.TryGetValue(cell, out var coop):
+                return coop.transform.position;
+            case FactoryData when map.factories.TryGetValue(cell, out var factory):
+                return (factory.outputVisuals?.transform ?? factory.transform).position;
+            case FishData when map.fish.TryGetValue(cell, out var pond):
+                return (pond.caughtFish ?? pond.transform).position;
+            default:
+                return Vector3.Zero;
+        }
+    }
+
+    private static bool InView(Vector3 position)
+    {
+        var camera = Camera.main;
+        if (camera is null)
+        {
+            return true;
+        }
+
+        var v = camera.WorldToViewportPoint(position);
+        return v.Z >= 0f && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f;
+    }
+
+    private static bool IsPlayer(Component worker)
+    {
+        var player = GameManager.instance?.playerObject;
+        return player is not null && worker.gameObject == player;
+    }
+
+    /// <summary>A random direction on the ground: a point on the unit sphere with its height dropped.</summary>
+    private static Vector3 RandomFlatDirection()
+    {
+        var z = Platform.Services.GameRandom.Range(-1f, 1f);
+        var angle = Platform.Services.GameRandom.Range(0f, MathF.Tau);
+        var r = MathF.Sqrt(1f - z * z);
+        var flat = new Vector3(r * MathF.Cos(angle), 0f, r * MathF.Sin(angle));
+        return flat.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(flat);
+    }
+
+    private void PlayClip(AudioClip? clip)
+    {
+        if (clip is not null && sounds is not null)
+        {
+            sounds.PlayOneShot(clip);
+        }
+    }
+}

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Town;
+
+namespace Sproutvale.World;
+
+// Placing the map's pieces: ground, roads and buildings, with the pop-in of newly bought cells.
+public sealed partial class TownManager
+{
+    private const float PopInDuration = 0.5f;
+    private const float ExploreDelay = 0.3f;
+
+    private void InitMap()
+    {
+        var explored = Town.exploredCells;
+        if (explored is not null)
+        {
+            foreach (var cell in explored)
+            {
+                InitMapCell(cell, noDataAdd: false, playAnim: false);
+            }
+        }
+
+        UpdateLockedCells();
+        CheckRebuildMap();
+    }
+
+    private void InitMapCell(CellPos cell, bool noDataAdd, bool playAnim)
+    {
+        var type = Map.GetCellAt(cell.x, cell.y);
+        if (type is not (CellType.Bridge or CellType.Fish or CellType.Merchan))
+        {
+            var ground = InitGroundCell(cell);
+            if (playAnim && ground is not null && ground.childCount > 0)
+            {
+                PopIn(ground.GetChild(0), () => mapModified = true);
+                PlayClip(cellUnlock);
+            }
+        }
+
+        if (Map.HasRoad(cell.x, cell.y)
+            && type is CellType.Empty or CellType.Chicken or CellType.Pig or CellType.TheafCave or CellType.TownHall)
+        {
+            InitRoad(cell);
+        }
+
+        // Only the cell holding the field record gets the field object; its other cells just add crops to it.
+        if (type is CellType.Wheat or CellType.Tomato or CellType.Corn
+            && !Town.fields.Exists(f => f.x == cell.x && f.y == cell.y))
+        {
+            noDataAdd = true;
+        }
+
+        if (type is CellType.None or CellType.Empty || noDataAdd)
+        {
+            if (!playAnim)
+            {
+                mapModified = true;
+            }
+        }
+        else
+        {
+            var placed = InitObject(type, cell);
+            if (placed is not null)
+            {
+                if (playAnim)
+                {
+                    PopIn(placed, () =>
+                    {
+                        mapModified = true;
+                        PlayClip(objUnlock);
+                    });
+                }
+                else
+                {
+                    mapModified = true;
+                }
+            }
+        }
+
+        minCell = new CellPos(Math.Min(minCell.x, cell.x), Math.Min(minCell.y, cell.y));
+        maxCell = new CellPos(Math.Max(maxCell.x, cell.x), Math.Max(maxCell.y, cell.y));
+    }
+
+    private IEnumerator InitMapCellDelay(CellPos cell, bool noDataAdd)
+    {
+        yield return new WaitSeconds(ExploreDelay);
+        InitMapCell(cell, noDataAdd, playAnim: true);
+    }
+
+    /// <summary>Grows <paramref name="target"/> from a tenth of its size back to it with the unlock curve.</summary>
+    private void PopIn(Transform target, Action onDone)
+    {
+        var scale = target.localScale;
+        target.localScale = new Vector3(0.1f);
+        var tween = TweenScale.Begin(target.gameObject, PopInDuration, scale);
+        tween.animationCurve = groundUnlockCurve;
+        tween.ignoreTimeScale = false;
+        tween.onFinished.Add(onDone, oneShot: true);
+    }
+
+    private Transform? InitGroundCell(CellPos cell)
+    {
+        // Empty1 on even cells, Empty on odd ones: a checkerboard.
+        var name = (cell.x + cell.y) % 2 == 0 ? nameof(CellType.Empty) + "1" : nameof(CellType.Empty);
+        var tile = GetObject(name, true, true);
+        if (tile is null)
+        {
+            return null;
+        }
+
+        Place(tile, cell);
+        return tile;
+    }
+
+    private void InitRoad(CellPos cell)
+    {
+        Span<bool> roads = stackalloc bool[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var d = RoadShapes.dirs[i];
+            roads[i] = Map.HasRoad(cell.x + d.x, cell.y + d.y);
+        }
+
+        if (!RoadShapes.Choose(cell.x, cell.y, roads, out var type, out var rotation))
+        {
+            return;
+        }
+
+        var piece = GetObject(type.ToString(), true, true);
+        if (piece is null)
+        {
+            return;
+        }
+
+        Place(piece, cell);
+        piece.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, rotation, 0f));
+    }
+
+    private Transform? InitObject(CellType type, CellPos cell)
+    {
+        var obj = GetObject(type.ToString(), true, true);
+        if (obj is null)
+        {
+            return null;
+        }
+
+        Place(obj, cell);
+        switch (type)
+        {
+            case CellType.Merchan:
+                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x, cell.y + 1) != CellType.None ? 0f : 180f, 0f));
+                return obj;
+            case CellType.Bridge:
+                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x + 1, cell.y) != CellType.None ? 0f : 90f, 0f));
+                return obj;
+        }
+
+        var cellTown = obj.GetComponent<CellTown>();
+        if (cellTown is not null)
+        {
+            cellTown.type = type;
+            cellTown.x = cell.x;
+            cellTown.y = cell.y;
+            Register(cellTown, cell);
+        }
+
+        OnAddCell?.Invoke(cellTown);
+        return obj;
+    }
+
+    /// <summary>Files a building under its kind; the first kind that matches wins.</summary>
+    private void Register(CellTown building, CellPos cell)
+    {
+        switch (building)
+        {
+            case TownHall hall:
+                townHalls.Add(hall);
+                break;
+            case Chicken coop:
+                coop.data = Town.chickens.Find(c => c.x == cell.x && c.y == cell.y);
+                chickens[cell] = coop;
+                break;
+            case Pig pen:
+                pen.data = Town.pigs.Find(c => c.x == cell.x && c.y == cell.y);
+                pigs[cell] = pen;
+                break;
+            case FishPond pond:
+                pond.data = Town.fish.Find(c => c.x == cell.x && c.y == cell.y);
+                fish[cell] = pond;
+                break;
+            case Factory factory:
+                factory.data = Town.factories.Find(f => f.x == cell.x && f.y == cell.y);
+                factories[cell] = factory;
+                break;
+            case TheafCave cave:
+                cave.data = Town.theafCaves.Find(c => c.x == cell.x && c.y == cell.y);
+                theafCaves[cell] = cave;
+                break;
+        }
+    }
+
+    private void Place(Transform obj, CellPos cell)
+    {
+        if (obj.parent != transform)
+        {
+            obj.SetParent(transform, false);
+        }
+
+        obj.localPosition = GetCellWorldPosition(cell.x, cell.y, CELL_SIZE);
+        obj.localRotation = Quaternion.Identity;
+    }
+}
