@@ -88,6 +88,9 @@ public sealed class UITable : Behaviour
         Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var w in widgetBuffer)
         {
+            // A label takes its size from its text, which may not be laid out yet.
+            if (w is UILabel label)
+                label.MakePixelPerfect();
             w.GetWorldCorners(corners);
             var a = child.InverseTransformPoint(corners[0]) * child.localScale;
             var b = child.InverseTransformPoint(corners[2]) * child.localScale;

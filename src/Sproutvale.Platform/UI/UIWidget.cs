@@ -17,6 +17,9 @@ public class UIWidget : Behaviour, IAlphaTarget, IColorTarget
     public UIPivot pivot = UIPivot.Center;
     public int depth;
 
+    /// <summary>The position is owned by a layout anchor: offset tweens leave it alone.</summary>
+    public bool isAnchored;
+
     private Color colorValue = Color.white;
 
     // The system building the draw list, set before Fill so widgets need not look it up.

@@ -20,6 +20,9 @@ public partial class Farmer : Behaviour
     private const float WorkBeat = 0.5f;
     private const float FootstepInterval = 0.3f;
 
+    // Steps come every 0.3 s; at full loudness they would drown the work sounds.
+    private const float FootstepVolume = 0.3f;
+
     public NavAgent? agent;
 
     /// <summary>The model's animation controller; without one no flag is set and no footstep plays.</summary>
@@ -169,7 +172,7 @@ public partial class Farmer : Behaviour
             footStepTime -= Time.deltaTime;
             if (footStepTime <= 0f)
             {
-                Play(footstep);
+                Play(footstep, FootstepVolume);
                 footStepTime = FootstepInterval;
             }
         }
@@ -318,11 +321,11 @@ public partial class Farmer : Behaviour
         }
     }
 
-    protected void Play(AudioClip? clip)
+    protected void Play(AudioClip? clip, float volume = 1f)
     {
         if (clip is not null && voice.IsAlive() && voice.isActiveAndEnabled)
         {
-            voice.PlayOneShot(clip);
+            voice.PlayOneShot(clip, volume);
         }
     }
 

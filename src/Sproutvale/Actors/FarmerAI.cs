@@ -193,7 +193,7 @@ public partial class FarmerAI : Farmer
         }
     }
 
-    /// <summary>Heads for the nearest town hall's drop point to drop the load.</summary>
+    /// <summary>Heads for the nearest factory that takes the load, or else for the nearest town hall's drop point.</summary>
     public virtual void GoDropResources()
     {
         dropResTarget = null;
@@ -203,7 +203,17 @@ public partial class FarmerAI : Farmer
             return;
         }
 
-        var hall = townManager.GetNearstTownHall(transform.position);
+        var position = transform.position;
+        var factory = townManager.GetNearestFactory(position, data.resources);
+        if (factory is not null)
+        {
+            agent.isStopped = false;
+            agent.SetDestination(factory.transform.position);
+            dropResTarget = factory;
+            return;
+        }
+
+        var hall = townManager.GetNearstTownHall(position);
         if (hall is null)
         {
             return;
@@ -307,14 +317,14 @@ public partial class FarmerAI : Farmer
 
     private void BindField()
     {
-        // The map's fields in the order they were placed (the map keeps its buildings under itself).
-        var fields = GameManager.instance?.townManager?.GetComponentsInChildren<Field>(true);
-        if (fields is null || fields.Length == 0)
+        var fields = GameManager.instance?.townManager?.fields;
+        if (fields is null || fields.Count == 0)
         {
             return;
         }
 
-        targetField = fields[(int)((data.ID - 1) % fields.Length)];
+        // The map lists its fields in the order it placed them.
+        targetField = fields.Values.ElementAt((int)((data.ID - 1) % fields.Count));
     }
 
     private void PlaceAtRecord()

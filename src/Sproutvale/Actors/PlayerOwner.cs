@@ -45,11 +45,11 @@ public partial class PlayerOwner : FarmerAI
     /// <summary>A thief touched the player.</summary>
     public event Action<TheafAI>? OnContactTheaf;
 
-    /// <summary>The player character of the running town scene (on the game manager's player object), or none.</summary>
+    /// <summary>The player character of the running town scene, or none.</summary>
     public static PlayerOwner? Find()
     {
-        var player = GameManager.instance?.playerObject;
-        return player.IsAlive() ? player.GetComponent<PlayerOwner>() : null;
+        var player = GameManager.instance?.playerOwner;
+        return player.IsAlive() ? player : null;
     }
 
     private static bool BoostActive(SuperToolType type) =>

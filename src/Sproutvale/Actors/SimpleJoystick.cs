@@ -2,6 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Actors;
 
@@ -45,8 +46,8 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
     /// <summary>Home point of the stick as a fraction of the window (0, 0 top left).</summary>
     public Vector2 homeViewport = new(0.5f, 0.75f);
 
-    /// <summary>When set and true for a press position (window pixels), the press is left to the interface
-    /// (a button under the pointer) and the stick ignores it.</summary>
+    /// <summary>True for a press position (window pixels) that belongs to the interface, which the stick then
+    /// ignores. When not set, any touch area of the interface toolkit under the pointer (a button) takes the press.</summary>
     public Func<Vector2, bool>? isPointerOverInterface;
 
     private Vector2 lastKeyDirection;
@@ -71,7 +72,7 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
             var touch = input.GetTouch(0);
             if (touch.pressed)
             {
-                if (isPointerOverInterface?.Invoke(touch.position) != true)
+                if (!IsOverInterface(touch.position))
                 {
                     OnJoystickPress(true, touch);
                 }
@@ -197,6 +198,10 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
         painter.FillCircle(center, radius + 3f, rim);
         painter.FillCircle(center, radius, fill);
     }
+
+    private bool IsOverInterface(Vector2 window) =>
+        isPointerOverInterface?.Invoke(window)
+        ?? Engine.Current.GetSystem<UISystem>()?.HitTest(window) is not null;
 
     private static Vector2 KeyDirection(InputState input)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproutvale.Platform;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -9,14 +10,10 @@ namespace Sproutvale.Prefabs;
 public static class PickupPrefabs
 {
     /// <summary>Resource folder of the pickups (the effects pool's path).</summary>
-    public const string Folder = "Pickups";
+    public const string Folder = ArtCatalog.ResourcesFolder;
 
     /// <summary>Every resource that can burst or fly: coins, crops, animal goods and factory products.</summary>
-    public static readonly CellType[] Kinds =
-    {
-        CellType.Gold, CellType.Wheat, CellType.Tomato, CellType.Corn, CellType.Chicken, CellType.Fish,
-        CellType.Pig, CellType.WheatFactory, CellType.TomatoFactory, CellType.CornFactory,
-    };
+    public static IReadOnlyList<CellType> Kinds => PickupArt.Resources;
 
     public static void Register()
     {
@@ -30,7 +27,7 @@ public static class PickupPrefabs
     private static GameObject Build(string name)
     {
         var root = new GameObject(name);
-        var model = TownPrefabs.Visual(root.transform, "Pickup" + name);
+        var model = TownPrefabs.Visual(root.transform, ArtCatalog.ResourceName(Enum.Parse<CellType>(name)));
         model.localScale = new Vector3(0.6f);
         root.AddComponent<PickupHop>().amount = new Vector3(0f, 2f, 0f);
         root.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.World;
 
 namespace Sproutvale.Prefabs;
@@ -10,8 +11,6 @@ public static class RainPrefab
 {
     private const int Drops = 160;
 
-    private static readonly Lazy<Model> streak = new(() => new Model("RainStreak")
-        .AddBox(Vector3.Zero, new Vector3(0.05f, 0.7f, 0.05f), Color.FromHex("cfe8ff")));
 
     public static GameObject Build()
     {
@@ -22,7 +21,7 @@ public static class RainPrefab
         {
             var drop = new GameObject("Drop");
             drop.transform.SetParent(root.transform, false);
-            drop.AddComponent<ModelRenderer>().model = streak.Value;
+            drop.AddComponent<ModelRenderer>().model = TownModels.Get(ArtCatalog.EffectsFolder + "/RainDrop");
             rain.drops.Add(drop.transform);
         }
 

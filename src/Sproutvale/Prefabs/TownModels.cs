@@ -1,19 +1,24 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Prefabs.Art;
 
 namespace Sproutvale.Prefabs;
 
-/// <summary>The model of every pooled name of the town, made once and shared.</summary>
+/// <summary>
+/// Models by their art catalogue name ("Town/Empty1", "Resources/Gold"). A name the catalogue lacks gets a plain
+/// coloured block, so a missing drawing shows as a placeholder instead of stopping the town.
+/// </summary>
 public static class TownModels
 {
     private static readonly ConcurrentDictionary<string, Model> cache = new(StringComparer.Ordinal);
 
-    public static Model Get(string name) => cache.GetOrAdd(name, Make);
+    public static Model Get(string name) => ArtCatalog.TryGet(name, out var model) ? model! : cache.GetOrAdd(name, Make);
 
-    private static Model Make(string name)
+    private static Model Make(string fullName)
     {
-        var model = new Model(name);
+        var model = new Model(fullName);
+        var name = fullName[(fullName.LastIndexOf('/') + 1)..];
         var color = name switch
         {
             "Empty" => Color.FromHex("8ac65a"),

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -50,17 +52,37 @@ public static class TownPrefabs
 
         foreach (var crop in new[] { "Wheat", "Tomato", "Corn" })
         {
-            Add(crop, () => FieldPrefab.Build(crop));
+            Add(crop, () => FieldTemplate.Build(crop));
         }
     }
 
     internal static void Add(string name, Func<GameObject?> build) => Resources.Register(Folder + "/" + name, build);
 
-    /// <summary>A grass tile: its first child is the visual (it pops in), the root is walkable and hit by rays.</summary>
+    /// <summary>Yaw of the beach on each edge, in the map's neighbour order (up, right, down, left).</summary>
+    private static readonly float[] shoreYaw = { 180f, -90f, 0f, 90f };
+
+    /// <summary>Yaw of the rounded beach at each corner: up-right, right-down, down-left, left-up.</summary>
+    private static readonly float[] cornerYaw = { -90f, 0f, 90f, 180f };
+
+    /// <summary>
+    /// A grass tile: its first child is the visual (it pops in) with a beach on each edge, shown where the map
+    /// has no ground beside it; the root is walkable and hit by rays.
+    /// </summary>
     private static GameObject Ground(string name)
     {
         var root = new GameObject(name) { layer = GroundLayer };
-        Visual(root.transform, name);
+        var visual = Visual(root.transform, name);
+        var shores = root.AddComponent<GroundShores>();
+        for (var i = 0; i < 4; i++)
+        {
+            var shore = Visual(visual, ArtCatalog.TownFolder + "/Shore", "Shore" + i);
+            shore.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, shoreYaw[i], 0f));
+            shores.edges[i] = shore.gameObject;
+            var corner = Visual(visual, ArtCatalog.TownFolder + "/ShoreCorner", "Corner" + i);
+            corner.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, cornerYaw[i], 0f));
+            shores.corners[i] = corner.gameObject;
+        }
+
         root.AddComponent<NavWalkable>().size = new Vector2(Cell, Cell);
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(Cell, 0.4f, Cell);
@@ -144,7 +166,7 @@ public static class TownPrefabs
     {
         var go = new GameObject(childName);
         go.transform.SetParent(parent, false);
-        go.AddComponent<ModelRenderer>().model = TownModels.Get(modelName);
+        go.AddComponent<ModelRenderer>().model = TownModels.Get(modelName.Contains('/') ? modelName : Folder + "/" + modelName);
         return go.transform;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Navigation;
@@ -6,6 +7,7 @@ using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Prefabs;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -29,10 +31,15 @@ public static class TownScene
 
     /// <summary>Registers the scene with <paramref name="engine"/> under <see cref="Name"/>. An unreadable save is
     /// kept aside in <paramref name="dataDirectory"/> (default: the preference store's folder).</summary>
-    public static void Register(Engine engine, string? dataDirectory = null) =>
-        engine.RegisterScene(Name, () => Build(dataDirectory));
+    public static void Register(Engine engine, string? dataDirectory = null, Action<TownWorld>? onBuilt = null) =>
+        engine.RegisterScene(Name, () =>
+        {
+            var world = Build(dataDirectory);
+            onBuilt?.Invoke(world);
+        });
 
-    /// <summary>Builds the scene into the current engine's active scene and returns its parts.</summary>
+    /// <summary>Builds the scene into the current engine's active scene and returns its parts. Call it from a
+    /// registered scene's builder (see <see cref="Register"/>) so the creation hooks run in order once it returns.</summary>
     public static TownWorld Build(string? dataDirectory = null, string dataJson = "")
     {
         var engine = Engine.Current;
@@ -69,10 +76,11 @@ public static class TownScene
         spawner.dropClip = SoundLibrary.Pop;
         spawner.collectClip = SoundLibrary.Coin;
 
-        var player = PlayerPrefab.Build();
+        var player = PlayerTemplate.Build();
         game.townManager = town;
         game.resourcesSpawner = spawner;
-        game.playerObject = player;
+        game.playerOwner = player;
+        game.playerObject = player.gameObject;
 
         var (camera, controller) = BuildCamera(player.transform);
         return new TownWorld
@@ -107,10 +115,12 @@ public static class TownScene
         return town;
     }
 
+    /// <summary>The sea the island stands in, centred under the map.</summary>
     private static void Water()
     {
-        var go = new GameObject("Water");
-        go.AddComponent<ModelRenderer>().model = TownModels.Get("Water");
+        var go = new GameObject("Sea");
+        go.transform.position = new Vector3(11f * TownManager.CELL_SIZE, 0f, 6f * TownManager.CELL_SIZE);
+        go.AddComponent<ModelRenderer>().model = TownModels.Get(ArtCatalog.TownFolder + "/Sea");
     }
 
     private static (Camera, CameraController) BuildCamera(Transform target)

@@ -1,3 +1,4 @@
+using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Rendering;
@@ -17,5 +18,5 @@ public sealed class TownWorld
     public required Camera camera { get; init; }
     public required CameraController cameraController { get; init; }
     public required Light sun { get; init; }
-    public required GameObject player { get; init; }
+    public required PlayerOwner player { get; init; }
 }

@@ -7,7 +7,8 @@ namespace Sproutvale.Town;
 // Interstitial advert timing. The advert services come later; here the game only says when one is due.
 public sealed partial class GameManager
 {
-    private int interAdsDelayIndex;
+    // Nothing steps this through the table, so every interval uses the first delay.
+    private int interAdsDelayIndex = 0;
 
     /// <summary>Raised with a placement name when an interstitial advert is due.</summary>
     public event Action<string>? OnShowInterAds;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Config;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Device;
@@ -29,6 +30,9 @@ public sealed partial class GameManager : Behaviour
     public TownManager? townManager;
     public Behaviour? farmerManager;
     public GameObject? merchan;
+    public PlayerOwner? playerOwner;
+
+    /// <summary>The player character's object (the one <see cref="playerOwner"/> is on).</summary>
     public GameObject? playerObject;
     public TownData townData = null!;
 
@@ -46,18 +50,14 @@ public sealed partial class GameManager : Behaviour
     public override void Awake()
     {
         instance = this;
-        if (string.IsNullOrEmpty(dataJson))
+        var restored = string.IsNullOrEmpty(dataJson) ? LoadData<TownData>(SaveKeyTown) : ReadPlainTown(dataJson);
+        if (restored is null)
         {
-            townData = LoadData<TownData>(SaveKeyTown)!;
+            InitTownData();
         }
         else
         {
-            townData = ReadPlainTown(dataJson)!;
-        }
-
-        if (townData is null)
-        {
-            InitTownData();
+            townData = restored;
         }
 
         AssignPlayer();
@@ -169,5 +169,23 @@ public sealed partial class GameManager : Behaviour
 
     private void AssignPlayer()
     {
+        if (townData.farmers.Count == 0)
+        {
+            Platform.Services.Log.Error("The town has no player record; a new one is made at the start cell.");
+            var start = TownManager.GetCellWorldPosition(ConfigsManager.map.startCell.x, ConfigsManager.map.startCell.y, TownManager.CELL_SIZE);
+            townData.farmers.Add(new FarmerData { ID = 0, posX = start.X + 5f, posZ = start.Z });
+        }
+
+        var record = townData.farmers[0];
+        if (playerOwner.IsAlive())
+        {
+            playerOwner.data = record;
+            playerObject ??= playerOwner.gameObject;
+        }
+
+        if (playerObject.IsAlive())
+        {
+            playerObject.transform.position = new Vector3(record.posX, 0f, record.posZ);
+        }
     }
 }

@@ -92,7 +92,7 @@ public sealed partial class GUIManager
 
     private static IEnumerator RepositionAtEndOfFrame(UITable table)
     {
-        yield return new WaitEndOfFrame();
+        yield return WaitEndOfFrame.Instance;
         if (table.IsAlive())
             table.Reposition();
     }

@@ -7,5 +7,8 @@ namespace Sproutvale.World;
 internal static class FieldLink
 {
     /// <summary>World position of crop plot <paramref name="index"/> of the field rooted at <paramref name="cell"/>, or null.</summary>
-    public static Vector3? CropPosition(TownManager map, CellPos cell, int index) => null;
+    public static Vector3? CropPosition(TownManager map, CellPos cell, int index) =>
+        map.fields.TryGetValue(cell, out var field) && index >= 0 && index < field.crops.Count
+            ? field.crops[index].transform.position
+            : null;
 }

@@ -16,6 +16,7 @@ public sealed class PickupHop : Behaviour
 
     private float elapsed;
     private Vector3 applied;
+    private Vector3 written;
     private bool running;
 
     /// <summary>Starts the hop from its beginning with the given easing and length.</summary>
@@ -43,14 +44,12 @@ public sealed class PickupHop : Behaviour
 
         elapsed += Time.deltaTime;
         var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
-        var offset = amount * (curve?.Evaluate(t) ?? 0f);
-        transform.position += offset - applied;
+        var offset = t >= 1f ? Vector3.Zero : amount * (curve?.Evaluate(t) ?? 0f);
+        // A main movement rewrites the position each frame; without one, last frame's offset is still in it.
+        var basePosition = transform.position == written ? written - applied : transform.position;
+        transform.position = basePosition + offset;
+        written = transform.position;
         applied = offset;
-        if (t >= 1f)
-        {
-            running = false;
-            transform.position -= applied;
-            applied = Vector3.Zero;
-        }
+        running = t < 1f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;
@@ -112,7 +113,41 @@ public sealed partial class TownManager
         }
 
         Place(tile, cell);
+        groundTiles[cell] = tile;
+        UpdateShores(cell, tile);
         return tile;
+    }
+
+    /// <summary>Refreshes the beach of a new tile and of the tiles around it.</summary>
+    private void UpdateShores(CellPos cell, Transform tile)
+    {
+        RefreshShore(cell, tile);
+        foreach (var d in RoadShapes.dirs)
+        {
+            var next = new CellPos(cell.x + d.x, cell.y + d.y);
+            if (groundTiles.TryGetValue(next, out var neighbour))
+            {
+                RefreshShore(next, neighbour);
+            }
+        }
+    }
+
+    private void RefreshShore(CellPos cell, Transform tile)
+    {
+        var shores = tile.GetComponent<GroundShores>();
+        if (shores is null)
+        {
+            return;
+        }
+
+        Span<bool> water = stackalloc bool[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var d = RoadShapes.dirs[i];
+            water[i] = !groundTiles.ContainsKey(new CellPos(cell.x + d.x, cell.y + d.y));
+        }
+
+        shores.Refresh(water);
     }
 
     private void InitRoad(CellPos cell)
@@ -176,6 +211,9 @@ public sealed partial class TownManager
     {
         switch (building)
         {
+            case Field field:
+                fields[cell] = field;
+                break;
             case TownHall hall:
                 townHalls.Add(hall);
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Config;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
@@ -11,6 +12,22 @@ namespace Sproutvale.World;
 public sealed partial class TownManager
 {
     private const float SearchLimit = 1000f;
+
+    /// <summary>The nearest field whose crops are ripe, or null.</summary>
+    public Field? GetNearestField(Vector3 pos)
+    {
+        Field? best = null;
+        var bestDistance = SearchLimit;
+        foreach (var field in fields.Values)
+        {
+            if (field.GetData()?.status == FieldStatus.Harvest)
+            {
+                Consider(field, pos, ref best, ref bestDistance);
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>The nearest factory that takes one of the carried crops and still has input room, or null.</summary>
     public Factory? GetNearestFactory(Vector3 pos, Dictionary<CellType, long> res)

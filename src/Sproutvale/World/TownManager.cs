@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Config;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Animation;
@@ -26,6 +27,7 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
     public AudioClip? cellUnlock;
     public AudioClip? objUnlock;
 
+    public Dictionary<CellPos, Field> fields = new();
     public Dictionary<CellPos, Chicken> chickens = new();
     public Dictionary<CellPos, FishPond> fish = new();
     public Dictionary<CellPos, Pig> pigs = new();
@@ -43,6 +45,7 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
     /// <summary>Raised for every building or locked-cell object placed on the map.</summary>
     public event Action<CellTown?>? OnAddCell;
 
+    private readonly Dictionary<CellPos, Transform> groundTiles = new();
     private AudioSource? sounds;
 
     /// <summary>World position of the centre of cell (<paramref name="x"/>, <paramref name="y"/>) for cells of

@@ -30,13 +30,14 @@ public static partial class ActorArt
         switch (stage)
         {
             case FieldStatus.Drills:
-                // A hoe (a wide golden rake when boosted), shaft leaning forward.
-                model.AddBox(new Vector3(0f, -0.05f, 0.2f) * k, new Vector3(0.06f, 1.2f * k, 0.06f), P.WoodLight, Pitch(35f));
-                model.AddBox(new Vector3(0f, -0.53f, 0.53f) * k, new Vector3(boosted ? 0.9f : 0.34f, 0.08f, 0.2f), metal, Pitch(-20f));
+                // A hoe (a wide golden rake when boosted): the shaft leans forward and down to a blade across it.
+                var reach = boosted ? 1.15f : 1f;
+                model.AddBox(new Vector3(0f, -0.05f, 0.2f) * reach, new Vector3(0.06f, 1.2f * reach, 0.06f), P.WoodLight, Pitch(-35f));
+                model.AddBox(new Vector3(0f, -0.5f, 0.58f) * reach, new Vector3(boosted ? 0.9f : 0.36f, 0.24f, 0.05f), metal, Pitch(-15f));
                 if (boosted)
                 {
                     foreach (var x in new[] { -0.35f, 0f, 0.35f })
-                        model.AddCone(new Vector3(x, -0.74f, 0.8f), 0.04f, 0.16f, trim, Pitch(180f));
+                        model.AddCone(new Vector3(x, -0.62f, 0.68f), 0.04f, 0.16f, trim, Pitch(180f));
                 }
                 break;
             case FieldStatus.Watering:
@@ -50,9 +51,9 @@ public static partial class ActorArt
                 break;
             default:
                 // A sickle (a long scythe when boosted): handle, then a blade curving in three steps.
-                var handle = boosted ? 1.0f : 0.32f;
+                var handle = boosted ? 0.62f : 0.32f;
                 model.AddBox(new Vector3(0f, -handle * 0.4f, 0.04f), new Vector3(0.06f, handle, 0.06f), P.WoodLight, Pitch(15f));
-                var tip = new Vector3(0f, -handle * 0.85f, 0.12f);
+                var tip = new Vector3(0f, -handle * 0.88f, 0f);
                 var blade = boosted ? 0.32f : 0.15f;
                 model.AddBox(tip + new Vector3(0f, 0f, blade), new Vector3(0.03f, 0.06f, blade * 2f), metal);
                 model.AddBox(tip + new Vector3(0f, blade * 0.4f, blade * 2.3f), new Vector3(0.03f, 0.06f, blade * 1.1f), metal, Pitch(-45f));

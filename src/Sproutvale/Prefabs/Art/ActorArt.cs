@@ -55,7 +55,7 @@ public static partial class ActorArt
         model.AddBox(new Vector3(0f, 0.62f, 0f) * s, new Vector3(0.475f, 0.06f, 0.31f) * s, P.ThiefStripe);
         model.AddBox(new Vector3(0f, 0.78f, 0f) * s, new Vector3(0.475f, 0.06f, 0.31f) * s, P.ThiefStripe);
         model.AddBox(new Vector3(0f, 1.18f, 0.06f) * s, new Vector3(0.4f, 0.09f, 0.3f) * s, P.Mask);
-        model.AddSphere(new Vector3(0f, 1.3f, 0f) * s, new Vector3(0.4f, 0.22f, 0.38f) * s, P.Mask);
+        model.AddSphere(new Vector3(0f, 1.3f, 0f) * s, new Vector3(0.4f, 0.22f, 0.38f) * s, P.ThiefCloth.Shade(-0.25f));
         model.AddSphere(new Vector3(-0.1f, 0.95f, -0.3f) * s, new Vector3(0.5f, 0.55f, 0.42f) * s, P.Sack);
         model.AddCylinder(new Vector3(-0.1f, 1.2f, -0.3f) * s, 0.06f * s, 0.12f * s, P.WoodDark);
         return model;
@@ -130,21 +130,21 @@ public static partial class ActorArt
     public static Model GuardDog(string name)
     {
         var model = new Model(name);
-        Shadow(model, Vector3.Zero, 0.35f, 0.5f);
-        foreach (var x in new[] { -0.12f, 0.12f })
+        Shadow(model, Vector3.Zero, 0.38f, 0.55f);
+        foreach (var x in new[] { -0.13f, 0.13f })
         {
-            foreach (var z in new[] { -0.25f, 0.25f })
-                model.AddCylinder(new Vector3(x, 0f, z), 0.06f, 0.36f, P.Dog);
+            foreach (var z in new[] { -0.27f, 0.27f })
+                model.AddCylinder(new Vector3(x, 0f, z), 0.065f, 0.38f, P.Dog);
         }
-        model.AddBox(new Vector3(0f, 0.48f, 0f), new Vector3(0.36f, 0.34f, 0.78f), P.Dog);
-        model.AddBox(new Vector3(0f, 0.42f, 0.02f), new Vector3(0.3f, 0.25f, 0.6f), P.DogLight);
-        model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.68f, 0.33f), new Vector3(0.32f, 0.1f, 0.3f), P.Collar, Pitch(60f));
-        model.AddBox(new Vector3(0f, 0.82f, 0.42f), new Vector3(0.32f, 0.3f, 0.32f), P.Dog);
-        model.AddBox(new Vector3(0f, 0.76f, 0.63f), new Vector3(0.18f, 0.15f, 0.2f), P.DogLight);
+        model.AddSphere(new Vector3(0f, 0.5f, -0.02f), new Vector3(0.42f, 0.36f, 0.82f), P.Dog);
+        model.AddSphere(new Vector3(0f, 0.44f, 0.08f), new Vector3(0.32f, 0.26f, 0.56f), P.DogLight);
+        model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.66f, 0.34f), new Vector3(0.3f, 0.08f, 0.28f), P.Collar, Pitch(55f));
+        model.AddSphere(new Vector3(0f, 0.82f, 0.44f), new Vector3(0.38f, 0.36f, 0.38f), P.Dog);
+        model.AddBox(new Vector3(0f, 0.76f, 0.64f), new Vector3(0.2f, 0.16f, 0.2f), P.DogLight);
         model.AddSphere(new Vector3(0f, 0.82f, 0.74f), 0.05f, P.Eye);
-        model.AddBox(new Vector3(-0.18f, 0.84f, 0.4f), new Vector3(0.06f, 0.24f, 0.14f), P.DogDark, Roll(-12f));
-        model.AddBox(new Vector3(0.18f, 0.84f, 0.4f), new Vector3(0.06f, 0.24f, 0.14f), P.DogDark, Roll(12f));
-        model.AddBox(new Vector3(0f, 0.7f, -0.46f), new Vector3(0.07f, 0.07f, 0.32f), P.Dog, Pitch(-40f));
+        model.AddBox(new Vector3(-0.2f, 0.84f, 0.42f), new Vector3(0.07f, 0.26f, 0.16f), P.DogDark, Roll(-15f));
+        model.AddBox(new Vector3(0.2f, 0.84f, 0.42f), new Vector3(0.07f, 0.26f, 0.16f), P.DogDark, Roll(15f));
+        model.AddBox(new Vector3(0f, 0.72f, -0.48f), new Vector3(0.07f, 0.07f, 0.34f), P.DogDark, Pitch(40f));
         return model;
     }
 

@@ -120,7 +120,7 @@ public static class ArtPalette
     public static readonly Color Chrome = Color.FromHex("d6dde3");
     public static readonly Color Boost = Color.FromHex("fff0a0");
     public static readonly Color BoostRing = new(1f, 0.92f, 0.45f, 0.55f);
-    public static readonly Color Glow = new(1f, 0.97f, 0.8f, 0.45f);
+    public static readonly Color Glow = new(1f, 0.97f, 0.8f, 0.3f);
 
     // Effects
     public static readonly Color Dust = new(0.93f, 0.87f, 0.74f, 0.8f);

@@ -51,8 +51,9 @@ public static partial class BuildingArt
             model.AddBox(pile with { Y = 0.09f }, new Vector3(1.3f, 0.1f, 1.15f), P.WoodDark);
             model.AddBox(pile with { Y = 0.135f }, new Vector3(1.2f, 0.03f, 1.05f), P.Plank);
         }
-        model.AddBox(new Vector3(-0.85f, 0.3f, -0.6f), new Vector3(0.9f, 0.1f, 0.4f), P.MetalDark, Yaw(-40f) * Roll(-12f));
-        model.AddBox(new Vector3(0.85f, 0.3f, -0.6f), new Vector3(0.9f, 0.1f, 0.4f), P.MetalDark, Yaw(40f) * Roll(12f));
+        // Belts from the input pallet into the machine and from the machine to the output pallet.
+        model.AddBox(new Vector3(-0.95f, 0.13f, -0.75f), new Vector3(0.8f, 0.1f, 0.42f), P.MetalDark, Yaw(-35f));
+        model.AddBox(new Vector3(0.95f, 0.13f, -0.75f), new Vector3(0.8f, 0.1f, 0.42f), P.MetalDark, Yaw(35f));
         Machine(model, kind);
         return model;
     }

@@ -22,7 +22,7 @@ public static partial class BuildingArt
     public static Model TownHall(string name)
     {
         var model = new Model(name);
-        Shadow(model, new Vector3(0.25f, 0f, 0.95f), 2.3f, 1.7f);
+        Shadow(model, new Vector3(0.2f, 0f, 0.8f), 2.2f, 1.55f);
         model.AddBox(new Vector3(0f, 0.12f, 0.75f), new Vector3(4.3f, 0.24f, 2.9f), P.Stone);
         model.AddBox(new Vector3(0f, 1.19f, 0.8f), new Vector3(3.8f, 1.9f, 2.4f), P.Plaster);
         foreach (var x in new[] { -1.9f, 1.9f })
@@ -34,12 +34,12 @@ public static partial class BuildingArt
         GableRoof(model, new Vector3(0f, 0f, 0.8f), 2.14f, 3.8f, 2.4f, P.Plaster, P.Roof, P.RoofDark);
         // Clock tower on the ridge.
         model.AddBox(new Vector3(0f, 3.55f, 0.65f), new Vector3(1.0f, 1.3f, 1.0f), P.Wood);
-        model.AddCone(new Vector3(0f, 4.2f, 0.65f), 0.82f, 0.9f, P.RoofDark);
+        GableRoof(model, new Vector3(0f, 0f, 0.65f), 4.2f, 1.0f, 1.0f, P.Wood, P.Roof, P.RoofDark, 0.15f);
         model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 3.6f, 0.13f), new Vector3(0.7f, 0.06f, 0.7f), P.Flower, Pitch(90f));
         model.AddBox(new Vector3(0f, 3.7f, 0.09f), new Vector3(0.05f, 0.26f, 0.03f), P.Eye);
         model.AddBox(new Vector3(0.08f, 3.6f, 0.09f), new Vector3(0.2f, 0.05f, 0.03f), P.Eye);
-        model.AddCylinder(new Vector3(0f, 5.05f, 0.65f), 0.035f, 0.8f, P.WoodDark);
-        model.AddBox(new Vector3(0.3f, 5.65f, 0.65f), new Vector3(0.55f, 0.32f, 0.03f), P.Flag);
+        model.AddCylinder(new Vector3(0f, 4.7f, 0.65f), 0.035f, 1.0f, P.WoodDark);
+        model.AddBox(new Vector3(0.3f, 5.5f, 0.65f), new Vector3(0.55f, 0.32f, 0.03f), P.Flag);
         // Front: double door, windows, steps and the coin mat where goods are handed in.
         model.AddBox(new Vector3(0f, 0.85f, -0.42f), new Vector3(1.1f, 1.3f, 0.1f), P.WoodDark);
         model.AddBox(new Vector3(0f, 0.8f, -0.45f), new Vector3(0.9f, 1.15f, 0.08f), P.Door);

@@ -39,7 +39,7 @@ public static class CropArt
     public static Model Ground(string name)
     {
         var model = new Model(name);
-        model.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.98f, 0.04f, 0.98f), P.TintBase);
+        model.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.04f, 1f), P.TintBase);
         model.AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(0.86f, 0.04f, 0.42f), P.TintRidge);
         return model;
     }
@@ -124,7 +124,7 @@ public static class CropArt
     public static Model FieldSign(string name, CellType crop)
     {
         var model = new Model(name);
-        var at = new Vector3(-TerrainArt.Half + 0.15f, 0f, -TerrainArt.Half + 0.15f);
+        var at = new Vector3(-TerrainArt.Half + 0.4f, 0f, -TerrainArt.Half + 0.3f);
         model.AddCylinder(at, 0.07f, 0.9f, P.WoodDark);
         model.AddBox(at + new Vector3(0f, 0.85f, -0.04f), new Vector3(0.55f, 0.4f, 0.08f), P.WoodLight);
         AddScaled(model, Produce("", crop), 0.9f, at + new Vector3(0f, 0.86f, -0.14f));

@@ -51,10 +51,11 @@ public static class PickupArt
                 model.AddSphere(new Vector3(0.22f, 0.15f, -0.08f), new Vector3(0.22f, 0.3f, 0.22f), P.Egg.Shade(-0.06f));
                 break;
             case CellType.Fish:
-                model.AddSphere(new Vector3(0f, 0.18f, 0f), new Vector3(0.26f, 0.32f, 0.6f), P.FishOrange);
-                model.AddSphere(new Vector3(0f, 0.13f, -0.05f), new Vector3(0.22f, 0.18f, 0.45f), P.FishBelly);
-                model.AddCone(new Vector3(0f, 0.18f, 0.26f), 0.16f, 0.26f, P.FishOrange.Shade(-0.12f), Pitch(-90f));
-                model.AddSphere(new Vector3(0.1f, 0.23f, -0.2f), 0.035f, P.Eye);
+                // A fish lying on its side, head toward +x, so it shows its outline from above.
+                model.AddSphere(new Vector3(0f, 0.09f, 0f), new Vector3(0.6f, 0.18f, 0.32f), P.FishOrange);
+                model.AddSphere(new Vector3(0.02f, 0.13f, -0.05f), new Vector3(0.44f, 0.1f, 0.16f), P.FishBelly);
+                model.AddCone(new Vector3(-0.44f, 0.09f, 0f), 0.18f, 0.22f, P.FishOrange.Shade(-0.12f), Roll(-90f));
+                model.AddSphere(new Vector3(0.19f, 0.17f, 0.05f), 0.04f, P.Eye);
                 break;
             case CellType.Pig:
                 // A ham on the bone.

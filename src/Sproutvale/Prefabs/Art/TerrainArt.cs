@@ -168,7 +168,7 @@ public static class TerrainArt
         var model = new Model(name);
         model.AddBox(new Vector3(0f, WaterY + 0.02f, -Half - 0.75f), new Vector3(CellSize, 0.1f, 1.3f), P.SandWet);
         model.AddBox(new Vector3(0f, -0.33f, -Half - 0.4f), new Vector3(CellSize, 0.2f, 1.0f), P.Sand);
-        model.AddBox(new Vector3(0f, WaterY + 0.075f, -Half - 1.45f), new Vector3(CellSize, 0.01f, 0.12f), P.Foam);
+        model.AddBox(new Vector3(0f, WaterY + 0.06f, -Half - 1.45f), new Vector3(CellSize, 0.01f, 0.12f), P.Foam);
         return model;
     }
 

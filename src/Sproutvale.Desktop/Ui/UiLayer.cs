@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using Sproutvale.Desktop.Graphics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.UI;
+using Color = Sproutvale.Platform.Rendering.Color;
+
+namespace Sproutvale.Desktop.Ui;
+
+/// <summary>
+/// Draws the interface toolkit over the 3D picture with Raylib, in the order of its draw list (panel depth, then
+/// widget depth), alpha-blended, with each panel's clip as a scissor rectangle and text in the system font at the
+/// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw"/> runs in
+/// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
+/// </summary>
+internal sealed class UiLayer : IInterfaceLayer
+{
+    private readonly FontCache fonts;
+    private readonly RaylibFontMetrics metrics;
+    private bool handCursor;
+
+    public UiLayer(FontCache fonts)
+    {
+        this.fonts = fonts;
+        metrics = new RaylibFontMetrics(fonts);
+    }
+
+    /// <summary>Below the frame-statistics overlay, above everything else.</summary>
+    public int order => 1000;
+
+    /// <summary>Primitives drawn in the last frame.</summary>
+    public int commandsDrawn { get; private set; }
+
+    public void Draw(IPainter painter) => Draw();
+
+    /// <summary>Builds this frame's interface and draws it. Call inside BeginDrawing/EndDrawing, in the Draw phase.</summary>
+    public void Draw()
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine is null)
+            return;
+        var system = UISystem.Of(engine);
+        if (!ReferenceEquals(system.fontMetrics, metrics))
+            system.fontMetrics = metrics;
+        var list = system.BuildDrawList();
+        var commands = list.Commands;
+        var clips = list.Clips;
+        var clip = -1;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.clip != clip)
+            {
+                if (clip >= 0)
+                    Raylib.EndScissorMode();
+                clip = c.clip;
+                if (clip >= 0)
+                {
+                    var r = clips[clip];
+                    Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                }
+            }
+            DrawCommand(c);
+        }
+        if (clip >= 0)
+            Raylib.EndScissorMode();
+        commandsDrawn = commands.Length;
+        UpdateCursor(system);
+    }
+
+    private void DrawCommand(in UIDrawCommand c)
+    {
+        var color = ToRaylib(c.color);
+        switch (c.kind)
+        {
+            case UIDrawKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.width, c.height), color);
+                break;
+            case UIDrawKind.RoundedRect:
+                var shorter = MathF.Min(c.width, c.height);
+                var roundness = Math.Clamp(2f * c.radius / shorter, 0f, 1f);
+                var segments = Math.Clamp((int)(c.radius / 2f), 4, 12);
+                Raylib.DrawRectangleRounded(new Rectangle(c.x, c.y, c.width, c.height), roundness, segments, color);
+                break;
+            case UIDrawKind.Circle:
+                Raylib.DrawCircleV(new Vector2(c.x, c.y), c.radius, color);
+                break;
+            case UIDrawKind.Line:
+                Raylib.DrawLineEx(new Vector2(c.x, c.y), new Vector2(c.x + c.width, c.y + c.height), c.radius, color);
+                break;
+            case UIDrawKind.Text:
+                DrawText(c, color);
+                break;
+        }
+    }
+
+    private void DrawText(in UIDrawCommand c, Raylib_cs.Color color)
+    {
+        // Whole pixels for the size and the position keep the glyphs sharp.
+        var px = MathF.Max(6f, MathF.Round(c.fontSize));
+        var font = fonts.Get(px);
+        var spacing = metrics.Spacing(px);
+        var position = new Vector2(MathF.Round(c.x), MathF.Round(c.y));
+        if (c.outline > 0f)
+        {
+            var o = MathF.Max(1f, MathF.Round(c.outline));
+            var edge = ToRaylib(c.outlineColor);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(-o, 0f), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(o, 0f), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, -o), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, o), px, spacing, edge);
+        }
+        Raylib.DrawTextEx(font, c.text!, position, px, spacing, color);
+    }
+
+    private void UpdateCursor(UISystem system)
+    {
+        var hand = system.hoveredObject is { } over && (over.GetComponent<UIButton>() is { isEnabled: true } || over.GetComponent<UIToggle>() is not null || over.GetComponent<UIInput>() is not null);
+        if (hand == handCursor)
+            return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) =>
+        new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+}

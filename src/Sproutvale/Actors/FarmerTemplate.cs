@@ -1,0 +1,105 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Prefabs.Art;
+using Sproutvale.Town;
+using P = Sproutvale.Prefabs.Art.ArtPalette;
+
+namespace Sproutvale.Actors;
+
+/// <summary>
+/// The scene template of a hired farmer (the staff pool's "Farmer"), and the body every walking worker shares:
+/// navigation agent, body volume, sound source, the animated model with its hand tools and sack.
+/// </summary>
+public static class FarmerTemplate
+{
+    /// <summary>Radius of a worker's body volume; standing on a crop border it touches both crops.</summary>
+    public const float BodyRadius = 0.35f;
+
+    private static readonly Lazy<Model> FarmerModel = new(() => ActorArt.Farmer("Farmer"));
+    private static readonly Lazy<Model[]> ToolModels = new(() =>
+    {
+        var tools = new Model[ActorArt.ToolNames.Count];
+        for (var i = 0; i < tools.Length; i++)
+        {
+            tools[i] = ActorArt.Tool(ActorArt.ToolNames[i], (FieldStatus)(i % 3), i >= 3);
+        }
+
+        return tools;
+    });
+
+    private static readonly Lazy<Model> SackModel = new(() => new Model("Sack")
+        .AddSphere(Vector3.Zero, new Vector3(0.46f, 0.52f, 0.36f), P.Sack)
+        .AddCylinder(new Vector3(0f, 0.22f, 0f), 0.07f, 0.1f, P.WoodDark));
+
+    /// <summary>Builds a hired farmer (active) in the scene being built; its record comes from the staff spawner.</summary>
+    public static FarmerAI Build()
+    {
+        var root = new GameObject("Farmer");
+        var farmer = root.AddComponent<FarmerAI>();
+        var body = AddBody(farmer, FarmerModel.Value, toolCount: 3);
+        var hats = Child(body, "Hats");
+        // A hat is placed 1.31 below its container and stands on its own base: that base lands on the head.
+        hats.localPosition = new Vector3(0f, ActorArt.HeadTop + 1.31f, 0f);
+        farmer.hatContainer = hats;
+        farmer.workingClips = new AudioClip?[] { SoundLibrary.Whoosh, SoundLibrary.Whoosh, SoundLibrary.Harvest };
+        return farmer;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="worker"/>'s object the shared parts: agent, body volume, sound source, and a "Model"
+    /// child (its animation controller) holding the animated body with <paramref name="toolCount"/> hand tools and
+    /// the sack. Returns the body.
+    /// </summary>
+    internal static Transform AddBody(Farmer worker, Model model, int toolCount)
+    {
+        var root = worker.gameObject;
+        var agent = root.AddComponent<NavAgent>();
+        agent.updateRotation = false;
+        var volume = root.AddComponent<CapsuleCollider>();
+        volume.radius = BodyRadius;
+        volume.height = 1.8f;
+        volume.center = new Vector3(0f, 0.9f, 0f);
+        var voice = root.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        worker.agent = agent;
+        worker.voice = voice;
+
+        var modelRoot = Child(root.transform, "Model");
+        worker.animator = modelRoot.gameObject.AddComponent<Animator>();
+        var body = Child(modelRoot, "Body");
+        body.gameObject.AddComponent<ModelRenderer>().model = model;
+        var hand = Child(body, "Hand");
+        hand.localPosition = ActorArt.RightHand;
+        worker.workingObjs = new GameObject?[toolCount];
+        for (var i = 0; i < toolCount; i++)
+        {
+            var tool = Child(hand, ActorArt.ToolNames[i]);
+            tool.gameObject.AddComponent<ModelRenderer>().model = ToolModels.Value[i];
+            tool.gameObject.SetActive(false);
+            worker.workingObjs[i] = tool.gameObject;
+        }
+
+        var sack = Child(body, "Sack");
+        sack.localPosition = ActorArt.Back;
+        sack.gameObject.AddComponent<ModelRenderer>().model = SackModel.Value;
+        sack.gameObject.SetActive(false);
+        worker.carryBag = sack.gameObject;
+
+        var animation = modelRoot.gameObject.AddComponent<FarmerAnimation>();
+        animation.body = body;
+        animation.hand = hand;
+        return body;
+    }
+
+    internal static Transform Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go.transform;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Actors;
+
+[Collection("Globals")]
+public class BuyingCellTests
+{
+    // The start group's eastern neighbour: an empty cell whose group holds a pig pen at (5, 5).
+    private static readonly CellPos East = new(4, 6);
+    private static readonly CellPos PigCell = new(5, 5);
+    private static readonly CellPos[] EastGroup = { new(4, 6), new(4, 5), new(5, 5), new(5, 6) };
+
+    private static (LockedCell cell, LockedCellData data) OfferEast(ActorsTown town, long price)
+    {
+        var cell = town.Map.lockedCells[East];
+        cell.data.total = price;
+        cell.data.cost = price;
+        return (cell, cell.data);
+    }
+
+    /// <summary>Stands the player just inside the cell's volume, west of its centre.</summary>
+    private static void StandWestOf(ActorsTown town, LockedCell cell) =>
+        town.PlacePlayer(cell.transform.position - new Vector3(2.4f, 0f, 0f));
+
+    [Fact]
+    public void Standing_with_the_stick_toward_a_locked_cell_fills_the_bar_then_pays_every_step_and_opens_it()
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        var offersBefore = town.Town.lockedCells.Select(c => new CellPos(c.x, c.y)).ToHashSet();
+        var payments = new List<(float time, long cost)>();
+        town.Town.OnLockedCellChanged += d =>
+        {
+            if (d == data)
+                payments.Add((Time.fixedTime, d.cost));
+        };
+        StandWestOf(town, cell);
+        town.Frames(2);
+
+        town.input.PressKey(Key.D);
+        town.Seconds(0.4f);
+        Assert.InRange(cell.unlockValue, 0.5f, 0.9f);
+        Assert.Empty(payments);
+        Assert.Equal(1000, town.Town.gold);
+        var standing = town.Player.transform.position;
+
+        Assert.True(town.RunUntil(() => data.cost <= 0, 3f));
+        town.input.ReleaseKey(Key.D);
+        var paidAt = Time.time;
+
+        // Full at 0.91 / (1 / 0.5 s) ≈ 0.45 s, first payment 0.3 s later; 2 gold (⌈150 / 2.5 × 0.02⌉) per step.
+        Assert.InRange(payments[0].time, 0.7f, 0.85f);
+        Assert.Equal(75, payments.Count);
+        for (var i = 0; i < payments.Count; i++)
+        {
+            Assert.Equal(150 - 2 * (i + 1), payments[i].cost);
+            if (i > 0)
+                Assert.Equal(0.02f, payments[i].time - payments[i - 1].time, 3);
+        }
+
+        Assert.Equal(1000 - 150, town.Town.gold);
+        Assert.Equal(standing.X, town.Player.transform.position.X, 3);
+        Assert.Null(town.Player.unlockingCell);
+        Assert.DoesNotContain(data, town.Town.lockedCells);
+        Assert.Contains(East, town.Town.exploredCells!);
+
+        town.Seconds(0.2f);
+        Assert.False(town.Map.pigs.ContainsKey(PigCell));
+        Assert.True(town.RunUntil(() => town.Map.pigs.ContainsKey(PigCell), 0.3f));
+        Assert.InRange(Time.time - paidAt, 0.29f, 0.36f);
+        town.Seconds(0.6f);
+        Assert.Equal(Vector3.One, town.Map.pigs[PigCell].transform.localScale);
+
+        var offered = town.Town.lockedCells.Select(c => new CellPos(c.x, c.y)).Where(p => !offersBefore.Contains(p)).ToList();
+        Assert.NotEmpty(offered);
+        Assert.All(offered, p =>
+        {
+            Assert.Contains(EastGroup, g => Math.Abs(g.x - p.x) + Math.Abs(g.y - p.y) == 1);
+            Assert.True(town.Map.lockedCells.ContainsKey(p));
+        });
+    }
+
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(50f, false)]
+    public void Only_a_stick_within_45_degrees_of_the_cell_buys_it(float degrees, bool buys)
+    {
+        using var town = new ActorsTown();
+        var (cell, _) = OfferEast(town, 150);
+        StandWestOf(town, cell);
+        town.Frames(2);
+        var centre = new Vector2(640f, 360f);
+        var radians = degrees * MathF.PI / 180f;
+
+        town.input.MoveMouse(centre).Press();
+        town.Frames(1);
+        town.input.MoveMouse(centre + new Vector2(MathF.Cos(radians), -MathF.Sin(radians)) * 200f);
+        // One physics step per frame, so the player held by the cell never slides along it between steps.
+        town.StepFrames(20);
+
+        Assert.Equal(buys, cell.unlockValue > 0.5f);
+        if (!buys)
+            Assert.Equal(0f, cell.unlockValue);
+        var facing = town.Player.transform.forward;
+        Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
+    }
+
+    [Fact]
+    public void Letting_go_stops_the_payments_and_the_draining_bar_releases_the_player_at_0_9()
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 1000);
+        StandWestOf(town, cell);
+        town.Frames(2);
+        town.input.PressKey(Key.D);
+        Assert.True(town.RunUntil(() => data.cost < 1000, 2f));
+
+        town.input.ReleaseKey(Key.D);
+        town.Frames(1);
+        Assert.Same(cell, town.Player.unlockingCell);
+        Assert.True(town.RunUntil(() => town.Player.unlockingCell is null, 0.2f));
+        Assert.InRange(cell.unlockValue, 0.85f, 0.9f);
+
+        town.Seconds(0.35f);
+        var cost = data.cost;
+        town.Seconds(1f);
+        Assert.Equal(cost, data.cost);
+        Assert.True(cell.unlockValue < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(80L, true, true)]
+    [InlineData(50L, true, false)]
+    [InlineData(80L, false, false)]
+    public void Running_out_of_gold_near_the_end_offers_the_cell_after_the_tutorial(long gold, bool tutorialDone, bool offered)
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = gold;
+        if (!tutorialDone)
+            Sproutvale.Config.ConfigsManager.tutorial = new Tutorial.TutorialConfig { steps = new() { new Tutorial.StepConfig() } };
+        var (cell, data) = OfferEast(town, 100);
+        var offers = new List<LockedCellData>();
+        town.Player.OnUnlockCellFailed += offers.Add;
+        StandWestOf(town, cell);
+        town.Frames(2);
+
+        town.input.PressKey(Key.D);
+        Assert.True(town.RunUntil(() => town.Town.gold == 0, 4f));
+        town.Seconds(0.5f);
+
+        Assert.Equal(100 - gold, data.cost);
+        Assert.Equal(offered ? new[] { data } : Array.Empty<LockedCellData>(), offers);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Sproutvale.Platform.Input;
+
+namespace Sproutvale.Tests.Actors;
+
+[Collection("Globals")]
+public class SteeringTests
+{
+    private static readonly Vector2 ScreenCentre = new(640f, 360f);
+
+    [Theory]
+    [InlineData(Key.W, Key.None, 0f, -150f)]
+    [InlineData(Key.Right, Key.None, 150f, 0f)]
+    [InlineData(Key.S, Key.A, -150f, 150f)]
+    [InlineData(Key.Up, Key.D, 150f, -150f)]
+    public void Keys_and_a_mouse_drag_steer_the_same_way(Key key, Key second, float dragX, float dragY)
+    {
+        using var town = new ActorsTown();
+        var start = town.Player.transform.position;
+
+        town.input.PressKey(key);
+        if (second != Key.None)
+            town.input.PressKey(second);
+        town.Frames(10);
+        var byKeys = town.Player.movement!.joystick!.direction;
+        var keyWalk = Flat(town.Player.transform.position - start);
+        town.input.ReleaseKey(key).ReleaseKey(second);
+        town.Frames(2);
+        Assert.Equal(Vector2.Zero, town.Player.movement.joystick.direction);
+
+        town.PlacePlayer(start);
+        town.input.MoveMouse(ScreenCentre).Press();
+        town.Frames(1);
+        town.input.MoveMouse(ScreenCentre + new Vector2(dragX, dragY));
+        town.Frames(10);
+        var byDrag = town.Player.movement.joystick.direction;
+        var dragWalk = Flat(town.Player.transform.position - start);
+        town.input.Release();
+        town.Frames(1);
+
+        var expected = Vector2.Normalize(new Vector2(dragX, -dragY));
+        Assert.Equal(expected.X, byKeys.X, 4);
+        Assert.Equal(expected.Y, byKeys.Y, 4);
+        Assert.Equal(expected.X, byDrag.X, 4);
+        Assert.Equal(expected.Y, byDrag.Y, 4);
+        Assert.True(keyWalk.Length() > 0.5f && dragWalk.Length() > 0.5f);
+        Assert.Equal(expected.X, Vector2.Normalize(keyWalk).X, 2);
+        Assert.Equal(expected.Y, Vector2.Normalize(keyWalk).Y, 2);
+        Assert.Equal(expected.X, Vector2.Normalize(dragWalk).X, 2);
+        Assert.Equal(expected.Y, Vector2.Normalize(dragWalk).Y, 2);
+        Assert.False(town.Player.movement.joystick.isUsing);
+        Assert.Equal(Vector2.Zero, town.Player.movement.joystick.direction);
+    }
+
+    [Fact]
+    public void The_stick_base_follows_a_knob_dragged_beyond_its_range_and_any_length_gives_full_speed()
+    {
+        using var town = new ActorsTown();
+        var stick = town.Player.movement!.joystick!;
+        var pressed = 0;
+        stick.OnPress += () => pressed++;
+
+        town.input.MoveMouse(ScreenCentre).Press();
+        town.Frames(1);
+        Assert.True(stick.isUsing);
+        Assert.Equal(Vector2.Zero, stick.direction);
+        town.input.MoveMouse(ScreenCentre + new Vector2(2f, 0f));
+        town.Frames(1);
+        Assert.Equal(new Vector2(1f, 0f), stick.direction);
+        town.input.MoveMouse(ScreenCentre + new Vector2(400f, 0f));
+        town.Frames(1);
+
+        // 400 px of a 720 px window are 600 interface units, beyond the range of 500.
+        Assert.Equal(2, pressed);
+        Assert.Equal(stick.range, stick.handler.localPosition.X - stick.background.localPosition.X, 2);
+        Assert.Equal(new Vector2(1f, 0f), stick.direction);
+        var speed = town.Player.agent!.speed;
+        Assert.Equal(speed, Flat(town.Player.agent.velocity).Length(), 3);
+    }
+
+    [Fact]
+    public void An_interstitial_notice_lets_go_of_the_stick_until_the_next_drag_movement()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        town.input.MoveMouse(ScreenCentre).Press();
+        town.Frames(1);
+        town.input.MoveMouse(ScreenCentre + new Vector2(0f, -100f));
+        town.Frames(5);
+        Assert.True(player.manualMoving);
+
+        Sproutvale.Town.GameManager.instance.ShowFirstFieldInterAds();
+        town.Frames(2);
+        var stopped = player.transform.position;
+        town.Frames(10);
+
+        Assert.Equal(Vector2.Zero, player.movement!.joystick!.direction);
+        Assert.False(player.manualMoving);
+        Assert.Equal(stopped, player.transform.position);
+
+        town.input.MoveMouse(ScreenCentre + new Vector2(0f, -120f));
+        town.Frames(5);
+        Assert.True(player.transform.position.Z > stopped.Z + 0.2f);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Sproutvale.Actors;
+using Sproutvale.Platform.Input;
+using Sproutvale.Town;
+
+namespace Sproutvale.Tests.Actors;
+
+[Collection("Globals")]
+public class WorkerTests
+{
+    [Fact]
+    public void A_worker_across_two_crops_lists_the_field_twice_and_stops_only_when_off_both()
+    {
+        using var town = new ActorsTown();
+        town.Seconds(1f);
+        var field = town.FirstField;
+        var player = town.Player;
+        Field? announced = null;
+        player.OnWorkingStatusChanged += f => announced ??= f;
+
+        town.PlacePlayer(ActorsTown.Plot(field, 0.5f, 0f));
+        town.Frames(3);
+        Assert.Equal(new[] { field, field }, player.standFields);
+        Assert.Same(field, announced);
+        Assert.True(player.CanWorkNow());
+
+        player.PressWorkButton();
+        Assert.True(player.isWorking);
+        town.PlacePlayer(ActorsTown.Plot(field, 1f, 0f));
+        town.Frames(3);
+        Assert.Equal(new[] { field }, player.standFields);
+        Assert.True(player.isWorking);
+
+        town.PlacePlayer(ActorsTown.Plot(field, 3.6f, 0f));
+        town.Frames(3);
+        Assert.Empty(player.standFields);
+        Assert.False(player.isWorking);
+        Assert.False(player.CanWorkNow());
+    }
+
+    [Fact]
+    public void The_work_button_harvests_the_whole_field_walking_crop_to_crop_then_stops()
+    {
+        using var town = new ActorsTown();
+        var field = town.FirstField;
+        var data = field.GetData()!;
+        data.Refresh();
+        town.Seconds(1.5f);
+        var player = town.Player;
+        var wheatBefore = player.data.resources.GetValueOrDefault(CellType.Wheat);
+        var swings = 0;
+        player.animator!.GetComponent<FarmerAnimation>()!.enabled = false;
+
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        town.input.PressKey(Key.Space);
+        town.Frames(1);
+        town.input.ReleaseKey(Key.Space);
+        Assert.True(player.isWorking);
+        Assert.Same(field, player.targetField);
+        Assert.True(player.workingObjs[(int)FieldStatus.Harvest]!.activeSelf);
+
+        var harvested = town.RunUntil(() =>
+        {
+            if (player.animator.ConsumeTrigger("work"))
+                swings++;
+            return data.status != FieldStatus.Harvest;
+        }, 30f);
+
+        Assert.True(harvested, $"{data.finishCrops} of {data.crops.Count} plots harvested");
+        Assert.Equal(FieldStatus.Drills, data.status);
+        Assert.Equal(wheatBefore + data.crops.Count, player.data.resources[CellType.Wheat]);
+        Assert.False(player.isWorking);
+        Assert.All(player.workingObjs, tool => Assert.False(tool!.activeSelf));
+        Assert.All(field.crops, c => Assert.Equal(0, c.crStatus));
+        Assert.InRange(swings, 2, data.crops.Count);
+    }
+
+    [Theory]
+    [InlineData(0L, 20L)]
+    [InlineData(-1L, 0L)]
+    public void At_the_town_hall_a_worker_sells_every_physics_step_until_empty_but_a_thief_sells_nothing(long id, long earned)
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        player.data.ID = id;
+        var hall = town.Map.townHalls[0];
+        var goldBefore = town.Town.gold;
+        var sales = new List<long>();
+        town.Town.OnSellResources += (_, gold) => sales.Add(gold);
+        Assert.Equal(10, player.data.resources[CellType.Wheat]);
+
+        town.PlacePlayer(hall.dropPoint!.position);
+        town.Seconds(0.5f);
+
+        Assert.Equal(goldBefore + earned, town.Town.gold);
+        if (id == 0)
+        {
+            Assert.Equal(new long[] { 8, 4, 4, 2, 2 }, sales);
+            Assert.False(player.CarriesAnything());
+        }
+        else
+        {
+            Assert.Empty(sales);
+            Assert.Equal(10, player.data.resources[CellType.Wheat]);
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Newtonsoft.Json.Linq;
+using Sproutvale.Config;
+using Sproutvale.Json;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Scenes;
+
+/// <summary>
+/// The real town scene on a headless engine with its virtual clock, over a data folder of its own. The map and the
+/// tuning are the packaged documents unless a test hands in its own map or edits the tuning. Every global the scene
+/// touches is put back when disposed; tests using it belong to the "Globals" collection.
+/// </summary>
+internal sealed class TownTestScene : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly MapConfig? previousMap = ConfigsManager.map;
+    private readonly TownConfig? previousTown = ConfigsManager.town;
+    private readonly Tutorial.TutorialConfig? previousTutorial = ConfigsManager.tutorial;
+    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
+    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    private readonly Action<Log.Level, string> previousSink = Log.Sink;
+    private readonly bool previousModified = TownData.modified;
+    private readonly bool ownsFolder;
+
+    /// <summary>Leave the data folder behind when disposed (for a restart in a second scene).</summary>
+    public bool keepDataDir;
+    private TownWorld? world;
+
+    /// <param name="map">Map document text; null for the packaged map.</param>
+    /// <param name="editTown">Changes to the packaged tuning document.</param>
+    /// <param name="dataDir">Data folder to reuse (a restart); null makes a fresh one.</param>
+    /// <param name="beforeStart">Runs once the preference store is open and before the scene is built.</param>
+    /// <param name="tutorial">Tutorial document text; null for the packaged one.</param>
+    /// <param name="noDataDir">Give the scene no data folder (it falls back to the preference store's).</param>
+    public TownTestScene(string? map = null, Action<JObject>? editTown = null, string? dataDir = null, Action? beforeStart = null, string? tutorial = null, bool noDataDir = false)
+    {
+        ownsFolder = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sproutvale-town-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Log.Sink = (level, message) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add((level, message));
+            }
+        };
+        var townText = PackagedConfigs.Read("town")!;
+        if (editTown is not null)
+        {
+            var json = JObject.Parse(townText);
+            editTown(json);
+            townText = json.ToString(Newtonsoft.Json.Formatting.None);
+        }
+
+        ConfigsManager.loadConfigFunc = name => name switch
+        {
+            "map" when map is not null => map,
+            "tutorial" when tutorial is not null => tutorial,
+            "town" => townText,
+            _ => PackagedConfigs.Read(name)!,
+        };
+        TownData.modified = false;
+        Prefs.Current = PreferenceStore.Open(DataDir);
+        beforeStart?.Invoke();
+
+        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 7, ThrowHookExceptions = true });
+        Engine.AddSystem(new PhysicsSystem());
+        TownScene.Register(Engine, noDataDir ? null : DataDir, w => world = w);
+        Engine.LoadScene(TownScene.Name);
+    }
+
+    public Engine Engine { get; }
+
+    public string DataDir { get; }
+
+    public List<(Log.Level Level, string Message)> Lines { get; } = new();
+
+    public TownWorld World => world!;
+
+    public GameManager Game => World.gameManager;
+
+    public TownManager Map => World.townManager;
+
+    public TownData Town => Game.townData;
+
+    /// <summary>Runs frames of <see cref="Dt"/> for <paramref name="seconds"/>.</summary>
+    public void Run(double seconds) => Engine.RunFor(seconds, Dt);
+
+    public void Frame() => Engine.Frame(Dt);
+
+    /// <summary>The record stored under "town" right now, decoded; null when there is none.</summary>
+    public TownData? StoredTown()
+    {
+        var text = Prefs.GetString(GameManager.SaveKeyTown, string.Empty);
+        return text.Length == 0 ? null : JsonMapper.FromJson<TownData>(ReadText.DecompressString(text, false));
+    }
+
+    /// <summary>Quits like the program does (saving) and lets go of the engine, keeping the data folder.</summary>
+    public void Quit()
+    {
+        Engine.DispatchApplicationQuit();
+        Engine.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ConfigsManager.map = previousMap!;
+        ConfigsManager.town = previousTown!;
+        ConfigsManager.tutorial = previousTutorial!;
+        ConfigsManager.loadConfigFunc = previousLoader;
+        Prefs.Current = previousPrefs;
+        Log.Sink = previousSink;
+        TownData.modified = previousModified;
+        if (ownsFolder && !keepDataDir)
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

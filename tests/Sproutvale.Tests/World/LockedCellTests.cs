@@ -1,0 +1,131 @@
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+[Collection("Globals")]
+public sealed class LockedCellTests
+{
+    [Fact]
+    public void Standing_fills_the_bar_in_about_1_82_s_and_leaving_releases_the_player_at_0_9()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        cell.unlockActiveDelay = 2f;
+        var stander = new GameObject("Stander").AddComponent<Stander>();
+        stander.cell = cell;
+
+        var seconds = 0.0;
+        while (cell.unlockBar!.value < 1f && seconds < 5)
+        {
+            scene.Frame();
+            seconds += TownTestScene.Dt;
+        }
+
+        Assert.InRange(seconds, 1.80, 1.85);
+        stander.cell = null;
+        var player = scene.World.player;
+        player.unlockingCell = cell;
+
+        var after = 0.0;
+        while (cell.unlockValue > 0.9f)
+        {
+            Assert.Same(cell, player.unlockingCell);
+            scene.Frame();
+            after += TownTestScene.Dt;
+        }
+
+        // About 0.02 s, to the nearest few frames.
+        Assert.InRange(after, 0.01, 0.06);
+        Assert.Null(player.unlockingCell);
+        scene.Run(2);
+        Assert.Equal(0f, cell.unlockValue);
+    }
+
+    [Fact]
+    public void A_locked_cell_keeps_its_progress_and_hides_its_panel_until_reused()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        var stander = new GameObject("Stander").AddComponent<Stander>();
+        stander.cell = cell;
+        scene.Run(0.1);
+        stander.cell = null;
+        cell.SetLocked(true);
+        var held = cell.unlockValue;
+        Assert.True(held > 0f);
+
+        cell.IncUnlockValue(2f);
+        scene.Run(1);
+        Assert.Equal(held, cell.unlockValue);
+        Assert.False(cell.panel!.activeSelf);
+
+        cell.SetData(new LockedCellData(1, 2, 250));
+        Assert.Equal(0f, cell.unlockValue);
+        Assert.Equal(0f, cell.unlockBar!.value);
+        Assert.False(cell.locked);
+        Assert.True(cell.panel.activeSelf);
+        Assert.Equal("250", cell.goldLbl!.text);
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1K")]
+    [InlineData(1234, "1.23K")]
+    [InlineData(123_456, "123.4K")]
+    [InlineData(1_999_999, "2M")]
+    [InlineData(2_500_000_000, "2.5B")]
+    [InlineData(-2500, "-2,500")]
+    public void The_price_shows_the_short_money_text(long cost, string text)
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        cell.data.cost = cost;
+        cell.UpdateData();
+        Assert.Equal(text, cell.goldLbl!.text);
+    }
+
+    [Fact]
+    public void A_paid_off_cell_goes_back_to_the_pool_and_is_reused_for_a_later_offer()
+    {
+        var map = TestMaps.Make(
+            [(1, 1, CellType.TownHall, null), (2, 1, CellType.Empty, null), (3, 1, CellType.Empty, null), (4, 1, CellType.Empty, null)],
+            (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        scene.Town.gold = 100_000;
+        var first = scene.Map.lockedCells[new CellPos(2, 1)];
+        Pay(scene, 2, 1);
+
+        Assert.False(first.gameObject.activeSelf);
+        Assert.Same(scene.Map.transform, first.transform.parent);
+        Assert.Contains(first.transform, scene.Map.instances);
+        Assert.DoesNotContain(new CellPos(2, 1), scene.Map.lockedCells.Keys);
+
+        Pay(scene, 3, 1);
+        Assert.Same(first, scene.Map.lockedCells[new CellPos(4, 1)]);
+        Assert.True(first.gameObject.activeSelf);
+        Assert.Equal((4, 1), (first.x, first.y));
+        Assert.Equal(0f, first.unlockValue);
+    }
+
+    private static void Pay(TownTestScene scene, int x, int y)
+    {
+        var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+        scene.Run(1);
+    }
+
+    private sealed class Stander : Behaviour
+    {
+        public LockedCell? cell;
+
+        public override void Update() => cell?.IncUnlockValue(2f);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+[Collection("Globals")]
+public sealed class ResourceEffectsTests
+{
+    [Fact]
+    public void Coins_burst_and_are_handed_on_once_each()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var spawner = scene.World.resourcesSpawner;
+        var handed = new List<(CellType, Vector3)>();
+        spawner.OnResourceSpawned += (type, at) => handed.Add((type, at));
+        var player = scene.World.player;
+
+        spawner.SpawnResources(player, CellType.Gold, player.transform.position, 4);
+        scene.Run(0.4);
+        var flying = Active(spawner);
+        Assert.Equal(4, flying.Count);
+        Assert.All(flying, p => Assert.True(p.position.Y > 0.1f, "a burst hops off the ground"));
+        Assert.Empty(handed);
+
+        scene.Run(1.2);
+        Assert.Equal(4, handed.Count);
+        Assert.All(handed, h => Assert.Equal(CellType.Gold, h.Item1));
+        Assert.All(handed, h => Assert.InRange(Vector3.Distance(h.Item2 with { Y = 0f }, player.transform.position with { Y = 0f }), 1.9f, 3.1f));
+        Assert.Empty(Active(spawner));
+        Assert.Equal(4, spawner.instances.Count);
+    }
+
+    [Fact]
+    public void Goods_fly_to_the_worker_and_the_pickups_are_reused()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var spawner = scene.World.resourcesSpawner;
+        var player = scene.World.player;
+        spawner.SpawnResources(player, CellType.Wheat, Vector3.Zero, 3);
+        scene.Run(0.9);
+        Assert.Equal(3, Active(spawner).Count);
+        scene.Run(0.6);
+        Assert.Empty(Active(spawner));
+        var made = spawner.transform.childCount;
+
+        spawner.SpawnResources(player, CellType.Wheat, Vector3.Zero, 3);
+        spawner.DropResources(player, CellType.Wheat, new Vector3(3f, 0f, 3f));
+        scene.Run(0.2);
+        Assert.Equal(made + 1, spawner.transform.childCount);
+        scene.Run(1.3);
+        Assert.Empty(Active(spawner));
+    }
+
+    [Fact]
+    public void A_worker_out_of_view_shows_no_burst()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var far = new GameObject("FarWorker");
+        far.transform.position = new Vector3(900f, 0f, 900f);
+        scene.World.resourcesSpawner.SpawnResources(far.transform, new ResourcesCollectData { type = CellType.Wheat, quantity = 5 });
+        scene.Run(0.3);
+        Assert.Empty(Active(scene.World.resourcesSpawner));
+    }
+
+    [Fact]
+    public void A_pile_lays_items_out_in_layers_and_hides_the_rest()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        var pile = new GameObject("Pile").AddComponent<ItemsVisualContainer>();
+        pile.rows = 2;
+        pile.cols = 3;
+        pile.offset = new Vector3(1f, 2f, 4f);
+        new GameObject("Item").transform.SetParent(pile.transform, false);
+
+        Assert.Equal(new Vector3(0.5f, 2f, 2f), pile.GetChildPosition(7, 1));
+        Assert.Equal(new Vector3(0.5f, 0f, 2f), pile.GetChildPosition(0, -1));
+
+        pile.SetQuantity(8, 1);
+        Assert.Equal(8, pile.transform.childCount);
+        Assert.Equal(pile.GetChildPosition(7, 1), pile.transform.GetChild(7).localPosition);
+        pile.SetQuantity(2, 1);
+        Assert.Equal(8, pile.transform.childCount);
+        Assert.Equal(2, Enumerable.Range(0, 8).Count(i => pile.transform.GetChild(i).gameObject.activeSelf));
+    }
+
+    private static List<Transform> Active(ResourcesSpawner spawner)
+    {
+        var active = new List<Transform>();
+        foreach (Transform child in spawner.transform)
+        {
+            if (child.gameObject.activeSelf)
+            {
+                active.Add(child);
+            }
+        }
+
+        return active;
+    }
+}

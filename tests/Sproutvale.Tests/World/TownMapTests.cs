@@ -1,0 +1,239 @@
+using System.Numerics;
+using Sproutvale.Actors;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+[Collection("Globals")]
+public sealed class TownMapTests
+{
+    private static readonly (int, int, CellType, (int, int)?)[] RoadCells =
+    [
+        (3, 1, CellType.Empty, null),
+        (2, 1, CellType.Empty, (3, 1)), (4, 1, CellType.Empty, (3, 1)), (5, 1, CellType.Empty, (3, 1)),
+        (6, 1, CellType.Empty, (3, 1)), (6, 2, CellType.Empty, (3, 1)),
+        (2, 4, CellType.Empty, (3, 1)), (3, 4, CellType.Empty, (3, 1)), (4, 4, CellType.Empty, (3, 1)),
+        (8, 4, CellType.Empty, (3, 1)),
+        (8, 1, CellType.Wheat, (3, 1)), (8, 2, CellType.Empty, (3, 1)),
+        (-1, 0, CellType.Empty, (3, 1)), (2, 3, CellType.Empty, (3, 1)),
+    ];
+
+    private static readonly string RoadMap = TestMaps.Make(
+        RoadCells, (3, 1),
+        (2, 1), (3, 1), (4, 1), (5, 1), (6, 1), (6, 2), (2, 4), (3, 4), (4, 4), (8, 4), (8, 1), (8, 2));
+
+    [Theory]
+    [InlineData(2, 4, "Empty1")]
+    [InlineData(2, 3, "Empty")]
+    [InlineData(-1, 0, "Empty")]
+    [InlineData(3, 1, "Empty1")]
+    public void Ground_tiles_form_a_checkerboard(int x, int y, string tile)
+    {
+        using var scene = new TownTestScene(RoadMap);
+        scene.Frame();
+        Assert.Contains(tile, Pieces(scene.Map, new CellPos(x, y)).Select(p => p.name));
+    }
+
+    [Theory]
+    [InlineData(3, 1, "RoadI", 180f)]
+    [InlineData(3, 4, "RoadI", 0f)]
+    [InlineData(6, 1, "RoadL", 0f)]
+    [InlineData(8, 4, null, 0f)]
+    [InlineData(8, 1, null, 0f)]
+    public void Road_cells_get_the_piece_their_neighbours_call_for(int x, int y, string? piece, float yaw)
+    {
+        using var scene = new TownTestScene(RoadMap);
+        scene.Frame();
+        var roads = Pieces(scene.Map, new CellPos(x, y)).Where(p => p.name.StartsWith("Road", StringComparison.Ordinal)).ToList();
+        if (piece is null)
+        {
+            Assert.Empty(roads);
+            return;
+        }
+
+        var road = Assert.Single(roads);
+        Assert.Equal(piece, road.name);
+        var expected = EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, road.localRotation)) > 0.9999f, $"{road.name} turned {road.localEulerAngles}");
+    }
+
+    [Fact]
+    public void The_bridge_is_buyable_only_as_the_last_offer_in_play_and_after_a_restart()
+    {
+        var map = TestMaps.Make(
+            [
+                (1, 1, CellType.TownHall, null),
+                (2, 1, CellType.Empty, null),
+                (3, 1, CellType.Bridge, null),
+                (1, 2, CellType.Empty, null),
+            ],
+            (1, 1));
+        string dir;
+        using (var first = new TownTestScene(map))
+        {
+            first.Frame();
+            Assert.Null(first.Map.lockedBridge);
+            Buy(first, 2, 1);
+
+            var bridge = first.Map.lockedBridge!;
+            Assert.Equal(new CellPos(3, 1), new CellPos(bridge.x, bridge.y));
+            Assert.True(bridge.locked);
+            Assert.False(bridge.panel!.activeSelf);
+            dir = first.DataDir;
+            first.keepDataDir = true;
+            first.Quit();
+        }
+
+        try
+        {
+            using var second = new TownTestScene(map, dataDir: dir);
+            second.Frame();
+            var bridge = second.Map.lockedBridge!;
+            Assert.True(bridge.locked);
+            Assert.False(bridge.panel!.activeSelf);
+
+            Buy(second, 1, 2);
+            Assert.Same(bridge, second.Map.lockedBridge);
+            Assert.False(bridge.locked);
+            Assert.True(bridge.panel!.activeSelf);
+
+            Buy(second, 3, 1);
+            Assert.Null(second.Map.lockedBridge);
+            Assert.Empty(second.Map.lockedCells);
+            Assert.Equal(2, second.Town.level);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_bought_cell_pops_in_after_the_delay_and_becomes_walkable()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var center = TownManager.GetCellWorldPosition(1, 2, TownManager.CELL_SIZE);
+        Assert.False(NavQuery.SamplePosition(center, 0.5f, out _));
+        var offer = scene.Town.lockedCells.Single(c => c.x == 1 && c.y == 2);
+        Assert.True(scene.Map.lockedCells[new CellPos(1, 2)].gameObject.activeSelf);
+        scene.Town.gold = 10_000;
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+
+        // The locked cell leaves at once; the ground follows 0.3 s later and grows for 0.5 s.
+        Assert.DoesNotContain(new CellPos(1, 2), scene.Map.lockedCells.Keys);
+        scene.Run(0.28);
+        Assert.DoesNotContain("Empty", Pieces(scene.Map, new CellPos(1, 2)).Select(p => p.name));
+        scene.Run(0.1);
+        var tile = Pieces(scene.Map, new CellPos(1, 2)).Single(p => p.name == "Empty");
+        Assert.True(tile.GetChild(0).localScale.X < 0.5f);
+        Assert.False(NavQuery.SamplePosition(center, 0.5f, out _));
+
+        scene.Run(0.5);
+        Assert.Equal(Vector3.One, tile.GetChild(0).localScale);
+        Assert.True(NavQuery.SamplePosition(center, 0.5f, out _));
+    }
+
+    [Fact]
+    public void A_field_over_three_cells_gets_one_field_object_at_its_record()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        Buy(scene, 3, 1);
+
+        var field = Assert.Single(scene.Map.fields);
+        Assert.Equal(new CellPos(3, 1), field.Key);
+        Assert.Equal(CellType.Wheat, field.Value.type);
+        Assert.Single(scene.Map.GetComponentsInChildren<Field>());
+        foreach (var cell in new[] { new CellPos(4, 1), new CellPos(3, 2) })
+        {
+            Assert.Equal(["Empty" + ((cell.x + cell.y) % 2 == 0 ? "1" : "")], Pieces(scene.Map, cell).Select(p => p.name));
+        }
+    }
+
+    [Fact]
+    public void Nearest_town_hall_keeps_the_first_of_equals_and_ignores_the_far()
+    {
+        var map = TestMaps.Make(
+            [(0, 0, CellType.TownHall, null), (1, 0, CellType.Empty, (0, 0)), (2, 0, CellType.TownHall, (0, 0))],
+            (0, 0));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var halls = scene.Map.townHalls;
+        Assert.Equal(2, halls.Count);
+
+        Assert.Same(halls[0], scene.Map.GetNearstTownHall(new Vector3(5f, 0f, 0f)));
+        Assert.Same(halls[1], scene.Map.GetNearstTownHall(new Vector3(9f, 0f, 0f)));
+        Assert.Null(scene.Map.GetNearstTownHall(new Vector3(-1000f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void Nearest_field_is_one_ready_for_harvest()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        Buy(scene, 3, 1);
+        var field = scene.Map.fields[new CellPos(3, 1)];
+        Assert.Null(scene.Map.GetNearestField(Vector3.Zero));
+        field.GetData()!.status = FieldStatus.Harvest;
+        Assert.Same(field, scene.Map.GetNearestField(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Thief_columns_start_at_zero_even_when_the_town_lies_further_east()
+    {
+        var map = TestMaps.Make([(3, 0, CellType.Empty, null), (4, 0, CellType.Empty, (3, 0))], (3, 0));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        Assert.Equal(new CellPos(0, 0), scene.Map.minCell);
+
+        var hits = new List<Vector3>();
+        var misses = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var p = scene.Map.GetRandomTheafSpawnPoint(out var dir);
+            Assert.Contains(dir, new[] { -1, 1 });
+            if (p == Vector3.Zero)
+            {
+                misses++;
+            }
+            else
+            {
+                hits.Add(p);
+            }
+        }
+
+        // Columns 0-2 hold no ground, so their rays miss; columns 3-4 reach the ground near the map's edge.
+        Assert.InRange(misses, 1, 59);
+        Assert.All(hits, p => Assert.InRange(p.X, 12.5f, 22.5f));
+    }
+
+    /// <summary>Pays an offer in full and waits for its cells to pop in.</summary>
+    private static void Buy(TownTestScene scene, int x, int y)
+    {
+        var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);
+        scene.Town.gold += offer.cost;
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+        scene.Run(1);
+    }
+
+    private static List<Transform> Pieces(TownManager map, CellPos cell)
+    {
+        var at = TownManager.GetCellWorldPosition(cell.x, cell.y, TownManager.CELL_SIZE);
+        var found = new List<Transform>();
+        foreach (Transform child in map.transform)
+        {
+            if (child.gameObject.activeSelf && Vector3.Distance(child.localPosition, at) < 0.01f)
+            {
+                found.Add(child);
+            }
+        }
+
+        return found;
+    }
+}
