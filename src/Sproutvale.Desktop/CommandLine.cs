@@ -8,22 +8,31 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: sproutvale [options]
-               sproutvale save export|import FILE|check
+               sproutvale save export|import FILE|check [--data-dir DIR]
 
         Options:
-          --data-dir DIR     where the game keeps its files
+          --data-dir DIR     where the game keeps its files (the preferences and the saved town
+                             in prefs.json, analytics.jsonl)
                              (default: $XDG_DATA_HOME/sproutvale, else ~/.local/share/sproutvale)
           --headless         run without a window, at a fixed 1/60 s per frame on a virtual clock
           --frames N         quit after N frames (quitting saves)
           --seed N           seed the random numbers, so a run repeats exactly
           --screenshot FILE  write a PNG of the window after the last frame
           --editor           open the map editor
+          --unlock-all       development: once the town has started, buy every offered cell in
+                             turn, 0.05 s apart, with the gold there is
           --help             show this text
 
-        Save tools:
-          save export        print the saved town as JSON
-          save import FILE   replace the saved town with the JSON in FILE
-          save check         decode the saved town and report on it
+        Save tools (they work on the saved town in the data folder, with no window and no game):
+          save export        print the saved town as plain JSON on standard output
+          save import FILE   replace the saved town with the plain JSON town in FILE; a file that
+                             does not read as a town is refused and the saved town is left as it
+                             was; the replaced record is kept in a file beside the preferences
+          save check         decode the saved town and report what it holds; an unreadable record
+                             is reported (exit code 1) and left untouched
+          Close the game first: a running game writes its own town when it quits.
+
+        Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
 
     /// <summary>
@@ -32,6 +41,9 @@ public static class CommandLine
     /// </summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
+        if (args.Count > 0 && args[0] == "save")
+            return ParseSave(args, environment);
+
         var options = new LaunchOptions();
         string? dataDir = null;
         for (var i = 0; i < args.Count; i++)
@@ -92,11 +104,17 @@ public static class CommandLine
                 case "--bench-draw":
                     options = options with { benchDraw = Number(arg, Value(), 1) };
                     break;
-                case "--sample-agents":
-                    options = options with { sampleAgents = Number(arg, Value(), 0) };
+                case "--unlock-all":
+                    NoValue();
+                    options = options with { unlockAll = true };
                     break;
-                case "save" when i == 0:
-                    return options with { command = LaunchCommand.Save };
+                case "--sample":
+                    NoValue();
+                    options = options with { sample = true };
+                    break;
+                case "--sample-agents":
+                    options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
+                    break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option {arg} (see --help)"
@@ -108,6 +126,73 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.headless && options.benchDraw is not null)
             throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
+        if (options.unlockAll && options.sample)
+            throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene");
+        return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
+    }
+
+    /// <summary>
+    /// <c>save export</c>, <c>save import FILE</c> or <c>save check</c>, then only <c>--data-dir DIR</c> (or
+    /// <c>--help</c>): the save tools run no game, so the game's options mean nothing to them.
+    /// </summary>
+    private static LaunchOptions ParseSave(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        const string Tools = "export, import FILE or check";
+        if (args.Count < 2)
+            throw new CommandLineException($"save needs a tool: {Tools} (see --help)");
+        var options = new LaunchOptions { command = LaunchCommand.Save };
+        var next = 2;
+        switch (args[1])
+        {
+            case "--help" or "-h":
+                return options with { command = LaunchCommand.Help };
+            case "export":
+                options = options with { saveTool = SaveTool.Export };
+                break;
+            case "check":
+                options = options with { saveTool = SaveTool.Check };
+                break;
+            case "import":
+                if (args.Count < 3 || args[2].StartsWith("--", StringComparison.Ordinal) || args[2].Length == 0)
+                    throw new CommandLineException("save import needs the JSON file to read (see --help)");
+                options = options with { saveTool = SaveTool.Import, saveFile = args[2] };
+                next = 3;
+                break;
+            default:
+                throw new CommandLineException($"unknown save tool \"{args[1]}\": use {Tools} (see --help)");
+        }
+
+        string? dataDir = null;
+        for (var i = next; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? value = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                value = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return options with { command = LaunchCommand.Help };
+                case "--data-dir":
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            throw new CommandLineException("--data-dir needs a value (see --help)");
+                        value = args[++i];
+                    }
+                    if (value.Length == 0)
+                        throw new CommandLineException("--data-dir needs a folder name");
+                    dataDir = value;
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"the save tools take only --data-dir, not {arg} (see --help)"
+                        : $"unexpected argument \"{arg}\" (see --help)");
+            }
+        }
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
     }
 

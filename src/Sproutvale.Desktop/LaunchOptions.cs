@@ -20,9 +20,21 @@ public sealed record LaunchOptions
 
     public bool editor { get; init; }
 
+    /// <summary>The save tool to run when <see cref="command"/> is <see cref="LaunchCommand.Save"/>.</summary>
+    public SaveTool saveTool { get; init; }
+
+    /// <summary>The JSON file of <c>save import</c>.</summary>
+    public string? saveFile { get; init; }
+
+    /// <summary>Development: buy every offered cell in turn once the town has started.</summary>
+    public bool unlockAll { get; init; }
+
+    /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
+    public bool sample { get; init; }
+
     /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
     public int? benchDraw { get; init; }
 
-    /// <summary>Hidden: how many farmers walk the sample scene.</summary>
+    /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;
 }

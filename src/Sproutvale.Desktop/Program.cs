@@ -1,4 +1,6 @@
+using Sproutvale.Config;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Desktop.Saves;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Desktop;
@@ -19,8 +21,7 @@ public static class Program
                     Console.WriteLine(CommandLine.Usage);
                     return 0;
                 case LaunchCommand.Save:
-                    Log.Error("the save tools (save export, import, check) are not available yet");
-                    return ExitUsage;
+                    return SaveTools.Run(options, Console.Out);
             }
             if (options.editor)
                 Log.Info("the map editor comes later; starting the game");
@@ -32,6 +33,11 @@ public static class Program
         {
             Log.Error(e.Message);
             return ExitUsage;
+        }
+        catch (ConfigException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
         }
         catch (Exception e)
         {

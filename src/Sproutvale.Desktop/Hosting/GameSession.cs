@@ -1,3 +1,4 @@
+using Sproutvale.Json;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
@@ -8,16 +9,21 @@ using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Sample;
+using Sproutvale.Scenes;
+using Sproutvale.Services;
+using Sproutvale.Town;
 
 namespace Sproutvale.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game, the same with or without a window: the engine with its systems, the preference store
-/// in the data folder, and the scene. The host drives <see cref="Frame"/> and ends with <see cref="Quit"/>.
+/// One run of the game, the same with or without a window: the engine with its systems, the data folder (the
+/// preference store with the saved town, the save key, the analytics file) and the town scene, or the sample
+/// island when asked. The host drives <see cref="Frame"/> and ends with <see cref="Quit"/>.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
     private readonly PreferenceStore? previousPrefs;
+    private readonly string? previousSaveKeyFolder;
     private bool quit;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
@@ -26,6 +32,11 @@ internal sealed class GameSession : IDisposable
         Directory.CreateDirectory(options.dataDir);
         previousPrefs = Prefs.Current;
         Prefs.Current = PreferenceStore.Open(options.dataDir);
+        previousSaveKeyFolder = SaveKey.DataDirectory;
+        SaveKey.DataDirectory = options.dataDir;
+        AnalyticsManager.Init(options.dataDir);
+        // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
+        JsonMapper.Warm(typeof(TownData));
 
         Engine = new Engine(new EngineOptions
         {
@@ -44,9 +55,27 @@ internal sealed class GameSession : IDisposable
             AudioSystem.Of(Engine).Backend = audio;
         Render = Engine.AddSystem(new RenderSystem(backend));
 
-        SampleScene.Register(Engine, Math.Max(0, options.sampleAgents));
-        Engine.LoadScene(SampleScene.Name);
+        if (options.sample)
+        {
+            SampleScene.Register(Engine, Math.Max(0, options.sampleAgents));
+            Engine.LoadScene(SampleScene.Name);
+            return;
+        }
+
+        TownScene.Register(Engine, options.dataDir, built => Town = built);
+        Engine.LoadScene(TownScene.Name);
+        if (options.unlockAll && !StartFailed)
+            Town!.gameManager.StartRoutine(Town.gameManager.UnlockAllMap());
     }
+
+    /// <summary>The town scene's parts; null when the sample runs.</summary>
+    public TownWorld? Town { get; private set; }
+
+    /// <summary>
+    /// True when the town could not start (a bad configuration document, already reported in one line by the
+    /// scene). The host runs no frames then and exits with a failure.
+    /// </summary>
+    public bool StartFailed => !Options.sample && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
@@ -89,6 +118,8 @@ internal sealed class GameSession : IDisposable
     {
         Quit();
         Engine.Dispose();
+        AnalyticsManager.Shutdown();
+        SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)
             Prefs.Current = previousPrefs;
     }

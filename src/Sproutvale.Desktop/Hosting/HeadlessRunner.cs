@@ -14,6 +14,8 @@ internal static class HeadlessRunner
     public static int Run(LaunchOptions options)
     {
         using var session = GameSession.Start(options, new ScriptedInputSource(), backend: null);
+        if (session.StartFailed)
+            return Program.ExitFailure;
         var interrupted = 0;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

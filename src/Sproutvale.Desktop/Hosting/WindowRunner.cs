@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
+using Sproutvale.Desktop.Ui;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
@@ -20,7 +21,7 @@ internal static class WindowRunner
     public static int Run(LaunchOptions options)
     {
         if (!RaylibWindow.Open("Sproutvale", targetFps: 60))
-            return 1;
+            return Program.ExitFailure;
         try
         {
             using var fonts = new FontCache(FontLocator.FindSansSerif());
@@ -28,6 +29,9 @@ internal static class WindowRunner
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
+            if (session.StartFailed)
+                return Program.ExitFailure;
+            session.Render.AddLayer(new UiLayer(fonts));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
             return Loop(options, session, renderer, overlay);

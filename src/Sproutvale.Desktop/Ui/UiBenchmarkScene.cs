@@ -11,6 +11,8 @@ internal static class UiBenchmarkScene
     public const int Panels = 300;
     public const int Labels = 200;
 
+    public static string LabelText(int i) => "Label " + i + " 1.23K";
+
     public static void Build(Engine engine)
     {
         UISystem.Of(engine).sprites.RegisterRounded("Rounded", 10f);
@@ -37,7 +39,7 @@ internal static class UiBenchmarkScene
             var l = go.AddComponent<UILabel>();
             l.fontSize = 32f;
             l.depth = 1;
-            l.text = "Label " + i + " 1.23K";
+            l.text = LabelText(i);
             l.color = Color.FromHex("3b2a1a");
         }
     }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
-using Sproutvale.Desktop.Backend;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Rendering;
@@ -75,12 +75,13 @@ public static class UiPreview
 
             var toolkit = Measure(frames, () => engine.Frame(1f / 60f));
             var font = fonts.Get(21);
+            var texts = Enumerable.Range(0, UiBenchmarkScene.Labels).Select(UiBenchmarkScene.LabelText).ToArray();
             var plain = Measure(frames, () =>
             {
                 for (var i = 0; i < UiBenchmarkScene.Panels; i++)
-                    Raylib.DrawRectangleRounded(new Rectangle(40 + i % 20 * 61, 20 + i / 20 * 43, 56, 37), 0.36f, 5, Raylib_cs.Color.SkyBlue);
+                    Raylib.DrawRectangleRounded(new Rectangle(40 + i % 20 * 61, 20 + i / 20 * 43, 56, 37), 0.36f, 4, Raylib_cs.Color.SkyBlue);
                 for (var i = 0; i < UiBenchmarkScene.Labels; i++)
-                    Raylib.DrawTextEx(font, "Label " + i, new System.Numerics.Vector2(40 + i % 10 * 122, 20 + i / 10 * 32), 21, 0, Raylib_cs.Color.Black);
+                    Raylib.DrawTextEx(font, texts[i], new System.Numerics.Vector2(40 + i % 10 * 122, 20 + i / 10 * 32), 21, 0, Raylib_cs.Color.Black);
             });
             var build = Measure(frames, () => system.BuildDrawList());
             Console.WriteLine($"interface benchmark: {UiBenchmarkScene.Panels} panels + {UiBenchmarkScene.Labels} labels, {frames} frames, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");

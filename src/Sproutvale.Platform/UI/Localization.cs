@@ -15,6 +15,9 @@ public static class Localization
     private static Dictionary<string, string>? table;
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
+    // Looked up before any engine runs: nothing to read the packaged text from yet, so nothing is kept.
+    private static readonly Dictionary<string, string> Empty = new();
+
     public static string language { get; private set; } = DefaultLanguage;
 
     /// <summary>The text of <paramref name="key"/>; the key itself (reported once) when the table has none.</summary>
@@ -82,7 +85,10 @@ public static class Localization
             var t = table;
             if (t is not null)
                 return t;
-            var text = Engine.CurrentOrNull?.Resources.LoadText("Localization/" + DefaultLanguage);
+            var engine = Engine.CurrentOrNull;
+            if (engine is null)
+                return Empty;
+            var text = engine.Resources.LoadText("Localization/" + DefaultLanguage);
             if (text is null)
             {
                 Log.Error("Localization: the packaged text \"Localization/" + DefaultLanguage + "\" is missing; keys are shown as they are.");

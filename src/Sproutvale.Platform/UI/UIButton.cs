@@ -24,8 +24,15 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
     [NonSerialized]
     private bool isPressed;
 
-    /// <summary>The button that is being clicked, while its callbacks run.</summary>
-    public static UIButton? current { get; private set; }
+    [ThreadStatic]
+    private static UIButton? clicking;
+
+    /// <summary>The button that is being clicked on this thread, while its callbacks run.</summary>
+    public static UIButton? current
+    {
+        get => clicking;
+        private set => clicking = value;
+    }
 
     /// <summary>Whether the button reacts; a disabled button shows <see cref="disabledColor"/>.</summary>
     public bool isEnabled

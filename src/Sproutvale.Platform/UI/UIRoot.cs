@@ -29,6 +29,13 @@ public sealed class UIRoot : Behaviour
     /// <summary>Interface units per window pixel.</summary>
     public float pixelSizeAdjustment => activeHeight / (float)Screen.height;
 
+    [NonSerialized]
+    private UICamera? cameraCache;
+
+    /// <summary>The interface camera below this root (found once), or null.</summary>
+    public UICamera? uiCamera =>
+        cameraCache.IsAlive() ? cameraCache : cameraCache = GetComponentInChildren<UICamera>();
+
     public override void Awake() => UpdateScale();
 
     public override void OnEnable()

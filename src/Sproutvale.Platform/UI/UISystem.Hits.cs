@@ -24,7 +24,7 @@ public sealed partial class UISystem
                 continue;
             root.UpdateScale();
             var world = root.ScreenToWorld(screen);
-            var camera = root.GetComponentInChildren<UICamera>();
+            var camera = root.uiCamera;
             for (var i = 0; i < areas.Count; i++)
             {
                 var area = areas[i];

@@ -11,8 +11,15 @@ public sealed partial class UISystem
     private readonly UITouch mouse = new();
     private GameObject? hovered;
 
-    /// <summary>The touch whose event is being delivered (the mouse on the desktop); null outside deliveries.</summary>
-    public static UITouch? currentTouch { get; private set; }
+    [ThreadStatic]
+    private static UITouch? deliveringTouch;
+
+    /// <summary>The touch whose event is being delivered on this thread (the mouse on the desktop); null outside deliveries.</summary>
+    public static UITouch? currentTouch
+    {
+        get => deliveringTouch;
+        private set => deliveringTouch = value;
+    }
 
     /// <summary>The object under the pointer while no touch is held.</summary>
     public GameObject? hoveredObject => hovered;

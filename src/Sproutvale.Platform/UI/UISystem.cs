@@ -12,8 +12,26 @@ public sealed partial class UISystem : EngineSystem
     private readonly List<UIRoot> roots = new();
     private readonly List<UITouchArea> areas = new();
 
+    // Live toggles, for their groups.
+    internal readonly List<UIToggle> toggles = new();
+
+    private IFontMetrics metrics = FixedWidthFontMetrics.Instance;
+
     /// <summary>Text widths for labels; the window backend replaces the fixed-width default with its font's.</summary>
-    public IFontMetrics fontMetrics { get; set; } = FixedWidthFontMetrics.Instance;
+    public IFontMetrics fontMetrics
+    {
+        get => metrics;
+        set
+        {
+            if (ReferenceEquals(value, metrics))
+                return;
+            metrics = value ?? FixedWidthFontMetrics.Instance;
+            fontVersion++;
+        }
+    }
+
+    /// <summary>Counts changes of <see cref="fontMetrics"/>: layouts that measured text redo their work when it moves.</summary>
+    public int fontVersion { get; private set; }
 
     /// <summary>The sprites widgets draw by name.</summary>
     public SpriteRegistry sprites { get; } = new();

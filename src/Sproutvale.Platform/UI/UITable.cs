@@ -26,10 +26,13 @@ public sealed class UITable : Behaviour
     private readonly List<Transform> children = new();
     [NonSerialized]
     private readonly List<UIWidget> widgetBuffer = new();
+    [NonSerialized]
+    private int laidFontVersion = -1;
 
+    /// <summary>Lays out when asked to, and again when the font changed (labels then have other sizes).</summary>
     public override void LateUpdate()
     {
-        if (repositionNow)
+        if (repositionNow || laidFontVersion >= 0 && laidFontVersion != UISystem.Of(gameObject.engine).fontVersion)
             Reposition();
     }
 
@@ -43,6 +46,7 @@ public sealed class UITable : Behaviour
     public void Reposition()
     {
         repositionNow = false;
+        laidFontVersion = UISystem.Of(gameObject.engine).fontVersion;
         UILayoutChildren.Collect(transform, hideInactive, sorting, onCustomSort, children);
         var n = children.Count;
         var cols = columns > 0 ? columns : Math.Max(1, n);

@@ -7,8 +7,6 @@ namespace Sproutvale.Platform.UI;
 /// </summary>
 public sealed class UIToggle : Behaviour, IUIClickHandler
 {
-    private static readonly List<UIToggle> live = new();
-
     public int group;
     public UIWidget? activeSprite;
     public bool startsActive;
@@ -30,9 +28,9 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
     /// <summary>The toggle of <paramref name="group"/> that is on, if any.</summary>
     public static UIToggle? GetActiveToggle(int group)
     {
-        foreach (var t in live)
+        foreach (var t in UISystem.Current.toggles)
         {
-            if (t.group == group && t.value && t.gameObject.engine == Engine.CurrentOrNull)
+            if (t.group == group && t.value)
                 return t;
         }
         return null;
@@ -48,9 +46,9 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
         ShowState();
     }
 
-    public override void OnEnable() => live.Add(this);
+    public override void OnEnable() => UISystem.Of(gameObject.engine).toggles.Add(this);
 
-    public override void OnDisable() => live.Remove(this);
+    public override void OnDisable() => UISystem.Of(gameObject.engine).toggles.Remove(this);
 
     public void OnClick()
     {
@@ -67,9 +65,9 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
         state = on;
         if (on && group != 0)
         {
-            foreach (var other in live.ToArray())
+            foreach (var other in UISystem.Of(gameObject.engine).toggles.ToArray())
             {
-                if (other != this && other.group == group && other.state && other.gameObject.engine == gameObject.engine)
+                if (other != this && other.group == group && other.state)
                     other.Set(false, true);
             }
         }

@@ -16,6 +16,8 @@ public partial class FarmerAI : Farmer
 {
     private const float RetryWorkDelay = 0.1f;
 
+    private readonly List<FieldCrops> searchQueue = new();
+    private readonly HashSet<FieldCrops> searchSeen = new();
     private bool didStartHook;
 
     /// <summary>Left, forward, right, back: the order in which neighbouring crops are tried.</summary>
@@ -80,7 +82,10 @@ public partial class FarmerAI : Farmer
 
         if (hatContainer.childCount > 0)
         {
-            Destroy(hatContainer.GetChild(0).gameObject);
+            // Taken off at once, so a second call in the same frame replaces the new hat, not the old one again.
+            var old = hatContainer.GetChild(0);
+            old.SetParent(null, false);
+            Destroy(old.gameObject);
         }
 
         var hats = ConfigsManager.town.farmer.hats;
@@ -278,8 +283,13 @@ public partial class FarmerAI : Farmer
             return null;
         }
 
-        var queue = new List<FieldCrops> { start };
-        var seen = new HashSet<FieldCrops> { start };
+        // Runs every frame while working: the buffers are kept between calls.
+        var queue = searchQueue;
+        var seen = searchSeen;
+        queue.Clear();
+        seen.Clear();
+        queue.Add(start);
+        seen.Add(start);
         for (var i = 0; i < queue.Count; i++)
         {
             var entry = queue[i];

@@ -6,7 +6,6 @@ using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Prefabs.Art;
-using Sproutvale.Town;
 using P = Sproutvale.Prefabs.Art.ArtPalette;
 
 namespace Sproutvale.Actors;
@@ -20,18 +19,6 @@ public static class FarmerTemplate
     /// <summary>Radius of a worker's body volume; standing on a crop border it touches both crops.</summary>
     public const float BodyRadius = 0.35f;
 
-    private static readonly Lazy<Model> FarmerModel = new(() => ActorArt.Farmer("Farmer"));
-    private static readonly Lazy<Model[]> ToolModels = new(() =>
-    {
-        var tools = new Model[ActorArt.ToolNames.Count];
-        for (var i = 0; i < tools.Length; i++)
-        {
-            tools[i] = ActorArt.Tool(ActorArt.ToolNames[i], (FieldStatus)(i % 3), i >= 3);
-        }
-
-        return tools;
-    });
-
     private static readonly Lazy<Model> SackModel = new(() => new Model("Sack")
         .AddSphere(Vector3.Zero, new Vector3(0.46f, 0.52f, 0.36f), P.Sack)
         .AddCylinder(new Vector3(0f, 0.22f, 0f), 0.07f, 0.1f, P.WoodDark));
@@ -41,7 +28,7 @@ public static class FarmerTemplate
     {
         var root = new GameObject("Farmer");
         var farmer = root.AddComponent<FarmerAI>();
-        var body = AddBody(farmer, FarmerModel.Value, toolCount: 3);
+        var body = AddBody(farmer, ArtCatalog.Get("Actors/Farmer"), toolCount: 3);
         var hats = Child(body, "Hats");
         // A hat is placed 1.31 below its container and stands on its own base: that base lands on the head.
         hats.localPosition = new Vector3(0f, ActorArt.HeadTop + 1.31f, 0f);
@@ -79,7 +66,7 @@ public static class FarmerTemplate
         for (var i = 0; i < toolCount; i++)
         {
             var tool = Child(hand, ActorArt.ToolNames[i]);
-            tool.gameObject.AddComponent<ModelRenderer>().model = ToolModels.Value[i];
+            tool.gameObject.AddComponent<ModelRenderer>().model = ArtCatalog.Get("Tools/" + ActorArt.ToolNames[i]);
             tool.gameObject.SetActive(false);
             worker.workingObjs[i] = tool.gameObject;
         }

@@ -18,14 +18,15 @@ public static class FieldTemplate
     /// <summary>Height of a crop's trigger volume.</summary>
     public const float CropVolumeHeight = 1.5f;
 
-    private static readonly Dictionary<CellType, (Model ground, Model plant, Model produce)> Models = new();
-
     /// <summary>Builds the template of a field of <paramref name="crop"/> ("Wheat", "Tomato" or "Corn").</summary>
     public static GameObject Build(string crop) => Build(Enum.Parse<CellType>(crop));
 
     public static GameObject Build(CellType crop)
     {
-        var (groundModel, plantModel, produceModel) = ModelsOf(crop);
+        var folder = ArtCatalog.CropsFolder + "/";
+        var groundModel = ArtCatalog.Get(folder + "Ground");
+        var plantModel = ArtCatalog.Get(folder + crop + "/Plant");
+        var produceModel = ArtCatalog.Get(folder + crop + "/Produce");
         var root = new GameObject(crop.ToString());
         var field = root.AddComponent<Field>();
         field.type = crop;
@@ -68,19 +69,5 @@ public static class FieldTemplate
         }
 
         return root;
-    }
-
-    private static (Model ground, Model plant, Model produce) ModelsOf(CellType crop)
-    {
-        lock (Models)
-        {
-            if (!Models.TryGetValue(crop, out var models))
-            {
-                models = (CropArt.Ground(crop + "Soil"), CropArt.Plant(crop + "Plant", crop), CropArt.Produce(crop + "Produce", crop));
-                Models[crop] = models;
-            }
-
-            return models;
-        }
     }
 }

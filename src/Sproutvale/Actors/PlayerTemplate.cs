@@ -3,7 +3,6 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Prefabs.Art;
-using P = Sproutvale.Prefabs.Art.ArtPalette;
 
 namespace Sproutvale.Actors;
 
@@ -13,31 +12,21 @@ namespace Sproutvale.Actors;
 /// </summary>
 public static class PlayerTemplate
 {
-    private static readonly Lazy<Model> PlayerModel = new(() => ActorArt.Player("Player"));
-    private static readonly Lazy<Model> BikeModel = new(() => ActorArt.Motorbike("Motorbike"));
-
-    private static readonly Lazy<Model> DustModel = new(() => new Model("Dust")
-        .AddSphere(new Vector3(-0.15f, 0.12f, -0.35f), 0.12f, P.Dust)
-        .AddSphere(new Vector3(0.12f, 0.08f, -0.5f), 0.09f, P.Dust)
-        .AddSphere(new Vector3(0f, 0.16f, -0.65f), 0.07f, P.Dust));
-
-    private static readonly Lazy<Model> ExhaustModel = new(() => new Model("Exhaust")
-        .AddSphere(new Vector3(0.18f, 0.4f, -1f), 0.12f, P.Smoke)
-        .AddSphere(new Vector3(0.22f, 0.5f, -1.25f), 0.16f, P.Smoke)
-        .AddSphere(new Vector3(0.16f, 0.62f, -1.55f), 0.2f, P.Smoke));
-
     /// <summary>Builds the player object (active) in the scene being built.</summary>
     public static PlayerOwner Build()
     {
         var root = new GameObject("Player");
         var player = root.AddComponent<PlayerOwner>();
-        FarmerTemplate.AddBody(player, PlayerModel.Value, toolCount: 6);
+        FarmerTemplate.AddBody(player, ArtCatalog.Get("Actors/Player"), toolCount: 6);
         player.audioSource = new[] { player.voice! };
         var agent = player.agent!;
 
-        player.motorbike = Visual(root.transform, "Motorbike", BikeModel.Value, active: false);
-        player.motorPar = Visual(root.transform, "MotorPar", ExhaustModel.Value, active: false);
-        player.runningPar = Visual(root.transform, "RunningPar", DustModel.Value, active: true);
+        player.motorbike = FarmerTemplate.Child(root.transform, "Motorbike").gameObject;
+        player.motorbike.AddComponent<ModelRenderer>().model = ArtCatalog.Get("Actors/Motorbike");
+        player.motorbike.SetActive(false);
+        player.motorPar = Trail(root.transform, "MotorPar", "Effects/Exhaust", new Vector3(0.2f, 0.4f, -1f), new Vector3(0.1f, 0.5f, -1.2f), 0.5f);
+        player.motorPar.SetActive(false);
+        player.runningPar = Trail(root.transform, "RunningPar", "Effects/DustPuff", new Vector3(0f, 0.1f, -0.3f), new Vector3(0f, 0.3f, -0.7f), 0.45f);
         player.footstep = SoundLibrary.Click;
         player.unlockCellClip = SoundLibrary.Coin;
         player.dropRes = SoundLibrary.Pop;
@@ -52,11 +41,20 @@ public static class PlayerTemplate
         return player;
     }
 
-    private static GameObject Visual(Transform parent, string name, Model model, bool active)
+    private static GameObject Trail(Transform parent, string name, string model, Vector3 origin, Vector3 drift, float life)
     {
-        var go = FarmerTemplate.Child(parent, name).gameObject;
-        go.AddComponent<ModelRenderer>().model = model;
-        go.SetActive(active);
-        return go;
+        var trail = FarmerTemplate.Child(parent, name);
+        var puffs = trail.gameObject.AddComponent<PuffTrail>();
+        puffs.origin = origin;
+        puffs.drift = drift;
+        puffs.life = life;
+        for (var i = 0; i < 3; i++)
+        {
+            var puff = FarmerTemplate.Child(trail, "Puff" + i);
+            puff.localPosition = origin;
+            puff.gameObject.AddComponent<ModelRenderer>().model = ArtCatalog.Get(model);
+        }
+
+        return trail.gameObject;
     }
 }

@@ -139,6 +139,7 @@ public static class TownScene
         var controller = go.AddComponent<CameraController>();
         controller.target = target;
         controller.offset = offset;
+        go.AddComponent<CameraSnap>();
         return (camera, controller);
     }
 }

@@ -28,8 +28,13 @@ public sealed partial class GameManager : Behaviour
 
     public ResourcesSpawner? resourcesSpawner;
     public TownManager? townManager;
+
+    /// <summary>Staff spawning; the scene sets it once the hired units are placed by the game.</summary>
     public Behaviour? farmerManager;
+
+    /// <summary>The merchant visitor's object; the scene sets it once the merchant comes to town.</summary>
     public GameObject? merchan;
+
     public PlayerOwner? playerOwner;
 
     /// <summary>The player character's object (the one <see cref="playerOwner"/> is on).</summary>
@@ -50,6 +55,13 @@ public sealed partial class GameManager : Behaviour
     public override void Awake()
     {
         instance = this;
+        if (ConfigsManager.map is null || ConfigsManager.town is null || ConfigsManager.tutorial is null)
+        {
+            // The configuration component has reported why; there is no town to run.
+            enabled = false;
+            return;
+        }
+
         var restored = string.IsNullOrEmpty(dataJson) ? LoadData<TownData>(SaveKeyTown) : ReadPlainTown(dataJson);
         if (restored is null)
         {
@@ -80,6 +92,11 @@ public sealed partial class GameManager : Behaviour
 
     public override void OnApplicationPause(bool pause)
     {
+        if (townData is null)
+        {
+            return;
+        }
+
         if (pause)
         {
             SaveData(SaveKeyTown, townData);
@@ -92,7 +109,13 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    public override void OnApplicationQuit() => SaveData(SaveKeyTown, townData);
+    public override void OnApplicationQuit()
+    {
+        if (townData is not null)
+        {
+            SaveData(SaveKeyTown, townData);
+        }
+    }
 
     public override void OnDestroy()
     {

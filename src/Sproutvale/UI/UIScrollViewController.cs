@@ -249,11 +249,15 @@ public sealed partial class UIScrollViewController : Behaviour
         go.name = ItemName(i);
         go.transform.localScale = new Vector3(itemScaleValue);
         go.transform.localPosition = Vector3.Zero;
-        var button = go.GetComponent<UIButton>();
-        if (button is not null && !item.clickBound)
+        if (!item.clickBound)
         {
-            item.clickBound = true;
-            button.onClick.Add(() => onItemClick(go));
+            var button = go.GetComponent<UIButton>();
+            var listener = go.GetComponent<UIEventListener>();
+            if (button is not null)
+                button.onClick.Add(() => onItemClick(go));
+            else if (listener is not null)
+                listener.onClick += onItemClick;
+            item.clickBound = button is not null || listener is not null;
         }
         return item;
     }

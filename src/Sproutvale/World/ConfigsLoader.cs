@@ -7,7 +7,7 @@ namespace Sproutvale.World;
 /// <summary>
 /// Reads the three configuration documents when the town scene is created, before any other game component
 /// (through the loader hook when one is installed). A bad document is reported in one line and ends the run:
-/// the town cannot be built without it.
+/// the town cannot be built without it, so the rest of the scene is switched off before it wakes.
 /// </summary>
 [ExecutionOrder(-500)]
 public sealed class ConfigsLoader : Behaviour
@@ -26,6 +26,14 @@ public sealed class ConfigsLoader : Behaviour
         {
             loaded = false;
             Log.Error("The town cannot start: " + e.Message);
+            foreach (var root in gameObject.Scene.GetRootGameObjects())
+            {
+                if (root != gameObject)
+                {
+                    root.SetActive(false);
+                }
+            }
+
             Engine.Current.RequestQuit();
         }
     }

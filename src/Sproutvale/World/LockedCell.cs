@@ -1,6 +1,7 @@
 using Sproutvale.Config;
 using Sproutvale.Platform;
 using Sproutvale.Town;
+using Sproutvale.UI;
 
 namespace Sproutvale.World;
 
@@ -41,7 +42,7 @@ public class LockedCell : CellTown
     {
         if (goldLbl is not null)
         {
-            goldLbl.text = MoneyText.Format(data.cost);
+            goldLbl.text = GUIUtils.FormatMoney(data.cost);
         }
 
         if (data.cost <= 0 && gameObject.activeInHierarchy)

@@ -61,6 +61,11 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
         // The first source plays the music; effects go through the second so muting the music leaves them.
         var sources = GetComponents<AudioSource>();
         sounds = sources.Length > 1 ? sources[1] : null;
+        if (GameManager.instance?.townData is null)
+        {
+            return;
+        }
+
         InitMap();
         Town.OnCellExplored += OnCellExplored;
         Town.OnLockedCellChanged += OnLockedCellChanged;

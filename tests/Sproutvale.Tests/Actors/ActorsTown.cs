@@ -20,14 +20,14 @@ internal sealed class ActorsTown : IDisposable
     private readonly Func<string, Vector3, float, GameObject?>? savedParticles = Farmer.createParticles;
     private readonly TownTestScene scene;
 
-    public readonly ScriptedInputSource input = new();
-
     public ActorsTown(Action<JObject>? editTown = null)
     {
         scene = new TownTestScene(editTown: editTown);
-        scene.Engine.AddSystem(new InputSystem(input));
         Frames(2);
     }
+
+    /// <summary>The mouse and keyboard the scene reads.</summary>
+    public ScriptedInputSource input => scene.Input;
 
     public Engine Engine => scene.Engine;
 

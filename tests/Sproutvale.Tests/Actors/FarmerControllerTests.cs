@@ -41,4 +41,22 @@ public class FarmerControllerTests
         data.crops[20] = 0;
         Assert.Same(field.crops[4], field.GetFirstUnFinishedCrop(9));
     }
+
+    [Fact]
+    public void Sent_to_a_field_the_player_walks_there_and_starts_work_on_arrival_without_the_button()
+    {
+        using var town = new ActorsTown();
+        town.Seconds(1f);
+        var field = town.FirstField;
+        var player = town.Player;
+        Assert.Empty(player.standFields);
+
+        player.MoveToCell(field);
+
+        Assert.True(player.autoWorking);
+        Assert.True(town.RunUntil(() => player.isWorking, 5f));
+        Assert.Same(field, player.standFields[0]);
+        Assert.False(player.autoWorking);
+        Assert.Same(field, player.targetField);
+    }
 }

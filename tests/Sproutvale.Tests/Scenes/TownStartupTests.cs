@@ -31,6 +31,9 @@ public sealed class TownStartupTests
         Assert.Equal(ConfigsManager.town.resourcesStart.ToList(), player.resources.ToList());
         Assert.Equal(new Vector3(player.posX, 0f, player.posZ), scene.World.player.transform.position);
         Assert.NotEmpty(scene.Map.lockedCells);
+        // The camera opens on the player instead of gliding in.
+        var camera = scene.World.camera.transform.position;
+        Assert.True(Vector3.Distance(scene.World.player.transform.position + scene.World.cameraController.offset, camera) < 0.01f);
         // A new town is not written until the first save point.
         Assert.Null(scene.StoredTown());
     }

@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Sproutvale.Config;
 using Sproutvale.Json;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -71,12 +72,16 @@ internal sealed class TownTestScene : IDisposable
         beforeStart?.Invoke();
 
         Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 7, ThrowHookExceptions = true });
+        Engine.AddSystem(new InputSystem(Input));
         Engine.AddSystem(new PhysicsSystem());
         TownScene.Register(Engine, noDataDir ? null : DataDir, w => world = w);
         Engine.LoadScene(TownScene.Name);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Keys and pointers the scene reads; tests press keys here.</summary>
+    public ScriptedInputSource Input { get; } = new();
 
     public string DataDir { get; }
 

@@ -48,4 +48,23 @@ public sealed class UnreadableSaveTests
         Assert.StartsWith("town-unreadable-", key);
         Assert.Equal("broken", Prefs.GetString(key));
     }
+
+    [Fact]
+    public void A_bad_map_document_is_reported_in_one_line_and_ends_the_run()
+    {
+        using var scene = new TownTestScene(map: "{\"cells\":[]}", beforeStart: () =>
+        {
+            ConfigsManager.map = null!;
+            ConfigsManager.town = null!;
+            ConfigsManager.tutorial = null!;
+        });
+        scene.Frame();
+
+        Assert.True(scene.Engine.QuitRequested);
+        var error = Assert.Single(scene.Lines, l => l.Level == Log.Level.Error);
+        Assert.StartsWith("The town cannot start: ", error.Message);
+        Assert.DoesNotContain(" at ", error.Message);
+        scene.Engine.DispatchApplicationQuit();
+        Assert.Null(scene.StoredTown());
+    }
 }

@@ -148,9 +148,10 @@ public sealed class ScrollListTests : IDisposable
         Assert.Equal(2, list.startIndex);
         Assert.Equal(103, list.GetItemByIndex(3)!._data);
 
+        // Entry 49 is not bound (entries 2 to 9 are), so nothing is told of the change.
         list.SetSelectIndex(500);
         Assert.Equal(49, list.selectedIndex);
-        Assert.Equal(2, selected.Count);
+        Assert.Single(selected);
 
         list.SetListData(Enumerable.Range(0, 50).ToList());
         Assert.Equal(0, list.startIndex);

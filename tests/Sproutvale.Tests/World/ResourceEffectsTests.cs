@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -54,6 +55,27 @@ public sealed class ResourceEffectsTests
         Assert.Equal(made + 1, spawner.transform.childCount);
         scene.Run(1.3);
         Assert.Empty(Active(spawner));
+    }
+
+    [Fact]
+    public void Only_the_players_own_goods_make_sounds()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Run(0.5);
+        var spawner = scene.World.resourcesSpawner;
+        var audio = (NullAudioBackend)AudioSystem.Of(scene.Engine).Backend;
+        var hired = new GameObject("Hired");
+        hired.transform.position = scene.World.player.transform.position + new Vector3(1f, 0f, 0f);
+
+        var before = audio.PlayCount;
+        spawner.SpawnResources(hired.transform, CellType.Wheat, hired.transform.position, 2);
+        scene.Run(1.6);
+        Assert.Equal(before, audio.PlayCount);
+
+        spawner.SpawnResources(scene.World.player, CellType.Wheat, hired.transform.position, 2);
+        scene.Run(1.6);
+        Assert.Equal(before + 4, audio.PlayCount);
+        Assert.Same(spawner.collectClip, audio.LastClip);
     }
 
     [Fact]

@@ -157,6 +157,26 @@ public sealed class TownMapTests
     }
 
     [Fact]
+    public void Placed_buildings_are_announced_and_filed_but_a_bridge_is_not()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var announced = new List<CellTown?>();
+        scene.Map.OnAddCell += announced.Add;
+        Buy(scene, 1, 2);
+        Buy(scene, 3, 1);
+        Buy(scene, 2, 0);
+
+        Assert.Equal([CellType.Wheat, CellType.Chicken], announced.Select(c => c!.type));
+        var coop = scene.Map.chickens[new CellPos(2, -1)];
+        Assert.Equal((2, -1), (coop.x, coop.y));
+        Assert.Same(scene.Town.chickens.Single(), coop.data);
+        Assert.Equal(2, scene.Town.level);
+        Assert.Equal(new CellPos(0, -1), scene.Map.minCell);
+        Assert.Equal(new CellPos(4, 2), scene.Map.maxCell);
+    }
+
+    [Fact]
     public void Nearest_town_hall_keeps_the_first_of_equals_and_ignores_the_far()
     {
         var map = TestMaps.Make(
