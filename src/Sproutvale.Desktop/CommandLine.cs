@@ -19,8 +19,10 @@ public static class CommandLine
           --seed N           seed the random numbers, so a run repeats exactly
           --screenshot FILE  write a PNG of the window after the last frame
           --editor           open the map editor
-          --unlock-all       development: once the town has started, buy every offered cell in
-                             turn, 0.05 s apart, with the gold there is
+          --unlock-all       development: once the town has started, grant enough gold and buy
+                             every offered cell in turn, 0.05 s apart
+          --gallery          open the interface gallery: every widget kind, stacked popups and a
+                             list of 1,000 entries
           --help             show this text
 
         Save tools (they work on the saved town in the data folder, with no window and no game):
@@ -112,6 +114,10 @@ public static class CommandLine
                     NoValue();
                     options = options with { sample = true };
                     break;
+                case "--gallery":
+                    NoValue();
+                    options = options with { gallery = true };
+                    break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
                     break;
@@ -126,8 +132,10 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.headless && options.benchDraw is not null)
             throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
-        if (options.unlockAll && options.sample)
-            throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene");
+        if (options.unlockAll && (options.sample || options.gallery))
+            throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
+        if (options.gallery && options.sample)
+            throw new CommandLineException("--gallery and the sample scene cannot be opened together");
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
     }
 

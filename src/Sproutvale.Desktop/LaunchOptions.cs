@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>Development: buy every offered cell in turn once the town has started.</summary>
     public bool unlockAll { get; init; }
 
+    /// <summary>Open the interface gallery instead of the town.</summary>
+    public bool gallery { get; init; }
+
     /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
     public bool sample { get; init; }
 

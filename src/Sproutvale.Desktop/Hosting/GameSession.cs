@@ -8,6 +8,7 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
+using Sproutvale.Gallery;
 using Sproutvale.Sample;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
@@ -62,10 +63,31 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        if (options.gallery)
+        {
+            GallerySceneBuilder.Register(Engine);
+            Engine.LoadScene(GallerySceneBuilder.SceneName);
+            return;
+        }
+
         TownScene.Register(Engine, options.dataDir, built => Town = built);
         Engine.LoadScene(TownScene.Name);
         if (options.unlockAll && !StartFailed)
-            Town!.gameManager.StartRoutine(Town.gameManager.UnlockAllMap());
+            UnlockAll(Town!.gameManager);
+    }
+
+    // The buying routine pays with the gold there is, which a young town lacks; the development option tops the
+    // purse up first so the whole map really opens.
+    private static void UnlockAll(GameManager gameManager)
+    {
+        const long DevelopmentGold = 1_000_000_000;
+        var town = gameManager.townData;
+        if (town.gold < DevelopmentGold)
+        {
+            Log.Info($"--unlock-all: granting {DevelopmentGold - town.gold} gold so every cell can be bought");
+            town.AddMoney(DevelopmentGold - town.gold, 0);
+        }
+        gameManager.StartRoutine(gameManager.UnlockAllMap());
     }
 
     /// <summary>The town scene's parts; null when the sample runs.</summary>
@@ -75,7 +97,7 @@ internal sealed class GameSession : IDisposable
     /// True when the town could not start (a bad configuration document, already reported in one line by the
     /// scene). The host runs no frames then and exits with a failure.
     /// </summary>
-    public bool StartFailed => !Options.sample && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 

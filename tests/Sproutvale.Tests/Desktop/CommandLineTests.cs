@@ -64,14 +64,31 @@ public sealed class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--headless", "--help", "--unknown")]
+    [InlineData("save", "--help")]
+    [InlineData("save", "check", "--help")]
     public void Help_stops_reading_the_arguments(params string[] args) =>
         Assert.Equal(LaunchCommand.Help, Parse(args).command);
 
     [Theory]
-    [InlineData("save export")]
-    [InlineData("save import town.json")]
-    [InlineData("save")]
-    public void The_save_tools_are_recognised(string args) => Assert.Equal(LaunchCommand.Save, Parse(args.Split(' ')).command);
+    [InlineData("save export", SaveTool.Export, null, null)]
+    [InlineData("save check --data-dir saves", SaveTool.Check, null, "saves")]
+    [InlineData("save import town.json --data-dir=saves", SaveTool.Import, "town.json", "saves")]
+    public void The_save_tools_are_read_with_their_file_and_folder(string args, SaveTool tool, string? file, string? dir)
+    {
+        var o = Parse(args.Split(' '));
+        Assert.Equal((LaunchCommand.Save, tool, file), (o.command, o.saveTool, o.saveFile));
+        Assert.Equal(dir ?? Path.Combine(Home, ".local", "share", "sproutvale"), o.dataDir);
+    }
+
+    [Theory]
+    [InlineData("--unlock-all", true, false, 1)]
+    [InlineData("--sample", false, true, 1)]
+    [InlineData("--sample-agents 40", false, true, 40)]
+    public void Development_options_pick_what_runs(string args, bool unlockAll, bool sample, int agents)
+    {
+        var o = Parse(args.Split(' '));
+        Assert.Equal((unlockAll, sample, agents), (o.unlockAll, o.sample, o.sampleAgents));
+    }
 
     [Theory]
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
@@ -87,6 +104,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a .png file name")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--sample", "--unlock-all" }, "--unlock-all needs the town")]
+    [InlineData(new[] { "save" }, "save needs a tool")]
+    [InlineData(new[] { "save", "load" }, "unknown save tool \"load\"")]
+    [InlineData(new[] { "save", "import" }, "save import needs the JSON file")]
+    [InlineData(new[] { "save", "import", "--data-dir", "d" }, "save import needs the JSON file")]
+    [InlineData(new[] { "save", "export", "town.json" }, "unexpected argument \"town.json\"")]
+    [InlineData(new[] { "save", "check", "--seed", "3" }, "the save tools take only --data-dir, not --seed")]
+    [InlineData(new[] { "save", "check", "--data-dir" }, "--data-dir needs a value")]
     public void Bad_arguments_give_one_clear_line(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));

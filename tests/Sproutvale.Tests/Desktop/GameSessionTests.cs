@@ -1,0 +1,46 @@
+using Sproutvale.Config;
+using Sproutvale.Desktop;
+using Sproutvale.Desktop.Hosting;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
+
+namespace Sproutvale.Tests.Desktop;
+
+// Swaps the configuration loader and the log, and the session installs its own preferences, clock and analytics.
+[Collection("Globals")]
+public sealed class GameSessionTests : IDisposable
+{
+    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
+    private readonly Action<Log.Level, string> previousSink = Log.Sink;
+    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    private readonly List<(Log.Level level, string message)> lines = new();
+    private readonly TempFolder temp = new();
+
+    public GameSessionTests()
+    {
+        Log.Sink = (level, message) => lines.Add((level, message));
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = previousSink;
+        ConfigsManager.loadConfigFunc = previousLoader;
+        Prefs.Current = previousPrefs;
+        temp.Dispose();
+    }
+
+    [Fact]
+    public void A_bad_configuration_document_stops_the_run_in_one_line_with_a_failing_exit_and_saves_nothing()
+    {
+        ConfigsManager.loadConfigFunc = name => name == "town" ? "{\"goldStart\": \"plenty\"" : PackagedConfigs.Read(name)!;
+        var data = Path.Combine(temp.Path, "data");
+
+        var code = HeadlessRunner.Run(new LaunchOptions { headless = true, frames = 60, dataDir = data });
+
+        Assert.Equal(Program.ExitFailure, code);
+        var errors = lines.Where(l => l.level == Log.Level.Error).Select(l => l.message).ToList();
+        Assert.Contains("Configuration document \"town\" is invalid", Assert.Single(errors));
+        Assert.DoesNotContain(lines, l => l.message.Contains("frames", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(data, PreferenceStore.FileName)));
+    }
+}

@@ -1,0 +1,317 @@
+using Sproutvale.Config;
+using Sproutvale.Desktop;
+using Sproutvale.Desktop.Saves;
+using Sproutvale.Json;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Town;
+using Sproutvale.Tutorial;
+
+namespace Sproutvale.Tests.Desktop;
+
+// The tools load the packaged configuration into the process-wide slots and hold back the log.
+[Collection("Globals")]
+public sealed class SaveToolsTests : IDisposable
+{
+    private readonly MapConfig? previousMap = ConfigsManager.map;
+    private readonly TownConfig? previousTown = ConfigsManager.town;
+    private readonly TutorialConfig? previousTutorial = ConfigsManager.tutorial;
+    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
+    private readonly Action<Log.Level, string> previousSink = Log.Sink;
+    private readonly IClock previousClock = Clock.Current;
+    private readonly List<string> errors = new();
+    private readonly TempFolder temp = new();
+
+    public SaveToolsTests()
+    {
+        // A town read without boost records makes them from the clock, so the clock stands still here.
+        Clock.Current = new VirtualClock(new DateTime(2024, 3, 5, 14, 0, 0), TimeSpan.Zero);
+        ConfigsManager.loadConfigFunc = null;
+        ConfigsManager.LoadConfigs();
+        Log.Sink = (level, message) =>
+        {
+            if (level == Log.Level.Error)
+                errors.Add(message);
+        };
+        DataDir = Path.Combine(temp.Path, "data");
+    }
+
+    private string DataDir { get; }
+
+    private string PrefsFile => Path.Combine(DataDir, PreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        Log.Sink = previousSink;
+        Clock.Current = previousClock;
+        ConfigsManager.map = previousMap!;
+        ConfigsManager.town = previousTown!;
+        ConfigsManager.tutorial = previousTutorial!;
+        ConfigsManager.loadConfigFunc = previousLoader;
+        temp.Dispose();
+    }
+
+    /// <summary>A small started town on the packaged map: the start cell explored, the player carrying goods.</summary>
+    private static TownData SampleTown()
+    {
+        var map = ConfigsManager.map;
+        var town = new TownData { gold = 1234, goldSpent = 66, exploredCells = [] };
+        town.ExploreCell(map, map.startCell.x, map.startCell.y);
+        var player = new FarmerData { posX = 15f, posZ = 30f };
+        player.resources[CellType.Wheat] = 7;
+        town.farmers.Add(player);
+        return town;
+    }
+
+    /// <summary>Stores <paramref name="record"/> under "town" as the game does (beside another preference).</summary>
+    private void Store(string record)
+    {
+        var prefs = PreferenceStore.Open(DataDir);
+        prefs.SetString(GameManager.SaveKeyTown, record);
+        prefs.SetFloat("Music", 0.5f);
+        Assert.True(prefs.Save());
+    }
+
+    private (int code, string output) Run(SaveTool tool, string? file = null)
+    {
+        var output = new StringWriter();
+        var code = SaveTools.Run(new LaunchOptions { command = LaunchCommand.Save, saveTool = tool, saveFile = file, dataDir = DataDir }, output);
+        return (code, output.ToString());
+    }
+
+    /// <summary>Every file of the data folder with its bytes, to show that a refused tool changed nothing.</summary>
+    private Dictionary<string, string> Snapshot() =>
+        Directory.Exists(DataDir)
+            ? Directory.GetFiles(DataDir).ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)))
+            : new Dictionary<string, string>();
+
+    private string WriteFile(string name, string text)
+    {
+        var path = Path.Combine(temp.Path, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void Export_prints_the_stored_town_as_its_plain_json()
+    {
+        var json = JsonMapper.ToJson(SampleTown());
+        Store(ReadText.CompressString(json, false));
+
+        var (code, output) = Run(SaveTool.Export);
+
+        Assert.Equal(0, code);
+        Assert.Equal(json + Environment.NewLine, output);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData(SaveTool.Export, false, "does not exist")]
+    [InlineData(SaveTool.Check, false, "does not exist")]
+    [InlineData(SaveTool.Export, true, "holds no \"town\" record")]
+    [InlineData(SaveTool.Check, true, "holds no \"town\" record")]
+    public void With_no_stored_town_export_and_check_say_so_and_fail(SaveTool tool, bool otherPrefs, string reason)
+    {
+        if (otherPrefs)
+        {
+            var prefs = PreferenceStore.Open(DataDir);
+            prefs.SetInt("Sound", 1);
+            Assert.True(prefs.Save());
+        }
+
+        var (code, output) = Run(tool);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Equal("", output);
+        Assert.Contains("no saved town", Assert.Single(errors));
+        Assert.Contains(reason, errors[0]);
+    }
+
+    [Fact]
+    public void An_imported_file_is_stored_in_the_games_own_shape_and_the_replaced_record_is_kept()
+    {
+        var old = ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false);
+        Store(old);
+        // Written by hand: spaces and line breaks, members out of order, one unknown and many missing.
+        var file = WriteFile("town.json", """
+            {
+              "gold": 5000,
+              "level": 2,
+              "somethingOld": [1, 2, 3],
+              "exploredCells": [ { "x": 2, "y": 6 } ],
+              "farmers": [ { "ID": 0, "posX": 15.5, "posZ": 30, "resources": { "Corn": 3 } } ]
+            }
+            """);
+
+        var (code, output) = Run(SaveTool.Import, file);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        var expected = JsonMapper.ToJson(JsonMapper.FromJson<TownData>(File.ReadAllText(file)));
+        Assert.Contains("\"gold\":5000", expected);
+        Assert.Equal(expected, ReadText.DecompressString(PreferenceStore.Open(DataDir).GetString(GameManager.SaveKeyTown), false));
+        Assert.Equal(0.5f, PreferenceStore.Open(DataDir).GetFloat("Music"));
+        Assert.Equal((0, expected + Environment.NewLine), Run(SaveTool.Export));
+
+        var kept = Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.txt"));
+        Assert.Equal(old, File.ReadAllText(kept));
+        Assert.Contains(kept, output);
+    }
+
+    [Theory]
+    [InlineData("""{"gold": "lots"}""", "Path 'gold'")]
+    [InlineData("""{"farmers": {"ID": 0}}""", "farmers")]
+    [InlineData("""{"gold": 1""", "town.json does not read as a town")]
+    [InlineData("""{"gold": 1} {"gold": 2}""", "town.json does not read as a town")]
+    [InlineData("not json at all", "town.json does not read as a town")]
+    [InlineData("[1, 2]", "town.json does not read as a town")]
+    [InlineData("null", "holds no JSON object")]
+    [InlineData("", "holds no JSON object")]
+    public void A_file_that_does_not_map_is_refused_with_the_reason_and_nothing_changes(string text, string reason)
+    {
+        Store(ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false));
+        var before = Snapshot();
+
+        var (code, output) = Run(SaveTool.Import, WriteFile("town.json", text));
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Equal("", output);
+        var line = Assert.Single(errors);
+        Assert.Contains(reason, line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void An_import_is_refused_when_the_file_or_the_store_cannot_be_read()
+    {
+        var good = WriteFile("town.json", "{}");
+        var missing = Path.Combine(temp.Path, "missing.json");
+        Assert.Equal(Program.ExitFailure, Run(SaveTool.Import, missing).code);
+        Assert.Contains("missing.json cannot be read", Assert.Single(errors));
+        Assert.False(Directory.Exists(DataDir));
+
+        // A store file the game cannot read would be set aside by a plain open; the tool leaves it alone.
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(PrefsFile, "{\"town\": ");
+        var before = Snapshot();
+        Assert.Equal(Program.ExitFailure, Run(SaveTool.Import, good).code);
+        Assert.Contains("unreadable", errors[1]);
+        Assert.Contains("nothing was written", errors[1]);
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void An_import_into_an_empty_folder_makes_the_store()
+    {
+        var (code, _) = Run(SaveTool.Import, WriteFile("town.json", JsonMapper.ToJson(SampleTown())));
+
+        Assert.Equal(0, code);
+        Assert.Equal([PreferenceStore.FileName], Snapshot().Keys);
+        Assert.Contains("gold: 1234", Run(SaveTool.Check).output);
+    }
+
+    [Fact]
+    public void Check_reports_the_header_sizes_and_what_the_town_holds()
+    {
+        var town = SampleTown();
+        var json = JsonMapper.ToJson(town);
+        var record = ReadText.CompressString(json, false);
+        Store(record);
+        var header = Convert.FromBase64String(record);
+        var before = Snapshot();
+
+        var (code, output) = Run(SaveTool.Check);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        var lines = output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string Line(string name) => Assert.Single(lines, l => l.StartsWith(name + ": ", StringComparison.Ordinal));
+        Assert.Equal($"header: text length {json.Length} bytes, stored length {BitConverter.ToUInt32(header, 4)} bytes (one LZ4 block)", Line("header"));
+        Assert.Contains($"{record.Length} characters stored ({header.Length} bytes after Base64) for {json.Length} bytes of JSON", Line("size"));
+        Assert.Equal("level: 1", Line("level"));
+        Assert.StartsWith("gold: 1234 ", Line("gold"));
+        Assert.Equal($"explored cells: {town.exploredCells!.Count}", Line("explored cells"));
+        Assert.Equal($"cells for sale: {town.lockedCells.Count}", Line("cells for sale"));
+        Assert.Equal("player: at x 15.0, z 30.0, carrying Wheat 7", Line("player"));
+        Assert.Equal("farmers: 1 (the player and 0 hired)", Line("farmers"));
+        Assert.Equal($"fields: {town.fields.Count} ({town.fields[0].type} 1)", Line("fields"));
+        Assert.Equal("factories: 0", Line("factories"));
+        Assert.Equal("loaders: 0", Line("loaders"));
+        Assert.Equal("caves: 0 (0 active)", Line("caves"));
+        Assert.Equal("merchant: has not come yet", Line("merchant"));
+        Assert.Matches("^boosts: Farm off, next pickup .*; Motorbike off, next pickup ", Line("boosts"));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void Check_tells_a_raw_record_from_a_compressed_one()
+    {
+        Store(ReadText.CompressString("{}", false));
+
+        var (code, output) = Run(SaveTool.Check);
+
+        Assert.Equal(0, code);
+        Assert.Contains("header: text length 2 bytes, stored length 2 bytes (the JSON stored raw)", output);
+        Assert.Contains("player: none", output);
+    }
+
+    public static TheoryData<string, string> UnreadableRecords()
+    {
+        var cells = string.Join(",", Enumerable.Repeat("{\"x\":1,\"y\":1}", 40));
+        var good = Convert.FromBase64String(ReadText.CompressString("{\"exploredCells\":[" + cells + "]}", false));
+        var damaged = (byte[])good.Clone();
+        damaged.AsSpan(8).Fill(0xFF);
+        var lying = (byte[])good.Clone();
+        lying[4] = 0xFF;
+        lying[5] = 0xFF;
+        return new TheoryData<string, string>
+        {
+            { "not Base64 text!", "not valid Base64" },
+            { "AAAA", "shorter than its 8-byte header" },
+            { Convert.ToBase64String(lying), "promises" },
+            { Convert.ToBase64String(damaged), "LZ4 block" },
+            { ReadText.CompressString("{\"gold\": \"lots\"}", false), "does not read as a town" },
+            { ReadText.CompressString("[]", false), "does not read as a town" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableRecords))]
+    public void An_unreadable_record_is_reported_in_one_line_and_left_untouched(string record, string reason)
+    {
+        Store(record);
+        var before = Snapshot();
+
+        foreach (var tool in new[] { SaveTool.Check, SaveTool.Export })
+        {
+            errors.Clear();
+            var (code, output) = Run(tool);
+
+            // Export only decodes; a record that decodes but is no town is still exported as the text it holds.
+            if (tool == SaveTool.Export && reason == "does not read as a town")
+            {
+                Assert.Equal(0, code);
+                continue;
+            }
+            Assert.Equal(Program.ExitFailure, code);
+            Assert.Equal("", output);
+            var line = Assert.Single(errors);
+            Assert.Contains(reason, line);
+            Assert.DoesNotContain(record, line);
+        }
+        Assert.Equal(before, Snapshot());
+    }
+
+    [Fact]
+    public void Check_leaves_an_unreadable_store_file_where_it_is()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(PrefsFile, "{\"town\": 12");
+        var before = Snapshot();
+
+        var (code, _) = Run(SaveTool.Check);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains($"Preferences in {PrefsFile} are unreadable (", Assert.Single(errors));
+        Assert.Equal(before, Snapshot());
+    }
+}
