@@ -14,13 +14,12 @@ internal sealed unsafe class LitShader : IDisposable
         """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
 
         uniform mat4 mvp;
 
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec3 fragWorld;
+        flat out vec4 fragColor;
 
         void main()
         {
@@ -30,31 +29,37 @@ internal sealed unsafe class LitShader : IDisposable
             m[1][3] = 0.0;
             m[2][3] = 0.0;
             m[3][3] = 1.0;
-            // Inverse-transpose of a rotation-and-scale matrix without its inversion: divide by the
-            // squared axis lengths. Keeps box faces lit right under uneven scaling.
-            mat3 basis = mat3(m);
-            vec3 invScale2 = vec3(1.0 / dot(basis[0], basis[0]), 1.0 / dot(basis[1], basis[1]), 1.0 / dot(basis[2], basis[2]));
-            fragNormal = basis * (vertexNormal * invScale2);
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
+    // The face normal comes from how the world position changes across the screen: exact for flat faces,
+    // and it lets every corner be shared by the faces that meet there. It is turned to face the viewer,
+    // which every drawn face does (back faces are culled).
     private const string FragmentSource =
         """
         #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 fragWorld;
+        flat in vec4 fragColor;
 
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform float orthographic;
 
         out vec4 finalColor;
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            vec3 view = orthographic > 0.5 ? viewForward : fragWorld - viewPos;
+            if (dot(n, view) > 0.0)
+                n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             finalColor = vec4(fragColor.rgb * (ambient + lightColor * diffuse), fragColor.a);
@@ -65,6 +70,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int lightColorLoc;
     private readonly int skyAmbientLoc;
     private readonly int groundAmbientLoc;
+    private readonly int viewPosLoc;
+    private readonly int viewForwardLoc;
+    private readonly int orthographicLoc;
 
     public LitShader()
     {
@@ -77,6 +85,9 @@ internal sealed unsafe class LitShader : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
         skyAmbientLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
         groundAmbientLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
+        viewForwardLoc = Raylib.GetShaderLocation(Shader, "viewForward");
+        orthographicLoc = Raylib.GetShaderLocation(Shader, "orthographic");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -92,6 +103,15 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(lightColorLoc, color);
         SetVec3(skyAmbientLoc, skyAmbient);
         SetVec3(groundAmbientLoc, groundAmbient);
+    }
+
+    /// <summary>Where the camera is and where it looks (world space); the shader turns faces toward it.</summary>
+    public void SetView(Vector3 position, Vector3 forward, bool orthographic)
+    {
+        SetVec3(viewPosLoc, position);
+        SetVec3(viewForwardLoc, forward);
+        var flag = orthographic ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, orthographicLoc, &flag, ShaderUniformDataType.Float);
     }
 
     private void SetVec3(int loc, Vector3 value) =>

@@ -14,10 +14,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     private static readonly Camera3D AnyCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
+    // Small shapes (details on top of things) before boxes, which hold the ground and the sea: what is drawn
+    // first hides what comes after from the costly fragment stage.
+    private static readonly PrimitiveShape[] OpaqueOrder =
+        { PrimitiveShape.Sphere, PrimitiveShape.Cone, PrimitiveShape.Cylinder, PrimitiveShape.Quad, PrimitiveShape.Box };
+
     private readonly PrimitiveMeshes meshes = new();
     private readonly LitShader shader = new();
     private readonly RaylibPainter painter;
     private Matrix4x4[] packed = new Matrix4x4[1024];
+    private int[] faceSets = new int[1024];
+    private readonly int[] setCounts = new int[PrimitiveGeometry.FaceSetCount + 1];
+    private readonly int[] setStarts = new int[PrimitiveGeometry.FaceSetCount + 1];
 
     public SceneRenderer(FontCache fonts)
     {
@@ -52,10 +60,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
         shader.SetLight(system.lightDirection, Rgb(system.lightColor), Rgb(system.skyAmbient), Rgb(system.groundAmbient));
+        shader.SetView(camera.transform.position, camera.transform.forward, camera.orthographic);
 
         var list = system.drawList;
-        for (var i = 0; i < list.Opaque.Count; i++)
-            DrawBatch(list.Opaque[i]);
+        var orthographic = camera.orthographic;
+        var forward = camera.transform.forward;
+        foreach (var shape in OpaqueOrder)
+            DrawBatch(list.Opaque[(int)shape], orthographic, forward);
 
         var anyTransparent = false;
         for (var i = 0; i < list.Transparent.Count; i++)
@@ -66,24 +77,44 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             for (var i = 0; i < list.Transparent.Count; i++)
-                DrawBatch(list.Transparent[i]);
+                DrawBatch(list.Transparent[i], orthographic, forward);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
     }
 
-    private void DrawBatch(DrawBatch batch)
+    private void DrawBatch(DrawBatch batch, bool orthographic, Vector3 forward)
     {
         var count = batch.Count;
         if (count == 0)
             return;
         if (packed.Length < count)
-            packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
-        var matrices = batch.Matrices;
-        var colors = batch.Colors;
-        for (var i = 0; i < count; i++)
         {
+            packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
+            faceSets = new int[packed.Length];
+        }
+        var matrices = batch.Matrices;
+        var order = batch.Order;
+        // Under an orthographic view each instance is drawn with only the faces that can face the camera;
+        // instances are grouped by face set (a stable counting sort, so near-first order holds within a group).
+        Array.Clear(setCounts);
+        for (var k = 0; k < count; k++)
+        {
+            var set = orthographic ? PrimitiveGeometry.VisibleFaces(batch.shape, matrices[order[k]], forward) : PrimitiveGeometry.AllFaces;
+            faceSets[k] = set;
+            setCounts[set]++;
+        }
+        var start = 0;
+        for (var set = 0; set < setCounts.Length; set++)
+        {
+            setStarts[set] = start;
+            start += setCounts[set];
+        }
+        var colors = batch.Colors;
+        for (var k = 0; k < count; k++)
+        {
+            var i = order[k];
             // The bottom row of an affine matrix (column-vector form) is always 0 0 0 1, so it carries the
             // colour; the shader takes it out and restores the row.
             var m = Matrix4x4.Transpose(matrices[i]);
@@ -92,11 +123,23 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             m.M42 = c.g;
             m.M43 = c.b;
             m.M44 = c.a;
-            packed[i] = m;
+            packed[setStarts[faceSets[k]]++] = m;
         }
-        fixed (Matrix4x4* p = packed)
-            Raylib.DrawMeshInstanced(meshes[batch.shape], shader.Material, p, count);
-        drawCalls++;
+        start = 0;
+        for (var set = 0; set < setCounts.Length; set++)
+        {
+            var n = setCounts[set];
+            if (n == 0)
+                continue;
+            ref var mesh = ref meshes.Get(batch.shape, set);
+            if (mesh.TriangleCount > 0)
+            {
+                fixed (Matrix4x4* p = packed)
+                    Raylib.DrawMeshInstanced(mesh, shader.Material, p + start, n);
+                drawCalls++;
+            }
+            start += n;
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

@@ -46,6 +46,19 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// Puts every opaque batch near-first and every see-through batch far-first along <paramref name="forward"/>
+    /// (see <see cref="DrawBatch.SortByDepth"/>). Runs in the Draw phase once the list is complete.
+    /// </summary>
+    public void SortByDepth(Vector3 forward)
+    {
+        for (var i = 0; i < ShapeCount; i++)
+        {
+            opaque[i].SortByDepth(forward, nearFirst: true);
+            transparent[i].SortByDepth(forward, nearFirst: false);
+        }
+    }
+
     /// <summary>One primitive at <paramref name="world"/> (its unit shape scaled, turned and moved by it).</summary>
     public void Add(PrimitiveShape shape, in Matrix4x4 world, Color color)
     {

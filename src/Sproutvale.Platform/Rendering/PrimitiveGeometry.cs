@@ -22,6 +22,122 @@ public static class PrimitiveGeometry
         public int Count => positions.Length / 3;
     }
 
+    /// <summary>
+    /// A shape as shared corners and an index list (three per triangle, same winding as <see cref="Triangles"/>).
+    /// Carries no normals: the renderer finds each face's normal from the triangle itself, so corners shared by
+    /// differently facing triangles are stored once and shaded once.
+    /// </summary>
+    public readonly record struct IndexedTriangles(Vector3[] positions, ushort[] indices)
+    {
+        public int Count => indices.Length / 3;
+    }
+
+    /// <summary>The face set holding every triangle of a shape.</summary>
+    public const int AllFaces = FaceSetCount;
+
+    /// <summary>
+    /// Face sets are numbered 0 to 26 (<c>x + 3y + 9z</c>, each axis 0: neither flat face along it, 1: the + face,
+    /// 2: the - face), then <see cref="AllFaces"/>. Only boxes use all three axes; cylinders and cones use the
+    /// caps along y; balls and quads always draw everything.
+    /// </summary>
+    public const int FaceSetCount = 27;
+
+    /// <summary>Builds <paramref name="shape"/> with each distinct corner stored once, keeping the triangles of <paramref name="faces"/>.</summary>
+    public static IndexedTriangles BuildIndexed(PrimitiveShape shape, int faces = AllFaces)
+    {
+        var all = Build(shape);
+        if (faces == AllFaces)
+            return Weld(all);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        for (var i = 0; i < all.positions.Length; i += 3)
+        {
+            if (!Keeps(shape, all.normals[i], faces))
+                continue;
+            for (var c = 0; c < 3; c++)
+            {
+                positions.Add(all.positions[i + c]);
+                normals.Add(all.normals[i + c]);
+            }
+        }
+        return Weld(new Triangles(positions.ToArray(), normals.ToArray()));
+    }
+
+    /// <summary>
+    /// Which flat faces of <paramref name="shape"/> placed by <paramref name="world"/> (row-vector) an orthographic
+    /// camera looking along <paramref name="forward"/> (unit length) can see: the others face away from it or
+    /// stand edge-on, so drawing them costs the vertex stage and shows nothing. Returns <see cref="AllFaces"/>
+    /// for shapes without flat faces and for a flattened matrix.
+    /// </summary>
+    public static int VisibleFaces(PrimitiveShape shape, in Matrix4x4 world, Vector3 forward)
+    {
+        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Quad)
+            return AllFaces;
+        var r0 = new Vector3(world.M11, world.M12, world.M13);
+        var r1 = new Vector3(world.M21, world.M22, world.M23);
+        var r2 = new Vector3(world.M31, world.M32, world.M33);
+        // A face's world normal along local axis k is the cross product of the other two axes (the inverse
+        // transpose up to a positive factor), flipped when the matrix mirrors.
+        var c0 = Vector3.Cross(r1, r2);
+        var det = Vector3.Dot(r0, c0);
+        if (MathF.Abs(det) < 1e-12f)
+            return AllFaces;
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        var flip = det < 0f ? -1f : 1f;
+        var y = Side(c1, forward, flip);
+        if (shape != PrimitiveShape.Box)
+            return 3 * y;
+        return Side(c0, forward, flip) + 3 * y + 9 * Side(c2, forward, flip);
+    }
+
+    private static int Side(Vector3 normal, Vector3 forward, float flip)
+    {
+        var along = Vector3.Dot(normal, forward) * flip;
+        // Faces within a hair of edge-on cover no pixel.
+        var edge = 1e-4f * normal.Length();
+        return along < -edge ? 1 : along > edge ? 2 : 0;
+    }
+
+    private static bool Keeps(PrimitiveShape shape, Vector3 normal, int faces)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (axis != 1 && shape != PrimitiveShape.Box)
+                continue;
+            var n = axis == 0 ? normal.X : axis == 1 ? normal.Y : normal.Z;
+            if (MathF.Abs(n) < 0.999f)
+                continue;
+            var code = axis == 0 ? faces % 3 : axis == 1 ? faces / 3 % 3 : faces / 9;
+            return code == (n > 0f ? 1 : 2);
+        }
+        return true;
+    }
+
+    /// <summary>Merges corners at the same position (normals are dropped); triangles keep their order and winding.</summary>
+    public static IndexedTriangles Weld(Triangles triangles)
+    {
+        var unique = new List<Vector3>();
+        var lookup = new Dictionary<Vector3, ushort>();
+        var indices = new ushort[triangles.positions.Length];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var p = triangles.positions[i];
+            // Corners computed twice by the same formula (the rim of a round shape) can differ in the last bit.
+            var key = new Vector3(MathF.Round(p.X, 5), MathF.Round(p.Y, 5), MathF.Round(p.Z, 5));
+            if (!lookup.TryGetValue(key, out var index))
+            {
+                if (unique.Count > ushort.MaxValue)
+                    throw new InvalidOperationException("a primitive has more corners than a 16-bit index can reach");
+                index = (ushort)unique.Count;
+                lookup.Add(key, index);
+                unique.Add(p);
+            }
+            indices[i] = index;
+        }
+        return new IndexedTriangles(unique.ToArray(), indices);
+    }
+
     public static Triangles Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),

@@ -28,6 +28,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Skip renderers whose bounds are outside the camera's view.</summary>
     public bool frustumCulling { get; set; } = true;
 
+    /// <summary>Order each batch along the view once collected (<see cref="DrawList.SortByDepth"/>).</summary>
+    public bool depthSorting { get; set; } = true;
+
     /// <summary>The camera of this frame's picture; null when the scene has none (nothing is drawn).</summary>
     public Camera? camera { get; private set; }
 
@@ -106,6 +109,8 @@ public sealed class RenderSystem : EngineSystem
 
         foreach (var source in sources)
             source.Collect(drawList, camera);
+        if (depthSorting)
+            drawList.SortByDepth(camera.transform.forward);
     }
 
     private void TakeLight()

@@ -127,6 +127,7 @@ public partial class Farmer
     /// <summary>One crop of the factory's input kind per physics step, while the factory has room for it.</summary>
     private void HandOverTo(Factory factory)
     {
+        factory.waitingFamers.Remove(this);
         var factoryData = factory.data;
         if (factoryData is null || factoryData.GetInputCapacity() - factoryData.input <= 0)
         {

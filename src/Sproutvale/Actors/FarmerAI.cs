@@ -70,6 +70,13 @@ public partial class FarmerAI : Farmer
         {
             InitHat(data.ID);
         }
+
+        // Placing drops the agent's path; a worker on its way to deliver would otherwise stand still for good,
+        // since no walking is decided while a drop target is set.
+        if (dropResTarget is not null)
+        {
+            GoDropResources();
+        }
     }
 
     /// <summary>Replaces the hat under <see cref="hatContainer"/> with the one the tuning names for <paramref name="ID"/>.</summary>
@@ -102,6 +109,7 @@ public partial class FarmerAI : Farmer
         }
 
         var hat = Instantiate(template, hatContainer);
+        hat.name = name;
         hat.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         hat.transform.localPosition = new Vector3(0f, -1.31f, 0f);
     }
@@ -165,9 +173,11 @@ public partial class FarmerAI : Farmer
         field ??= standFields[0];
         var position = transform.position;
         crCrops = field.GetCrop(position);
+        // The probes look on the field being started, not on the first one stood on: at the border of two fields
+        // that would be the neighbour, and a hired farmer would walk off to work a field it is not bound to.
         for (var i = 0; crCrops is null && i < nearCropsOffsets.Length; i++)
         {
-            crCrops = standFields[0].GetCrop(position + nearCropsOffsets[i] * 0.5f);
+            crCrops = field.GetCrop(position + nearCropsOffsets[i] * 0.5f);
         }
 
         if (crCrops is not null)
@@ -201,6 +211,12 @@ public partial class FarmerAI : Farmer
     /// <summary>Heads for the nearest factory that takes the load, or else for the nearest town hall's drop point.</summary>
     public virtual void GoDropResources()
     {
+        // Heading somewhere new: the factory chosen before must stop counting this load as on its way.
+        if (dropResTarget is Factory previous)
+        {
+            previous.waitingFamers.Remove(this);
+        }
+
         dropResTarget = null;
         var townManager = GameManager.instance?.townManager;
         if (townManager is null || agent is null)
@@ -215,6 +231,7 @@ public partial class FarmerAI : Farmer
             agent.isStopped = false;
             agent.SetDestination(factory.transform.position);
             dropResTarget = factory;
+            factory.waitingFamers.Add(this);
             return;
         }
 

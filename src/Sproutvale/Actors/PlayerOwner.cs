@@ -98,6 +98,7 @@ public partial class PlayerOwner : FarmerAI
     public override void Update()
     {
         base.Update();
+        ChaseAnimal();
         if (animator is null)
         {
             return;

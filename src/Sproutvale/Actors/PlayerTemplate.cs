@@ -38,6 +38,7 @@ public static class PlayerTemplate
         stick.transform.SetParent(root.transform, false);
         movement.joystick = stick.AddComponent<SimpleJoystick>();
         player.movement = movement;
+        PlayerOwner.AddFisher(player);
         return player;
     }
 

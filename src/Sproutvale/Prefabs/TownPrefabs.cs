@@ -40,14 +40,14 @@ public static class TownPrefabs
         Add("Bridge", Bridge);
         Add("Gold", () => Building<CellTown>("Gold", obstacle: 2f));
         Add("TownHall", TownHall);
-        Add("Chicken", () => Building<Chicken>("Chicken", obstacle: 0f, trigger: 4.4f));
-        Add("Pig", () => Building<Pig>("Pig", obstacle: 0f, trigger: 4.4f));
-        Add("Fish", () => Building<FishPond>("Fish", obstacle: 0f, trigger: 5.4f));
+        Add("Chicken", AnimalPrefabs.Chicken);
+        Add("Pig", AnimalPrefabs.Pig);
+        Add("Fish", AnimalPrefabs.Pond);
         Add("TheafCave", () => Building<TheafCave>("TheafCave", obstacle: 2.6f));
         Add("Merchan", () => Plain("Merchan"));
-        foreach (var kind in new[] { "WheatFactory", "TomatoFactory", "CornFactory" })
+        foreach (var kind in BuildingArt.Factories)
         {
-            Add(kind, () => Factory(kind));
+            Add(kind.ToString(), () => FactoryPrefab.Build(kind));
         }
 
         foreach (var crop in new[] { "Wheat", "Tomato", "Corn" })
@@ -113,28 +113,6 @@ public static class TownPrefabs
         drop.transform.localPosition = new Vector3(0f, 0f, -1.8f);
         root.GetComponent<World.TownHall>()!.dropPoint = drop.transform;
         return root;
-    }
-
-    private static GameObject Factory(string kind)
-    {
-        var root = Building<Factory>(kind, obstacle: 0f, trigger: 4.6f);
-        var factory = root.GetComponent<Factory>()!;
-        factory.machineTrans = root.transform.Find("Model");
-        factory.inputVisuals = Pile(root.transform, "Input", new Vector3(-1.6f, 0f, -1.6f));
-        factory.outputVisuals = Pile(root.transform, "Output", new Vector3(1.6f, 0f, -1.6f));
-        return root;
-    }
-
-    private static ItemsVisualContainer Pile(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var pile = go.AddComponent<ItemsVisualContainer>();
-        pile.rows = 2;
-        pile.cols = 2;
-        pile.offset = new Vector3(0.5f, 0.35f, 0.5f);
-        return pile;
     }
 
     /// <summary>

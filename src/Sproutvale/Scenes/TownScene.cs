@@ -81,6 +81,7 @@ public static class TownScene
         game.resourcesSpawner = spawner;
         game.playerOwner = player;
         game.playerObject = player.gameObject;
+        game.farmerManager = StaffPrefabs.Build();
 
         var (camera, controller) = BuildCamera(player.transform);
         return new TownWorld

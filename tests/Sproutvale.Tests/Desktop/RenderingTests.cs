@@ -151,6 +151,89 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(PrimitiveShape.Box, 8)]
+    [InlineData(PrimitiveShape.Cylinder, 30)]
+    [InlineData(PrimitiveShape.Cone, 16)]
+    [InlineData(PrimitiveShape.Sphere, 42)]
+    [InlineData(PrimitiveShape.Quad, 4)]
+    public void Indexed_primitives_share_corners_and_keep_every_triangle_in_order(PrimitiveShape shape, int corners)
+    {
+        var flat = PrimitiveGeometry.Build(shape);
+        var indexed = PrimitiveGeometry.BuildIndexed(shape);
+
+        Assert.Equal(corners, indexed.positions.Length);
+        Assert.Equal(flat.Count, indexed.Count);
+        for (var i = 0; i < flat.positions.Length; i++)
+            Assert.True(Vector3.Distance(flat.positions[i], indexed.positions[indexed.indices[i]]) < 1e-4f, $"{shape} corner {i} moved");
+    }
+
+    public static TheoryData<PrimitiveShape, Vector3, Vector3, Vector3> Placements => new()
+    {
+        // shape, rotation (degrees), scale, camera forward before normalising
+        { PrimitiveShape.Box, Vector3.Zero, new Vector3(4f, 0.3f, 4f), new Vector3(0f, -1f, 1.2f) },
+        { PrimitiveShape.Box, new Vector3(0f, 37f, 0f), new Vector3(1f, 2f, 0.5f), new Vector3(0f, -1f, 1.2f) },
+        { PrimitiveShape.Box, new Vector3(20f, -65f, 170f), new Vector3(-1f, 0.7f, 2f), new Vector3(0.3f, -1f, 0.8f) },
+        { PrimitiveShape.Box, new Vector3(90f, 0f, 0f), Vector3.One, new Vector3(0f, 0f, 1f) },
+        { PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.3f, 2f, 0.3f), new Vector3(0f, -1f, 1.2f) },
+        { PrimitiveShape.Cylinder, new Vector3(0f, 0f, 120f), new Vector3(0.5f, 1f, 0.5f), new Vector3(0f, -1f, 1.2f) },
+        { PrimitiveShape.Cone, new Vector3(180f, 10f, 0f), new Vector3(1f, 1f, 1f), new Vector3(0f, -1f, 1.2f) },
+        { PrimitiveShape.Cone, Vector3.Zero, new Vector3(1f, -1f, 1f), new Vector3(0f, -1f, 1.2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_face_set_seen_by_an_orthographic_camera_keeps_every_face_that_faces_it(PrimitiveShape shape, Vector3 degrees, Vector3 scale, Vector3 forward)
+    {
+        forward = Vector3.Normalize(forward);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(degrees)) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+        Assert.True(Matrix4x4.Invert(world, out var inverse));
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+
+        var set = PrimitiveGeometry.VisibleFaces(shape, world, forward);
+        var kept = PrimitiveGeometry.BuildIndexed(shape, set);
+        var keptTriangles = new List<(Vector3, Vector3, Vector3)>();
+        for (var t = 0; t < kept.Count; t++)
+            keptTriangles.Add((kept.positions[kept.indices[t * 3]], kept.positions[kept.indices[t * 3 + 1]], kept.positions[kept.indices[t * 3 + 2]]));
+
+        var all = PrimitiveGeometry.Build(shape);
+        var facing = 0;
+        for (var t = 0; t < all.Count; t++)
+        {
+            var n = Vector3.Normalize(Vector3.TransformNormal(all.normals[t * 3], normalMatrix));
+            if (Vector3.Dot(n, forward) > -1e-3f)
+                continue;
+            facing++;
+            var corners = (all.positions[t * 3], all.positions[t * 3 + 1], all.positions[t * 3 + 2]);
+            Assert.True(keptTriangles.Contains(corners), $"{shape} triangle {t} faces the camera but was left out");
+        }
+        Assert.InRange(kept.Count, facing, all.Count);
+        if (shape == PrimitiveShape.Box)
+            Assert.Equal(facing, kept.Count);
+    }
+
+    [Fact]
+    public void Depth_sorting_draws_opaque_near_first_with_huge_backgrounds_last_and_see_through_far_first()
+    {
+        var forward = Vector3.Normalize(new Vector3(0f, -1f, 1f));
+        var batch = new DrawBatch(PrimitiveShape.Box);
+        batch.Add(Matrix4x4.CreateScale(600f, 0.3f, 600f) * Matrix4x4.CreateTranslation(0f, -1f, 0f), Color.white); // sea
+        batch.Add(Matrix4x4.CreateScale(4f, 0.3f, 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0f), Color.white);      // ground tile
+        batch.Add(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), Color.white);             // crate on it
+        batch.Add(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 1f, 10f), Color.white);            // crate farther off
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, batch.Order.ToArray());
+        batch.SortByDepth(forward, nearFirst: true);
+        Assert.Equal(new[] { 2, 1, 3, 0 }, batch.Order.ToArray());
+        batch.SortByDepth(forward, nearFirst: false);
+        Assert.Equal(new[] { 0, 3, 1, 2 }, batch.Order.ToArray());
+
+        // Adding after a sort starts over in the order of adding.
+        batch.Clear();
+        batch.Add(Matrix4x4.Identity, Color.white);
+        Assert.Equal(new[] { 0 }, batch.Order.ToArray());
+    }
+
+    [Theory]
     [InlineData("#ff8000", 1f, 128f / 255f, 0f, 1f)]
     [InlineData("00ff0080", 0f, 1f, 0f, 128f / 255f)]
     public void Colours_read_hex(string hex, float r, float g, float b, float a)

@@ -1,0 +1,100 @@
+using System.Text;
+using Sproutvale.Config;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Scenes;
+using Sproutvale.Town;
+
+namespace Sproutvale.Bench.Staff;
+
+/// <summary>
+/// A headless town of hired farmers: a map whose start group holds a town hall, three factories (one per crop)
+/// and rows of fields of all three crops, started from a save record with the farmers already hired.
+/// </summary>
+internal static class StaffBenchTown
+{
+    /// <summary>A map of <paramref name="fieldCount"/> fields (multiples of 20 up to 60), all opened with the start cell.</summary>
+    public static string Map(int fieldCount)
+    {
+        var cells = new List<string>();
+        void Cell(int x, int y, CellType type) =>
+            cells.Add($"{{\"x\":{x},\"y\":{y},\"type\":{(int)type},\"link\":{{\"x\":1,\"y\":1}}}}");
+
+        cells.Add("{\"x\":1,\"y\":1,\"type\":100,\"link\":{\"x\":1,\"y\":1}}");
+        Cell(1, 3, CellType.WheatFactory);
+        Cell(1, 5, CellType.TomatoFactory);
+        Cell(1, 7, CellType.CornFactory);
+        foreach (var y in new[] { 2, 4, 6 })
+            Cell(1, y, CellType.Empty);
+        var crops = new[] { CellType.Wheat, CellType.Tomato, CellType.Corn };
+        var rows = (fieldCount + 19) / 20;
+        for (var row = 0; row < rows; row++)
+        {
+            // A field row every other map row: grass rows between keep fields of one crop from touching.
+            var y = 1 + row * 2;
+            for (var x = 2; x <= 22; x++)
+            {
+                var index = row * 20 + (x - 3);
+                Cell(x, y, x >= 3 && index < fieldCount ? crops[x % 3] : CellType.Empty);
+                Cell(x, y + 1, CellType.Empty);
+            }
+        }
+
+        var sb = new StringBuilder("{\"width\":23,\"height\":13,\"cells\":[");
+        sb.Append(string.Join(",", cells.Distinct()));
+        sb.Append("],\"startCell\":{\"x\":1,\"y\":1},\"roads\":[]}");
+        return sb.ToString();
+    }
+
+    /// <summary>Installs the map for the next engine: the tuning and tutorial stay the packaged ones.</summary>
+    public static void UseMap(string map) =>
+        ConfigsManager.loadConfigFunc = name => name == "map" ? map : PackagedConfigs.Read(name)!;
+
+    /// <summary>Starts an engine on an in-memory preference store holding <paramref name="savedTown"/> (none: a new town).</summary>
+    public static Sproutvale.Platform.Engine Start(string? savedTown)
+    {
+        Prefs.Current = PreferenceStore.InMemory();
+        if (savedTown is not null)
+            Prefs.SetString(GameManager.SaveKeyTown, savedTown);
+        var engine = new Sproutvale.Platform.Engine(new EngineOptions { InstallServices = true, Seed = 3 });
+        engine.AddSystem(new InputSystem(new ScriptedInputSource()));
+        engine.AddSystem(new PhysicsSystem());
+        engine.AddSystem(new RenderSystem(null));
+        TownScene.Register(engine);
+        engine.LoadScene(TownScene.Name);
+        return engine;
+    }
+
+    /// <summary>The save record of a new town on the current map with <paramref name="farmers"/> hired farmers, the
+    /// factories' levels raised so they keep taking crops.</summary>
+    public static string Record(int farmers)
+    {
+        using var engine = Start(null);
+        engine.Frame(1f / 60f);
+        var town = GameManager.instance.townData;
+        var player = town.farmers[0];
+        for (var id = 1; id <= farmers; id++)
+            town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
+        return ReadText.CompressString(Sproutvale.Json.JsonMapper.ToJson(town), false);
+    }
+
+    /// <summary>A started town of <paramref name="farmers"/> farmers on <paramref name="fields"/> fields, run for
+    /// <paramref name="warmUp"/> seconds so the farmers are spread over their work.</summary>
+    public static Sproutvale.Platform.Engine Running(int farmers, int fields, double warmUp)
+    {
+        UseMap(Map(fields));
+        var record = Record(farmers);
+        var engine = Start(record);
+        // The first frame builds the map; the staff appear at its end and start on the second.
+        engine.Frame(1f / 60f);
+        engine.Frame(1f / 60f);
+        engine.RunFor(warmUp, 1f / 60f);
+        var spawned = Sproutvale.Platform.EngineObject.FindObjectsOfType<Sproutvale.Actors.FarmerAI>().Count(f => f.data.ID > 0);
+        if (spawned != farmers || GameManager.instance.townManager!.fields.Count != fields)
+            throw new InvalidOperationException($"expected {farmers} farmers on {fields} fields, found {spawned} on {GameManager.instance.townManager!.fields.Count}");
+        return engine;
+    }
+}

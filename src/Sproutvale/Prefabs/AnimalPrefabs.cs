@@ -1,0 +1,117 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Prefabs.Art;
+using Sproutvale.World;
+
+namespace Sproutvale.Prefabs;
+
+/// <summary>
+/// The living cells as the map places them: the coop with its chicken, the pen with its pig, and the pond with its
+/// fish. The cell object stands still with the building's model; the animal is a child that walks on the town's
+/// surface with a small touch volume of its own, so only touching the animal itself counts.
+/// </summary>
+public static class AnimalPrefabs
+{
+    private const float PondVolume = 5.4f;
+
+    /// <summary>Half the side of the pond's open water (the art's water square).</summary>
+    private const float WaterHalf = 1.65f;
+
+    public static GameObject Chicken()
+    {
+        var root = TownPrefabs.Building<Chicken>("Chicken");
+        var chicken = root.GetComponent<Chicken>()!;
+        Animal(chicken, "Actors/Chicken", new Vector3(0.7f, 0f, -0.5f), touchRadius: 0.55f, hop: 0.08f, eatPitch: 35f);
+        chicken.maxDist = 1.8f;
+        chicken.walkDist = new[] { 0.6f, 1.6f };
+        chicken.runDist = 2.5f;
+        chicken.walkSpeed = 1.2f;
+        chicken.runSpeed = 4.5f;
+        chicken.idleDuration = new[] { 1f, 3f };
+        chicken.touchClip = SoundLibrary.Pop;
+        return root;
+    }
+
+    public static GameObject Pig()
+    {
+        var root = TownPrefabs.Building<Pig>("Pig");
+        var pig = root.GetComponent<Pig>()!;
+        Animal(pig, "Actors/Pig", new Vector3(0.4f, 0f, -0.4f), touchRadius: 0.8f, hop: 0.04f, eatPitch: 12f);
+        pig.maxDist = 1.3f;
+        pig.walkDist = new[] { 0.5f, 1.2f };
+        pig.runDist = 2f;
+        pig.walkSpeed = 0.8f;
+        pig.runSpeed = 3.2f;
+        pig.idleDuration = new[] { 1.5f, 4f };
+        pig.touchClip = SoundLibrary.Coin;
+        return root;
+    }
+
+    /// <summary>The pond: its own volume reaches past the cell's edge, where the player stands; the water volume
+    /// (switched off, so it never meets the player) keeps the fish in; the first fish is the one the others copy.</summary>
+    public static GameObject Pond()
+    {
+        var root = TownPrefabs.Building<FishPond>("Fish", obstacle: 0f, trigger: PondVolume);
+        var pond = root.GetComponent<FishPond>()!;
+
+        var water = new GameObject("Water");
+        water.transform.SetParent(root.transform, false);
+        var box = water.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(WaterHalf * 2f, 2f, WaterHalf * 2f);
+        box.center = new Vector3(0f, BuildingArt.PondWaterY, 0f);
+        box.enabled = false;
+        pond.mCollider = box;
+
+        var container = new GameObject("Fishes");
+        container.transform.SetParent(root.transform, false);
+        container.transform.localPosition = new Vector3(0f, BuildingArt.PondWaterY, 0f);
+        pond.fishContainer = container.transform;
+
+        var fishObject = new GameObject("Fish");
+        fishObject.transform.SetParent(container.transform, false);
+        var fish = fishObject.AddComponent<Fish>();
+        fish.pond = pond;
+        fish.speed = 0.8f;
+        fish.rotateSpeed = 2f;
+        fish.randomRotate = 1f;
+        var reach = fishObject.AddComponent<SphereCollider>();
+        reach.isTrigger = true;
+        reach.radius = 2f;
+        var model = TownPrefabs.Visual(fishObject.transform, ArtCatalog.ActorsFolder + "/Fish");
+        model.localScale = new Vector3(0.9f);
+        fishObject.SetActive(false);
+        return root;
+    }
+
+    private static void Animal(FarmAnimal animal, string model, Vector3 at, float touchRadius, float hop, float eatPitch)
+    {
+        var body = new GameObject("Animal");
+        body.transform.SetParent(animal.transform, false);
+        body.transform.localPosition = at;
+        var agent = body.AddComponent<NavAgent>();
+        agent.speed = animal.walkSpeed;
+        animal.agent = agent;
+        var touch = body.AddComponent<SphereCollider>();
+        touch.isTrigger = true;
+        touch.radius = touchRadius;
+        touch.center = new Vector3(0f, 0.4f, 0f);
+        body.AddComponent<AnimalTouch>().animal = animal;
+        body.AddComponent<AudioSource>().playOnAwake = false;
+
+        var pose = new GameObject("Pose");
+        pose.transform.SetParent(body.transform, false);
+        var animator = pose.AddComponent<Animator>();
+        animal.animator = animator;
+        var motion = pose.AddComponent<AnimalMotion>();
+        motion.animator = animator;
+        motion.hop = hop;
+        motion.eatPitch = eatPitch;
+        pose.AddComponent<ModelRenderer>().model = ArtCatalog.Get(model);
+    }
+}

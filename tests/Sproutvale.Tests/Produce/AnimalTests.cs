@@ -1,0 +1,136 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Device;
+using Sproutvale.Platform.Services;
+using Sproutvale.Town;
+using Sproutvale.UI;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Produce;
+
+[Collection("Globals")]
+public class AnimalTests
+{
+    private static void Touch(ProduceTown town, FarmAnimal animal)
+    {
+        // Just beside it, so it has a way to run.
+        town.PlacePlayer(animal.animalPosition - new Vector3(0.6f, 0f, 0f));
+        town.Frames(2);
+    }
+
+    [Fact]
+    public void A_chicken_gives_its_eggs_only_when_touched_and_runs_away_each_time()
+    {
+        using var town = new ProduceTown();
+        var chicken = town.Chicken;
+        var coop = chicken.data!;
+        Assert.Equal(10, coop.quantity);
+
+        // Wandering with nobody near gives nothing.
+        town.PlacePlayer(ProduceTown.Away);
+        town.Seconds(4f);
+        Assert.Equal(10, coop.quantity);
+        Assert.False(town.Player.data.resources.ContainsKey(CellType.Chicken));
+
+        Touch(town, chicken);
+        Assert.Equal(0, coop.quantity);
+        Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
+        Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(chicken.runSpeed, chicken.agent!.speed);
+
+        // Touched again with no eggs: it runs, with no goods, sound or tap.
+        town.PlacePlayer(ProduceTown.Away);
+        town.Frames(2);
+        var before = chicken.animalPosition;
+        Touch(town, chicken);
+        Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
+        Assert.Equal(chicken.runSpeed, chicken.agent.speed);
+        Assert.True(Vector3.Distance(chicken.targetPoint, before) > 1f, "runs off");
+    }
+
+    [Fact]
+    public void An_emptied_coop_refills_on_its_timer_through_the_scene()
+    {
+        using var town = new ProduceTown();
+        var coop = town.Chicken.data!;
+        town.Town.CollectChicken(coop, town.Player.data);
+        coop.updateTime = Clock.Now.AddSeconds(1);
+        town.Seconds(0.5f);
+        Assert.Equal(0, coop.quantity);
+        town.Seconds(1f);
+        Assert.True(coop.quantity > 0);
+    }
+
+    [Fact]
+    public void An_animal_beyond_its_wander_radius_always_steps_back_toward_its_spawn_point()
+    {
+        using var town = new ProduceTown();
+        var chicken = town.Chicken;
+        var away = chicken.spawnPoint + new Vector3(chicken.maxDist + 0.3f, 0f, 0f);
+        for (var i = 0; i < 5; i++)
+        {
+            chicken.agent!.Warp(away);
+            chicken.WalkingAround();
+            Assert.True(Vector3.Distance(chicken.targetPoint, chicken.spawnPoint) < Vector3.Distance(away, chicken.spawnPoint));
+            Assert.Equal(chicken.walkSpeed, chicken.agent.speed);
+        }
+    }
+
+    [Fact]
+    public void The_player_follows_a_tapped_chicken_and_stops_following_once_it_touches_it()
+    {
+        using var town = new ProduceTown();
+        var chicken = town.Chicken;
+        town.PlacePlayer(ProduceTown.Away);
+        town.Player.MoveToCell(chicken);
+        town.Frames(1);
+        Assert.True(Vector3.Distance(town.Player.agent!.destination, chicken.animalPosition) < 0.6f);
+        Assert.True(town.RunUntil(() => town.Player.targetField is null, 15f), "reached the chicken");
+        Assert.Equal(0, chicken.data!.quantity);
+    }
+
+    [Fact]
+    public void The_pig_opens_its_popup_only_while_it_holds_gold()
+    {
+        using var town = new ProduceTown();
+        var opened = RecordingPopup.opened;
+        opened.Clear();
+        Resources.Register(GUIManager.PopupPathPrefix + Pig.PopupName, () =>
+        {
+            var go = new GameObject(Pig.PopupName);
+            go.AddComponent<RecordingPopup>();
+            return go;
+        });
+        new GameObject("GUI").AddComponent<GUIManager>();
+        town.Frames(1);
+        var pig = town.Pig;
+        Assert.True(pig.data!.gold > 0);
+
+        Touch(town, pig);
+        Assert.Single(opened);
+        Assert.Same(pig.data, opened[0][0]);
+        Assert.True(pig.data.gold > 0, "the popup decides how the gold is taken");
+        Assert.Equal(1, Haptics.TapCount);
+
+        town.Town.CollectPig(pig.data, town.Player.data, accepted: true);
+        pig.data.updateTime = Clock.Now.AddHours(1);
+        town.PlacePlayer(ProduceTown.Away);
+        town.Frames(2);
+        Touch(town, pig);
+        Assert.Single(opened);
+        Assert.Equal(1, Haptics.TapCount);
+    }
+
+    private sealed class RecordingPopup : PopupBase
+    {
+        // Copies get their own lists, so the record of what opened is kept outside the popup.
+        public static readonly List<object[]> opened = new();
+
+        public override void OnCreate(params object[] args)
+        {
+            base.OnCreate(args);
+            opened.Add(args);
+        }
+    }
+}
