@@ -1,3 +1,4 @@
+using Sproutvale.Gallery;
 using Sproutvale.Json;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
@@ -8,7 +9,6 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Gallery;
 using Sproutvale.Sample;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
