@@ -76,24 +76,24 @@ public static class PrimitiveGeometry
         var r0 = new Vector3(world.M11, world.M12, world.M13);
         var r1 = new Vector3(world.M21, world.M22, world.M23);
         var r2 = new Vector3(world.M31, world.M32, world.M33);
-        // A face's world normal along local axis k is the cross product of the other two axes (the inverse
-        // transpose up to a positive factor), flipped when the matrix mirrors.
+        // The winding of a face along local axis k, after the matrix, turns about the cross product of the other
+        // two axes. That is the outward normal, or the inward one when the matrix mirrors; either way it is the
+        // side back-face culling goes by, so the faces kept are exactly those the full shape would show.
         var c0 = Vector3.Cross(r1, r2);
         var det = Vector3.Dot(r0, c0);
         if (MathF.Abs(det) < 1e-12f)
             return AllFaces;
         var c1 = Vector3.Cross(r2, r0);
         var c2 = Vector3.Cross(r0, r1);
-        var flip = det < 0f ? -1f : 1f;
-        var y = Side(c1, forward, flip);
+        var y = Side(c1, forward);
         if (shape != PrimitiveShape.Box)
             return 3 * y;
-        return Side(c0, forward, flip) + 3 * y + 9 * Side(c2, forward, flip);
+        return Side(c0, forward) + 3 * y + 9 * Side(c2, forward);
     }
 
-    private static int Side(Vector3 normal, Vector3 forward, float flip)
+    private static int Side(Vector3 normal, Vector3 forward)
     {
-        var along = Vector3.Dot(normal, forward) * flip;
+        var along = Vector3.Dot(normal, forward);
         // Faces within a hair of edge-on cover no pixel.
         var edge = 1e-4f * normal.Length();
         return along < -edge ? 1 : along > edge ? 2 : 0;

@@ -12,7 +12,7 @@ namespace Sproutvale.Actors;
 /// once per record and never given back (records are never deleted); a record raised again only refreshes its
 /// object.
 /// </summary>
-public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
+public sealed class FarmersManager : ObjectPoolContainer<Transform>
 {
     /// <summary>Pooled name of a hired farmer.</summary>
     public const string FarmerName = "Farmer";

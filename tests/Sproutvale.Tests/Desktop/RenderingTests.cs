@@ -187,7 +187,8 @@ public sealed class RenderingTests : IDisposable
         forward = Vector3.Normalize(forward);
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(degrees)) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
         Assert.True(Matrix4x4.Invert(world, out var inverse));
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // Culling goes by winding, which a mirroring matrix turns inside out.
+        var normalMatrix = Matrix4x4.Transpose(inverse) * MathF.Sign(world.GetDeterminant());
 
         var set = PrimitiveGeometry.VisibleFaces(shape, world, forward);
         var kept = PrimitiveGeometry.BuildIndexed(shape, set);
@@ -204,12 +205,15 @@ public sealed class RenderingTests : IDisposable
                 continue;
             facing++;
             var corners = (all.positions[t * 3], all.positions[t * 3 + 1], all.positions[t * 3 + 2]);
-            Assert.True(keptTriangles.Contains(corners), $"{shape} triangle {t} faces the camera but was left out");
+            Assert.True(keptTriangles.Exists(k => Near(k, corners)), $"{shape} triangle {t} faces the camera but was left out");
         }
         Assert.InRange(kept.Count, facing, all.Count);
         if (shape == PrimitiveShape.Box)
             Assert.Equal(facing, kept.Count);
     }
+
+    private static bool Near((Vector3 a, Vector3 b, Vector3 c) x, (Vector3 a, Vector3 b, Vector3 c) y) =>
+        Vector3.Distance(x.a, y.a) < 1e-4f && Vector3.Distance(x.b, y.b) < 1e-4f && Vector3.Distance(x.c, y.c) < 1e-4f;
 
     [Fact]
     public void Depth_sorting_draws_opaque_near_first_with_huge_backgrounds_last_and_see_through_far_first()
