@@ -2,6 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Scenes;
 using Sproutvale.World;
 
 namespace Sproutvale.Sample;
@@ -84,12 +85,7 @@ public static class SampleScene
     {
         RegisterTreeTemplates();
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = EulerAngles.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), Vector3.UnitY);
-        sun.color = Color.FromHex("fff0d8");
-        sun.intensity = 0.62f;
-        sun.ambientColor = Color.FromHex("8f98ab");
-        sun.groundAmbientColor = Color.FromHex("6a604f");
+        var sun = SceneKit.AddSun();
 
         var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
         navigation.agentRadius = 0.25f;
@@ -161,22 +157,10 @@ public static class SampleScene
 
     private static (Camera, CameraController) BuildCamera(Transform? target)
     {
-        var go = new GameObject("Main Camera");
-        var camera = go.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 8f;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 120f;
-        camera.backgroundColor = SamplePalette.Sky;
-        var rotation = EulerAngles.ToQuaternion(new Vector3(CameraPitch, 0f, 0f));
-        go.transform.rotation = rotation;
-        var focus = target?.position ?? Vector3.Zero;
-        go.transform.position = focus - Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance;
-        var controller = go.AddComponent<CameraController>();
+        var (camera, controller) = SceneKit.AddFollowCamera(
+            target?.position ?? Vector3.Zero, CameraPitch, CameraDistance, 8f, 120f, SamplePalette.Sky);
         if (target is not null)
             controller.SetTarget(target);
-        else
-            controller.offset = go.transform.position;
         return (camera, controller);
     }
 

@@ -58,12 +58,7 @@ public static class TownScene
         game.dataDirectory = dataDirectory;
         game.dataJson = dataJson;
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = EulerAngles.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), Vector3.UnitY);
-        sun.color = Color.FromHex("fff0d8");
-        sun.intensity = 0.62f;
-        sun.ambientColor = Color.FromHex("8f98ab");
-        sun.groundAmbientColor = Color.FromHex("6a604f");
+        var sun = SceneKit.AddSun();
 
         var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
         navigation.agentRadius = 0.25f;
@@ -126,21 +121,10 @@ public static class TownScene
 
     private static (Camera, CameraController) BuildCamera(Transform target)
     {
-        var go = new GameObject("Main Camera");
-        var camera = go.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = CameraSize;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 200f;
-        camera.backgroundColor = Color.FromHex("4aa6d8");
-        var rotation = EulerAngles.ToQuaternion(new Vector3(CameraPitch, 0f, 0f));
-        go.transform.rotation = rotation;
-        var offset = -Vector3.Transform(Vector3.UnitZ, rotation) * CameraDistance;
-        go.transform.position = target.position + offset;
-        var controller = go.AddComponent<CameraController>();
+        var (camera, controller) = SceneKit.AddFollowCamera(
+            target.position, CameraPitch, CameraDistance, CameraSize, 200f, Color.FromHex("4aa6d8"));
         controller.target = target;
-        controller.offset = offset;
-        go.AddComponent<CameraSnap>();
+        camera.gameObject.AddComponent<CameraSnap>();
         return (camera, controller);
     }
 }
