@@ -10,12 +10,15 @@ public sealed class DrawBatch
 {
     private Matrix4x4[] matrices = new Matrix4x4[64];
     private Color[] colors = new Color[64];
+    private Vector4[] bounds = new Vector4[64];
     private float[] keys = new float[64];
     private int[] order = new int[64];
+    private readonly Comparison<int> keyThenIndex;
 
     public DrawBatch(PrimitiveShape shape)
     {
         this.shape = shape;
+        keyThenIndex = KeyThenIndex;
     }
 
     public PrimitiveShape shape { get; }
@@ -34,18 +37,27 @@ public sealed class DrawBatch
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 world, Color color)
+    public void Add(in Matrix4x4 world, Color color) => Add(world, color, OwnBounds(world));
+
+    /// <summary>
+    /// Adds an instance sorted by <paramref name="sortBounds"/> (world centre, radius) rather than its own: the
+    /// parts of one model share the model's ball, so they keep the model's order among themselves and a part
+    /// laid flush on another still shows the way the model was built.
+    /// </summary>
+    public void Add(in Matrix4x4 world, Color color, Vector4 sortBounds)
     {
         if (Count == matrices.Length)
         {
             var size = matrices.Length * 2;
             Array.Resize(ref matrices, size);
             Array.Resize(ref colors, size);
+            Array.Resize(ref bounds, size);
             Array.Resize(ref keys, size);
             Array.Resize(ref order, size);
         }
         matrices[Count] = world;
         colors[Count] = color;
+        bounds[Count] = sortBounds;
         order[Count] = Count;
         Count++;
     }
@@ -62,15 +74,26 @@ public sealed class DrawBatch
         var sign = nearFirst ? 1f : -1f;
         for (var i = 0; i < Count; i++)
         {
-            ref readonly var m = ref matrices[i];
-            // The unit primitives fit a ball of radius sqrt(3)/2; scaled, its radius is half the scaled diagonal.
-            var diagonal2 = new Vector3(m.M11, m.M12, m.M13).LengthSquared()
-                + new Vector3(m.M21, m.M22, m.M23).LengthSquared()
-                + new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-            var depth = forward.X * m.M41 + forward.Y * m.M42 + forward.Z * m.M43;
-            keys[i] = sign * (depth + 0.5f * MathF.Sqrt(diagonal2));
+            var b = bounds[i];
+            keys[i] = sign * (forward.X * b.X + forward.Y * b.Y + forward.Z * b.Z + b.W);
             order[i] = i;
         }
-        Array.Sort(keys, order, 0, Count);
+        // Ties keep the order of adding, so the result never depends on the sort's own order.
+        order.AsSpan(0, Count).Sort(keyThenIndex);
+    }
+
+    private static Vector4 OwnBounds(in Matrix4x4 m)
+    {
+        // The unit primitives fit a ball of radius sqrt(3)/2; scaled, its radius is half the scaled diagonal.
+        var diagonal2 = new Vector3(m.M11, m.M12, m.M13).LengthSquared()
+            + new Vector3(m.M21, m.M22, m.M23).LengthSquared()
+            + new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return new Vector4(m.M41, m.M42, m.M43, 0.5f * MathF.Sqrt(diagonal2));
+    }
+
+    private int KeyThenIndex(int x, int y)
+    {
+        var byKey = keys[x].CompareTo(keys[y]);
+        return byKey != 0 ? byKey : x.CompareTo(y);
     }
 }

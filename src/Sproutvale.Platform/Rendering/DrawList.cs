@@ -71,10 +71,18 @@ public sealed class DrawList
     public void Add(Model model, in Matrix4x4 world, Color tint)
     {
         var plainTint = tint == Color.white;
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var center = Vector3.Transform(model.BoundsCenter, world);
+        var sortBounds = new Vector4(center, model.BoundsRadius * scale);
         foreach (ref readonly var part in model.PartSpan)
         {
+            var color = plainTint ? part.color : part.color * tint;
+            if (color.a <= 0f)
+                continue;
             var matrix = part.localMatrix * world;
-            Add(part.shape, matrix, plainTint ? part.color : part.color * tint);
+            (color.a >= 1f ? opaque : transparent)[(int)part.shape].Add(matrix, color, sortBounds);
         }
     }
 }

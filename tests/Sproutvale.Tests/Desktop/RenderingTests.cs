@@ -216,7 +216,7 @@ public sealed class RenderingTests : IDisposable
         Vector3.Distance(x.a, y.a) < 1e-4f && Vector3.Distance(x.b, y.b) < 1e-4f && Vector3.Distance(x.c, y.c) < 1e-4f;
 
     [Fact]
-    public void Depth_sorting_draws_opaque_near_first_with_huge_backgrounds_last_and_see_through_far_first()
+    public void Depth_sorting_draws_opaque_near_first_with_huge_backgrounds_last_and_see_through_far_first_keeping_each_models_order()
     {
         var forward = Vector3.Normalize(new Vector3(0f, -1f, 1f));
         var batch = new DrawBatch(PrimitiveShape.Box);
@@ -230,6 +230,16 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(new[] { 2, 1, 3, 0 }, batch.Order.ToArray());
         batch.SortByDepth(forward, nearFirst: false);
         Assert.Equal(new[] { 0, 3, 1, 2 }, batch.Order.ToArray());
+
+        // Parts of one model keep the model's order, so a thin part laid flush on a bigger one stays on top.
+        var list = new DrawList();
+        var trough = new Model("trough")
+            .AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.35f, 0.3f, 1f), Color.FromHex("553311"))
+            .AddBox(new Vector3(0f, 0.27f, 0f), new Vector3(0.25f, 0.06f, 0.9f), Color.FromHex("3399ff"));
+        list.Add(trough, Matrix4x4.CreateTranslation(0f, 0f, 5f), Color.white);
+        list.Add(trough, Matrix4x4.CreateTranslation(0f, 0f, 0f), Color.white);
+        list.SortByDepth(forward);
+        Assert.Equal(new[] { 2, 3, 0, 1 }, list.Opaque[(int)PrimitiveShape.Box].Order.ToArray());
 
         // Adding after a sort starts over in the order of adding.
         batch.Clear();
