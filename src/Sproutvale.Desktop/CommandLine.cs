@@ -114,6 +114,10 @@ public static class CommandLine
                     NoValue();
                     options = options with { sample = true };
                     break;
+                case "--uncapped":
+                    NoValue();
+                    options = options with { uncapped = true };
+                    break;
                 case "--gallery":
                     NoValue();
                     options = options with { gallery = true };

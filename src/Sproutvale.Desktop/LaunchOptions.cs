@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
     public bool sample { get; init; }
 
+    /// <summary>Hidden: draw as fast as the machine can instead of at 60 fps, to measure the frame cost.</summary>
+    public bool uncapped { get; init; }
+
     /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
     public int? benchDraw { get; init; }
 

@@ -20,7 +20,7 @@ internal static class WindowRunner
 
     public static int Run(LaunchOptions options)
     {
-        if (!RaylibWindow.Open("Sproutvale", targetFps: 60))
+        if (!RaylibWindow.Open("Sproutvale", targetFps: options.uncapped ? 0 : 60))
             return Program.ExitFailure;
         try
         {
@@ -46,6 +46,9 @@ internal static class WindowRunner
     {
         var pause = new PauseTracker();
         var stopwatch = new Stopwatch();
+        // The second half of a --frames run is past start-up and map building: its mean is the steady frame cost.
+        var steadyFrom = options.frames is int total ? total / 2 : int.MaxValue;
+        var steady = new Stopwatch();
         var screenshotTaken = false;
         while (true)
         {
@@ -57,6 +60,8 @@ internal static class WindowRunner
                 session.Pause(paused);
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = session.FrameCount == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            if (session.FrameCount == steadyFrom)
+                steady.Start();
 
             Raylib.BeginDrawing();
             stopwatch.Restart();
@@ -80,8 +85,12 @@ internal static class WindowRunner
             if (last)
                 break;
         }
+        steady.Stop();
         session.Quit();
-        Log.Info($"window closed after {session.FrameCount} frames");
+        var measured = session.FrameCount - steadyFrom;
+        Log.Info(measured > 0
+            ? $"window closed after {session.FrameCount} frames; the last {measured} took {steady.Elapsed.TotalMilliseconds / measured:0.00} ms each"
+            : $"window closed after {session.FrameCount} frames");
         return 0;
     }
 }

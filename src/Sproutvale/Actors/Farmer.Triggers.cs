@@ -13,6 +13,12 @@ public partial class Farmer
     private const float InteractAngle = 45f;
     private const float FactoryDropInterval = 0.1f;
 
+    // One delegate for every field subscription: workers step on and off crops many times a second.
+    [NonSerialized]
+    private Action? fieldStatusHandler;
+
+    private Action FieldStatusHandler => fieldStatusHandler ??= OnFieldStatusChanged;
+
     /// <summary>Physics step in which the worker starts overlapping a volume: a crop lists its field.</summary>
     public override void OnTriggerEnter(Collider other)
     {
@@ -23,7 +29,7 @@ public partial class Farmer
             var fieldData = field.GetData();
             if (fieldData is not null)
             {
-                fieldData.OnStatusChanged += OnFieldStatusChanged;
+                fieldData.OnStatusChanged += FieldStatusHandler;
             }
 
             if (!isWorking)
@@ -74,7 +80,7 @@ public partial class Farmer
         var fieldData = field.GetData();
         if (fieldData is not null)
         {
-            fieldData.OnStatusChanged -= OnFieldStatusChanged;
+            fieldData.OnStatusChanged -= FieldStatusHandler;
         }
 
         if (standFields.Count == 0)

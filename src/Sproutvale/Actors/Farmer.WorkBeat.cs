@@ -56,9 +56,11 @@ public partial class Farmer
         var showEffect = data.ID == 0 || IsNearPlayer();
         var harvested = false;
         var position = transform.position;
-        // A stage change inside the loop may start or stop work again; the hits of this frame stay what they were.
-        var hits = workHits.ToArray();
-        foreach (var hit in hits)
+        SweepWorkBox();
+        // A stage change inside the loop may start or stop work again; the hits of this beat stay what they were.
+        beatHits.Clear();
+        beatHits.AddRange(workHits);
+        foreach (var hit in beatHits)
         {
             var crop = hit.collider.IsAlive() ? hit.collider.GetComponent<FieldCrops>() : null;
             if (crop is null || !crop.field.IsAlive())

@@ -77,6 +77,14 @@ public partial class Farmer : Behaviour
     public static Func<string, Vector3, float, GameObject?>? createParticles;
 
     private readonly List<RaycastHit> workHits = new();
+    private readonly List<RaycastHit> beatHits = new();
+
+    // Crops subscribe on every entry of a worker and never on exit, so one worker collects the same handler
+    // thousands of times; as a plain event each entry would copy the whole list. Counted, it stays one per crop.
+    [NonSerialized]
+    private readonly Dictionary<Action<Farmer>, int> disabledCounts = new();
+    [NonSerialized]
+    private readonly List<Action<Farmer>> disabledOrder = new();
     private FarmerData? subscribedData;
     private TownData? subscribedTown;
 
@@ -84,11 +92,54 @@ public partial class Farmer : Behaviour
     /// stopping (the field passed to <see cref="StopWorking"/>), and when a stood-on field changes stage.</summary>
     public event Action<Field?>? OnWorkingStatusChanged;
 
-    /// <summary>Raised when the worker object is switched off, so crops forget it.</summary>
-    public event Action<Farmer>? OnDisabled;
+    /// <summary>Raised when the worker object is switched off, so crops forget it. A handler added n times runs
+    /// n times; handlers run in the order they were first added.</summary>
+    public event Action<Farmer>? OnDisabled
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
 
-    /// <summary>Hits of the latest work-box sweep (taken every frame, used on a work beat).</summary>
-    public IReadOnlyList<RaycastHit> workBoxHits => workHits;
+            if (disabledCounts.TryGetValue(value, out var count))
+            {
+                disabledCounts[value] = count + 1;
+                return;
+            }
+
+            disabledCounts.Add(value, 1);
+            disabledOrder.Add(value);
+        }
+        remove
+        {
+            if (value is null || !disabledCounts.TryGetValue(value, out var count))
+            {
+                return;
+            }
+
+            if (count > 1)
+            {
+                disabledCounts[value] = count - 1;
+                return;
+            }
+
+            disabledCounts.Remove(value);
+            disabledOrder.Remove(value);
+        }
+    }
+
+    /// <summary>Hits of the work box where the worker stands now; swept when read and on each work beat, the
+    /// only time the game uses them, since a sweep per worker per frame costs more than all else the staff do.</summary>
+    public IReadOnlyList<RaycastHit> workBoxHits
+    {
+        get
+        {
+            SweepWorkBox();
+            return workHits;
+        }
+    }
 
     protected static TownData? Town => GameManager.instance?.townData;
 
@@ -119,13 +170,12 @@ public partial class Farmer : Behaviour
         SetWorkingObjStatus(-1);
     }
 
-    /// <summary>Every frame: keeps the record's position, sweeps the work box and, while working, runs the beat.</summary>
+    /// <summary>Every frame: keeps the record's position and, while working, runs the beat.</summary>
     public override void Update()
     {
         var position = transform.position;
         data.posX = position.X;
         data.posZ = position.Z;
-        SweepWorkBox();
         if (!isWorking)
         {
             return;
@@ -251,8 +301,43 @@ public partial class Farmer : Behaviour
     {
         standFields.Clear();
         isWorking = false;
-        OnDisabled?.Invoke(this);
+        RaiseDisabled();
         OnWorkerDisabled();
+    }
+
+    // Handlers unsubscribe while they run, so the subscriptions are read from a snapshot taken first.
+    private void RaiseDisabled()
+    {
+        var n = disabledOrder.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var handlers = System.Buffers.ArrayPool<Action<Farmer>>.Shared.Rent(n);
+        var counts = System.Buffers.ArrayPool<int>.Shared.Rent(n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                handlers[i] = disabledOrder[i];
+                counts[i] = disabledCounts[handlers[i]];
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                for (var k = 0; k < counts[i]; k++)
+                {
+                    handlers[i](this);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, n);
+            System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
+            System.Buffers.ArrayPool<int>.Shared.Return(counts);
+        }
     }
 
     /// <summary>More switch-off work of a derived unit, after the worker's.</summary>

@@ -143,6 +143,9 @@ public sealed class FieldCrops : Behaviour
     public void RemoveCollissFarmer(Farmer f)
     {
         farmers.Remove(f);
+        // Each entry subscribed once; dropping the subscription with the entry keeps a worker's switch-off list
+        // from growing with every crop it ever walked over.
+        f.OnDisabled -= OnFarmerDisabled;
         farmersModified = true;
     }
 
