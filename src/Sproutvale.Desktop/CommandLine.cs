@@ -114,6 +114,10 @@ public static class CommandLine
                     NoValue();
                     options = options with { sample = true };
                     break;
+                case "--bench-ui":
+                    NoValue();
+                    options = options with { benchUi = true };
+                    break;
                 case "--uncapped":
                     NoValue();
                     options = options with { uncapped = true };
@@ -134,6 +138,8 @@ public static class CommandLine
 
         if (options.headless && options.screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
+        if (options.headless && options.benchUi)
+            throw new CommandLineException("--bench-ui needs the window; it cannot be used with --headless");
         if (options.headless && options.benchDraw is not null)
             throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))

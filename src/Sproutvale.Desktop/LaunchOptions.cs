@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: draw as fast as the machine can instead of at 60 fps, to measure the frame cost.</summary>
     public bool uncapped { get; init; }
 
+    /// <summary>Hidden: draw 300 panels and 200 labels for a few hundred frames and print the mean frame time.</summary>
+    public bool benchUi { get; init; }
+
     /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
     public int? benchDraw { get; init; }
 

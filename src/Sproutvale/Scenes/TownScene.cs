@@ -63,7 +63,6 @@ public static class TownScene
         var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
         navigation.agentRadius = 0.25f;
 
-        Water();
         var town = BuildTown(navigation);
         var spawner = new GameObject("ResourcesSpawner").AddComponent<ResourcesSpawner>();
         spawner.path = PickupPrefabs.Folder;
@@ -78,7 +77,7 @@ public static class TownScene
         game.playerObject = player.gameObject;
         game.farmerManager = StaffPrefabs.Build();
 
-        var (camera, controller) = BuildCamera(player.transform);
+        var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
         return new TownWorld
         {
             configs = configs,
@@ -112,17 +111,23 @@ public static class TownScene
     }
 
     /// <summary>The sea the island stands in, centred under the map.</summary>
-    private static void Water()
+    // The open sea is the camera's clear colour, not a model: a sea-sized box under the islands cost every uncovered
+    // pixel a lit shading pass. Its colour is the deep-water colour lit from straight above, as the box's top was.
+    private static Color SeaColour(Light sun)
     {
-        var go = new GameObject("Sea");
-        go.transform.position = new Vector3(11f * TownManager.CELL_SIZE, 0f, 6f * TownManager.CELL_SIZE);
-        go.AddComponent<ModelRenderer>().model = TownModels.Get(ArtCatalog.TownFolder + "/Sea");
+        var deep = ArtPalette.WaterDeep;
+        var sky = sun.ambientColor;
+        var key = sun.color * (sun.intensity * MathF.Max(0f, -sun.direction.Y));
+        return new Color(
+            MathF.Min(1f, deep.r * (sky.r + key.r)),
+            MathF.Min(1f, deep.g * (sky.g + key.g)),
+            MathF.Min(1f, deep.b * (sky.b + key.b)));
     }
 
-    private static (Camera, CameraController) BuildCamera(Transform target)
+    private static (Camera, CameraController) BuildCamera(Transform target, Color sea)
     {
         var (camera, controller) = SceneKit.AddFollowCamera(
-            target.position, CameraPitch, CameraDistance, CameraSize, 200f, Color.FromHex("4aa6d8"));
+            target.position, CameraPitch, CameraDistance, CameraSize, 200f, sea);
         controller.target = target;
         camera.gameObject.AddComponent<CameraSnap>();
         return (camera, controller);
