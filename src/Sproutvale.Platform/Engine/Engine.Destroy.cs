@@ -92,22 +92,7 @@ public sealed partial class Engine
 
         foreach (var b in behaviours)
         {
-            if (b.didAwake && (b.typeInfo.Hooks & HookMask.OnDestroy) != 0)
-            {
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    Report("OnDestroy", b, e);
-                }
-            }
-
-            if (b.routineCount > 0)
-            {
-                StopRoutines(b, null);
-            }
+            FinishDestroy(b);
         }
 
         root.transform.Detach();
@@ -127,6 +112,27 @@ public sealed partial class Engine
         Return(objects);
     }
 
+    /// <summary>The end of a dying behaviour: its OnDestroy if it ever woke, then its routines stop.</summary>
+    private void FinishDestroy(Behaviour b)
+    {
+        if (b.didAwake && (b.typeInfo.Hooks & HookMask.OnDestroy) != 0)
+        {
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception e) when (e is not HookException)
+            {
+                Report("OnDestroy", b, e);
+            }
+        }
+
+        if (b.routineCount > 0)
+        {
+            StopRoutines(b, null);
+        }
+    }
+
     private void DestroyComponent(Component component)
     {
         if (component.destroyedFlag || component.owner is not { } go)
@@ -141,23 +147,7 @@ public sealed partial class Engine
                 ForceDead(b);
             }
 
-            if (b.didAwake && (b.typeInfo.Hooks & HookMask.OnDestroy) != 0)
-            {
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    Report("OnDestroy", b, e);
-                }
-            }
-
-            if (b.routineCount > 0)
-            {
-                StopRoutines(b, null);
-            }
-
+            FinishDestroy(b);
             RemoveTriggerReceiver(go, b);
         }
 

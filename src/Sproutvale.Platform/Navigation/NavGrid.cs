@@ -131,15 +131,22 @@ public sealed partial class NavGrid
     /// <summary>Connected piece of the surface a walkable cell belongs to (0 for an unwalkable cell).</summary>
     public int RegionOf(int x, int z) => InBounds(x, z) ? regions[x + z * Width] : 0;
 
-    private void Fill(in NavArea area, bool[] found)
+    /// <summary>The cell range under an area's flat bounds, kept <paramref name="margin"/> cells inside the grid.</summary>
+    private void CellsUnder(in NavArea area, int margin, out int cx0, out int cz0, out int cx1, out int cz1)
     {
         area.GetFlatBounds(out var min, out var max);
-        CellOf(min.X, min.Y, out var cx0, out var cz0);
-        CellOf(max.X, max.Y, out var cx1, out var cz1);
-        cx0 = Math.Max(cx0, 1);
-        cz0 = Math.Max(cz0, 1);
-        cx1 = Math.Min(cx1, Width - 2);
-        cz1 = Math.Min(cz1, Depth - 2);
+        CellOf(min.X, min.Y, out cx0, out cz0);
+        CellOf(max.X, max.Y, out cx1, out cz1);
+        cx0 = Math.Max(cx0, margin);
+        cz0 = Math.Max(cz0, margin);
+        cx1 = Math.Min(cx1, Width - 1 - margin);
+        cz1 = Math.Min(cz1, Depth - 1 - margin);
+    }
+
+    private void Fill(in NavArea area, bool[] found)
+    {
+        // The ring of padding cells round the walkable areas never becomes walkable.
+        CellsUnder(area, 1, out var cx0, out var cz0, out var cx1, out var cz1);
         for (var z = cz0; z <= cz1; z++)
         {
             var wz = Origin.Y + (z + 0.5f) * CellSize;
@@ -161,13 +168,7 @@ public sealed partial class NavGrid
     private void Carve(in NavArea obstacle, float grow)
     {
         var grown = new NavArea(obstacle.Center, obstacle.AxisU, obstacle.AxisV, obstacle.HalfU + grow, obstacle.HalfV + grow);
-        grown.GetFlatBounds(out var min, out var max);
-        CellOf(min.X, min.Y, out var cx0, out var cz0);
-        CellOf(max.X, max.Y, out var cx1, out var cz1);
-        cx0 = Math.Max(cx0, 0);
-        cz0 = Math.Max(cz0, 0);
-        cx1 = Math.Min(cx1, Width - 1);
-        cz1 = Math.Min(cz1, Depth - 1);
+        CellsUnder(grown, 0, out var cx0, out var cz0, out var cx1, out var cz1);
         for (var z = cz0; z <= cz1; z++)
         {
             var wz = Origin.Y + (z + 0.5f) * CellSize;

@@ -91,33 +91,15 @@ internal static class ShapeDistance
     /// </summary>
     public static float SegmentBoxDistance(in WorldShape box, Vector3 a, Vector3 b, out float segmentT)
     {
-        var lo = 0f;
-        var hi = 1f;
-        var x1 = hi - InvPhi * (hi - lo);
-        var x2 = lo + InvPhi * (hi - lo);
-        var f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
-        var f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
-        for (var i = 0; i < SearchSteps && f1 + f2 > 0f; i++)
+        var toBox = new SegmentToBox(box, a, b);
+        var search = new GoldenSection<SegmentToBox>(ref toBox, 0f, 1f);
+        // Both samples at zero means the segment already touches the box; narrowing further changes nothing.
+        for (var i = 0; i < SearchSteps && search.f1 + search.f2 > 0f; i++)
         {
-            if (f1 <= f2)
-            {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - InvPhi * (hi - lo);
-                f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + InvPhi * (hi - lo);
-                f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
-            }
+            search.Step(ref toBox);
         }
-        segmentT = f1 <= f2 ? x1 : x2;
-        var best = MathF.Min(f1, f2);
+        segmentT = search.f1 <= search.f2 ? search.x1 : search.x2;
+        var best = MathF.Min(search.f1, search.f2);
         // The ends are not sampled by the search; a minimum there is common (a segment pointing away).
         var fa = PointBoxDistanceSquared(box, a);
         if (fa < best)
@@ -142,34 +124,15 @@ internal static class ShapeDistance
     {
         if (PointBoxDistanceSquared(box, a) <= limitSquared || PointBoxDistanceSquared(box, b) <= limitSquared)
             return true;
-        var lo = 0f;
-        var hi = 1f;
-        var x1 = hi - InvPhi * (hi - lo);
-        var x2 = lo + InvPhi * (hi - lo);
-        var f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
-        var f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
+        var toBox = new SegmentToBox(box, a, b);
+        var search = new GoldenSection<SegmentToBox>(ref toBox, 0f, 1f);
         for (var i = 0; i < SearchSteps; i++)
         {
-            if (f1 <= limitSquared || f2 <= limitSquared)
+            if (search.f1 <= limitSquared || search.f2 <= limitSquared)
                 return true;
-            if (hi - lo < 1e-6f)
+            if (search.hi - search.lo < 1e-6f)
                 break;
-            if (f1 <= f2)
-            {
-                hi = x2;
-                x2 = x1;
-                f2 = f1;
-                x1 = hi - InvPhi * (hi - lo);
-                f1 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x1));
-            }
-            else
-            {
-                lo = x1;
-                x1 = x2;
-                f1 = f2;
-                x2 = lo + InvPhi * (hi - lo);
-                f2 = PointBoxDistanceSquared(box, Vector3.Lerp(a, b, x2));
-            }
+            search.Step(ref toBox);
         }
         return false;
     }
@@ -178,11 +141,46 @@ internal static class ShapeDistance
     public static float MinimiseConvex<TFunc>(ref TFunc func, float lo, float hi, out float value)
         where TFunc : struct, IScalarFunction
     {
-        var x1 = hi - InvPhi * (hi - lo);
-        var x2 = lo + InvPhi * (hi - lo);
-        var f1 = func.Evaluate(x1);
-        var f2 = func.Evaluate(x2);
+        var search = new GoldenSection<TFunc>(ref func, lo, hi);
         for (var i = 0; i < SearchSteps; i++)
+        {
+            search.Step(ref func);
+        }
+        if (search.f1 <= search.f2)
+        {
+            value = search.f1;
+            return search.x1;
+        }
+        value = search.f2;
+        return search.x2;
+    }
+
+    /// <summary>
+    /// A golden-section bracket [lo, hi] of a convex function with its two inner samples. Each step keeps the side
+    /// of the lower sample and reuses that sample as one of the new pair, so a step costs one evaluation. The
+    /// searches above differ only in when they stop.
+    /// </summary>
+    private struct GoldenSection<TFunc>
+        where TFunc : struct, IScalarFunction
+    {
+        public float lo;
+        public float hi;
+        public float x1;
+        public float x2;
+        public float f1;
+        public float f2;
+
+        public GoldenSection(ref TFunc func, float lo, float hi)
+        {
+            this.lo = lo;
+            this.hi = hi;
+            x1 = hi - InvPhi * (hi - lo);
+            x2 = lo + InvPhi * (hi - lo);
+            f1 = func.Evaluate(x1);
+            f2 = func.Evaluate(x2);
+        }
+
+        public void Step(ref TFunc func)
         {
             if (f1 <= f2)
             {
@@ -201,12 +199,22 @@ internal static class ShapeDistance
                 f2 = func.Evaluate(x2);
             }
         }
-        if (f1 <= f2)
+    }
+
+    /// <summary>Squared distance from the box to the point at parameter t of segment a-b.</summary>
+    private readonly struct SegmentToBox : IScalarFunction
+    {
+        private readonly WorldShape box;
+        private readonly Vector3 a;
+        private readonly Vector3 b;
+
+        public SegmentToBox(in WorldShape box, Vector3 a, Vector3 b)
         {
-            value = f1;
-            return x1;
+            this.box = box;
+            this.a = a;
+            this.b = b;
         }
-        value = f2;
-        return x2;
+
+        public float Evaluate(float t) => PointBoxDistanceSquared(box, Vector3.Lerp(a, b, t));
     }
 }

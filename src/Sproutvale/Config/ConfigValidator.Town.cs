@@ -147,22 +147,8 @@ public static partial class ConfigValidator
         foreach (var crop in CropTypes.Where(t => Count(t) > 0))
         {
             Priced(p, town, crop);
-            if (!town.field.speedCost.TryGetValue(crop, out var speedCost))
-            {
-                p.Add($"\"field.speedCost\" has no table for {crop}");
-            }
-            else
-            {
-                Covers(p, $"field.speedCost.{crop}", speedCost, town.field.speed);
-            }
-            if (!town.field.productCost.TryGetValue(crop, out var productCost))
-            {
-                p.Add($"\"field.productCost\" has no table for {crop}");
-            }
-            else
-            {
-                Covers(p, $"field.productCost.{crop}", productCost, town.field.product);
-            }
+            CostTable(p, "field.speedCost", town.field.speedCost, crop, town.field.speed);
+            CostTable(p, "field.productCost", town.field.productCost, crop, town.field.product);
         }
         foreach (var factory in FactoryTypes.Where(t => Count(t) > 0))
         {
@@ -175,22 +161,8 @@ public static partial class ConfigValidator
             {
                 Priced(p, town, input);
             }
-            if (!town.factory.speedCost.TryGetValue(factory, out var speedCost))
-            {
-                p.Add($"\"factory.speedCost\" has no table for {factory}");
-            }
-            else
-            {
-                Covers(p, $"factory.speedCost.{factory}", speedCost, town.factory.productDuration);
-            }
-            if (!town.factory.capacityCost.TryGetValue(factory, out var capacityCost))
-            {
-                p.Add($"\"factory.capacityCost\" has no table for {factory}");
-            }
-            else
-            {
-                Covers(p, $"factory.capacityCost.{factory}", capacityCost, town.factory.capacity);
-            }
+            CostTable(p, "factory.speedCost", town.factory.speedCost, factory, town.factory.productDuration);
+            CostTable(p, "factory.capacityCost", town.factory.capacityCost, factory, town.factory.capacity);
         }
         if (Count(CellType.Chicken) > 0)
         {
@@ -218,6 +190,20 @@ public static partial class ConfigValidator
         if (town.guardDog.cost.Length < caves)
         {
             p.Add($"\"guardDog.cost\" has {town.guardDog.cost.Length} prices for {caves} thief caves");
+        }
+    }
+
+    /// <summary>An upgrade price table kept per kind: the kind needs one, and it must price every level.</summary>
+    private static void CostTable<TLevel>(List<string> p, string name, Dictionary<CellType, long[]> tables, CellType kind,
+        TLevel[]? levels)
+    {
+        if (!tables.TryGetValue(kind, out var prices))
+        {
+            p.Add($"\"{name}\" has no table for {kind}");
+        }
+        else
+        {
+            Covers(p, $"{name}.{kind}", prices, levels);
         }
     }
 

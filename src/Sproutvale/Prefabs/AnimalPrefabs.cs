@@ -22,35 +22,13 @@ public static class AnimalPrefabs
     /// <summary>Half the side of the pond's open water (the art's water square).</summary>
     private const float WaterHalf = 1.65f;
 
-    public static GameObject Chicken()
-    {
-        var root = TownPrefabs.Building<Chicken>("Chicken");
-        var chicken = root.GetComponent<Chicken>()!;
-        Animal(chicken, "Actors/Chicken", new Vector3(0.7f, 0f, -0.5f), touchRadius: 0.55f, hop: 0.08f, eatPitch: 35f);
-        chicken.maxDist = 1.8f;
-        chicken.walkDist = new[] { 0.6f, 1.6f };
-        chicken.runDist = 2.5f;
-        chicken.walkSpeed = 1.2f;
-        chicken.runSpeed = 4.5f;
-        chicken.idleDuration = new[] { 1f, 3f };
-        chicken.touchClip = SoundLibrary.Pop;
-        return root;
-    }
+    public static GameObject Chicken() => Pen<Chicken>(new Breed("Chicken", new Vector3(0.7f, 0f, -0.5f),
+        touchRadius: 0.55f, hop: 0.08f, eatPitch: 35f, maxDist: 1.8f, walkDist: (0.6f, 1.6f), runDist: 2.5f,
+        walkSpeed: 1.2f, runSpeed: 4.5f, idleDuration: (1f, 3f), touchClip: SoundLibrary.Pop));
 
-    public static GameObject Pig()
-    {
-        var root = TownPrefabs.Building<Pig>("Pig");
-        var pig = root.GetComponent<Pig>()!;
-        Animal(pig, "Actors/Pig", new Vector3(0.4f, 0f, -0.4f), touchRadius: 0.8f, hop: 0.04f, eatPitch: 12f);
-        pig.maxDist = 1.3f;
-        pig.walkDist = new[] { 0.5f, 1.2f };
-        pig.runDist = 2f;
-        pig.walkSpeed = 0.8f;
-        pig.runSpeed = 3.2f;
-        pig.idleDuration = new[] { 1.5f, 4f };
-        pig.touchClip = SoundLibrary.Coin;
-        return root;
-    }
+    public static GameObject Pig() => Pen<Pig>(new Breed("Pig", new Vector3(0.4f, 0f, -0.4f),
+        touchRadius: 0.8f, hop: 0.04f, eatPitch: 12f, maxDist: 1.3f, walkDist: (0.5f, 1.2f), runDist: 2f,
+        walkSpeed: 0.8f, runSpeed: 3.2f, idleDuration: (1.5f, 4f), touchClip: SoundLibrary.Coin));
 
     /// <summary>The pond: its own volume reaches past the cell's edge, where the player stands; the water volume
     /// (switched off, so it never meets the player) keeps the fish in; the first fish is the one the others copy.</summary>
@@ -86,6 +64,28 @@ public static class AnimalPrefabs
         var model = TownPrefabs.Visual(fishObject.transform, ArtCatalog.ActorsFolder + "/Fish");
         model.localScale = new Vector3(0.9f);
         fishObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>How a kind of walking animal looks, moves and sounds; the coop and the pen differ only in these.</summary>
+    private sealed record Breed(string name, Vector3 at, float touchRadius, float hop, float eatPitch, float maxDist,
+        (float min, float max) walkDist, float runDist, float walkSpeed, float runSpeed, (float min, float max) idleDuration,
+        AudioClip touchClip);
+
+    private static GameObject Pen<T>(Breed breed) where T : FarmAnimal, new()
+    {
+        var root = TownPrefabs.Building<T>(breed.name);
+        var animal = root.GetComponent<T>()!;
+        // The body is built before the tuning below, so its agent starts at the animal's default walking speed
+        // until the first wander step sets the breed's own.
+        Animal(animal, "Actors/" + breed.name, breed.at, breed.touchRadius, breed.hop, breed.eatPitch);
+        animal.maxDist = breed.maxDist;
+        animal.walkDist = new[] { breed.walkDist.min, breed.walkDist.max };
+        animal.runDist = breed.runDist;
+        animal.walkSpeed = breed.walkSpeed;
+        animal.runSpeed = breed.runSpeed;
+        animal.idleDuration = new[] { breed.idleDuration.min, breed.idleDuration.max };
+        animal.touchClip = breed.touchClip;
         return root;
     }
 

@@ -218,27 +218,31 @@ public sealed partial class TownManager
                 townHalls.Add(hall);
                 break;
             case Chicken coop:
-                coop.data = Town.chickens.Find(c => c.x == cell.x && c.y == cell.y);
+                coop.data = RecordAt(Town.chickens, cell);
                 chickens[cell] = coop;
                 break;
             case Pig pen:
-                pen.data = Town.pigs.Find(c => c.x == cell.x && c.y == cell.y);
+                pen.data = RecordAt(Town.pigs, cell);
                 pigs[cell] = pen;
                 break;
             case FishPond pond:
-                pond.data = Town.fish.Find(c => c.x == cell.x && c.y == cell.y);
+                pond.data = RecordAt(Town.fish, cell);
                 fish[cell] = pond;
                 break;
             case Factory factory:
-                factory.data = Town.factories.Find(f => f.x == cell.x && f.y == cell.y);
+                factory.data = RecordAt(Town.factories, cell);
                 factories[cell] = factory;
                 break;
             case TheafCave cave:
-                cave.data = Town.theafCaves.Find(c => c.x == cell.x && c.y == cell.y);
+                cave.data = RecordAt(Town.theafCaves, cell);
                 theafCaves[cell] = cave;
                 break;
         }
     }
+
+    /// <summary>The saved record of the building standing on a cell; null when the save has none for it.</summary>
+    private static T? RecordAt<T>(List<T> records, CellPos cell) where T : CellData =>
+        records.Find(r => r.x == cell.x && r.y == cell.y);
 
     private void Place(Transform obj, CellPos cell)
     {

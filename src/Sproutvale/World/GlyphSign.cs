@@ -1,0 +1,89 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+
+namespace Sproutvale.World;
+
+/// <summary>
+/// A short line of text drawn in the town with <see cref="PixelGlyphs"/>, centred on the object. Each character is
+/// a child object showing a shared glyph model, so changing the text costs no new meshes. Signs with characters
+/// of their own override <see cref="Width"/> and <see cref="Glyph"/>.
+/// </summary>
+public abstract class GlyphSign : Behaviour
+{
+    /// <summary>World units per glyph pixel.</summary>
+    public float pixelSize;
+
+    public Color color = Color.white;
+
+    private readonly List<ModelRenderer> slots = new();
+    private string shown = string.Empty;
+
+    protected GlyphSign(float pixelSize) => this.pixelSize = pixelSize;
+
+    public string text
+    {
+        get => shown;
+        set
+        {
+            value ??= string.Empty;
+            if (value == shown)
+            {
+                return;
+            }
+
+            shown = value;
+            Layout();
+        }
+    }
+
+    /// <summary>Width of a character in glyph pixels, without the one-pixel gap after it.</summary>
+    protected virtual int Width(char c) => PixelGlyphs.Width(c);
+
+    /// <summary>The model for a character in the sign's colour; null skips it (it takes no slot).</summary>
+    protected virtual Model? Glyph(char c) => PixelGlyphs.Get(c, color);
+
+    private void Layout()
+    {
+        var total = 0;
+        foreach (var c in shown)
+        {
+            total += Width(c) + 1;
+        }
+
+        var x = -Math.Max(0, total - 1) * 0.5f;
+        var used = 0;
+        foreach (var c in shown)
+        {
+            var model = Glyph(c);
+            if (model is null)
+            {
+                continue;
+            }
+
+            var slot = Slot(used++);
+            slot.model = model;
+            slot.gameObject.SetActive(true);
+            slot.transform.localPosition = new Vector3(x * pixelSize, -PixelGlyphs.Height * 0.5f * pixelSize, 0f);
+            slot.transform.localScale = new Vector3(pixelSize);
+            x += Width(c) + 1;
+        }
+
+        for (var i = used; i < slots.Count; i++)
+        {
+            slots[i].gameObject.SetActive(false);
+        }
+    }
+
+    private ModelRenderer Slot(int index)
+    {
+        while (slots.Count <= index)
+        {
+            var go = new GameObject("Char");
+            go.transform.SetParent(transform, false);
+            slots.Add(go.AddComponent<ModelRenderer>());
+        }
+
+        return slots[index];
+    }
+}
