@@ -1,11 +1,6 @@
 using System.Text;
 using Sproutvale.Config;
 using Sproutvale.Platform;
-using Sproutvale.Platform.Input;
-using Sproutvale.Platform.Physics;
-using Sproutvale.Platform.Rendering;
-using Sproutvale.Platform.Storage;
-using Sproutvale.Scenes;
 using Sproutvale.Town;
 
 namespace Sproutvale.Bench.Staff;
@@ -54,19 +49,7 @@ internal static class StaffBenchTown
         ConfigsManager.loadConfigFunc = name => name == "map" ? map : PackagedConfigs.Read(name)!;
 
     /// <summary>Starts an engine on an in-memory preference store holding <paramref name="savedTown"/> (none: a new town).</summary>
-    public static Sproutvale.Platform.Engine Start(string? savedTown)
-    {
-        Prefs.Current = PreferenceStore.InMemory();
-        if (savedTown is not null)
-            Prefs.SetString(GameManager.SaveKeyTown, savedTown);
-        var engine = new Sproutvale.Platform.Engine(new EngineOptions { InstallServices = true, Seed = 3 });
-        engine.AddSystem(new InputSystem(new ScriptedInputSource()));
-        engine.AddSystem(new PhysicsSystem());
-        engine.AddSystem(new RenderSystem(null));
-        TownScene.Register(engine);
-        engine.LoadScene(TownScene.Name);
-        return engine;
-    }
+    public static Sproutvale.Platform.Engine Start(string? savedTown) => World.BenchTown.Start(savedTown);
 
     /// <summary>The save record of a new town on the current map with <paramref name="farmers"/> hired farmers, the
     /// factories' levels raised so they keep taking crops.</summary>
