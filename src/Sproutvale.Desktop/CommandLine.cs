@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sproutvale.Desktop.Save;
 
 namespace Sproutvale.Desktop;
 

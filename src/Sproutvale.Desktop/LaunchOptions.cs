@@ -1,3 +1,5 @@
+using Sproutvale.Desktop.Save;
+
 namespace Sproutvale.Desktop;
 
 /// <summary>What the command line asked for.</summary>

@@ -1,6 +1,6 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Desktop.Hosting;
-using Sproutvale.Desktop.Saves;
+using Sproutvale.Desktop.Save;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Desktop;

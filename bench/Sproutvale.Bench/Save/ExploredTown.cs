@@ -1,4 +1,4 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Town;
 
 namespace Sproutvale.Bench.Save;

@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using K4os.Compression.LZ4;
 using Sproutvale.Json;
+using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Bench.Save;

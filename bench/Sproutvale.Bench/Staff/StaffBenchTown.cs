@@ -1,6 +1,7 @@
 using System.Text;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Bench.Staff;

@@ -1,6 +1,5 @@
 using Sproutvale.Gallery;
 using Sproutvale.Json;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
@@ -9,7 +8,9 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
+using Sproutvale.Platform;
 using Sproutvale.Sample;
+using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Town;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform;
 using Sproutvale.Town;
+using Sproutvale.World;
 
 namespace Sproutvale.Actors;
 

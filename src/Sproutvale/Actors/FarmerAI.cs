@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Town;
 using Sproutvale.World;

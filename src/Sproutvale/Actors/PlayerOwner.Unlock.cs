@@ -1,5 +1,5 @@
 using System.Collections;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Town;
 using Sproutvale.World;

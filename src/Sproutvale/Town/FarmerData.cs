@@ -8,6 +8,18 @@ public class FarmerData : UnitBase
     public int capacity;
     public int speed;
 
+    /// <summary>ID of the thief's bag; thieves share it, as no record keeps them apart.</summary>
+    public const long THEAF_ID = -1;
+
+    /// <summary>The farmer the player steers.</summary>
+    public bool IsPlayer => ID == 0;
+
+    /// <summary>A farmer hired from the staff panel, working fields by itself.</summary>
+    public bool IsHiredFarmer => ID > 0;
+
+    /// <summary>A thief from a cave, carrying what it stole.</summary>
+    public bool IsThief => ID < 0;
+
     /// <summary>
     /// Carried goods. The dictionary's own slot reuse gives the bag order the sale relies on:
     /// a new kind fills the slot freed last, and the first entry is the one sold first.

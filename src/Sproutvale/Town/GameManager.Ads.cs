@@ -1,5 +1,5 @@
 using System.Collections;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 
 namespace Sproutvale.Town;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Sproutvale.Json;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 using Sproutvale.Services;
 
 namespace Sproutvale.Town;

@@ -1,4 +1,4 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Town;

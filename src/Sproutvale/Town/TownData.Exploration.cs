@@ -1,4 +1,4 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Services;
 
 namespace Sproutvale.Town;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.UI;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;

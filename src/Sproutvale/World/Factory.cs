@@ -1,5 +1,5 @@
 using Sproutvale.Actors;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Animation;
 using Sproutvale.Platform.Services;

@@ -1,4 +1,4 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Town;
 using Sproutvale.UI;

@@ -1,5 +1,6 @@
 using Sproutvale.Actors;
 using Sproutvale.Town;
+using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 

@@ -28,7 +28,7 @@ public class HiredFarmerTests
         Assert.Same(field, farmer.targetField);
         Assert.True(farmer.IsStandingOnField(field));
 
-        var capacity = Sproutvale.Config.ConfigsManager.town.farmer.capacity[0];
+        var capacity = Sproutvale.Configuration.ConfigsManager.town.farmer.capacity[0];
         farmer.data.resources[CellType.Wheat] = capacity;
         var gold = town.Town.gold;
         town.Frames(1);

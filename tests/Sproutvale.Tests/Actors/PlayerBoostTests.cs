@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform.Input;
 using Sproutvale.Town;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform.Input;
 using Sproutvale.Town;
+using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 

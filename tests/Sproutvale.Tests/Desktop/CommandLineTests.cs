@@ -1,3 +1,4 @@
+using Sproutvale.Desktop.Save;
 using Sproutvale.Desktop;
 
 namespace Sproutvale.Tests.Desktop;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 
 namespace Sproutvale.Tests.Desktop;
 

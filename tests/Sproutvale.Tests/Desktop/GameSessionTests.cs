@@ -1,4 +1,4 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Desktop;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Platform.Services;

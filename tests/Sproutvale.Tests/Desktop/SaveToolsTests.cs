@@ -1,9 +1,10 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
+using Sproutvale.Desktop.Save;
 using Sproutvale.Desktop;
-using Sproutvale.Desktop.Saves;
 using Sproutvale.Json;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Json;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Prefabs.Art;

@@ -1,3 +1,4 @@
+using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;

@@ -1,6 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Json;
+using Sproutvale.Save;
 using Sproutvale.Tests.Town;
 using Sproutvale.Town;
 

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Scenes;

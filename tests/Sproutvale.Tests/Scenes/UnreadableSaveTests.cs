@@ -1,6 +1,7 @@
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Scenes;

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Sproutvale.Actors;
-using Sproutvale.Config;
-using Sproutvale.Platform;
+using Sproutvale.Configuration;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform;
 using Sproutvale.Prefabs;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
+using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 

@@ -1,5 +1,6 @@
 using Sproutvale.Actors;
 using Sproutvale.Platform;
+using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sproutvale.Actors;
-using Sproutvale.Config;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Tests.Scenes;

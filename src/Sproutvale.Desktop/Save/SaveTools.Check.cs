@@ -1,0 +1,29 @@
+using System.Buffers.Binary;
+using Sproutvale.Town;
+
+namespace Sproutvale.Desktop.Save;
+
+// save check: decode the stored record and say what it holds; nothing is written.
+public static partial class SaveTools
+{
+    private const int HeaderSize = 8;
+
+    private static void Check(string dataDir, TextWriter output)
+    {
+        var (stored, file) = StoredRecord(dataDir);
+        var json = Decode(stored, dataDir);
+        var town = MapTown(json, $"the saved town in {dataDir}");
+
+        // The codec has accepted the record, so it is Base64 of at least the 8-byte header.
+        var bytes = Convert.FromBase64String(stored);
+        var textLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes);
+        var storedLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4));
+        var jsonBytes = System.Text.Encoding.UTF8.GetByteCount(json);
+
+        output.WriteLine($"saved town: record \"{GameManager.SaveKeyTown}\" in {file}");
+        output.WriteLine($"header: text length {textLength} bytes, stored length {storedLength} bytes ({(storedLength < textLength ? "one LZ4 block" : "the JSON stored raw")})");
+        output.WriteLine($"size: {stored.Length} characters stored ({bytes.Length} bytes after Base64) for {jsonBytes} bytes of JSON");
+        foreach (var line in TownReport.Lines(town))
+            output.WriteLine(line);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Sproutvale.Config;
-
-/// <summary>Offline-income tuning.</summary>
-public class OfflineConfig
-{
-    public double timeMin;
-    public double timeMax;
-    public long x2Cost;
-}

@@ -1,0 +1,62 @@
+using Sproutvale.Json;
+using Sproutvale.Tutorial;
+
+namespace Sproutvale.Configuration;
+
+/// <summary>
+/// Holds the three configuration documents and answers every tuning lookup.
+/// The documents are read once, before any other game component is created, and never written afterwards.
+/// </summary>
+public partial class ConfigsManager
+{
+    /// <summary>Returns the JSON text of the document <paramref name="fileName"/> ("map", "town", "tutorial").</summary>
+    public delegate string LoadConfigText(string fileName);
+
+    public static MapConfig map = null!;
+    public static TownConfig town = null!;
+    public static TutorialConfig tutorial = null!;
+
+    /// <summary>Optional source of the documents; installed before the town scene starts. Null reads the packaged documents.</summary>
+    public static LoadConfigText? loadConfigFunc;
+
+    /// <summary>
+    /// Reads the document <paramref name="fileName"/> through <see cref="loadConfigFunc"/> when installed, else from
+    /// the packaged "Configs/" resources. Null when there is no such document.
+    /// </summary>
+    /// <exception cref="ConfigException">The text is not a valid document of type <typeparamref name="T"/>.</exception>
+    public static T? LoadConfig<T>(string fileName) where T : class
+    {
+        var text = loadConfigFunc != null ? loadConfigFunc(fileName) : PackagedConfigs.Read(fileName);
+        if (text == null)
+        {
+            return null;
+        }
+        try
+        {
+            return JsonMapper.FromJson<T>(text);
+        }
+        catch (Exception ex) when (ex is not ConfigException)
+        {
+            throw new ConfigException(fileName, ex.Message, ex);
+        }
+    }
+
+    /// <summary>
+    /// Loads "map", then "town", then "tutorial" into the static slots. Runs once, when the town scene is created,
+    /// before the game manager restores the town.
+    /// </summary>
+    /// <exception cref="ConfigException">A document is missing, unreadable or incomplete; nothing is replaced then.</exception>
+    public static void LoadConfigs()
+    {
+        var newMap = Require(LoadConfig<MapConfig>("map"), "map");
+        var newTown = Require(LoadConfig<TownConfig>("town"), "town");
+        var newTutorial = Require(LoadConfig<TutorialConfig>("tutorial"), "tutorial");
+        ConfigValidator.Validate(newMap, newTown, newTutorial);
+        map = newMap;
+        town = newTown;
+        tutorial = newTutorial;
+    }
+
+    private static T Require<T>(T? config, string fileName) where T : class =>
+        config ?? throw new ConfigException(fileName, "the document is missing or empty");
+}

@@ -1,0 +1,51 @@
+using System.Text;
+
+namespace Sproutvale.Save;
+
+/// <summary>
+/// Where the save cipher's 16-byte key comes from: the environment variable <see cref="EnvironmentVariable"/>, else
+/// the file <see cref="FileName"/> in <see cref="DataDirectory"/>. Either holds Base64 of 16 bytes or a 16-character
+/// text. The key is a setting so that no secret is built into the program.
+/// </summary>
+public static class SaveKey
+{
+    public const string EnvironmentVariable = "SPROUTVALE_SAVE_KEY";
+    public const string FileName = "save.key";
+
+    /// <summary>The data directory searched for <see cref="FileName"/>; null searches only the environment.</summary>
+    public static string? DataDirectory { get; set; }
+
+    /// <summary>The configured key, or null when none is set. A set but malformed key throws with the reason.</summary>
+    public static byte[]? Find()
+    {
+        var value = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var source = "environment variable " + EnvironmentVariable;
+        if (string.IsNullOrWhiteSpace(value) && DataDirectory != null)
+        {
+            var path = Path.Combine(DataDirectory, FileName);
+            if (File.Exists(path))
+            {
+                value = File.ReadAllText(path);
+                source = "file " + FileName + " in the data directory";
+            }
+        }
+        if (string.IsNullOrWhiteSpace(value))
+            return null;
+        return Parse(value.Trim(), source);
+    }
+
+    internal static byte[] Parse(string value, string source)
+    {
+        if (value.Length == 24)
+        {
+            var decoded = new byte[18];
+            if (Convert.TryFromBase64String(value, decoded, out var written) && written == 16)
+                return decoded[..16];
+        }
+        var text = Encoding.UTF8.GetBytes(value);
+        if (text.Length == 16)
+            return text;
+        throw new InvalidOperationException(
+            $"The save key in the {source} must be Base64 of 16 bytes or a 16-character text.");
+    }
+}

@@ -1,0 +1,146 @@
+using Sproutvale.Configuration;
+using Sproutvale.Town;
+
+namespace Sproutvale.Tests.Configuration;
+
+[Collection("Globals")]
+public sealed class ConfigsManagerLookupTests : IDisposable
+{
+    private readonly ConfigFixtures.Installed installed = new();
+
+    public void Dispose() => installed.Dispose();
+
+    [Theory]
+    [InlineData(1, 100)]
+    [InlineData(2, 200)]
+    [InlineData(3, 300)]
+    [InlineData(4, 300)]
+    [InlineData(10, 300)]
+    public void FarmerHirePricesStartAtIdOneAndStayAtTheLastEntry(long id, long expected)
+    {
+        Assert.Equal(expected, ConfigsManager.GetFarmerUnlockCost(id));
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 20)]
+    [InlineData(2, 30)]
+    [InlineData(5, 30)]
+    public void LoaderHirePricesStartAtIdZeroAndStayAtTheLastEntry(long id, long expected)
+    {
+        Assert.Equal(expected, ConfigsManager.GetLoaderUnlockCost(id));
+    }
+
+    [Fact]
+    public void HatsEndAtTheTable()
+    {
+        Assert.Equal("b", ConfigsManager.GetFarmerHat(2));
+        Assert.Null(ConfigsManager.GetFarmerHat(3));
+        Assert.Equal("y", ConfigsManager.GetLoaderHat(1));
+        Assert.Null(ConfigsManager.GetLoaderHat(2));
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 10)]
+    [InlineData(2, 20)]
+    [InlineData(4, 40)]
+    [InlineData(5, 40)]
+    [InlineData(500, 40)]
+    public void PigGoldNeverReadsTheLastEntry(int exploredCells, long expected)
+    {
+        Assert.Equal(expected, ConfigsManager.GetPigResources(exploredCells));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(7, true)]
+    public void ALevelIsTheMaximumFromTheLastIndexOn(int level, bool max)
+    {
+        Assert.Equal(max, ConfigsManager.IsChickenMaxLevel(level));
+        // Two-entry tables: only level 0 can still be upgraded, whatever the building type.
+        Assert.Equal(level >= 1, ConfigsManager.IsFactoryMaxSpeed(CellType.CornFactory, level));
+        Assert.Equal(level >= 1, ConfigsManager.IsFarmerMaxSpeed(level));
+    }
+
+    [Fact]
+    public void StaffUpgradesScaleWithTheHirePrice()
+    {
+        ConfigsManager.town.farmer.unlockCost = new long[] { 100, 250 };
+        ConfigsManager.town.farmer.speedCost = new long[] { 40, 16_777_217 };
+
+        Assert.Equal(40, ConfigsManager.GetFarmerUpgradeSpeedCost(1, 0));
+        Assert.Equal(100, ConfigsManager.GetFarmerUpgradeSpeedCost(2, 0));
+        Assert.Equal(2.5f, ConfigsManager.GetFarmerUpgradeRate(2));
+        // Single precision: above 2^24 the price rounds.
+        Assert.Equal(16_777_216, ConfigsManager.GetFarmerUpgradeSpeedCost(1, 1));
+        Assert.Equal(2, ConfigsManager.GetLoaderUpgradeSpeedCost(1, 0));
+    }
+
+    [Theory]
+    [InlineData(0L, 5L)]                // rate is +infinity
+    [InlineData(1L, long.MaxValue)]     // product beyond the range of a long
+    public void AnUnrepresentableUpgradePriceIsTheMostNegativeLong(long first, long second)
+    {
+        ConfigsManager.town.farmer.unlockCost = new[] { first, second };
+
+        Assert.Equal(long.MinValue, ConfigsManager.GetFarmerUpgradeSpeedCost(2, 0));
+    }
+
+    [Fact]
+    public void BuildingLookupsReadTheirTables()
+    {
+        Assert.Equal(3.5, ConfigsManager.GetFactoryProductDuration(0));
+        Assert.Equal(7, ConfigsManager.GetFactoryUpgradeSpeedCost(CellType.WheatFactory, 0));
+        Assert.Equal(110.0, ConfigsManager.GetFieldSpeed(1));
+        Assert.Equal(6, ConfigsManager.GetFieldUpgradeProductCost(CellType.Wheat, 0));
+        Assert.Equal(3f, ConfigsManager.GetFamerWorkingSpeed(1));
+        Assert.Throws<KeyNotFoundException>(() => ConfigsManager.GetFieldUpgradeSpeedCost(CellType.Corn, 0));
+    }
+
+    [Fact]
+    public void AGroupCostsEveryDirectlyLinkedCellAtTheNextCount()
+    {
+        var map = Map(
+            Cell(0, 0, CellType.Wheat, 0, 0),
+            Cell(1, 0, CellType.Wheat, 0, 0),
+            Cell(5, 5, CellType.Corn, 5, 5),
+            Cell(2, 0, CellType.Wheat, 0, 0),
+            Cell(3, 0, CellType.Wheat, 2, 0)); // chained through (2, 0): not priced with the root
+        var counts = new Dictionary<CellType, int>();
+
+        Assert.Equal(10 + 20 + 30, ConfigsManager.GetRootCellUnlockCost(map, 0, 0, counts));
+        Assert.Equal(3, counts[CellType.Wheat]);
+
+        // Past the end of the table every cell costs the last entry.
+        Assert.Equal(30, ConfigsManager.GetSingleCellUnlockCost(map, 3, 0, counts));
+        Assert.Equal(4, counts[CellType.Wheat]);
+    }
+
+    [Fact]
+    public void ACellWithoutAPriceTableOrWithoutACellIsFreeAndUncounted()
+    {
+        var map = Map(Cell(5, 5, CellType.Corn, 5, 5));
+        var counts = new Dictionary<CellType, int>();
+
+        Assert.Equal(0, ConfigsManager.GetSingleCellUnlockCost(map, 5, 5, counts));
+        Assert.Equal(0, ConfigsManager.GetSingleCellUnlockCost(map, 9, 9, counts));
+        Assert.Empty(counts);
+    }
+
+    [Fact]
+    public void BoostGrantsDependOnWhetherTheBoostRuns()
+    {
+        var motorbike = ConfigsManager.town.superTools[SuperToolType.Motorbike];
+
+        Assert.Equal(4.0, motorbike.GetAddMin(false));
+        Assert.Equal(2.0, motorbike.GetAddMin(true));
+    }
+
+    internal static MapCellConfig Cell(int x, int y, CellType type, int linkX, int linkY) =>
+        new() { x = x, y = y, type = type, link = new CellPos(linkX, linkY) };
+
+    internal static MapConfig Map(params MapCellConfig[] cells) => new() { cells = cells.ToList(), roads = new() };
+}
