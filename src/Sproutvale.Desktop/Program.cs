@@ -2,6 +2,7 @@ using Sproutvale.Configuration;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Desktop.Save;
 using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Desktop;
 
@@ -19,7 +20,13 @@ public static class Program
             {
                 case LaunchCommand.Help:
                     Console.WriteLine(CommandLine.Usage);
+                    Console.WriteLine(GameSettings.Help());
                     return 0;
+            }
+            SettingsStore.UseForProcess(
+                SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));
+            switch (options.command)
+            {
                 case LaunchCommand.Save:
                     return SaveTools.Run(options, Console.Out);
             }

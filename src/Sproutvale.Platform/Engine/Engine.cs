@@ -65,6 +65,9 @@ public sealed partial class Engine : IDisposable
 
     public EngineOptions Options { get; }
 
+    /// <summary>The settings this engine reads; null falls back to the process's (see <see cref="Storage.SettingsStore.Current"/>).</summary>
+    public Storage.SettingsStore? Settings { get; set; }
+
     /// <summary>The device clock of this engine: virtual (advanced by frame time) when headless, the machine's otherwise.</summary>
     public IClock Clock { get; }
 
