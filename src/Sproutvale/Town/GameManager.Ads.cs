@@ -1,6 +1,7 @@
 using System.Collections;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Town;
 
@@ -27,9 +28,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Called by name from a tutorial action.</summary>
+    [TutorialAction]
     public void ShowTutorialInterAds() => StartRoutine(ShowAdsDelay(5f, "unlock_machine"));
 
     /// <summary>Called by name from a tutorial action.</summary>
+    [TutorialAction]
     public void ShowFirstFieldInterAds() => OnShowInterAds?.Invoke("unlock_field");
 
     /// <summary>Development option: buys every offered cell in turn, 0.05 s apart, with the gold there is.</summary>

@@ -24,7 +24,7 @@ internal sealed class TownTestScene : IDisposable
 
     private readonly MapConfig? previousMap = ConfigsManager.map;
     private readonly TownConfig? previousTown = ConfigsManager.town;
-    private readonly Tutorial.TutorialConfig? previousTutorial = ConfigsManager.tutorial;
+    private readonly Sproutvale.Tutorial.TutorialConfig? previousTutorial = ConfigsManager.tutorial;
     private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
     private readonly PreferenceStore previousPrefs = Prefs.Current;
     private readonly Action<Log.Level, string> previousSink = Log.Sink;
