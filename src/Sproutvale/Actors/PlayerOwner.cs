@@ -70,6 +70,8 @@ public partial class PlayerOwner : FarmerAI
 
         OnSuperWorkingChanged();
         OnMotorbikeChanged();
+        UI.UISettings.OnSoundSettingsChanged += OnSoundSettingChanged;
+        OnSoundSettingChanged(UI.UISettings.soundVolume);
         adsSource = GameManager.instance;
         if (adsSource is not null)
         {
@@ -80,6 +82,7 @@ public partial class PlayerOwner : FarmerAI
     public override void OnDestroy()
     {
         base.OnDestroy();
+        UI.UISettings.OnSoundSettingsChanged -= OnSoundSettingChanged;
         if (boostTown is not null)
         {
             boostTown.superTools[SuperToolType.Farm].OnChanged -= OnSuperWorkingChanged;

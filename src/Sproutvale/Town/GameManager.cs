@@ -169,7 +169,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>One light haptic tap, unless the player switched vibration off.</summary>
     public void Virate()
     {
-        if (Prefs.GetFloat("Vibrate", 1f) > 0f)
+        if (UI.UISettings.vibration > 0f)
         {
             Haptics.LightTap();
         }
