@@ -127,6 +127,9 @@ public static class CommandLine
                     NoValue();
                     options = options with { gallery = true };
                     break;
+                case "--popup":
+                    options = options with { popup = Value() };
+                    break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
                     break;

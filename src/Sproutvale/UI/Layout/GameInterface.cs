@@ -58,4 +58,23 @@ public static class GameInterface
         root.SetActive(true);
         return manager;
     }
+
+    /// <summary>
+    /// Development: opens popup <paramref name="name"/> a moment after the town starts, with arguments taken from the
+    /// town (its first locked cell, its first pig, the motorbike boost), so a popup can be looked at on its own.
+    /// </summary>
+    public static System.Collections.IEnumerator PreviewPopup(string name)
+    {
+        yield return new WaitSeconds(0.5f);
+        var town = Town.GameManager.instance?.townData;
+        object[] args = name switch
+        {
+            nameof(PopupUnlockCell) when town is { lockedCells.Count: > 0 } => new object[] { town.lockedCells[0] },
+            nameof(PopupPig) => new object[] { town?.pigs.Count > 0 ? town.pigs[0] : new Town.PigData { gold = 250 } },
+            nameof(PopupSuperTool) => new object[] { Town.SuperToolType.Motorbike },
+            _ => Array.Empty<object>(),
+        };
+        if (GUIManager.instance?.CreatePopup(name, args) is null)
+            Platform.Services.Log.Error("--popup: there is no popup called " + name + ".");
+    }
 }
