@@ -63,8 +63,10 @@ public sealed class TownServicesTests
     {
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
-        Prefs.SetFloat("Music", volume);
+        Sproutvale.UI.UISettings.Reload();
+        Sproutvale.UI.UISettings.musicVolume = volume;
         scene.Map.UpdateMusic();
+        Sproutvale.UI.UISettings.Reload();
         Assert.Equal(muted, scene.Map.GetComponent<AudioSource>()!.mute);
     }
 }
