@@ -62,6 +62,8 @@ internal sealed class ScreenTown : IDisposable
 
     public PlayerOwner Player => scene.Game.playerOwner!;
 
+    public GameManager Game() => scene.Game;
+
     public GUIManager Manager => GUIManager.instance!;
 
     public ScreenGame Screen => (ScreenGame)Manager.activeScreen!;
