@@ -37,13 +37,13 @@ public sealed partial class AdOverlay
         var t = panel.transform;
 
         // The backdrop takes every touch, so nothing under the advert reacts.
-        var backdrop = Sprite("Backdrop", t, "White", 0f, 0f, 8000f, 4000f, new Color(0.04f, 0.06f, 0.09f, 0.88f), 0);
+        var backdrop = Sprite("Backdrop", t, "White", 0f, 0f, 8000f, 4000f, new Color(0.04f, 0.06f, 0.09f, 0.7f), 0);
         Touch(backdrop);
         Sprite("Card", t, "AdCard", 0f, 10f, 1000f, 830f, Cream, 1);
 
         var tag = Sprite("Tag", t, "AdTag", -430f, 370f, 84f, 44f, Ink.WithAlpha(0.8f), 2);
         Label("Text", tag.transform, "Ad", 0f, 0f, 26f, 3).color = Color.white;
-        o.header = Label("Header", t, "Advertisement", -60f, 370f, 28f, 2);
+        o.header = Label("Header", t, "Advertisement", -370f, 370f, 28f, 2, UIPivot.Left);
         o.header.color = Wood;
 
         o.countdown = Sprite("Countdown", t, "AdCircle", 440f, 370f, 76f, 76f, Ink, 2).gameObject;
@@ -56,7 +56,7 @@ public sealed partial class AdOverlay
         o.closeButton = close.gameObject;
         close.gameObject.SetActive(false);
 
-        var skip = Sprite("Skip", t, "AdButton", 250f, 370f, 250f, 58f, Wood, 2);
+        var skip = Sprite("Skip", t, "AdButton", 275f, 370f, 230f, 58f, Wood, 2);
         Label("Text", skip.transform, "Skip (no reward)", 0f, 0f, 24f, 3).color = Color.white;
         Button(skip, network.Skip);
         o.skipButton = skip.gameObject;
