@@ -166,6 +166,7 @@ public static class GameSprites
             }
         });
 
+        StageIcons.Register(sprites);
         sprites.Register(SwitchOn, (list, r, tint, k) =>
         {
             list.FillRoundedRect(r.x, r.y, r.width, r.height, r.height * 0.5f, tint);
@@ -192,12 +193,6 @@ public static class GameSprites
         map["icon_" + CellType.TheafCave] = ArtCatalog.TownFolder + "/" + CellType.TheafCave;
         map["icon_" + CellType.Merchan] = ArtCatalog.PartsFolder + "/MerchanBoat";
         map["icon_" + CellType.Bridge] = ArtCatalog.TownFolder + "/" + CellType.Bridge;
-        for (var i = 0; i < 3; i++)
-        {
-            var stage = (FieldStatus)i;
-            map["icon_" + stage] = ArtCatalog.ToolsFolder + "/" + ActorArt.ToolNames[i];
-            map["icon_" + stage + "_super"] = ArtCatalog.ToolsFolder + "/" + ActorArt.ToolNames[i + 3];
-        }
         foreach (var boost in Enum.GetValues<SuperToolType>())
             map["icon_" + boost] = ArtCatalog.BoostsFolder + "/" + boost;
         map["icon_Player"] = ArtCatalog.ActorsFolder + "/Player";
