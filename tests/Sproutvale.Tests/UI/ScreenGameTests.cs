@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Platform.UI;
@@ -20,6 +21,63 @@ public class ScreenGameTests
         Assert.Equal(town.Town.gold.ToString(), town.Screen.goldLbl!.text);
         Assert.Equal("0", town.Screen.gemLbl!.text);
         Assert.Equal("+" + town.Town.GetBonusGold(), town.Screen.bonusGoldLbl!.text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_corner_buttons_stay_at_their_corners_when_the_window_changes_size(int width, int height)
+    {
+        using var town = new ScreenTown();
+        var root = town.Manager.uiRoot!;
+        try
+        {
+            Platform.Rendering.Screen.SetSize(width, height);
+            town.Frames(1);
+            Vector2 Pixel(Platform.Transform t)
+            {
+                var local = root.transform.InverseTransformPoint(t.position);
+                return root.UnitsToScreen(new Vector2(local.X, local.Y));
+            }
+            var k = height / 1080f;
+            var settings = Pixel(town.Screen.transform.Find("Hud/TopRight/SettingsBtn")!);
+            Assert.Equal(width - 72f * k, settings.X, 1);
+            Assert.Equal(66f * k, settings.Y, 1);
+            var gold = Pixel(town.Screen.goldLbl!.transform);
+            Assert.Equal(135f * k, gold.X, 1);
+            var work = Pixel(town.Screen.workIcon!.transform);
+            Assert.Equal(width - 160f * k, work.X, 1);
+            Assert.Equal(height - 170f * k, work.Y, 1);
+        }
+        finally
+        {
+            Platform.Rendering.Screen.SetSize(Platform.Rendering.Screen.DefaultWidth, Platform.Rendering.Screen.DefaultHeight);
+        }
+    }
+
+    [Fact]
+    public void A_flying_coin_starts_over_its_town_point_lands_on_the_gold_icon_and_bumps_it()
+    {
+        using var town = new ScreenTown();
+        var screen = town.Screen;
+        var from = town.Player.transform.position;
+        screen.ShowResourceFlyIconToUI(CellType.Gold, from);
+        var icon = screen.resourecFlyIcons!.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Single();
+        var expected = town.Manager.GetUIPosByWorldPos(from);
+        Assert.Equal(expected.X, icon.transform.position.X, 4);
+        Assert.Equal(expected.Y, icon.transform.position.Y, 4);
+        Assert.Equal("icon_Gold", icon.iconSprite!.spriteName);
+
+        town.Seconds(0.3f);
+        Assert.True(icon.gameObject.activeSelf);
+        town.Seconds(0.3f);
+        Assert.False(icon.gameObject.activeSelf);
+        Assert.True(screen.goldIcon!.GetComponent<TweenScale>()!.enabled, "the gold icon bumps");
+
+        // The next coin reuses the landed icon.
+        screen.ShowResourceFlyIconToUI(CellType.Wheat, from);
+        Assert.Same(icon, screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Single());
     }
 
     [Fact]

@@ -28,6 +28,18 @@ public class WorldIconTests
     }
 
     [Fact]
+    public void Tapping_a_building_icon_walks_the_player_to_that_building()
+    {
+        using var town = new ScreenTown();
+        town.PlacePlayer(ScreenTown.Away);
+        var hall = town.Map.townHalls[0];
+        var icon = IconOf(town, hall);
+        icon.GetComponent<Platform.UI.UIButton>()!.OnClick();
+        Assert.Same(hall, town.Player.targetField);
+        Assert.False(town.Player.agent!.isStopped);
+    }
+
+    [Fact]
     public void A_field_icon_hides_while_the_player_stands_on_that_field()
     {
         using var town = new ScreenTown();
