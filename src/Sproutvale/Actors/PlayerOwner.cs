@@ -64,8 +64,8 @@ public partial class PlayerOwner : FarmerAI
         boostTown = Town;
         if (boostTown is not null)
         {
-            boostTown.superTools[SuperToolType.Farm].OnChanged += OnSuperWorkingChanged;
-            boostTown.superTools[SuperToolType.Motorbike].OnChanged += OnMotorbikeChanged;
+            boostTown.GetSuperTool(SuperToolType.Farm).OnChanged += OnSuperWorkingChanged;
+            boostTown.GetSuperTool(SuperToolType.Motorbike).OnChanged += OnMotorbikeChanged;
         }
 
         OnSuperWorkingChanged();
@@ -82,8 +82,8 @@ public partial class PlayerOwner : FarmerAI
         base.OnDestroy();
         if (boostTown is not null)
         {
-            boostTown.superTools[SuperToolType.Farm].OnChanged -= OnSuperWorkingChanged;
-            boostTown.superTools[SuperToolType.Motorbike].OnChanged -= OnMotorbikeChanged;
+            boostTown.GetSuperTool(SuperToolType.Farm).OnChanged -= OnSuperWorkingChanged;
+            boostTown.GetSuperTool(SuperToolType.Motorbike).OnChanged -= OnMotorbikeChanged;
             boostTown = null;
         }
 
