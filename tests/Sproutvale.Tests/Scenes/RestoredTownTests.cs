@@ -96,6 +96,24 @@ public sealed class RestoredTownTests
     }
 
     [Fact]
+    public void A_new_town_starts_stamped_and_a_return_from_the_background_pays_the_time_away()
+    {
+        using var scene = new TownTestScene();
+        var town = scene.Town;
+        Assert.Equal(Start, town.offline!.lastTimeOnline);
+        town.gold = 1_000_000;
+        town.AddFarmer(1);
+        var rate = town.GetOfflineIncome();
+
+        scene.Engine.DispatchApplicationPause(true);
+        scene.Engine.VirtualClock!.Advance(TimeSpan.FromMinutes(30));
+        scene.Engine.DispatchApplicationPause(false);
+
+        Assert.Equal(30 * rate, town.offline.money);
+        Assert.Equal(Start.AddMinutes(30), town.offline.lastTimeOnline);
+    }
+
+    [Fact]
     public void A_crash_after_an_autosave_pays_the_time_since_that_save_once()
     {
         var saved = StaffedTown();
