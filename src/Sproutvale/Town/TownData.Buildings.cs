@@ -10,28 +10,28 @@ public partial class TownData
         Upgrade(factories.Find(f => f.type == type), type + " speed", f => f.speed,
             level => ConfigsManager.IsFactoryMaxSpeed(type, level),
             level => ConfigsManager.GetFactoryUpgradeSpeedCost(type, level),
-            (_, _) => factories.ForEach(f => f.speed += f.type == type ? 1 : 0),
+            (_, _) => EachOfType(factories, type, f => f.speed++),
             _ => OnFactoryChanged?.Invoke());
 
     public void UpgradeFactoryCapacity(CellType type) =>
         Upgrade(factories.Find(f => f.type == type), type + " capacity", f => f.capacity,
             level => ConfigsManager.IsFactoryMaxCapacity(type, level),
             level => ConfigsManager.GetFactoryUpgradeCapacityCost(type, level),
-            (_, _) => factories.ForEach(f => f.capacity += f.type == type ? 1 : 0),
+            (_, _) => EachOfType(factories, type, f => f.capacity++),
             _ => OnFactoryChanged?.Invoke());
 
     public void UpgradeFieldSpeed(CellType type) =>
         Upgrade(fields.Find(f => f.type == type), type + " field speed", f => f.speed,
             level => ConfigsManager.IsFieldMaxSpeed(type, level),
             level => ConfigsManager.GetFieldUpgradeSpeedCost(type, level),
-            (_, _) => fields.ForEach(f => f.speed += f.type == type ? 1 : 0),
+            (_, _) => EachOfType(fields, type, f => f.speed++),
             _ => OnFieldChanged?.Invoke());
 
     public void UpgradeFieldProduct(CellType type) =>
         Upgrade(fields.Find(f => f.type == type), type + " field product", f => f.product,
             level => ConfigsManager.IsFieldMaxProduct(type, level),
             level => ConfigsManager.GetFieldUpgradeProductCost(type, level),
-            (_, _) => fields.ForEach(f => f.product += f.type == type ? 1 : 0),
+            (_, _) => EachOfType(fields, type, f => f.product++),
             _ => OnFieldChanged?.Invoke());
 
     /// <summary>Raises every coop to the first coop's level + 1; nothing at the last level.</summary>
@@ -47,4 +47,15 @@ public partial class TownData
             ConfigsManager.IsFishMaxLevel, ConfigsManager.GetFishUpgradeCost,
             (_, level) => fish.ForEach(p => p.level = level + 1),
             _ => OnFishChanged?.Invoke());
+
+    private static void EachOfType<T>(List<T> records, CellType type, Action<T> raise) where T : CellData
+    {
+        foreach (var record in records)
+        {
+            if (record.type == type)
+            {
+                raise(record);
+            }
+        }
+    }
 }
