@@ -48,7 +48,7 @@ public class PopupTests
         var popup = Assert.Single(town.Open<PopupSettings>());
         var music = town.Map.GetComponent<AudioSource>()!;
         Assert.False(music.mute);
-        Assert.True(UISettings.PlayOneShot(music, SoundLibrary.Pop));
+        Assert.True(UISounds.PlayOneShot(music, SoundLibrary.Pop));
 
         Click(popup.muicToggle!);
         Assert.True(music.mute);
@@ -57,7 +57,7 @@ public class PopupTests
         Click(popup.soundToggle!);
         Assert.Equal(0f, UISettings.soundVolume);
         Assert.All(town.Player.audioSource, s => Assert.True(s.mute));
-        Assert.False(UISettings.PlayOneShot(music, SoundLibrary.Click));
+        Assert.False(UISounds.PlayOneShot(music, SoundLibrary.Click));
 
         Click(popup.vibrateToggle!);
         Platform.Device.Haptics.ResetCount();
@@ -73,10 +73,10 @@ public class PopupTests
     {
         using var town = new ScreenTown();
         var source = town.Map.GetComponent<AudioSource>()!;
-        Assert.True(UISettings.PlayOneShot(source, SoundLibrary.Coin));
-        Assert.False(UISettings.PlayOneShot(source, SoundLibrary.Coin));
-        Assert.True(UISettings.PlayOneShot(source, SoundLibrary.Pop));
-        Assert.False(UISettings.PlayOneShot(source, SoundLibrary.Coin, 0.005f));
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Pop));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin, 0.005f));
     }
 
     [Theory]

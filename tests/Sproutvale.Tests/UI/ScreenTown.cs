@@ -23,7 +23,7 @@ internal sealed class ScreenTown : IDisposable
     public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null)
     {
         NetworkStatus.Probe = () => online;
-        UISettings.Reload();
+        UISounds.Reset();
         var map = TestMaps.Make(
             [
                 (1, 1, CellType.TownHall, null),
@@ -37,7 +37,7 @@ internal sealed class ScreenTown : IDisposable
             (1, 1));
         scene = new TownTestScene(map, editTown, beforeStart: () =>
         {
-            UISettings.Reload();
+            UISounds.Reset();
             beforeStart?.Invoke();
         });
         Frames(3);
@@ -111,6 +111,6 @@ internal sealed class ScreenTown : IDisposable
     {
         scene.Dispose();
         NetworkStatus.Probe = savedProbe;
-        UISettings.Reload();
+        UISounds.Reset();
     }
 }
