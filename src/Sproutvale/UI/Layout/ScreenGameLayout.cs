@@ -71,7 +71,7 @@ public static class ScreenGameLayout
 
         Sprite("GoldChip", left, GameSprites.Bar, 205f, -62f, 290f, 72f, Chip, 1);
         var goldIcon = Node("GoldIcon", left, 80f, -62f);
-        Sprite("Icon", goldIcon.transform, IconNames.Of(CellType.Gold), 0f, 0f, 92f, 92f, Color.white, 3);
+        Sprite("Icon", goldIcon.transform, IconNames.Of(CellType.Gold), 0f, 0f, 80f, 80f, Color.white, 3);
         var bump = goldIcon.AddComponent<TweenScale>();
         bump.from = new Vector3(1.35f, 1.35f, 1f);
         bump.to = Vector3.One;
