@@ -173,9 +173,12 @@ public static class ScreenGameLayout
 
         var fish = Node("FishingBtn", corner, -390f, 120f);
         var fishing = Button("Button", fish.transform, 0f, 0f, 150f, 150f, Sky, depth: 2, sprite: GameSprites.Circle);
-        var spinner = Node("Spinner", fishing.transform);
-        Sprite("Rod", spinner.transform, GameSprites.Fishing, 0f, 8f, 100f, 100f, Color.white, 4);
-        var spin = spinner.AddComponent<TweenRotation>();
+        Sprite("Rod", fishing.transform, GameSprites.Fishing, 0f, 8f, 100f, 100f, Color.white, 4);
+        var ring = Node("Spinner", fishing.transform).AddComponent<UISpinRing>();
+        ring.width = 132f;
+        ring.height = 132f;
+        ring.depth = 3;
+        var spin = ring.gameObject.AddComponent<TweenRotation>();
         spin.from = Vector3.Zero;
         spin.to = new Vector3(0f, 0f, -360f);
         spin.duration = 1.2f;
