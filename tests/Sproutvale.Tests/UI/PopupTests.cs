@@ -69,6 +69,34 @@ public class PopupTests
     }
 
     [Fact]
+    public void Settings_switched_off_stay_off_after_a_restart()
+    {
+        string dataDir;
+        using (var first = new ScreenTown())
+        {
+            first.Scene.keepDataDir = true;
+            dataDir = first.Scene.DataDir;
+            first.Screen.OnSettingsBtnClick();
+            Click(first.Open<PopupSettings>().Single().muicToggle!);
+            first.Scene.Quit();
+        }
+
+        try
+        {
+            using var second = new ScreenTown(dataDir: dataDir);
+            Assert.True(second.Map.GetComponent<AudioSource>()!.mute);
+            second.Screen.OnSettingsBtnClick();
+            var popup = second.Open<PopupSettings>().Single();
+            Assert.False(popup.muicToggle!.value);
+            Assert.True(popup.soundToggle!.value);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_one_shot_sound_asked_for_again_within_a_tenth_of_a_second_is_skipped()
     {
         using var town = new ScreenTown();

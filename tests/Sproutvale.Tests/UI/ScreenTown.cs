@@ -20,7 +20,7 @@ internal sealed class ScreenTown : IDisposable
     private readonly TownTestScene scene;
     private readonly Func<bool> savedProbe = NetworkStatus.Probe;
 
-    public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null)
+    public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
     {
         NetworkStatus.Probe = () => online;
         UISounds.Reset();
@@ -35,7 +35,7 @@ internal sealed class ScreenTown : IDisposable
                 (4, 2, CellType.Fish, (1, 1)),
             ],
             (1, 1));
-        scene = new TownTestScene(map, editTown, beforeStart: () =>
+        scene = new TownTestScene(map, editTown, dataDir, beforeStart: () =>
         {
             UISounds.Reset();
             beforeStart?.Invoke();
