@@ -93,11 +93,11 @@ public static class MapEditorScene
         editor.background = board;
         editor.iconsContainer = Node("Icons", canvas.transform).transform;
 
-        var flag = Sprite("StartMarker", editor.iconsContainer, EditorSprites.Flag, 0f, 0f, 64f, 96f, Color.white, depth: 60);
+        var flag = Sprite("StartMarker", editor.iconsContainer, EditorSprites.Flag, 0f, 0f, 48f, 80f, Color.white, depth: 60);
         flag.pivot = UIPivot.Bottom;
         flag.gameObject.AddComponent<UITouchArea>().FitToWidget();
         var marker = flag.gameObject.AddComponent<StartMarker>();
-        var label = Label("Label", flag.transform, "Start", 0f, -14f, 26f, depth: 61);
+        var label = Label("Label", flag.transform, "Start", 0f, -12f, 22f, depth: 61);
         label.color = Color.white;
         label.outline = 2f;
         editor.startPointIcon = marker;
