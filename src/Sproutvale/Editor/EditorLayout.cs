@@ -57,7 +57,7 @@ public sealed class EditorLayout : Behaviour
         x = Row(t, "TopBar/Fit", x + 90f, 0f, 195f) - 90f;
         x = Row(t, "TopBar/Save", x + 100f, 0f, 210f) - 100f;
         Row(t, "TopBar/Zoom", x, 0f, 130f);
-        Place(t.Find("TopBar/DeleteZone"), right - 160f, 0f);
+        Place(t.Find("TopBar/DeleteZone"), right - 145f, 0f);
 
         var viewTop = top - MapEditorScene.TopBarHeight;
         var viewBottom = bottom + MapEditorScene.StatusHeight;

@@ -20,7 +20,15 @@ internal static class EditorSprites
         sprites.RegisterRounded(Panel, 18f);
         sprites.RegisterRounded(Button, 14f);
         sprites.RegisterRounded(Field, 8f);
-        sprites.RegisterRounded(Tile, 12f);
+        // Tiles are many and small when the map is zoomed out; their corners are only rounded where it shows.
+        sprites.Register(Tile, (list, r, tint, k) =>
+        {
+            var radius = 12f * k;
+            if (radius < 3f)
+                list.FillRect(r.x, r.y, r.width, r.height, tint);
+            else
+                list.FillRoundedRect(r.x, r.y, r.width, r.height, radius, tint);
+        });
         sprites.RegisterCircle(Circle);
         sprites.Register(Check, (list, r, tint, k) =>
         {

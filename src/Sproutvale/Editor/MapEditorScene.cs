@@ -148,10 +148,10 @@ public static class MapEditorScene
         save.onClick.Add(() => editor.Save());
         editor.zoomLbl = Label("Zoom", bar.transform, "", 0f, 0f, 26f, pivot: UIPivot.Left);
 
-        var zone = Sprite("DeleteZone", bar.transform, EditorSprites.Panel, 0f, 0f, 300f, 80f, Color.FromHex("d0503a"), depth: 1);
+        var zone = Sprite("DeleteZone", bar.transform, EditorSprites.Panel, 0f, 0f, 270f, 80f, Color.FromHex("d0503a"), depth: 1);
         zone.gameObject.AddComponent<UITouchArea>().FitToWidget();
-        Sprite("Bin", zone.transform, EditorSprites.Bin, -115f, 0f, 44f, 52f, Color.white, depth: 2);
-        var text = Label("Label", zone.transform, "Drop here to delete", 25f, 0f, 24f, depth: 2);
+        Sprite("Bin", zone.transform, EditorSprites.Bin, -100f, 0f, 44f, 52f, Color.white, depth: 2);
+        var text = Label("Label", zone.transform, "Drop here to delete", 28f, 0f, 22f, depth: 2);
         text.color = Color.white;
         editor.deleteZone = zone.gameObject;
     }
@@ -244,19 +244,19 @@ public static class MapEditorScene
         var go = new GameObject(MapEditor.LinkerName);
         var knob = go.AddComponent<UISprite>();
         knob.spriteName = EditorSprites.Circle;
-        knob.width = 26f;
-        knob.height = 26f;
+        knob.width = 18f;
+        knob.height = 18f;
         knob.depth = 45;
-        knob.color = Color.FromHex("3b2a1a");
+        knob.color = new Color(0.23f, 0.16f, 0.1f, 0.75f);
         var area = go.AddComponent<UITouchArea>();
-        area.size = new Vector3(34f, 34f, 0f);
+        area.size = new Vector3(30f, 30f, 0f);
         go.AddComponent<LinkerHandle>();
         var line = Node("Line", go.transform).AddComponent<LinkLine>();
         line.pivot = UIPivot.Left;
         line.width = 0f;
         line.height = 6f;
         line.depth = 40;
-        line.color = new Color(0.23f, 0.16f, 0.1f, 0.8f);
+        line.color = new Color(0.23f, 0.16f, 0.1f, 0.6f);
         return go;
     }
 
