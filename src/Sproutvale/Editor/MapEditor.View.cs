@@ -25,6 +25,9 @@ public sealed partial class MapEditor
     private string? hoverExtra;
 
     [NonSerialized]
+    private GameObject? hoveredPalette;
+
+    [NonSerialized]
     private float shownZoom = -1f;
 
     public float zoom => canvas?.localScale.X ?? 1f;
@@ -141,16 +144,17 @@ public sealed partial class MapEditor
             return;
         if (!over)
         {
-            var palette = UISystem.Current.hoveredObject?.GetComponent<EditorIcon>();
-            var text = palette is { isPalette: true }
+            // Off the canvas the line names the palette entry under the pointer, worked out when that changes.
+            var hovered = UISystem.Current.hoveredObject;
+            if (hoverExtra is not null && hovered == hoveredPalette)
+                return;
+            hoveredPalette = hovered;
+            var palette = hovered?.GetComponent<EditorIcon>();
+            hoverExtra = palette is { isPalette: true }
                 ? $"{(palette is CellIconEditor c ? EditorArt.NameOf(c.type) : "Road")}: drag it onto the map"
                 : string.Empty;
-            if (!ReferenceEquals(text, hoverExtra) && text != hoverExtra)
-            {
-                hoverExtra = text;
-                hoveredCell = new CellPos(int.MinValue, int.MinValue);
-                hoverLbl.text = text;
-            }
+            hoveredCell = new CellPos(int.MinValue, int.MinValue);
+            hoverLbl.text = hoverExtra;
             return;
         }
         var cell = CellAt(ScreenToCanvas(input.mousePosition));

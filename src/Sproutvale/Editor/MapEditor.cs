@@ -102,8 +102,11 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
         config = LoadDocument() ?? new MapConfig();
         config.cells ??= new List<MapCellConfig>();
         config.roads ??= new List<CellPos>();
-        if (widthInput is not null) widthInput.value = config.width.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (heightInput is not null) heightInput.value = config.height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The inputs are filled before their change handlers are installed, so opening changes nothing.
+        if (widthInput is not null)
+            widthInput.value = config.width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (heightInput is not null)
+            heightInput.value = config.height.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ResizeCanvas();
         PlaceStartMarker(config.startCell);
         FillPalette();

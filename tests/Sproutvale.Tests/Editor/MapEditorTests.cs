@@ -254,7 +254,7 @@ public sealed class MapEditorTests
     }
 
     [Fact]
-    public void The_wheel_zooms_about_the_pointer_and_a_right_drag_pans()
+    public void The_wheel_zooms_about_the_pointer_a_right_drag_pans_and_the_link_switch_hides_linkers()
     {
         using var scene = new EditorTestScene(Groups);
         var pointer = scene.PixelOfCell(3, 3);
@@ -269,6 +269,18 @@ public sealed class MapEditorTests
         Assert.Equal(before.X + 150f, scene.Editor.canvas.localPosition.X, 1);
         Assert.Equal(5, scene.Config.cells.Count);
         Assert.StartsWith("(3, 3) Empty, group root", scene.Editor.hoverLbl!.text);
+
+        // The link switch hides every linker and shows them again.
+        var toggle = scene.PixelOf(scene.Editor.linkerToggle!.transform);
+        scene.Input.Click(toggle);
+        scene.Frame();
+        scene.Frame();
+        Assert.False(scene.Editor.showLinker);
+        Assert.All(scene.Editor.mapIcons.Values, icon => Assert.False(icon.linker!.gameObject.activeSelf));
+        scene.Input.Click(toggle);
+        scene.Frame();
+        scene.Frame();
+        Assert.All(scene.Editor.mapIcons.Values, icon => Assert.True(icon.linker!.gameObject.activeSelf));
     }
 }
 
