@@ -82,7 +82,7 @@ internal sealed class UiLayer : IInterfaceLayer
         {
             ref readonly var c = ref commands[i];
             if (c.kind == UIDrawKind.Model && pictures.NeedsPicture(c.model!, c.yaw, c.pitch))
-                pictures.Picture(c.model!, c.yaw, c.pitch);
+                pictures.Picture(c.model!, c.yaw, c.pitch, out _);
         }
     }
 
@@ -90,9 +90,7 @@ internal sealed class UiLayer : IInterfaceLayer
     {
         if (pictures is null)
             return;
-        var texture = pictures.Picture(c.model!, c.yaw, c.pitch);
-        // Render targets are stored bottom row first; a negative source height turns the picture upright.
-        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        var texture = pictures.Picture(c.model!, c.yaw, c.pitch, out var source);
         var side = MathF.Min(c.width, c.height);
         var dest = new Rectangle(c.x + (c.width - side) * 0.5f, c.y + (c.height - side) * 0.5f, side, side);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
