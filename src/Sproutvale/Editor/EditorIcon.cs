@@ -26,7 +26,8 @@ public abstract class EditorIcon : Behaviour, IUIDragHandler
     /// <summary>The icon's position on the canvas (the editor's icon container's local space).</summary>
     public Vector2 canvasPosition => new(transform.localPosition.X, transform.localPosition.Y);
 
-    public bool OnDragStart() => mapEditor is not null && mapEditor.BeginIconDrag(this);
+    // With Shift held a drag paints roads instead, from wherever it starts.
+    public bool OnDragStart() => mapEditor is not null && (mapEditor.BeginRoadPaint() || mapEditor.BeginIconDrag(this));
 
     public void OnDrag(Vector2 delta) => mapEditor?.DragIcon();
 

@@ -18,6 +18,13 @@ public sealed partial class MapEditor
     [NonSerialized]
     private Vector2 dragGrab;
 
+    // The pointer's last position while Shift-painting roads; null when not painting.
+    [NonSerialized]
+    private Vector2? paintingFrom;
+
+    [NonSerialized]
+    private int painted;
+
     /// <summary>Starts dragging <paramref name="icon"/> (a copy of it for a palette entry) over everything else.</summary>
     public bool BeginIconDrag(EditorIcon icon)
     {
@@ -53,13 +60,28 @@ public sealed partial class MapEditor
 
     public void DragIcon()
     {
-        if (UISystem.currentTouch is { } touch)
-            MoveDragged(touch.pos);
+        if (UISystem.currentTouch is not { } touch)
+            return;
+        if (paintingFrom is { } from)
+        {
+            PaintRoads(from, touch.pos);
+            paintingFrom = touch.pos;
+            return;
+        }
+        MoveDragged(touch.pos);
     }
 
     /// <summary>Lets go of the dragged icon over whatever is under the pointer.</summary>
     public void EndIconDrag()
     {
+        if (paintingFrom is { } last)
+        {
+            if (UISystem.currentTouch is { } end)
+                PaintRoads(last, end.pos);
+            paintingFrom = null;
+            SetStatus(painted == 0 ? "No road painted: paint over cells of the map that have none." : $"Painted {painted} roads.");
+            return;
+        }
         var item = dragged;
         dragged = null;
         if (item is null || UISystem.currentTouch is not { } touch)
@@ -76,6 +98,46 @@ public sealed partial class MapEditor
                 OnRoadIconDrop(road, surface);
                 break;
         }
+    }
+
+    /// <summary>
+    /// With Shift held, starts painting road marks onto every cell of the document the pointer passes over (roads
+    /// off the cells would make a map the game refuses). False when Shift is not held.
+    /// </summary>
+    public bool BeginRoadPaint()
+    {
+        var input = Platform.Input.InputSystem.Current;
+        if (!(input.GetKey(Platform.Input.Key.LeftShift) || input.GetKey(Platform.Input.Key.RightShift)) || UISystem.currentTouch is not { } touch)
+            return false;
+        painted = 0;
+        paintingFrom = touch.pressPos;
+        PaintRoads(touch.pressPos, touch.pos);
+        paintingFrom = touch.pos;
+        return true;
+    }
+
+    // Samples the pointer's way a quarter cell apart, so a quick stroke leaves no gaps.
+    private void PaintRoads(Vector2 fromScreen, Vector2 toScreen)
+    {
+        var a = ScreenToCanvas(fromScreen);
+        var b = ScreenToCanvas(toScreen);
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / (CELL_SIZE * 0.25f)));
+        var added = false;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            if (!IsOverCanvasView(Vector2.Lerp(fromScreen, toScreen, t)))
+                continue;
+            var cell = CellAt(Vector2.Lerp(a, b, t));
+            if (roadIcons.ContainsKey(cell) || !mapIcons.ContainsKey(cell) || !IsInsideMap(cell.x, cell.y))
+                continue;
+            config.roads.Add(cell);
+            PlaceRoadIcon(cell);
+            painted++;
+            added = true;
+        }
+        if (added)
+            UpdateRoadShapes();
     }
 
     private void MoveDragged(Vector2 screen)

@@ -112,7 +112,7 @@ public static class MapEditorScene
         var title = Label("Title", side.transform, "Map editor", 0f, 500f, 40f, depth: 2);
         title.color = Wood;
         editor.nameLbl = Label("Name", side.transform, "", 0f, 458f, 28f, depth: 2);
-        var hint = Label("Hint", side.transform, "Drag a kind onto the map", 0f, 424f, 22f, depth: 2);
+        var hint = Label("Hint", side.transform, "Drag onto the map · Shift-drag: roads", 0f, 424f, 21f, depth: 2);
         hint.color = Wood;
         var grid = Node("Palette", side.transform, -165f, 360f).AddComponent<UIGrid>();
         grid.cellWidth = 200f;

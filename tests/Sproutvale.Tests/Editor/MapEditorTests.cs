@@ -129,6 +129,26 @@ public sealed class MapEditorTests
     }
 
     [Fact]
+    public void A_shift_drag_paints_roads_on_the_cells_it_crosses()
+    {
+        using var scene = new EditorTestScene(EditorTestScene.Map(20, 13, new[]
+        {
+            (0, 0, CellType.Empty, 0, 0), (1, 0, CellType.Empty, 0, 0), (2, 0, CellType.Pig, 0, 0), (2, 1, CellType.Empty, 0, 0),
+        }, (0, 0), (2, 1)));
+
+        scene.Input.PressKey(Key.LeftShift);
+        // From a cell's body across to empty board at (4, 0): only the document's cells get roads.
+        scene.Drag(scene.PixelOfCell(0, 0) + Grab, scene.PixelOfCell(4, 0));
+        scene.Input.ReleaseKey(Key.LeftShift);
+
+        Assert.Equal(new[] { new CellPos(2, 1), new CellPos(0, 0), new CellPos(1, 0), new CellPos(2, 0) }, scene.Config.roads);
+        Assert.Equal(new CellPos(0, 0), scene.Config.cells[0].AsPos());
+        Assert.Equal((RoadType.RoadI, 0f), (scene.Editor.roadIcons[new CellPos(1, 0)].shape, scene.Editor.roadIcons[new CellPos(1, 0)].rotation));
+        Assert.Equal((RoadType.RoadL, 0f), (scene.Editor.roadIcons[new CellPos(2, 0)].shape, scene.Editor.roadIcons[new CellPos(2, 0)].rotation));
+        Assert.Contains("Painted 3 roads", scene.Editor.status);
+    }
+
+    [Fact]
     public void The_delete_zone_removes_placed_icons_and_ignores_palette_copies()
     {
         using var scene = new EditorTestScene(EditorTestScene.Map(20, 13, new[] { (0, 0, CellType.Empty, 0, 0), (1, 0, CellType.Pig, 0, 0) }, (0, 0), (1, 0)));
