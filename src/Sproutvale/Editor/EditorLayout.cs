@@ -47,6 +47,13 @@ public sealed class EditorLayout : Behaviour
 
         var barLeft = left + MapEditorScene.SidebarWidth;
         Place(t, "TopBar", 0f, top - MapEditorScene.TopBarHeight * 0.5f);
+        // The bar runs from the sidebar to the right edge; the sidebar keeps its own top for the title.
+        if (t.Find("TopBar/Back") is { } back && back.gameObject.GetComponent<UIWidget>() is { } backWidget)
+        {
+            Place(back, (barLeft + right) * 0.5f, 0f);
+            backWidget.width = right - barLeft;
+            back.gameObject.GetComponent<UITouchArea>()?.FitToWidget();
+        }
         var x = barLeft + 30f;
         x = Row(t, "TopBar/WidthLabel", x, 0f, 85f);
         x = Row(t, "TopBar/Width", x + 55f, 0f, 125f) - 55f;

@@ -109,10 +109,10 @@ public static class MapEditorScene
         side.AddComponent<UIPanel>().depth = 10;
         var back = Sprite("Back", side.transform, "White", 0f, 0f, SidebarWidth, 1080f, Cream, depth: -5);
         back.gameObject.AddComponent<UITouchArea>().FitToWidget();
-        var title = Label("Title", side.transform, "Map editor", 0f, 500f, 40f, depth: 2);
+        var title = Label("Title", side.transform, "Map editor", 0f, 484f, 40f, depth: 2);
         title.color = Wood;
-        editor.nameLbl = Label("Name", side.transform, "", 0f, 458f, 28f, depth: 2);
-        var hint = Label("Hint", side.transform, "Drag onto the map · Shift-drag: roads", 0f, 424f, 21f, depth: 2);
+        editor.nameLbl = Label("Name", side.transform, "", 0f, 446f, 28f, depth: 2);
+        var hint = Label("Hint", side.transform, "Drag onto the map · Shift-drag: roads", 0f, 413f, 21f, depth: 2);
         hint.color = Wood;
         var grid = Node("Palette", side.transform, -165f, 360f).AddComponent<UIGrid>();
         grid.cellWidth = 200f;
