@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     public bool editor { get; init; }
 
+    /// <summary>The folder the map editor reads and writes its document in; null: the game project's, found from the working directory.</summary>
+    public string? configsDir { get; init; }
+
     /// <summary>The save tool to run when <see cref="command"/> is <see cref="LaunchCommand.Save"/>.</summary>
     public SaveTool saveTool { get; init; }
 

@@ -31,7 +31,7 @@ public static class Program
                     return SaveTools.Run(options, Console.Out);
             }
             if (options.editor)
-                Log.Info("the map editor comes later; starting the game");
+                options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
             if (options.benchUi)
                 return Ui.UiPreview.Benchmark();
             if (options.benchDraw is int boxes)

@@ -1,3 +1,4 @@
+using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
 using Sproutvale.Platform.Audio;
@@ -65,6 +66,16 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        if (options.editor)
+        {
+            var documents = new MapDocumentFolder(options.configsDir!);
+            // An unreadable document stops here with its one-line reason, before a window shows half an editor.
+            MapEditor.LoadDocument(documents, EditorLaunch.MapName);
+            MapEditorScene.Register(Engine, documents, EditorLaunch.MapName, built => Editor = built);
+            Engine.LoadScene(MapEditorScene.Name);
+            return;
+        }
+
         if (options.gallery)
         {
             GallerySceneBuilder.Register(Engine);
@@ -96,6 +107,9 @@ internal sealed class GameSession : IDisposable
         gameManager.StartRoutine(gameManager.UnlockAllMap());
     }
 
+    /// <summary>The map editor, when the session edits the map.</summary>
+    public MapEditor? Editor { get; private set; }
+
     /// <summary>The town scene's parts; null when the sample runs.</summary>
     public TownWorld? Town { get; private set; }
 
@@ -103,7 +117,7 @@ internal sealed class GameSession : IDisposable
     /// True when the town could not start (a bad configuration document, already reported in one line by the
     /// scene). The host runs no frames then and exits with a failure.
     /// </summary>
-    public bool StartFailed => !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Options.editor ? Editor is null : !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
