@@ -111,6 +111,7 @@ public sealed partial class GameManager : Behaviour
 
     public override void OnApplicationQuit()
     {
+        quitting = true;
         if (townData is not null)
         {
             SaveData(SaveKeyTown, townData);
