@@ -22,6 +22,29 @@ public sealed class DataFolderLock : IDisposable
     public static string HeldMessage(string folder) => $"another Sproutvale is using {folder}";
 
     /// <summary>
+    /// Makes <paramref name="folder"/> when it is missing and locks it. Throws <see cref="DataFolderException"/> with
+    /// the line to show when it is a file, cannot be made, or another process holds it.
+    /// </summary>
+    public static DataFolderLock Claim(string folder)
+    {
+        if (File.Exists(folder))
+            throw new DataFolderException($"the data folder {folder} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return TryAcquire(folder) ?? throw new DataFolderException(HeldMessage(folder));
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the data folder {folder} cannot be made or opened: permission denied");
+        }
+        catch (IOException e) when (e is not DataFolderException)
+        {
+            throw new DataFolderException($"the data folder {folder} cannot be used: {e.Message}");
+        }
+    }
+
+    /// <summary>
     /// Locks <paramref name="folder"/>, which must exist. Null when another process holds it; throws
     /// <see cref="IOException"/> when the folder cannot be opened at all.
     /// </summary>

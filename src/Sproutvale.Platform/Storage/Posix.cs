@@ -8,7 +8,7 @@ namespace Sproutvale.Platform.Storage;
 /// an exclusive lock on a folder, and telling a regular file from a pipe or a device without opening it.
 /// Everything here is a no-op or a plain .NET fallback where the call does not exist.
 /// </summary>
-internal static class Posix
+public static class Posix
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
@@ -21,6 +21,7 @@ internal static class Posix
     private const int SetDescriptorFlags = 2;
     private const int CloseOnExec = 1;
 
+    /// <summary>True where the C library calls exist (Linux, macOS, FreeBSD).</summary>
     public static bool Available => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
     /// <summary>Writes the folder's entries to the disk, so a rename inside it survives a power cut. Best effort: a
@@ -41,7 +42,7 @@ internal static class Posix
     /// The lock is the open descriptor: the OS drops it when the handle closes or the process dies. Null when
     /// another process holds it.
     /// </summary>
-    public static SafeFileHandle? LockFolder(string folder)
+    internal static SafeFileHandle? LockFolder(string folder)
     {
         var fd = open(folder, 0);
         if (fd < 0)
@@ -59,8 +60,11 @@ internal static class Posix
         throw new IOException($"{folder} cannot be locked ({message})");
     }
 
-    /// <summary>What is at <paramref name="path"/>, the link itself when it is a symbolic link, and its size.</summary>
-    public static FileKind KindOf(string path, out long size)
+    /// <summary>
+    /// What is at <paramref name="path"/> and its size: the link itself when it is a symbolic link, or with
+    /// <paramref name="followLinks"/> what the link leads to (<see cref="FileKind.Missing"/> for a dangling one).
+    /// </summary>
+    public static FileKind KindOf(string path, out long size, bool followLinks = false)
     {
         size = 0;
         if (OperatingSystem.IsLinux())
@@ -68,8 +72,8 @@ internal static class Posix
             try
             {
                 var buffer = new byte[256];
-                if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType | StatxSize, buffer) != 0)
-                    return Marshal.GetLastPInvokeError() == 2 ? FileKind.Missing : FallbackKind(path, out size);
+                if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer) != 0)
+                    return Marshal.GetLastPInvokeError() == 2 ? FileKind.Missing : FallbackKind(path, out size, followLinks);
                 size = BitConverter.ToInt64(buffer, SizeOffset);
                 return (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) switch
                 {
@@ -84,15 +88,23 @@ internal static class Posix
                 // An old C library without statx: what .NET can tell is all there is.
             }
         }
-        return FallbackKind(path, out size);
+        return FallbackKind(path, out size, followLinks);
     }
 
-    private static FileKind FallbackKind(string path, out long size)
+    private static FileKind FallbackKind(string path, out long size, bool followLinks)
     {
         size = 0;
         var info = new FileInfo(path);
         if (info.LinkTarget is not null)
-            return FileKind.SymbolicLink;
+        {
+            if (!followLinks)
+                return FileKind.SymbolicLink;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null || !target.Exists)
+                return FileKind.Missing;
+            path = target.FullName;
+            info = new FileInfo(path);
+        }
         if (Directory.Exists(path))
             return FileKind.Directory;
         if (!info.Exists)

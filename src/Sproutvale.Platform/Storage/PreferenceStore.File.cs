@@ -116,7 +116,7 @@ public sealed partial class PreferenceStore
         var path = FilePath!;
         var folder = Path.GetDirectoryName(path)!;
         if (File.Exists(folder))
-            throw new PreferenceStoreException($"the data folder {folder} is a file, not a folder");
+            throw new DataFolderException($"the data folder {folder} is a file, not a folder");
         var kind = Posix.KindOf(path, out var size);
         switch (kind)
         {
@@ -124,11 +124,11 @@ public sealed partial class PreferenceStore
                 RemoveStaleTemporaryFiles(folder);
                 return;
             case FileKind.Directory:
-                throw new PreferenceStoreException($"{path} is a directory, not the preference file; move it away to start");
+                throw new DataFolderException($"{path} is a directory, not the preference file; move it away to start");
             case FileKind.SymbolicLink:
-                throw new PreferenceStoreException($"{path} is a symbolic link; the game keeps its preferences in a regular file of its own and will not write through or replace the link");
+                throw new DataFolderException($"{path} is a symbolic link; the game keeps its preferences in a regular file of its own and will not write through or replace the link");
             case FileKind.Other:
-                throw new PreferenceStoreException($"{path} is not a regular file (a pipe or a device); move it away to start");
+                throw new DataFolderException($"{path} is not a regular file (a pipe or a device); move it away to start");
         }
         RemoveStaleTemporaryFiles(folder);
         if (size > MaxFileBytes)
@@ -149,11 +149,11 @@ public sealed partial class PreferenceStore
         }
         catch (UnauthorizedAccessException)
         {
-            throw new PreferenceStoreException($"{path} cannot be read: permission denied; the game will not start a new town over it");
+            throw new DataFolderException($"{path} cannot be read: permission denied; the game will not start a new town over it");
         }
         catch (IOException ex)
         {
-            throw new PreferenceStoreException($"{path} cannot be read: {ex.Message}; the game will not start a new town over it");
+            throw new DataFolderException($"{path} cannot be read: {ex.Message}; the game will not start a new town over it");
         }
 
         if (TryParse(text, out var parsed, out var reason))

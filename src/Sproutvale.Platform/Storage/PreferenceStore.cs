@@ -33,7 +33,7 @@ public sealed partial class PreferenceStore
     /// Opens the store kept in <paramref name="directory"/>. A missing file gives an empty store. A file whose
     /// content is damaged is renamed aside (never overwritten), reported with <c>Log.Error</c>, and the store starts
     /// empty. A file that cannot be read at all (a directory, a symbolic link, a pipe, no permission, an I/O error)
-    /// throws <see cref="PreferenceStoreException"/>: nothing is set aside and nothing may be written over it.
+    /// throws <see cref="DataFolderException"/>: nothing is set aside and nothing may be written over it.
     /// The caller has the folder to itself (see <see cref="DataFolderLock"/>): temporary files of cut-off saves are
     /// removed.
     /// </summary>

@@ -86,6 +86,16 @@ public static class ReadText
     public static string Quote(string text) =>
         text.Length <= QuotedCharacters ? text : $"{text[..QuotedCharacters]}… ({text.Length} characters)";
 
+    /// <summary>
+    /// An error message cut to a line's length: its start and its end (where a JSON reader names the path and the
+    /// position), so a message that repeats a huge value from a record stays short.
+    /// </summary>
+    public static string ShortMessage(string message)
+    {
+        message = message.ReplaceLineEndings(" ");
+        return message.Length <= 500 ? message : $"{message[..300]} … {message[^150..]}";
+    }
+
     /// <summary>Writes header and payload of <paramref name="text"/> into <paramref name="output"/>; returns the length.</summary>
     internal static int Wrap(ReadOnlySpan<byte> text, Span<byte> output)
     {

@@ -45,11 +45,16 @@ public sealed partial class GameManager
     /// Decodes and maps a stored record as the restore does: checksum, codec, JSON, and for a town the check of
     /// <see cref="TownCheck.Unplayable"/>. Throws with the reason on the first failure.
     /// </summary>
-    public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored) where T : class
+    public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored) where T : class =>
+        ReadRecord<T>(prefs, key, stored, out _);
+
+    /// <inheritdoc cref="ReadRecord{T}(PreferenceStore, string, string)"/>
+    /// <param name="json">The record's JSON text as stored.</param>
+    public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored, out string json) where T : class
     {
         if (ChecksumProblem(prefs, key, stored) is { } damaged)
             throw new InvalidDataException(damaged);
-        var json = ReadText.DecompressString(stored, false);
+        json = ReadText.DecompressString(stored, false);
         var record = JsonMapper.FromJson<T>(json) ?? throw new InvalidDataException("The save record holds no " + typeof(T).Name + ".");
         if (record is TownData town && TownCheck.Unplayable(town) is { Count: > 0 } problems)
             throw new InvalidDataException("it is no town the game can run: " + string.Join("; ", problems.Take(3)));
@@ -81,7 +86,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Log.Error("The saved " + key + " could not be read (" + ReadText.Quote(e.Message.ReplaceLineEndings(" ")) + "); a new one is made.");
+            Log.Error("The saved " + key + " could not be read (" + ReadText.ShortMessage(e.Message) + "); a new one is made.");
             KeepUnreadable(key, text);
             return null;
         }
@@ -132,7 +137,7 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Log.Error("The development town text could not be read (" + ReadText.Quote(e.Message) + "); a new town is made.");
+            Log.Error("The development town text could not be read (" + ReadText.ShortMessage(e.Message) + "); a new town is made.");
             return null;
         }
     }

@@ -56,7 +56,7 @@ public sealed class SaveToolsTests : IDisposable
     private static TownData SampleTown()
     {
         var map = ConfigsManager.map;
-        var town = new TownData { gold = 1234, goldSpent = 66, exploredCells = [] };
+        var town = new TownData { gold = 1234, goldSpent = 66, exploredCells = [], startTime = new DateTime(2024, 3, 1, 9, 0, 0) };
         town.ExploreCell(map, map.startCell.x, map.startCell.y);
         var player = new FarmerData { posX = 15f, posZ = 30f };
         player.resources[CellType.Wheat] = 7;
@@ -138,6 +138,7 @@ public sealed class SaveToolsTests : IDisposable
             {
               "gold": 5000,
               "level": 2,
+              "startTime": "03/01/2024 09:00:00.000 AM",
               "somethingOld": [1, 2, 3],
               "exploredCells": [ { "x": 2, "y": 6 } ],
               "farmers": [ { "ID": 0, "posX": 15.5, "posZ": 30, "resources": { "Corn": 3 } } ]
@@ -153,9 +154,12 @@ public sealed class SaveToolsTests : IDisposable
         Assert.Equal(0.5f, PreferenceStore.Open(DataDir).GetFloat("Music"));
         Assert.Equal((0, expected + Environment.NewLine), Run(SaveTool.Export));
 
-        var kept = Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.txt"));
-        Assert.Equal(old, File.ReadAllText(kept));
-        Assert.Contains(kept, output);
+        // The town it replaced is kept as plain JSON, and importing that file undoes the import.
+        var kept = Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.json"));
+        Assert.Equal(ReadText.DecompressString(old, false), File.ReadAllText(kept));
+        Assert.Contains("undo with: save import " + kept, output);
+        Assert.Equal(0, Run(SaveTool.Import, kept).code);
+        Assert.Equal(ReadText.DecompressString(old, false), Run(SaveTool.Export).output.TrimEnd());
     }
 
     [Theory]
@@ -185,7 +189,7 @@ public sealed class SaveToolsTests : IDisposable
     [Fact]
     public void An_import_is_refused_when_the_file_or_the_store_cannot_be_read()
     {
-        var good = WriteFile("town.json", "{}");
+        var good = WriteFile("town.json", JsonMapper.ToJson(SampleTown()));
         var missing = Path.Combine(temp.Path, "missing.json");
         Assert.Equal(Program.ExitFailure, Run(SaveTool.Import, missing).code);
         Assert.Contains("missing.json cannot be read", Assert.Single(errors));
@@ -270,8 +274,9 @@ public sealed class SaveToolsTests : IDisposable
             { "AAAA", "shorter than its 8-byte header" },
             { Convert.ToBase64String(lying), "promises" },
             { Convert.ToBase64String(damaged), "LZ4 block" },
-            { ReadText.CompressString("{\"gold\": \"lots\"}", false), "does not read as a town" },
-            { ReadText.CompressString("[]", false), "does not read as a town" },
+            { ReadText.CompressString("{\"gold\": \"lots\"}", false), "cannot be loaded: " },
+            { ReadText.CompressString("[]", false), "cannot be loaded: " },
+            { ReadText.CompressString("{\"farmers\":null}", false), "\"farmers\" is null" },
         };
     }
 
@@ -287,12 +292,6 @@ public sealed class SaveToolsTests : IDisposable
             errors.Clear();
             var (code, output) = Run(tool);
 
-            // Export only decodes; a record that decodes but is no town is still exported as the text it holds.
-            if (tool == SaveTool.Export && reason == "does not read as a town")
-            {
-                Assert.Equal(0, code);
-                continue;
-            }
             Assert.Equal(Program.ExitFailure, code);
             Assert.Equal("", output);
             var line = Assert.Single(errors);
