@@ -95,9 +95,9 @@ public sealed partial class PreferenceStore
             return $"the data folder {folder} is a file, not a folder.";
         return Posix.KindOf(FilePath!, out _) switch
         {
-            FileKind.Directory => $"{FilePath} is a directory, not a file.",
-            FileKind.SymbolicLink => $"{FilePath} is a symbolic link; the game replaces only a regular file of its own.",
-            FileKind.Other => $"{FilePath} is not a regular file.",
+            FileKind.Directory => $"{FileName} is a directory, not a file.",
+            FileKind.SymbolicLink => $"{FileName} is a symbolic link; the game replaces only a regular file of its own.",
+            FileKind.Other => $"{FileName} is not a regular file.",
             _ => null,
         };
     }
