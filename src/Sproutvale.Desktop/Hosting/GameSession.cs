@@ -1,5 +1,6 @@
 using Sproutvale.Gallery;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
@@ -8,7 +9,6 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;

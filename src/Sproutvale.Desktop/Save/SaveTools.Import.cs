@@ -57,7 +57,7 @@ public static partial class SaveTools
             {
                 output.WriteLine(undo
                     ? $"the town it replaced is kept in {keptAt}; undo with: save import {keptAt}"
-                    : $"the unreadable record it replaced is kept as it was stored in {keptAt}");
+                    : $"the record it replaced (one save import would not take) is kept as it was stored in {keptAt}");
             }
         }
     }
@@ -126,8 +126,9 @@ public static partial class SaveTools
         try
         {
             using var log = LogCapture.Start();
-            GameManager.ReadRecord<TownData>(prefs, GameManager.SaveKeyTown, previous, out var json);
-            (content, extension) = (json, ".json");
+            var town = GameManager.ReadRecord<TownData>(prefs, GameManager.SaveKeyTown, previous, out var json);
+            // A town the restore takes but the import would not (an older save the game repairs) stays as stored.
+            (content, extension) = TownCheck.NotMadeByTheGame(town).Count == 0 ? (json, ".json") : (previous, ".txt");
         }
         catch (Exception)
         {

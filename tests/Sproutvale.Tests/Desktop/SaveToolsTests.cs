@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
-using Sproutvale.Desktop.Save;
 using Sproutvale.Desktop;
+using Sproutvale.Desktop.Save;
 using Sproutvale.Json;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -247,7 +247,7 @@ public sealed class SaveToolsTests : IDisposable
     [InlineData("fifo", "is not a regular file")]
     [InlineData("folder", "is a directory")]
     [InlineData("huge", "more than the 4 MB a town file may take")]
-    public void An_import_reads_only_a_regular_file_of_a_town_s_size(string what, string reason)
+    public async Task An_import_reads_only_a_regular_file_of_a_town_s_size(string what, string reason)
     {
         var file = what.StartsWith('/') ? what : Path.Combine(temp.Path, what);
         switch (what)
@@ -265,9 +265,9 @@ public sealed class SaveToolsTests : IDisposable
         }
 
         var run = Task.Run(() => Run(SaveTool.Import, file));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "the import hung");
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the import hung");
 
-        Assert.Equal(Program.ExitFailure, run.Result.code);
+        Assert.Equal(Program.ExitFailure, (await run).code);
         Assert.Contains(reason, Assert.Single(errors));
         Assert.False(Directory.Exists(DataDir));
     }
@@ -303,7 +303,7 @@ public sealed class SaveToolsTests : IDisposable
         errors.Clear();
         var (code, output) = Run(SaveTool.Import, WriteFile("town.json", JsonMapper.ToJson(SampleTown())));
         Assert.True(code == 0, string.Join("\n", errors));
-        Assert.Contains("the unreadable record it replaced is kept as it was stored", output);
+        Assert.Contains("the record it replaced (one save import would not take) is kept as it was stored", output);
         Assert.Equal("12", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.txt"))));
         Assert.Contains("checksum: matches", Run(SaveTool.Check).output);
     }
