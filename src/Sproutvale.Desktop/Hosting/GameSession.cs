@@ -13,6 +13,7 @@ using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
+using Sproutvale.Services.Ads.Local;
 using Sproutvale.Town;
 
 namespace Sproutvale.Desktop.Hosting;
@@ -72,6 +73,8 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        // The advert services start before the town, as the loading screen would start them once consent is known.
+        HouseAds.Install().Init();
         TownScene.Register(Engine, options.dataDir, built => Town = built);
         Engine.LoadScene(TownScene.Name);
         if (options.unlockAll && !StartFailed)
