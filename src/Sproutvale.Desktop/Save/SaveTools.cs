@@ -72,7 +72,7 @@ public static partial class SaveTools
     }
 
     /// <summary>The town and its JSON exactly as the game's restore reads them (checksum, codec, mapping, the town
-    /// check); the codec's own log lines are held back.</summary>
+    /// check, the mending); the codec's own log lines are held back.</summary>
     private static (TownData town, string json) LoadTown(PreferenceStore prefs, string stored, string dataDir)
     {
         ConfigsManager.LoadConfigs();
@@ -80,6 +80,8 @@ public static partial class SaveTools
         try
         {
             var town = GameManager.ReadRecord<TownData>(prefs, GameManager.SaveKeyTown, stored, out var json);
+            // What the game mends in a restored town, the report shows mended too.
+            town.RepairAfterRestore(ConfigsManager.map, Clock.UtcNow);
             return (town, json);
         }
         catch (Exception e)

@@ -6,58 +6,66 @@ namespace Sproutvale.Save;
 
 /// <summary>
 /// Whether a town read from JSON is one the game can play. The restore runs <see cref="Unplayable"/> on every saved
-/// town: what fails it would stop the running game (a list that is null, an entry missing, plots out of step), so
-/// the record is kept aside like an undecodable one. <c>save import</c> runs the same check and then
-/// <see cref="NotMadeByTheGame"/>: values no game could have produced (negative gold, a level past the bridges of
-/// the map, a zero start date, no player). Anything an import accepts is therefore a town the restore runs.
+/// town: what fails it would stop the running game even after the restore's mending (a null entry in a list, plots
+/// out of step), so the record is kept aside like an undecodable one. <c>save import</c> runs the same check and then
+/// <see cref="NotMadeByTheGame"/>: what the restore would have to mend and values no game could have produced
+/// (a null list, negative gold, a level past the bridges of the map, a zero start date, no player). Anything an import accepts is therefore a town the restore runs.
 /// Needs the configuration loaded: the limits come from the map and the tuning tables.
 /// </summary>
 public static class TownCheck
 {
-    /// <summary>The reasons the running game would fail on <paramref name="town"/>; empty when it can run it.</summary>
+    /// <summary>
+    /// The reasons the running game would fail on <paramref name="town"/>, even after the restore has mended what a
+    /// record may leave out (a missing or null list, the explored cells, the offers, the boost records, the start
+    /// time): a null entry in a list, a record without its own lists, plots out of step with their positions.
+    /// Empty when it can run it.
+    /// </summary>
     public static IReadOnlyList<string> Unplayable(TownData town)
     {
         var problems = new List<string>();
+        void Entries(IList? list, string name)
+        {
+            if (list is not null && list.Contains(null))
+                problems.Add($"\"{name}\" holds a null entry");
+        }
         void Need(object? value, string name)
         {
             if (value is null)
                 problems.Add($"\"{name}\" is null");
-            else if (value is IList list && list.Contains(null))
-                problems.Add($"\"{name}\" holds a null entry");
+            else
+                Entries(value as IList, name);
         }
 
-        Need(town.farmers, "farmers");
-        Need(town.fields, "fields");
-        Need(town.chickens, "chickens");
-        Need(town.pigs, "pigs");
-        Need(town.fish, "fish");
-        Need(town.townHalls, "townHalls");
-        Need(town.factories, "factories");
-        Need(town.lockedCells, "lockedCells");
-        Need(town.theafCaves, "theafCaves");
-        Need(town.cellsCount, "cellsCount");
-        Need(town.guardDogs, "guardDogs");
-        Need(town.loaders, "loaders");
-        Need(town.superTools, "superTools");
+        Entries(town.farmers, "farmers");
+        Entries(town.fields, "fields");
+        Entries(town.chickens, "chickens");
+        Entries(town.pigs, "pigs");
+        Entries(town.fish, "fish");
+        Entries(town.townHalls, "townHalls");
+        Entries(town.factories, "factories");
+        Entries(town.lockedCells, "lockedCells");
+        Entries(town.theafCaves, "theafCaves");
+        Entries(town.guardDogs, "guardDogs");
+        Entries(town.loaders, "loaders");
         if (problems.Count > 0)
             return problems;
 
-        foreach (var farmer in town.farmers.Concat<FarmerData>(town.loaders))
+        foreach (var farmer in (town.farmers ?? []).Concat<FarmerData>(town.loaders ?? []))
             Need(farmer.resources, "resources");
-        foreach (var field in town.fields)
+        foreach (var field in town.fields ?? [])
         {
             Need(field.cropsPos, "cropsPos");
             Need(field.crops, "crops");
             if (field.crops is not null && field.cropsPos is not null && field.crops.Count != field.cropsPos.Count)
                 problems.Add($"the field at ({field.x}, {field.y}) has {field.crops.Count} plots but {field.cropsPos.Count} plot positions");
         }
-        foreach (var cave in town.theafCaves)
+        foreach (var cave in town.theafCaves ?? [])
         {
             Need(cave.theaf, "theaf");
             if (cave.theaf is not null)
                 Need(cave.theaf.resources, "resources");
         }
-        foreach (var (type, boost) in town.superTools)
+        foreach (var (type, boost) in town.superTools ?? [])
         {
             if (boost is null)
                 problems.Add($"the {type} boost is null");
@@ -69,9 +77,35 @@ public static class TownCheck
 
     /// <summary>
     /// The reasons <paramref name="town"/> is no town the game could have made, checked after
-    /// <see cref="Unplayable"/> has passed: values out of range for the loaded map and tuning. Empty when none.
+    /// <see cref="Unplayable"/> has passed: what the restore would have to mend (every list the game writes is
+    /// there, a player, explored cells, a start date) and values out of range for the loaded map and tuning.
+    /// Empty when none.
     /// </summary>
     public static IReadOnlyList<string> NotMadeByTheGame(TownData town)
+    {
+        var missing = new List<string>();
+        void Written(object? value, string name)
+        {
+            if (value is null)
+                missing.Add($"\"{name}\" is null");
+        }
+        Written(town.farmers, "farmers");
+        Written(town.fields, "fields");
+        Written(town.chickens, "chickens");
+        Written(town.pigs, "pigs");
+        Written(town.fish, "fish");
+        Written(town.townHalls, "townHalls");
+        Written(town.factories, "factories");
+        Written(town.lockedCells, "lockedCells");
+        Written(town.theafCaves, "theafCaves");
+        Written(town.cellsCount, "cellsCount");
+        Written(town.guardDogs, "guardDogs");
+        Written(town.loaders, "loaders");
+        Written(town.superTools, "superTools");
+        return missing.Count > 0 ? missing : OutOfRange(town);
+    }
+
+    private static List<string> OutOfRange(TownData town)
     {
         var problems = new List<string>();
         var map = ConfigsManager.map;

@@ -398,7 +398,7 @@ public sealed class SaveToolsTests : IDisposable
             { Convert.ToBase64String(damaged), "LZ4 block" },
             { ReadText.CompressString("{\"gold\": \"lots\"}", false), "cannot be loaded: " },
             { ReadText.CompressString("[]", false), "cannot be loaded: " },
-            { ReadText.CompressString("{\"farmers\":null}", false), "\"farmers\" is null" },
+            { ReadText.CompressString("{\"fields\":[null]}", false), "\"fields\" holds a null entry" },
         };
     }
 

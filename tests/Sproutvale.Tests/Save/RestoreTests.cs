@@ -88,13 +88,24 @@ public sealed class RestoreTests
     }
 
     [Theory]
-    [InlineData("farmers", "\"farmers\" is null")]
-    [InlineData("superTools", "\"superTools\" is null")]
     [InlineData("fields", "\"fields\" holds a null entry")]
-    public void A_town_the_game_cannot_run_is_kept_aside_like_an_undecodable_one(string member, string reason)
+    [InlineData("farmers.0.resources", "\"resources\" is null")]
+    [InlineData("superTools.Farm", "the Farm boost is null")]
+    public void A_town_the_game_cannot_run_even_mended_is_kept_aside_like_an_undecodable_one(string member, string reason)
     {
         var town = JObject.Parse(SavedTown().json);
-        town[member] = member == "fields" ? new JArray(JValue.CreateNull()) : JValue.CreateNull();
+        switch (member)
+        {
+            case "fields":
+                town["fields"] = new JArray(JValue.CreateNull());
+                break;
+            case "farmers.0.resources":
+                town["farmers"]![0]!["resources"] = JValue.CreateNull();
+                break;
+            default:
+                town["superTools"]!["Farm"] = JValue.CreateNull();
+                break;
+        }
         var stored = Encode(town);
 
         using var scene = new TownTestScene(beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, stored));
