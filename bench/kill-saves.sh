@@ -12,6 +12,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 data=$work/data
 losses=0
+cut=0
 played=0
 # A town to lose: every kill below must leave it, or a later one, whole.
 dotnet "$dll" --headless --frames 10 --data-dir "$data" 2>/dev/null || exit 1
@@ -28,6 +29,8 @@ for ((i = 1; i <= kills; i++)); do
   sleep "0.$(printf '%03d' $((RANDOM % 800)))"
   kill -KILL "$pid"
   wait "$pid" 2>/dev/null
+  # A temporary file left behind shows the kill cut a save short; the next start removes it.
+  if [ -n "$(find "$data" -name 'prefs.json.*.tmp' -print -quit)" ]; then cut=$((cut + 1)); fi
 
   if ! report=$(dotnet "$dll" save check --data-dir "$data" 2>&1); then
     losses=$((losses + 1))
@@ -48,5 +51,5 @@ done
 
 aside=$(find "$data" -name '*unreadable*' | wc -l)
 temps=$(find "$data" -name 'prefs.json.*.tmp' | wc -l)
-echo "kills: $kills, losses: $losses, unreadable files set aside: $aside, temporary files left: $temps, played: $played s"
+echo "kills: $kills, cut a save short (left its temporary file): $cut, losses: $losses, unreadable files set aside: $aside, temporary files left: $temps, played: $played s"
 [ "$losses" -eq 0 ] && [ "$aside" -eq 0 ]
