@@ -182,7 +182,7 @@ public static class ReadText
         if (cipher != null)
             return cipher;
         var key = SaveKey.Find() ?? throw new InvalidOperationException(
-            $"Save encryption needs a key: set {SaveKey.EnvironmentVariable} to Base64 of 16 bytes or a 16-character text, "
+            $"Save encryption needs a key: set the setting {GameSettings.SaveKey.Name} ({SaveKey.EnvironmentVariable}) to Base64 of 16 bytes or a 16-character text, "
             + $"or put one in {SaveKey.FileName} in the data directory.");
         cipher = new Aes(key, key);
         return cipher;
