@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
     public int? benchDraw { get; init; }
 
+    /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
+    public int? saveEvery { get; init; }
+
     /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;
 }
