@@ -30,13 +30,15 @@ public static class CommandLine
           --help             show this text
 
         Save tools (they work on the saved town in the data folder, with no window and no game):
-          save export        print the saved town as plain JSON on standard output
+          save export        print the saved town as plain JSON on standard output; a record the
+                             game would not load is reported (exit code 1) and nothing is printed
           save import FILE   replace the saved town with the plain JSON town in FILE; a file that
-                             does not read as a town is refused and the saved town is left as it
-                             was; the replaced record is kept in a file beside the preferences
+                             is not a town the game can play is refused and the saved town is left
+                             as it was; the replaced town is kept beside the preferences as a JSON
+                             file that save import takes back (the undo)
           save check         decode the saved town and report what it holds; an unreadable record
                              is reported (exit code 1) and left untouched
-          Close the game first: a running game writes its own town when it quits.
+          Export and check work while the game runs; import refuses while a game uses the folder.
 
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
@@ -138,6 +140,9 @@ public static class CommandLine
                     break;
                 case "--popup":
                     options = options with { popup = Value() };
+                    break;
+                case "--save-every":
+                    options = options with { saveEvery = Number(arg, Value(), 1) };
                     break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };

@@ -52,6 +52,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: open this popup over the town once it runs, to look at it (screenshots).</summary>
     public string? popup { get; init; }
 
+    /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
+    public int? saveEvery { get; init; }
+
     /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;
 }

@@ -1,6 +1,7 @@
 using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
@@ -9,7 +10,6 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
@@ -29,6 +29,7 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
     private bool quit;
+    private bool quitSaved;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
     {
@@ -141,19 +142,32 @@ internal sealed class GameSession : IDisposable
     {
         Engine.Frame(dt);
         FrameCount++;
+        if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
+            game.SaveData(GameManager.SaveKeyTown, game.townData);
     }
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
 
-    /// <summary>Sends OnApplicationQuit (where the game saves) and writes the preference store. Runs once.</summary>
-    public void Quit()
+    /// <summary>
+    /// Sends OnApplicationQuit (where the game saves) and writes the rest of the preference store. Runs once; true
+    /// when everything is on disk. A failure has been reported in one error line that says what was not saved,
+    /// where and why.
+    /// </summary>
+    public bool Quit()
     {
         if (quit)
-            return;
+            return quitSaved;
         quit = true;
         Engine.DispatchApplicationQuit();
-        if (!Prefs.Save())
-            Log.Error("could not write the preferences in " + Options.dataDir);
+        if (Town?.gameManager.saveFailure is not null)
+            return quitSaved = false;
+        var store = Prefs.Current;
+        if (store.HasUnsavedChanges && !store.TrySave(out var reason))
+        {
+            Log.Error($"The preferences could not be saved in {store.FilePath}: {reason.TrimEnd('.')}.");
+            return quitSaved = false;
+        }
+        return quitSaved = true;
     }
 
     public void Dispose()
