@@ -78,6 +78,7 @@ public static class TownScene
         game.farmerManager = StaffPrefabs.Build();
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
+        UI.Layout.GameInterface.Build();
         return new TownWorld
         {
             configs = configs,
