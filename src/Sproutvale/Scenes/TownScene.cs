@@ -78,7 +78,8 @@ public static class TownScene
         game.farmerManager = StaffPrefabs.Build();
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
-        UI.Layout.GameInterface.Build();
+        var gui = UI.Layout.GameInterface.Build();
+        Tutorial.TutorialLayout.Build(gui.transform);
         return new TownWorld
         {
             configs = configs,

@@ -46,6 +46,7 @@ public class TutorialManager : Behaviour
     public List<GameObject> hidingObjs = new();
 
     private bool ready;
+    private int loggedFailure = -1;
 
     private static TutorialConfig Script => Configuration.ConfigsManager.tutorial;
 
@@ -250,8 +251,11 @@ public class TutorialManager : Behaviour
         }
         catch (TutorialEvaluationException e)
         {
-            // The step neither completes nor reverts this frame; the next frame tries again.
-            Log.Error($"tutorial step {index}: {e.Message}");
+            // The step neither completes nor reverts this frame; the next frame tries again. Once a step is enough
+            // in the log: a condition on something the player has left (a field) fails every frame until they return.
+            if (loggedFailure != index)
+                Log.Info($"tutorial step {index}: not checked this frame: {e.Message}");
+            loggedFailure = index;
         }
     }
 
