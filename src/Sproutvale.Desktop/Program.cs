@@ -32,10 +32,6 @@ public static class Program
             }
             if (options.editor)
                 Log.Info("the map editor comes later; starting the game");
-            if (options.benchUi)
-                return Ui.UiPreview.Benchmark();
-            if (options.benchDraw is int boxes)
-                return DrawBenchmark.Run(boxes);
             return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (CommandLineException e)

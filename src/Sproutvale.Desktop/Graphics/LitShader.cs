@@ -5,45 +5,23 @@ namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
 /// The one shader of the 3D pass: flat colours under a directional light (Lambert) plus a soft
-/// sky/ground ambient. Drawn instanced: each instance is a mat4 whose bottom row, unused by an affine
+/// sky/ground ambient, worked out per face in the vertex stage. Drawn instanced: each instance is a mat4 whose bottom row, unused by an affine
 /// transform, carries the instance colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Each corner carries its face's normal, so lighting it here lights the whole face: the fragment stage, the
+    // costly one on a software renderer, only fills in a colour. The normal goes through the cofactor of the
+    // instance's 3x3 (the inverse transpose up to scale) and is turned to face the viewer, which every drawn face
+    // does (back faces are culled), so mirrored instances are lit like the others.
     private const string VertexSource =
         """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
 
         uniform mat4 mvp;
-
-        out vec3 fragWorld;
-        flat out vec4 fragColor;
-
-        void main()
-        {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0;
-            m[1][3] = 0.0;
-            m[2][3] = 0.0;
-            m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // The face normal comes from how the world position changes across the screen: exact for flat faces,
-    // and it lets every corner be shared by the faces that meet there. It is turned to face the viewer,
-    // which every drawn face does (back faces are culled).
-    private const string FragmentSource =
-        """
-        #version 330
-        in vec3 fragWorld;
-        flat in vec4 fragColor;
-
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -52,17 +30,40 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewForward;
         uniform float orthographic;
 
-        out vec4 finalColor;
+        flat out vec4 fragColor;
 
         void main()
         {
-            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            vec3 view = orthographic > 0.5 ? viewForward : fragWorld - viewPos;
+            mat4 m = instanceTransform;
+            vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            vec3 a = m[0].xyz;
+            vec3 b = m[1].xyz;
+            vec3 c = m[2].xyz;
+            vec3 n = normalize(cross(b, c) * vertexNormal.x + cross(c, a) * vertexNormal.y + cross(a, b) * vertexNormal.z);
+            vec3 view = orthographic > 0.5 ? viewForward : world.xyz - viewPos;
             if (dot(n, view) > 0.0)
                 n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            finalColor = vec4(fragColor.rgb * (ambient + lightColor * diffuse), fragColor.a);
+            fragColor = vec4(color.rgb * (ambient + lightColor * diffuse), color.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        flat in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

@@ -15,12 +15,16 @@ namespace Sproutvale.Desktop.Hosting;
 /// </summary>
 internal static class WindowRunner
 {
+    /// <summary>Logged once the first frame is on screen (start-up benchmarks wait for it).</summary>
+    public const string FirstFrameMessage = "first frame drawn";
+
     /// <summary>Frames longer than this (a dragged window, a breakpoint) count as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine can.</summary>
+    public static int Run(LaunchOptions options, int targetFps = 60)
     {
-        if (!RaylibWindow.Open("Sproutvale", targetFps: options.uncapped ? 0 : 60))
+        if (!RaylibWindow.Open("Sproutvale", targetFps))
             return Program.ExitFailure;
         try
         {
@@ -78,6 +82,8 @@ internal static class WindowRunner
                 }
             }
             Raylib.EndDrawing();
+            if (session.FrameCount == 1)
+                Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
 
             if (session.Input.state.GetKeyDown(Key.F3))
                 overlay.visible = !overlay.visible;

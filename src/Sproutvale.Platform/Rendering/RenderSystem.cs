@@ -69,10 +69,27 @@ public sealed class RenderSystem : EngineSystem
 
     public void RemoveSource(IRenderSource source) => sources.Remove(source);
 
+    /// <summary>Collects and hands the frame to the backend; with none (headless) nothing is collected or sorted.</summary>
     public override void Draw()
     {
+        if (backend is null)
+            return;
         Collect();
-        backend?.Render(this);
+        backend.Render(this);
+    }
+
+    /// <summary>
+    /// Every part the current camera sees this frame, in a list of its own (a benchmark's or a test's snapshot of the
+    /// picture). Allocates; not for a frame's hot path.
+    /// </summary>
+    public DrawList CollectEverything()
+    {
+        Collect();
+        var copy = new DrawList();
+        copy.AddAll(drawList);
+        if (camera is not null)
+            copy.SortByDepth(camera.transform.forward);
+        return copy;
     }
 
     /// <summary>Fills <see cref="drawList"/> for the current camera and light. Runs in the Draw phase; tests may call it.</summary>
