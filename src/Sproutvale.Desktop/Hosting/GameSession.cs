@@ -1,3 +1,4 @@
+using Sproutvale.Configuration;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
 using Sproutvale.Platform.Audio;
@@ -14,6 +15,7 @@ using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Town;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Desktop.Hosting;
 
@@ -28,7 +30,7 @@ internal sealed class GameSession : IDisposable
     private readonly string? previousSaveKeyFolder;
     private bool quit;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
         Options = options;
         Directory.CreateDirectory(options.dataDir);
@@ -38,7 +40,10 @@ internal sealed class GameSession : IDisposable
         SaveKey.DataDirectory = options.dataDir;
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
-        JsonMapper.Warm(typeof(TownData));
+        if (prepared is null)
+            JsonMapper.Warm(typeof(TownData));
+        else
+            prepared.Wait();
 
         Engine = new Engine(new EngineOptions
         {
@@ -114,9 +119,31 @@ internal sealed class GameSession : IDisposable
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
     public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
 
-    /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
-        new(options, input, backend, audio);
+    /// <summary>
+    /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
+    /// is a <see cref="Prepare"/> begun earlier, waited for here.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null) =>
+        new(options, input, backend, audio, prepared);
+
+    /// <summary>
+    /// The start-up work that needs no window: the serializer's warm-up and a first reading of the configuration
+    /// documents (which builds their contracts). A host runs it on a worker while the window opens. A document that
+    /// does not read is left for the scene to report.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        JsonMapper.Warm(typeof(TownData));
+        try
+        {
+            ConfigsManager.LoadConfig<MapConfig>("map");
+            ConfigsManager.LoadConfig<TownConfig>("town");
+            ConfigsManager.LoadConfig<TutorialConfig>("tutorial");
+        }
+        catch (ConfigException)
+        {
+        }
+    });
 
     public void Frame(float dt)
     {

@@ -24,6 +24,8 @@ internal static class WindowRunner
     /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine can.</summary>
     public static int Run(LaunchOptions options, int targetFps = 60)
     {
+        // Reading and warming up off the main thread overlaps the window's opening.
+        var prepared = GameSession.Prepare();
         if (!RaylibWindow.Open("Sproutvale", targetFps))
             return Program.ExitFailure;
         try
@@ -32,7 +34,7 @@ internal static class WindowRunner
             using var renderer = new SceneRenderer(fonts);
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
-            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
+            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
                 return Program.ExitFailure;
             session.Render.AddLayer(new UiLayer(fonts));

@@ -266,4 +266,51 @@ public sealed class RenderingTests : IDisposable
         Assert.False(Color.TryParseHex(hex, out _));
         Assert.Throws<FormatException>(() => Color.FromHex(hex));
     }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box, PrimitiveGeometry.AllFaces, 24, 12)]
+    [InlineData(PrimitiveShape.Cylinder, PrimitiveGeometry.AllFaces, 86, 56)]
+    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.AllFaces, 240, 80)]
+    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.LowDetailBall, 60, 20)]
+    public void Faceted_primitives_share_corners_only_within_a_face_and_carry_its_normal(PrimitiveShape shape, int faces, int corners, int triangles)
+    {
+        var mesh = PrimitiveGeometry.BuildIndexed(shape, faces, faceted: true);
+
+        Assert.Equal((corners, triangles), (mesh.positions.Length, mesh.Count));
+        for (var t = 0; t < mesh.Count; t++)
+        {
+            var (a, b, c) = (mesh.indices[t * 3], mesh.indices[t * 3 + 1], mesh.indices[t * 3 + 2]);
+            var (pa, pb, pc) = (mesh.positions[a], mesh.positions[b], mesh.positions[c]);
+            // Clockwise seen from outside, so the face normal is the reversed cross product.
+            var face = Vector3.Normalize(Vector3.Cross(pc - pa, pb - pa));
+            Assert.All(new[] { a, b, c }, i => Assert.True(Vector3.Distance(face, mesh.normals![i]) < 1e-3f, $"{shape} triangle {t} corner {i}"));
+        }
+    }
+
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public int frames;
+        public int instances;
+
+        public void Render(RenderSystem system)
+        {
+            frames++;
+            instances = system.drawList.InstanceCount;
+        }
+    }
+
+    [Fact]
+    public void Without_a_backend_no_draw_list_is_collected_and_with_one_every_frame_is()
+    {
+        new GameObject("box").AddComponent<ModelRenderer>().model = new Model("b").AddBox(Vector3.Zero, Vector3.One, Color.white);
+
+        engine.Frame(1f / 60f);
+        Assert.Equal(0, render.drawList.InstanceCount);
+
+        var backend = new CountingBackend();
+        render.backend = backend;
+        engine.Frame(1f / 60f);
+        engine.Frame(1f / 60f);
+        Assert.Equal((2, 1), (backend.frames, backend.instances));
+    }
 }
