@@ -67,14 +67,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDirLoc;
-    private readonly int lightColorLoc;
-    private readonly int skyAmbientLoc;
-    private readonly int groundAmbientLoc;
-    private readonly int viewPosLoc;
-    private readonly int viewForwardLoc;
-    private readonly int orthographicLoc;
-
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -82,13 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
             throw new InvalidOperationException("the lighting shader did not compile on this OpenGL driver");
         // DrawMeshInstanced finds the per-instance matrix attribute through the model-matrix slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        skyAmbientLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        groundAmbientLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        viewForwardLoc = Raylib.GetShaderLocation(Shader, "viewForward");
-        orthographicLoc = Raylib.GetShaderLocation(Shader, "orthographic");
+        Light = new Uniforms(Shader);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -97,26 +83,54 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Material Material;
 
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 skyAmbient, Vector3 groundAmbient)
-    {
-        var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : -Vector3.UnitY;
-        SetVec3(lightDirLoc, dir);
-        SetVec3(lightColorLoc, color);
-        SetVec3(skyAmbientLoc, skyAmbient);
-        SetVec3(groundAmbientLoc, groundAmbient);
-    }
+    /// <summary>The light and view uniforms, set once a frame.</summary>
+    public Uniforms Light { get; }
 
-    /// <summary>Where the camera is and where it looks (world space); the shader turns faces toward it.</summary>
-    public void SetView(Vector3 position, Vector3 forward, bool orthographic)
+    /// <summary>The light and view uniforms shared by the game's lit shaders (same names in each).</summary>
+    internal sealed class Uniforms
     {
-        SetVec3(viewPosLoc, position);
-        SetVec3(viewForwardLoc, forward);
-        var flag = orthographic ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, orthographicLoc, &flag, ShaderUniformDataType.Float);
-    }
+        private readonly Shader shader;
+        private readonly int lightDirLoc;
+        private readonly int lightColorLoc;
+        private readonly int skyAmbientLoc;
+        private readonly int groundAmbientLoc;
+        private readonly int viewPosLoc;
+        private readonly int viewForwardLoc;
+        private readonly int orthographicLoc;
 
-    private void SetVec3(int loc, Vector3 value) =>
-        Raylib.SetShaderValue(Shader, loc, &value, ShaderUniformDataType.Vec3);
+        public Uniforms(Shader shader)
+        {
+            this.shader = shader;
+            lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+            skyAmbientLoc = Raylib.GetShaderLocation(shader, "skyAmbient");
+            groundAmbientLoc = Raylib.GetShaderLocation(shader, "groundAmbient");
+            viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+            viewForwardLoc = Raylib.GetShaderLocation(shader, "viewForward");
+            orthographicLoc = Raylib.GetShaderLocation(shader, "orthographic");
+        }
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 skyAmbient, Vector3 groundAmbient)
+        {
+            var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+            SetVec3(lightDirLoc, dir);
+            SetVec3(lightColorLoc, color);
+            SetVec3(skyAmbientLoc, skyAmbient);
+            SetVec3(groundAmbientLoc, groundAmbient);
+        }
+
+        /// <summary>Where the camera is and where it looks (world space); the shader turns faces toward it.</summary>
+        public void SetView(Vector3 position, Vector3 forward, bool orthographic)
+        {
+            SetVec3(viewPosLoc, position);
+            SetVec3(viewForwardLoc, forward);
+            var flag = orthographic ? 1f : 0f;
+            Raylib.SetShaderValue(shader, orthographicLoc, &flag, ShaderUniformDataType.Float);
+        }
+
+        private void SetVec3(int loc, Vector3 value) =>
+            Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose()
     {

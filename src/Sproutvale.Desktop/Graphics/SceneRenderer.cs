@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     private readonly PrimitiveMeshes meshes = new();
     private float smallBall;
     private readonly LitShader shader = new();
+    private readonly StaticMeshes ground = new();
     private readonly RaylibPainter painter;
     private Matrix4x4[] packed = new Matrix4x4[1024];
     private int[] faceSets = new int[1024];
@@ -39,13 +40,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Triangles of the merged static meshes drawn in the last frame.</summary>
+    /// <summary>Triangles of the merged ground drawn in the last frame.</summary>
     public int staticTriangles { get; private set; }
 
     public IPainter Painter => painter;
 
     public void Render(RenderSystem system)
     {
+        // From the next collection on, the ground marked static comes merged rather than as instances.
+        system.staticGeometry ??= new StaticGeometry();
         drawCalls = 0;
         var camera = system.camera;
         var background = RaylibPainter.ToRaylib(camera?.backgroundColor ?? Color.FromBytes(0x49, 0x7f, 0xb8));
@@ -69,8 +72,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         // matrices are set by hand. Raylib wants column vectors: transpose.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
-        shader.SetLight(system.lightDirection, Rgb(system.lightColor), Rgb(system.skyAmbient), Rgb(system.groundAmbient));
-        shader.SetView(camera.transform.position, camera.transform.forward, camera.orthographic);
+        SetLightAndView(shader.Light, system, camera);
+        SetLightAndView(ground.Uniforms, system, camera);
 
         var list = system.drawList;
         var orthographic = camera.orthographic;
@@ -79,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         smallBall = orthographic ? SmallBallPixels * 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
         foreach (var shape in OpaqueOrder)
             DrawBatch(list.Opaque[(int)shape], orthographic, forward);
+        // The merged ground lies under everything else: drawn last of the opaque parts, most of it is hidden.
+        staticTriangles = system.staticGeometry is { } merged ? ground.Draw(merged) : 0;
 
         var anyTransparent = false;
         for (var i = 0; i < list.Transparent.Count; i++)
@@ -164,11 +169,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return across < smallBall * smallBall ? PrimitiveGeometry.LowDetailBall : PrimitiveGeometry.AllFaces;
     }
 
+    private static void SetLightAndView(LitShader.Uniforms uniforms, RenderSystem system, Platform.Rendering.Camera camera)
+    {
+        uniforms.SetLight(system.lightDirection, Rgb(system.lightColor), Rgb(system.skyAmbient), Rgb(system.groundAmbient));
+        uniforms.SetView(camera.transform.position, camera.transform.forward, camera.orthographic);
+    }
+
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
         shader.Dispose();
+        ground.Dispose();
         meshes.Dispose();
     }
 }

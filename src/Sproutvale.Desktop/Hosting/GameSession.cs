@@ -10,6 +10,7 @@ using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Platform;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
@@ -127,8 +128,8 @@ internal sealed class GameSession : IDisposable
         new(options, input, backend, audio, prepared);
 
     /// <summary>
-    /// The start-up work that needs no window: the serializer's warm-up and a first reading of the configuration
-    /// documents (which builds their contracts). A host runs it on a worker while the window opens. A document that
+    /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
+    /// documents (which builds their contracts) and the art catalogue's models. A host runs it on a worker while the window opens. A document that
     /// does not read is left for the scene to report.
     /// </summary>
     public static Task Prepare() => Task.Run(() =>
@@ -143,6 +144,10 @@ internal sealed class GameSession : IDisposable
         catch (ConfigException)
         {
         }
+        // Every model of the art catalogue is built from code; building them here takes that (and its first
+        // compilation) off the scene's load. They are shared, read-only data once built.
+        foreach (var name in ArtCatalog.Names)
+            _ = ArtCatalog.Get(name).BoundsRadius;
     });
 
     public void Frame(float dt)
