@@ -24,7 +24,6 @@ public sealed class StaticGeometry
     private readonly Dictionary<(int, int), Chunk> chunks = new();
     private readonly List<Chunk> chunkList = new();
     private int frame;
-    private int waiting;
     private Vector3 forward;
 
     /// <summary>One area's merged triangles: three corners per triangle, each with the face normal and colour.</summary>
@@ -86,13 +85,15 @@ public sealed class StaticGeometry
         renderer.staticWorld = world;
         if (renderer.staticChunk is not null)
             return true;
-        if (frame - renderer.staticSince >= SettleFrames && Mergeable(model, tint))
-            waiting++;
-        return false;
+        if (frame - renderer.staticSince < SettleFrames || !Mergeable(model, tint))
+            return false;
+        // Merged from this frame on: its chunk is rebuilt at the end of the collection.
+        Bake(renderer);
+        return true;
     }
 
     /// <summary>
-    /// Drops renderers not seen this frame, merges the settled ones, rebuilds changed chunks and finds which chunks
+    /// Drops renderers not seen this frame, rebuilds changed chunks and finds which chunks
     /// <paramref name="visible"/> lets through. <paramref name="viewForward"/> is the direction of an orthographic
     /// view (zero for a perspective one): the faces turned away from it are left out, and a new direction rebuilds.
     /// </summary>
@@ -114,15 +115,6 @@ public sealed class StaticGeometry
             r.staticFrame = 0;
             members[i] = members[^1];
             members.RemoveAt(members.Count - 1);
-        }
-        if (waiting > 0)
-        {
-            foreach (var r in members)
-            {
-                if (r.staticChunk is null && frame - r.staticSince >= SettleFrames && Mergeable(r.staticModel!, r.staticTint))
-                    Bake(r);
-            }
-            waiting = 0;
         }
         foreach (var chunk in chunkList)
         {

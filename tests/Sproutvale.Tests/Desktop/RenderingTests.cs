@@ -313,4 +313,49 @@ public sealed class RenderingTests : IDisposable
         engine.Frame(1f / 60f);
         Assert.Equal((2, 1), (backend.frames, backend.instances));
     }
+
+    [Fact]
+    public void Static_renderers_merge_once_settled_and_rebuild_only_when_one_moves_or_goes()
+    {
+        var geometry = new StaticGeometry();
+        render.staticGeometry = geometry;
+        camera.orthographic = true;
+        camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        camera.transform.position = new Vector3(1f, 8f, -6f);
+        var model = new Model("tile").AddBox(Vector3.Zero, new Vector3(1f, 0.2f, 1f), Color.white);
+        ModelRenderer Tile(float x)
+        {
+            var go = new GameObject("tile");
+            go.transform.position = new Vector3(x, 0f, 0f);
+            var r = go.AddComponent<ModelRenderer>();
+            r.model = model;
+            r.isStatic = true;
+            return r;
+        }
+        var tiles = new[] { Tile(0f), Tile(1f), Tile(2f) };
+        int Instances() => render.drawList.Opaque[(int)PrimitiveShape.Box].Count;
+        void Collect(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+                render.Collect();
+        }
+
+        Collect(1);
+        Assert.Equal((3, 0), (Instances(), geometry.MergedCount));
+        Collect(StaticGeometry.SettleFrames);
+        var rebuilds = geometry.Rebuilds;
+        Assert.Equal((0, 3), (Instances(), geometry.MergedCount));
+        // Looking down and toward +z, a box shows its top and the side facing the camera: 4 of its 12 triangles.
+        Assert.Equal(3 * 4, geometry.Chunks.Sum(c => c.TriangleCount));
+
+        Collect(50);
+        Assert.Equal(rebuilds, geometry.Rebuilds);
+
+        tiles[0].transform.position = new Vector3(0f, 0.5f, 0f);
+        Collect(1);
+        Assert.Equal((1, 2, 2 * 4), (Instances(), geometry.MergedCount, geometry.Chunks.Sum(c => c.TriangleCount)));
+        tiles[1].gameObject.SetActive(false);
+        Collect(StaticGeometry.SettleFrames);
+        Assert.Equal((0, 2, 2 * 4), (Instances(), geometry.MergedCount, geometry.Chunks.Sum(c => c.TriangleCount)));
+    }
 }
