@@ -49,6 +49,7 @@ internal static class TownBenchmark
             FrameTimer.Mean(framesPerBlock, ReferenceFrame, clear: false);
 
             double townTotal = 0, referenceTotal = 0;
+            var ratios = new List<double>();
             Console.WriteLine($"town benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(RaylibWindow.MultisampleWanted ? "4x MSAA" : "no MSAA")}, " +
                 $"map bought in {frames} frames; {blocks} blocks of {framesPerBlock} frames each way");
             for (var b = 0; b < blocks; b++)
@@ -57,13 +58,14 @@ internal static class TownBenchmark
                 var r = FrameTimer.Mean(framesPerBlock, ReferenceFrame, clear: false);
                 townTotal += t;
                 referenceTotal += r;
+                ratios.Add(t / r);
                 Console.WriteLine($"  block {b + 1}: town {t:0.00} ms, reference {r:0.00} ms");
             }
             var townMean = townTotal / blocks;
             var referenceMean = referenceTotal / blocks;
             Console.WriteLine($"  town frame       {townMean:0.00} ms  ({renderer.drawCalls} draw calls, {session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles)");
             Console.WriteLine($"  reference frame  {referenceMean:0.00} ms  ({reference.InstanceCount} instances)");
-            Console.WriteLine($"  ratio            {townMean / referenceMean:0.00}x");
+            Console.WriteLine($"  ratio            {townMean / referenceMean:0.00}x (median of the blocks' ratios {ratios.Order().ElementAt(ratios.Count / 2):0.00}x)");
             session.Quit();
             return 0;
         }
