@@ -129,7 +129,7 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
-    /// documents (which builds their contracts) and the art catalogue's models. A host runs it on a worker while the window opens. A document that
+    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds. A host runs it on a worker while the window opens. A document that
     /// does not read is left for the scene to report.
     /// </summary>
     public static Task Prepare() => Task.Run(() =>
@@ -148,6 +148,9 @@ internal sealed class GameSession : IDisposable
         // compilation) off the scene's load. They are shared, read-only data once built.
         foreach (var name in ArtCatalog.Names)
             _ = ArtCatalog.Get(name).BoundsRadius;
+        // The sounds are synthesised on first use, the music loop longest of all.
+        _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
+            SoundLibrary.Harvest, SoundLibrary.Error);
     });
 
     public void Frame(float dt)
