@@ -44,7 +44,9 @@ public static class Program
             case "game":
                 var options = CommandLine.Parse(args[1..], Environment.GetEnvironmentVariable);
                 SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));
-                return WindowRunner.Run(options, targetFps: 0);
+                using (var stop = StopSignals.Listen())
+                using (DataFolderLock.Claim(options.dataDir))
+                    return WindowRunner.Run(options, stop, targetFps: 0);
             case "draw":
                 return DrawBenchmark.Run(Arg(1, 2000));
             case "ui":

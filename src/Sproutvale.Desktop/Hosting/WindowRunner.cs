@@ -22,7 +22,7 @@ internal static class WindowRunner
     public const float MaxFrameTime = 0.25f;
 
     /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine can.</summary>
-    public static int Run(LaunchOptions options, int targetFps = 60)
+    public static int Run(LaunchOptions options, StopSignals stop, int targetFps = 60)
     {
         // Reading and warming up off the main thread overlaps the window's opening.
         var prepared = GameSession.Prepare();
@@ -37,10 +37,10 @@ internal static class WindowRunner
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
                 return Program.ExitFailure;
-            session.Render.AddLayer(new UiLayer(fonts));
+            session.Render.AddLayer(new UiLayer(fonts, renderer));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
-            return Loop(options, session, renderer, overlay);
+            return Loop(options, session, renderer, overlay, stop);
         }
         finally
         {
@@ -48,7 +48,7 @@ internal static class WindowRunner
         }
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay)
+    private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay, StopSignals stop)
     {
         var pause = new PauseTracker();
         var stopwatch = new Stopwatch();
@@ -58,6 +58,11 @@ internal static class WindowRunner
         var screenshotTaken = false;
         while (true)
         {
+            if (stop.Received is { } signal)
+            {
+                Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
+                break;
+            }
             var closing = (bool)Raylib.WindowShouldClose();
             // A window closed by the user gets one more frame so --screenshot still has a last frame to show.
             if (closing && (options.screenshot is null || screenshotTaken))
@@ -94,11 +99,11 @@ internal static class WindowRunner
                 break;
         }
         steady.Stop();
-        session.Quit();
+        var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0
             ? $"window closed after {session.FrameCount} frames; the last {measured} took {steady.Elapsed.TotalMilliseconds / measured:0.00} ms each"
             : $"window closed after {session.FrameCount} frames");
-        return 0;
+        return saved ? 0 : Program.ExitFailure;
     }
 }
