@@ -115,9 +115,6 @@ public static class CommandLine
                         throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
                     options = options with { screenshot = file };
                     break;
-                case "--bench-draw":
-                    options = options with { benchDraw = Number(arg, Value(), 1) };
-                    break;
                 case "--unlock-all":
                     NoValue();
                     options = options with { unlockAll = true };
@@ -125,14 +122,6 @@ public static class CommandLine
                 case "--sample":
                     NoValue();
                     options = options with { sample = true };
-                    break;
-                case "--bench-ui":
-                    NoValue();
-                    options = options with { benchUi = true };
-                    break;
-                case "--uncapped":
-                    NoValue();
-                    options = options with { uncapped = true };
                     break;
                 case "--gallery":
                     NoValue();
@@ -156,10 +145,6 @@ public static class CommandLine
 
         if (options.headless && options.screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchUi)
-            throw new CommandLineException("--bench-ui needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchDraw is not null)
-            throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
         if (options.configsDir is not null && !options.editor)

@@ -33,7 +33,7 @@ public static class TownPrefabs
         foreach (var road in new[] { RoadType.RoadI, RoadType.RoadL, RoadType.RoadT, RoadType.RoadX })
         {
             var name = road.ToString();
-            Add(name, () => Plain(name));
+            Add(name, () => MarkStatic(Plain(name)));
         }
 
         Add("Locked", LockedCellPrefab.Build);
@@ -87,6 +87,15 @@ public static class TownPrefabs
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(Cell, 0.4f, Cell);
         box.center = new Vector3(0f, -0.1f, 0f);
+        MarkStatic(root);
+        return root;
+    }
+
+    /// <summary>The ground and roads never move once placed: the window draws them merged.</summary>
+    private static GameObject MarkStatic(GameObject root)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<ModelRenderer>(true))
+            renderer.isStatic = true;
         return root;
     }
 
