@@ -22,13 +22,13 @@ public static class AnimalPrefabs
     /// <summary>Half the side of the pond's open water (the art's water square).</summary>
     private const float WaterHalf = 1.65f;
 
-    public static GameObject Chicken() => Pen<Chicken>(new Breed("Chicken", new Vector3(0.7f, 0f, -0.5f),
+    public static GameObject Chicken() => Solidify(Pen<Chicken>(new Breed("Chicken", new Vector3(0.7f, 0f, -0.5f),
         touchRadius: 0.55f, hop: 0.08f, eatPitch: 35f, maxDist: 1.8f, walkDist: (0.6f, 1.6f), runDist: 2.5f,
-        walkSpeed: 1.2f, runSpeed: 4.5f, idleDuration: (1f, 3f), touchClip: SoundLibrary.Pop));
+        walkSpeed: 1.2f, runSpeed: 4.5f, idleDuration: (1f, 3f), touchClip: SoundLibrary.Pop)), BuildingArt.CoopFences, BuildingArt.CoopHutFootprint);
 
-    public static GameObject Pig() => Pen<Pig>(new Breed("Pig", new Vector3(0.4f, 0f, -0.4f),
+    public static GameObject Pig() => Solidify(Pen<Pig>(new Breed("Pig", new Vector3(0.4f, 0f, -0.4f),
         touchRadius: 0.8f, hop: 0.04f, eatPitch: 12f, maxDist: 1.3f, walkDist: (0.5f, 1.2f), runDist: 2f,
-        walkSpeed: 0.8f, runSpeed: 3.2f, idleDuration: (1.5f, 4f), touchClip: SoundLibrary.Coin));
+        walkSpeed: 0.8f, runSpeed: 3.2f, idleDuration: (1.5f, 4f), touchClip: SoundLibrary.Coin)), BuildingArt.PenFences);
 
     /// <summary>The pond: its own volume reaches past the cell's edge, where the player stands; the water volume
     /// (switched off, so it never meets the player) keeps the fish in; the first fish is the one the others copy.</summary>
@@ -64,6 +64,22 @@ public static class AnimalPrefabs
         var model = TownPrefabs.Visual(fishObject.transform, ArtCatalog.ActorsFolder + "/Fish");
         model.localScale = new Vector3(0.9f);
         fishObject.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Makes the hut and the fences of a pen solid, for the farmers and for the animal inside alike.</summary>
+    private static GameObject Solidify(GameObject root, IReadOnlyList<(Vector3 from, Vector3 to)> fences, (Vector3 center, Vector2 size)? hut = null)
+    {
+        if (hut is { } footprint)
+        {
+            TownPrefabs.Solid(root.transform, footprint.center, footprint.size);
+        }
+
+        foreach (var (from, to) in fences)
+        {
+            TownPrefabs.SolidFence(root.transform, from, to);
+        }
+
         return root;
     }
 

@@ -107,7 +107,18 @@ public static class TownPrefabs
 
     private static GameObject TownHall()
     {
-        var root = Building<World.TownHall>("TownHall", obstacle: 0f, trigger: 4.6f);
+        var root = Building<World.TownHall>("TownHall", obstacle: 0f, trigger: 0f);
+        // The hall itself, its steps and the crate and barrel beside them are solid; the coin mat in front is not.
+        Solid(root.transform, new Vector3(0f, 0f, 0.8f), new Vector2(4.3f, 2.9f));
+        Solid(root.transform, new Vector3(0f, 0f, -0.75f), new Vector2(1.6f, 0.5f));
+        Solid(root.transform, new Vector3(-1.8f, 0f, -0.85f), new Vector2(0.6f, 0.6f));
+        Solid(root.transform, new Vector3(1.75f, 0f, -0.85f), new Vector2(0.6f, 0.6f));
+        // Selling happens on the mat: the volume reaches from the hall's front over the whole mat, so a farmer
+        // standing anywhere on the gold sells.
+        var sale = root.AddComponent<BoxCollider>();
+        sale.isTrigger = true;
+        sale.size = new Vector3(4.6f, 2f, SaleDepth);
+        sale.center = new Vector3(0f, 1f, SaleFront + SaleDepth * 0.5f);
         var drop = new GameObject("DropPoint");
         drop.transform.SetParent(root.transform, false);
         drop.transform.localPosition = new Vector3(0f, 0f, -1.8f);
@@ -138,6 +149,29 @@ public static class TownPrefabs
         }
 
         return root;
+    }
+
+    /// <summary>Nearest edge (local z) of the town hall's sale volume: the front rim of the coin mat, kept inside the cell so a worker on the crops in front never sells by accident.</summary>
+    internal const float SaleFront = -2.3f;
+
+    /// <summary>Depth of the town hall's sale volume, from <see cref="SaleFront"/> to the hall's back wall.</summary>
+    internal const float SaleDepth = 4.6f;
+
+    /// <summary>A solid footprint on its own child: carved out of the walking surface, so no unit enters it.</summary>
+    internal static void Solid(Transform parent, Vector3 center, Vector2 size)
+    {
+        var go = new GameObject("Solid");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = center;
+        go.AddComponent<NavObstacle>().size = size;
+    }
+
+    /// <summary>A fence from <paramref name="from"/> to <paramref name="to"/> (along local x or z) made solid.</summary>
+    internal static void SolidFence(Transform parent, Vector3 from, Vector3 to)
+    {
+        const float thickness = 0.2f;
+        var size = new Vector2(MathF.Abs(to.X - from.X) + thickness, MathF.Abs(to.Z - from.Z) + thickness);
+        Solid(parent, (from + to) * 0.5f, size);
     }
 
     internal static Transform Visual(Transform parent, string modelName, string childName = "Model")
