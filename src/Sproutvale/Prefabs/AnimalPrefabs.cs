@@ -36,6 +36,8 @@ public static class AnimalPrefabs
     {
         var root = TownPrefabs.Building<FishPond>("Fish", obstacle: 0f, trigger: PondVolume);
         var pond = root.GetComponent<FishPond>()!;
+        // The pond replaces the cell's ground, beach included.
+        TownPrefabs.AddShores(root, root.transform.GetChild(0));
 
         var water = new GameObject("Water");
         water.transform.SetParent(root.transform, false);

@@ -44,7 +44,7 @@ public static class TownPrefabs
         Add("Pig", AnimalPrefabs.Pig);
         Add("Fish", AnimalPrefabs.Pond);
         Add("TheafCave", () => Building<TheafCave>("TheafCave", obstacle: 2.6f));
-        Add("Merchan", () => Plain("Merchan"));
+        Add("Merchan", Dock);
         foreach (var kind in BuildingArt.Factories)
         {
             Add(kind.ToString(), () => FactoryPrefab.Build(kind));
@@ -72,6 +72,21 @@ public static class TownPrefabs
     {
         var root = new GameObject(name) { layer = GroundLayer };
         var visual = Visual(root.transform, name);
+        AddShores(root, visual);
+
+        root.AddComponent<NavWalkable>().size = new Vector2(Cell, Cell);
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(Cell, 0.4f, Cell);
+        box.center = new Vector3(0f, -0.1f, 0f);
+        return root;
+    }
+
+    /// <summary>
+    /// Gives a cell that stands in for ground a beach on each edge and round each outer corner, children of its
+    /// visual (so they pop in with it); the map shows those that face water.
+    /// </summary>
+    internal static GroundShores AddShores(GameObject root, Transform visual)
+    {
         var shores = root.AddComponent<GroundShores>();
         for (var i = 0; i < 4; i++)
         {
@@ -83,10 +98,36 @@ public static class TownPrefabs
             shores.corners[i] = corner.gameObject;
         }
 
-        root.AddComponent<NavWalkable>().size = new Vector2(Cell, Cell);
-        var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(Cell, 0.4f, Cell);
-        box.center = new Vector3(0f, -0.1f, 0f);
+        return shores;
+    }
+
+    /// <summary>
+    /// The merchant's landing: land on its back half, the pier over water on its front. Its back edge and back
+    /// corners take the full beach; its sides take a beach along the land half only, and its front none (the boat
+    /// moors there).
+    /// </summary>
+    private static GameObject Dock()
+    {
+        var root = new GameObject("Merchan");
+        var visual = Visual(root.transform, "Merchan");
+        var shores = AddShores(root, visual);
+        const float landFrom = -0.3f;
+        var landLength = TerrainArt.Half - landFrom;
+        foreach (var side in new[] { 1, 3 })
+        {
+            var shore = shores.edges[side]!.transform;
+            shore.localScale = new Vector3(landLength / TerrainArt.CellSize, 1f, 1f);
+            shore.localPosition = new Vector3(0f, 0f, landFrom + landLength * 0.5f);
+        }
+
+        foreach (var front in new[] { 1, 2 })
+        {
+            shores.corners[front]!.SetActive(false);
+            shores.corners[front] = null;
+        }
+
+        shores.edges[2]!.SetActive(false);
+        shores.edges[2] = null;
         return root;
     }
 

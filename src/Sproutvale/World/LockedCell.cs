@@ -37,7 +37,8 @@ public class LockedCell : CellTown
         SetLocked(false);
     }
 
-    /// <summary>Shows the remaining price; once it is paid off the object goes back to its pool.</summary>
+    /// <summary>Shows the remaining price; once it is paid off the sign goes, and the plot stays until the map
+    /// puts the cell's own ground and contents in its place (so the spot is never empty for a moment).</summary>
     public void UpdateData()
     {
         if (goldLbl is not null)
@@ -45,9 +46,9 @@ public class LockedCell : CellTown
             goldLbl.text = GUIUtils.FormatMoney(data.cost);
         }
 
-        if (data.cost <= 0 && gameObject.activeInHierarchy)
+        if (data.cost <= 0)
         {
-            GetComponentInParent<TownManager>()?.ReturnObject(transform, false);
+            SetLocked(true);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed partial class TownManager
 
     private void InitMapCell(CellPos cell, bool noDataAdd, bool playAnim)
     {
+        RetirePaidCell(cell);
         var type = Map.GetCellAt(cell.x, cell.y);
         if (type is not (CellType.Bridge or CellType.Fish or CellType.Merchan))
         {
@@ -64,6 +65,11 @@ public sealed partial class TownManager
         else
         {
             var placed = InitObject(type, cell);
+            if (placed is not null && type is CellType.Fish or CellType.Merchan)
+            {
+                UpdateShores(cell, placed);
+            }
+
             if (placed is not null)
             {
                 if (playAnim)
@@ -118,21 +124,9 @@ public sealed partial class TownManager
         return tile;
     }
 
-    /// <summary>Refreshes the beach of a new tile and of the tiles around it.</summary>
+    /// <summary>Refreshes the beach of a new cell and of the cells around it. Ground tiles and ponds count as land
+    /// for their neighbours; the dock has a beach of its own but is water at its sides for the cells beside it.</summary>
     private void UpdateShores(CellPos cell, Transform tile)
-    {
-        RefreshShore(cell, tile);
-        foreach (var d in RoadShapes.dirs)
-        {
-            var next = new CellPos(cell.x + d.x, cell.y + d.y);
-            if (groundTiles.TryGetValue(next, out var neighbour))
-            {
-                RefreshShore(next, neighbour);
-            }
-        }
-    }
-
-    private void RefreshShore(CellPos cell, Transform tile)
     {
         var shores = tile.GetComponent<GroundShores>();
         if (shores is null)
@@ -140,11 +134,31 @@ public sealed partial class TownManager
             return;
         }
 
+        shoreCells[cell] = shores;
+        if (Map.GetCellAt(cell.x, cell.y) == CellType.Fish)
+        {
+            pondCells.Add(cell);
+        }
+
+        RefreshShore(cell, shores);
+        foreach (var d in RoadShapes.dirs)
+        {
+            var next = new CellPos(cell.x + d.x, cell.y + d.y);
+            if (shoreCells.TryGetValue(next, out var neighbour))
+            {
+                RefreshShore(next, neighbour);
+            }
+        }
+    }
+
+    private void RefreshShore(CellPos cell, GroundShores shores)
+    {
         Span<bool> water = stackalloc bool[4];
         for (var i = 0; i < 4; i++)
         {
             var d = RoadShapes.dirs[i];
-            water[i] = !groundTiles.ContainsKey(new CellPos(cell.x + d.x, cell.y + d.y));
+            var next = new CellPos(cell.x + d.x, cell.y + d.y);
+            water[i] = !groundTiles.ContainsKey(next) && !pondCells.Contains(next);
         }
 
         shores.Refresh(water);
@@ -186,7 +200,13 @@ public sealed partial class TownManager
         switch (type)
         {
             case CellType.Merchan:
-                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x, cell.y + 1) != CellType.None ? 0f : 180f, 0f));
+                var landAbove = Map.GetCellAt(cell.x, cell.y + 1) != CellType.None;
+                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, landAbove ? 0f : 180f, 0f));
+                if (obj.GetComponent<GroundShores>() is { } beach)
+                {
+                    beach.turn = landAbove ? 0 : 2;
+                }
+
                 return obj;
             case CellType.Bridge:
                 obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x + 1, cell.y) != CellType.None ? 0f : 90f, 0f));
