@@ -47,7 +47,7 @@ public sealed class LockedCellTests
     }
 
     [Fact]
-    public void A_locked_cell_keeps_its_progress_and_hides_its_panel_until_reused()
+    public void A_locked_cell_keeps_its_progress_and_shows_a_lock_in_place_of_its_bar_until_reused()
     {
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
@@ -63,13 +63,16 @@ public sealed class LockedCellTests
         cell.IncUnlockValue(2f);
         scene.Run(1);
         Assert.Equal(held, cell.unlockValue);
-        Assert.False(cell.panel!.activeSelf);
+        Assert.True(cell.lockIcon!.activeSelf);
+        Assert.False(cell.coinIcon!.activeSelf);
+        Assert.False(cell.unlockBar!.gameObject.activeSelf);
 
         cell.SetData(new LockedCellData(1, 2, 250));
         Assert.Equal(0f, cell.unlockValue);
         Assert.Equal(0f, cell.unlockBar!.value);
         Assert.False(cell.locked);
-        Assert.True(cell.panel.activeSelf);
+        Assert.True(cell.unlockBar.gameObject.activeSelf);
+        Assert.False(cell.lockIcon.activeSelf);
         Assert.Equal("250", cell.goldLbl!.text);
     }
 
