@@ -39,9 +39,11 @@ public partial class Farmer
 
             other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
         }
-        else if (cell is Factory { data: { } factoryData } && data.ID == 0 && factoryData.output > 0)
+        else if (cell is Factory { data: { } factoryData } factory && data.ID == 0 && factoryData.output > 0)
         {
+            var before = factoryData.output;
             Town?.CollectFactory(factoryData, data, false);
+            GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(factory, before - factoryData.output, RisingNumbers.ProductColor);
             GameManager.instance?.Virate();
         }
     }

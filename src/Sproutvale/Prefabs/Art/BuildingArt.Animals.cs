@@ -52,9 +52,9 @@ public static partial class BuildingArt
         model.AddBox(c + new Vector3(-0.4f, 1.05f, -0.61f), new Vector3(0.3f, 0.3f, 0.04f), P.Window);
         // Nest with eggs in front, and a feed trough.
         var nest = new Vector3(1.0f, 0f, -0.6f);
-        model.AddCylinder(nest, 0.42f, 0.18f, P.Straw);
-        model.AddSphere(nest + new Vector3(-0.1f, 0.22f, 0f), new Vector3(0.16f, 0.2f, 0.16f), P.Egg);
-        model.AddSphere(nest + new Vector3(0.12f, 0.21f, 0.05f), new Vector3(0.16f, 0.2f, 0.16f), P.Egg);
+        model.AddCylinder(nest, 0.5f, 0.2f, P.Straw);
+        model.AddSphere(nest + new Vector3(-0.14f, 0.26f, 0f), new Vector3(0.26f, 0.32f, 0.26f), P.Egg);
+        model.AddSphere(nest + new Vector3(0.16f, 0.25f, 0.06f), new Vector3(0.26f, 0.32f, 0.26f), P.Egg);
         model.AddBox(new Vector3(-1.3f, 0.12f, -0.9f), new Vector3(0.9f, 0.24f, 0.35f), P.WoodDark);
         model.AddBox(new Vector3(-1.3f, 0.22f, -0.9f), new Vector3(0.8f, 0.06f, 0.25f), P.WheatGold);
         FenceRun(model, CoopFences[0].from, CoopFences[0].to, 3, 0.45f);

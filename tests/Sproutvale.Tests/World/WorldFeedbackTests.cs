@@ -1,0 +1,53 @@
+using System.Numerics;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+[Collection("Globals")]
+public sealed class WorldFeedbackTests
+{
+    [Fact]
+    public void A_sale_on_the_mat_rises_as_one_summed_gold_number_over_the_hall_and_then_goes()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+        var player = scene.World.player;
+        player.data.resources.Clear();
+        player.data.resources[CellType.Wheat] = 12;
+        var before = scene.Town.gold;
+        player.transform.position = new Vector3(5f, 0f, 5f - 1.55f);
+
+        scene.Run(0.3);
+
+        var (source, amount) = Assert.Single(numbers.Shown);
+        Assert.Same(scene.Map.townHalls[0], source);
+        Assert.Equal(scene.Town.gold - before, amount);
+
+        scene.Run(RisingNumbers.Life + 0.2);
+        Assert.Empty(numbers.Shown);
+    }
+
+    [Fact]
+    public void The_sack_swells_with_its_load_and_a_full_one_is_marked()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var player = scene.World.player;
+        var capacity = Sproutvale.Configuration.ConfigsManager.town.farmer.capacity[0];
+        player.transform.position = new Vector3(10f, 0f, 5f);
+        player.data.resources.Clear();
+
+        player.data.resources[CellType.Wheat] = 1;
+        scene.Frame();
+        var small = player.carryBag!.transform.localScale.X;
+        Assert.False(player.fullMark!.activeSelf);
+
+        player.data.resources[CellType.Wheat] = capacity;
+        scene.Frame();
+        Assert.True(player.carryBag.transform.localScale.X > small);
+        Assert.True(player.fullMark.activeSelf);
+    }
+}
