@@ -129,6 +129,15 @@ public partial class Farmer
                 }
 
                 break;
+            case CellType.Gold:
+                if (data.ID == 0 && town.CollectGoldRock(new CellPos(cell.x, cell.y)) is var paid and > 0)
+                {
+                    (cell as GoldRock)?.Refresh();
+                    GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(cell, paid, RisingNumbers.GoldColor);
+                    Play(dropRes);
+                }
+
+                break;
         }
     }
 

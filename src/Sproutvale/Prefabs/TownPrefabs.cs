@@ -38,7 +38,7 @@ public static class TownPrefabs
 
         Add("Locked", LockedCellPrefab.Build);
         Add("Bridge", Bridge);
-        Add("Gold", () => Building<CellTown>("Gold", obstacle: 2f));
+        Add("Gold", GoldRock);
         Add("TownHall", TownHall);
         Add("Chicken", AnimalPrefabs.Chicken);
         Add("Pig", AnimalPrefabs.Pig);
@@ -143,6 +143,31 @@ public static class TownPrefabs
     {
         var root = Plain("Bridge");
         root.AddComponent<NavWalkable>().size = new Vector2(Cell, 2.4f);
+        return root;
+    }
+
+    /// <summary>Glints over the rock's nuggets and its coin heap (local positions).</summary>
+    private static readonly Vector3[] glints =
+    {
+        new(0.1f, 1.6f, 0.1f), new(-0.8f, 1.1f, -0.4f), new(0.95f, 1.05f, -0.35f), new(-0.3f, 0.7f, -1.4f),
+    };
+
+    /// <summary>A gold seam: the rock is solid, and a volume round it and its coin heap meets the player who walks up.</summary>
+    private static GameObject GoldRock()
+    {
+        var root = Building<World.GoldRock>("Gold", obstacle: 2f, trigger: 3.6f);
+        var sparkle = new GameObject("Sparkle");
+        sparkle.transform.SetParent(root.transform, false);
+        sparkle.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(LockedCellPrefab.SignPitch, 0f, 0f));
+        for (var i = 0; i < glints.Length; i++)
+        {
+            var glint = new GameObject("Glint" + i);
+            glint.transform.SetParent(sparkle.transform, false);
+            glint.transform.localPosition = Vector3.Transform(glints[i], Quaternion.Inverse(sparkle.transform.localRotation));
+            glint.AddComponent<ModelRenderer>().model = ArtCatalog.Get(ArtCatalog.EffectsFolder + "/Sparkle");
+        }
+
+        root.GetComponent<World.GoldRock>()!.sparkle = sparkle;
         return root;
     }
 
