@@ -37,6 +37,7 @@ public static class TownPrefabs
         }
 
         Add("Locked", LockedCellPrefab.Build);
+        Add("Decor", Decor);
         Add("Bridge", Bridge);
         Add("Gold", GoldRock);
         Add("TownHall", TownHall);
@@ -143,6 +144,35 @@ public static class TownPrefabs
     {
         var root = Plain("Bridge");
         root.AddComponent<NavWalkable>().size = new Vector2(Cell, 2.4f);
+        return root;
+    }
+
+    /// <summary>The greenery of an open grass cell: tree slots with solid trunks and low plant slots.</summary>
+    private static GameObject Decor()
+    {
+        var root = new GameObject("Decor");
+        var decor = root.AddComponent<GroundDecor>();
+        var treeModels = new[] { "Tree", "Pine", "Tree" };
+        decor.trees = new Transform?[treeModels.Length];
+        for (var i = 0; i < treeModels.Length; i++)
+        {
+            var slot = new GameObject("Tree" + i);
+            slot.transform.SetParent(root.transform, false);
+            Visual(slot.transform, ArtCatalog.TownFolder + "/" + treeModels[i]);
+            slot.AddComponent<NavObstacle>().size = new Vector2(DecorArt.TrunkSize, DecorArt.TrunkSize);
+            decor.trees[i] = slot.transform;
+        }
+
+        var plantModels = new[] { "Bush", "Flowers" };
+        decor.plants = new Transform?[plantModels.Length];
+        for (var i = 0; i < plantModels.Length; i++)
+        {
+            var slot = new GameObject("Plant" + i);
+            slot.transform.SetParent(root.transform, false);
+            Visual(slot.transform, ArtCatalog.TownFolder + "/" + plantModels[i]);
+            decor.plants[i] = slot.transform;
+        }
+
         return root;
     }
 

@@ -42,6 +42,15 @@ public sealed partial class TownManager
             }
         }
 
+        if (type == CellType.Empty && !Map.HasRoad(cell.x, cell.y))
+        {
+            var decor = InitDecor(cell);
+            if (playAnim && decor is not null)
+            {
+                PopIn(decor, () => mapModified = true);
+            }
+        }
+
         if (Map.HasRoad(cell.x, cell.y)
             && type is CellType.Empty or CellType.Chicken or CellType.Pig or CellType.TheafCave or CellType.TownHall)
         {
@@ -162,6 +171,20 @@ public sealed partial class TownManager
         }
 
         shores.Refresh(water);
+    }
+
+    /// <summary>Trees, bushes and flowers on an open grass cell.</summary>
+    private Transform? InitDecor(CellPos cell)
+    {
+        var decor = GetObject("Decor", true, true);
+        if (decor is null)
+        {
+            return null;
+        }
+
+        Place(decor, cell);
+        decor.GetComponent<GroundDecor>()?.Apply(cell.x, cell.y);
+        return decor;
     }
 
     private void InitRoad(CellPos cell)

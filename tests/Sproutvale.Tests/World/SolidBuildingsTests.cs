@@ -21,7 +21,9 @@ public sealed class SolidBuildingsTests
             (8, 1, CellType.Chicken, (1, 1)),
             (9, 1, CellType.Empty, (1, 1)),
         ],
-        (1, 1));
+        (1, 1),
+        // Paths on the open cells keep them clear of greenery, so nothing but the buildings stands in the way.
+        (1, 1), (3, 1), (5, 1), (7, 1), (9, 1));
 
     public static TheoryData<string, int, float, float> Walls => new()
     {
