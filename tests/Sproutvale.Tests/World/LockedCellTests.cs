@@ -118,6 +118,26 @@ public sealed class LockedCellTests
         Assert.Equal(0f, first.unlockValue);
     }
 
+    [Fact]
+    public void A_paid_off_plot_stays_in_sight_without_its_sign_until_its_cell_is_built()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        scene.Town.gold = 100_000;
+        var plot = scene.Map.lockedCells[new CellPos(1, 2)];
+        var offer = scene.Town.lockedCells.Single(c => c.x == 1 && c.y == 2);
+
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+        scene.Frame();
+        Assert.True(plot.gameObject.activeSelf, "the plot left before the new ground came");
+        Assert.False(plot.panel!.activeSelf);
+        Assert.True(plot.locked);
+
+        scene.Run(0.5);
+        Assert.False(plot.gameObject.activeSelf);
+        Assert.Contains(plot.transform, scene.Map.instances);
+    }
+
     private static void Pay(TownTestScene scene, int x, int y)
     {
         var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);
