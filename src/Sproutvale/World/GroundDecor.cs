@@ -20,18 +20,19 @@ public sealed class GroundDecor : Behaviour
 
     private static readonly Vector2[] plantSpots = { new(-1.6f, -1.6f), new(1.5f, -1.7f), new(1.8f, 0.2f), new(-1.8f, -0.3f) };
 
-    /// <summary>Shows the greenery of cell (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void Apply(int x, int y)
+    /// <summary>Shows the greenery of cell (<paramref name="x"/>, <paramref name="y"/>). With something built
+    /// behind the cell (<paramref name="openBehind"/> false) the trees move to the front, so they never hide it.</summary>
+    public void Apply(int x, int y, bool openBehind = true)
     {
         var hash = Hash(x, y);
         // One to three trees, one or two plants; the same cell always gets the same.
         var treeCount = 1 + (int)(hash % 3);
         var plantCount = 1 + (int)((hash >> 4) % 2);
-        Place(trees, treeSpots, treeCount, hash >> 8);
-        Place(plants, plantSpots, plantCount, hash >> 16);
+        Place(trees, treeSpots, treeCount, hash >> 8, openBehind ? 1f : -1f);
+        Place(plants, plantSpots, plantCount, hash >> 16, openBehind ? 1f : -1f);
     }
 
-    private static void Place(Transform?[] slots, Vector2[] spots, int count, uint hash)
+    private static void Place(Transform?[] slots, Vector2[] spots, int count, uint hash, float side)
     {
         var start = (int)(hash % (uint)spots.Length);
         for (var i = 0; i < slots.Length; i++)
@@ -51,7 +52,7 @@ public sealed class GroundDecor : Behaviour
 
             var spot = spots[(start + i * 3) % spots.Length];
             var jitter = ((hash >> (i * 3)) & 7) / 7f - 0.5f;
-            slot.localPosition = new Vector3(spot.X + jitter * 0.3f, 0f, spot.Y - jitter * 0.2f);
+            slot.localPosition = new Vector3(spot.X + jitter * 0.3f, 0f, (spot.Y - jitter * 0.2f) * side);
             slot.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, jitter * 120f, 0f));
             slot.localScale = new Vector3(0.85f + (jitter + 0.5f) * 0.3f);
         }

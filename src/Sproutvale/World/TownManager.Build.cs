@@ -183,7 +183,9 @@ public sealed partial class TownManager
         }
 
         Place(decor, cell);
-        decor.GetComponent<GroundDecor>()?.Apply(cell.x, cell.y);
+        var behind = Map.GetCellAt(cell.x, cell.y + 1);
+        var openBehind = behind is CellType.None || (behind == CellType.Empty && !Map.HasRoad(cell.x, cell.y + 1));
+        decor.GetComponent<GroundDecor>()?.Apply(cell.x, cell.y, openBehind);
         return decor;
     }
 
