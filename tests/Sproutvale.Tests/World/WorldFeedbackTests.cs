@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Tests.Produce;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -49,5 +50,41 @@ public sealed class WorldFeedbackTests
         scene.Frame();
         Assert.True(player.carryBag.transform.localScale.X > small);
         Assert.True(player.fullMark.activeSelf);
+    }
+
+    [Fact]
+    public void Taking_a_factory_s_products_rises_as_their_count_over_the_factory()
+    {
+        using var town = new ProduceTown();
+        var factory = town.Factory;
+        factory.data!.output = 2;
+        town.PlacePlayer(ProduceTown.Away);
+        town.Frames(3);
+
+        town.PlacePlayer(factory.transform.position + new Vector3(1.6f, 0f, -1.9f));
+        town.Frames(3);
+
+        var numbers = town.Map.GetComponent<RisingNumbers>()!;
+        var (source, amount) = Assert.Single(numbers.Shown);
+        Assert.Same(factory, source);
+        Assert.Equal(2, amount);
+    }
+
+    [Fact]
+    public void The_coop_shows_how_many_eggs_wait_and_nothing_when_none_do()
+    {
+        using var town = new ProduceTown();
+        var coop = town.Chicken;
+        var sign = coop.eggsLabel!.transform.parent!.gameObject;
+
+        coop.data!.quantity = 4;
+        town.Frames(1);
+        Assert.True(sign.activeSelf);
+        Assert.Equal("4", coop.eggsLabel.text);
+
+        coop.data.quantity = 0;
+        coop.data.ResetCooldown();
+        town.Frames(1);
+        Assert.False(sign.activeSelf);
     }
 }
