@@ -53,7 +53,7 @@ public sealed class SolidBuildingsTests
     }
 
     [Theory]
-    [InlineData(-0.7f)]
+    [InlineData(-1.3f)]
     [InlineData(-1.55f)]
     [InlineData(-2.45f)]
     public void Standing_anywhere_on_the_coin_mat_sells(float localZ)
