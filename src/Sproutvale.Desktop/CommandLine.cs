@@ -29,7 +29,7 @@ public static class CommandLine
         In the town:
           WASD / arrows      walk (or drag with the mouse: a stick appears under the pointer)
           walk into a plot   keep pushing toward a fenced plot to fill its bar and buy it
-          Space              work the stage of the field you stand on (plough, sow, harvest)
+          Space              work the stage of the field you stand on (sow, water, harvest)
           F                  fish, standing by a pond
           F3                 show the frame times
           Esc                close the popup on top
