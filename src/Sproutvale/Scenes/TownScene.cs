@@ -102,6 +102,7 @@ public static class TownScene
         var sounds = go.AddComponent<AudioSource>();
         sounds.playOnAwake = false;
         var town = go.AddComponent<TownManager>();
+        go.AddComponent<RisingNumbers>();
         town.path = TownPrefabs.Folder;
         town.navSurface = navigation;
         town.cellUnlock = SoundLibrary.Pop;

@@ -93,6 +93,10 @@ public static class ArtCatalog
         Add(TownFolder, "Sea", TerrainArt.Sea);
         Add(TownFolder, "Shore", TerrainArt.Shore);
         Add(TownFolder, "ShoreCorner", TerrainArt.ShoreCorner);
+        Add(TownFolder, "Tree", DecorArt.Tree);
+        Add(TownFolder, "Pine", DecorArt.Pine);
+        Add(TownFolder, "Bush", DecorArt.Bush);
+        Add(TownFolder, "Flowers", DecorArt.Flowers);
 
         Add(PartsFolder, "MerchanStall", BuildingArt.MerchanStall);
         Add(PartsFolder, "MerchanOpen", BuildingArt.MerchanOpen);
