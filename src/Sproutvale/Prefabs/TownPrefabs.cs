@@ -44,7 +44,7 @@ public static class TownPrefabs
         Add("Pig", AnimalPrefabs.Pig);
         Add("Fish", AnimalPrefabs.Pond);
         Add("TheafCave", () => Building<TheafCave>("TheafCave", obstacle: 2.6f));
-        Add("Merchan", () => Plain("Merchan"));
+        Add("Merchan", MerchanPrefab.Dock);
         foreach (var kind in BuildingArt.Factories)
         {
             Add(kind.ToString(), () => FactoryPrefab.Build(kind));

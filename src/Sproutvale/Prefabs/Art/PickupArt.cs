@@ -94,7 +94,7 @@ public static class PickupArt
 
     /// <summary>
     /// A boost item: a glowing ring on the ground and the boost's emblem floating over a small pedestal
-    /// (Farm: a golden watering can; Motorbike: a wheel with a lightning bolt).
+    /// (Farm: a golden watering can; Motorbike: a small motorbike under a lightning bolt).
     /// </summary>
     public static Model Boost(string name, SuperToolType type)
     {
@@ -105,10 +105,10 @@ public static class PickupArt
         model.AddSphere(new Vector3(0f, 0.8f, 0f), new Vector3(1.05f, 1.05f, 1.05f), P.Glow);
         if (type == SuperToolType.Motorbike)
         {
-            model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.7f, 0.16f, 0.7f), P.Tyre, Pitch(90f));
-            model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, -0.01f), new Vector3(0.38f, 0.2f, 0.38f), P.Chrome, Pitch(90f));
-            model.AddBox(new Vector3(0.05f, 0.92f, -0.14f), new Vector3(0.12f, 0.32f, 0.06f), P.BikeRed, Roll(-25f));
-            model.AddBox(new Vector3(-0.05f, 0.68f, -0.14f), new Vector3(0.12f, 0.32f, 0.06f), P.BikeRed, Roll(-25f));
+            // A toy-sized motorbike standing across the pedestal, turned a little toward the camera.
+            AddScaled(model, ActorArt.Motorbike(""), 0.72f, new Vector3(0f, 0.21f, 0f), Yaw(-35f));
+            model.AddBox(new Vector3(0.05f, 1.32f, 0f), new Vector3(0.1f, 0.26f, 0.05f), P.Gold, Roll(-25f));
+            model.AddBox(new Vector3(-0.03f, 1.14f, 0f), new Vector3(0.1f, 0.26f, 0.05f), P.Gold, Roll(-25f));
         }
         else
         {
