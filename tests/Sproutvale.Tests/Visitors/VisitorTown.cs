@@ -22,9 +22,11 @@ internal sealed class VisitorTown : IDisposable
 
     /// <param name="loaders">Loaders in the saved town, standing at the town hall's drop point.</param>
     /// <param name="dogs">Guard dogs in the saved town, standing near the town hall.</param>
-    /// <param name="caves">How many of the two caves let a thief out at once (the others wait for hours).</param>
+    /// <param name="caves">How many of the two caves let a thief out once the staff are on the map (the others wait for
+    /// years).</param>
+    /// <param name="ripe">Every field starts at the harvest stage.</param>
     public VisitorTown(int loaders = 0, int dogs = 0, int caves = 0, int hires = 0, string? map = null,
-        Action<TownData>? edit = null, Action<JObject>? editTown = null)
+        Action<TownData>? edit = null, Action<JObject>? editTown = null, bool ripe = false)
     {
         town = new StaffTown(map ?? Map(), hires, t =>
         {
@@ -33,13 +35,22 @@ internal sealed class VisitorTown : IDisposable
             for (var i = 0; i < dogs; i++)
                 t.guardDogs.Add(new GuardDogData { posX = 10f + i, posZ = 7.5f });
             for (var i = 0; i < t.theafCaves.Count; i++)
-                t.theafCaves[i].nextSpawnDate = i < caves ? DateTime.MinValue : Never;
+                t.theafCaves[i].nextSpawnDate = Never;
+            if (ripe)
+            {
+                foreach (var field in t.fields)
+                    field.status = FieldStatus.Harvest;
+            }
+
             edit?.Invoke(t);
         }, editTown);
+        this.caves = caves;
     }
 
+    private readonly int caves;
+
     /// <summary>
-    /// Row 1: town hall (1, 1), grass, wheat, tomato and corn fields (3 … 5, 1), grass (6, 1). Row 2: grass, grass,
+    /// Column 0 is grass. Row 1: town hall (1, 1), grass, wheat, tomato and corn fields (3 … 5, 1), grass (6, 1). Row 2: grass, grass,
     /// wheat factory (3, 2), grass, tomato factory (5, 2), grass. Row 3: a thief cave (1, 3), grass (2 … 5, 3), a
     /// second cave (6, 3). The merchant's landing (4, 0) has the tomato field behind it and open water in front.
     /// </summary>
@@ -48,6 +59,9 @@ internal sealed class VisitorTown : IDisposable
         var cells = new List<(int, int, CellType, (int, int)?)>
         {
             (1, 1, CellType.TownHall, null),
+            (0, 1, CellType.Empty, (1, 1)),
+            (0, 2, CellType.Empty, (1, 1)),
+            (0, 3, CellType.Empty, (1, 1)),
             (2, 1, CellType.Empty, (1, 1)),
             (3, 1, CellType.Wheat, (1, 1)),
             (4, 1, CellType.Tomato, (1, 1)),
@@ -89,7 +103,19 @@ internal sealed class VisitorTown : IDisposable
 
     public PlayerOwner Player => Scene.Game.playerOwner!;
 
+    /// <summary>The thief of the first cave whose thief is out, or null.</summary>
+    public TheafAI? OutTheaf => Caves.Select(c => c.theafAI).FirstOrDefault(t => t is not null);
+
     public void Frames(int count, float dt = TownTestScene.Dt) => town.Frames(count, dt);
+
+    /// <summary>Runs the first frames (the staff are spawned at the end of the first), then lets the thieves out.</summary>
+    public void Start()
+    {
+        town.Frames(2);
+        var records = Caves.Select(c => c.data!).OrderBy(d => Town.theafCaves.IndexOf(d)).ToList();
+        for (var i = 0; i < caves && i < records.Count; i++)
+            records[i].nextSpawnDate = DateTime.MinValue;
+    }
 
     public bool RunUntil(Func<bool> done, float limit, float dt = TownTestScene.Dt) => town.RunUntil(done, limit, dt);
 
