@@ -15,6 +15,9 @@ namespace Sproutvale.Tests.Visitors;
 /// </summary>
 internal sealed class VisitorTown : IDisposable
 {
+    /// <summary>A tutorial of two steps that finish at once.</summary>
+    public const string TwoStepTutorial = "{\"steps\":[{\"finishCondition\":{}},{\"finishCondition\":{}}]}";
+
     /// <summary>A spawn date no test reaches.</summary>
     public static readonly DateTime Never = new(9000, 1, 1);
 
@@ -26,7 +29,7 @@ internal sealed class VisitorTown : IDisposable
     /// years).</param>
     /// <param name="ripe">Every field starts at the harvest stage.</param>
     public VisitorTown(int loaders = 0, int dogs = 0, int caves = 0, int hires = 0, string? map = null,
-        Action<TownData>? edit = null, Action<JObject>? editTown = null, bool ripe = false)
+        Action<TownData>? edit = null, Action<JObject>? editTown = null, bool ripe = false, string? tutorial = null)
     {
         town = new StaffTown(map ?? Map(), hires, t =>
         {
@@ -43,7 +46,7 @@ internal sealed class VisitorTown : IDisposable
             }
 
             edit?.Invoke(t);
-        }, editTown);
+        }, editTown, tutorial);
         this.caves = caves;
     }
 
