@@ -10,7 +10,7 @@ public sealed class TheafSack : Behaviour
     public Farmer? theaf;
 
     public float emptyScale = 0.45f;
-    public float fullScale = 1.35f;
+    public float fullScale = 1.6f;
 
     public override void LateUpdate()
     {

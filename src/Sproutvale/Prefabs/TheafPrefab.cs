@@ -31,7 +31,7 @@ public static class TheafPrefab
         var sack = theaf.carryBag!;
         theaf.carryBag = null;
         sack.SetActive(true);
-        sack.transform.localPosition = new Vector3(-0.12f, 1.25f, -0.36f);
+        sack.transform.localPosition = new Vector3(-0.26f, 1.42f, -0.3f);
         sack.GetComponent<ModelRenderer>()!.model = ArtCatalog.Get("Actors/LootSack");
         sack.AddComponent<TheafSack>().theaf = theaf;
 

@@ -26,6 +26,10 @@ public class TheafCave : CellTown
 
     private TheafCaveData? subscribed;
 
+    // No thief comes out before the staff are on the map, or a thief due while the game was closed would come
+    // out on the first frame, before any guard dog exists to be sent after it.
+    private bool started;
+
     private static FarmersManager? Staff => GameManager.instance?.farmerManager as FarmersManager;
 
     /// <summary>Once: finds the record, follows it, and shortly after brings back a thief that was out.</summary>
@@ -42,11 +46,11 @@ public class TheafCave : CellTown
         StartRoutine(RestoreLater());
     }
 
-    /// <summary>Every frame while no thief is out: once the cooldown has run out, a thief comes in where the map
-    /// has a walkable edge (none this frame when there is none).</summary>
+    /// <summary>Every frame while no thief is out, from the moment a saved thief would be restored: once the cooldown
+    /// has run out, a thief comes in where the map has a walkable edge (none this frame when there is none).</summary>
     public override void Update()
     {
-        if (data is null || data.actived || Clock.UtcNow < data.nextSpawnDate)
+        if (!started || data is null || data.actived || Clock.UtcNow < data.nextSpawnDate)
         {
             return;
         }
@@ -151,6 +155,7 @@ public class TheafCave : CellTown
     private IEnumerator RestoreLater()
     {
         yield return new WaitSeconds(RestoreDelay);
+        started = true;
         OnTheafChanged();
     }
 }

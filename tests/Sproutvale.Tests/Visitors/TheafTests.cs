@@ -55,6 +55,16 @@ public class TheafTests
     }
 
     [Fact]
+    public void A_thief_due_while_the_game_was_closed_waits_for_the_staff_and_gets_a_dog_after_it()
+    {
+        using var town = new VisitorTown(dogs: 1, ripe: true, edit: t => t.theafCaves[0].nextSpawnDate = DateTime.MinValue);
+        town.Frames(1);
+        Assert.Null(town.OutTheaf);
+        Assert.True(town.RunUntil(() => town.OutTheaf is not null, 1f));
+        Assert.Same(town.OutTheaf, town.Spawner.guardDogs[0].target);
+    }
+
+    [Fact]
     public void A_thief_that_finds_nothing_ripe_goes_home_empty_handed_jumps_out_without_bounty_and_the_cave_waits_again()
     {
         using var town = new VisitorTown(caves: 1);
