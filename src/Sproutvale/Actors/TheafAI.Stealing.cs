@@ -39,8 +39,11 @@ public partial class TheafAI : FarmerAI
     public override void Update()
     {
         var record = Record;
-        if (record is null)
+        if (record is null || !ReferenceEquals(cave!.theafAI, this))
         {
+            // Taken away by its cave: it only finishes its jump out (or shrinks); the record may already belong to
+            // the cave's next thief.
+            UpdateJump();
             return;
         }
 
@@ -54,8 +57,7 @@ public partial class TheafAI : FarmerAI
         else if (status == Status.Fall)
         {
             fallTime -= Time.deltaTime;
-            // Taken away once: the object stays a moment longer while it shrinks.
-            if (fallTime < 0f && record.actived)
+            if (fallTime < 0f)
             {
                 record.RemoveTheaf();
             }
@@ -77,7 +79,7 @@ public partial class TheafAI : FarmerAI
         }
 
         UpdateJump();
-        if (!record.actived)
+        if (cave is null || !record.actived || !ReferenceEquals(cave.theafAI, this))
         {
             return;
         }
@@ -210,6 +212,15 @@ public partial class TheafAI : FarmerAI
 
         animator?.SetTrigger("fall");
         Town?.CollectTheaf(data);
+    }
+
+    /// <summary>Back in the pool: the thief lets go of its cave's record, so the next thief of that cave is the only
+    /// one the record's sales and bag changes reach.</summary>
+    protected override void OnWorkerDisabled()
+    {
+        cave = null;
+        data = new FarmerData { ID = FarmerData.THEAF_ID };
+        SubscribeRecord();
     }
 
     private void ReturnToPool()

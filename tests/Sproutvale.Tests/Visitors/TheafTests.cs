@@ -154,4 +154,26 @@ public class TheafTests
         Assert.NotEqual(TheafAI.Status.Fall, second.status);
         Assert.Null(dog.target);
     }
+
+    [Fact]
+    public void A_cave_without_cooldown_sends_its_next_thief_while_the_last_leaves_and_the_leaving_one_never_returns()
+    {
+        using var town = new VisitorTown(dogs: 1, caves: 1, ripe: true, editTown: t => t["theaf"]!["spawnCooldown"] = 0);
+        town.Start();
+        var catches = 0;
+        var most = 0;
+        var wasFalling = false;
+        Assert.False(town.RunUntil(() =>
+        {
+            var active = Platform.EngineObject.FindObjectsOfType<TheafAI>();
+            most = Math.Max(most, active.Length);
+            var falling = active.Any(t => t.status == TheafAI.Status.Fall);
+            if (falling && !wasFalling)
+                catches++;
+            wasFalling = falling;
+            return active.Count(t => t.cave is not null && ReferenceEquals(t.cave.theafAI, t)) > 1;
+        }, 60f));
+        Assert.True(catches >= 2, $"{catches} catches");
+        Assert.InRange(most, 1, 2);
+    }
 }
