@@ -138,6 +138,12 @@ public static class TownPrefabs
 
         shores.edges[2]!.SetActive(false);
         shores.edges[2] = null;
+
+        // The land half is walkable, so the player can walk up to the merchant's stall.
+        var land = new GameObject("Land");
+        land.transform.SetParent(root.transform, false);
+        land.transform.localPosition = new Vector3(0f, 0f, landFrom + landLength * 0.5f);
+        land.AddComponent<NavWalkable>().size = new Vector2(Cell, landLength);
         return root;
     }
 

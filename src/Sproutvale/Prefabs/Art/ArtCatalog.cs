@@ -121,6 +121,8 @@ public static class ArtCatalog
         Add(ActorsFolder, "Loader", ActorArt.Loader);
         Add(ActorsFolder, "Theaf", ActorArt.Theaf);
         Add(ActorsFolder, "GuardDog", ActorArt.GuardDog);
+        Add(ActorsFolder, "HandCart", ActorArt.HandCart);
+        Add(ActorsFolder, "LootSack", ActorArt.LootSack);
         Add(ActorsFolder, "Chicken", ActorArt.Chicken);
         Add(ActorsFolder, "Pig", ActorArt.Pig);
         Add(ActorsFolder, "Fish", ActorArt.Fish);
