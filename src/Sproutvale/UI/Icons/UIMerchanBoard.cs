@@ -88,7 +88,14 @@ public sealed class UIMerchanBoard : Behaviour
     {
         var data = GameManager.instance?.townData.merchan;
         if (data is null)
+        {
+            if (remainTimeLbl is not null && shownSeconds != long.MaxValue)
+            {
+                shownSeconds = long.MaxValue;
+                remainTimeLbl.text = Localization.Get("merchan_none_lbl");
+            }
             return;
+        }
         if (data.openning)
         {
             if (commingGrp is not null && commingGrp.activeSelf)
