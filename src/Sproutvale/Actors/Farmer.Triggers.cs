@@ -39,7 +39,7 @@ public partial class Farmer
 
             other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
         }
-        else if (cell is Factory { data: { } factoryData } && data.ID == 0 && factoryData.output > 0)
+        else if (cell is Factory { data: { } factoryData } && data.IsPlayer && factoryData.output > 0)
         {
             Town?.CollectFactory(factoryData, data, false);
             GameManager.instance?.Virate();
@@ -108,12 +108,12 @@ public partial class Farmer
         switch (cell.type)
         {
             case CellType.TownHall:
-                if (data.ID >= 0 && CarriesAnything())
+                if (!data.IsThief && CarriesAnything())
                 {
                     var capacity = ConfigsManager.town.farmer.capacity;
                     var level = Math.Clamp(data.capacity, 0, capacity.Length - 1);
                     town.SellResources(data, (long)Math.Ceiling(capacity[level] / 5f));
-                    if (data.ID == 0)
+                    if (data.IsPlayer)
                     {
                         GameManager.instance?.Virate();
                     }
@@ -121,7 +121,7 @@ public partial class Farmer
 
                 break;
             case CellType.Merchan:
-                if (data.ID == 0)
+                if (data.IsPlayer)
                 {
                     town.FillMerchan();
                 }
@@ -151,7 +151,7 @@ public partial class Farmer
             factoryData.AddResources(taken);
         }
 
-        if (data.ID != 0 || dropRes is null)
+        if (!data.IsPlayer || dropRes is null)
         {
             return;
         }

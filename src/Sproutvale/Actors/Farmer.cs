@@ -79,12 +79,6 @@ public partial class Farmer : Behaviour
     private readonly List<RaycastHit> workHits = new();
     private readonly List<RaycastHit> beatHits = new();
 
-    // Crops subscribe on every entry of a worker and never on exit, so one worker collects the same handler
-    // thousands of times; as a plain event each entry would copy the whole list. Counted, it stays one per crop.
-    [NonSerialized]
-    private readonly Dictionary<Action<Farmer>, int> disabledCounts = new();
-    [NonSerialized]
-    private readonly List<Action<Farmer>> disabledOrder = new();
     private FarmerData? subscribedData;
     private TownData? subscribedTown;
 
@@ -92,43 +86,8 @@ public partial class Farmer : Behaviour
     /// stopping (the field passed to <see cref="StopWorking"/>), and when a stood-on field changes stage.</summary>
     public event Action<Field?>? OnWorkingStatusChanged;
 
-    /// <summary>Raised when the worker object is switched off, so crops forget it. A handler added n times runs
-    /// n times; handlers run in the order they were first added.</summary>
-    public event Action<Farmer>? OnDisabled
-    {
-        add
-        {
-            if (value is null)
-            {
-                return;
-            }
-
-            if (disabledCounts.TryGetValue(value, out var count))
-            {
-                disabledCounts[value] = count + 1;
-                return;
-            }
-
-            disabledCounts.Add(value, 1);
-            disabledOrder.Add(value);
-        }
-        remove
-        {
-            if (value is null || !disabledCounts.TryGetValue(value, out var count))
-            {
-                return;
-            }
-
-            if (count > 1)
-            {
-                disabledCounts[value] = count - 1;
-                return;
-            }
-
-            disabledCounts.Remove(value);
-            disabledOrder.Remove(value);
-        }
-    }
+    /// <summary>Raised when the worker object is switched off, so the crops it stands in forget it.</summary>
+    public event Action<Farmer>? OnDisabled;
 
     /// <summary>Hits of the work box where the worker stands now; swept when read and on each work beat, the
     /// only time the game uses them, since a sweep per worker per frame costs more than all else the staff do.</summary>
@@ -212,7 +171,7 @@ public partial class Farmer : Behaviour
         animator.transform.localPosition = Vector3.Zero;
         animator.transform.localRotation = Quaternion.Identity;
 
-        if (data.ID != 0 || isWorking)
+        if (!data.IsPlayer || isWorking)
         {
             return;
         }
@@ -301,43 +260,9 @@ public partial class Farmer : Behaviour
     {
         standFields.Clear();
         isWorking = false;
-        RaiseDisabled();
+        // Handlers unsubscribe while they run; the event walks the list it had when raised.
+        OnDisabled?.Invoke(this);
         OnWorkerDisabled();
-    }
-
-    // Handlers unsubscribe while they run, so the subscriptions are read from a snapshot taken first.
-    private void RaiseDisabled()
-    {
-        var n = disabledOrder.Count;
-        if (n == 0)
-        {
-            return;
-        }
-
-        var handlers = System.Buffers.ArrayPool<Action<Farmer>>.Shared.Rent(n);
-        var counts = System.Buffers.ArrayPool<int>.Shared.Rent(n);
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                handlers[i] = disabledOrder[i];
-                counts[i] = disabledCounts[handlers[i]];
-            }
-
-            for (var i = 0; i < n; i++)
-            {
-                for (var k = 0; k < counts[i]; k++)
-                {
-                    handlers[i](this);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(handlers, 0, n);
-            System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
-            System.Buffers.ArrayPool<int>.Shared.Return(counts);
-        }
     }
 
     /// <summary>More switch-off work of a derived unit, after the worker's.</summary>

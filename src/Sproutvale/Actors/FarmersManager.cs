@@ -87,7 +87,7 @@ public sealed class FarmersManager : ObjectPoolContainer<Transform>
     /// </summary>
     public void OnFarmerChanged(FarmerData d)
     {
-        if (d.ID <= 0)
+        if (!d.IsHiredFarmer)
         {
             return;
         }

@@ -38,7 +38,7 @@ internal sealed class ActorsTown : IDisposable
     public PlayerOwner Player => scene.Game.playerOwner!;
 
     /// <summary>The start group's wheat field.</summary>
-    public Field FirstField => Map.fields.Values.First();
+    public Field FirstField => Map.fieldsInOrder[0];
 
     public void Frames(int count)
     {

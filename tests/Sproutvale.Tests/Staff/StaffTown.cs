@@ -81,7 +81,7 @@ internal sealed class StaffTown : IDisposable
     public FarmerAI Hire(long id) => Staff.farmerAIs[id];
 
     /// <summary>Fields in the order the map lists them.</summary>
-    public List<Field> Fields => Map.fields.Values.ToList();
+    public List<Field> Fields => Map.fieldsInOrder.ToList();
 
     public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
