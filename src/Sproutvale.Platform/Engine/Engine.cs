@@ -131,13 +131,6 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Sends OnApplicationPause(<paramref name="paused"/>) to every live behaviour, in execution order.</summary>
-    public void DispatchApplicationPause(bool paused) =>
-        Broadcast(HookMask.ApplicationPause, paused ? BroadcastKind.Pause : BroadcastKind.Resume);
-
-    /// <summary>Sends OnApplicationQuit to every live behaviour, in execution order.</summary>
-    public void DispatchApplicationQuit() => Broadcast(HookMask.ApplicationQuit, BroadcastKind.Quit);
-
     /// <summary>Destroys every object (OnDisable and OnDestroy run), puts back the services this engine installed, and
     /// hands <see cref="Current"/> back to the engine that was current before.</summary>
     public void Dispose()
