@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform;
@@ -197,9 +198,21 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    internal void Report(string what, Behaviour? behaviour, Exception e)
+    /// <summary>
+    /// The one place where failures of game code called by the engine and its systems go (hooks, routines, posted
+    /// callbacks, tweens, animations, interface handlers, sounds): logged as an error naming what failed and on
+    /// which object, then the frame goes on; with <see cref="EngineOptions.ThrowHookExceptions"/> a
+    /// <see cref="HookException"/> is thrown instead. A failure already reported by a nested call passes through
+    /// as it is, so it is logged and wrapped once.
+    /// </summary>
+    public void Report(string what, Component? source, Exception e)
     {
-        var where = behaviour is null ? string.Empty : " of " + behaviour.GetType().Name + " on " + behaviour.name;
+        if (e is HookException)
+        {
+            ExceptionDispatchInfo.Throw(e);
+        }
+
+        var where = source is null ? string.Empty : " of " + source.GetType().Name + " on \"" + source.name + "\"";
         Log.Error(what + where + " failed: " + e);
         if (Options.ThrowHookExceptions)
         {
