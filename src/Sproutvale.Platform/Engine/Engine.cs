@@ -18,8 +18,6 @@ public sealed partial class Engine : IDisposable
     internal readonly FrameClock clock;
     internal readonly ResourceRegistry resources;
     private readonly Engine? previous;
-    private readonly IClock? savedClock;
-    private readonly Random? savedRandom;
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<EngineSystem> systems = new();
     private bool disposed;
@@ -45,16 +43,13 @@ public sealed partial class Engine : IDisposable
         persistentScene = new Scene("DontDestroyOnLoad", -1, true);
         templateScene = new Scene("Templates", -1, false);
 
+        previous = current;
+        current = this;
         if (Options.InstallServices)
         {
-            savedClock = Services.Clock.Current;
-            savedRandom = GameRandom.Current;
             Services.Clock.Current = Clock;
             GameRandom.Current = Random;
         }
-
-        previous = current;
-        current = this;
     }
 
     /// <summary>The engine of this thread. Throws when none was created.</summary>
@@ -132,8 +127,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Destroys every object (OnDisable and OnDestroy run), puts back the services this engine installed, and
-    /// hands <see cref="Current"/> back to the engine that was current before.</summary>
+    /// <summary>Destroys every object (OnDisable and OnDestroy run) and hands <see cref="Current"/> back to the engine
+    /// that was current before; the game-wide state this engine set (see <see cref="EngineLocal{T}"/>) goes with it.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -156,12 +151,6 @@ public sealed partial class Engine : IDisposable
         finally
         {
             disposed = true;
-            if (Options.InstallServices)
-            {
-                Services.Clock.Current = savedClock!;
-                GameRandom.Current = savedRandom!;
-            }
-
             current = wasCurrent == this ? previous : wasCurrent;
         }
     }

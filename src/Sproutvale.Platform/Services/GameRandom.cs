@@ -2,11 +2,18 @@ namespace Sproutvale.Platform.Services;
 
 /// <summary>
 /// Every random draw of the game comes from here, so a run repeats exactly with the same seed.
-/// Time-seeded by default; <see cref="Seed"/> makes it deterministic.
+/// Time-seeded by default; <see cref="Seed"/> makes it deterministic. A generator set while an engine is current
+/// belongs to that engine (see <see cref="EngineLocal{T}"/>).
 /// </summary>
 public static class GameRandom
 {
-    public static Random Current { get; set; } = new Random();
+    private static readonly EngineLocal<Random> current = new(new Random());
+
+    public static Random Current
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
 
     public static void Seed(int seed) => Current = new Random(seed);
 

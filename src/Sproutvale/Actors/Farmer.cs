@@ -74,7 +74,13 @@ public partial class Farmer : Behaviour
     /// The pooled effect maker (name, position, lifetime) the staff spawner installs when it starts; the harvest
     /// effect is skipped while none is installed.
     /// </summary>
-    public static Func<string, Vector3, float, GameObject?>? createParticles;
+    public static Func<string, Vector3, float, GameObject?>? createParticles
+    {
+        get => particlesSlot.Value;
+        set => particlesSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<Func<string, Vector3, float, GameObject?>?> particlesSlot = new(null);
 
     private readonly List<RaycastHit> workHits = new();
     private readonly List<RaycastHit> beatHits = new();
