@@ -8,7 +8,7 @@ namespace Sproutvale.Platform.Tests.Storage;
 [Collection("Globals")]
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempDir dir = new();
+    private readonly TempFolder dir = new();
     private readonly LogCapture log = new();
     private readonly IClock previousClock = Clock.Current;
 

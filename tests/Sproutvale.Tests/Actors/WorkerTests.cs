@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class WorkerTests
 {
     [Fact]

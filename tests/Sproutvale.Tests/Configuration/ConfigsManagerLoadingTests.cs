@@ -2,7 +2,6 @@ using Sproutvale.Configuration;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public sealed class ConfigsManagerLoadingTests : IDisposable
 {
     private readonly ConfigFixtures.Installed installed = new();

@@ -3,7 +3,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public sealed class ConfigsManagerLookupTests : IDisposable
 {
     private readonly ConfigFixtures.Installed installed = new();

@@ -4,7 +4,6 @@ using Sproutvale.Town;
 namespace Sproutvale.Tests.Configuration;
 
 /// <summary>The shipped documents, checked the way a designer's mistake would show in play.</summary>
-[Collection("Globals")]
 public sealed class PackagedConfigsTests : IDisposable
 {
     private static readonly CellType[] RoadTypes = { CellType.Empty, CellType.Chicken, CellType.Pig, CellType.TheafCave, CellType.TownHall };

@@ -4,7 +4,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public class RandomUtilsTests
 {
     private static MerchanResourceConfig[] Weights(params float[] chances) =>

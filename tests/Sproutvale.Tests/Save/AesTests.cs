@@ -1,29 +1,24 @@
+using Sproutvale.Platform;
 using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
+// The key folder and the cipher are kept per engine, so this class's engine keeps them to itself. The environment
+// is the process's: no other test reads the save key variable.
 public sealed class AesTests : IDisposable
 {
+    private readonly Engine scope = new();
     private readonly string? previousKey = Environment.GetEnvironmentVariable(SaveKey.EnvironmentVariable);
-    private readonly string? previousDirectory = SaveKey.DataDirectory;
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-key-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder directory = new("sproutvale-key-");
 
-    public AesTests()
-    {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, null);
-        SaveKey.DataDirectory = null;
-        ReadText.ResetCipher();
-    }
+    public AesTests() => Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, null);
 
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, previousKey);
-        SaveKey.DataDirectory = previousDirectory;
-        ReadText.ResetCipher();
-        if (Directory.Exists(directory))
-            Directory.Delete(directory, true);
+        scope.Dispose();
+        directory.Dispose();
     }
 
     [Theory]
@@ -44,9 +39,8 @@ public sealed class AesTests : IDisposable
     [Fact]
     public void Key_file_in_the_data_directory_is_used_when_the_environment_has_none()
     {
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
-        SaveKey.DataDirectory = directory;
+        File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
+        SaveKey.DataDirectory = directory.Path;
 
         var stored = ReadText.CompressString("{}", true);
 
@@ -61,7 +55,7 @@ public sealed class AesTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
         Assert.Contains(SaveKey.EnvironmentVariable, error.Message);
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         Assert.Throws<InvalidOperationException>(() => ReadText.DecompressString("AgAAAAIAAAB7fQ==", true));
         Assert.Equal([error.Message, "CompressedStr = AgAAAAIAAAB7fQ=="], log.Errors);
     }
@@ -90,7 +84,7 @@ public sealed class AesTests : IDisposable
         Assert.Empty(fromBytes.EncryptBytes([]));
         Assert.Empty(fromBytes.DecryptBytes(null));
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         byte[] garbage = [9, 9, 9];
         Assert.Same(garbage, fromBytes.DecryptBytes(garbage));
         Assert.Single(log.Errors);

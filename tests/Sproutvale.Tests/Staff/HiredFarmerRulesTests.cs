@@ -5,7 +5,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class HiredFarmerRulesTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class StaffTownRunTests
 {
     private const float Frame = 1f / 30f;

@@ -4,7 +4,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class WorkerSwitchOffTests
 {
     [Fact]
