@@ -7,7 +7,8 @@ namespace Sproutvale.Platform.Services;
 /// </summary>
 public static class GameRandom
 {
-    private static readonly EngineLocal<Random> current = new(new Random());
+    // Shared by engines that install no generator of their own, possibly on several threads: the thread-safe one.
+    private static readonly EngineLocal<Random> current = new(Random.Shared);
 
     public static Random Current
     {

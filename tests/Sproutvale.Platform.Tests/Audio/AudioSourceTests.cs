@@ -1,9 +1,7 @@
 using Sproutvale.Platform.Audio;
-using Sproutvale.Platform.Tests.Storage;
 
 namespace Sproutvale.Platform.Tests.Audio;
 
-[Collection("Globals")]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 0.1f;

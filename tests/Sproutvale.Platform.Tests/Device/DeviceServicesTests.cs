@@ -1,10 +1,8 @@
 using Sproutvale.Platform.Device;
 using Sproutvale.Platform.Services;
-using Sproutvale.Platform.Tests.Storage;
 
 namespace Sproutvale.Platform.Tests.Device;
 
-[Collection("Globals")]
 public sealed class DeviceServicesTests : IDisposable
 {
     private readonly LogCapture log = new();

@@ -5,7 +5,6 @@ using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Platform.Tests.Storage;
 
-[Collection("Globals")]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder dir = new();

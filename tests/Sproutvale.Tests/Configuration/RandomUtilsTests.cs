@@ -1,4 +1,5 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
@@ -55,21 +56,15 @@ public class RandomUtilsTests
     [Fact]
     public void DrawsRepeatWithTheGameSeed()
     {
-        var saved = GameRandom.Current;
-        try
-        {
-            GameRandom.Seed(42);
-            var first = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
-            GameRandom.Seed(42);
-            var second = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
+        // The seed is kept per engine; this one keeps it apart from tests running in parallel.
+        using var scope = new Engine();
+        GameRandom.Seed(42);
+        var first = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
+        GameRandom.Seed(42);
+        var second = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
 
-            Assert.Equal(first, second);
-            Assert.All(first, v => Assert.InRange(v, 0f, 0.99999994f));
-            Assert.Equal(new Random(3).NextSingle(), RandomUtils.GetRandomFloat(new Random(3)));
-        }
-        finally
-        {
-            GameRandom.Current = saved;
-        }
+        Assert.Equal(first, second);
+        Assert.All(first, v => Assert.InRange(v, 0f, 0.99999994f));
+        Assert.Equal(new Random(3).NextSingle(), RandomUtils.GetRandomFloat(new Random(3)));
     }
 }

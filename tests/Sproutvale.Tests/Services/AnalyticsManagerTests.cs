@@ -1,6 +1,5 @@
 using Sproutvale.Platform;
 using Sproutvale.Services;
-using Sproutvale.Tests.Save;
 
 namespace Sproutvale.Tests.Services;
 

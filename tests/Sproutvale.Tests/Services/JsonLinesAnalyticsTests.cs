@@ -2,7 +2,6 @@ using Newtonsoft.Json.Linq;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Services;
-using Sproutvale.Tests.Save;
 
 namespace Sproutvale.Tests.Services;
 

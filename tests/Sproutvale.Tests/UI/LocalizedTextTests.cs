@@ -1,6 +1,5 @@
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
-using Sproutvale.Tests.Save;
 using Sproutvale.Town;
 using Sproutvale.UI;
 
