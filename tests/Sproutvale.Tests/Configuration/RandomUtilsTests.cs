@@ -15,13 +15,13 @@ public class RandomUtilsTests
     [InlineData(0.39f, 0)]  // 5 × 0.39 = 1.95, below the first running total 2
     [InlineData(0.4f, 1)]   // 5 × 0.4 = 2.0, not below 2
     [InlineData(0.999f, 1)]
-    public void ADrawReturnsTheFirstEntryWhoseRunningTotalExceedsTheTarget(float r, int expected)
+    public void A_draw_returns_the_first_entry_whose_running_total_exceeds_the_target(float r, int expected)
     {
         Assert.Equal(expected, RandomUtils.GetRandomIndexInList(Weights(2, 3), r));
     }
 
     [Fact]
-    public void ZeroWeightsAreNeverDrawn()
+    public void Zero_weights_are_never_drawn()
     {
         var weights = Weights(0, 5, 0);
 
@@ -34,7 +34,7 @@ public class RandomUtilsTests
     }
 
     [Fact]
-    public void SeveralDrawsTakeEachIndexOnceAndLeaveTheListAlone()
+    public void Several_draws_take_each_index_once_and_leave_the_list_alone()
     {
         var weights = Weights(1, 1);
 
@@ -47,14 +47,14 @@ public class RandomUtilsTests
     }
 
     [Fact]
-    public void AnEmptyListDrawsNothing()
+    public void An_empty_list_draws_nothing()
     {
         Assert.Equal(-1, RandomUtils.GetRandomIndexInList(Weights()));
         Assert.Empty(RandomUtils.GetRandomIndexsInList(Weights(), 3));
     }
 
     [Fact]
-    public void DrawsRepeatWithTheGameSeed()
+    public void Draws_repeat_with_the_game_seed()
     {
         // The seed is kept per engine; this one keeps it apart from tests running in parallel.
         using var scope = new Engine();
