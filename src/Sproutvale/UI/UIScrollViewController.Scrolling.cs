@@ -1,5 +1,3 @@
-using Sproutvale.Platform;
-
 namespace Sproutvale.UI;
 
 public sealed partial class UIScrollViewController
