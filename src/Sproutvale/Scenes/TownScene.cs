@@ -60,8 +60,7 @@ public static class TownScene
 
         var sun = SceneKit.AddSun();
 
-        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
-        navigation.agentRadius = 0.25f;
+        var navigation = SceneKit.AddNavigation();
 
         var town = BuildTown(navigation);
         var spawner = new GameObject("ResourcesSpawner").AddComponent<ResourcesSpawner>();
