@@ -6,8 +6,6 @@ namespace Sproutvale.Desktop.Save;
 // save check: decode the stored record and say what it holds; nothing is written.
 public static partial class SaveTools
 {
-    private const int HeaderSize = 8;
-
     private static void Check(string dataDir, TextWriter output)
     {
         var (stored, file) = StoredRecord(dataDir);
