@@ -196,7 +196,7 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void Report(string what, Component? source, Exception e)
     {
-        if (e is HookException)
+        if (e is HookException && Options.ThrowHookExceptions)
         {
             ExceptionDispatchInfo.Throw(e);
         }
