@@ -92,8 +92,34 @@ public partial class Farmer : Behaviour
     /// stopping (the field passed to <see cref="StopWorking"/>), and when a stood-on field changes stage.</summary>
     public event Action<Field?>? OnWorkingStatusChanged;
 
-    /// <summary>Raised when the worker object is switched off, so the crops it stands in forget it.</summary>
-    public event Action<Farmer>? OnDisabled;
+    // Workers step in and out of crops many times a second and each crop subscribes on entry; kept in a list, the
+    // subscriptions cost no allocation, as combining delegates would.
+    [NonSerialized]
+    private readonly List<Action<Farmer>> disabledHandlers = new();
+
+    /// <summary>Raised when the worker object is switched off, so the crops it stands in forget it. A handler added
+    /// n times runs n times, in the order added; removing takes away its last subscription.</summary>
+    public event Action<Farmer>? OnDisabled
+    {
+        add
+        {
+            if (value is not null)
+            {
+                disabledHandlers.Add(value);
+            }
+        }
+        remove
+        {
+            if (value is not null)
+            {
+                var last = disabledHandlers.LastIndexOf(value);
+                if (last >= 0)
+                {
+                    disabledHandlers.RemoveAt(last);
+                }
+            }
+        }
+    }
 
     /// <summary>Hits of the work box where the worker stands now; swept when read and on each work beat, the
     /// only time the game uses them, since a sweep per worker per frame costs more than all else the staff do.</summary>
@@ -266,12 +292,36 @@ public partial class Farmer : Behaviour
     {
         standFields.Clear();
         isWorking = false;
-        // Handlers unsubscribe while they run; the event walks the list it had when raised.
-        OnDisabled?.Invoke(this);
+        RaiseDisabled();
         OnWorkerDisabled();
     }
 
-    /// <summary>More switch-off work of a derived unit, after the worker's.</summary>
+    // Handlers unsubscribe while they run, so they are called from a copy of the list taken first.
+    private void RaiseDisabled()
+    {
+        var n = disabledHandlers.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var handlers = System.Buffers.ArrayPool<Action<Farmer>>.Shared.Rent(n);
+        disabledHandlers.CopyTo(handlers);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                handlers[i](this);
+            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, n);
+            System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
+        }
+    }
+
+        /// <summary>More switch-off work of a derived unit, after the worker's.</summary>
     protected virtual void OnWorkerDisabled()
     {
     }
