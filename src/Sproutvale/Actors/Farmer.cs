@@ -321,7 +321,7 @@ public partial class Farmer : Behaviour
         }
     }
 
-        /// <summary>More switch-off work of a derived unit, after the worker's.</summary>
+    /// <summary>More switch-off work of a derived unit, after the worker's.</summary>
     protected virtual void OnWorkerDisabled()
     {
     }
