@@ -1,0 +1,39 @@
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Desktop.Hosting;
+
+/// <summary>
+/// Where an unexpected failure of the program goes: its whole report, stack trace included, into a file of the data
+/// folder named with the time, and one line for the player that names the file, so a bug report can carry it.
+/// </summary>
+public static class CrashLog
+{
+    /// <summary>Writes the report of <paramref name="failure"/> into <paramref name="dataDir"/> and returns the line
+    /// to show. When the file cannot be written the line says so; it never throws for that.</summary>
+    public static string Write(Exception failure, string dataDir, DateTime utcNow)
+    {
+        var line = $"Sproutvale stopped: {failure.Message} ({failure.GetType().Name})";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var stem = Path.Combine(dataDir, $"crash-{utcNow:yyyyMMdd-HHmmss}");
+            var path = stem + ".log";
+            for (var n = 2; File.Exists(path); n++)
+            {
+                path = $"{stem}-{n}.log";
+            }
+
+            File.WriteAllText(path, $"{utcNow:O}{Environment.NewLine}{failure}{Environment.NewLine}");
+            return $"{line}; the details are in {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"{line}; the details could not be written to {dataDir}: {e.Message}";
+        }
+    }
+
+    /// <summary>Writes the report now, into <paramref name="dataDir"/> or, before the command line is read, the
+    /// system's temp folder, and logs the line.</summary>
+    public static void Report(Exception failure, string? dataDir) =>
+        Log.Error(Write(failure, string.IsNullOrEmpty(dataDir) ? Path.GetTempPath() : dataDir, Clock.UtcNow));
+}
