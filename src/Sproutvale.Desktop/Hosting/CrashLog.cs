@@ -17,14 +17,21 @@ public static class CrashLog
         {
             Directory.CreateDirectory(dataDir);
             var stem = Path.Combine(dataDir, $"crash-{utcNow:yyyyMMdd-HHmmss}");
-            var path = stem + ".log";
-            for (var n = 2; File.Exists(path); n++)
+            var text = System.Text.Encoding.UTF8.GetBytes($"{utcNow:O}{Environment.NewLine}{failure}{Environment.NewLine}");
+            // Created exclusively: a name already taken, by a file or by a link planted there, moves on to the next.
+            for (var n = 1; ; n++)
             {
-                path = $"{stem}-{n}.log";
+                var path = n == 1 ? stem + ".log" : $"{stem}-{n}.log";
+                try
+                {
+                    using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                    file.Write(text);
+                    return $"{line}; the details are in {path}";
+                }
+                catch (IOException) when (n < 100 && (File.Exists(path) || new FileInfo(path).LinkTarget is not null))
+                {
+                }
             }
-
-            File.WriteAllText(path, $"{utcNow:O}{Environment.NewLine}{failure}{Environment.NewLine}");
-            return $"{line}; the details are in {path}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -38,6 +38,21 @@ public sealed class CrashLogTests
     }
 
     [Fact]
+    public void A_link_planted_under_the_report_name_is_never_written_through()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "data");
+        Directory.CreateDirectory(data);
+        var outside = Path.Combine(temp.Path, "outside.txt");
+        File.CreateSymbolicLink(Path.Combine(data, "crash-20260304-050607.log"), outside);
+
+        var line = CrashLog.Write(Thrown(), data, At);
+
+        Assert.False(File.Exists(outside));
+        Assert.EndsWith(Path.Combine(data, "crash-20260304-050607-2.log"), line);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_still_gives_one_line()
     {
         using var temp = new TempFolder();
