@@ -13,9 +13,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        string? dataDir = null;
         try
         {
             var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
+            dataDir = options.dataDir;
             switch (options.command)
             {
                 case LaunchCommand.Help:
@@ -54,8 +56,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The player gets one line; the details are for a debugger, not for the console.
-            Log.Error($"Sproutvale stopped: {e.Message} ({e.GetType().Name})");
+            // The player gets one line; the stack trace goes to a file that line names.
+            CrashLog.Report(e, dataDir);
             return ExitFailure;
         }
     }

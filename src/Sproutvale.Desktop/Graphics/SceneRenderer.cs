@@ -15,7 +15,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 {
     private static readonly Camera3D AnyCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
-    // Small shapes (details on top of things) before boxes, which hold the ground and the sea: what is drawn
+    // Small shapes (details on top of things) before boxes, which hold the ground and the water: what is drawn
     // first hides what comes after from the costly fragment stage.
     private static readonly PrimitiveShape[] OpaqueOrder =
         { PrimitiveShape.Sphere, PrimitiveShape.Cone, PrimitiveShape.Cylinder, PrimitiveShape.Quad, PrimitiveShape.Box };

@@ -64,7 +64,7 @@ public sealed class DrawBatch
     /// Orders the instances along the view direction <paramref name="forward"/> by the far side of each one's
     /// bounding ball. Near first (<paramref name="nearFirst"/>) suits opaque geometry: what sits on top is drawn
     /// before what it hides, so hidden pixels fail the depth test instead of being shaded, and huge
-    /// backgrounds (the sea) come last. See-through geometry wants the reverse, so farther panes blend first.
+    /// backgrounds (the ground) come last. See-through geometry wants the reverse, so farther panes blend first.
     /// Runs in the Draw phase; allocates nothing.
     /// </summary>
     public void SortByDepth(Vector3 forward, bool nearFirst)

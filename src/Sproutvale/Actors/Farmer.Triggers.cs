@@ -39,7 +39,7 @@ public partial class Farmer
 
             other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
         }
-        else if (cell is Factory { data: { } factoryData } factory && data.ID == 0 && factoryData.output > 0)
+        else if (cell is Factory { data: { } factoryData } factory && data.IsPlayer && factoryData.output > 0)
         {
             var before = factoryData.output;
             Town?.CollectFactory(factoryData, data, false);
@@ -110,12 +110,12 @@ public partial class Farmer
         switch (cell.type)
         {
             case CellType.TownHall:
-                if (data.ID >= 0 && CarriesAnything())
+                if (!data.IsThief && CarriesAnything())
                 {
                     var capacity = ConfigsManager.town.farmer.capacity;
                     var level = Math.Clamp(data.capacity, 0, capacity.Length - 1);
                     town.SellResources(data, (long)Math.Ceiling(capacity[level] / 5f));
-                    if (data.ID == 0)
+                    if (data.IsPlayer)
                     {
                         GameManager.instance?.Virate();
                     }
@@ -123,7 +123,7 @@ public partial class Farmer
 
                 break;
             case CellType.Merchan:
-                if (data.ID == 0)
+                if (data.IsPlayer)
                 {
                     town.FillMerchan();
                 }
@@ -162,7 +162,7 @@ public partial class Farmer
             factoryData.AddResources(taken);
         }
 
-        if (data.ID != 0 || dropRes is null)
+        if (!data.IsPlayer || dropRes is null)
         {
             return;
         }

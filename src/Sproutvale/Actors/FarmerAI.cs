@@ -47,7 +47,7 @@ public partial class FarmerAI : Farmer
     {
         base.Start();
         SubscribeSelfStart();
-        if (data.ID > 0)
+        if (data.IsHiredFarmer)
         {
             BindField();
         }
@@ -66,7 +66,7 @@ public partial class FarmerAI : Farmer
 
         PlaceAtRecord();
         UpdateSpeed();
-        if (data.ID > 0)
+        if (data.IsHiredFarmer)
         {
             InitHat(data.ID);
         }
@@ -217,7 +217,7 @@ public partial class FarmerAI : Farmer
             return;
         }
 
-        if (data.ID > 0 || autoWorking)
+        if (data.IsHiredFarmer || autoWorking)
         {
             autoWorking = false;
             BeginWork(field);
@@ -280,7 +280,7 @@ public partial class FarmerAI : Farmer
 
         agent.velocity = Vector3.Zero;
         agent.isStopped = true;
-        if (!isWorking && data.ID > 0)
+        if (!isWorking && data.IsHiredFarmer)
         {
             BeginWork(field);
         }
@@ -360,14 +360,13 @@ public partial class FarmerAI : Farmer
 
     private void BindField()
     {
-        var fields = GameManager.instance?.townManager?.fields;
+        var fields = GameManager.instance?.townManager?.fieldsInOrder;
         if (fields is null || fields.Count == 0)
         {
             return;
         }
 
-        // The map lists its fields in the order it placed them.
-        targetField = fields.Values.ElementAt((int)((data.ID - 1) % fields.Count));
+        targetField = fields[(int)((data.ID - 1) % fields.Count)];
     }
 
     private void PlaceAtRecord()

@@ -60,8 +60,7 @@ public static class TownScene
 
         var sun = SceneKit.AddSun();
 
-        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
-        navigation.agentRadius = 0.25f;
+        var navigation = SceneKit.AddNavigation();
 
         var town = BuildTown(navigation);
         var spawner = new GameObject("ResourcesSpawner").AddComponent<ResourcesSpawner>();
@@ -117,9 +116,11 @@ public static class TownScene
         return town;
     }
 
-    /// <summary>The sea the island stands in, centred under the map.</summary>
-    // The open sea is the camera's clear colour, not a model: a sea-sized box under the islands cost every uncovered
-    // pixel a lit shading pass. Its colour is the deep-water colour lit from straight above, as the box's top was.
+    /// <summary>
+    /// The open sea around the islands, which is the camera's clear colour rather than a model (a sea-sized shape
+    /// would cost every uncovered pixel a lit shading pass): deep water lit by <paramref name="sun"/> from straight
+    /// above.
+    /// </summary>
     private static Color SeaColour(Light sun)
     {
         var deep = ArtPalette.WaterDeep;

@@ -111,7 +111,7 @@ public class FieldData : CellData
 
         OnCropsHaverst?.Invoke(i, amount);
 
-        if (farmer.ID > 0 && farmer.resources.Count > 0)
+        if (farmer.IsHiredFarmer && farmer.resources.Count > 0)
         {
             var free = ConfigsManager.GetFamerCapacity(farmer.capacity) - farmer.SumResources();
             // A hired farmer can hold more than his capacity (a factory hands out its whole output);

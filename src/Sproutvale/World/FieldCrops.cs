@@ -134,14 +134,17 @@ public sealed class FieldCrops : Behaviour
         crStatus = stage;
     }
 
-    // One delegate for every subscription: workers step on and off crops all the time.
-    private Action<Farmer>? onFarmerDisabled;
+    // One delegate for all of this crop's subscriptions, so that stepping in and out allocates nothing.
+    [NonSerialized]
+    private Action<Farmer>? disabledHandler;
+
+    private Action<Farmer> DisabledHandler => disabledHandler ??= OnFarmerDisabled;
 
     public void AddCollissFarmer(Farmer f)
     {
         farmers.Add(f);
         farmersModified = true;
-        f.OnDisabled += onFarmerDisabled ??= OnFarmerDisabled;
+        f.OnDisabled += DisabledHandler;
     }
 
     public void RemoveCollissFarmer(Farmer f)
@@ -149,14 +152,14 @@ public sealed class FieldCrops : Behaviour
         farmers.Remove(f);
         // Each entry subscribed once; dropping the subscription with the entry keeps a worker's switch-off list
         // from growing with every crop it ever walked over.
-        f.OnDisabled -= onFarmerDisabled;
+        f.OnDisabled -= DisabledHandler;
         farmersModified = true;
     }
 
     public void OnFarmerDisabled(Farmer f)
     {
         farmers.Remove(f);
-        f.OnDisabled -= onFarmerDisabled;
+        f.OnDisabled -= DisabledHandler;
         farmersModified = true;
     }
 

@@ -257,6 +257,15 @@ public sealed partial class TownManager
         switch (building)
         {
             case Field field:
+                if (fields.TryGetValue(cell, out var replaced))
+                {
+                    fieldsInOrder[fieldsInOrder.IndexOf(replaced)] = field;
+                }
+                else
+                {
+                    fieldsInOrder.Add(field);
+                }
+
                 fields[cell] = field;
                 break;
             case TownHall hall:

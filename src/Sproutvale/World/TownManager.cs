@@ -28,6 +28,9 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
     public AudioClip? objUnlock;
 
     public Dictionary<CellPos, Field> fields = new();
+
+    /// <summary>The fields in the order the map placed them; hired farmers are bound to fields by this order.</summary>
+    public readonly List<Field> fieldsInOrder = new();
     public Dictionary<CellPos, Chicken> chickens = new();
     public Dictionary<CellPos, FishPond> fish = new();
     public Dictionary<CellPos, Pig> pigs = new();

@@ -7,8 +7,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Desktop;
 
-// The scene's camera controller sets the process-wide CameraController.instance.
-[Collection("Globals")]
 public sealed class SampleSceneTests : IDisposable
 {
     private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });
@@ -20,11 +18,7 @@ public sealed class SampleSceneTests : IDisposable
         render = engine.AddSystem(new RenderSystem());
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        CameraController.instance = null;
-    }
+    public void Dispose() => engine.Dispose();
 
     private SampleWorld Load(int farmers)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Json;
@@ -13,11 +12,10 @@ namespace Sproutvale.Tests.Staff;
 
 /// <summary>
 /// The real town scene started from a saved town that already has hired farmers, over a map whose start group
-/// holds everything the staff need: a town hall, fields and factories. Puts every global back when disposed.
+/// holds everything the staff need: a town hall, fields and factories.
 /// </summary>
 internal sealed class StaffTown : IDisposable
 {
-    private readonly Func<string, Vector3, float, GameObject?>? savedParticles = Farmer.createParticles;
     private readonly TownTestScene scene;
 
     /// <param name="map">Map document; every building in it should be in the start group.</param>
@@ -82,7 +80,7 @@ internal sealed class StaffTown : IDisposable
     public FarmerAI Hire(long id) => Staff.farmerAIs[id];
 
     /// <summary>Fields in the order the map lists them.</summary>
-    public List<Field> Fields => Map.fields.Values.ToList();
+    public List<Field> Fields => Map.fieldsInOrder.ToList();
 
     public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
@@ -108,6 +106,5 @@ internal sealed class StaffTown : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        Farmer.createParticles = savedParticles;
     }
 }

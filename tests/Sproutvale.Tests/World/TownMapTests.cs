@@ -9,7 +9,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class TownMapTests
 {
     private static readonly (int, int, CellType, (int, int)?)[] RoadCells =

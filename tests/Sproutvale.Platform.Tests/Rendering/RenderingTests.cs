@@ -2,7 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 
-namespace Sproutvale.Tests.Desktop;
+namespace Sproutvale.Platform.Tests.Rendering;
 
 public sealed class RenderingTests : IDisposable
 {
