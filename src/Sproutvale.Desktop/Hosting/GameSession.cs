@@ -96,6 +96,8 @@ internal sealed class GameSession : IDisposable
         Engine.LoadScene(TownScene.Name);
         if (options.unlockAll && !StartFailed)
             UnlockAll(Town!.gameManager);
+        if (!string.IsNullOrEmpty(options.popup) && !StartFailed)
+            Town!.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
     }
 
     // The buying routine pays with the gold there is, which a young town lacks; the development option tops the
