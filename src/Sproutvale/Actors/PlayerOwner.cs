@@ -71,8 +71,6 @@ public partial class PlayerOwner : FarmerAI
 
         OnSuperWorkingChanged();
         OnMotorbikeChanged();
-        UI.UISettings.OnSoundSettingsChanged += OnSoundSettingChanged;
-        OnSoundSettingChanged(UI.UISettings.soundVolume);
         adsSource = GameManager.instance;
         if (adsSource is not null)
         {
@@ -86,7 +84,6 @@ public partial class PlayerOwner : FarmerAI
     public override void OnDestroy()
     {
         base.OnDestroy();
-        UI.UISettings.OnSoundSettingsChanged -= OnSoundSettingChanged;
         if (boostTown is not null)
         {
             boostTown.GetSuperTool(SuperToolType.Farm).OnChanged -= OnSuperWorkingChanged;

@@ -170,7 +170,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>One light haptic tap, unless the player switched vibration off.</summary>
     public void Virate()
     {
-        if (UI.UISettings.vibration > 0f)
+        if (Prefs.GetFloat("Vibrate", 1f) > 0f)
         {
             Haptics.LightTap();
         }

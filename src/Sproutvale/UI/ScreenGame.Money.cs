@@ -63,7 +63,7 @@ public sealed partial class ScreenGame
             bump.ResetToBeginning();
             bump.PlayForward();
         }
-        UISettings.PlayOneShot(GetComponent<Platform.Audio.AudioSource>(), coinClip);
+        UISounds.PlayOneShot(GetComponent<Platform.Audio.AudioSource>(), coinClip);
     }
 
     private void OnMoneyChanged(bool delay)

@@ -36,7 +36,7 @@ public sealed partial class TownManager
         var music = GetComponent<AudioSource>();
         if (music is not null)
         {
-            music.mute = UI.UISettings.musicVolume <= 0.1f;
+            music.mute = Prefs.GetFloat("Music", 1f) <= 0.1f;
         }
     }
 

@@ -34,13 +34,17 @@ public sealed class EndToEndTests
     private static DateTime Started(Dictionary<string, string> report) =>
         DateTime.ParseExact(report["started"][..19], "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
+    // The interstitial notice plays an advert by itself a few seconds after it is due, and an advert stops the game
+    // clock and saves (the app is paused while it plays); these runs count clock seconds and saves, so they go without.
+    private static readonly Dictionary<string, string> NoAds = new() { ["SPROUTVALE_NO_ADS"] = "true" };
+
     [Fact]
     public void A_first_run_saves_a_new_town_when_it_quits()
     {
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
 
-        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11"]);
+        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11"], NoAds);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("ERROR", run.stderr);
 
@@ -68,7 +72,7 @@ public sealed class EndToEndTests
         var data = Path.Combine(temp.Path, "data");
 
         // Buying cells spends the gold, which marks the town changed.
-        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11", "--unlock-all"]);
+        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11", "--unlock-all"], NoAds);
         Assert.True(run.exitCode == 0, run.stderr);
 
         var report = Check(data);

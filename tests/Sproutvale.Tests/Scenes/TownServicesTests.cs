@@ -63,10 +63,8 @@ public sealed class TownServicesTests
     {
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
-        Sproutvale.UI.UISettings.Reload();
-        Sproutvale.UI.UISettings.musicVolume = volume;
+        Prefs.SetFloat("Music", volume);
         scene.Map.UpdateMusic();
-        Sproutvale.UI.UISettings.Reload();
         Assert.Equal(muted, scene.Map.GetComponent<AudioSource>()!.mute);
     }
 }

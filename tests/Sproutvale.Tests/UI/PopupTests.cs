@@ -48,7 +48,7 @@ public class PopupTests
         var popup = Assert.Single(town.Open<PopupSettings>());
         var music = town.Map.GetComponent<AudioSource>()!;
         Assert.False(music.mute);
-        Assert.True(UISettings.PlayOneShot(music, SoundLibrary.Pop));
+        Assert.True(UISounds.PlayOneShot(music, SoundLibrary.Pop));
 
         Click(popup.muicToggle!);
         Assert.True(music.mute);
@@ -57,7 +57,7 @@ public class PopupTests
         Click(popup.soundToggle!);
         Assert.Equal(0f, UISettings.soundVolume);
         Assert.All(town.Player.audioSource, s => Assert.True(s.mute));
-        Assert.False(UISettings.PlayOneShot(music, SoundLibrary.Click));
+        Assert.False(UISounds.PlayOneShot(music, SoundLibrary.Click));
 
         Click(popup.vibrateToggle!);
         Platform.Device.Haptics.ResetCount();
@@ -69,14 +69,42 @@ public class PopupTests
     }
 
     [Fact]
+    public void Settings_switched_off_stay_off_after_a_restart()
+    {
+        string dataDir;
+        using (var first = new ScreenTown())
+        {
+            first.Scene.keepDataDir = true;
+            dataDir = first.Scene.DataDir;
+            first.Screen.OnSettingsBtnClick();
+            Click(first.Open<PopupSettings>().Single().muicToggle!);
+            first.Scene.Quit();
+        }
+
+        try
+        {
+            using var second = new ScreenTown(dataDir: dataDir);
+            Assert.True(second.Map.GetComponent<AudioSource>()!.mute);
+            second.Screen.OnSettingsBtnClick();
+            var popup = second.Open<PopupSettings>().Single();
+            Assert.False(popup.muicToggle!.value);
+            Assert.True(popup.soundToggle!.value);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_one_shot_sound_asked_for_again_within_a_tenth_of_a_second_is_skipped()
     {
         using var town = new ScreenTown();
         var source = town.Map.GetComponent<AudioSource>()!;
-        Assert.True(UISettings.PlayOneShot(source, SoundLibrary.Coin));
-        Assert.False(UISettings.PlayOneShot(source, SoundLibrary.Coin));
-        Assert.True(UISettings.PlayOneShot(source, SoundLibrary.Pop));
-        Assert.False(UISettings.PlayOneShot(source, SoundLibrary.Coin, 0.005f));
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Pop));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin, 0.005f));
     }
 
     [Theory]

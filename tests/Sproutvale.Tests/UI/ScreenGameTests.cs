@@ -48,7 +48,7 @@ public class ScreenGameTests
             Assert.Equal(135f * k, gold.X, 1);
             var work = Pixel(town.Screen.workIcon!.transform);
             Assert.Equal(width - 160f * k, work.X, 1);
-            Assert.Equal(height - 170f * k, work.Y, 1);
+            Assert.Equal(height - 240f * k, work.Y, 1);
         }
         finally
         {

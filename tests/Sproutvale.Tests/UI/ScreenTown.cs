@@ -20,10 +20,10 @@ internal sealed class ScreenTown : IDisposable
     private readonly TownTestScene scene;
     private readonly Func<bool> savedProbe = NetworkStatus.Probe;
 
-    public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null)
+    public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
     {
         NetworkStatus.Probe = () => online;
-        UISettings.Reload();
+        UISounds.Reset();
         var map = TestMaps.Make(
             [
                 (1, 1, CellType.TownHall, null),
@@ -35,9 +35,9 @@ internal sealed class ScreenTown : IDisposable
                 (4, 2, CellType.Fish, (1, 1)),
             ],
             (1, 1));
-        scene = new TownTestScene(map, editTown, beforeStart: () =>
+        scene = new TownTestScene(map, editTown, dataDir, beforeStart: () =>
         {
-            UISettings.Reload();
+            UISounds.Reset();
             beforeStart?.Invoke();
         });
         Frames(3);
@@ -111,6 +111,6 @@ internal sealed class ScreenTown : IDisposable
     {
         scene.Dispose();
         NetworkStatus.Probe = savedProbe;
-        UISettings.Reload();
+        UISounds.Reset();
     }
 }

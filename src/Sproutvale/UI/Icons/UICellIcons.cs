@@ -16,6 +16,7 @@ namespace Sproutvale.UI.Icons;
 public sealed class UICellIcons : Behaviour
 {
     private TownManager? town;
+    private readonly HashSet<CellTown> iconed = new();
 
     public override void Start()
     {
@@ -76,6 +77,9 @@ public sealed class UICellIcons : Behaviour
 
     private void MakeIcon(CellTown cell)
     {
+        // The merchant can be both registered and announced; one icon is enough.
+        if (!iconed.Add(cell))
+            return;
         var icon = GUIManager.instance?.GetObjectFromPool<UICellIcon>(gameObject);
         if (icon is null)
             return;

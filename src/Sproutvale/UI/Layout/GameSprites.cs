@@ -76,17 +76,26 @@ public static class GameSprites
         });
         sprites.Register(Gem, (list, r, tint, k) =>
         {
+            // A cut gem: a flat crown over a pointed pavilion, built from thin bands.
             var cx = r.x + r.width * 0.5f;
             var s = MathF.Min(r.width, r.height);
-            var deep = new Color(0.25f, 0.55f, 0.95f, tint.a);
-            var light = new Color(0.6f, 0.88f, 1f, tint.a);
-            for (var i = 0; i < 6; i++)
+            var top = r.y + r.height * 0.5f - s * 0.38f;
+            var deep = new Color(0.22f, 0.5f, 0.92f, tint.a);
+            var light = new Color(0.62f, 0.88f, 1f, tint.a);
+            const int crown = 4;
+            for (var i = 0; i < crown; i++)
             {
-                var t = i / 6f;
-                var w = s * (0.8f - 0.75f * t);
-                list.FillRect(cx - w * 0.5f, r.y + r.height * (0.38f + 0.09f * i), w, r.height * 0.1f, deep);
+                var w = s * (0.5f + 0.42f * (i + 1) / crown);
+                list.FillRect(cx - w * 0.5f, top + s * 0.07f * i, w, s * 0.075f, light);
             }
-            list.FillRoundedRect(cx - s * 0.4f, r.y + r.height * 0.18f, s * 0.8f, r.height * 0.22f, s * 0.05f, light);
+            const int pavilion = 9;
+            var start = top + s * 0.07f * crown;
+            for (var i = 0; i < pavilion; i++)
+            {
+                var w = s * 0.92f * (1f - (i + 0.5f) / pavilion);
+                list.FillRect(cx - w * 0.5f, start + s * 0.052f * i, w, s * 0.056f, deep);
+            }
+            list.FillRect(cx - s * 0.03f, top + s * 0.05f, s * 0.06f, s * 0.5f, new Color(1f, 1f, 1f, 0.35f * tint.a));
         });
         sprites.Register(Video, (list, r, tint, k) =>
         {

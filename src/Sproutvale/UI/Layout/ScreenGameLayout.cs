@@ -13,7 +13,7 @@ namespace Sproutvale.UI.Layout;
 /// <summary>
 /// The game screen's template. Money, goods and the menu buttons run along the top; the boost and merchant buttons
 /// down the left edge; the work and fishing buttons at the bottom right under the thumb. Every group is pinned to its
-/// edge of the window, so the screen keeps its shape at any size. Icons over buildings, the merchant's board and the
+/// edge of the window, so the screen keeps its shape at any size. The bottom row stays clear of the advert banner. Icons over buildings, the merchant's board and the
 /// thief warning sit on a layer below the buttons.
 /// </summary>
 public static class ScreenGameLayout
@@ -71,7 +71,7 @@ public static class ScreenGameLayout
 
         Sprite("GoldChip", left, GameSprites.Bar, 205f, -62f, 290f, 72f, Chip, 1);
         var goldIcon = Node("GoldIcon", left, 80f, -62f);
-        Sprite("Icon", goldIcon.transform, IconNames.Of(CellType.Gold), 0f, 0f, 92f, 92f, Color.white, 3);
+        Sprite("Icon", goldIcon.transform, IconNames.Of(CellType.Gold), 0f, 0f, 80f, 80f, Color.white, 3);
         var bump = goldIcon.AddComponent<TweenScale>();
         bump.from = new Vector3(1.35f, 1.35f, 1f);
         bump.to = Vector3.One;
@@ -163,7 +163,7 @@ public static class ScreenGameLayout
     {
         var corner = Anchored("BottomRight", hud, 1f, -1f).transform;
 
-        var work = Button("WorkBtn", corner, -160f, 170f, 200f, 200f, Sun, depth: 2, sprite: GameSprites.Circle);
+        var work = Button("WorkBtn", corner, -160f, 240f, 200f, 200f, Sun, depth: 2, sprite: GameSprites.Circle);
         Sprite("Ring", work.transform, GameSprites.Circle, 0f, 0f, 172f, 172f, new Color(1f, 1f, 1f, 0.25f), 3);
         var icon = work.gameObject.AddComponent<UIWorkingIcon>();
         icon.iconSpr = Sprite("Icon", work.transform, IconNames.Of(FieldStatus.Drills, false), 0f, 14f, 120f, 120f, Color.white, 4);
@@ -171,11 +171,14 @@ public static class ScreenGameLayout
         UIBinding.Bind(work.gameObject, screen, nameof(ScreenGame.OnWorkBtnClick));
         screen.workIcon = icon;
 
-        var fish = Node("FishingBtn", corner, -390f, 120f);
+        var fish = Node("FishingBtn", corner, -390f, 200f);
         var fishing = Button("Button", fish.transform, 0f, 0f, 150f, 150f, Sky, depth: 2, sprite: GameSprites.Circle);
-        var spinner = Node("Spinner", fishing.transform);
-        Sprite("Rod", spinner.transform, GameSprites.Fishing, 0f, 8f, 100f, 100f, Color.white, 4);
-        var spin = spinner.AddComponent<TweenRotation>();
+        Sprite("Rod", fishing.transform, GameSprites.Fishing, 0f, 8f, 100f, 100f, Color.white, 4);
+        var ring = Node("Spinner", fishing.transform).AddComponent<UISpinRing>();
+        ring.width = 132f;
+        ring.height = 132f;
+        ring.depth = 3;
+        var spin = ring.gameObject.AddComponent<TweenRotation>();
         spin.from = Vector3.Zero;
         spin.to = new Vector3(0f, 0f, -360f);
         spin.duration = 1.2f;

@@ -13,7 +13,7 @@ internal static class StageIcons
 {
     private static readonly Color Soil = Color.FromHex("8a5a33");
     private static readonly Color SoilDark = Color.FromHex("5e3b1f");
-    private static readonly Color Seed = Color.FromHex("f2d27a");
+    private static readonly Color Seed = Color.FromHex("b5772f");
     private static readonly Color Sprout = Color.FromHex("6fbf4a");
     private static readonly Color Can = Color.FromHex("4f93d6");
     private static readonly Color CanDark = Color.FromHex("2f6aa8");

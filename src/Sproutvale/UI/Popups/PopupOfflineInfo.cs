@@ -28,7 +28,11 @@ public sealed class PopupOfflineInfo : PopupBase
         if (capLbl is not null)
             capLbl.text = GUIUtils.FormatLocalization("offline_income_cap_lbl", offline?.timeMax ?? 0d);
         if (x2CostLbl is not null)
-            x2CostLbl.text = GUIUtils.FormatMoney(offline?.x2Cost ?? 0);
+        {
+            var cost = offline?.x2Cost ?? 0;
+            x2CostLbl.text = GUIUtils.FormatMoney(cost);
+            x2CostLbl.color = GUIUtils.GetEnoughResColor(town is not null && town.gem >= cost);
+        }
         if (town is not null)
             town.OnOfflineMoneyChanged += OnOfflineMoneyChanged;
     }
