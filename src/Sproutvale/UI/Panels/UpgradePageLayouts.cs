@@ -40,6 +40,13 @@ public static class UpgradePageLayouts
             back.transform.localPosition = new Vector3(0f, -36f, 0f);
         }
         var grid = List(page.transform, out var view);
+        var hint = Label("Empty", page.transform, Localization.Get("panel_empty_" + tab), 0f, -36f, 30f, 2, UIPivot.Center, Wood);
+        hint.wrap = true;
+        hint.width = 640f;
+        hint.alignment = UITextAlignment.Center;
+        var empty = page.AddComponent<UIEmptyHint>();
+        empty.grid = grid;
+        empty.hint = hint.gameObject;
         switch (tab)
         {
             case "Staffs":
@@ -106,9 +113,9 @@ public static class UpgradePageLayouts
         return row;
     }
 
-    private static UILabel StatLine(string name, Transform parent, float y)
+    private static UILabel StatLine(string name, Transform parent, float y, float width = 460f)
     {
-        Sprite(name + "Strip", parent, GameSprites.Bar, -30f, y, 460f, 40f, Strip, 2);
+        Sprite(name + "Strip", parent, GameSprites.Bar, -260f + width * 0.5f, y, width, 40f, Strip, 2);
         var label = Label(name, parent, "", -250f, y, 26f, 3, UIPivot.Left, Color.white);
         label.supportMarkup = true;
         return label;
@@ -127,6 +134,8 @@ public static class UpgradePageLayouts
             priceY = -h * 0.2f;
         }
         var price = Node("Price", button.transform, 0f, priceY);
+        // A dark chip under the price keeps white and red figures readable on any button colour.
+        Sprite("Chip", price.transform, GameSprites.Bar, 0f, 0f, MathF.Min(w - 20f, 130f), 32f, Chip, 4);
         Sprite("Coin", price.transform, Icons.IconNames.Of(Town.CellType.Gold), -38f, 0f, 30f, 30f, Color.white, 5);
         cost.costLbl = Outlined("Cost", price.transform, "0", -18f, 0f, 26f, 6, UIPivot.Left);
         var ads = Node("Ads", button.transform, 0f, priceY);
@@ -159,7 +168,7 @@ public static class UpgradePageLayouts
         item.iconSpr = icon;
         item.nameLbl = name;
         var hire = Node("HideGrp", row.transform);
-        item.numFamersLbl = StatLine("NumFarmers", hire.transform, -24f);
+        item.numFamersLbl = StatLine("NumFarmers", hire.transform, -24f, 400f);
         item.recruitBtn = CostButton("RecruitBtn", hire.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UIFarmerItem.OnHireBtnClick), Localization.Get("hire"));
         item.hireBtn = item.recruitBtn.btn;
         item.hideGrp = hire;
@@ -180,7 +189,7 @@ public static class UpgradePageLayouts
         item.iconSpr = icon;
         item.nameLbl = name;
         var hire = Node("HideGrp", row.transform);
-        item.numLoadersLbl = StatLine("NumLoaders", hire.transform, -24f);
+        item.numLoadersLbl = StatLine("NumLoaders", hire.transform, -24f, 400f);
         item.recruitBtn = CostButton("RecruitBtn", hire.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UILoaderItem.OnHireBtnClick), Localization.Get("hire"));
         item.hireBtn = item.recruitBtn.btn;
         item.hideGrp = hire;
@@ -254,7 +263,7 @@ public static class UpgradePageLayouts
         var item = row.AddComponent<UIGuardDogItem>();
         item.iconSpr = icon;
         item.nameLbl = name;
-        item.numsLbl = StatLine("Count", row.transform, -24f);
+        item.numsLbl = StatLine("Count", row.transform, -24f, 400f);
         item.upgradeBtn = CostButton("BuyBtn", row.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UIGuardDogItem.OnUpgradeBtnClick), Localization.Get("buy"));
         return item;
     }
