@@ -19,7 +19,10 @@ public static class CommandLine
           --frames N         quit after N frames (quitting saves)
           --seed N           seed the random numbers, so a run repeats exactly
           --screenshot FILE  write a PNG of the window after the last frame
-          --editor           open the map editor
+          --editor           open the map editor on the map document of the game project's source
+                             tree (found from the working directory); it writes the map back on quit
+                             and on Ctrl+S
+          --configs-dir DIR  with --editor: read and write the map document in DIR instead
           --unlock-all       development: once the town has started, grant enough gold and buy
                              every offered cell in turn, 0.05 s apart
           --gallery          open the interface gallery: every widget kind, stacked popups and a
@@ -27,13 +30,15 @@ public static class CommandLine
           --help             show this text
 
         Save tools (they work on the saved town in the data folder, with no window and no game):
-          save export        print the saved town as plain JSON on standard output
+          save export        print the saved town as plain JSON on standard output; a record the
+                             game would not load is reported (exit code 1) and nothing is printed
           save import FILE   replace the saved town with the plain JSON town in FILE; a file that
-                             does not read as a town is refused and the saved town is left as it
-                             was; the replaced record is kept in a file beside the preferences
+                             is not a town the game can play is refused and the saved town is left
+                             as it was; the replaced town is kept beside the preferences as a JSON
+                             file that save import takes back (the undo)
           save check         decode the saved town and report what it holds; an unreadable record
                              is reported (exit code 1) and left untouched
-          Close the game first: a running game writes its own town when it quits.
+          Export and check work while the game runs; import refuses while a game uses the folder.
 
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
@@ -87,6 +92,12 @@ public static class CommandLine
                     NoValue();
                     options = options with { editor = true };
                     break;
+                case "--configs-dir":
+                    var configs = Value();
+                    if (configs.Length == 0)
+                        throw new CommandLineException("--configs-dir needs a folder name");
+                    options = options with { configsDir = configs };
+                    break;
                 case "--data-dir":
                     dataDir = Value();
                     if (dataDir.Length == 0)
@@ -130,6 +141,9 @@ public static class CommandLine
                 case "--popup":
                     options = options with { popup = Value() };
                     break;
+                case "--save-every":
+                    options = options with { saveEvery = Number(arg, Value(), 1) };
+                    break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
                     break;
@@ -148,6 +162,10 @@ public static class CommandLine
             throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
+        if (options.configsDir is not null && !options.editor)
+            throw new CommandLineException("--configs-dir is for the map editor; add --editor");
+        if (options.editor && (options.sample || options.gallery || options.unlockAll))
+            throw new CommandLineException("--editor opens the map editor; it cannot be used with the sample scene, the gallery or --unlock-all");
         if (options.gallery && options.sample)
             throw new CommandLineException("--gallery and the sample scene cannot be opened together");
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };

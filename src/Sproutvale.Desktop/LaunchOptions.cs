@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     public bool editor { get; init; }
 
+    /// <summary>The folder the map editor reads and writes its document in; null: the game project's, found from the working directory.</summary>
+    public string? configsDir { get; init; }
+
     /// <summary>The save tool to run when <see cref="command"/> is <see cref="LaunchCommand.Save"/>.</summary>
     public SaveTool saveTool { get; init; }
 
@@ -48,6 +51,9 @@ public sealed record LaunchOptions
 
     /// <summary>Hidden: open this popup over the town once it runs, to look at it (screenshots).</summary>
     public string? popup { get; init; }
+
+    /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
+    public int? saveEvery { get; init; }
 
     /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;

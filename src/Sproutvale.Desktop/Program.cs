@@ -31,12 +31,20 @@ public static class Program
                     return SaveTools.Run(options, Console.Out);
             }
             if (options.editor)
-                Log.Info("the map editor comes later; starting the game");
+                options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
             if (options.benchUi)
                 return Ui.UiPreview.Benchmark();
             if (options.benchDraw is int boxes)
                 return DrawBenchmark.Run(boxes);
-            return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+            // Signals first, so a stop that comes during start-up still ends in a save; then the folder is ours alone.
+            using var stop = StopSignals.Listen();
+            using var folder = DataFolderLock.Claim(options.dataDir);
+            return options.headless ? HeadlessRunner.Run(options, stop) : WindowRunner.Run(options, stop);
+        }
+        catch (DataFolderException e)
+        {
+            Log.Error(e.Message);
+            return ExitFailure;
         }
         catch (CommandLineException e)
         {

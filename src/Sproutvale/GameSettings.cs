@@ -12,6 +12,10 @@ public static class GameSettings
 {
     // Saving
 
+    // No check here on purpose: a refused value would be quoted in the log, and the key is a secret.
+    public static readonly Setting<string> SaveKey = Setting.Text("save_key", "",
+        "key of the optional save cipher: Base64 of 16 bytes or a 16-character text (else save.key in the data folder)");
+
     // Adverts
 
     public static readonly Setting<bool> NoAds = Setting.Flag("no_ads", false,

@@ -1,5 +1,7 @@
+using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
@@ -8,7 +10,6 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
@@ -28,6 +29,7 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
     private bool quit;
+    private bool quitSaved;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
     {
@@ -65,6 +67,16 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        if (options.editor)
+        {
+            var documents = new MapDocumentFolder(options.configsDir!);
+            // An unreadable document stops here with its one-line reason, before a window shows half an editor.
+            MapEditor.LoadDocument(documents, EditorLaunch.MapName);
+            MapEditorScene.Register(Engine, documents, EditorLaunch.MapName, built => Editor = built);
+            Engine.LoadScene(MapEditorScene.Name);
+            return;
+        }
+
         if (options.gallery)
         {
             GallerySceneBuilder.Register(Engine);
@@ -96,6 +108,9 @@ internal sealed class GameSession : IDisposable
         gameManager.StartRoutine(gameManager.UnlockAllMap());
     }
 
+    /// <summary>The map editor, when the session edits the map.</summary>
+    public MapEditor? Editor { get; private set; }
+
     /// <summary>The town scene's parts; null when the sample runs.</summary>
     public TownWorld? Town { get; private set; }
 
@@ -103,7 +118,7 @@ internal sealed class GameSession : IDisposable
     /// True when the town could not start (a bad configuration document, already reported in one line by the
     /// scene). The host runs no frames then and exits with a failure.
     /// </summary>
-    public bool StartFailed => !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Options.editor ? Editor is null : !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
@@ -127,19 +142,32 @@ internal sealed class GameSession : IDisposable
     {
         Engine.Frame(dt);
         FrameCount++;
+        if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
+            game.SaveData(GameManager.SaveKeyTown, game.townData);
     }
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
 
-    /// <summary>Sends OnApplicationQuit (where the game saves) and writes the preference store. Runs once.</summary>
-    public void Quit()
+    /// <summary>
+    /// Sends OnApplicationQuit (where the game saves) and writes the rest of the preference store. Runs once; true
+    /// when everything is on disk. A failure has been reported in one error line that says what was not saved,
+    /// where and why.
+    /// </summary>
+    public bool Quit()
     {
         if (quit)
-            return;
+            return quitSaved;
         quit = true;
         Engine.DispatchApplicationQuit();
-        if (!Prefs.Save())
-            Log.Error("could not write the preferences in " + Options.dataDir);
+        if (Town?.gameManager.saveFailure is not null)
+            return quitSaved = false;
+        var store = Prefs.Current;
+        if (store.HasUnsavedChanges && !store.TrySave(out var reason))
+        {
+            Log.Error($"The preferences could not be saved in {store.FilePath}: {reason.TrimEnd('.')}.");
+            return quitSaved = false;
+        }
+        return quitSaved = true;
     }
 
     public void Dispose()

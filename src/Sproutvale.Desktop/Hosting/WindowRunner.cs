@@ -18,7 +18,7 @@ internal static class WindowRunner
     /// <summary>Frames longer than this (a dragged window, a breakpoint) count as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, StopSignals stop)
     {
         if (!RaylibWindow.Open("Sproutvale", targetFps: options.uncapped ? 0 : 60))
             return Program.ExitFailure;
@@ -31,10 +31,10 @@ internal static class WindowRunner
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
             if (session.StartFailed)
                 return Program.ExitFailure;
-            session.Render.AddLayer(new UiLayer(fonts));
+            session.Render.AddLayer(new UiLayer(fonts, renderer));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
-            return Loop(options, session, renderer, overlay);
+            return Loop(options, session, renderer, overlay, stop);
         }
         finally
         {
@@ -42,7 +42,7 @@ internal static class WindowRunner
         }
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay)
+    private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay, StopSignals stop)
     {
         var pause = new PauseTracker();
         var stopwatch = new Stopwatch();
@@ -52,6 +52,11 @@ internal static class WindowRunner
         var screenshotTaken = false;
         while (true)
         {
+            if (stop.Received is { } signal)
+            {
+                Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
+                break;
+            }
             var closing = (bool)Raylib.WindowShouldClose();
             // A window closed by the user gets one more frame so --screenshot still has a last frame to show.
             if (closing && (options.screenshot is null || screenshotTaken))
@@ -86,11 +91,11 @@ internal static class WindowRunner
                 break;
         }
         steady.Stop();
-        session.Quit();
+        var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0
             ? $"window closed after {session.FrameCount} frames; the last {measured} took {steady.Elapsed.TotalMilliseconds / measured:0.00} ms each"
             : $"window closed after {session.FrameCount} frames");
-        return 0;
+        return saved ? 0 : Program.ExitFailure;
     }
 }

@@ -112,6 +112,7 @@ public sealed partial class GameManager : Behaviour
 
     public override void OnApplicationQuit()
     {
+        quitting = true;
         if (townData is not null)
         {
             SaveTown();

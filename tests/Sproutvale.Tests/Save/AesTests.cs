@@ -1,3 +1,4 @@
+using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Town;
 
@@ -6,20 +7,20 @@ namespace Sproutvale.Tests.Save;
 [Collection("Globals")]
 public sealed class AesTests : IDisposable
 {
-    private readonly string? previousKey = Environment.GetEnvironmentVariable(SaveKey.EnvironmentVariable);
+    private readonly SettingsStore previousSettings = SettingsStore.Current;
     private readonly string? previousDirectory = SaveKey.DataDirectory;
     private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-key-" + Guid.NewGuid().ToString("N"));
 
     public AesTests()
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, null);
+        SettingsStore.UseForProcess(SettingsStore.Defaults());
         SaveKey.DataDirectory = null;
         ReadText.ResetCipher();
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, previousKey);
+        SettingsStore.UseForProcess(previousSettings);
         SaveKey.DataDirectory = previousDirectory;
         ReadText.ResetCipher();
         if (Directory.Exists(directory))
@@ -31,7 +32,7 @@ public sealed class AesTests : IDisposable
     [InlineData("sixteen chars!!!")]
     public void Encrypted_record_round_trips_with_a_key_from_the_environment(string key)
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        UseKeyFromEnvironment(key);
         const string json = """{"gold":150,"level":2}""";
 
         var stored = ReadText.CompressString(json, true);
@@ -69,11 +70,23 @@ public sealed class AesTests : IDisposable
     [Theory]
     [InlineData("too short")]
     [InlineData("AAECAwQFBgcICQoLDA0ODxAR")]
-    public void Malformed_key_setting_names_the_problem(string key)
+    public void Malformed_key_setting_names_the_problem_without_quoting_the_key(string key)
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        var warnings = UseKeyFromEnvironment(key);
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
         Assert.Contains("16", error.Message);
+        Assert.Contains("save_key", error.Message);
+        Assert.DoesNotContain(key, error.Message);
+        Assert.Empty(warnings);
+    }
+
+    // The program reads the environment once, into the settings, at start.
+    private static List<string> UseKeyFromEnvironment(string key)
+    {
+        var warnings = new List<string>();
+        SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, null,
+            name => name == "SPROUTVALE_SAVE_KEY" ? key : null, warnings.Add));
+        return warnings;
     }
 
     [Fact]

@@ -56,4 +56,21 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var error = Assert.Single(log.Errors);
         Assert.StartsWith("Analytics: cannot write", error);
     }
+
+    [Fact]
+    public void A_link_planted_in_place_of_the_file_is_never_written_through()
+    {
+        Directory.CreateDirectory(directory);
+        var outside = Path.Combine(directory, "outside.txt");
+        File.WriteAllText(outside, "keep");
+        File.CreateSymbolicLink(Path.Combine(directory, JsonLinesAnalytics.FileName), outside);
+        using var log = new CapturedLog();
+
+        AnalyticsManager.Init(directory);
+        AnalyticsManager.LogEventAnalytics("level_win", "level", 2);
+        AnalyticsManager.LogEventAnalytics("level_win", "level", 3);
+
+        Assert.Equal("keep", File.ReadAllText(outside));
+        Assert.Contains("is a symbolic link", Assert.Single(log.Errors));
+    }
 }

@@ -131,6 +131,31 @@ public class WorldIconTests
     }
 
     [Fact]
+    public void A_loader_gets_a_bar_over_it_whose_immediate_updates_leave_the_delayed_ones_waiting()
+    {
+        using var town = new ScreenTown();
+        var go = new Platform.GameObject("Loader");
+        go.transform.position = ScreenTown.Away;
+        var loader = go.AddComponent<Loader>();
+        loader.data = new LoaderData { ID = 0 };
+        var bars = town.Manager.GetComponentInChildren<UILooterBars>(true)!;
+        bars.Scan();
+        bars.Scan();
+        var bar = Assert.Single(town.Manager.GetComponentsInChildren<UILooterResources>(), b => b.gameObject.activeSelf);
+        Assert.Same(loader, bar.looter);
+        town.Frames(1);
+        Assert.Equal(town.Manager.GetUIPosByWorldPos(loader.transform.position + bar.GetComponent<UIFollowTarget>()!.offset).X, bar.transform.position.X, 4);
+
+        long Shown() => bar.icons.TryGetValue(CellType.Corn, out var icon) ? long.Parse(icon.quantityLbl!.text) : 0;
+        loader.data.AddResource(new ResourcesCollectData { type = CellType.Corn, quantity = 4 });
+        town.Seconds(0.2f);
+        loader.data.ReduceResources(CellType.Corn, 1);
+        Assert.Equal(3, Shown());
+        town.Seconds(0.6f);
+        Assert.Equal(4, Shown());
+    }
+
+    [Fact]
     public void A_board_with_everything_delivered_shows_the_claim_and_opens_the_merchant_popup_once()
     {
         using var town = new ScreenTown();

@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -11,4 +12,18 @@ public sealed class UILooterResources : UIResourcesBar
     protected override bool CancelPendingOnImmediate => false;
 
     protected override FarmerData? FindRecord() => looter?.data;
+
+    /// <summary>Shows <paramref name="loader"/>'s bag from now on.</summary>
+    public void SetLooter(Loader loader)
+    {
+        looter = loader;
+        Follow(loader.data);
+    }
+
+    // A loader given a new record (an upgrade) keeps its bar: the bar moves to the new record.
+    public override void LateUpdate()
+    {
+        if (looter.IsAlive() && !ReferenceEquals(looter.data, Record))
+            Follow(looter.data);
+    }
 }

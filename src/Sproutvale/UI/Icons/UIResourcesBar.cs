@@ -20,6 +20,9 @@ public abstract class UIResourcesBar : Behaviour
 
     private FarmerData? record;
 
+    /// <summary>The record shown now.</summary>
+    protected FarmerData? Record => record;
+
     /// <summary>Whether an immediate update cancels the delayed ones still waiting.</summary>
     protected abstract bool CancelPendingOnImmediate { get; }
 

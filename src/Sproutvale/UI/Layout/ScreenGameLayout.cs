@@ -30,6 +30,7 @@ public static class ScreenGameLayout
 
         var world = Panel("Town", t, 1).transform;
         BuildCellIcons(world);
+        BuildLooterBars(world);
         BuildMerchanBoard(world, screen);
         BuildTheafNotice(world, screen);
 
@@ -213,6 +214,26 @@ public static class ScreenGameLayout
         cellIcon.tween = pulse;
         UIBinding.Bind(item, icons, nameof(UICellIcons.OnIconClick));
         item.SetActive(false);
+    }
+
+    private static void BuildLooterBars(Transform world)
+    {
+        var container = Node("LooterBars", world);
+        container.AddComponent<UILooterBars>();
+        var bar = Node("LooterBar", container.transform);
+        bar.AddComponent<UIFollowTarget>().offset = new Vector3(0f, 3.2f, 0f);
+        var looter = bar.AddComponent<UILooterResources>();
+        var grid = Node("Grid", bar.transform, -50f, 0f).AddComponent<UIGrid>();
+        grid.cellWidth = 100f;
+        grid.cellHeight = 48f;
+        var item = Node("Item", grid.transform);
+        Sprite("Chip", item.transform, GameSprites.Bar, 26f, 0f, 94f, 44f, Chip, 1);
+        var icon = item.AddComponent<UIResourceIcon>();
+        icon.iconSprite = Sprite("Icon", item.transform, IconNames.Of(CellType.Wheat), 0f, 0f, 40f, 40f, Color.white, 2);
+        icon.quantityLbl = Outlined("Amount", item.transform, "0", 24f, 0f, 26f, 3, UIPivot.Left);
+        item.SetActive(false);
+        looter.grid = grid;
+        bar.SetActive(false);
     }
 
     private static void BuildMerchanBoard(Transform world, ScreenGame screen)
