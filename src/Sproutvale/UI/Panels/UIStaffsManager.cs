@@ -7,18 +7,25 @@ namespace Sproutvale.UI.Panels;
 
 /// <summary>
 /// The staff page: a slot for hiring the next farmer and the next loader while the town has room for them, then
-/// every hired farmer and loader, the most recently hired first. Rebuilt whenever a farmer or loader changes; rows
-/// hidden by an earlier rebuild are taken again before any new copy is made.
+/// every hired farmer and loader, the most recently hired first. Rebuilt whenever a farmer or loader changes. The
+/// rows are the items of a recycling list when the page has one (only the lines in view exist however many are
+/// hired), else plain grid rows, where rows hidden by an earlier rebuild are taken again before a copy is made.
 /// </summary>
 public sealed class UIStaffsManager : Behaviour
 {
     public UIGrid? grid;
+
+    /// <summary>When set, the rows are the items of this recycling list instead of plain grid children.</summary>
+    public UIScrollViewController? list;
 
     [NonSerialized]
     private TownData? subscribed;
 
     [NonSerialized]
     private readonly List<FarmerData> staff = new();
+
+    [NonSerialized]
+    private readonly List<StaffEntry> entries = new();
 
     public override void Start()
     {
@@ -45,32 +52,41 @@ public sealed class UIStaffsManager : Behaviour
     public void InitStaffItems(bool sorting)
     {
         var town = PanelTown.Current;
-        if (grid is null || town is null)
+        if (town is null)
             return;
-        GUIManager.instance?.HideChilds(grid.gameObject);
-        var farmerTemplate = GetComponentInChildren<UIFarmerItem>(true);
-        var loaderTemplate = GetComponentInChildren<UILoaderItem>(true);
-        var rows = new PageRows(grid);
-
+        entries.Clear();
         if (town.farmers.Count - 1 < town.fields.Count - ConfigsManager.town.farmer.unlockFields)
-            rows.Take(farmerTemplate)?.SetData(town.farmers.Count, null);
+            entries.Add(new StaffEntry(town.farmers.Count, null, false));
         if (town.loaders.Count < town.factories.Count)
-            rows.Take(loaderTemplate)?.SetData(town.loaders.Count, null);
-
+            entries.Add(new StaffEntry(town.loaders.Count, null, true));
         staff.Clear();
         for (var i = town.farmers.Count - 1; i >= 1; i--)
             staff.Add(town.farmers[i]);
         for (var i = town.loaders.Count - 1; i >= 0; i--)
             staff.Add(town.loaders[i]);
         // Stable, so records of one hire number keep the order above.
-        var ordered = staff.OrderByDescending(s => s.index).ToList();
+        foreach (var record in staff.OrderByDescending(s => s.index))
+            entries.Add(new StaffEntry(record.ID, record, record is LoaderData));
         staff.Clear();
-        foreach (var record in ordered)
+
+        if (list is not null)
         {
-            if (record is LoaderData loader)
-                rows.Take(loaderTemplate)?.SetData(loader.ID, loader);
+            // The scroll position survives a rebuild: hiring from deep in the list keeps the player's place.
+            list.SetListData(entries, resetPosition: false);
+            return;
+        }
+        if (grid is null)
+            return;
+        GUIManager.instance?.HideChilds(grid.gameObject);
+        var farmerTemplate = GetComponentInChildren<UIFarmerItem>(true);
+        var loaderTemplate = GetComponentInChildren<UILoaderItem>(true);
+        var rows = new PageRows(grid);
+        foreach (var entry in entries)
+        {
+            if (entry.loader)
+                rows.Take(loaderTemplate)?.SetData(entry.ID, entry.data as LoaderData);
             else
-                rows.Take(farmerTemplate)?.SetData(record.ID, record);
+                rows.Take(farmerTemplate)?.SetData(entry.ID, entry.data);
         }
         grid.Reposition();
     }

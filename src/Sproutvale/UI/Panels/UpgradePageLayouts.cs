@@ -27,6 +27,7 @@ public static class UpgradePageLayouts
     private static readonly Color Strip = new(0.27f, 0.17f, 0.09f, 0.9f);
     private static readonly Color Portrait = Color.FromHex("f0dfbb");
     private static readonly Color Hire = Color.FromHex("3f9bd1");
+    private static readonly Color PriceChip = new(1f, 0.97f, 0.88f, 0.55f);
 
     /// <summary>Fills the page called <paramref name="tab"/> (one of the popup's tab names) under <paramref name="page"/>.</summary>
     public static void Fill(GameObject page, string tab)
@@ -53,8 +54,7 @@ public static class UpgradePageLayouts
             {
                 var manager = page.AddComponent<UIStaffsManager>();
                 manager.grid = grid;
-                FarmerRow(grid.transform);
-                LoaderRow(grid.transform);
+                manager.list = StaffList(view, grid);
                 break;
             }
             case "Loaders":
@@ -100,6 +100,22 @@ public static class UpgradePageLayouts
         return grid;
     }
 
+    // The staff list recycles a few items, each holding both kinds of row; hired staff can run to dozens.
+    private static UIScrollViewController StaffList(UIScrollView view, UIGrid grid)
+    {
+        var item = Node("StaffItem", grid.transform);
+        var size = item.AddComponent<UIWidget>();
+        size.width = RowWidth;
+        size.height = RowHeight;
+        var entry = item.AddComponent<UIStaffScrollItem>();
+        entry.mainWidget = size;
+        entry.farmerItem = FarmerRow(item.transform).GetComponent<UIFarmerItem>();
+        entry.loaderItem = LoaderRow(item.transform).GetComponent<UILoaderItem>();
+        var list = view.gameObject.AddComponent<UIScrollViewController>();
+        list.scrollItemPref = item;
+        return list;
+    }
+
     private static GameObject CardBase(string name, Transform grid, string? icon, out UISprite iconSpr, out UILabel nameLbl)
     {
         var row = Node(name, grid);
@@ -134,8 +150,8 @@ public static class UpgradePageLayouts
             priceY = -h * 0.2f;
         }
         var price = Node("Price", button.transform, 0f, priceY);
-        // A dark chip under the price keeps white and red figures readable on any button colour.
-        Sprite("Chip", price.transform, GameSprites.Bar, 0f, 0f, MathF.Min(w - 20f, 130f), 32f, Chip, 4);
+        // A light chip under the outlined price keeps white and red figures readable on any button colour.
+        Sprite("Chip", price.transform, GameSprites.Bar, 0f, 0f, MathF.Min(w - 20f, 130f), 32f, PriceChip, 4);
         Sprite("Coin", price.transform, Icons.IconNames.Of(Town.CellType.Gold), -38f, 0f, 30f, 30f, Color.white, 5);
         cost.costLbl = Outlined("Cost", price.transform, "0", -18f, 0f, 26f, 6, UIPivot.Left);
         var ads = Node("Ads", button.transform, 0f, priceY);
@@ -161,7 +177,7 @@ public static class UpgradePageLayouts
     private const float ButtonW = 170f;
     private const float ButtonH = 42f;
 
-    private static void FarmerRow(Transform grid)
+    private static GameObject FarmerRow(Transform grid)
     {
         var row = CardBase("FarmerItem", grid, PanelSprites.FarmerFallback, out var icon, out var name);
         var item = row.AddComponent<UIFarmerItem>();
@@ -180,9 +196,10 @@ public static class UpgradePageLayouts
         item.upgradeCapacityBtn = CostButton("CapacityBtn", up.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UIFarmerItem.OnUpgradeCapacityBtnClick));
         item.maxSpeedObj = MaxMark("MaxSpeed", up.transform, ButtonX, LineA);
         item.maxCapacityObj = MaxMark("MaxCapacity", up.transform, ButtonX, LineB);
+        return row;
     }
 
-    private static void LoaderRow(Transform grid)
+    private static GameObject LoaderRow(Transform grid)
     {
         var row = CardBase("LoaderItem", grid, PanelSprites.LoaderFallback, out var icon, out var name);
         var item = row.AddComponent<UILoaderItem>();
@@ -201,6 +218,7 @@ public static class UpgradePageLayouts
         item.upgradeCapacityBtn = CostButton("CapacityBtn", up.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UILoaderItem.OnUpgradeCapacityBtnClick));
         item.maxSpeedObj = MaxMark("MaxSpeed", up.transform, ButtonX, LineA);
         item.maxCapacityObj = MaxMark("MaxCapacity", up.transform, ButtonX, LineB);
+        return row;
     }
 
     private static void FieldRow(Transform grid)

@@ -3,6 +3,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Services.Ads;
 using Sproutvale.Services.Ads.Local;
+using Sproutvale.UI;
 using Sproutvale.UI.Panels;
 using Sproutvale.UI.Popups;
 
@@ -47,9 +48,24 @@ internal sealed class PanelTown : IDisposable
 
     public UIGrid Grid(string tab) => Popup!.container!.transform.Find(tab + "/View/Grid")!.gameObject.GetComponent<UIGrid>()!;
 
-    /// <summary>The rows the page shows, in the order the grid lays them out.</summary>
-    public List<GameObject> Rows(string tab) =>
-        Grid(tab).GetChildList().Select(t => t.gameObject).ToList();
+    /// <summary>The recycling list of a page that has one.</summary>
+    public UIScrollViewController? List(string tab) =>
+        Popup!.container!.transform.Find(tab + "/View")!.gameObject.GetComponent<UIScrollViewController>();
+
+    /// <summary>The rows the page shows, in display order: the bound items of its list (the row each shows), or the
+    /// children its grid lays out.</summary>
+    public List<GameObject> Rows(string tab)
+    {
+        if (List(tab) is { } list)
+        {
+            return list.items.Where(i => i.gameObject.activeSelf)
+                .Select(i => ((UIStaffScrollItem)i).farmerItem!.gameObject.activeSelf
+                    ? ((UIStaffScrollItem)i).farmerItem!.gameObject
+                    : ((UIStaffScrollItem)i).loaderItem!.gameObject)
+                .ToList();
+        }
+        return Grid(tab).GetChildList().Select(t => t.gameObject).ToList();
+    }
 
     public static void Click(UICostBtn? button)
     {

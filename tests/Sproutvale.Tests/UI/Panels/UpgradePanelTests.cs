@@ -92,8 +92,37 @@ public class UpgradePanelTests
             : "loader " + r.GetComponent<UILoaderItem>()!.ID).ToArray();
         Assert.Equal(new[] { "farmer 3 slot", "loader 1", "farmer 2", "loader 0", "farmer 1" }, shown);
         Assert.DoesNotContain(shown, s => s.StartsWith("farmer 0"));
-        // Every rebuild hid and took the same rows again: no pile of hidden copies.
-        Assert.InRange(t.Grid("Staffs").transform.childCount, 5, 6);
+        // Every rebuild re-bound the same items: no pile of hidden copies.
+        Assert.Equal(5, t.Grid("Staffs").transform.childCount);
+    }
+
+    [Fact]
+    public void A_long_staff_list_keeps_a_few_items_and_scrolling_binds_them_to_later_staff()
+    {
+        using var t = new PanelTown();
+        for (var i = 0; i < 11; i++)
+            t.Town.fields.Add(new FieldData { type = CellType.Wheat, x = 20 + i, y = 20 });
+        t.Town.gold = 10_000_000;
+        t.Town.BuyLoader(0f, 0f);
+        for (var id = 1; id <= 12; id++)
+            t.Town.AddFarmer(id);
+        t.Open("Staffs");
+        var list = t.List("Staffs")!;
+        Assert.Equal(13, list.Count);
+        Assert.Equal(list.rowViewCount + 3, list.items.Count);
+        Assert.Equal(list.items.Count, t.Grid("Staffs").transform.childCount);
+        Assert.Equal(12, t.Rows("Staffs")[0].GetComponent<UIFarmerItem>()!.ID);
+
+        // Four and a half rows down: the list shows from the fifth entry on.
+        list.ScrView!.MoveRelative(new System.Numerics.Vector3(0f, UpgradePageLayouts.RowPitch * 4.5f, 0f));
+        t.Screen.Frames(1);
+
+        Assert.Equal(4, list.startIndex);
+        var ids = t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()!.ID).ToArray();
+        Assert.Equal(new long[] { 8, 7, 6, 5, 4 }, ids);
+        PanelTown.Click(t.Rows("Staffs")[0].GetComponent<UIFarmerItem>()!.upgradeSpeedBtn);
+        Assert.Equal(1, t.Town.farmers[8].speed);
+        Assert.Equal(4, list.startIndex);
     }
 
     [Fact]
