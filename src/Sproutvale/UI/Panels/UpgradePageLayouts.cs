@@ -51,32 +51,32 @@ public static class UpgradePageLayouts
         switch (tab)
         {
             case "Staffs":
-            {
-                var manager = page.AddComponent<UIStaffsManager>();
-                manager.grid = grid;
-                manager.list = StaffList(view, grid);
-                break;
-            }
+                {
+                    var manager = page.AddComponent<UIStaffsManager>();
+                    manager.grid = grid;
+                    manager.list = StaffList(view, grid);
+                    break;
+                }
             case "Loaders":
                 page.AddComponent<UILoadersManager>().grid = grid;
                 LoaderRow(grid.transform);
                 break;
             case "Factories":
-            {
-                page.AddComponent<UIFactoriesManager>().grid = grid;
-                FieldRow(grid.transform);
-                FactoryRow(grid.transform);
-                break;
-            }
+                {
+                    page.AddComponent<UIFactoriesManager>().grid = grid;
+                    FieldRow(grid.transform);
+                    FactoryRow(grid.transform);
+                    break;
+                }
             case "Animals":
-            {
-                var manager = page.AddComponent<UIAnimalsManager>();
-                manager.grid = grid;
-                manager.chickenItem = ChickenRow(grid.transform);
-                manager.fishItem = FishRow(grid.transform);
-                manager.guardDogItem = GuardDogRow(grid.transform);
-                break;
-            }
+                {
+                    var manager = page.AddComponent<UIAnimalsManager>();
+                    manager.grid = grid;
+                    manager.chickenItem = ChickenRow(grid.transform);
+                    manager.fishItem = FishRow(grid.transform);
+                    manager.guardDogItem = GuardDogRow(grid.transform);
+                    break;
+                }
         }
         // Rows stay hidden until their page fills them.
         foreach (var child in grid.transform)

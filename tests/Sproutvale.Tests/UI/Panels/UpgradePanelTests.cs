@@ -259,7 +259,7 @@ public class UpgradePanelTests
 
     // The staff page's one hired farmer row.
     private static UIFarmerItem Hired(PanelTown t) =>
-        Assert.Single(t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()).Where(r => r is { data: not null }))!;
+        Assert.Single(t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()), r => r is { data: not null })!;
 
     private static readonly Sproutvale.Platform.Rendering.Color GUIUtilsRed = Sproutvale.UI.GUIUtils.GetEnoughResColor(false);
 }
