@@ -46,6 +46,20 @@ public class UpgradePanelTests
     }
 
     [Fact]
+    public void Without_an_advertising_facade_a_free_upgrade_is_granted_at_once()
+    {
+        using var t = new PanelTown(json => json["field"]!["productCost"]!["Wheat"]![0] = 0);
+        t.Open("Factories");
+        var row = t.Rows("Factories")[0].GetComponent<UIFieldItem>()!;
+        Assert.True(PanelTown.Shown(row.upgradeCapacityBtn!.adsObj));
+
+        PanelTown.Click(row.upgradeCapacityBtn);
+
+        Assert.Equal(1, t.Town.fields[0].product);
+        Assert.Equal("Extra crops  1 [00ff00](+1)[-]", row.capacityLbl!.text);
+    }
+
+    [Fact]
     public void The_hiring_slot_shows_while_fewer_farmers_are_hired_than_the_fields_allow()
     {
         using var t = new PanelTown(json => json["farmer"]!["unlockFields"] = 2);
