@@ -60,6 +60,34 @@ public class UpgradePanelTests
     }
 
     [Fact]
+    public void A_touch_on_a_price_button_reaches_it_and_rows_scrolled_out_of_view_take_no_touch()
+    {
+        using var t = new PanelTown();
+        for (var i = 0; i < 5; i++)
+            t.Town.fields.Add(new FieldData { type = CellType.Wheat, x = 20 + i, y = 20 });
+        t.Town.gold = 1_000_000;
+        t.Town.BuyLoader(0f, 0f);
+        for (var id = 1; id <= 6; id++)
+            t.Town.AddFarmer(id);
+        t.Open("Staffs");
+        t.Screen.Frames(30);
+        var camera = t.Screen.Manager.uiCamera!;
+        var ui = Sproutvale.Platform.UI.UISystem.Of(t.Screen.Engine);
+        Sproutvale.Platform.UI.UITouchArea? Touched(UICostBtn button)
+        {
+            var p = camera.WorldToScreenPoint(button.transform.position);
+            return ui.HitTest(new System.Numerics.Vector2(p.X, p.Y));
+        }
+
+        var rows = t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()!).ToList();
+        Assert.Same(rows[0].upgradeSpeedBtn!.GetComponent<Sproutvale.Platform.UI.UITouchArea>(), Touched(rows[0].upgradeSpeedBtn));
+        // The fifth row lies below the view's clip edge: its button takes no touch.
+        var hidden = rows[4].upgradeSpeedBtn!;
+        Assert.True(hidden.gameObject.activeInHierarchy);
+        Assert.NotSame(hidden.GetComponent<Sproutvale.Platform.UI.UITouchArea>(), Touched(hidden));
+    }
+
+    [Fact]
     public void The_hiring_slot_shows_while_fewer_farmers_are_hired_than_the_fields_allow()
     {
         using var t = new PanelTown(json => json["farmer"]!["unlockFields"] = 2);
