@@ -23,7 +23,8 @@ public static class PanelSprites
     {
         Add(sprites, FarmerFallback, ArtCatalog.Get(ArtCatalog.ActorsFolder + "/Farmer"));
         Add(sprites, LoaderFallback, ArtCatalog.Get(ArtCatalog.ActorsFolder + "/Loader"));
-        Add(sprites, GuardDog, ArtCatalog.Get(ArtCatalog.ActorsFolder + "/GuardDog"));
+        // The dog faces away from the camera; seen from the side it reads as a dog at icon size.
+        Add(sprites, GuardDog, Turned(ArtCatalog.Get(ArtCatalog.ActorsFolder + "/GuardDog"), 70f));
         var loaderHats = ConfigsManager.town?.loader.hats ?? Array.Empty<string>();
         foreach (var hat in ActorArt.HatNames)
         {
@@ -35,6 +36,15 @@ public static class PanelSprites
             person.AddModel(hatModel, new Vector3(0f, ActorArt.HeadTop, 0f));
             Add(sprites, hat, person);
         }
+    }
+
+    private static Model Turned(Model model, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var turned = new Model(model.name);
+        foreach (var part in model.Parts)
+            turned.Add(part.shape, Vector3.Transform(part.position, turn), part.size, part.color, Quaternion.Concatenate(part.rotation, turn));
+        return turned;
     }
 
     private static void Add(SpriteRegistry sprites, string name, Model model)
