@@ -70,7 +70,7 @@ public static class ScreenGameLayout
     {
         var left = Anchored("TopLeft", hud, -1f, 1f).transform;
 
-        Sprite("GoldChip", left, GameSprites.Bar, 205f, -62f, 290f, 72f, Chip, 1);
+        Sprite("GoldChip", left, GameSprites.Bar, 220f, -62f, 320f, 72f, Chip, 1);
         var goldIcon = Node("GoldIcon", left, 80f, -62f);
         Sprite("Icon", goldIcon.transform, IconNames.Of(CellType.Gold), 0f, 0f, 80f, 80f, Color.white, 3);
         var bump = goldIcon.AddComponent<TweenScale>();
@@ -81,12 +81,12 @@ public static class ScreenGameLayout
         screen.goldIcon = goldIcon;
         screen.goldLbl = Outlined("GoldLbl", left, "0", 135f, -62f, 44f, 3, UIPivot.Left);
 
-        Sprite("GemChip", left, GameSprites.Bar, 505f, -62f, 230f, 72f, Chip, 1);
-        Sprite("GemIcon", left, GameSprites.Gem, 410f, -60f, 72f, 72f, Color.white, 3);
-        screen.gemLbl = Outlined("GemLbl", left, "0", 455f, -62f, 44f, 3, UIPivot.Left);
+        Sprite("GemChip", left, GameSprites.Bar, 545f, -62f, 220f, 72f, Chip, 1);
+        Sprite("GemIcon", left, GameSprites.Gem, 455f, -60f, 72f, 72f, Color.white, 3);
+        screen.gemLbl = Outlined("GemLbl", left, "0", 500f, -62f, 44f, 3, UIPivot.Left);
 
         // The carried goods follow the money on the same row, read as "what I have".
-        var bar = Node("Carried", left, 680f, -62f);
+        var bar = Node("Carried", left, 710f, -62f);
         var own = bar.AddComponent<UIPlayerOwnResources>();
         var grid = Node("Grid", bar.transform).AddComponent<UIGrid>();
         grid.cellWidth = 150f;
