@@ -24,7 +24,7 @@ public class UpgradePanelTests
         Assert.False(PanelTown.Shown(row.speedLbl));
         Assert.False(PanelTown.Shown(row.upgradeCapacityBtn));
         Assert.True(PanelTown.Shown(row.maxCapacityObj));
-        Assert.Equal("Carries  140 ", row.capacityLbl!.text);
+        Assert.Equal("Lv.9  Carries 140 ", row.capacityLbl!.text);
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class UpgradePanelTests
         PanelTown.Click(row.upgradeCapacityBtn);
 
         Assert.Equal(1, t.Town.fields[0].product);
-        Assert.Equal("Extra crops  1 [00ff00](+1)[-]", row.capacityLbl!.text);
+        Assert.Equal("Lv.1  Extra crops 1 [00ff00](+1)[-]", row.capacityLbl!.text);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public class UpgradePanelTests
         t.Town.AddFarmer(1);
         t.Open("Staffs");
         var row = Hired(t);
-        Assert.Equal("Speed  5 [00ff00](+0.4)[-]", row.speedLbl!.text);
+        Assert.Equal("Lv.0  Speed 5 [00ff00](+0.4)[-]", row.speedLbl!.text);
         Assert.Equal("60", row.upgradeSpeedBtn!.costLbl!.text);
         t.Screen.Seconds(2f);
         var gold = t.Town.gold;
@@ -228,7 +228,7 @@ public class UpgradePanelTests
 
         Assert.Equal(1, t.Town.farmers[1].speed);
         Assert.Equal(gold - 60, t.Town.gold);
-        Assert.Equal("Speed  5.4 [00ff00](+0.4)[-]", row.speedLbl.text);
+        Assert.Equal("Lv.1  Speed 5.4 [00ff00](+0.4)[-]", row.speedLbl.text);
         Assert.Equal("120", row.upgradeSpeedBtn.costLbl.text);
         t.Screen.Seconds(2f);
         Assert.Equal((gold - 60).ToString(), t.Screen.Screen.goldLbl!.text);
