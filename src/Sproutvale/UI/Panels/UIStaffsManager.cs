@@ -8,14 +8,14 @@ namespace Sproutvale.UI.Panels;
 /// <summary>
 /// The staff page: a slot for hiring the next farmer and the next loader while the town has room for them, then
 /// every hired farmer and loader, the most recently hired first. Rebuilt whenever a farmer or loader changes. The
-/// rows are the items of a recycling list when the page has one (only the lines in view exist however many are
-/// hired), else plain grid rows, where rows hidden by an earlier rebuild are taken again before a copy is made.
+/// rows are the items of a recycling list: only the lines in view (and three more) exist however many are hired,
+/// and a rebuild re-binds them.
 /// </summary>
 public sealed class UIStaffsManager : Behaviour
 {
     public UIGrid? grid;
 
-    /// <summary>When set, the rows are the items of this recycling list instead of plain grid children.</summary>
+    /// <summary>The recycling list over <see cref="grid"/> whose items show the rows.</summary>
     public UIScrollViewController? list;
 
     [NonSerialized]
@@ -69,26 +69,8 @@ public sealed class UIStaffsManager : Behaviour
             entries.Add(new StaffEntry(record.ID, record, record is LoaderData));
         staff.Clear();
 
-        if (list is not null)
-        {
-            // The scroll position survives a rebuild: hiring from deep in the list keeps the player's place.
-            list.SetListData(entries, resetPosition: false);
-            return;
-        }
-        if (grid is null)
-            return;
-        GUIManager.instance?.HideChilds(grid.gameObject);
-        var farmerTemplate = GetComponentInChildren<UIFarmerItem>(true);
-        var loaderTemplate = GetComponentInChildren<UILoaderItem>(true);
-        var rows = new PageRows(grid);
-        foreach (var entry in entries)
-        {
-            if (entry.loader)
-                rows.Take(loaderTemplate)?.SetData(entry.ID, entry.data as LoaderData);
-            else
-                rows.Take(farmerTemplate)?.SetData(entry.ID, entry.data);
-        }
-        grid.Reposition();
+        // The scroll position survives a rebuild: hiring from deep in the list keeps the player's place.
+        list?.SetListData(entries, resetPosition: false);
     }
 
     private void OnFarmerChanged(FarmerData _) => OnStaffsChagned();

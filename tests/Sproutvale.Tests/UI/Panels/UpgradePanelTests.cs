@@ -80,7 +80,7 @@ public class UpgradePanelTests
         }
 
         var rows = t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()!).ToList();
-        Assert.Same(rows[0].upgradeSpeedBtn!.GetComponent<Sproutvale.Platform.UI.UITouchArea>(), Touched(rows[0].upgradeSpeedBtn));
+        Assert.Same(rows[0].upgradeSpeedBtn!.GetComponent<Sproutvale.Platform.UI.UITouchArea>(), Touched(rows[0].upgradeSpeedBtn!));
         // The fifth row lies below the view's clip edge: its button takes no touch.
         var hidden = rows[4].upgradeSpeedBtn!;
         Assert.True(hidden.gameObject.activeInHierarchy);
