@@ -75,6 +75,9 @@ public sealed class UIMerchanBoard : Behaviour
             manager?.CreateSingletonPopup<PopupMerchan>();
     }
 
+    /// <summary>Bound to the board's own buttons on the game screen: opens the merchant popup (one at a time).</summary>
+    public void OnBoardBtnClick() => GUIManager.instance?.CreateSingletonPopup<PopupMerchan>();
+
     public override void Update()
     {
         if (commingGrp is not null && commingGrp.activeSelf)
