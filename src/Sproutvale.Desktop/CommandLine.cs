@@ -29,6 +29,17 @@ public static class CommandLine
                              list of 1,000 entries
           --help             show this text
 
+        In the town:
+          WASD / arrows      walk (or drag with the mouse: a stick appears under the pointer)
+          walk into a plot   keep pushing toward a fenced plot to fill its bar and buy it
+          Space              work the stage of the field you stand on (sow, water, harvest)
+          F                  fish, standing by a pond
+          F3                 show the frame times
+          Esc                close the popup on top
+        A first session: work the wheat field beside the town hall, sell the sack on the gold mat in
+        front of the hall, and spend the gold on the plots around you; each one opens new ground,
+        buildings or animals, and workers you hire later do the farming for you.
+
         Save tools (they work on the saved town in the data folder, with no window and no game):
           save export        print the saved town as plain JSON on standard output; a record the
                              game would not load is reported (exit code 1) and nothing is printed
@@ -115,9 +126,6 @@ public static class CommandLine
                         throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
                     options = options with { screenshot = file };
                     break;
-                case "--bench-draw":
-                    options = options with { benchDraw = Number(arg, Value(), 1) };
-                    break;
                 case "--unlock-all":
                     NoValue();
                     options = options with { unlockAll = true };
@@ -125,14 +133,6 @@ public static class CommandLine
                 case "--sample":
                     NoValue();
                     options = options with { sample = true };
-                    break;
-                case "--bench-ui":
-                    NoValue();
-                    options = options with { benchUi = true };
-                    break;
-                case "--uncapped":
-                    NoValue();
-                    options = options with { uncapped = true };
                     break;
                 case "--gallery":
                     NoValue();
@@ -156,10 +156,6 @@ public static class CommandLine
 
         if (options.headless && options.screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchUi)
-            throw new CommandLineException("--bench-ui needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchDraw is not null)
-            throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
         if (options.configsDir is not null && !options.editor)

@@ -32,10 +32,6 @@ public static class Program
             }
             if (options.editor)
                 options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
-            if (options.benchUi)
-                return Ui.UiPreview.Benchmark();
-            if (options.benchDraw is int boxes)
-                return DrawBenchmark.Run(boxes);
             // Signals first, so a stop that comes during start-up still ends in a save; then the folder is ours alone.
             using var stop = StopSignals.Listen();
             using var folder = DataFolderLock.Claim(options.dataDir);

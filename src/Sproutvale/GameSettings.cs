@@ -75,6 +75,10 @@ public static class GameSettings
 
     // Drawing
 
+    public static readonly Setting<string> Msaa = Setting.Choice("msaa",
+        "4x", "multisampling of the window: 4x smooths edges; off draws about twice as fast on a software renderer",
+        "4x", "off");
+
     // Services (analytics, remote configuration, consent)
 
     private static IReadOnlyList<Setting>? all;

@@ -1,3 +1,4 @@
+using Sproutvale.Configuration;
 using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
@@ -10,12 +11,14 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.Ads.Local;
 using Sproutvale.Town;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Desktop.Hosting;
 
@@ -31,7 +34,7 @@ internal sealed class GameSession : IDisposable
     private bool quit;
     private bool quitSaved;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
         Options = options;
         Directory.CreateDirectory(options.dataDir);
@@ -41,7 +44,10 @@ internal sealed class GameSession : IDisposable
         SaveKey.DataDirectory = options.dataDir;
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
-        JsonMapper.Warm(typeof(TownData));
+        if (prepared is null)
+            JsonMapper.Warm(typeof(TownData));
+        else
+            prepared.Wait();
 
         Engine = new Engine(new EngineOptions
         {
@@ -134,9 +140,38 @@ internal sealed class GameSession : IDisposable
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
     public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
 
-    /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
-        new(options, input, backend, audio);
+    /// <summary>
+    /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
+    /// is a <see cref="Prepare"/> begun earlier, waited for here.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null) =>
+        new(options, input, backend, audio, prepared);
+
+    /// <summary>
+    /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
+    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds. A host runs it on a worker while the window opens. A document that
+    /// does not read is left for the scene to report.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        JsonMapper.Warm(typeof(TownData));
+        try
+        {
+            ConfigsManager.LoadConfig<MapConfig>("map");
+            ConfigsManager.LoadConfig<TownConfig>("town");
+            ConfigsManager.LoadConfig<TutorialConfig>("tutorial");
+        }
+        catch (ConfigException)
+        {
+        }
+        // Every model of the art catalogue is built from code; building them here takes that (and its first
+        // compilation) off the scene's load. They are shared, read-only data once built.
+        foreach (var name in ArtCatalog.Names)
+            _ = ArtCatalog.Get(name).BoundsRadius;
+        // The sounds are synthesised on first use, the music loop longest of all.
+        _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
+            SoundLibrary.Harvest, SoundLibrary.Error);
+    });
 
     public void Frame(float dt)
     {

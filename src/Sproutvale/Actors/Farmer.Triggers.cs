@@ -39,9 +39,11 @@ public partial class Farmer
 
             other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
         }
-        else if (cell is Factory { data: { } factoryData } && data.ID == 0 && factoryData.output > 0)
+        else if (cell is Factory { data: { } factoryData } factory && data.ID == 0 && factoryData.output > 0)
         {
+            var before = factoryData.output;
             Town?.CollectFactory(factoryData, data, false);
+            GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(factory, before - factoryData.output, RisingNumbers.ProductColor);
             GameManager.instance?.Virate();
         }
     }
@@ -124,6 +126,15 @@ public partial class Farmer
                 if (data.ID == 0)
                 {
                     town.FillMerchan();
+                }
+
+                break;
+            case CellType.Gold:
+                if (data.ID == 0 && town.CollectGoldRock(new CellPos(cell.x, cell.y)) is var paid and > 0)
+                {
+                    (cell as GoldRock)?.Refresh();
+                    GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(cell, paid, RisingNumbers.GoldColor);
+                    Play(dropRes);
                 }
 
                 break;

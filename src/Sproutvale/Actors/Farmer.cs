@@ -53,6 +53,9 @@ public partial class Farmer : Behaviour
     /// <summary>The sack shown while carrying; optional.</summary>
     public GameObject? carryBag;
 
+    /// <summary>The mark over the head while the sack is full; optional.</summary>
+    public GameObject? fullMark;
+
     /// <summary>One swing sound per stage; empty for none.</summary>
     public AudioClip?[] workingClips = Array.Empty<AudioClip?>();
 

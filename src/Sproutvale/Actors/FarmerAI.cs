@@ -143,10 +143,26 @@ public partial class FarmerAI : Farmer
         }
 
         FaceSteering();
+        var fill = CarryFill();
         if (carryBag is not null)
         {
             carryBag.SetActive(!isWorking && CarriesAnything());
+            // The sack swells with its load, so a glance tells how soon the next trip to the hall is.
+            carryBag.transform.localScale = new Vector3(EmptySack + (1f - EmptySack) * fill);
         }
+
+        fullMark?.SetActive(fill >= 1f);
+    }
+
+    /// <summary>Scale of a sack holding almost nothing, next to a full one's 1.</summary>
+    private const float EmptySack = 0.45f;
+
+    /// <summary>How full the sack is, from 0 to 1.</summary>
+    public float CarryFill()
+    {
+        var capacity = ConfigsManager.town.farmer.capacity;
+        var full = capacity[Math.Clamp(data.capacity, 0, capacity.Length - 1)];
+        return full <= 0 ? 1f : Math.Clamp(CarriedTotal() / (float)full, 0f, 1f);
     }
 
     /// <summary>The bag holds at least the capacity of the record's capacity level.</summary>

@@ -15,7 +15,7 @@ namespace Sproutvale.Scenes;
 
 /// <summary>
 /// The town scene: configuration, the game manager, the map, the effects, the player, the camera, light, water,
-/// music and rain. Creation hooks run in this order: the configuration (−500), the game manager (−100), the
+/// music and rain, the merchant visitor and the boost pickups. Creation hooks run in this order: the configuration (−500), the game manager (−100), the
 /// others (0), locked cells (10), thief caves (100). The map is built in the first Starts phase.
 /// </summary>
 public static class TownScene
@@ -76,6 +76,11 @@ public static class TownScene
         game.playerOwner = player;
         game.playerObject = player.gameObject;
         game.farmerManager = StaffPrefabs.Build();
+        game.merchan = MerchanPrefab.Build().gameObject;
+        foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
+            SuperToolPrefab.Build(boost);
+        }
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
         UI.Layout.GameInterface.Build();
@@ -103,6 +108,7 @@ public static class TownScene
         var sounds = go.AddComponent<AudioSource>();
         sounds.playOnAwake = false;
         var town = go.AddComponent<TownManager>();
+        go.AddComponent<RisingNumbers>();
         town.path = TownPrefabs.Folder;
         town.navSurface = navigation;
         town.cellUnlock = SoundLibrary.Pop;

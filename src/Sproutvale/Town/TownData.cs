@@ -62,6 +62,9 @@ public partial class TownData
     public Dictionary<SuperToolType, SuperToolData> superTools;
     public OfflineData? offline;
 
+    /// <summary>Gold rocks whose coins the player has picked up; none in towns saved before the rocks paid.</summary>
+    public List<CellPos>? goldRocksPaid;
+
     // Fields by root cell; emptied when a field is created and rebuilt on the next lookup.
     private Dictionary<CellPos, FieldData>? fieldsMap;
 

@@ -134,11 +134,14 @@ public sealed class FieldCrops : Behaviour
         crStatus = stage;
     }
 
+    // One delegate for every subscription: workers step on and off crops all the time.
+    private Action<Farmer>? onFarmerDisabled;
+
     public void AddCollissFarmer(Farmer f)
     {
         farmers.Add(f);
         farmersModified = true;
-        f.OnDisabled += OnFarmerDisabled;
+        f.OnDisabled += onFarmerDisabled ??= OnFarmerDisabled;
     }
 
     public void RemoveCollissFarmer(Farmer f)
@@ -146,14 +149,14 @@ public sealed class FieldCrops : Behaviour
         farmers.Remove(f);
         // Each entry subscribed once; dropping the subscription with the entry keeps a worker's switch-off list
         // from growing with every crop it ever walked over.
-        f.OnDisabled -= OnFarmerDisabled;
+        f.OnDisabled -= onFarmerDisabled;
         farmersModified = true;
     }
 
     public void OnFarmerDisabled(Farmer f)
     {
         farmers.Remove(f);
-        f.OnDisabled -= OnFarmerDisabled;
+        f.OnDisabled -= onFarmerDisabled;
         farmersModified = true;
     }
 

@@ -80,6 +80,8 @@ public sealed class SampleSceneTests : IDisposable
         Assert.All(trees, t => Assert.Contains(t.name, new[] { "Round", "Pine", "Bush" }));
         Assert.True(Resources.Load(SampleScene.TreeFolder + "/Pine") is not null);
         Assert.Equal(3, world.farmers.Count);
+        // Headless frames collect nothing (no one would draw it); collect as a window's frame would.
+        render.Collect();
         Assert.True(render.drawList.InstanceCount > 300);
     }
 

@@ -24,10 +24,11 @@ internal sealed class StaffTown : IDisposable
     /// <param name="hires">Hired farmers in the saved town (IDs 1 … hires).</param>
     /// <param name="edit">Changes to the saved town before it is stored.</param>
     /// <param name="editTown">Changes to the packaged tuning.</param>
-    public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null)
+    /// <param name="tutorial">Tutorial document; null for the packaged one.</param>
+    public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null, string? tutorial = null)
     {
         var save = SavedTown(map, hires, edit);
-        scene = new TownTestScene(map: map, editTown: editTown, beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, save));
+        scene = new TownTestScene(map: map, editTown: editTown, tutorial: tutorial, beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, save));
     }
 
     /// <summary>

@@ -101,7 +101,7 @@ public sealed class TownDataTests : IDisposable
             typeof(TownData),
             ["bID", "fID", "level", "gold", "gem", "tut", "levelTime", "goldSpent", "goldEarn", "startTime",
              "exploredCells", "farmers", "fields", "chickens", "pigs", "fish", "townHalls", "factories", "lockedCells",
-             "theafCaves", "cellsCount", "guardDogs", "loaders", "merchan", "superTools", "offline"]
+             "theafCaves", "cellsCount", "guardDogs", "loaders", "merchan", "superTools", "offline", "goldRocksPaid"]
         },
         { typeof(FarmerData), ["ID", "index", "capacity", "speed", "resources", "posX", "posZ"] },
         { typeof(LoaderData), ["ID", "index", "capacity", "speed", "resources", "posX", "posZ"] },
