@@ -278,6 +278,7 @@ public class UpgradePanelTests
         Assert.Equal("On guard: 0", dogs.numsLbl!.text);
         PanelTown.Click(dogs.upgradeBtn);
         Assert.Single(t.Town.guardDogs);
+        Assert.True(Assert.Single(Staff(t).guardDogs).gameObject.activeInHierarchy, "the dog appears in the town at once");
         Assert.Equal("On guard: 1", dogs.numsLbl.text);
         Assert.False(PanelTown.Shown(dogs.upgradeBtn));
     }
@@ -297,7 +298,13 @@ public class UpgradePanelTests
         Assert.Equal((drop.X, drop.Z), (loader.posX, loader.posZ));
         Assert.Equal(1_000 - 600, t.Town.gold);
         Assert.Contains(t.Rows("Staffs"), r => r.GetComponent<UILoaderItem>() is { } row && row.data == loader);
+        var unit = Staff(t).loaders[0];
+        Assert.True(unit.gameObject.activeInHierarchy, "the loader appears in the town at once");
+        Assert.Equal(drop.X, unit.transform.position.X, 1);
+        Assert.Equal(drop.Z, unit.transform.position.Z, 1);
     }
+
+    private static Sproutvale.Actors.FarmersManager Staff(PanelTown t) => (Sproutvale.Actors.FarmersManager)t.Screen.Game().farmerManager!;
 
     // The staff page's one hired farmer row.
     private static UIFarmerItem Hired(PanelTown t) =>
