@@ -28,6 +28,15 @@ public sealed record LaunchOptions
     /// <summary>The JSON file of <c>save import</c>.</summary>
     public string? saveFile { get; init; }
 
+    /// <summary>The tool to run when <see cref="command"/> is <see cref="LaunchCommand.Config"/>.</summary>
+    public ConfigTool configTool { get; init; }
+
+    /// <summary>The output file of <c>config bundle</c> (null: standard output) or the address of <c>config check</c>.</summary>
+    public string? configArgument { get; init; }
+
+    /// <summary>A folder of documents (map.txt, town.txt, tutorial.txt) to use instead of the packaged ones.</summary>
+    public string? configsDir { get; init; }
+
     /// <summary>Development: buy every offered cell in turn once the town has started.</summary>
     public bool unlockAll { get; init; }
 

@@ -29,6 +29,8 @@ public static class Program
             {
                 case LaunchCommand.Save:
                     return SaveTools.Run(options, Console.Out);
+                case LaunchCommand.Config:
+                    return ConfigTools.Run(options, Console.Out);
             }
             if (options.editor)
                 Log.Info("the map editor comes later; starting the game");

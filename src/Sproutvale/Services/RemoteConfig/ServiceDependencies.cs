@@ -6,13 +6,17 @@ namespace Sproutvale.Services.RemoteConfig;
 /// </summary>
 public static class ServiceDependencies
 {
-    /// <summary>Checks on a worker thread; the result says the status and, when unavailable, why.</summary>
-    public static Task<(DependencyStatus status, string reason)> CheckAndFixDependenciesAsync(string dataDir) =>
-        Task.Run(() => Check(dataDir));
-
-    public static (DependencyStatus status, string reason) Check(string dataDir)
+    /// <summary>Checks on a worker thread; the result says the status and, when unavailable, why. Call on the main thread.</summary>
+    public static Task<(DependencyStatus status, string reason)> CheckAndFixDependenciesAsync(string dataDir)
     {
-        if (GameSettings.ServicesUnavailable.Value)
+        // Settings resolve through the main thread's engine, so the switch is read before leaving it.
+        var forced = GameSettings.ServicesUnavailable.Value;
+        return Task.Run(() => Check(dataDir, forced));
+    }
+
+    public static (DependencyStatus status, string reason) Check(string dataDir, bool forcedUnavailable)
+    {
+        if (forcedUnavailable)
             return (DependencyStatus.UnavailableDisabled, "switched off by the setting " + GameSettings.ServicesUnavailable.Name);
         var probe = Path.Combine(dataDir, ".services-check-" + Guid.NewGuid().ToString("N"));
         try
