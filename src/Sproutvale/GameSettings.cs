@@ -28,6 +28,18 @@ public static class GameSettings
     public static readonly Setting<bool> ServicesUnavailable = Setting.Flag("services_unavailable", false,
         "make the services' dependency check report unavailable (testing)");
 
+    public static readonly Setting<string> ConsentAnswer = Setting.Choice("consent_answer", "ask",
+        "answer to the first launch's advertising consent question: ask the player, agree or decline (a run without a window declines unless told)",
+        "ask", "agree", "decline");
+
+    public static readonly Setting<string> PrivacyPolicyUrl = Setting.Address("privacy_policy_url",
+        "https://sproutvale.example.org/privacy", "privacy policy page opened from the consent panel (http or https)",
+        false, "http", "https");
+
+    public static readonly Setting<string> AdsConsentKey = Setting.Text("ads_consent_key", "ads_consent",
+        "preference key of the advertising consent answer (1 agreed, 2 declined), written by the consent panel",
+        text => text.Trim().Length == 0 ? "must not be empty" : null);
+
     public static readonly Setting<string> SignUpMethod = Setting.Text("sign_up_method", "sproutvale",
         "provider name given to analytics as the sign-up method");
 

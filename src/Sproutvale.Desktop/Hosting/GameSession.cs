@@ -13,6 +13,8 @@ using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
+using Sproutvale.Services.RemoteConfig;
+using Sproutvale.UI;
 using Sproutvale.Town;
 
 namespace Sproutvale.Desktop.Hosting;
@@ -27,6 +29,7 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
     private bool quit;
+    private HttpRemoteConfigClient? remoteClient;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
     {
@@ -71,11 +74,32 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
-        TownScene.Register(Engine, options.dataDir, built => Town = built);
-        Engine.LoadScene(TownScene.Name);
-        if (options.unlockAll && !StartFailed)
-            UnlockAll(Town!.gameManager);
+        // The loading scene comes first in the build and lets the town in when its bar ends.
+        LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options));
+        TownScene.Register(Engine, options.dataDir, built =>
+        {
+            Town = built;
+            if (options.unlockAll)
+                Engine.Post(() =>
+                {
+                    if (!StartFailed)
+                        UnlockAll(built.gameManager);
+                });
+        });
+        Engine.LoadScene(LoadingScene.Name);
     }
+
+    private IRemoteConfigClient RemoteClient() =>
+        remoteClient ??= new HttpRemoteConfigClient(GameSettings.RemoteConfigUrl.Value.Trim(), Options.dataDir,
+            TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value), RemoteDocumentCheck.Create(Log.Error), Log.Error);
+
+    /// <summary>The consent answer given without asking: the setting's, or "no thanks" when there is no window to ask in.</summary>
+    private static int? PresetConsent(LaunchOptions options) => GameSettings.ConsentAnswer.Value switch
+    {
+        "agree" => LoadingScreen.ConsentAgreed,
+        "decline" => LoadingScreen.ConsentDeclined,
+        _ => options.headless ? LoadingScreen.ConsentDeclined : null,
+    };
 
     // The buying routine pays with the gold there is, which a young town lacks; the development option tops the
     // purse up first so the whole map really opens.
@@ -95,10 +119,10 @@ internal sealed class GameSession : IDisposable
     public TownWorld? Town { get; private set; }
 
     /// <summary>
-    /// True when the town could not start (a bad configuration document, already reported in one line by the
-    /// scene). The host runs no frames then and exits with a failure.
+    /// True when the town was built but could not start (a bad configuration document, already reported in one line
+    /// by the scene). The run ends then and the host exits with a failure.
     /// </summary>
-    public bool StartFailed => !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Town is not null && (!Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
@@ -112,7 +136,7 @@ internal sealed class GameSession : IDisposable
     public int FrameCount { get; private set; }
 
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
-    public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
+    public bool Done => Engine.QuitRequested || StartFailed || (Options.frames is int n && FrameCount >= n);
 
     /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
     public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
@@ -141,6 +165,7 @@ internal sealed class GameSession : IDisposable
     {
         Quit();
         Engine.Dispose();
+        remoteClient?.Dispose();
         AnalyticsManager.Shutdown();
         SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)

@@ -27,6 +27,8 @@ internal static class HeadlessRunner
         {
             while (!session.Done && Volatile.Read(ref interrupted) == 0)
                 session.Frame(FrameTime);
+            if (session.StartFailed)
+                return Program.ExitFailure;
             session.Quit();
             Log.Info($"headless run ended after {session.FrameCount} frames");
             return 0;

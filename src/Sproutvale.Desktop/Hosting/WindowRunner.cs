@@ -86,6 +86,8 @@ internal static class WindowRunner
                 break;
         }
         steady.Stop();
+        if (session.StartFailed)
+            return Program.ExitFailure;
         session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
+using Sproutvale.Scenes;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -56,7 +57,8 @@ public sealed class EndToEndTests
         var x = (int)start["x"]! * 5 + 5;
         var z = (int)start["y"]! * 5;
         Assert.Equal($"at x {x}.0, z {z}.0, carrying {goods}", report["player"]);
-        Assert.StartsWith("200.0 s played", report["started"].Split("; ")[1]);
+        // The town starts when the loading bar has run; the game clock counts from the program's start.
+        Assert.StartsWith($"{200.0 - LoadingScene.BarSeconds:0.0} s played", report["started"].Split("; ")[1]);
         // Nothing changed the new town, so the only save is the one on quitting.
         Assert.Single(SaveTimes(data));
     }
@@ -80,7 +82,9 @@ public sealed class EndToEndTests
         var saves = SaveTimes(data);
         Assert.Equal(2, saves.Count);
         var started = Started(report);
-        Assert.InRange((saves[0] - started).TotalSeconds, 180.0, 182.0);
-        Assert.InRange((saves[1] - started).TotalSeconds, 200.0, 201.0);
+        // The autosave clock counts from the program's start, the town's start date from after the loading bar; both
+        // times are read to the whole second, so the bar's fraction of a second may fall either way.
+        Assert.InRange((saves[0] - started).TotalSeconds, Math.Floor(180.0 - LoadingScene.BarSeconds), 182.0 - LoadingScene.BarSeconds);
+        Assert.InRange((saves[1] - started).TotalSeconds, Math.Floor(200.0 - LoadingScene.BarSeconds), 201.0 - LoadingScene.BarSeconds);
     }
 }

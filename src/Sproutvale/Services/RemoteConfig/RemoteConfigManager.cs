@@ -95,8 +95,10 @@ public class RemoteConfigManager : Behaviour
             ["version"] = AppInfo.Version,
             ["test"] = "default test",
         };
+        // A loader installed before (a designer's local documents) supplies the defaults in place of the packaged texts.
+        var previous = ConfigsManager.loadConfigFunc;
         foreach (var name in PackagedConfigs.Names())
-            defaults[name] = PackagedConfigs.Read(name) ?? "";
+            defaults[name] = previous?.Invoke(name) ?? PackagedConfigs.Read(name) ?? "";
 
         var source = client;
         ConfigsManager.loadConfigFunc = name => source.GetValue(name);

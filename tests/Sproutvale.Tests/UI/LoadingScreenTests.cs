@@ -1,0 +1,108 @@
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Scenes;
+using Sproutvale.Services;
+using Sproutvale.Services.RemoteConfig;
+using Sproutvale.Configuration;
+using Sproutvale.Tests.Desktop;
+using Sproutvale.Tests.Save;
+using Sproutvale.UI;
+
+namespace Sproutvale.Tests.UI;
+
+[Collection("Globals")]
+public sealed class LoadingScreenTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly CapturedLog log = new();
+    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    private Engine? engine;
+    private LoadingScreen screen = null!;
+    private bool townLoaded;
+
+    public LoadingScreenTests()
+    {
+        Prefs.Current = PreferenceStore.InMemory();
+        AnalyticsManager.Init(new AnalyticsRecorder());
+    }
+
+    public void Dispose()
+    {
+        engine?.Dispose();
+        ConfigsManager.loadConfigFunc = null;
+        AnalyticsManager.Shutdown();
+        Prefs.Current = previousPrefs;
+        log.Dispose();
+        data.Dispose();
+    }
+
+    private void Launch(int? presetConsent = null)
+    {
+        engine?.Dispose();
+        engine = new Engine(new EngineOptions { Headless = true, ThrowHookExceptions = true });
+        engine.AddSystem(new InputSystem(new ScriptedInputSource()));
+        var client = new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
+        engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent));
+        engine.RegisterScene("Town", () => townLoaded = true);
+        engine.LoadScene(LoadingScene.Name);
+        Step(0.1f);
+    }
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            engine!.Frame(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private int? Consent => Prefs.HasKey(GameSettings.AdsConsentKey.Value) ? Prefs.GetInt(GameSettings.AdsConsentKey.Value) : null;
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void The_first_launch_asks_holds_the_bar_and_stores_the_answer(bool agree, int stored)
+    {
+        Launch();
+        Assert.True(screen.gdprPanel.activeSelf);
+        Assert.False(screen.bar.enabled);
+        Assert.Equal(1, Prefs.GetInt(LoadingScreen.ShowGdprKey));
+        Step(LoadingScene.BarSeconds + 0.5f);
+        Assert.False(townLoaded);
+
+        if (agree)
+            screen.OnAgreeBtnClick();
+        else
+            screen.OnNoThanksBtnClick();
+        Step(LoadingScene.BarSeconds + 0.5f);
+
+        Assert.Equal(stored, Consent);
+        Assert.False(screen.IsAlive() && screen.gdprPanel.activeSelf);
+        Assert.True(townLoaded);
+    }
+
+    [Fact]
+    public void A_second_launch_never_asks_even_when_the_first_was_closed_unanswered()
+    {
+        Launch();
+        Assert.True(screen.gdprPanel.activeSelf);
+
+        Launch();
+        Assert.False(screen.gdprPanel.activeSelf);
+        Assert.True(screen.bar.enabled);
+        Assert.Null(Consent);
+        Step(LoadingScene.BarSeconds + 0.5f);
+        Assert.True(townLoaded);
+    }
+
+    [Fact]
+    public void A_preset_answer_is_given_without_asking_and_said_in_the_log()
+    {
+        Launch(presetConsent: LoadingScreen.ConsentDeclined);
+        Assert.False(screen.gdprPanel.activeSelf);
+        Assert.Equal(2, Consent);
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("consent: answered \"no thanks\"", StringComparison.Ordinal));
+    }
+}
