@@ -30,6 +30,7 @@ internal sealed class GameSession : IDisposable
     private readonly string? previousSaveKeyFolder;
     private bool quit;
     private HttpRemoteConfigClient? remoteClient;
+    private string? lastScene;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
     {
@@ -146,6 +147,12 @@ internal sealed class GameSession : IDisposable
     {
         Engine.Frame(dt);
         FrameCount++;
+        if (Engine.ActiveScene.name != lastScene)
+        {
+            lastScene = Engine.ActiveScene.name;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
+        }
     }
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);

@@ -21,7 +21,7 @@ public static class LoadingScene
     public const string Name = "Loading";
 
     /// <summary>Seconds the bar takes from empty to full.</summary>
-    public const float BarSeconds = 1.6f;
+    public const float BarSeconds = 1.2f;
 
     private const float BarWidth = 760f;
 

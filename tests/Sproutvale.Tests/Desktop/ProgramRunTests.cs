@@ -72,7 +72,7 @@ public sealed class ProgramRunTests
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(temp.Path, "pictures", "shot.png");
 
-        // Past the loading bar (1.6 s), with the first launch's consent question answered by the setting.
+        // Past the loading bar, with the first launch's consent question answered by the setting.
         var run = DesktopProgram.Run(
             ["--frames", "180", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["SPROUTVALE_CONSENT_ANSWER"] = "decline" });
