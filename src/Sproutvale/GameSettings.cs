@@ -14,6 +14,61 @@ public static class GameSettings
 
     // Adverts
 
+    public static readonly Setting<bool> NoAds = Setting.Flag("no_ads", false,
+        "switch adverts off: none ever loads, so every advert button does nothing and the game is played with gold");
+
+    public static readonly Setting<double> AdsLoadDelay = Setting.Number("ads_load_delay", 2.0, 0.1, 600.0,
+        "seconds of real time the local advert network takes to load an advert");
+
+    public static readonly Setting<double> AdsFillRate = Setting.Number("ads_fill_rate", 100.0, 0.0, 100.0,
+        "percent of advert loads that succeed; the rest fail after the load delay");
+
+    public static readonly Setting<string> AdsHeadlessRewarded = Setting.Choice("ads_headless_rewarded", "watched",
+        "without a window, a rewarded advert is watched to the end (reward granted) or skipped early (none)",
+        "watched", "skipped");
+
+    public static readonly Setting<string> AdsRevenue = Setting.Text("ads_revenue",
+        "interstitial=0.012,rewarded=0.025,banner=0.0006,mrec=0.0015,app_open=0.008",
+        "US dollars each shown advert earns, by kind (interstitial, rewarded, banner, mrec, app_open)",
+        Services.Ads.Local.AdRevenueTable.Check);
+
+    public static readonly Setting<string> AdsConsentKey = Setting.Text("ads_consent_key", "ads_consent",
+        "preference key of the advertising consent answer (1 agreed, 2 declined), written by the consent panel",
+        text => text.Trim().Length == 0 ? "must not be empty" : null);
+
+    public static readonly Setting<string> AdsAppKey = Setting.Text("ads_app_key", "sproutvale-desktop",
+        "application key the mediation network starts with");
+
+    public static readonly Setting<string> AdsRevenueEvent = Setting.Text("ads_revenue_event", "ad_impression",
+        "name of the analytics event sent for each paid advert impression",
+        text => text.Trim().Length == 0 ? "must not be empty" : null);
+
+    public static readonly Setting<string> AdsPlatform = Setting.Text("ads_platform", "house_mediation",
+        "mediation platform name sent as ad_platform with each impression event");
+
+    public static readonly Setting<string> AppOpenUnitTier1 = Setting.Text("ads_app_open_unit_1",
+        "house-pub-7305114268530001/10000000001", "app-open advert unit tried first",
+        Services.Ads.Local.LocalAppOpenSdk.CheckUnitId);
+
+    public static readonly Setting<string> AppOpenUnitTier2 = Setting.Text("ads_app_open_unit_2",
+        "house-pub-7305114268530001/10000000002", "app-open advert unit tried when the first has none",
+        Services.Ads.Local.LocalAppOpenSdk.CheckUnitId);
+
+    public static readonly Setting<string> AppOpenUnitTier3 = Setting.Text("ads_app_open_unit_3",
+        "house-pub-7305114268530001/10000000003", "app-open advert unit tried last",
+        Services.Ads.Local.LocalAppOpenSdk.CheckUnitId);
+
+    public static readonly Setting<string> AdsTestDevice = Setting.Text("ads_test_device",
+        "5D1E0C3A9B7F42E68C0A1B2C3D4E5F60", "test device registered with the app-open network (32 upper-case hex digits)",
+        Services.Ads.Local.LocalAppOpenSdk.CheckDeviceId);
+
+    public static readonly Setting<string> AdsPreview = Setting.Choice("ads_preview", "none",
+        "development: show one advert of this kind shortly after the town starts (none, interstitial, rewarded, banner, mrec, app_open)",
+        "none", "interstitial", "rewarded", "banner", "mrec", "app_open");
+
+    public static readonly Setting<double> AdsPreviewDelay = Setting.Number("ads_preview_delay", 3.0, 0.0, 3600.0,
+        "development: seconds of real time after the town starts before the ads_preview advert is asked for");
+
     // Drawing
 
     // Services (analytics, remote configuration, consent)
@@ -35,10 +90,6 @@ public static class GameSettings
     public static readonly Setting<string> PrivacyPolicyUrl = Setting.Address("privacy_policy_url",
         "https://sproutvale.example.org/privacy", "privacy policy page opened from the consent panel (http or https)",
         false, "http", "https");
-
-    public static readonly Setting<string> AdsConsentKey = Setting.Text("ads_consent_key", "ads_consent",
-        "preference key of the advertising consent answer (1 agreed, 2 declined), written by the consent panel",
-        text => text.Trim().Length == 0 ? "must not be empty" : null);
 
     public static readonly Setting<string> SignUpMethod = Setting.Text("sign_up_method", "sproutvale",
         "provider name given to analytics as the sign-up method");

@@ -13,6 +13,7 @@ using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
+using Sproutvale.Services.Ads.Local;
 using Sproutvale.Services.RemoteConfig;
 using Sproutvale.UI;
 using Sproutvale.Town;
@@ -75,6 +76,8 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        // The advert objects exist from the start; the loading screen starts the services once consent is known.
+        HouseAds.Install();
         // The loading scene comes first in the build and lets the town in when its bar ends.
         LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options));
         TownScene.Register(Engine, options.dataDir, built =>

@@ -1,10 +1,11 @@
 using System.Collections;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Services.Ads;
 
 namespace Sproutvale.Town;
 
-// Interstitial advert timing. The advert services come later; here the game only says when one is due.
+// Advert timing: the interval interstitials, the app-open advert at start and the tutorial's advert hooks.
 public sealed partial class GameManager
 {
     // Nothing steps this through the table, so every interval uses the first delay.
@@ -29,8 +30,15 @@ public sealed partial class GameManager
     /// <summary>Called by name from a tutorial action.</summary>
     public void ShowTutorialInterAds() => StartRoutine(ShowAdsDelay(5f, "unlock_machine"));
 
-    /// <summary>Called by name from a tutorial action.</summary>
-    public void ShowFirstFieldInterAds() => OnShowInterAds?.Invoke("unlock_field");
+    /// <summary>Called by name from a tutorial action: an interstitial is due, and the banner comes up.</summary>
+    public void ShowFirstFieldInterAds()
+    {
+        OnShowInterAds?.Invoke("unlock_field");
+        if (AdManager.Instance.IsAlive())
+        {
+            AdManager.Instance!.ShowBanner("1");
+        }
+    }
 
     /// <summary>Development option: buys every offered cell in turn, 0.05 s apart, with the gold there is.</summary>
     public IEnumerator UnlockAllMap()
@@ -42,6 +50,32 @@ public sealed partial class GameManager
             var cell = townData.lockedCells[0];
             townData.UnlockCell(ConfigsManager.map, cell, cell.cost);
             yield return UnlockAllMap();
+        }
+    }
+
+    // A finished tutorial starts the interval chain and offers the app-open advert; during the tutorial no app-open
+    // advert may interrupt, and the banner stays down.
+    private void StartAds()
+    {
+        if (townData.FinishedTut())
+        {
+            StartIntervalAds();
+            if (AppOpenAdManager.Exists)
+            {
+                AppOpenAdManager.Instance.ShowAppOpenAd();
+            }
+
+            return;
+        }
+
+        if (AppOpenAdManager.Exists)
+        {
+            AppOpenAdManager.ResumeFromAds = true;
+        }
+
+        if (AdManager.Instance.IsAlive())
+        {
+            AdManager.Instance!.HideBanner("1");
         }
     }
 

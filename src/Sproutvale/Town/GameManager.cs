@@ -73,10 +73,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         AssignPlayer();
-        if (townData.FinishedTut())
-        {
-            StartIntervalAds();
-        }
+        StartAds();
     }
 
     public override void Update()

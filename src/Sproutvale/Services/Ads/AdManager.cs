@@ -1,27 +1,74 @@
 using Sproutvale.Platform;
+using Sproutvale.Platform.Services;
+using Sproutvale.Town;
 
 namespace Sproutvale.Services.Ads;
 
 /// <summary>
-/// The one door to adverts: interstitials, rewarded videos and the banner through the mediation wrapper.
-/// With no wrapper (before <see cref="Init"/>, or adverts switched off) nothing is available and every show
-/// returns false, so callers keep their state.
+/// The one door to adverts: interstitials, rewarded videos and the banner through the mediation wrapper on the first
+/// child object, app-open adverts through <see cref="AppOpenAdManager"/>. It lives on an object that survives scene
+/// changes; the first one made is <see cref="Instance"/> and any later one destroys its own object. With no wrapper
+/// (before <see cref="Init"/>) nothing is available and every show returns false, so callers keep their state.
 /// </summary>
-public class AdManager : Behaviour
+public partial class AdManager : Behaviour
 {
     public static AdManager? Instance { get; protected set; }
 
     public IMediationManager? mediation;
 
+    // Listener slots: stored for callers, never raised here.
     public Action? onLoaded;
     public Action? onOpening;
     public Action? onClosed;
     public Action? onAdClicked;
     public Action<string>? onFailedToLoad;
+
+    /// <summary>Raised by the mediation wrapper with the amount when a rewarded video grants its reward.</summary>
     public Action<int>? onGetReward;
 
+    public override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (appStateSubscribed && appOpenSdk is not null)
+        {
+            appOpenSdk.AppStateChanged -= OnAppStateChanged;
+            appStateSubscribed = false;
+        }
+
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Once, after consent is known: creates <see cref="AppOpenAdManager.Instance"/>, starts the app-open SDK, and
+    /// starts the mediation wrapper found on the first child object.
+    /// </summary>
     public virtual void Init()
     {
+        _ = AppOpenAdManager.Instance;
+        LoadAppOpen();
+        var first = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+        mediation = first?.GetComponent<IMediationManager>();
+        if (mediation is null)
+        {
+            Log.Error("AdManager: no mediation wrapper on the first child object; interstitials, rewarded videos and banners are unavailable");
+            return;
+        }
+
+        mediation.Init();
     }
 
     public bool ShowInterstitialAd(string placement)
@@ -29,6 +76,10 @@ public class AdManager : Behaviour
         return mediation is not null && mediation.IsLoadInterstitialAd() && ShowAd(placement, AdsType.INTERSTITIAL);
     }
 
+    /// <summary>
+    /// Shows a rewarded video when one is available; <paramref name="OnRewarded"/> gets the amount only when the
+    /// video is watched to the end. Returns false, doing nothing, when none is available.
+    /// </summary>
     public bool ShowRewardedAd(Action<int>? OnRewarded, string placement)
     {
         if (mediation is null || !mediation.IsLoadRewardedAd())
@@ -37,7 +88,11 @@ public class AdManager : Behaviour
         }
 
         RegisterInterstitialListener(null, null, null, amount => OnRewarded?.Invoke(amount));
-        return ShowAd(placement, AdsType.VIDEO_REWARD);
+        var shown = ShowAd(placement, AdsType.VIDEO_REWARD);
+        var level = GameManager.instance.IsAlive() && GameManager.instance.townData is { } town ? town.level : 0;
+        AnalyticsManager.LogEventAnalytics("rewarded_video_show", "level", level, "placement", placement);
+        AnalyticsManager.LogEventAttribution("rewarded_video_show");
+        return shown;
     }
 
     public bool ShowAd(string placement, AdsType type)
@@ -45,9 +100,11 @@ public class AdManager : Behaviour
         switch (type)
         {
             case AdsType.INTERSTITIAL when mediation is not null:
+                AppOpenAdManager.ResumeFromAds = true;
                 mediation.ShowInterstitialAd(placement);
                 return true;
             case AdsType.VIDEO_REWARD when mediation is not null:
+                AppOpenAdManager.ResumeFromAds = true;
                 mediation.ShowRewardedAd(placement);
                 return true;
             case AdsType.NO_AD:
@@ -73,9 +130,18 @@ public class AdManager : Behaviour
         this.onGetReward = onGetReward;
     }
 
+    /// <summary>Shows the bottom banner when one is loaded (true); otherwise starts a load and returns false.</summary>
     public bool ShowBanner(string bannerId)
     {
-        return mediation?.ShowBanner() ?? false;
+        try
+        {
+            return mediation?.ShowBanner() ?? false;
+        }
+        catch (Exception e)
+        {
+            Log.Error("AdManager: showing the banner failed: " + e.Message);
+            return false;
+        }
     }
 
     public bool HideBanner(string bannerId)
@@ -86,12 +152,26 @@ public class AdManager : Behaviour
 
     public void SwitchMREC()
     {
-        mediation?.SwitchMREC();
+        try
+        {
+            mediation?.SwitchMREC();
+        }
+        catch (Exception e)
+        {
+            Log.Error("AdManager: switching to the medium rectangle failed: " + e.Message);
+        }
     }
 
     public void SwitchBanner()
     {
-        mediation?.SwitchBANNER();
+        try
+        {
+            mediation?.SwitchBANNER();
+        }
+        catch (Exception e)
+        {
+            Log.Error("AdManager: switching to the banner failed: " + e.Message);
+        }
     }
 
     public bool IsLoadedInter()
