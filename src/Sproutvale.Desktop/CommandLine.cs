@@ -20,7 +20,10 @@ public static class CommandLine
           --frames N         quit after N frames (quitting saves)
           --seed N           seed the random numbers, so a run repeats exactly
           --screenshot FILE  write a PNG of the window after the last frame
-          --editor           open the map editor
+          --editor           open the map editor on the map document of the game project's source
+                             tree (found from the working directory); it writes the map back on quit
+                             and on Ctrl+S
+          --configs-dir DIR  with --editor: read and write the map document in DIR instead
           --unlock-all       development: once the town has started, grant enough gold and buy
                              every offered cell in turn, 0.05 s apart
           --gallery          open the interface gallery: every widget kind, stacked popups and a
@@ -96,6 +99,12 @@ public static class CommandLine
                     NoValue();
                     options = options with { editor = true };
                     break;
+                case "--configs-dir":
+                    var configs = Value();
+                    if (configs.Length == 0)
+                        throw new CommandLineException("--configs-dir needs a folder name");
+                    options = options with { configsDir = configs };
+                    break;
                 case "--data-dir":
                     dataDir = Value();
                     if (dataDir.Length == 0)
@@ -154,6 +163,10 @@ public static class CommandLine
             throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
+        if (options.configsDir is not null && !options.editor)
+            throw new CommandLineException("--configs-dir is for the map editor; add --editor");
+        if (options.editor && (options.sample || options.gallery || options.unlockAll))
+            throw new CommandLineException("--editor opens the map editor; it cannot be used with the sample scene, the gallery or --unlock-all");
         if (options.gallery && options.sample)
             throw new CommandLineException("--gallery and the sample scene cannot be opened together");
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };

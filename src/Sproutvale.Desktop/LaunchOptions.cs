@@ -22,6 +22,10 @@ public sealed record LaunchOptions
 
     public bool editor { get; init; }
 
+    /// <summary>The folder of documents (map.txt, …) the map editor reads and writes, and <c>config bundle</c> reads; null: the
+    /// game project's (editor) or the packaged documents (bundle).</summary>
+    public string? configsDir { get; init; }
+
     /// <summary>The save tool to run when <see cref="command"/> is <see cref="LaunchCommand.Save"/>.</summary>
     public SaveTool saveTool { get; init; }
 
@@ -33,9 +37,6 @@ public sealed record LaunchOptions
 
     /// <summary>The output file of <c>config bundle</c> (null: standard output) or the address of <c>config check</c>.</summary>
     public string? configArgument { get; init; }
-
-    /// <summary>A folder of documents (map.txt, town.txt, tutorial.txt) to use instead of the packaged ones.</summary>
-    public string? configsDir { get; init; }
 
     /// <summary>Development: buy every offered cell in turn once the town has started.</summary>
     public bool unlockAll { get; init; }

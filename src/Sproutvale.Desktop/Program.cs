@@ -33,7 +33,7 @@ public static class Program
                     return ConfigTools.Run(options, Console.Out);
             }
             if (options.editor)
-                Log.Info("the map editor comes later; starting the game");
+                options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
             if (options.benchUi)
                 return Ui.UiPreview.Benchmark();
             if (options.benchDraw is int boxes)

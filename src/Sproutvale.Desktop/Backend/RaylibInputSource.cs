@@ -9,6 +9,9 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] Map = BuildMap();
 
+    // Made once: a method group turned into a delegate every frame would allocate.
+    private static readonly Func<int> NextPressed = Raylib.GetKeyPressed;
+
     public void Sample(InputSnapshot snapshot)
     {
         snapshot.mousePosition = Raylib.GetMousePosition();
@@ -28,12 +31,28 @@ internal sealed class RaylibInputSource : IInputSource
             snapshot.keyDown[k] = (bool)Raylib.IsKeyDown(key);
             snapshot.keyPressed[k] = (bool)Raylib.IsKeyPressed(key);
         }
+        // A key pressed and released between two polls is neither down nor "pressed" by Raylib's state; only its
+        // queue of presses remembers it.
+        MarkQueuedPresses(snapshot, NextPressed);
         Span<char> utf16 = stackalloc char[2];
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c >= 32 && Rune.TryCreate(c, out var rune))
             {
                 snapshot.typed.Append(utf16[..rune.EncodeToUtf16(utf16)]);
+            }
+        }
+    }
+
+    /// <summary>Marks as pressed every mapped key that <paramref name="nextPressed"/> hands out until it gives 0.</summary>
+    internal static void MarkQueuedPresses(InputSnapshot snapshot, Func<int> nextPressed)
+    {
+        for (var code = nextPressed(); code != 0; code = nextPressed())
+        {
+            var k = Array.IndexOf(Map, (KeyboardKey)code, 1);
+            if (k > 0)
+            {
+                snapshot.keyPressed[k] = true;
             }
         }
     }

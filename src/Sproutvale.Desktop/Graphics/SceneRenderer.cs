@@ -10,7 +10,7 @@ namespace Sproutvale.Desktop.Graphics;
 /// see-through with depth writes off), then the interface layers. Meshes and the shader are made once;
 /// the instance buffer grows to the largest batch seen and is reused.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 {
     private static readonly Camera3D AnyCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
@@ -146,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        DisposePictures();
         shader.Dispose();
         meshes.Dispose();
     }

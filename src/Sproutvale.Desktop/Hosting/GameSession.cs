@@ -1,3 +1,4 @@
+using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
 using Sproutvale.Platform.Audio;
@@ -69,6 +70,16 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
+        if (options.editor)
+        {
+            var documents = new MapDocumentFolder(options.configsDir!);
+            // An unreadable document stops here with its one-line reason, before a window shows half an editor.
+            MapEditor.LoadDocument(documents, EditorLaunch.MapName);
+            MapEditorScene.Register(Engine, documents, EditorLaunch.MapName, built => Editor = built);
+            Engine.LoadScene(MapEditorScene.Name);
+            return;
+        }
+
         if (options.gallery)
         {
             GallerySceneBuilder.Register(Engine);
@@ -119,6 +130,9 @@ internal sealed class GameSession : IDisposable
         gameManager.StartRoutine(gameManager.UnlockAllMap());
     }
 
+    /// <summary>The map editor, when the session edits the map.</summary>
+    public MapEditor? Editor { get; private set; }
+
     /// <summary>The town scene's parts; null when the sample runs.</summary>
     public TownWorld? Town { get; private set; }
 
@@ -126,7 +140,7 @@ internal sealed class GameSession : IDisposable
     /// True when the town was built but could not start (a bad configuration document, already reported in one line
     /// by the scene). The run ends then and the host exits with a failure.
     /// </summary>
-    public bool StartFailed => Town is not null && (!Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Options.editor ? Editor is null : Town is not null && (!Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 

@@ -31,7 +31,7 @@ internal static class WindowRunner
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
             if (session.StartFailed)
                 return Program.ExitFailure;
-            session.Render.AddLayer(new UiLayer(fonts));
+            session.Render.AddLayer(new UiLayer(fonts, renderer));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
             return Loop(options, session, renderer, overlay);

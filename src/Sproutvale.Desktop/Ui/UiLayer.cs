@@ -18,11 +18,14 @@ internal sealed class UiLayer : IInterfaceLayer
 {
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics metrics;
+    private readonly SceneRenderer? pictures;
     private bool handCursor;
 
-    public UiLayer(FontCache fonts)
+    /// <param name="pictures">Renders the model pictures of icons; without it model icons draw nothing.</param>
+    public UiLayer(FontCache fonts, SceneRenderer? pictures = null)
     {
         this.fonts = fonts;
+        this.pictures = pictures;
         metrics = new RaylibFontMetrics(fonts);
     }
 
@@ -46,6 +49,7 @@ internal sealed class UiLayer : IInterfaceLayer
         var list = system.BuildDrawList();
         var commands = list.Commands;
         var clips = list.Clips;
+        RenderNewPictures(commands);
         var clip = -1;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -67,6 +71,29 @@ internal sealed class UiLayer : IInterfaceLayer
             Raylib.EndScissorMode();
         commandsDrawn = commands.Length;
         UpdateCursor(system);
+    }
+
+    // Pictures are rendered into their own targets before any scissor rectangle is set for this frame's interface.
+    private void RenderNewPictures(ReadOnlySpan<UIDrawCommand> commands)
+    {
+        if (pictures is null)
+            return;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.kind == UIDrawKind.Model && pictures.NeedsPicture(c.model!, c.yaw, c.pitch))
+                pictures.Picture(c.model!, c.yaw, c.pitch, out _);
+        }
+    }
+
+    private void DrawPicture(in UIDrawCommand c, Raylib_cs.Color color)
+    {
+        if (pictures is null)
+            return;
+        var texture = pictures.Picture(c.model!, c.yaw, c.pitch, out var source);
+        var side = MathF.Min(c.width, c.height);
+        var dest = new Rectangle(c.x + (c.width - side) * 0.5f, c.y + (c.height - side) * 0.5f, side, side);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }
 
     private void DrawCommand(in UIDrawCommand c)
@@ -91,6 +118,9 @@ internal sealed class UiLayer : IInterfaceLayer
                 break;
             case UIDrawKind.Text:
                 DrawText(c, color);
+                break;
+            case UIDrawKind.Model:
+                DrawPicture(c, color);
                 break;
         }
     }

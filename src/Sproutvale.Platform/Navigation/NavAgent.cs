@@ -7,7 +7,8 @@ namespace Sproutvale.Platform.Navigation;
 /// it differs from the last one asked for); searches run in the MoveAgents phase within the frame budget of
 /// <see cref="NavSystem"/>, and the agent keeps its old path until the new one arrives. Each MoveAgents phase
 /// the agent either moves by a <see cref="velocity"/> the game set since the last one (steering), or follows
-/// its path at <see cref="speed"/> until it is within <see cref="stoppingDistance"/> of the end. It never
+/// its path at <see cref="speed"/> until it is within <see cref="stoppingDistance"/> of the end. A destination
+/// that could not be reached (a partial path) is searched again whenever the surface is rebuilt. It never
 /// leaves the surface while moving and does not avoid other agents. Its position is read from the transform
 /// each frame, so placing the object by hand moves the agent too.
 /// </summary>
@@ -152,6 +153,15 @@ public sealed partial class NavAgent : Behaviour
     }
 
     private NavSystem System => system ?? NavSystem.For(Engine.Current);
+
+    // The surface was rebuilt: a destination not reached last time is searched again, keeping the path until then.
+    internal void OnSurfaceChanged()
+    {
+        if (!hasDestination || pending || pathStatus == NavPathStatus.Complete)
+            return;
+        pending = true;
+        System.Request(this);
+    }
 
     // A copy arrives with its original's path state (and maybe its very list); it starts without a path.
     internal void Attach(NavSystem owner)

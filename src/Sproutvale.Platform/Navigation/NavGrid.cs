@@ -53,6 +53,9 @@ public sealed partial class NavGrid
 
     public int WalkableCellCount { get; private set; }
 
+    /// <summary>How far unit centres are kept from edges and obstacles (the radius the surface was built with).</summary>
+    public float AgentRadius { get; private set; }
+
     /// <summary>An empty surface: nothing is walkable.</summary>
     public static NavGrid Empty { get; } = new(Vector2.Zero, 1f, 3, 3, 0f);
 
@@ -84,6 +87,7 @@ public sealed partial class NavGrid
         if ((long)width * depth > 16_000_000)
             throw new InvalidOperationException($"The walkable area ({width} x {depth} cells) is too large for cell size {cellSize}.");
         var grid = new NavGrid(new Vector2(x0 * cellSize, z0 * cellSize), cellSize, width, depth, stepHeight);
+        grid.AgentRadius = Math.Max(agentRadius, 0f);
         var found = new bool[width * depth];
         foreach (var area in walkableAreas)
             grid.Fill(area, found);

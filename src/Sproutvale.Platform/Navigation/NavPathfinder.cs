@@ -56,6 +56,12 @@ public sealed class NavPathfinder
     /// <summary>How far from the surface a start point may lie and still be moved onto it.</summary>
     public float StartSnapDistance { get; set; } = 2f;
 
+    /// <summary>
+    /// How far from the goal a path may end and still count as complete: two surface cells plus the margin kept
+    /// from its edges, so a goal just off the ground's edge is reached and anything farther is partial.
+    /// </summary>
+    public float ReachTolerance => 2f * grid.CellSize + grid.AgentRadius;
+
     /// <summary>Cells expanded by the last query (for diagnostics and benchmarks).</summary>
     public int LastExpansions { get; private set; }
 
@@ -74,7 +80,7 @@ public sealed class NavPathfinder
         var status = NavPathStatus.Complete;
         if (!grid.TryFindNearest(goal, float.PositiveInfinity, region, out var goalPoint, out var goalCell))
             return NavPathStatus.Invalid;
-        // Off the surface but on this piece of ground counts as reached; another piece is out of reach.
+        // Another piece of ground is out of reach.
         grid.CellOf(goal.X, goal.Z, out var gx, out var gz);
         if (grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) != region)
             status = NavPathStatus.Partial;
@@ -87,6 +93,11 @@ public sealed class NavPathfinder
         {
             status = NavPathStatus.Partial;
             goalPoint = grid.NearestPointInCell(reached % grid.Width, reached / grid.Width, goal);
+        }
+        else if (NavAgent.FlatDistance(goalPoint, goal) > ReachTolerance)
+        {
+            // The nearest ground is short of the goal (ground not laid yet, a carved building): not reached.
+            status = NavPathStatus.Partial;
         }
         Pull(reached, startPoint, goalPoint, corners);
         return status;

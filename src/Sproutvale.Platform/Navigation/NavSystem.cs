@@ -87,11 +87,15 @@ public sealed partial class NavSystem : EngineSystem
         }
     }
 
-    /// <summary>Replaces the surface with a grid built elsewhere (tests, tools).</summary>
+    /// <summary>Replaces the surface with a grid built elsewhere (tests, tools). Agents whose last path did not reach
+    /// their destination search again on it.</summary>
     public void SetGrid(NavGrid grid)
     {
         Grid = grid ?? throw new ArgumentNullException(nameof(grid));
         pathfinder.Grid = grid;
+        // Ground that was missing may be there now: agents short of their goal ask again.
+        for (var i = 0; i < agents.Count; i++)
+            agents[i].OnSurfaceChanged();
     }
 
     internal NavGrid Build(float cellSize, float stepHeight, float agentRadius)

@@ -8,4 +8,7 @@ public enum UIDrawKind
     Circle,
     Line,
     Text,
+
+    /// <summary>A model of the scene pictured as an icon (see <see cref="UIDrawList.DrawModel"/>).</summary>
+    Model,
 }

@@ -99,6 +99,24 @@ public sealed class UIDrawList
         c.outlineColor = outlineColor;
     }
 
+    /// <summary>
+    /// Pictures <paramref name="model"/> filling the rectangle (its bounds fitted inside), tinted by
+    /// <paramref name="color"/>. The backend renders each model, yaw and pitch once and reuses the picture.
+    /// </summary>
+    public void DrawModel(Model model, float x, float y, float width, float height, float yaw, float pitch, Color color)
+    {
+        if (width <= 0f || height <= 0f || color.a <= 0f || model.PartCount == 0)
+            return;
+        ref var c = ref Next(UIDrawKind.Model, color);
+        c.x = x;
+        c.y = y;
+        c.width = width;
+        c.height = height;
+        c.model = model;
+        c.yaw = yaw;
+        c.pitch = pitch;
+    }
+
     private ref UIDrawCommand Next(UIDrawKind kind, Color color)
     {
         if (commandCount == commands.Length)

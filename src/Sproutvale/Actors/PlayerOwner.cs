@@ -3,6 +3,7 @@ using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -64,8 +65,8 @@ public partial class PlayerOwner : FarmerAI
         boostTown = Town;
         if (boostTown is not null)
         {
-            boostTown.superTools[SuperToolType.Farm].OnChanged += OnSuperWorkingChanged;
-            boostTown.superTools[SuperToolType.Motorbike].OnChanged += OnMotorbikeChanged;
+            boostTown.GetSuperTool(SuperToolType.Farm).OnChanged += OnSuperWorkingChanged;
+            boostTown.GetSuperTool(SuperToolType.Motorbike).OnChanged += OnMotorbikeChanged;
         }
 
         OnSuperWorkingChanged();
@@ -75,6 +76,9 @@ public partial class PlayerOwner : FarmerAI
         {
             adsSource.OnShowInterAds += OnShowInterAds;
         }
+
+        UISettings.OnSoundChanged += OnSoundSettingChanged;
+        OnSoundSettingChanged(UISettings.soundVolume);
     }
 
     public override void OnDestroy()
@@ -82,8 +86,8 @@ public partial class PlayerOwner : FarmerAI
         base.OnDestroy();
         if (boostTown is not null)
         {
-            boostTown.superTools[SuperToolType.Farm].OnChanged -= OnSuperWorkingChanged;
-            boostTown.superTools[SuperToolType.Motorbike].OnChanged -= OnMotorbikeChanged;
+            boostTown.GetSuperTool(SuperToolType.Farm).OnChanged -= OnSuperWorkingChanged;
+            boostTown.GetSuperTool(SuperToolType.Motorbike).OnChanged -= OnMotorbikeChanged;
             boostTown = null;
         }
 
@@ -92,6 +96,8 @@ public partial class PlayerOwner : FarmerAI
             adsSource.OnShowInterAds -= OnShowInterAds;
             adsSource = null;
         }
+
+        UISettings.OnSoundChanged -= OnSoundSettingChanged;
     }
 
     /// <summary>Every frame after the controller's step: the "unlocking" pose while buying a cell.</summary>

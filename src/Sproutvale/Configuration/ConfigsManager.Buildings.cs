@@ -2,32 +2,32 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Configuration;
 
-// Building lookups. Levels are 0-based indexes used without clamping; callers stop at the Is…Max… answers.
+// Building lookups. Levels are 0-based and clamped to their tables; upgrades stop at the Is…Max… answers.
 public partial class ConfigsManager
 {
-    public static long GetFactoryUpgradeSpeedCost(CellType type, int level) => town.factory.speedCost[type][level];
+    public static long GetFactoryUpgradeSpeedCost(CellType type, int level) => AtLevel(town.factory.speedCost[type], level);
 
-    public static long GetFactoryUpgradeCapacityCost(CellType type, int level) => town.factory.capacityCost[type][level];
+    public static long GetFactoryUpgradeCapacityCost(CellType type, int level) => AtLevel(town.factory.capacityCost[type], level);
 
-    public static long GetFieldUpgradeSpeedCost(CellType type, int level) => town.field.speedCost[type][level];
+    public static long GetFieldUpgradeSpeedCost(CellType type, int level) => AtLevel(town.field.speedCost[type], level);
 
-    public static long GetFieldUpgradeProductCost(CellType type, int level) => town.field.productCost[type][level];
+    public static long GetFieldUpgradeProductCost(CellType type, int level) => AtLevel(town.field.productCost[type], level);
 
-    public static long GetChickenUpgradeCost(int level) => town.chicken.upgradeCost[level];
+    public static long GetChickenUpgradeCost(int level) => AtLevel(town.chicken.upgradeCost, level);
 
-    public static long GetFishUpgradeCost(int level) => town.fish.upgradeCost[level];
+    public static long GetFishUpgradeCost(int level) => AtLevel(town.fish.upgradeCost, level);
 
-    public static double GetFactoryProductDuration(int level) => town.factory.productDuration[level];
+    public static double GetFactoryProductDuration(int level) => AtLevel(town.factory.productDuration, level);
 
-    public static long GetFactoryCapacity(int level) => town.factory.capacity[level];
+    public static long GetFactoryCapacity(int level) => AtLevel(town.factory.capacity, level);
 
-    public static double GetFieldSpeed(int level) => town.field.speed[level];
+    public static double GetFieldSpeed(int level) => AtLevel(town.field.speed, level);
 
-    public static long GetFieldProduct(int level) => town.field.product[level];
+    public static long GetFieldProduct(int level) => AtLevel(town.field.product, level);
 
-    public static long GetChickenResources(int level) => town.chicken.limitResources[level];
+    public static long GetChickenResources(int level) => AtLevel(town.chicken.limitResources, level);
 
-    public static long GetFishQuantity(int level) => town.fish.quantity[level];
+    public static long GetFishQuantity(int level) => AtLevel(town.fish.quantity, level);
 
     /// <summary>
     /// Gold of a full pig for <paramref name="level"/> explored cells (at least 1). Level n reads entry n − 1 up to

@@ -6,15 +6,13 @@ public partial class ConfigsManager
     /// <summary>Hire price of farmer <paramref name="ID"/> (IDs from 1); IDs past the table use its last entry.</summary>
     public static long GetFarmerUnlockCost(long ID)
     {
-        var table = town.farmer.unlockCost;
-        return table[Math.Min(ID, table.Length) - 1];
+        return AtLevel(town.farmer.unlockCost, ID - 1);
     }
 
     /// <summary>Hire price of loader <paramref name="ID"/> (IDs from 0); IDs past the table use its last entry.</summary>
     public static long GetLoaderUnlockCost(long ID)
     {
-        var table = town.loader.unlockCost;
-        return table[Math.Min(ID, table.Length - 1)];
+        return AtLevel(town.loader.unlockCost, ID);
     }
 
     public static float GetFarmerUpgradeRate(long ID) => (float)GetFarmerUnlockCost(ID) / (float)GetFarmerUnlockCost(1);
@@ -22,40 +20,40 @@ public partial class ConfigsManager
     public static float GetLoaderUpgradeRate(long ID) => (float)GetLoaderUnlockCost(ID) / (float)GetLoaderUnlockCost(0);
 
     public static long GetFarmerUpgradeSpeedCost(long ID, int level) =>
-        ScaledPrice(GetFarmerUpgradeRate(ID), town.farmer.speedCost[level]);
+        ScaledPrice(GetFarmerUpgradeRate(ID), AtLevel(town.farmer.speedCost, level));
 
     public static long GetFarmerUpgradeCapacityCost(long ID, int level) =>
-        ScaledPrice(GetFarmerUpgradeRate(ID), town.farmer.capacityCost[level]);
+        ScaledPrice(GetFarmerUpgradeRate(ID), AtLevel(town.farmer.capacityCost, level));
 
     public static long GetLoaderUpgradeSpeedCost(long ID, int level) =>
-        ScaledPrice(GetLoaderUpgradeRate(ID), town.loader.speedCost[level]);
+        ScaledPrice(GetLoaderUpgradeRate(ID), AtLevel(town.loader.speedCost, level));
 
     public static long GetLoaderUpgradeCapacityCost(long ID, int level) =>
-        ScaledPrice(GetLoaderUpgradeRate(ID), town.loader.capacityCost[level]);
+        ScaledPrice(GetLoaderUpgradeRate(ID), AtLevel(town.loader.capacityCost, level));
 
     /// <summary>Hat model of farmer <paramref name="ID"/>; null when the table has none for it.</summary>
     public static string? GetFarmerHat(long ID)
     {
         var hats = town.farmer.hats;
-        return ID > hats.Length ? null : hats[ID - 1];
+        return ID < 1 || ID > hats.Length ? null : hats[ID - 1];
     }
 
     /// <summary>Hat model of loader <paramref name="ID"/>; null when the table has none for it.</summary>
     public static string? GetLoaderHat(long ID)
     {
         var hats = town.loader.hats;
-        return ID >= hats.Length ? null : hats[ID];
+        return ID < 0 || ID >= hats.Length ? null : hats[ID];
     }
 
-    public static float GetFamerSpeed(int level) => town.farmer.speed[level];
+    public static float GetFamerSpeed(int level) => AtLevel(town.farmer.speed, level);
 
     public static float GetFamerWorkingSpeed(int level) => town.farmer.workSpeed;
 
-    public static long GetFamerCapacity(int level) => town.farmer.capacity[level];
+    public static long GetFamerCapacity(int level) => AtLevel(town.farmer.capacity, level);
 
-    public static float GetLooterSpeed(int level) => town.loader.speed[level];
+    public static float GetLooterSpeed(int level) => AtLevel(town.loader.speed, level);
 
-    public static long GetLooterCapacity(int level) => town.loader.capacity[level];
+    public static long GetLooterCapacity(int level) => AtLevel(town.loader.capacity, level);
 
     public static bool IsFarmerMaxSpeed(int level) => level >= town.farmer.speed.Length - 1;
 

@@ -57,6 +57,13 @@ public partial class ConfigsManager
         tutorial = newTutorial;
     }
 
+    /// <summary>
+    /// Entry <paramref name="level"/> of a tuning table, clamped to its first and last entries. Every level read from a
+    /// record goes through here, so a level past a shorter table (an edited save, a document replaced remotely)
+    /// reads the top entry instead of stopping the building that asks.
+    /// </summary>
+    internal static T AtLevel<T>(T[] table, long level) => table[(int)Math.Clamp(level, 0, table.Length - 1)];
+
     private static T Require<T>(T? config, string fileName) where T : class =>
         config ?? throw new ConfigException(fileName, "the document is missing or empty");
 }

@@ -45,14 +45,14 @@ public class FactoryData : CellData
             }
         }
 
-        if (output >= config.capacity[capacity] || input < config.input)
+        if (output >= ConfigsManager.GetFactoryCapacity(capacity) || input < config.input)
         {
             return;
         }
 
         input -= config.input;
         working = true;
-        updateTime = Clock.Now + TimeSpan.FromSeconds(config.productDuration[speed]);
+        updateTime = Clock.Now + TimeSpan.FromSeconds(ConfigsManager.GetFactoryProductDuration(speed));
         OnModified?.Invoke();
     }
 

@@ -70,6 +70,7 @@ public sealed partial class GameManager : Behaviour
         else
         {
             townData = restored;
+            OnTownRestored();
         }
 
         AssignPlayer();
@@ -81,7 +82,7 @@ public sealed partial class GameManager : Behaviour
         townData.levelTime += Time.deltaTime;
         if (TownData.modified && Time.time - lastTimeSaveData > AutoSaveInterval)
         {
-            SaveData(SaveKeyTown, townData);
+            SaveTown();
             TownData.modified = false;
             lastTimeSaveData = Time.time;
         }
@@ -96,9 +97,12 @@ public sealed partial class GameManager : Behaviour
 
         if (pause)
         {
-            SaveData(SaveKeyTown, townData);
+            SaveTown();
+            return;
         }
-        else if (refreshAll)
+
+        townData.UpdateOfflineTime(true);
+        if (refreshAll)
         {
             townManager?.ShowRainning();
             townData.RefreshAll();
@@ -110,7 +114,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (townData is not null)
         {
-            SaveData(SaveKeyTown, townData);
+            SaveTown();
         }
     }
 
@@ -146,12 +150,12 @@ public sealed partial class GameManager : Behaviour
         }
 
         townData.farmers.Add(player);
+        townData.UpdateOfflineTime(false);
     }
 
-    /// <summary>Called by the offline-income popup; there is nothing to do here.</summary>
-    public void RequestClaimOfflineIncome(bool useX2)
-    {
-    }
+    /// <summary>Called by the offline-income popup: pays the waiting offline gold, doubled for gems with
+    /// <paramref name="useX2"/>.</summary>
+    public void RequestClaimOfflineIncome(bool useX2) => townData.ClaimOfflineIncome(useX2);
 
     /// <summary>A walkable point at a random distance in [min, max] around the player, or the navigation query's
     /// failure value (infinite components) when none lies within <paramref name="distanceMax"/>.</summary>

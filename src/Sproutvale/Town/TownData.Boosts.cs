@@ -10,6 +10,8 @@ public partial class TownData
     public void AddSuperTool(SuperToolType type)
     {
         var tool = GetSuperTool(type);
+        // The running flag is only as fresh as the last check; a boost that ended since must grant the shorter time.
+        tool.CheckAcive();
         tool.AddTime(tool.Config().GetAddMin(tool.actived));
         modified = true;
         OnSuperWorkingChanged?.Invoke(tool);

@@ -6,129 +6,56 @@ namespace Sproutvale.Town;
 // one payment upgrades them all.
 public partial class TownData
 {
-    public void UpgradeFactorySpeed(CellType type)
-    {
-        var first = factories.Find(f => f.type == type);
-        if (first == null || !ReduceMoney(ConfigsManager.GetFactoryUpgradeSpeedCost(type, first.speed), 0))
-        {
-            return;
-        }
+    public void UpgradeFactorySpeed(CellType type) =>
+        Upgrade(factories.Find(f => f.type == type), type + " speed", f => f.speed,
+            level => ConfigsManager.IsFactoryMaxSpeed(type, level),
+            level => ConfigsManager.GetFactoryUpgradeSpeedCost(type, level),
+            (_, _) => EachOfType(factories, type, f => f.speed++),
+            _ => OnFactoryChanged?.Invoke());
 
-        foreach (var factory in factories)
-        {
-            if (factory.type == type)
-            {
-                factory.speed++;
-            }
-        }
+    public void UpgradeFactoryCapacity(CellType type) =>
+        Upgrade(factories.Find(f => f.type == type), type + " capacity", f => f.capacity,
+            level => ConfigsManager.IsFactoryMaxCapacity(type, level),
+            level => ConfigsManager.GetFactoryUpgradeCapacityCost(type, level),
+            (_, _) => EachOfType(factories, type, f => f.capacity++),
+            _ => OnFactoryChanged?.Invoke());
 
-        modified = true;
-        OnFactoryChanged?.Invoke();
-    }
+    public void UpgradeFieldSpeed(CellType type) =>
+        Upgrade(fields.Find(f => f.type == type), type + " field speed", f => f.speed,
+            level => ConfigsManager.IsFieldMaxSpeed(type, level),
+            level => ConfigsManager.GetFieldUpgradeSpeedCost(type, level),
+            (_, _) => EachOfType(fields, type, f => f.speed++),
+            _ => OnFieldChanged?.Invoke());
 
-    public void UpgradeFactoryCapacity(CellType type)
-    {
-        var first = factories.Find(f => f.type == type);
-        if (first == null || !ReduceMoney(ConfigsManager.GetFactoryUpgradeCapacityCost(type, first.capacity), 0))
-        {
-            return;
-        }
-
-        foreach (var factory in factories)
-        {
-            if (factory.type == type)
-            {
-                factory.capacity++;
-            }
-        }
-
-        modified = true;
-        OnFactoryChanged?.Invoke();
-    }
-
-    public void UpgradeFieldSpeed(CellType type)
-    {
-        var first = fields.Find(f => f.type == type);
-        if (first == null || !ReduceMoney(ConfigsManager.GetFieldUpgradeSpeedCost(type, first.speed), 0))
-        {
-            return;
-        }
-
-        foreach (var field in fields)
-        {
-            if (field.type == type)
-            {
-                field.speed++;
-            }
-        }
-
-        modified = true;
-        OnFieldChanged?.Invoke();
-    }
-
-    public void UpgradeFieldProduct(CellType type)
-    {
-        var first = fields.Find(f => f.type == type);
-        if (first == null || !ReduceMoney(ConfigsManager.GetFieldUpgradeProductCost(type, first.product), 0))
-        {
-            return;
-        }
-
-        foreach (var field in fields)
-        {
-            if (field.type == type)
-            {
-                field.product++;
-            }
-        }
-
-        modified = true;
-        OnFieldChanged?.Invoke();
-    }
+    public void UpgradeFieldProduct(CellType type) =>
+        Upgrade(fields.Find(f => f.type == type), type + " field product", f => f.product,
+            level => ConfigsManager.IsFieldMaxProduct(type, level),
+            level => ConfigsManager.GetFieldUpgradeProductCost(type, level),
+            (_, _) => EachOfType(fields, type, f => f.product++),
+            _ => OnFieldChanged?.Invoke());
 
     /// <summary>Raises every coop to the first coop's level + 1; nothing at the last level.</summary>
-    public void UpgradeChicken()
-    {
-        if (chickens.Count == 0)
-        {
-            return;
-        }
-
-        var level = chickens[0].level;
-        if (ConfigsManager.IsChickenMaxLevel(level) || !ReduceMoney(ConfigsManager.GetChickenUpgradeCost(level), 0))
-        {
-            return;
-        }
-
-        foreach (var coop in chickens)
-        {
-            coop.level = level + 1;
-        }
-
-        modified = true;
-        OnChickenChanged?.Invoke();
-    }
+    public void UpgradeChicken() =>
+        Upgrade(chickens.Count > 0 ? chickens[0] : null, "chicken coop", c => c.level,
+            ConfigsManager.IsChickenMaxLevel, ConfigsManager.GetChickenUpgradeCost,
+            (_, level) => chickens.ForEach(c => c.level = level + 1),
+            _ => OnChickenChanged?.Invoke());
 
     /// <summary>Raises every pond to the first pond's level + 1; nothing at the last level.</summary>
-    public void UpgradeFish()
+    public void UpgradeFish() =>
+        Upgrade(fish.Count > 0 ? fish[0] : null, "fish pond", p => p.level,
+            ConfigsManager.IsFishMaxLevel, ConfigsManager.GetFishUpgradeCost,
+            (_, level) => fish.ForEach(p => p.level = level + 1),
+            _ => OnFishChanged?.Invoke());
+
+    private static void EachOfType<T>(List<T> records, CellType type, Action<T> raise) where T : CellData
     {
-        if (fish.Count == 0)
+        foreach (var record in records)
         {
-            return;
+            if (record.type == type)
+            {
+                raise(record);
+            }
         }
-
-        var level = fish[0].level;
-        if (ConfigsManager.IsFishMaxLevel(level) || !ReduceMoney(ConfigsManager.GetFishUpgradeCost(level), 0))
-        {
-            return;
-        }
-
-        foreach (var pond in fish)
-        {
-            pond.level = level + 1;
-        }
-
-        modified = true;
-        OnFishChanged?.Invoke();
     }
 }

@@ -78,7 +78,7 @@ public partial class TownData
         farmer.AddResource(new ResourcesCollectData
         {
             type = fishData.type,
-            quantity = ConfigsManager.town.fish.quantity[fishData.level],
+            quantity = ConfigsManager.GetFishQuantity(fishData.level),
             source = fishData,
         });
         modified = true;

@@ -53,55 +53,23 @@ public partial class TownData
         OnGuardDogChanged?.Invoke(dog);
     }
 
-    public void UpgradeFarmerSpeed(long ID)
-    {
-        var farmer = farmers.Find(f => f.ID == ID);
-        if (farmer == null || !ReduceMoney(ConfigsManager.GetFarmerUpgradeSpeedCost(ID, farmer.speed), 0))
-        {
-            return;
-        }
+    public void UpgradeFarmerSpeed(long ID) =>
+        Upgrade(farmers.Find(f => f.ID == ID), "speed of farmer " + ID, f => f.speed, ConfigsManager.IsFarmerMaxSpeed,
+            level => ConfigsManager.GetFarmerUpgradeSpeedCost(ID, level), (f, _) => f.speed++, RaiseFarmerChanged);
 
-        farmer.speed++;
-        modified = true;
-        OnFarmerChanged?.Invoke(farmer);
-    }
+    public void UpgradeFarmerCapacity(long ID) =>
+        Upgrade(farmers.Find(f => f.ID == ID), "capacity of farmer " + ID, f => f.capacity, ConfigsManager.IsFarmerMaxCapacity,
+            level => ConfigsManager.GetFarmerUpgradeCapacityCost(ID, level), (f, _) => f.capacity++, RaiseFarmerChanged);
 
-    public void UpgradeFarmerCapacity(long ID)
-    {
-        var farmer = farmers.Find(f => f.ID == ID);
-        if (farmer == null || !ReduceMoney(ConfigsManager.GetFarmerUpgradeCapacityCost(ID, farmer.capacity), 0))
-        {
-            return;
-        }
+    public void UpgradeLoaderSpeed(long ID) =>
+        Upgrade(loaders.Find(l => l.ID == ID), "speed of loader " + ID, l => l.speed, ConfigsManager.IsLooterMaxSpeed,
+            level => ConfigsManager.GetLoaderUpgradeSpeedCost(ID, level), (l, _) => l.speed++, RaiseLooterChanged);
 
-        farmer.capacity++;
-        modified = true;
-        OnFarmerChanged?.Invoke(farmer);
-    }
+    public void UpgradeLoaderCapacity(long ID) =>
+        Upgrade(loaders.Find(l => l.ID == ID), "capacity of loader " + ID, l => l.capacity, ConfigsManager.IsLooterMaxCapacity,
+            level => ConfigsManager.GetLoaderUpgradeCapacityCost(ID, level), (l, _) => l.capacity++, RaiseLooterChanged);
 
-    public void UpgradeLoaderSpeed(long ID)
-    {
-        var loader = loaders.Find(l => l.ID == ID);
-        if (loader == null || !ReduceMoney(ConfigsManager.GetLoaderUpgradeSpeedCost(ID, loader.speed), 0))
-        {
-            return;
-        }
+    private void RaiseFarmerChanged(FarmerData farmer) => OnFarmerChanged?.Invoke(farmer);
 
-        loader.speed++;
-        modified = true;
-        OnLooterChanged?.Invoke(loader);
-    }
-
-    public void UpgradeLoaderCapacity(long ID)
-    {
-        var loader = loaders.Find(l => l.ID == ID);
-        if (loader == null || !ReduceMoney(ConfigsManager.GetLoaderUpgradeCapacityCost(ID, loader.capacity), 0))
-        {
-            return;
-        }
-
-        loader.capacity++;
-        modified = true;
-        OnLooterChanged?.Invoke(loader);
-    }
+    private void RaiseLooterChanged(LoaderData loader) => OnLooterChanged?.Invoke(loader);
 }

@@ -88,15 +88,15 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
             }
         }
 
+        // A held key steers every frame, so one still held after the game stopped the player moves him again;
+        // letting go of the keys stops him once and leaves the direction to the pointer again.
         var keys = KeyDirection(input);
-        if (keys != lastKeyDirection)
+        if (!isUsing && (keys != Vector2.Zero || lastKeyDirection != Vector2.Zero))
         {
-            lastKeyDirection = keys;
-            if (!isUsing)
-            {
-                direction = keys;
-            }
+            direction = keys;
         }
+
+        lastKeyDirection = keys;
     }
 
     /// <summary>Press (true) shows the stick at the pointer; release (false) lets go.</summary>
@@ -162,7 +162,8 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
         crTouch = null;
     }
 
-    /// <summary>Drops the direction until the next drag movement or change of keys (the character stops).</summary>
+    /// <summary>Drops the direction until the next drag movement, or the next frame while a movement key is held
+    /// (the character stops).</summary>
     public void ReleaseDirection() => direction = Vector2.Zero;
 
     /// <summary>The pointer at <paramref name="window"/> pixels in the stick's local interface units.</summary>

@@ -182,6 +182,42 @@ public sealed class AgentTests : IDisposable
         Assert.Equal(p, agent.transform.position);
     }
 
+    [Theory]
+    [InlineData(0)] // rebuilt before the first search ran
+    [InlineData(10)] // rebuilt while walking the short path
+    [InlineData(400)] // rebuilt long after the agent stopped at the old edge
+    public void An_agent_short_of_ground_not_yet_laid_walks_on_once_the_surface_is_rebuilt(int framesBeforeRebuild)
+    {
+        Field();
+        var agent = Agent(new Vector3(30, 0, 7));
+        var goal = new Vector3(42, 0, 7); // on a tile east of the field that is about to be laid
+        agent.destination = goal;
+        if (framesBeforeRebuild > 0)
+        {
+            engine.Frames(framesBeforeRebuild, Frame);
+            Assert.Equal(NavPathStatus.Partial, agent.pathStatus);
+        }
+
+        Tile(40f, 5f);
+        surface.Rebuild();
+        engine.Frames(300, Frame);
+
+        Assert.Equal(NavPathStatus.Complete, agent.pathStatus);
+        Assert.Equal(goal.X, agent.transform.position.X, 2);
+        Assert.Equal(goal.Z, agent.transform.position.Z, 2);
+    }
+
+    [Fact]
+    public void A_rebuild_does_not_search_again_for_agents_that_reached_their_goal()
+    {
+        Field();
+        var agent = Agent(new Vector3(2, 0, 2));
+        agent.destination = new Vector3(10, 0, 2);
+        engine.Frame(Frame);
+        surface.Rebuild();
+        Assert.False(agent.pathPending);
+    }
+
     [Fact]
     public void Obstacles_and_turned_markers_shape_the_rebuilt_surface()
     {

@@ -92,13 +92,17 @@ public class PathTests
     }
 
     [Fact]
-    public void A_goal_off_the_ground_is_reached_at_the_nearest_walkable_point()
+    public void A_goal_off_the_ground_ends_at_the_nearest_walkable_point_and_is_partial_unless_within_the_edge_margin()
     {
         var grid = Town(NavArea.Flat(50f, 30f, 10f, 10f));
         var corners = Path(grid, new Vector3(20, 0, 30), new Vector3(48, 0, 30), out var status);
-        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.Equal(NavPathStatus.Partial, status);
         Assert.InRange(corners[^1].X, 44.99f, 45f);
         Assert.Equal(30f, corners[^1].Z, 3);
+
+        // Just past the edge, within the surface's resolution, the goal counts as reached.
+        Path(grid, new Vector3(20, 0, 30), new Vector3(45.3f, 0, 30), out status);
+        Assert.Equal(NavPathStatus.Complete, status);
     }
 
     [Fact]

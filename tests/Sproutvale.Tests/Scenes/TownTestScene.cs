@@ -41,7 +41,8 @@ internal sealed class TownTestScene : IDisposable
     /// <param name="beforeStart">Runs once the preference store is open and before the scene is built.</param>
     /// <param name="tutorial">Tutorial document text; null for the packaged one.</param>
     /// <param name="noDataDir">Give the scene no data folder (it falls back to the preference store's).</param>
-    public TownTestScene(string? map = null, Action<JObject>? editTown = null, string? dataDir = null, Action? beforeStart = null, string? tutorial = null, bool noDataDir = false)
+    /// <param name="startUtc">Where the scene's clock starts (a later restart); null for the engine's default.</param>
+    public TownTestScene(string? map = null, Action<JObject>? editTown = null, string? dataDir = null, Action? beforeStart = null, string? tutorial = null, bool noDataDir = false, DateTime? startUtc = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sproutvale-town-" + Guid.NewGuid().ToString("N"));
@@ -72,7 +73,13 @@ internal sealed class TownTestScene : IDisposable
         Prefs.Current = PreferenceStore.Open(DataDir);
         beforeStart?.Invoke();
 
-        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 7, ThrowHookExceptions = true });
+        Engine = new Engine(new EngineOptions
+        {
+            InstallServices = true,
+            Seed = 7,
+            ThrowHookExceptions = true,
+            StartUtc = startUtc ?? new EngineOptions().StartUtc,
+        });
         Engine.AddSystem(new InputSystem(Input));
         Engine.AddSystem(new PhysicsSystem());
         TownScene.Register(Engine, noDataDir ? null : DataDir, w => world = w);

@@ -146,7 +146,7 @@ public sealed class RewardTests : IDisposable
     }
 
     [Fact]
-    public void Offline_income_accrues_nothing_and_its_x2_claim_is_refused_when_gems_are_short()
+    public void A_town_without_staff_accrues_no_offline_income_and_its_x2_claim_is_refused_when_gems_are_short_and_pays_double_otherwise()
     {
         Assert.Equal(0, town.GetOfflineIncome());
         town.ClaimOfflineIncome(false);
@@ -162,6 +162,6 @@ public sealed class RewardTests : IDisposable
 
         town.gem = 12;
         town.ClaimOfflineIncome(true);
-        Assert.Equal((50L, 2L, 0L, 1), (town.gold, town.gem, town.offline.money, claimed));
+        Assert.Equal((100L, 2L, 0L, 1), (town.gold, town.gem, town.offline.money, claimed));
     }
 }

@@ -1,0 +1,101 @@
+using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Town;
+
+// A restored town can lack what a new town always has: a record that is valid by the save rules may leave out the
+// explored cells, the offers, a boost record or the start time. These repairs give it back a town that can grow.
+public partial class TownData
+{
+    /// <summary>
+    /// Runs once after a town is read from a save or a development text, before the scene is built. Missing lists
+    /// become empty; with nothing explored the start group is explored (records the save already holds are kept)
+    /// and its neighbours offered; with explored cells but no offers the unexplored neighbours are offered again;
+    /// both boost records exist; a missing start time becomes <paramref name="now"/>. Raises no events.
+    /// </summary>
+    public void RepairAfterRestore(MapConfig map, DateTime now)
+    {
+        farmers ??= new List<FarmerData>();
+        fields ??= new List<FieldData>();
+        chickens ??= new List<ChickenData>();
+        pigs ??= new List<PigData>();
+        fish ??= new List<FishData>();
+        townHalls ??= new List<TownHallData>();
+        factories ??= new List<FactoryData>();
+        lockedCells ??= new List<LockedCellData>();
+        theafCaves ??= new List<TheafCaveData>();
+        cellsCount ??= new Dictionary<CellType, int>();
+        guardDogs ??= new List<GuardDogData>();
+        loaders ??= new List<LoaderData>();
+        fieldsMap = null;
+
+        if (startTime == default)
+        {
+            Log.Info("The restored town has no start time; it counts from now.");
+            startTime = now;
+        }
+
+        foreach (var type in Enum.GetValues<SuperToolType>())
+        {
+            GetSuperTool(type).Spawn();
+        }
+
+        if (exploredCells == null || exploredCells.Count == 0)
+        {
+            Log.Info("The restored town has no explored cells; the start cells are explored again.");
+            ExploreStartInto(map);
+        }
+        else if (lockedCells.Count == 0)
+        {
+            OfferAroundExplored(map);
+        }
+    }
+
+    // Explores the start group on a scratch town and takes what this one lacks, so the records it already holds
+    // (with their levels and timers) are kept and no building is listed twice.
+    private void ExploreStartInto(MapConfig map)
+    {
+        var fresh = new TownData { exploredCells = new List<CellPos>(), cellsCount = new Dictionary<CellType, int>(cellsCount) };
+        fresh.ExploreCell(map, map.startCell.x, map.startCell.y);
+        exploredCells = fresh.exploredCells;
+        cellsCount = fresh.cellsCount;
+        TakeMissing(fields, fresh.fields);
+        TakeMissing(chickens, fresh.chickens);
+        TakeMissing(pigs, fresh.pigs);
+        TakeMissing(fish, fresh.fish);
+        TakeMissing(townHalls, fresh.townHalls);
+        TakeMissing(factories, fresh.factories);
+        TakeMissing(theafCaves, fresh.theafCaves);
+        TakeMissing(lockedCells, fresh.lockedCells);
+        merchan ??= fresh.merchan;
+        level = Math.Max(level, fresh.level);
+    }
+
+    private static void TakeMissing<T>(List<T> kept, List<T> found) where T : CellData
+    {
+        foreach (var record in found)
+        {
+            if (!kept.Exists(r => r.x == record.x && r.y == record.y))
+            {
+                kept.Add(record);
+            }
+        }
+    }
+
+    private void OfferAroundExplored(MapConfig map)
+    {
+        // A copy: offering reads the explored list.
+        foreach (var cell in exploredCells!.ToArray())
+        {
+            OfferCell(map, cell.x - 1, cell.y);
+            OfferCell(map, cell.x, cell.y - 1);
+            OfferCell(map, cell.x, cell.y + 1);
+            OfferCell(map, cell.x + 1, cell.y);
+        }
+
+        if (lockedCells.Count > 0)
+        {
+            Log.Info("The restored town had no cells on offer; " + lockedCells.Count + " are offered again.");
+        }
+    }
+}
