@@ -30,14 +30,27 @@ public static class CommandLine
                              list of 1,000 entries
           --help             show this text
 
+        In the town:
+          WASD / arrows      walk (or drag with the mouse: a stick appears under the pointer)
+          walk into a plot   keep pushing toward a fenced plot to fill its bar and buy it
+          Space              work the stage of the field you stand on (sow, water, harvest)
+          F                  fish, standing by a pond
+          F3                 show the frame times
+          Esc                close the popup on top
+        A first session: work the wheat field beside the town hall, sell the sack on the gold mat in
+        front of the hall, and spend the gold on the plots around you; each one opens new ground,
+        buildings or animals, and workers you hire later do the farming for you.
+
         Save tools (they work on the saved town in the data folder, with no window and no game):
-          save export        print the saved town as plain JSON on standard output
+          save export        print the saved town as plain JSON on standard output; a record the
+                             game would not load is reported (exit code 1) and nothing is printed
           save import FILE   replace the saved town with the plain JSON town in FILE; a file that
-                             does not read as a town is refused and the saved town is left as it
-                             was; the replaced record is kept in a file beside the preferences
+                             is not a town the game can play is refused and the saved town is left
+                             as it was; the replaced town is kept beside the preferences as a JSON
+                             file that save import takes back (the undo)
           save check         decode the saved town and report what it holds; an unreadable record
                              is reported (exit code 1) and left untouched
-          Close the game first: a running game writes its own town when it quits.
+          Export and check work while the game runs; import refuses while a game uses the folder.
 
         Configuration tools (for designers publishing documents through the remote configuration):
           config bundle [--configs-dir DIR] [--out FILE]
@@ -122,9 +135,6 @@ public static class CommandLine
                         throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
                     options = options with { screenshot = file };
                     break;
-                case "--bench-draw":
-                    options = options with { benchDraw = Number(arg, Value(), 1) };
-                    break;
                 case "--unlock-all":
                     NoValue();
                     options = options with { unlockAll = true };
@@ -133,17 +143,12 @@ public static class CommandLine
                     NoValue();
                     options = options with { sample = true };
                     break;
-                case "--bench-ui":
-                    NoValue();
-                    options = options with { benchUi = true };
-                    break;
-                case "--uncapped":
-                    NoValue();
-                    options = options with { uncapped = true };
-                    break;
                 case "--gallery":
                     NoValue();
                     options = options with { gallery = true };
+                    break;
+                case "--save-every":
+                    options = options with { saveEvery = Number(arg, Value(), 1) };
                     break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
@@ -157,10 +162,6 @@ public static class CommandLine
 
         if (options.headless && options.screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchUi)
-            throw new CommandLineException("--bench-ui needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchDraw is not null)
-            throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
         if (options.configsDir is not null && !options.editor)

@@ -47,14 +47,8 @@ public sealed record LaunchOptions
     /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
     public bool sample { get; init; }
 
-    /// <summary>Hidden: draw as fast as the machine can instead of at 60 fps, to measure the frame cost.</summary>
-    public bool uncapped { get; init; }
-
-    /// <summary>Hidden: draw 300 panels and 200 labels for a few hundred frames and print the mean frame time.</summary>
-    public bool benchUi { get; init; }
-
-    /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
-    public int? benchDraw { get; init; }
+    /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
+    public int? saveEvery { get; init; }
 
     /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;

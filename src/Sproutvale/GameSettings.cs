@@ -12,6 +12,10 @@ public static class GameSettings
 {
     // Saving
 
+    // No check here on purpose: a refused value would be quoted in the log, and the key is a secret.
+    public static readonly Setting<string> SaveKey = Setting.Text("save_key", "",
+        "key of the optional save cipher: Base64 of 16 bytes or a 16-character text (else save.key in the data folder)");
+
     // Adverts
 
     public static readonly Setting<bool> NoAds = Setting.Flag("no_ads", false,
@@ -70,6 +74,10 @@ public static class GameSettings
         "development: seconds of real time after the town starts before the ads_preview advert is asked for");
 
     // Drawing
+
+    public static readonly Setting<string> Msaa = Setting.Choice("msaa",
+        "4x", "multisampling of the window: 4x smooths edges; off draws about twice as fast on a software renderer",
+        "4x", "off");
 
     // Services (analytics, remote configuration, consent)
 

@@ -1,6 +1,8 @@
+using Sproutvale.Configuration;
 using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
@@ -9,7 +11,7 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
@@ -18,6 +20,7 @@ using Sproutvale.Services.Ads.Local;
 using Sproutvale.Services.RemoteConfig;
 using Sproutvale.UI;
 using Sproutvale.Town;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Desktop.Hosting;
 
@@ -33,8 +36,9 @@ internal sealed class GameSession : IDisposable
     private bool quit;
     private HttpRemoteConfigClient? remoteClient;
     private string? lastScene;
+    private bool quitSaved;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
         Options = options;
         Directory.CreateDirectory(options.dataDir);
@@ -44,7 +48,10 @@ internal sealed class GameSession : IDisposable
         SaveKey.DataDirectory = options.dataDir;
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
-        JsonMapper.Warm(typeof(TownData));
+        if (prepared is null)
+            JsonMapper.Warm(typeof(TownData));
+        else
+            prepared.Wait();
 
         Engine = new Engine(new EngineOptions
         {
@@ -156,9 +163,38 @@ internal sealed class GameSession : IDisposable
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
     public bool Done => Engine.QuitRequested || StartFailed || (Options.frames is int n && FrameCount >= n);
 
-    /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
-        new(options, input, backend, audio);
+    /// <summary>
+    /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
+    /// is a <see cref="Prepare"/> begun earlier, waited for here.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null) =>
+        new(options, input, backend, audio, prepared);
+
+    /// <summary>
+    /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
+    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds. A host runs it on a worker while the window opens. A document that
+    /// does not read is left for the scene to report.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        JsonMapper.Warm(typeof(TownData));
+        try
+        {
+            ConfigsManager.LoadConfig<MapConfig>("map");
+            ConfigsManager.LoadConfig<TownConfig>("town");
+            ConfigsManager.LoadConfig<TutorialConfig>("tutorial");
+        }
+        catch (ConfigException)
+        {
+        }
+        // Every model of the art catalogue is built from code; building them here takes that (and its first
+        // compilation) off the scene's load. They are shared, read-only data once built.
+        foreach (var name in ArtCatalog.Names)
+            _ = ArtCatalog.Get(name).BoundsRadius;
+        // The sounds are synthesised on first use, the music loop longest of all.
+        _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
+            SoundLibrary.Harvest, SoundLibrary.Error);
+    });
 
     public void Frame(float dt)
     {
@@ -170,19 +206,32 @@ internal sealed class GameSession : IDisposable
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
         }
+        if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
+            game.SaveData(GameManager.SaveKeyTown, game.townData);
     }
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
 
-    /// <summary>Sends OnApplicationQuit (where the game saves) and writes the preference store. Runs once.</summary>
-    public void Quit()
+    /// <summary>
+    /// Sends OnApplicationQuit (where the game saves) and writes the rest of the preference store. Runs once; true
+    /// when everything is on disk. A failure has been reported in one error line that says what was not saved,
+    /// where and why.
+    /// </summary>
+    public bool Quit()
     {
         if (quit)
-            return;
+            return quitSaved;
         quit = true;
         Engine.DispatchApplicationQuit();
-        if (!Prefs.Save())
-            Log.Error("could not write the preferences in " + Options.dataDir);
+        if (Town?.gameManager.saveFailure is not null)
+            return quitSaved = false;
+        var store = Prefs.Current;
+        if (store.HasUnsavedChanges && !store.TrySave(out var reason))
+        {
+            Log.Error($"The preferences could not be saved in {store.FilePath}: {reason.TrimEnd('.')}.");
+            return quitSaved = false;
+        }
+        return quitSaved = true;
     }
 
     public void Dispose()

@@ -6,13 +6,10 @@ namespace Sproutvale.Desktop.Save;
 // save check: decode the stored record and say what it holds; nothing is written.
 public static partial class SaveTools
 {
-    private const int HeaderSize = 8;
-
     private static void Check(string dataDir, TextWriter output)
     {
-        var (stored, file) = StoredRecord(dataDir);
-        var json = Decode(stored, dataDir);
-        var town = MapTown(json, $"the saved town in {dataDir}");
+        var (prefs, stored, file) = StoredRecord(dataDir);
+        var (town, json) = LoadTown(prefs, stored, dataDir);
 
         // The codec has accepted the record, so it is Base64 of at least the 8-byte header.
         var bytes = Convert.FromBase64String(stored);
@@ -23,6 +20,9 @@ public static partial class SaveTools
         output.WriteLine($"saved town: record \"{GameManager.SaveKeyTown}\" in {file}");
         output.WriteLine($"header: text length {textLength} bytes, stored length {storedLength} bytes ({(storedLength < textLength ? "one LZ4 block" : "the JSON stored raw")})");
         output.WriteLine($"size: {stored.Length} characters stored ({bytes.Length} bytes after Base64) for {jsonBytes} bytes of JSON");
+        output.WriteLine("checksum: " + (prefs.HasKey(GameManager.ChecksumKey(GameManager.SaveKeyTown))
+            ? "matches"
+            : "none yet (an older save; the game adds one at its next save)"));
         foreach (var line in TownReport.Lines(town))
             output.WriteLine(line);
     }

@@ -15,12 +15,24 @@ internal static class SavedPrefs
     /// The values of the store in <paramref name="dataDir"/>, or null when it has no store file. The result is a
     /// copy to read from; it is never saved.
     /// </summary>
-    /// <exception cref="SaveToolException">The file cannot be read, or is not a store this game can read.</exception>
+    /// <exception cref="SaveToolException">The folder or the file cannot be read, or is not a store this game can read.</exception>
     public static PreferenceStore? Read(string dataDir)
     {
+        if (File.Exists(dataDir))
+            throw new SaveToolException($"the data folder {dataDir} is a file, not a folder");
         var file = FilePath(dataDir);
-        if (!File.Exists(file))
+        var refusal = Posix.KindOf(file, out var size, followLinks: true) switch
+        {
+            FileKind.Missing => "",
+            FileKind.Directory => $"{file} is a directory, not the preference file",
+            FileKind.Other => $"{file} is not a regular file (a pipe or a device)",
+            _ when size > PreferenceStore.MaxFileBytes => $"{file} is {size} bytes, more than a preference file may take",
+            _ => null,
+        };
+        if (refusal == "")
             return null;
+        if (refusal is not null)
+            throw new SaveToolException(refusal);
         var copyFolder = Path.Combine(Path.GetTempPath(), "sproutvale-save-tool-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -33,9 +45,13 @@ internal static class SavedPrefs
                 throw new SaveToolException(Unreadable(log.Errors[0].Replace(copy, file, StringComparison.Ordinal)));
             return store;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            throw new SaveToolException($"{file} cannot be read: {e.Message}");
+            throw new SaveToolException($"{file} cannot be read: permission denied");
+        }
+        catch (IOException e)
+        {
+            throw new SaveToolException($"{file} cannot be read: {e.Message.Replace(copyFolder, dataDir, StringComparison.Ordinal)}");
         }
         finally
         {
@@ -52,7 +68,7 @@ internal static class SavedPrefs
 
     /// <summary>
     /// Opens the store in <paramref name="dataDir"/> for writing, once <see cref="Read"/> has found it readable
-    /// (or absent), so opening it in place moves nothing aside.
+    /// (or absent), so opening it in place moves nothing aside. The caller holds the folder's lock.
     /// </summary>
     public static PreferenceStore OpenForWriting(string dataDir)
     {
@@ -65,7 +81,15 @@ internal static class SavedPrefs
             throw new SaveToolException(e.Message + "; nothing was written");
         }
         using var log = LogCapture.Start();
-        var store = PreferenceStore.Open(dataDir);
+        PreferenceStore store;
+        try
+        {
+            store = PreferenceStore.Open(dataDir);
+        }
+        catch (DataFolderException e)
+        {
+            throw new SaveToolException(e.Message + "; nothing was written");
+        }
         if (log.Errors.Count > 0)
             throw new SaveToolException(Unreadable(log.Errors[0]) + "; nothing was written");
         return store;
@@ -74,9 +98,9 @@ internal static class SavedPrefs
     /// <summary>Saves <paramref name="store"/> (atomically: the old file stays whole if this fails).</summary>
     public static void Write(PreferenceStore store)
     {
-        using var log = LogCapture.Start();
-        if (!store.Save())
-            throw new SaveToolException(log.Errors.Count > 0 ? log.Errors[0] : $"{store.FilePath} could not be written");
+        if (!store.TrySave(out var reason))
+            throw new SaveToolException($"the town could not be saved in {store.FilePath}: {reason.TrimEnd('.')}"
+                + (File.Exists(store.FilePath) ? "; the previous store is unchanged" : string.Empty));
     }
 
     // The store's own line goes on to say what the game does next (set the file aside, start empty); the tools do

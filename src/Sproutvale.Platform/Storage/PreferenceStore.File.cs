@@ -7,6 +7,11 @@ namespace Sproutvale.Platform.Storage;
 // Loading and atomic saving of the store's file.
 public sealed partial class PreferenceStore
 {
+    /// <summary>A store file larger than this is not one the game wrote; it is set aside unread.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    private const string TempSuffix = ".tmp";
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Func<string, Stream> openTempForWrite;
@@ -14,68 +19,141 @@ public sealed partial class PreferenceStore
     // Set when an unreadable file could not be moved aside: writing would destroy it, so nothing is written.
     private bool writesBlocked;
 
+    /// <summary>Why the last <see cref="TrySave"/> failed; null once a save succeeds.</summary>
+    public string? LastSaveFailure { get; private set; }
+
     /// <summary>
-    /// Writes the store to its file when it has changes: the whole store goes to a temporary file in the same
-    /// folder, is flushed to the disk, then renamed over the old file, so a crash or a full disk at any moment
-    /// leaves either the old file or the new one, whole. A failure is logged and returned as false; the old file
-    /// and the in-memory values are kept and the next save tries again. An in-memory store saves nothing.
+    /// Writes the store to its file when it has changes (see <see cref="TrySave"/>). A failure is logged in one line
+    /// and returned as false; the in-memory values are kept.
     /// </summary>
     public bool Save()
     {
+        if (TrySave(out var reason))
+            return true;
+        Log.Error($"Preferences not saved to {FilePath}: {reason}"
+            + (File.Exists(FilePath) ? " The previous file is kept." : string.Empty));
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the store when it has changes, logging nothing: the whole store goes to a new temporary file of a
+    /// unique name in the same folder (created exclusively, so a planted file or link there is never opened), is
+    /// flushed to the disk, renamed over the old file, and the folder is flushed; a crash or a full disk at any
+    /// moment leaves either the old file or the new one, whole. On failure <paramref name="reason"/> says why and
+    /// the old file and the in-memory values are kept. An in-memory store saves nothing.
+    /// </summary>
+    public bool TrySave(out string reason)
+    {
+        reason = string.Empty;
         if (FilePath is null || !HasUnsavedChanges)
             return true;
         if (writesBlocked)
         {
-            Log.Error($"Preferences not saved: {FilePath} could not be set aside earlier and is left untouched.");
+            reason = $"{FilePath} could not be set aside earlier and is left untouched.";
+            LastSaveFailure = reason;
             return false;
         }
 
-        var temp = FilePath + ".tmp";
+        var folder = Path.GetDirectoryName(FilePath)!;
+        var temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = openTempForWrite(temp))
+            reason = BlockedTarget(folder) ?? string.Empty;
+            if (reason.Length == 0)
             {
-                using (var text = new StreamWriter(stream, StrictUtf8, bufferSize: 4096, leaveOpen: true))
-                    WriteJson(text);
-                if (stream is FileStream file)
-                    file.Flush(flushToDisk: true);
-                else
-                    stream.Flush();
+                Directory.CreateDirectory(folder);
+                using (var stream = openTempForWrite(temp))
+                {
+                    using (var text = new StreamWriter(stream, StrictUtf8, bufferSize: 4096, leaveOpen: true))
+                        WriteJson(text);
+                    if (stream is FileStream file)
+                        file.Flush(flushToDisk: true);
+                    else
+                        stream.Flush();
+                }
+                File.Move(temp, FilePath, overwrite: true);
+                Posix.FlushFolder(folder);
+                HasUnsavedChanges = false;
+                LastSaveFailure = null;
+                return true;
             }
-            File.Move(temp, FilePath, overwrite: true);
-            HasUnsavedChanges = false;
-            return true;
         }
         catch (Exception ex)
         {
             // The boundary to the disk: whatever went wrong, the game carries on with its values in memory.
-            Log.Error($"Preferences not saved to {FilePath}: {ex.Message} The previous file is kept.");
+            reason = Describe(ex);
             TryDelete(temp);
-            return false;
         }
+        LastSaveFailure = reason;
+        return false;
     }
 
+    // What stands where the file must go, checked before anything is written.
+    private string? BlockedTarget(string folder)
+    {
+        if (File.Exists(folder))
+            return $"the data folder {folder} is a file, not a folder.";
+        return Posix.KindOf(FilePath!, out _) switch
+        {
+            FileKind.Directory => $"{FileName} is a directory, not a file.",
+            FileKind.SymbolicLink => $"{FileName} is a symbolic link; the game replaces only a regular file of its own.",
+            FileKind.Other => $"{FileName} is not a regular file.",
+            _ => null,
+        };
+    }
+
+    private static string Describe(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => $"permission denied ({ex.Message})",
+        _ => ex.Message,
+    };
+
     private static Stream OpenTempFile(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 4096);
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 4096);
 
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path))
+        var folder = Path.GetDirectoryName(path)!;
+        if (File.Exists(folder))
+            throw new DataFolderException($"the data folder {folder} is a file, not a folder");
+        var kind = Posix.KindOf(path, out var size);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                RemoveStaleTemporaryFiles(folder);
+                return;
+            case FileKind.Directory:
+                throw new DataFolderException($"{path} is a directory, not the preference file; move it away to start");
+            case FileKind.SymbolicLink:
+                throw new DataFolderException($"{path} is a symbolic link; the game keeps its preferences in a regular file of its own and will not write through or replace the link");
+            case FileKind.Other:
+                throw new DataFolderException($"{path} is not a regular file (a pipe or a device); move it away to start");
+        }
+        RemoveStaleTemporaryFiles(folder);
+        if (size > MaxFileBytes)
+        {
+            SetAside(path, $"it is {size} bytes, more than the {MaxFileBytes >> 20} MB a preference file may take");
             return;
+        }
 
         string text;
         try
         {
             text = File.ReadAllText(path, StrictUtf8);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException ex)
         {
             SetAside(path, ex.Message);
             return;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"{path} cannot be read: permission denied; the game will not start a new town over it");
+        }
+        catch (IOException ex)
+        {
+            throw new DataFolderException($"{path} cannot be read: {ex.Message}; the game will not start a new town over it");
         }
 
         if (TryParse(text, out var parsed, out var reason))
@@ -85,6 +163,22 @@ public sealed partial class PreferenceStore
             return;
         }
         SetAside(path, reason);
+    }
+
+    // A temporary file is left only by a save that was cut off; the store opened here owns the folder now.
+    private static void RemoveStaleTemporaryFiles(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return;
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(folder, FileName + ".*" + TempSuffix))
+                TryDelete(stale);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers harm nothing: every save writes a file of a new name.
+        }
     }
 
     private void SetAside(string path, string reason)
@@ -113,7 +207,7 @@ public sealed partial class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is harmless: the next save overwrites it.
+            // A leftover temporary file is harmless: the next save writes one of a new name.
         }
     }
 }

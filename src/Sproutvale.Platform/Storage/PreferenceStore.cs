@@ -30,9 +30,12 @@ public sealed partial class PreferenceStore
     public static PreferenceStore InMemory() => new(null, null);
 
     /// <summary>
-    /// Opens the store kept in <paramref name="directory"/>. A missing file gives an empty store. A file that
-    /// cannot be read is renamed aside (never overwritten), reported with <c>Log.Error</c>, and the store starts
-    /// empty. Never throws for a bad file.
+    /// Opens the store kept in <paramref name="directory"/>. A missing file gives an empty store. A file whose
+    /// content is damaged is renamed aside (never overwritten), reported with <c>Log.Error</c>, and the store starts
+    /// empty. A file that cannot be read at all (a directory, a symbolic link, a pipe, no permission, an I/O error)
+    /// throws <see cref="DataFolderException"/>: nothing is set aside and nothing may be written over it.
+    /// The caller has the folder to itself (see <see cref="DataFolderLock"/>): temporary files of cut-off saves are
+    /// removed.
     /// </summary>
     /// <param name="openTempForWrite">Opens the temporary file a save writes before renaming it over the store;
     /// tests pass one that fails part-way.</param>
@@ -69,6 +72,35 @@ public sealed partial class PreferenceStore
 
     /// <summary>Stores a text; null is stored as the empty text.</summary>
     public void SetString(string key, string? value) => Set(key, PrefValue.OfText(value ?? string.Empty));
+
+    /// <summary>"integer", "float" or "text" for the value under <paramref name="key"/>; null when there is none.</summary>
+    public string? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var value))
+            return null;
+        return value.ValueKind switch
+        {
+            PrefValue.Kind.Int => "integer",
+            PrefValue.Kind.Float => "float",
+            _ => "text",
+        };
+    }
+
+    /// <summary>The value under <paramref name="key"/> written as text whatever its kind (to keep an unexpected
+    /// value aside); null when there is none.</summary>
+    public string? GetAnyAsText(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.TryGetValue(key, out var value))
+            return null;
+        return value.ValueKind switch
+        {
+            PrefValue.Kind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PrefValue.Kind.Float => FormatFloat(value.Float),
+            _ => value.Text,
+        };
+    }
 
     public bool HasKey(string key)
     {

@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
@@ -15,6 +16,15 @@ public static class ReadText
 {
     private const int HeaderSize = 8;
 
+    /// <summary>
+    /// The most UTF-8 bytes of JSON a record may hold. A whole town is tens of kilobytes; a header claiming more is
+    /// refused before anything of that size is allocated, and the writer refuses to store what could not be read.
+    /// </summary>
+    public const int MaxTextBytes = 4 << 20;
+
+    /// <summary>How much of a bad record an error line quotes.</summary>
+    public const int QuotedCharacters = 200;
+
     // An LZ4 block cannot expand more than this per stored byte (a match extension byte adds at most 255), so a
     // header claiming more is refused before anything of that size is allocated.
     private const long MaxLz4Ratio = 255;
@@ -24,7 +34,7 @@ public static class ReadText
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static Aes? cipher;
+    private static readonly EngineLocal<Aes?> cipherSlot = new(null);
 
     /// <summary>Encodes <paramref name="str"/> as a save record text. Runs on the caller's thread, in one pass.</summary>
     public static string CompressString(string? str, bool encrypt)
@@ -36,6 +46,8 @@ public static class ReadText
         try
         {
             var n = utf8.GetBytes(str, text);
+            if (n > MaxTextBytes)
+                throw new InvalidDataException($"The town's JSON is {n} bytes, more than the {MaxTextBytes >> 20} MB a save record may hold.");
             wrapped = pool.Rent(HeaderSize + LZ4Codec.MaximumOutputSize(n));
             var length = Wrap(text.AsSpan(0, n), wrapped);
             if (!encrypt)
@@ -52,7 +64,8 @@ public static class ReadText
 
     /// <summary>
     /// Decodes a save record text; empty for an empty or missing input. On any failure logs the failure's message and
-    /// then "CompressedStr = " with the input, and throws the failure on.
+    /// then "CompressedStr = " with the input (its first <see cref="QuotedCharacters"/> characters and its length when
+    /// it is longer), and throws the failure on.
     /// </summary>
     public static string DecompressString(string? compressedStr, bool decrypt)
     {
@@ -65,9 +78,23 @@ public static class ReadText
         catch (Exception e)
         {
             Log.Error(e.Message);
-            Log.Error("CompressedStr = " + compressedStr);
+            Log.Error("CompressedStr = " + Quote(compressedStr));
             throw;
         }
+    }
+
+    /// <summary>The text as an error line may quote it: whole when short, else its start and its length.</summary>
+    public static string Quote(string text) =>
+        text.Length <= QuotedCharacters ? text : $"{text[..QuotedCharacters]}… ({text.Length} characters)";
+
+    /// <summary>
+    /// An error message cut to a line's length: its start and its end (where a JSON reader names the path and the
+    /// position), so a message that repeats a huge value from a record stays short.
+    /// </summary>
+    public static string ShortMessage(string message)
+    {
+        message = message.ReplaceLineEndings(" ");
+        return message.Length <= 500 ? message : $"{message[..300]} … {message[^150..]}";
     }
 
     /// <summary>Writes header and payload of <paramref name="text"/> into <paramref name="output"/>; returns the length.</summary>
@@ -94,6 +121,9 @@ public static class ReadText
 
     private static string Decode(string compressedStr, bool decrypt)
     {
+        // Base64 of the largest record there can be: the header, the text raw, and the cipher's padding block.
+        if (compressedStr.Length > (HeaderSize + MaxTextBytes + 16) / 3 * 4 + 4)
+            throw new InvalidDataException($"The save record is {compressedStr.Length} characters, more than a {MaxTextBytes >> 20} MB town can take.");
         var pool = ArrayPool<byte>.Shared;
         var raw = pool.Rent(compressedStr.Length / 4 * 3 + 3);
         try
@@ -121,8 +151,14 @@ public static class ReadText
             throw new InvalidDataException($"The save record header promises {stored} stored bytes but {b.Length - HeaderSize} follow.");
         var payload = b.Slice(HeaderSize, (int)stored);
         if (stored >= textLength)
+        {
+            if (stored > MaxTextBytes)
+                throw new InvalidDataException($"The save record holds {stored} text bytes, more than the {MaxTextBytes >> 20} MB a town may take.");
             return strictUtf8.GetString(payload);
-        if (textLength > stored * MaxLz4Ratio || textLength > Array.MaxLength)
+        }
+        if (textLength > MaxTextBytes)
+            throw new InvalidDataException($"The save record header claims {textLength} text bytes, more than the {MaxTextBytes >> 20} MB a town may take.");
+        if (textLength > stored * MaxLz4Ratio)
             throw new InvalidDataException($"The save record header claims {textLength} text bytes, more than {stored} LZ4 bytes can hold.");
 
         var pool = ArrayPool<byte>.Shared;
@@ -144,15 +180,17 @@ public static class ReadText
 
     private static Aes Cipher()
     {
+        var cipher = cipherSlot.Value;
         if (cipher != null)
             return cipher;
         var key = SaveKey.Find() ?? throw new InvalidOperationException(
-            $"Save encryption needs a key: set {SaveKey.EnvironmentVariable} to Base64 of 16 bytes or a 16-character text, "
+            $"Save encryption needs a key: set the setting {GameSettings.SaveKey.Name} ({SaveKey.EnvironmentVariable}) to Base64 of 16 bytes or a 16-character text, "
             + $"or put one in {SaveKey.FileName} in the data directory.");
         cipher = new Aes(key, key);
+        cipherSlot.Value = cipher;
         return cipher;
     }
 
     /// <summary>Forgets the cipher so the next encrypted call reads the key setting again.</summary>
-    internal static void ResetCipher() => cipher = null;
+    internal static void ResetCipher() => cipherSlot.Value = null;
 }

@@ -1,25 +1,33 @@
+using Sproutvale.Platform;
 using System.Text;
 
 namespace Sproutvale.Save;
 
 /// <summary>
-/// Where the save cipher's 16-byte key comes from: the environment variable <see cref="EnvironmentVariable"/>, else
-/// the file <see cref="FileName"/> in <see cref="DataDirectory"/>. Either holds Base64 of 16 bytes or a 16-character
-/// text. The key is a setting so that no secret is built into the program.
+/// Where the save cipher's 16-byte key comes from: the setting <c>save_key</c> (settings.json or the environment
+/// variable <see cref="EnvironmentVariable"/>), else the file <see cref="FileName"/> in <see cref="DataDirectory"/>.
+/// Either holds Base64 of 16 bytes or a 16-character text. The key is a setting so that no secret is built into the
+/// program, and no message ever quotes it.
 /// </summary>
 public static class SaveKey
 {
-    public const string EnvironmentVariable = "SPROUTVALE_SAVE_KEY";
+    public static string EnvironmentVariable => GameSettings.SaveKey.EnvironmentVariable;
     public const string FileName = "save.key";
 
-    /// <summary>The data directory searched for <see cref="FileName"/>; null searches only the environment.</summary>
-    public static string? DataDirectory { get; set; }
+    private static readonly EngineLocal<string?> dataDirectory = new(null);
+
+    /// <summary>The data directory searched for <see cref="FileName"/>; null searches only the setting. Kept per engine.</summary>
+    public static string? DataDirectory
+    {
+        get => dataDirectory.Value;
+        set => dataDirectory.Value = value;
+    }
 
     /// <summary>The configured key, or null when none is set. A set but malformed key throws with the reason.</summary>
     public static byte[]? Find()
     {
-        var value = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        var source = "environment variable " + EnvironmentVariable;
+        var value = GameSettings.SaveKey.Value;
+        var source = $"setting {GameSettings.SaveKey.Name} ({EnvironmentVariable})";
         if (string.IsNullOrWhiteSpace(value) && DataDirectory != null)
         {
             var path = Path.Combine(DataDirectory, FileName);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Services;
 
@@ -95,6 +96,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
                 Directory.CreateDirectory(directory);
+            // Appending through a link planted in the data folder would write wherever it points.
+            var kind = Posix.KindOf(path, out _);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"it is {(kind == FileKind.SymbolicLink ? "a symbolic link" : "not a regular file")}; nothing is written there");
             File.AppendAllText(path, text.ToString());
             failureLogged = false;
         }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Sproutvale.Json;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -7,17 +9,72 @@ using Sproutvale.Services;
 
 namespace Sproutvale.Town;
 
-// The save record: one encoded text per key in the preference store, written through to disk at each save.
+// The save record: one encoded text per key in the preference store, written through to disk at each save, with
+// a checksum of the stored text under a key of its own beside it.
 public sealed partial class GameManager
 {
     /// <summary>The file an unreadable record was kept in (or the preference key, without a data folder); null when none.</summary>
     public string? unreadableSaveKeptAt;
 
+    /// <summary>The error line of the last save that failed; null once a save succeeds.</summary>
+    public string? saveFailure;
+
+    // Set by the quit hook: a failed save then ends the program, so there is no "next save" to promise.
+    private bool quitting;
+
+    /// <summary>The preference key that holds the checksum of the record under <paramref name="key"/>.</summary>
+    public static string ChecksumKey(string key) => key + ".sha256";
+
+    /// <summary>The checksum kept beside a stored record: SHA-256 of its text, in lower-case hex.</summary>
+    public static string Checksum(string stored) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(stored)));
+
+    /// <summary>
+    /// Why the stored record <paramref name="stored"/> under <paramref name="key"/> cannot be trusted, or null: its
+    /// checksum is absent (a save of an older version, taken as it is) or matches.
+    /// </summary>
+    public static string? ChecksumProblem(PreferenceStore prefs, string key, string stored)
+    {
+        var sumKey = ChecksumKey(key);
+        if (!prefs.HasKey(sumKey))
+            return null;
+        var kept = prefs.GetString(sumKey, string.Empty);
+        return kept == Checksum(stored) ? null : "its checksum does not match: the stored record is damaged";
+    }
+
+    /// <summary>
+    /// Decodes and maps a stored record as the restore does: checksum, codec, JSON, and for a town the check of
+    /// <see cref="TownCheck.Unplayable"/>. Throws with the reason on the first failure.
+    /// </summary>
+    public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored) where T : class =>
+        ReadRecord<T>(prefs, key, stored, out _);
+
+    /// <inheritdoc cref="ReadRecord{T}(PreferenceStore, string, string)"/>
+    /// <param name="json">The record's JSON text as stored.</param>
+    public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored, out string json) where T : class
+    {
+        if (ChecksumProblem(prefs, key, stored) is { } damaged)
+            throw new InvalidDataException(damaged);
+        json = ReadText.DecompressString(stored, false);
+        var record = JsonMapper.FromJson<T>(json) ?? throw new InvalidDataException("The save record holds no " + typeof(T).Name + ".");
+        if (record is TownData town && TownCheck.Unplayable(town) is { Count: > 0 } problems)
+            throw new InvalidDataException("it is no town the game can run: " + string.Join("; ", problems.Take(3)));
+        return record;
+    }
+
     /// <summary>The record under <paramref name="key"/>, or null when there is none or it cannot be read. An
-    /// unreadable record is kept aside first, so the next save cannot lose it.</summary>
+    /// unreadable record (damaged, a value of the wrong kind, a town the game cannot run) is kept aside first, so
+    /// the next save cannot lose it.</summary>
     public T? LoadData<T>(string key) where T : class
     {
-        var text = Prefs.GetString(key, string.Empty);
+        var prefs = Prefs.Current;
+        if (prefs.KindOf(key) is { } kind && kind != "text")
+        {
+            Log.Error($"The saved {key} could not be read (it is {Article(kind)} {kind}, not a record); a new one is made.");
+            KeepUnreadable(key, prefs.GetAnyAsText(key)!);
+            return null;
+        }
+
+        var text = prefs.GetString(key, string.Empty);
         if (string.IsNullOrEmpty(text))
         {
             return null;
@@ -25,25 +82,19 @@ public sealed partial class GameManager
 
         try
         {
-            var json = ReadText.DecompressString(text, false);
-            var record = JsonMapper.FromJson<T>(json);
-            if (record is null)
-            {
-                throw new InvalidDataException("The save record holds no " + typeof(T).Name + ".");
-            }
-
-            return record;
+            return ReadRecord<T>(prefs, key, text);
         }
         catch (Exception e)
         {
-            Log.Error("The saved " + key + " could not be read (" + e.Message + "); a new one is made.");
+            Log.Error("The saved " + key + " could not be read (" + ReadText.ShortMessage(e.Message) + "); a new one is made.");
             KeepUnreadable(key, text);
             return null;
         }
     }
 
-    /// <summary>Encodes <paramref name="record"/> under <paramref name="key"/> and writes the preference store.
-    /// The analytics user properties go first.</summary>
+    /// <summary>Encodes <paramref name="record"/> under <paramref name="key"/>, with its checksum, and writes the
+    /// preference store. The analytics user properties go first. A failure is one error line (and
+    /// <see cref="saveFailure"/>); the town stays in memory.</summary>
     public void SaveData<T>(string key, T record)
     {
         var culture = CultureInfo.InvariantCulture;
@@ -51,12 +102,32 @@ public sealed partial class GameManager
         AnalyticsManager.SetAnalyticsProperty("total_spent", townData.goldSpent.ToString(culture));
         var days = (Clock.UtcNow - townData.startTime).TotalDays;
         AnalyticsManager.SetAnalyticsProperty("days_playing", days.ToString(culture));
-        Prefs.SetString(key, ReadText.CompressString(JsonMapper.ToJson(record), false));
-        if (!Prefs.Save())
+        var prefs = Prefs.Current;
+        string reason;
+        try
         {
-            Log.Error("The town could not be written to disk; it stays in memory and the next save tries again.");
+            var stored = ReadText.CompressString(JsonMapper.ToJson(record), false);
+            prefs.SetString(key, stored);
+            prefs.SetString(ChecksumKey(key), Checksum(stored));
+            if (prefs.TrySave(out reason))
+            {
+                saveFailure = null;
+                return;
+            }
         }
+        catch (InvalidDataException e)
+        {
+            reason = e.Message;
+        }
+
+        var where = prefs.FilePath ?? "memory";
+        saveFailure = quitting
+            ? $"The {key} could not be saved in {where}: {reason.TrimEnd('.')}."
+            : $"The {key} could not be saved in {where}: {reason.TrimEnd('.')}; it stays in memory and the next save tries again.";
+        Log.Error(saveFailure);
     }
+
+    private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 
     private static TownData? ReadPlainTown(string json)
     {
@@ -66,15 +137,15 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
-            Log.Error("The development town text could not be read (" + e.Message + "); a new town is made.");
+            Log.Error("The development town text could not be read (" + ReadText.ShortMessage(e.Message) + "); a new town is made.");
             return null;
         }
     }
 
     /// <summary>
-    /// Keeps an unreadable record beside the preference store in a file named with the time, so the new town's
-    /// first save does not destroy it. Without a data folder, or when the file cannot be written, it is kept
-    /// under a second preference key instead.
+    /// Keeps an unreadable record beside the preference store in a new file named with the time (created
+    /// exclusively, so nothing planted there is written through), so the new town's first save does not destroy it.
+    /// Without a data folder, or when the file cannot be written, it is kept under a second preference key instead.
     /// </summary>
     private void KeepUnreadable(string key, string text)
     {
@@ -86,12 +157,17 @@ public sealed partial class GameManager
             {
                 Directory.CreateDirectory(folder);
                 var path = Path.Combine(folder, key + "-unreadable-" + stamp + ".txt");
-                for (var n = 1; File.Exists(path); n++)
+                for (var n = 1; File.Exists(path) || IsLink(path); n++)
                 {
                     path = Path.Combine(folder, key + "-unreadable-" + stamp + "-" + n + ".txt");
                 }
 
-                File.WriteAllText(path, text);
+                using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
+                using (var writer = new StreamWriter(file))
+                {
+                    writer.Write(text);
+                }
+
                 unreadableSaveKeptAt = path;
                 Log.Error("The unreadable saved " + key + " is kept in " + path + ".");
                 return;
@@ -106,5 +182,8 @@ public sealed partial class GameManager
         Prefs.SetString(aside, text);
         unreadableSaveKeptAt = aside;
         Log.Error("The unreadable saved " + key + " is kept under the preference key " + aside + ".");
+
+        // A dangling link is not seen by File.Exists but would still block the exclusive create.
+        static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
     }
 }

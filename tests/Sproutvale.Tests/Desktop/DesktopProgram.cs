@@ -41,7 +41,7 @@ internal static class DesktopProgram
     }
 
     /// <summary>The dotnet host running these tests (the SDK says which), else the one on the PATH.</summary>
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))

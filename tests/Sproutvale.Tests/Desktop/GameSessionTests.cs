@@ -1,18 +1,17 @@
 using Sproutvale.Configuration;
 using Sproutvale.Desktop;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Tests.Desktop;
 
-// Swaps the configuration loader and the log, and the session installs its own preferences, clock and analytics.
-[Collection("Globals")]
+// Swaps the configuration loader and the log on an engine of the test's own, which the session's engine reads them
+// through; the session installs its own preferences, clock and analytics.
 public sealed class GameSessionTests : IDisposable
 {
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    private readonly Engine scope = new();
     private readonly List<(Log.Level level, string message)> lines = new();
     private readonly TempFolder temp = new();
 
@@ -23,9 +22,7 @@ public sealed class GameSessionTests : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        ConfigsManager.loadConfigFunc = previousLoader;
-        Prefs.Current = previousPrefs;
+        scope.Dispose();
         temp.Dispose();
     }
 

@@ -3,23 +3,23 @@ namespace Sproutvale.Tests.Desktop;
 /// <summary>The built program, run in a child process as a user would run it.</summary>
 public sealed class ProgramRunTests
 {
+    // Quitting saves the town; the sample island has nothing to save.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_headless_run_of_600_frames_ends_cleanly_and_writes_its_data_folder(bool sample)
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--sample" }, false)]
+    public void A_headless_run_of_600_frames_ends_cleanly_and_writes_its_data_folder(string[] scene, bool savesPrefs)
     {
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
-        string[] args = ["--headless", "--frames", "600", "--data-dir", data, "--seed", "3"];
+        string[] args = ["--headless", "--frames", "600", "--data-dir", data, "--seed", "3", .. scene];
 
-        var run = DesktopProgram.Run(sample ? [.. args, "--sample"] : args);
+        var run = DesktopProgram.Run(args);
 
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Contains("600 frames", run.stderr);
         Assert.True(Directory.Exists(data));
         Assert.DoesNotContain("ERROR", run.stderr);
-        // Quitting saves the town; the sample island has nothing to save.
-        Assert.Equal(!sample, File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.Equal(savesPrefs, File.Exists(Path.Combine(data, "prefs.json")));
     }
 
     [Theory]

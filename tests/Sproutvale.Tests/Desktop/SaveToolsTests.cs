@@ -1,25 +1,22 @@
+using System.Runtime.InteropServices;
+using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
-using Sproutvale.Desktop.Save;
 using Sproutvale.Desktop;
+using Sproutvale.Desktop.Save;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Town;
-using Sproutvale.Tutorial;
 
 namespace Sproutvale.Tests.Desktop;
 
-// The tools load the packaged configuration into the process-wide slots and hold back the log.
-[Collection("Globals")]
+// The tools load the packaged configuration into the game-wide slots and hold back the log; an engine of the test's
+// own keeps both apart from tests running in parallel.
 public sealed class SaveToolsTests : IDisposable
 {
-    private readonly MapConfig? previousMap = ConfigsManager.map;
-    private readonly TownConfig? previousTown = ConfigsManager.town;
-    private readonly TutorialConfig? previousTutorial = ConfigsManager.tutorial;
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly IClock previousClock = Clock.Current;
+    private readonly Engine scope = new();
     private readonly List<string> errors = new();
     private readonly TempFolder temp = new();
 
@@ -43,12 +40,7 @@ public sealed class SaveToolsTests : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        Clock.Current = previousClock;
-        ConfigsManager.map = previousMap!;
-        ConfigsManager.town = previousTown!;
-        ConfigsManager.tutorial = previousTutorial!;
-        ConfigsManager.loadConfigFunc = previousLoader;
+        scope.Dispose();
         temp.Dispose();
     }
 
@@ -56,7 +48,7 @@ public sealed class SaveToolsTests : IDisposable
     private static TownData SampleTown()
     {
         var map = ConfigsManager.map;
-        var town = new TownData { gold = 1234, goldSpent = 66, exploredCells = [] };
+        var town = new TownData { gold = 1234, goldSpent = 66, exploredCells = [], startTime = new DateTime(2024, 3, 1, 9, 0, 0) };
         town.ExploreCell(map, map.startCell.x, map.startCell.y);
         var player = new FarmerData { posX = 15f, posZ = 30f };
         player.resources[CellType.Wheat] = 7;
@@ -138,6 +130,7 @@ public sealed class SaveToolsTests : IDisposable
             {
               "gold": 5000,
               "level": 2,
+              "startTime": "03/01/2024 09:00:00.000 AM",
               "somethingOld": [1, 2, 3],
               "exploredCells": [ { "x": 2, "y": 6 } ],
               "farmers": [ { "ID": 0, "posX": 15.5, "posZ": 30, "resources": { "Corn": 3 } } ]
@@ -153,9 +146,12 @@ public sealed class SaveToolsTests : IDisposable
         Assert.Equal(0.5f, PreferenceStore.Open(DataDir).GetFloat("Music"));
         Assert.Equal((0, expected + Environment.NewLine), Run(SaveTool.Export));
 
-        var kept = Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.txt"));
-        Assert.Equal(old, File.ReadAllText(kept));
-        Assert.Contains(kept, output);
+        // The town it replaced is kept as plain JSON, and importing that file undoes the import.
+        var kept = Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.json"));
+        Assert.Equal(ReadText.DecompressString(old, false), File.ReadAllText(kept));
+        Assert.Contains("undo with: save import " + kept, output);
+        Assert.Equal(0, Run(SaveTool.Import, kept).code);
+        Assert.Equal(ReadText.DecompressString(old, false), Run(SaveTool.Export).output.TrimEnd());
     }
 
     [Theory]
@@ -182,10 +178,137 @@ public sealed class SaveToolsTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    public static TheoryData<string, string> TownsNoGameMakes() => new()
+    {
+        { "{}", "no cell is explored" },
+        { "{}", "there is no player" },
+        { "{}", "the start date is zero" },
+        { "startTime=01/01/0001 12:00:00.000 AM", "the start date is zero" },
+        { "gold=-5", "gold is -5, below zero" },
+        { "level=99", "the town level 99 is outside 1 to" },
+        { "level=0", "the town level 0 is outside 1 to" },
+        { "farmers=null", "\"farmers\" is null" },
+        { "lockedCells=null", "\"lockedCells\" is null" },
+        { "superTools=null", "\"superTools\" is null" },
+        { "farmers.0.speed=999", "farmer 0's speed is at level 999, outside its table" },
+        { "farmers.0.resources.Wheat=-1", "farmer 0's Wheat is -1, below zero" },
+        { "fields.0.status=7", "is in stage 7, which does not exist" },
+        { "lockedCells.0.cost=-3", "owes -3 of a price of" },
+        { "prefs", "is a preference file (prefs.json), not a town" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TownsNoGameMakes))]
+    public void An_import_of_a_town_the_game_could_not_play_is_refused_with_the_reason(string edit, string reason)
+    {
+        Store(ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false));
+        var before = Snapshot();
+        string text;
+        if (edit == "{}")
+            text = "{}";
+        else if (edit == "prefs")
+            text = File.ReadAllText(PrefsFile);
+        else
+        {
+            // "a.0.b=value": a member path into the sample town and the JSON (or date text) to put there.
+            var town = JObject.Parse(JsonMapper.ToJson(SampleTown()));
+            var (path, value) = (edit[..edit.IndexOf('=')], edit[(edit.IndexOf('=') + 1)..]);
+            JToken node = town;
+            var steps = path.Split('.');
+            foreach (var step in steps[..^1])
+                node = int.TryParse(step, out var i) ? node[i]! : node[step]!;
+            node[steps[^1]] = value.Contains('/') ? new JValue(value) : JToken.Parse(value);
+            text = town.ToString();
+        }
+
+        var (code, output) = Run(SaveTool.Import, WriteFile("town.json", text));
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Equal("", output);
+        Assert.Contains(reason, Assert.Single(errors));
+        Assert.Equal(before, Snapshot());
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("/dev/zero", "is not a regular file")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("folder", "is a directory")]
+    [InlineData("huge", "more than the 4 MB a town file may take")]
+    public async Task An_import_reads_only_a_regular_file_of_a_town_s_size(string what, string reason)
+    {
+        var file = what.StartsWith('/') ? what : Path.Combine(temp.Path, what);
+        switch (what)
+        {
+            case "fifo":
+                // Opening a pipe waits for a writer; the tool must not get that far.
+                Assert.Equal(0, mkfifo(file, 0x1B6));
+                break;
+            case "folder":
+                Directory.CreateDirectory(file);
+                break;
+            case "huge":
+                File.WriteAllText(file, "{\"gold\":1" + new string(' ', SaveTools.MaxImportBytes) + "}");
+                break;
+        }
+
+        // The log sink belongs to this thread's engine: the worker gets an engine of its own with the same sink.
+        var sink = Log.Sink;
+        var run = Task.Run(() =>
+        {
+            using var scope = new Engine();
+            Log.Sink = sink;
+            return Run(SaveTool.Import, file);
+        });
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the import hung");
+
+        Assert.Equal(Program.ExitFailure, (await run).code);
+        Assert.Contains(reason, Assert.Single(errors));
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Fact]
+    public void The_tools_read_the_record_as_the_game_does_checksum_and_kind_included()
+    {
+        var record = ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false);
+        Store(record);
+        Assert.Contains("checksum: none yet", Run(SaveTool.Check).output);
+
+        var prefs = PreferenceStore.Open(DataDir);
+        prefs.SetString(GameManager.ChecksumKey(GameManager.SaveKeyTown), GameManager.Checksum(record));
+        Assert.True(prefs.Save());
+        Assert.Contains("checksum: matches", Run(SaveTool.Check).output);
+
+        prefs.SetString(GameManager.ChecksumKey(GameManager.SaveKeyTown), GameManager.Checksum(record + "x"));
+        Assert.True(prefs.Save());
+        foreach (var tool in new[] { SaveTool.Export, SaveTool.Check })
+        {
+            errors.Clear();
+            Assert.Equal((Program.ExitFailure, ""), Run(tool));
+            Assert.Contains("checksum does not match", Assert.Single(errors));
+        }
+
+        prefs.SetInt(GameManager.SaveKeyTown, 12);
+        Assert.True(prefs.Save());
+        errors.Clear();
+        Assert.Equal((Program.ExitFailure, ""), Run(SaveTool.Export));
+        Assert.Contains("\"town\" holds an integer, not a record", Assert.Single(errors));
+
+        // An import over it keeps the number as it was stored and writes the new record's checksum.
+        errors.Clear();
+        var (code, output) = Run(SaveTool.Import, WriteFile("town.json", JsonMapper.ToJson(SampleTown())));
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.Contains("the record it replaced (one save import would not take) is kept as it was stored", output);
+        Assert.Equal("12", File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "town-before-import-*.txt"))));
+        Assert.Contains("checksum: matches", Run(SaveTool.Check).output);
+    }
+
     [Fact]
     public void An_import_is_refused_when_the_file_or_the_store_cannot_be_read()
     {
-        var good = WriteFile("town.json", "{}");
+        var good = WriteFile("town.json", JsonMapper.ToJson(SampleTown()));
         var missing = Path.Combine(temp.Path, "missing.json");
         Assert.Equal(Program.ExitFailure, Run(SaveTool.Import, missing).code);
         Assert.Contains("missing.json cannot be read", Assert.Single(errors));
@@ -270,8 +393,9 @@ public sealed class SaveToolsTests : IDisposable
             { "AAAA", "shorter than its 8-byte header" },
             { Convert.ToBase64String(lying), "promises" },
             { Convert.ToBase64String(damaged), "LZ4 block" },
-            { ReadText.CompressString("{\"gold\": \"lots\"}", false), "does not read as a town" },
-            { ReadText.CompressString("[]", false), "does not read as a town" },
+            { ReadText.CompressString("{\"gold\": \"lots\"}", false), "cannot be loaded: " },
+            { ReadText.CompressString("[]", false), "cannot be loaded: " },
+            { ReadText.CompressString("{\"fields\":[null]}", false), "\"fields\" holds a null entry" },
         };
     }
 
@@ -287,12 +411,6 @@ public sealed class SaveToolsTests : IDisposable
             errors.Clear();
             var (code, output) = Run(tool);
 
-            // Export only decodes; a record that decodes but is no town is still exported as the text it holds.
-            if (tool == SaveTool.Export && reason == "does not read as a town")
-            {
-                Assert.Equal(0, code);
-                continue;
-            }
             Assert.Equal(Program.ExitFailure, code);
             Assert.Equal("", output);
             var line = Assert.Single(errors);

@@ -1,29 +1,28 @@
+using Sproutvale.Platform;
+using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
+// The key folder, the cipher and the settings are kept per engine, so this class's engine keeps them to itself.
 public sealed class AesTests : IDisposable
 {
-    private readonly string? previousKey = Environment.GetEnvironmentVariable(SaveKey.EnvironmentVariable);
-    private readonly string? previousDirectory = SaveKey.DataDirectory;
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-key-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine scope = new();
+    private readonly TempFolder directory = new("sproutvale-key-");
 
     public AesTests()
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, null);
+        scope.Settings = SettingsStore.Defaults();
         SaveKey.DataDirectory = null;
         ReadText.ResetCipher();
     }
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, previousKey);
-        SaveKey.DataDirectory = previousDirectory;
         ReadText.ResetCipher();
-        if (Directory.Exists(directory))
-            Directory.Delete(directory, true);
+        scope.Dispose();
+        directory.Dispose();
     }
 
     [Theory]
@@ -31,7 +30,7 @@ public sealed class AesTests : IDisposable
     [InlineData("sixteen chars!!!")]
     public void Encrypted_record_round_trips_with_a_key_from_the_environment(string key)
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        UseKeyFromEnvironment(key);
         const string json = """{"gold":150,"level":2}""";
 
         var stored = ReadText.CompressString(json, true);
@@ -44,9 +43,8 @@ public sealed class AesTests : IDisposable
     [Fact]
     public void Key_file_in_the_data_directory_is_used_when_the_environment_has_none()
     {
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
-        SaveKey.DataDirectory = directory;
+        File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
+        SaveKey.DataDirectory = directory.Path;
 
         var stored = ReadText.CompressString("{}", true);
 
@@ -61,7 +59,7 @@ public sealed class AesTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
         Assert.Contains(SaveKey.EnvironmentVariable, error.Message);
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         Assert.Throws<InvalidOperationException>(() => ReadText.DecompressString("AgAAAAIAAAB7fQ==", true));
         Assert.Equal([error.Message, "CompressedStr = AgAAAAIAAAB7fQ=="], log.Errors);
     }
@@ -69,11 +67,24 @@ public sealed class AesTests : IDisposable
     [Theory]
     [InlineData("too short")]
     [InlineData("AAECAwQFBgcICQoLDA0ODxAR")]
-    public void Malformed_key_setting_names_the_problem(string key)
+    public void Malformed_key_setting_names_the_problem_without_quoting_the_key(string key)
     {
-        Environment.SetEnvironmentVariable(SaveKey.EnvironmentVariable, key);
+        var warnings = UseKeyFromEnvironment(key);
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
         Assert.Contains("16", error.Message);
+        Assert.Contains("save_key", error.Message);
+        Assert.DoesNotContain(key, error.Message);
+        Assert.Empty(warnings);
+    }
+
+    // The program reads the environment once, into the settings, at start.
+    private List<string> UseKeyFromEnvironment(string key)
+    {
+        var warnings = new List<string>();
+        scope.Settings = SettingsStore.Load(GameSettings.All, null,
+            name => name == "SPROUTVALE_SAVE_KEY" ? key : null, warnings.Add);
+        ReadText.ResetCipher();
+        return warnings;
     }
 
     [Fact]
@@ -90,7 +101,7 @@ public sealed class AesTests : IDisposable
         Assert.Empty(fromBytes.EncryptBytes([]));
         Assert.Empty(fromBytes.DecryptBytes(null));
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         byte[] garbage = [9, 9, 9];
         Assert.Same(garbage, fromBytes.DecryptBytes(garbage));
         Assert.Single(log.Errors);

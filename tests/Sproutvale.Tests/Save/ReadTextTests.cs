@@ -1,3 +1,4 @@
+using Sproutvale.Tests.Shared;
 using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
@@ -6,7 +7,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
 public class ReadTextTests
 {
     private static byte[] Record(uint textLength, uint stored, byte[] payload)
@@ -99,19 +99,19 @@ public class ReadTextTests
     [MemberData(nameof(BadRecords))]
     public void Unreadable_record_logs_the_failure_and_the_input_then_throws(string stored, string reason)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var error = Assert.ThrowsAny<Exception>(() => ReadText.DecompressString(stored, false));
 
         Assert.Contains(reason, error.Message);
-        Assert.Equal([error.Message, "CompressedStr = " + stored], log.Errors);
+        Assert.Equal([error.Message, "CompressedStr = " + ReadText.Quote(stored)], log.Errors);
     }
 
     [Fact]
     public void Giant_text_length_is_refused_before_allocating_it()
     {
         var stored = Convert.ToBase64String(Record(0xFFFF_FF00, 4, [0x40, 0, 0, 0]));
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.Throws<InvalidDataException>(() => ReadText.DecompressString(stored, false));
@@ -120,6 +120,43 @@ public class ReadTextTests
         Assert.Contains("4294967040 text bytes", error.Message);
         Assert.True(allocated < 1 << 20, $"allocated {allocated} bytes");
         Assert.Equal(2, log.Errors.Count);
+    }
+
+    public static TheoryData<string, string> OversizedRecords()
+    {
+        var fiveMegabytes = 5 << 20;
+        // Within the LZ4 expansion limit, so only the size limit stands between it and a 5 MB allocation (10 MB as a string).
+        var claimed = Convert.ToBase64String(Record((uint)fiveMegabytes, 64 << 10, new byte[64 << 10]));
+        var raw = Convert.ToBase64String(Record((uint)fiveMegabytes, (uint)fiveMegabytes, new byte[fiveMegabytes]));
+        return new TheoryData<string, string>
+        {
+            { claimed, "claims 5242880 text bytes, more than the 4 MB" },
+            { raw, "characters, more than a 4 MB town can take" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(OversizedRecords))]
+    public void A_record_past_the_size_limit_is_refused_before_its_text_is_made(string stored, string reason)
+    {
+        using var log = new LogCapture();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var error = Assert.Throws<InvalidDataException>(() => ReadText.DecompressString(stored, false));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(reason, error.Message);
+        Assert.True(allocated < 1 << 20, $"allocated {allocated} bytes");
+        // The log quotes the start of the record and its length, never the whole of it.
+        Assert.Equal($"CompressedStr = {stored[..ReadText.QuotedCharacters]}… ({stored.Length} characters)", log.Errors[1]);
+    }
+
+    [Fact]
+    public void A_town_past_the_size_limit_is_not_written_as_a_record_that_could_not_be_read_back()
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ReadText.CompressString(new string('a', ReadText.MaxTextBytes + 1), false));
+        Assert.Contains("more than the 4 MB", error.Message);
+        Assert.Equal("a", ReadText.DecompressString(ReadText.CompressString("a", false), false));
     }
 
     [Fact]

@@ -1,39 +1,29 @@
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.RemoteConfig;
 using Sproutvale.Configuration;
-using Sproutvale.Tests.Desktop;
-using Sproutvale.Tests.Save;
+using Sproutvale.Tests.Shared;
 using Sproutvale.UI;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly TempFolder data = new();
-    private readonly CapturedLog log = new();
-    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    // The preferences outlive a launch, as the file on disk does.
+    private readonly PreferenceStore prefs = PreferenceStore.InMemory();
+    private readonly List<(Log.Level Level, string Message)> lines = [];
     private Engine? engine;
     private LoadingScreen screen = null!;
     private bool townLoaded;
 
-    public LoadingScreenTests()
-    {
-        Prefs.Current = PreferenceStore.InMemory();
-        AnalyticsManager.Init(new AnalyticsRecorder());
-    }
-
     public void Dispose()
     {
         engine?.Dispose();
-        ConfigsManager.loadConfigFunc = null;
-        AnalyticsManager.Shutdown();
-        Prefs.Current = previousPrefs;
-        log.Dispose();
         data.Dispose();
     }
 
@@ -41,6 +31,9 @@ public sealed class LoadingScreenTests : IDisposable
     {
         engine?.Dispose();
         engine = new Engine(new EngineOptions { Headless = true, ThrowHookExceptions = true });
+        Prefs.Current = prefs;
+        Log.Sink = (level, message) => lines.Add((level, message));
+        AnalyticsManager.Init(new AnalyticsRecorder());
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
         var client = new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
         engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent));
@@ -103,6 +96,6 @@ public sealed class LoadingScreenTests : IDisposable
         Launch(presetConsent: LoadingScreen.ConsentDeclined);
         Assert.False(screen.gdprPanel.activeSelf);
         Assert.Equal(2, Consent);
-        Assert.Contains(log.Lines, l => l.Message.StartsWith("consent: answered \"no thanks\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Message.StartsWith("consent: answered \"no thanks\"", StringComparison.Ordinal));
     }
 }

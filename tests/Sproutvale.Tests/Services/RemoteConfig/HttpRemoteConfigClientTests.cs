@@ -2,7 +2,7 @@ using System.Net;
 using Newtonsoft.Json;
 using Sproutvale.Configuration;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.Tests.Desktop;
+using Sproutvale.Tests.Shared;
 
 namespace Sproutvale.Tests.Services.RemoteConfig;
 

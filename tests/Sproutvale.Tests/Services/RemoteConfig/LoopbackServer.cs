@@ -1,3 +1,4 @@
+using Sproutvale.Tests.Shared;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -7,19 +8,35 @@ namespace Sproutvale.Tests.Services.RemoteConfig;
 /// <summary>A real HTTP server on a free loopback port; each request is answered by <see cref="Reply"/>.</summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly CancellationTokenSource stop = new();
 
     public LoopbackServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Address = $"http://127.0.0.1:{port}/config.json";
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        _ = Task.Run(Serve);
+        // A free port found by a probe can be taken by another test before the listener binds it: try again.
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                candidate.Start();
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+                continue;
+            }
+            listener = candidate;
+            Address = $"http://127.0.0.1:{port}/config.json";
+            break;
+        }
+        // Its own thread: tests running side by side can keep the thread pool busy for seconds.
+        new Thread(Serve) { IsBackground = true }.Start();
     }
 
     public string Address { get; }
@@ -35,16 +52,16 @@ internal sealed class LoopbackServer : IDisposable
 
     public int Requests;
 
-    private async Task Serve()
+    private void Serve()
     {
         while (!stop.IsCancellationRequested)
         {
             HttpListenerContext context;
             try
             {
-                context = await listener.GetContextAsync();
+                context = listener.GetContext();
             }
-            catch (Exception) when (stop.IsCancellationRequested)
+            catch (Exception) when (stop.IsCancellationRequested || !listener.IsListening)
             {
                 return;
             }
@@ -52,7 +69,10 @@ internal sealed class LoopbackServer : IDisposable
             {
                 return;
             }
-            _ = Task.Run(async () =>
+            var handler = new Thread(() => Handle().GetAwaiter().GetResult()) { IsBackground = true };
+            handler.Start();
+
+            async Task Handle()
             {
                 Interlocked.Increment(ref Requests);
                 lock (IfNoneMatch)
@@ -69,7 +89,7 @@ internal sealed class LoopbackServer : IDisposable
                 {
                     try { context.Response.Close(); } catch (Exception) { }
                 }
-            });
+            }
         }
     }
 

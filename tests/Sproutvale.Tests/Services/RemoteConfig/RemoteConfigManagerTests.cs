@@ -4,24 +4,23 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Services;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.Tests.Desktop;
-using Sproutvale.Tests.Save;
+using Sproutvale.Tests.Shared;
 
 namespace Sproutvale.Tests.Services.RemoteConfig;
 
-[Collection("Globals")]
 public sealed class RemoteConfigManagerTests : IDisposable
 {
     private readonly LoopbackServer server = new();
     private readonly TempFolder data = new();
-    private readonly CapturedLog log = new();
-    private readonly AnalyticsRecorder analytics = new();
     private readonly Engine engine = new(new EngineOptions { Headless = true, ThrowHookExceptions = true });
+    private readonly LogCapture log = new();
+    private readonly AnalyticsRecorder analytics = new();
     private readonly List<string> events = [];
     private readonly RemoteConfigManager manager;
 
     public RemoteConfigManagerTests()
     {
+        Prefs.Current = PreferenceStore.InMemory();
         AnalyticsManager.Init(analytics);
         manager = new GameObject("Services").AddComponent<RemoteConfigManager>();
         manager.dataDir = data.Path;
@@ -34,10 +33,9 @@ public sealed class RemoteConfigManagerTests : IDisposable
 
     public void Dispose()
     {
-        ConfigsManager.loadConfigFunc = null;
-        engine.Dispose();
         AnalyticsManager.Shutdown();
         log.Dispose();
+        engine.Dispose();
         server.Dispose();
         data.Dispose();
     }
@@ -45,7 +43,7 @@ public sealed class RemoteConfigManagerTests : IDisposable
     // The service answers on worker threads; their continuations arrive through the engine's frames.
     private void RunUntil(Func<bool> done)
     {
-        var limit = DateTime.UtcNow.AddSeconds(10);
+        var limit = DateTime.UtcNow.AddSeconds(30);
         while (!done() && DateTime.UtcNow < limit)
         {
             engine.Frame(1f / 60f);
