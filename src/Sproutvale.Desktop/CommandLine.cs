@@ -147,6 +147,9 @@ public static class CommandLine
                     NoValue();
                     options = options with { gallery = true };
                     break;
+                case "--popup":
+                    options = options with { popup = Value() };
+                    break;
                 case "--save-every":
                     options = options with { saveEvery = Number(arg, Value(), 1) };
                     break;

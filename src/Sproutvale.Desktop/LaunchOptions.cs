@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
     public bool sample { get; init; }
 
+    /// <summary>Hidden: open this popup over the town once it runs, to look at it (screenshots).</summary>
+    public string? popup { get; init; }
+
     /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
     public int? saveEvery { get; init; }
 

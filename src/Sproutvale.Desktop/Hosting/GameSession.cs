@@ -101,11 +101,15 @@ internal sealed class GameSession : IDisposable
         TownScene.Register(Engine, options.dataDir, built =>
         {
             Town = built;
-            if (options.unlockAll)
+            if (options.unlockAll || !string.IsNullOrEmpty(options.popup))
                 Engine.Post(() =>
                 {
-                    if (!StartFailed)
+                    if (StartFailed)
+                        return;
+                    if (options.unlockAll)
                         UnlockAll(built.gameManager);
+                    if (!string.IsNullOrEmpty(options.popup))
+                        built.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
                 });
         });
         Engine.LoadScene(LoadingScene.Name);

@@ -73,6 +73,9 @@ public partial class Farmer : Behaviour
     /// <summary>The sound source the worker plays its clips on; the first on the object when not set.</summary>
     public AudioSource? voice;
 
+    /// <summary>The bar that shows this worker's bag on the interface, when it has one.</summary>
+    public UI.Icons.UIResourcesBar? uiResources;
+
     /// <summary>
     /// The pooled effect maker (name, position, lifetime) the staff spawner installs when it starts; the harvest
     /// effect is skipped while none is installed.

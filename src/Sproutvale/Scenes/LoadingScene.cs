@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Gallery;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Device;
 using Sproutvale.Platform.Rendering;
@@ -8,7 +7,9 @@ using Sproutvale.Platform.UI;
 using Sproutvale.Sample;
 using Sproutvale.Services.RemoteConfig;
 using Sproutvale.UI;
-using static Sproutvale.Gallery.GalleryKit;
+using Sproutvale.UI.Layout;
+using Sproutvale.UI.Popups;
+using static Sproutvale.UI.Layout.UIKit;
 
 namespace Sproutvale.Scenes;
 
@@ -41,8 +42,9 @@ public static class LoadingScene
         remote.dataDir = dataDir;
         services.AddComponent<GameServices>().dataDir = dataDir;
 
-        GallerySprites.Register(UISystem.Of(engine).sprites);
+        GameSprites.Register(UISystem.Of(engine).sprites);
         TweenSystem.Of(engine);
+        Resources.Register(GUIManager.PopupPathPrefix + nameof(PopupNetworkFail), PopupLayouts.NetworkFail);
         var root = new GameObject("UI Root");
         root.SetActive(false);
         var uiRoot = root.AddComponent<UIRoot>();
@@ -70,20 +72,20 @@ public static class LoadingScene
         screen.presetConsent = presetConsent;
 
         // A soft band behind the title keeps it readable over the island.
-        Sprite("Title band", t, "White", 0f, 330f, 4000f, 230f, new Color(1f, 0.97f, 0.88f, 0.55f), depth: -5);
+        Sprite("Title band", t, GameSprites.Bar, 0f, 330f, 4000f, 230f, new Color(1f, 0.97f, 0.88f, 0.55f), depth: -5);
         var title = Label("Title", t, "[c][5aa343]Sprout[-][8a5a33]vale[-][/c]", 0f, 350f, 128f, depth: 3);
         title.outline = 5f;
         title.outlineColor = Color.white;
         Label("Tagline", t, "[c]Grow crops, raise animals, build your island town[/c]", 0f, 255f, 34f, depth: 3).color = Ink;
 
-        Sprite("Bar back", t, "Bar", 0f, -400f, BarWidth + 16f, 52f, Wood, depth: 1);
-        var progress = Node("Bar", t, 0f, -400f).AddComponent<UIProgressBar>();
-        progress.spriteName = "Bar";
+        Sprite("Bar back", t, GameSprites.Bar, 0f, -400f, BarWidth + 16f, 52f, Wood, depth: 1);
+        var progress = Node(GameSprites.Bar, t, 0f, -400f).AddComponent<UIProgressBar>();
+        progress.spriteName = GameSprites.Bar;
         progress.width = BarWidth;
         progress.height = 36f;
         progress.color = Cream;
         progress.depth = 2;
-        var fill = Sprite("Fill", progress.transform, "Bar", -BarWidth / 2f, 0f, BarWidth, 36f, Leaf, depth: 3);
+        var fill = Sprite("Fill", progress.transform, GameSprites.Bar, -BarWidth / 2f, 0f, BarWidth, 36f, Leaf, depth: 3);
         fill.pivot = UIPivot.Left;
         progress.foreground = fill;
         progress.value = 0f;
@@ -109,8 +111,8 @@ public static class LoadingScene
     {
         var panel = Panel("Consent", parent, 20);
         var t = panel.transform;
-        Sprite("Shade", t, "White", 0f, 0f, 4000f, 2000f, new Color(0f, 0f, 0f, 0.45f), depth: 0);
-        Sprite("Card", t, "Panel", 0f, 0f, 900f, 560f, Cream, depth: 1);
+        Sprite("Shade", t, GameSprites.Bar, 0f, 0f, 4000f, 2000f, new Color(0f, 0f, 0f, 0.45f), depth: 0);
+        Sprite("Card", t, GameSprites.Panel, 0f, 0f, 900f, 560f, Cream, depth: 1);
         Label("Heading", t, "[c]Before you start[/c]", 0f, 200f, 48f, depth: 3).color = Wood;
         var text = Label("Text", t,
             "Sproutvale shows adverts that pay for boosts and free upgrades. May we use your data to show adverts " +
@@ -119,12 +121,9 @@ public static class LoadingScene
         text.width = 780;
         text.wrap = true;
         text.alignment = UITextAlignment.Center;
-        var policy = Button("Policy", t, "Privacy policy", 0f, -70f, 300f, 56f, Sky, depth: 3);
-        policy.onClick.Add(screen.OnPolicyClick);
-        var agree = Button("Agree", t, "Agree", 170f, -180f, 280f, 80f, Leaf, depth: 3);
-        agree.onClick.Add(screen.OnAgreeBtnClick);
-        var no = Button("NoThanks", t, "No thanks", -170f, -180f, 280f, 80f, Wood, depth: 3);
-        no.onClick.Add(screen.OnNoThanksBtnClick);
+        TextButton("Policy", t, "Privacy policy", 0f, -70f, 300f, 56f, Sky, screen.OnPolicyClick, depth: 3, fontSize: 28f);
+        TextButton("Agree", t, "Agree", 170f, -180f, 280f, 80f, Leaf, screen.OnAgreeBtnClick, depth: 3);
+        TextButton("NoThanks", t, "No thanks", -170f, -180f, 280f, 80f, Wood, screen.OnNoThanksBtnClick, depth: 3);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

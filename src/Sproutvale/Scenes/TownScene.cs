@@ -82,6 +82,7 @@ public static class TownScene
         }
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
+        UI.Layout.GameInterface.Build();
         return new TownWorld
         {
             configs = configs,

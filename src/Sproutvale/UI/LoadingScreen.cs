@@ -5,6 +5,7 @@ using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Services.Ads;
 using Sproutvale.Services.RemoteConfig;
+using Sproutvale.UI.Popups;
 
 namespace Sproutvale.UI;
 
@@ -32,10 +33,7 @@ public class LoadingScreen : Behaviour
     /// <summary>The answer given without asking (a setting, or a headless run); null asks the player.</summary>
     public int? presetConsent;
 
-    /// <summary>Name of the network-failure popup's template.</summary>
-    public string networkFailPopup = "PopupNetworkFail";
-
-    /// <summary>Raised when the retry of the network-failure popup should run; the popup calls it.</summary>
+    /// <summary>What the network-failure popup's retry runs.</summary>
     public Action? retryAction;
 
     private bool subscribed;
@@ -129,13 +127,14 @@ public class LoadingScreen : Behaviour
     private void OnFetchDataSuccess()
     {
         bar.enabled = true;
-        GUIManager.instance?.GetPopup(networkFailPopup)?.Dismiss();
+        GUIManager.instance?.GetPopup<PopupNetworkFail>()?.Dismiss();
     }
 
-    /// <summary>Opens the network-failure popup with the retry; replaced once the popup of the game screen lands.</summary>
-    protected virtual void ShowNetworkFail(Action retry)
+    // A second failure replaces the popup of the first: one at a time.
+    private static void ShowNetworkFail(Action retry)
     {
-        GUIManager.instance?.CreateSingletonPopup(networkFailPopup, retry);
+        if (GUIManager.instance?.CreateSingletonPopup<PopupNetworkFail>() is { } popup)
+            popup.retryAction = retry;
     }
 
     public void OnLoadingFinished()

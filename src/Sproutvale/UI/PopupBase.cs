@@ -112,6 +112,9 @@ public class PopupBase : Behaviour
         depthLevel = 0;
     }
 
+    /// <summary>Bound to a popup's close button.</summary>
+    public void OnCloseBtnClick() => Dismiss();
+
     /// <summary>Tap-outside dismissal, for popups with <see cref="dismissOnMouseUp"/>. Override and call the base to keep it.</summary>
     public override void Update()
     {

@@ -14,7 +14,7 @@ public sealed class EndToEndTests
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
 
-        var run = DesktopProgram.Run(["--headless", "--frames", HeadlessRun.Frames, "--data-dir", data, "--seed", "11"]);
+        var run = DesktopProgram.Run(["--headless", "--frames", HeadlessRun.Frames, "--data-dir", data, "--seed", "11"], HeadlessRun.NoAds);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("ERROR", run.stderr);
 

@@ -12,6 +12,10 @@ internal static class HeadlessRun
     // 12000 frames of 1/60 s: 200 s of game clock, past the 180 s of the periodic save.
     public const string Frames = "12000";
 
+    // The interstitial notice plays an advert by itself a few seconds after it is due, and an advert stops the game
+    // clock and saves (the app is paused while it plays); these runs count clock seconds and saves, so they go without.
+    public static readonly Dictionary<string, string> NoAds = new() { ["SPROUTVALE_NO_ADS"] = "true" };
+
     public static Dictionary<string, string> Check(string data)
     {
         var check = DesktopProgram.Run(["save", "check", "--data-dir", data]);

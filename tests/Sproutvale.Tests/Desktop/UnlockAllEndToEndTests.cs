@@ -16,7 +16,7 @@ public sealed class UnlockAllEndToEndTests
         var data = Path.Combine(temp.Path, "data");
 
         // Buying cells spends the gold, which marks the town changed.
-        var run = DesktopProgram.Run(["--headless", "--frames", HeadlessRun.Frames, "--data-dir", data, "--seed", "11", "--unlock-all"]);
+        var run = DesktopProgram.Run(["--headless", "--frames", HeadlessRun.Frames, "--data-dir", data, "--seed", "11", "--unlock-all"], HeadlessRun.NoAds);
         Assert.True(run.exitCode == 0, run.stderr);
 
         var report = HeadlessRun.Check(data);

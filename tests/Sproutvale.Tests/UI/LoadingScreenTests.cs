@@ -8,6 +8,7 @@ using Sproutvale.Services.RemoteConfig;
 using Sproutvale.Configuration;
 using Sproutvale.Tests.Shared;
 using Sproutvale.UI;
+using Sproutvale.UI.Popups;
 
 namespace Sproutvale.Tests.UI;
 
@@ -27,7 +28,7 @@ public sealed class LoadingScreenTests : IDisposable
         data.Dispose();
     }
 
-    private void Launch(int? presetConsent = null)
+    private void Launch(int? presetConsent = null, IRemoteConfigClient? remote = null)
     {
         engine?.Dispose();
         engine = new Engine(new EngineOptions { Headless = true, ThrowHookExceptions = true });
@@ -35,7 +36,7 @@ public sealed class LoadingScreenTests : IDisposable
         Log.Sink = (level, message) => lines.Add((level, message));
         AnalyticsManager.Init(new AnalyticsRecorder());
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
-        var client = new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
+        var client = remote ?? new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
         engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent));
         engine.RegisterScene("Town", () => townLoaded = true);
         engine.LoadScene(LoadingScene.Name);
@@ -97,5 +98,63 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(screen.gdprPanel.activeSelf);
         Assert.Equal(2, Consent);
         Assert.Contains(lines, l => l.Message.StartsWith("consent: answered \"no thanks\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>A remote service whose fetches fail until told otherwise.</summary>
+    private sealed class Flaky : IRemoteConfigClient
+    {
+        public bool failing = true;
+        public int fetches;
+
+        public Task SetDefaultsAsync(IReadOnlyDictionary<string, string> defaults) => Task.CompletedTask;
+
+        public Task FetchAsync(TimeSpan cacheExpiration)
+        {
+            fetches++;
+            LastFetchStatus = failing ? LastFetchStatus.Failure : LastFetchStatus.Success;
+            return failing ? Task.FromException(new RemoteFetchException("no connection")) : Task.CompletedTask;
+        }
+
+        public Task<bool> ActivateAsync() => Task.FromResult(false);
+
+        public string GetValue(string key) => "";
+
+        public LastFetchStatus LastFetchStatus { get; private set; }
+
+        public FetchFailureReason LastFetchFailureReason => FetchFailureReason.Error;
+
+        public DateTime FetchTime => DateTime.UtcNow;
+
+        public DateTime ThrottledEndTime => DateTime.UtcNow;
+    }
+
+    private int OpenFailPopups() =>
+        GUIManager.instance!.popUpContainer!.GetComponentsInChildren<PopupNetworkFail>().Count(p => p.gameObject.activeSelf);
+
+    [Fact]
+    public void A_failed_fetch_stops_the_bar_under_one_popup_and_a_retry_that_succeeds_lets_the_town_in()
+    {
+        var remote = new Flaky();
+        Launch(LoadingScreen.ConsentDeclined, remote);
+        Step(0.5f);
+        Assert.Equal(1, OpenFailPopups());
+        Assert.False(screen.bar.enabled);
+
+        // Two failures: the second replaces the first popup.
+        screen.retryAction!();
+        Step(0.5f);
+        Assert.Equal(2, remote.fetches);
+        Assert.Equal(1, OpenFailPopups());
+        Step(LoadingScene.BarSeconds + 0.5f);
+        Assert.False(townLoaded);
+
+        // A success removes the popup without a click, and the bar runs on from its beginning.
+        remote.failing = false;
+        screen.retryAction!();
+        Step(0.3f);
+        Assert.Equal(0, OpenFailPopups());
+        Assert.True(screen.bar.enabled);
+        Step(LoadingScene.BarSeconds + 0.5f);
+        Assert.True(townLoaded);
     }
 }

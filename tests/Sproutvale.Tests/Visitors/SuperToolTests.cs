@@ -11,18 +11,6 @@ namespace Sproutvale.Tests.Visitors;
 [Collection("Globals")]
 public class SuperToolTests
 {
-    /// <summary>Stands in for the boost offer: remembers what it was opened with.</summary>
-    private sealed class OfferStandIn : PopupBase
-    {
-        public static readonly List<object[]> Opened = new();
-
-        public override void OnCreate(params object[] args)
-        {
-            base.OnCreate(args);
-            Opened.Add(args);
-        }
-    }
-
     private static SuperToolItem Pickup(SuperToolType type) =>
         EngineObject.FindObjectsOfType<SuperToolItem>().Single(p => p.type == type);
 
@@ -64,48 +52,32 @@ public class SuperToolTests
             foreach (var boost in t.superTools.Values)
                 boost.spawn!.nextSpawnTime = DateTime.MinValue;
         });
-        var ui = new GameObject("UI").AddComponent<GUIManager>();
-        try
+        var player = town.Player;
+        town.ParkPlayer(new Vector3(12f, 0f, 12f));
+        town.Frames(2);
+        Assert.True(town.Town.FinishedTut());
+
+        foreach (var type in Enum.GetValues<SuperToolType>())
         {
-            Resources.Register(GUIManager.PopupPathPrefix + SuperToolItem.PopupName, () =>
-            {
-                var go = new GameObject(SuperToolItem.PopupName);
-                go.AddComponent<OfferStandIn>();
-                return go;
-            });
-            OfferStandIn.Opened.Clear();
-            var player = town.Player;
-            town.ParkPlayer(new Vector3(12f, 0f, 12f));
-            town.Frames(2);
-            Assert.True(town.Town.FinishedTut());
-
-            foreach (var type in Enum.GetValues<SuperToolType>())
-            {
-                var pickup = Pickup(type);
-                Assert.True(pickup.container!.activeSelf);
-                var distance = Vector3.Distance(pickup.transform.position, player.transform.position);
-                var range = ConfigsManager.town.superTools[type].spawnDistance;
-                Assert.InRange(distance, 0f, range[1] * 2f);
-                Assert.True(pickup.data!.spawn!.IsShowing());
-            }
-
-            // The pop-in grows the model group to its full size; the pickup does not follow the player.
-            var farm = Pickup(SuperToolType.Farm);
-            var placed = farm.transform.position;
-            town.ParkPlayer(new Vector3(25f, 0f, 7f));
-            town.Frames(40);
-            Assert.Equal(placed, farm.transform.position);
-            Assert.Equal(1.2f, farm.container!.transform.localScale.X, 2);
-
-            town.ParkPlayer(placed);
-            town.Frames(5);
-            var args = Assert.Single(OfferStandIn.Opened);
-            Assert.Equal(new object[] { SuperToolType.Farm }, args);
-            Assert.Contains(ui.activedPopups, p => p is OfferStandIn);
+            var pickup = Pickup(type);
+            Assert.True(pickup.container!.activeSelf);
+            var distance = Vector3.Distance(pickup.transform.position, player.transform.position);
+            var range = ConfigsManager.town.superTools[type].spawnDistance;
+            Assert.InRange(distance, 0f, range[1] * 2f);
+            Assert.True(pickup.data!.spawn!.IsShowing());
         }
-        finally
-        {
-            GUIManager.instance = null;
-        }
+
+        // The pop-in grows the model group to its full size; the pickup does not follow the player.
+        var farm = Pickup(SuperToolType.Farm);
+        var placed = farm.transform.position;
+        town.ParkPlayer(new Vector3(25f, 0f, 7f));
+        town.Frames(40);
+        Assert.Equal(placed, farm.transform.position);
+        Assert.Equal(1.2f, farm.container!.transform.localScale.X, 2);
+
+        town.ParkPlayer(placed);
+        town.Frames(5);
+        var offer = Assert.Single(GUIManager.instance!.activedPopups.OfType<Sproutvale.UI.Popups.PopupSuperTool>());
+        Assert.Equal(SuperToolType.Farm, offer.type);
     }
 }

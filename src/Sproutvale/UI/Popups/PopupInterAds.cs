@@ -1,0 +1,59 @@
+using Sproutvale.Configuration;
+using Sproutvale.Platform;
+using Sproutvale.Platform.UI;
+using Sproutvale.Services.Ads;
+using Sproutvale.Town;
+
+namespace Sproutvale.UI.Popups;
+
+/// <summary>The notice before an interstitial advert: counts down, then shows the advert by itself.</summary>
+public sealed class PopupInterAds : PopupBase
+{
+    public UILabel? timeLbl;
+    public float finishTime;
+
+    private int shownSeconds = -1;
+    private bool done;
+
+    public override void OnCreate(params object[] args)
+    {
+        base.OnCreate(args);
+        done = false;
+        shownSeconds = -1;
+        finishTime = Time.time + (ConfigsManager.town?.interAdsAutoDelay ?? 0f);
+        Countdown();
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        Countdown();
+    }
+
+    public void OnOKBtnClick()
+    {
+        if (done)
+            return;
+        done = true;
+        if (AdManager.Instance is { } ads && ads.ShowInterstitialAd("rain_comming") && GameManager.instance is { } game)
+            game.refreshAll = true;
+        Dismiss();
+    }
+
+    private void Countdown()
+    {
+        if (done)
+            return;
+        var now = Time.time;
+        if (now >= finishTime)
+        {
+            OnOKBtnClick();
+            return;
+        }
+        var seconds = (int)MathF.Ceiling(finishTime - now);
+        if (seconds == shownSeconds || timeLbl is null)
+            return;
+        shownSeconds = seconds;
+        timeLbl.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

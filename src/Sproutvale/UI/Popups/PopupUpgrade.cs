@@ -1,0 +1,27 @@
+using Sproutvale.Platform;
+
+namespace Sproutvale.UI.Popups;
+
+/// <summary>The staff and buildings popup: one page per tab, each page named after its tab toggle.</summary>
+public sealed class PopupUpgrade : PopupBase
+{
+    public GameObject? container;
+
+    /// <summary>Bound to every tab toggle: the page of the tab switched on shows, the others hide.</summary>
+    public void OnTabChanged()
+    {
+        var toggle = UIBinding.currentToggle;
+        if (toggle is null || !toggle.value)
+            return;
+        ShowPage(toggle.gameObject.name);
+    }
+
+    /// <summary>Shows the page named <paramref name="tab"/> and hides the others.</summary>
+    public void ShowPage(string tab)
+    {
+        if (container is null)
+            return;
+        foreach (var child in container.transform)
+            child.gameObject.SetActive(child.gameObject.name == tab);
+    }
+}

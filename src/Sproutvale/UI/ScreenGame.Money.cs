@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Town;
+using Sproutvale.UI.Icons;
+
+namespace Sproutvale.UI;
+
+// The gold and gem counters, the bonus gold, the offline indicator and the coins that fly to the counter.
+public sealed partial class ScreenGame
+{
+    /// <summary>How long a gain waits before the counter shows it: the coins are flying meanwhile.</summary>
+    public const float MoneyDelay = 1.6f;
+
+    /// <summary>How long a resource icon takes to fly to the gold counter.</summary>
+    public const float FlyDuration = 0.5f;
+
+    private long shownGold = long.MinValue;
+    private long shownGem = long.MinValue;
+
+    /// <summary>Writes both counters as plain whole numbers.</summary>
+    public void UpdateMoneyLbls(long gold, long gem)
+    {
+        if (goldLbl is not null && gold != shownGold)
+        {
+            shownGold = gold;
+            goldLbl.text = gold.ToString(CultureInfo.InvariantCulture);
+        }
+        if (gemLbl is not null && gem != shownGem)
+        {
+            shownGem = gem;
+            gemLbl.text = gem.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Flies one <paramref name="type"/> icon from town position <paramref name="worldPos"/> to the gold counter.</summary>
+    public void ShowResourceFlyIconToUI(CellType type, Vector3 worldPos)
+    {
+        var manager = GUIManager.instance;
+        if (resourecFlyIcons is null || manager is null)
+            return;
+        var icon = manager.GetObjectFromPool<UIResourceIcon>(resourecFlyIcons);
+        if (icon is null)
+            return;
+        icon.SetResource(type, 0);
+        icon.transform.position = manager.GetUIPosByWorldPos(worldPos);
+        var target = goldIcon is not null
+            ? resourecFlyIcons.transform.InverseTransformPoint(goldIcon.transform.position)
+            : Vector3.Zero;
+        var tween = TweenPosition.Begin(icon.gameObject, FlyDuration, target);
+        var flown = icon.gameObject;
+        tween.onFinished.Set(() => OnFlyIconArrived(flown));
+    }
+
+    private void OnFlyIconArrived(GameObject icon)
+    {
+        icon.SetActive(false);
+        var bump = goldIcon?.GetComponent<TweenScale>();
+        if (bump is not null)
+        {
+            bump.ResetToBeginning();
+            bump.PlayForward();
+        }
+        UISounds.PlayOneShot(GetComponent<Platform.Audio.AudioSource>(), coinClip);
+    }
+
+    private void OnMoneyChanged(bool delay)
+    {
+        var current = GameManager.instance?.townData;
+        if (current is null)
+            return;
+        if (delay && goldLbl is not null && goldLbl.isActiveAndEnabled)
+        {
+            goldLbl.StartRoutine(UpdateMoneyLater(current.gold, current.gem));
+            return;
+        }
+        goldLbl?.StopAllRoutines();
+        UpdateMoneyLbls(current.gold, current.gem);
+    }
+
+    private IEnumerator UpdateMoneyLater(long gold, long gem)
+    {
+        yield return new WaitSeconds(MoneyDelay);
+        UpdateMoneyLbls(gold, gem);
+    }
+
+    private void OnCellExplored(CellPos pos, bool animated)
+    {
+        var current = GameManager.instance?.townData;
+        if (bonusGoldLbl is not null && current is not null)
+            bonusGoldLbl.text = "+" + current.GetBonusGold().ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the offline indicator exactly while offline money waits to be claimed.</summary>
+    public void OnOfflineMoneyChanged()
+    {
+        var money = GameManager.instance?.townData.offline?.money ?? 0;
+        offlineIcon?.SetActive(money > 0);
+        if (offlineMoneyLbl is not null && money > 0)
+            offlineMoneyLbl.text = GUIUtils.FormatMoney(money);
+    }
+}

@@ -1,0 +1,188 @@
+using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Platform.UI;
+using Sproutvale.Town;
+using Sproutvale.UI;
+using Sproutvale.UI.Popups;
+using Xunit;
+
+namespace Sproutvale.Tests.UI;
+
+[Collection("Globals")]
+public class PopupTests
+{
+    [Fact]
+    public void The_interstitial_notice_counts_whole_seconds_up_and_closes_itself_at_zero_without_an_advert()
+    {
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 2.3);
+        town.Game().ShowFirstFieldInterAds();
+        var popup = Assert.Single(town.Open<PopupInterAds>());
+        Assert.Equal("3", popup.timeLbl!.text);
+        town.Seconds(0.4f);
+        Assert.Equal("2", popup.timeLbl.text);
+        town.Seconds(2f);
+        Assert.Empty(town.Open<PopupInterAds>());
+        Assert.False(town.Game().refreshAll);
+    }
+
+    [Fact]
+    public void Opening_the_settings_changes_no_stored_setting_and_shows_the_stored_ones()
+    {
+        using var town = new ScreenTown(beforeStart: () => Prefs.SetFloat(UISettings.SoundKey, 0f));
+        town.Screen.OnSettingsBtnClick();
+        var popup = Assert.Single(town.Open<PopupSettings>());
+        Assert.False(popup.soundToggle!.value);
+        Assert.True(popup.muicToggle!.value);
+        Assert.True(popup.vibrateToggle!.value);
+        Assert.Equal(0f, Prefs.GetFloat(UISettings.SoundKey, 1f));
+        Assert.False(Prefs.HasKey(UISettings.MusicKey));
+        Assert.False(Prefs.HasKey(UISettings.VibrateKey));
+    }
+
+    [Fact]
+    public void Switching_music_and_sound_off_mutes_the_town_music_the_player_and_one_shot_sounds()
+    {
+        using var town = new ScreenTown();
+        town.Screen.OnSettingsBtnClick();
+        var popup = Assert.Single(town.Open<PopupSettings>());
+        var music = town.Map.GetComponent<AudioSource>()!;
+        Assert.False(music.mute);
+        Assert.True(UISounds.PlayOneShot(music, SoundLibrary.Pop));
+
+        Click(popup.muicToggle!);
+        Assert.True(music.mute);
+        Assert.Equal(0f, Prefs.GetFloat(UISettings.MusicKey, 1f));
+
+        Click(popup.soundToggle!);
+        Assert.Equal(0f, UISettings.soundVolume);
+        Assert.All(town.Player.audioSource, s => Assert.True(s.mute));
+        Assert.False(UISounds.PlayOneShot(music, SoundLibrary.Click));
+
+        Click(popup.vibrateToggle!);
+        Platform.Device.Haptics.ResetCount();
+        town.Game().Virate();
+        Assert.Equal(0, Platform.Device.Haptics.TapCount);
+
+        Click(popup.soundToggle!);
+        Assert.All(town.Player.audioSource, s => Assert.False(s.mute));
+    }
+
+    [Fact]
+    public void Settings_switched_off_stay_off_after_a_restart()
+    {
+        string dataDir;
+        using (var first = new ScreenTown())
+        {
+            first.Scene.keepDataDir = true;
+            dataDir = first.Scene.DataDir;
+            first.Screen.OnSettingsBtnClick();
+            Click(first.Open<PopupSettings>().Single().muicToggle!);
+            first.Scene.Quit();
+        }
+
+        try
+        {
+            using var second = new ScreenTown(dataDir: dataDir);
+            Assert.True(second.Map.GetComponent<AudioSource>()!.mute);
+            second.Screen.OnSettingsBtnClick();
+            var popup = second.Open<PopupSettings>().Single();
+            Assert.False(popup.muicToggle!.value);
+            Assert.True(popup.soundToggle!.value);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_one_shot_sound_asked_for_again_within_a_tenth_of_a_second_is_skipped()
+    {
+        using var town = new ScreenTown();
+        var source = town.Map.GetComponent<AudioSource>()!;
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin));
+        Assert.True(UISounds.PlayOneShot(source, SoundLibrary.Pop));
+        Assert.False(UISounds.PlayOneShot(source, SoundLibrary.Coin, 0.005f));
+    }
+
+    [Theory]
+    [InlineData(SuperToolType.Farm)]
+    [InlineData(SuperToolType.Motorbike)]
+    public void The_boost_offer_shows_only_the_icon_of_its_boost_and_refusing_it_closes_it(SuperToolType type)
+    {
+        using var town = new ScreenTown();
+        var popup = town.Manager.CreateSingletonPopup<PopupSuperTool>(type)!;
+        var shown = popup.icons!.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name);
+        Assert.Equal(new[] { type.ToString() }, shown);
+        Assert.Equal(Localization.Get("super_tool_title_" + type), popup.title!.text);
+
+        popup.OnLoseItClick();
+        Assert.Empty(town.Open<PopupSuperTool>());
+    }
+
+    [Fact]
+    public void Rewarded_buttons_do_nothing_without_an_advert_and_the_popup_stays()
+    {
+        using var town = new ScreenTown();
+        var cell = new LockedCellData(9, 9, 500);
+        var popup = town.Manager.CreateSingletonPopup<PopupUnlockCell>(cell)!;
+        Assert.Equal("500", popup.goldLbl!.text);
+        var gold = town.Town.gold;
+        popup.OnOKBtnClick();
+        town.Screen.OnGoldBonusBtnClick();
+        town.Screen.OnMotorbikeBtnClick();
+        Assert.Single(town.Open<PopupUnlockCell>());
+        Assert.Equal(gold, town.Town.gold);
+        Assert.False(town.Town.GetSuperTool(SuperToolType.Motorbike).actived);
+    }
+
+    [Fact]
+    public void The_pig_opens_its_popup_and_losing_the_gold_empties_the_pig()
+    {
+        using var town = new ScreenTown();
+        var pig = new PigData { gold = 1500 };
+        var popup = (PopupPig)town.Manager.CreateSingletonPopup(Sproutvale.World.Pig.PopupName, pig)!;
+        Assert.Equal("1.5K", popup.goldLbl!.text);
+        var gold = town.Town.gold;
+        popup.OnLoseItClick();
+        Assert.Equal(0, pig.gold);
+        Assert.Equal(gold, town.Town.gold);
+        Assert.Empty(town.Open<PopupPig>());
+    }
+
+    [Fact]
+    public void Tab_toggles_of_the_upgrade_popup_show_their_own_page()
+    {
+        using var town = new ScreenTown();
+        town.Screen.OnStaffBtnClick();
+        var popup = Assert.Single(town.Open<PopupUpgrade>());
+        string[] Visible() => popup.container!.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name).ToArray();
+        Assert.Equal(new[] { "Staffs" }, Visible());
+        var animals = popup.GetComponentsInChildren<UIToggle>().Single(t => t.gameObject.name == "Animals");
+        Click(animals);
+        Assert.Equal(new[] { "Animals" }, Visible());
+    }
+
+    [Fact]
+    public void The_offline_popup_opens_on_a_town_with_no_offline_record()
+    {
+        using var town = new ScreenTown();
+        town.Town.offline = null;
+        town.Screen.OnOfflineBtnClick();
+        var popup = Assert.Single(town.Open<PopupOfflineInfo>());
+        Assert.Equal("+ 0", popup.moneyLbl!.text);
+    }
+
+    private static void Click(UIToggle toggle) => toggle.OnClick();
+}
+
+internal static class TransformChildren
+{
+    public static IEnumerable<Transform> Children(this Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+            yield return parent.GetChild(i);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+using Sproutvale.Actors;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Device;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.UI;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.UI;
+
+/// <summary>
+/// The real town scene with its real interface, over a map whose start group holds a town hall (1, 1), a wheat field
+/// (2, 1), a wheat factory (3, 1), a pond (4, 2) and grass between them. Reachability is scripted (up unless a test
+/// says otherwise) and the interface settings are read afresh; both are put back when disposed.
+/// </summary>
+internal sealed class ScreenTown : IDisposable
+{
+    private readonly TownTestScene scene;
+    private readonly Func<bool> savedProbe = NetworkStatus.Probe;
+
+    public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
+    {
+        // Only this town's checks see the scripted answer: towns of other tests may run at the same time.
+        NetworkStatus.Probe = () => ReferenceEquals(Engine.CurrentOrNull, engineOfThisTown) ? online : savedProbe();
+        UISounds.Reset();
+        var map = TestMaps.Make(
+            [
+                (1, 1, CellType.TownHall, null),
+                (2, 1, CellType.Wheat, (1, 1)),
+                (3, 1, CellType.WheatFactory, (1, 1)),
+                (1, 2, CellType.Empty, (1, 1)),
+                (2, 2, CellType.Empty, (1, 1)),
+                (3, 2, CellType.Empty, (1, 1)),
+                (4, 2, CellType.Fish, (1, 1)),
+            ],
+            (1, 1));
+        scene = new TownTestScene(map, editTown, dataDir, beforeStart: () =>
+        {
+            UISounds.Reset();
+            beforeStart?.Invoke();
+        });
+        engineOfThisTown = scene.Engine;
+        Frames(3);
+    }
+
+    private Platform.Engine? engineOfThisTown;
+
+    /// <summary>What the scripted reachability answers.</summary>
+    public bool online = true;
+
+    /// <summary>On the grass, out of every building's reach.</summary>
+    public static readonly Vector3 Away = new(10f, 0f, 10f);
+
+    /// <summary>On the grass at the pond's edge, inside its volume.</summary>
+    public static readonly Vector3 PondEdge = new(17.4f, 0f, 10f);
+
+    public Engine Engine => scene.Engine;
+
+    public TownTestScene Scene => scene;
+
+    public TownData Town => scene.Town;
+
+    public TownManager Map => scene.Map;
+
+    public PlayerOwner Player => scene.Game.playerOwner!;
+
+    public GameManager Game() => scene.Game;
+
+    public GUIManager Manager => GUIManager.instance!;
+
+    public ScreenGame Screen => (ScreenGame)Manager.activeScreen!;
+
+    public Field Field => Map.fields[new CellPos(2, 1)];
+
+    public Factory Factory => Map.factories[new CellPos(3, 1)];
+
+    public FishPond Pond => Map.fish[new CellPos(4, 2)];
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            scene.Frame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / TownTestScene.Dt));
+
+    /// <summary>Frames until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds of frames.</summary>
+    public bool RunUntil(Func<bool> done, float limit)
+    {
+        for (var t = 0f; t < limit; t += TownTestScene.Dt)
+        {
+            if (done())
+                return true;
+            scene.Frame();
+        }
+        return done();
+    }
+
+    /// <summary>Puts the player at <paramref name="position"/> at once, with no walk pending.</summary>
+    public void PlacePlayer(Vector3 position)
+    {
+        var at = new Vector3(position.X, 0f, position.Z);
+        Player.agent!.Warp(at);
+        Player.agent.ResetPath();
+        Player.transform.position = at;
+        Player.targetField = null;
+    }
+
+    /// <summary>The open popups of class <typeparamref name="T"/>.</summary>
+    public List<T> Open<T>() where T : PopupBase => Manager.activedPopups.OfType<T>().ToList();
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        NetworkStatus.Probe = savedProbe;
+        UISounds.Reset();
+    }
+}
