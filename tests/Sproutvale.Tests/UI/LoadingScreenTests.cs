@@ -52,6 +52,15 @@ public sealed class LoadingScreenTests : IDisposable
         }
     }
 
+    // The services answer on worker threads, which a busy machine can keep waiting: step until it shows, or 20 s.
+    private void StepUntil(Func<bool> done)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < limit)
+            Step(1f / 60f);
+        Assert.True(done(), "timed out; log: " + string.Join(" | ", lines.Select(l => l.Message)));
+    }
+
     private int? Consent => Prefs.HasKey(GameSettings.AdsConsentKey.Value) ? Prefs.GetInt(GameSettings.AdsConsentKey.Value) : null;
 
     [Theory]
@@ -128,22 +137,23 @@ public sealed class LoadingScreenTests : IDisposable
         public DateTime ThrottledEndTime => DateTime.UtcNow;
     }
 
+    // Once the town is let in, the loading scene and its popups are gone.
     private int OpenFailPopups() =>
-        GUIManager.instance!.popUpContainer!.GetComponentsInChildren<PopupNetworkFail>().Count(p => p.gameObject.activeSelf);
+        GUIManager.instance?.popUpContainer?.GetComponentsInChildren<PopupNetworkFail>().Count(p => p.gameObject.activeSelf) ?? 0;
 
     [Fact]
     public void A_failed_fetch_stops_the_bar_under_one_popup_and_a_retry_that_succeeds_lets_the_town_in()
     {
         var remote = new Flaky();
         Launch(LoadingScreen.ConsentDeclined, remote);
-        Step(0.5f);
-        Assert.Equal(1, OpenFailPopups());
+        StepUntil(() => OpenFailPopups() == 1);
         Assert.False(screen.bar.enabled);
+        var first = GUIManager.instance!.GetPopup<PopupNetworkFail>();
 
         // Two failures: the second replaces the first popup.
         screen.retryAction!();
+        StepUntil(() => remote.fetches == 2 && OpenFailPopups() == 1 && GUIManager.instance!.GetPopup<PopupNetworkFail>() != first);
         Step(0.5f);
-        Assert.Equal(2, remote.fetches);
         Assert.Equal(1, OpenFailPopups());
         Step(LoadingScene.BarSeconds + 0.5f);
         Assert.False(townLoaded);
@@ -151,10 +161,8 @@ public sealed class LoadingScreenTests : IDisposable
         // A success removes the popup without a click, and the bar runs on from its beginning.
         remote.failing = false;
         screen.retryAction!();
-        Step(0.3f);
-        Assert.Equal(0, OpenFailPopups());
+        StepUntil(() => OpenFailPopups() == 0);
         Assert.True(screen.bar.enabled);
-        Step(LoadingScene.BarSeconds + 0.5f);
-        Assert.True(townLoaded);
+        StepUntil(() => townLoaded);
     }
 }

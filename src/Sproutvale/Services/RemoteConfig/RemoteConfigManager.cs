@@ -16,7 +16,14 @@ public class RemoteConfigManager : Behaviour
     /// <summary>Key under which the device's own id for analytics is kept.</summary>
     public const string DeviceIdKey = "device_id";
 
-    public static RemoteConfigManager? instance;
+    private static readonly EngineLocal<RemoteConfigManager?> instanceSlot = new(null);
+
+    /// <summary>The live manager of the current engine: set when it is created, cleared when it is destroyed.</summary>
+    public static RemoteConfigManager? instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
