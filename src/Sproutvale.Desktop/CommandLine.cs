@@ -10,6 +10,7 @@ public static class CommandLine
         """
         Usage: sproutvale [options]
                sproutvale save export|import FILE|check [--data-dir DIR]
+               sproutvale config bundle [--configs-dir DIR] [--out FILE] | check URL
 
         Options:
           --data-dir DIR     where the game keeps its files (the preferences and the saved town
@@ -51,6 +52,12 @@ public static class CommandLine
                              is reported (exit code 1) and left untouched
           Export and check work while the game runs; import refuses while a game uses the folder.
 
+        Configuration tools (for designers publishing documents through the remote configuration):
+          config bundle [--configs-dir DIR] [--out FILE]
+                             validate the packaged documents (or DIR/map.txt, town.txt, tutorial.txt)
+                             and write the JSON object a server must serve (standard output without --out)
+          config check URL   fetch what a server serves and validate every document in it
+
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
 
@@ -62,6 +69,8 @@ public static class CommandLine
     {
         if (args.Count > 0 && args[0] == "save")
             return ParseSave(args, environment);
+        if (args.Count > 0 && args[0] == "config")
+            return ParseConfig(args, environment);
 
         var options = new LaunchOptions();
         string? dataDir = null;
@@ -230,6 +239,51 @@ public static class CommandLine
             }
         }
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
+    }
+
+    /// <summary><c>config bundle [--configs-dir DIR] [--out FILE]</c> or <c>config check URL</c>.</summary>
+    private static LaunchOptions ParseConfig(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        const string Tools = "bundle or check URL";
+        var options = new LaunchOptions { command = LaunchCommand.Config, dataDir = DefaultDataDir(environment) };
+        if (args.Count < 2)
+            throw new CommandLineException($"config needs a tool: {Tools} (see --help)");
+        switch (args[1])
+        {
+            case "--help" or "-h":
+                return options with { command = LaunchCommand.Help };
+            case "check":
+                if (args.Count != 3 || args[2].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException("config check needs the address to fetch, and nothing else (see --help)");
+                return options with { configTool = ConfigTool.Check, configArgument = args[2] };
+            case "bundle":
+                options = options with { configTool = ConfigTool.Bundle };
+                break;
+            default:
+                throw new CommandLineException($"unknown config tool \"{args[1]}\": use {Tools} (see --help)");
+        }
+
+        for (var i = 2; i < args.Count; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{args[i]} needs a value (see --help)");
+                return args[++i];
+            }
+            switch (args[i])
+            {
+                case "--out":
+                    options = options with { configArgument = Value() };
+                    break;
+                case "--configs-dir":
+                    options = options with { configsDir = Value() };
+                    break;
+                default:
+                    throw new CommandLineException($"config bundle takes only --out FILE and --configs-dir DIR, not {args[i]} (see --help)");
+            }
+        }
+        return options;
     }
 
     /// <summary>$XDG_DATA_HOME/sproutvale when that is an absolute path, else ~/.local/share/sproutvale.</summary>

@@ -31,6 +31,8 @@ public static class Program
             {
                 case LaunchCommand.Save:
                     return SaveTools.Run(options, Console.Out);
+                case LaunchCommand.Config:
+                    return ConfigTools.Run(options, Console.Out);
             }
             if (options.editor)
                 options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);

@@ -17,6 +17,8 @@ using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.Ads.Local;
+using Sproutvale.Services.RemoteConfig;
+using Sproutvale.UI;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 
@@ -32,6 +34,8 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
     private bool quit;
+    private HttpRemoteConfigClient? remoteClient;
+    private string? lastScene;
     private bool quitSaved;
 
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
@@ -90,15 +94,38 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
-        // The advert services start before the town, as the loading screen would start them once consent is known.
-        HouseAds.Install().Init();
-        TownScene.Register(Engine, options.dataDir, built => Town = built);
-        Engine.LoadScene(TownScene.Name);
-        if (options.unlockAll && !StartFailed)
-            UnlockAll(Town!.gameManager);
-        if (!string.IsNullOrEmpty(options.popup) && !StartFailed)
-            Town!.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
+        // The advert objects exist from the start; the loading screen starts the services once consent is known.
+        HouseAds.Install();
+        // The loading scene comes first in the build and lets the town in when its bar ends.
+        LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options));
+        TownScene.Register(Engine, options.dataDir, built =>
+        {
+            Town = built;
+            if (options.unlockAll || !string.IsNullOrEmpty(options.popup))
+                Engine.Post(() =>
+                {
+                    if (StartFailed)
+                        return;
+                    if (options.unlockAll)
+                        UnlockAll(built.gameManager);
+                    if (!string.IsNullOrEmpty(options.popup))
+                        built.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
+                });
+        });
+        Engine.LoadScene(LoadingScene.Name);
     }
+
+    private IRemoteConfigClient RemoteClient() =>
+        remoteClient ??= new HttpRemoteConfigClient(GameSettings.RemoteConfigUrl.Value.Trim(), Options.dataDir,
+            TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value), RemoteDocumentCheck.Create(Log.Error), Log.Error);
+
+    /// <summary>The consent answer given without asking: the setting's, or "no thanks" when there is no window to ask in.</summary>
+    private static int? PresetConsent(LaunchOptions options) => GameSettings.ConsentAnswer.Value switch
+    {
+        "agree" => LoadingScreen.ConsentAgreed,
+        "decline" => LoadingScreen.ConsentDeclined,
+        _ => options.headless ? LoadingScreen.ConsentDeclined : null,
+    };
 
     // The buying routine pays with the gold there is, which a young town lacks; the development option tops the
     // purse up first so the whole map really opens.
@@ -121,10 +148,10 @@ internal sealed class GameSession : IDisposable
     public TownWorld? Town { get; private set; }
 
     /// <summary>
-    /// True when the town could not start (a bad configuration document, already reported in one line by the
-    /// scene). The host runs no frames then and exits with a failure.
+    /// True when the town was built but could not start (a bad configuration document, already reported in one line
+    /// by the scene). The run ends then and the host exits with a failure.
     /// </summary>
-    public bool StartFailed => Options.editor ? Editor is null : !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Options.editor ? Editor is null : Town is not null && (!Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
@@ -138,7 +165,7 @@ internal sealed class GameSession : IDisposable
     public int FrameCount { get; private set; }
 
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
-    public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
+    public bool Done => Engine.QuitRequested || StartFailed || (Options.frames is int n && FrameCount >= n);
 
     /// <summary>
     /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
@@ -177,6 +204,12 @@ internal sealed class GameSession : IDisposable
     {
         Engine.Frame(dt);
         FrameCount++;
+        if (Engine.ActiveScene.name != lastScene)
+        {
+            lastScene = Engine.ActiveScene.name;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
+        }
         if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
             game.SaveData(GameManager.SaveKeyTown, game.townData);
     }
@@ -209,6 +242,7 @@ internal sealed class GameSession : IDisposable
     {
         Quit();
         Engine.Dispose();
+        remoteClient?.Dispose();
         AnalyticsManager.Shutdown();
         SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)

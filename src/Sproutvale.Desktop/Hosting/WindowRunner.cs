@@ -99,6 +99,8 @@ internal static class WindowRunner
                 break;
         }
         steady.Stop();
+        if (session.StartFailed)
+            return Program.ExitFailure;
         var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0

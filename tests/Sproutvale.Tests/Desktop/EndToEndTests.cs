@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
+using Sproutvale.Scenes;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -29,7 +30,8 @@ public sealed class EndToEndTests
         var x = (int)start["x"]! * 5 + 5;
         var z = (int)start["y"]! * 5;
         Assert.Equal($"at x {x}.0, z {z}.0, carrying {goods}", report["player"]);
-        Assert.StartsWith("200.0 s played", report["started"].Split("; ")[1]);
+        // The town starts when the loading bar has run; the game clock counts from the program's start.
+        Assert.StartsWith($"{200.0 - LoadingScene.BarSeconds:0.0} s played", report["started"].Split("; ")[1]);
         // Nothing changed the new town, so the only save is the one on quitting.
         Assert.Single(HeadlessRun.SaveTimes(data));
     }

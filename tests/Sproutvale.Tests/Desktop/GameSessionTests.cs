@@ -27,17 +27,19 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_configuration_document_stops_the_run_in_one_line_with_a_failing_exit_and_saves_nothing()
+    public void A_bad_configuration_document_stops_the_run_in_one_line_with_a_failing_exit_and_saves_no_town()
     {
         ConfigsManager.loadConfigFunc = name => name == "town" ? "{\"goldStart\": \"plenty\"" : PackagedConfigs.Read(name)!;
         var data = Path.Combine(temp.Path, "data");
 
-        var code = HeadlessRunner.Run(new LaunchOptions { headless = true, frames = 60, dataDir = data });
+        // Past the loading bar, when the town is built.
+        var code = HeadlessRunner.Run(new LaunchOptions { headless = true, frames = 600, dataDir = data });
 
         Assert.Equal(Program.ExitFailure, code);
         var errors = lines.Where(l => l.level == Log.Level.Error).Select(l => l.message).ToList();
         Assert.Contains("Configuration document \"town\" is invalid", Assert.Single(errors));
         Assert.DoesNotContain(lines, l => l.message.Contains("frames", StringComparison.Ordinal));
-        Assert.False(File.Exists(Path.Combine(data, PreferenceStore.FileName)));
+        var prefs = Path.Combine(data, PreferenceStore.FileName);
+        Assert.False(File.Exists(prefs) && PreferenceStore.Open(data).HasKey("town"));
     }
 }

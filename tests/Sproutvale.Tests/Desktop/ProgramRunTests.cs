@@ -72,11 +72,13 @@ public sealed class ProgramRunTests
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(temp.Path, "pictures", "shot.png");
 
+        // Past the loading bar, with the first launch's consent question answered by the setting.
         var run = DesktopProgram.Run(
-            ["--frames", "20", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            ["--frames", "180", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["SPROUTVALE_CONSENT_ANSWER"] = "decline" });
 
         Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Contains("consent: answered \"no thanks\" (the setting consent_answer)", run.stderr);
         var picture = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         var byColour = picture.Pixels.GroupBy(p => p).OrderByDescending(g => g.Count()).ToArray();

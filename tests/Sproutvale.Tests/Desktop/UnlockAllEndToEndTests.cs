@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
+using Sproutvale.Scenes;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -27,7 +28,9 @@ public sealed class UnlockAllEndToEndTests
         var saves = HeadlessRun.SaveTimes(data);
         Assert.Equal(2, saves.Count);
         var started = HeadlessRun.Started(report);
-        Assert.InRange((saves[0] - started).TotalSeconds, 180.0, 182.0);
-        Assert.InRange((saves[1] - started).TotalSeconds, 200.0, 201.0);
+        // The autosave clock counts from the program's start, the town's start date from after the loading bar; both
+        // times are read to the whole second, so the bar's fraction of a second may fall either way.
+        Assert.InRange((saves[0] - started).TotalSeconds, Math.Floor(180.0 - LoadingScene.BarSeconds), 182.0 - LoadingScene.BarSeconds);
+        Assert.InRange((saves[1] - started).TotalSeconds, Math.Floor(200.0 - LoadingScene.BarSeconds), 201.0 - LoadingScene.BarSeconds);
     }
 }
