@@ -10,6 +10,7 @@ public static class CommandLine
         """
         Usage: sproutvale [options]
                sproutvale save export|import FILE|check [--data-dir DIR]
+               sproutvale config bundle [--configs-dir DIR] [--out FILE] | check URL
 
         Options:
           --data-dir DIR     where the game keeps its files (the preferences and the saved town
@@ -29,6 +30,17 @@ public static class CommandLine
                              list of 1,000 entries
           --help             show this text
 
+        In the town:
+          WASD / arrows      walk (or drag with the mouse: a stick appears under the pointer)
+          walk into a plot   keep pushing toward a fenced plot to fill its bar and buy it
+          Space              work the stage of the field you stand on (sow, water, harvest)
+          F                  fish, standing by a pond
+          F3                 show the frame times
+          Esc                close the popup on top
+        A first session: work the wheat field beside the town hall, sell the sack on the gold mat in
+        front of the hall, and spend the gold on the plots around you; each one opens new ground,
+        buildings or animals, and workers you hire later do the farming for you.
+
         Save tools (they work on the saved town in the data folder, with no window and no game):
           save export        print the saved town as plain JSON on standard output; a record the
                              game would not load is reported (exit code 1) and nothing is printed
@@ -39,6 +51,12 @@ public static class CommandLine
           save check         decode the saved town and report what it holds; an unreadable record
                              is reported (exit code 1) and left untouched
           Export and check work while the game runs; import refuses while a game uses the folder.
+
+        Configuration tools (for designers publishing documents through the remote configuration):
+          config bundle [--configs-dir DIR] [--out FILE]
+                             validate the packaged documents (or DIR/map.txt, town.txt, tutorial.txt)
+                             and write the JSON object a server must serve (standard output without --out)
+          config check URL   fetch what a server serves and validate every document in it
 
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
@@ -51,6 +69,8 @@ public static class CommandLine
     {
         if (args.Count > 0 && args[0] == "save")
             return ParseSave(args, environment);
+        if (args.Count > 0 && args[0] == "config")
+            return ParseConfig(args, environment);
 
         var options = new LaunchOptions();
         string? dataDir = null;
@@ -115,9 +135,6 @@ public static class CommandLine
                         throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
                     options = options with { screenshot = file };
                     break;
-                case "--bench-draw":
-                    options = options with { benchDraw = Number(arg, Value(), 1) };
-                    break;
                 case "--unlock-all":
                     NoValue();
                     options = options with { unlockAll = true };
@@ -125,14 +142,6 @@ public static class CommandLine
                 case "--sample":
                     NoValue();
                     options = options with { sample = true };
-                    break;
-                case "--bench-ui":
-                    NoValue();
-                    options = options with { benchUi = true };
-                    break;
-                case "--uncapped":
-                    NoValue();
-                    options = options with { uncapped = true };
                     break;
                 case "--gallery":
                     NoValue();
@@ -156,10 +165,6 @@ public static class CommandLine
 
         if (options.headless && options.screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchUi)
-            throw new CommandLineException("--bench-ui needs the window; it cannot be used with --headless");
-        if (options.headless && options.benchDraw is not null)
-            throw new CommandLineException("--bench-draw needs the window; it cannot be used with --headless");
         if (options.unlockAll && (options.sample || options.gallery))
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
         if (options.configsDir is not null && !options.editor)
@@ -234,6 +239,51 @@ public static class CommandLine
             }
         }
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
+    }
+
+    /// <summary><c>config bundle [--configs-dir DIR] [--out FILE]</c> or <c>config check URL</c>.</summary>
+    private static LaunchOptions ParseConfig(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        const string Tools = "bundle or check URL";
+        var options = new LaunchOptions { command = LaunchCommand.Config, dataDir = DefaultDataDir(environment) };
+        if (args.Count < 2)
+            throw new CommandLineException($"config needs a tool: {Tools} (see --help)");
+        switch (args[1])
+        {
+            case "--help" or "-h":
+                return options with { command = LaunchCommand.Help };
+            case "check":
+                if (args.Count != 3 || args[2].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException("config check needs the address to fetch, and nothing else (see --help)");
+                return options with { configTool = ConfigTool.Check, configArgument = args[2] };
+            case "bundle":
+                options = options with { configTool = ConfigTool.Bundle };
+                break;
+            default:
+                throw new CommandLineException($"unknown config tool \"{args[1]}\": use {Tools} (see --help)");
+        }
+
+        for (var i = 2; i < args.Count; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{args[i]} needs a value (see --help)");
+                return args[++i];
+            }
+            switch (args[i])
+            {
+                case "--out":
+                    options = options with { configArgument = Value() };
+                    break;
+                case "--configs-dir":
+                    options = options with { configsDir = Value() };
+                    break;
+                default:
+                    throw new CommandLineException($"config bundle takes only --out FILE and --configs-dir DIR, not {args[i]} (see --help)");
+            }
+        }
+        return options;
     }
 
     /// <summary>$XDG_DATA_HOME/sproutvale when that is an absolute path, else ~/.local/share/sproutvale.</summary>

@@ -5,4 +5,5 @@ public enum LaunchCommand
     Run,
     Help,
     Save,
+    Config,
 }

@@ -22,7 +22,8 @@ public sealed record LaunchOptions
 
     public bool editor { get; init; }
 
-    /// <summary>The folder the map editor reads and writes its document in; null: the game project's, found from the working directory.</summary>
+    /// <summary>The folder of documents (map.txt, …) the map editor reads and writes, and <c>config bundle</c> reads; null: the
+    /// game project's (editor) or the packaged documents (bundle).</summary>
     public string? configsDir { get; init; }
 
     /// <summary>The save tool to run when <see cref="command"/> is <see cref="LaunchCommand.Save"/>.</summary>
@@ -30,6 +31,12 @@ public sealed record LaunchOptions
 
     /// <summary>The JSON file of <c>save import</c>.</summary>
     public string? saveFile { get; init; }
+
+    /// <summary>The tool to run when <see cref="command"/> is <see cref="LaunchCommand.Config"/>.</summary>
+    public ConfigTool configTool { get; init; }
+
+    /// <summary>The output file of <c>config bundle</c> (null: standard output) or the address of <c>config check</c>.</summary>
+    public string? configArgument { get; init; }
 
     /// <summary>Development: buy every offered cell in turn once the town has started.</summary>
     public bool unlockAll { get; init; }
@@ -39,15 +46,6 @@ public sealed record LaunchOptions
 
     /// <summary>Hidden: open the sample island instead of the town (tests and benchmarks).</summary>
     public bool sample { get; init; }
-
-    /// <summary>Hidden: draw as fast as the machine can instead of at 60 fps, to measure the frame cost.</summary>
-    public bool uncapped { get; init; }
-
-    /// <summary>Hidden: draw 300 panels and 200 labels for a few hundred frames and print the mean frame time.</summary>
-    public bool benchUi { get; init; }
-
-    /// <summary>Hidden: draw this many boxes for a few hundred frames and print the mean frame time.</summary>
-    public int? benchDraw { get; init; }
 
     /// <summary>Hidden: open this popup over the town once it runs, to look at it (screenshots).</summary>
     public string? popup { get; init; }

@@ -13,9 +13,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        string? dataDir = null;
         try
         {
             var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
+            dataDir = options.dataDir;
             switch (options.command)
             {
                 case LaunchCommand.Help:
@@ -29,13 +31,11 @@ public static class Program
             {
                 case LaunchCommand.Save:
                     return SaveTools.Run(options, Console.Out);
+                case LaunchCommand.Config:
+                    return ConfigTools.Run(options, Console.Out);
             }
             if (options.editor)
                 options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
-            if (options.benchUi)
-                return Ui.UiPreview.Benchmark();
-            if (options.benchDraw is int boxes)
-                return DrawBenchmark.Run(boxes);
             // Signals first, so a stop that comes during start-up still ends in a save; then the folder is ours alone.
             using var stop = StopSignals.Listen();
             using var folder = DataFolderLock.Claim(options.dataDir);
@@ -58,8 +58,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            // The player gets one line; the details are for a debugger, not for the console.
-            Log.Error($"Sproutvale stopped: {e.Message} ({e.GetType().Name})");
+            // The player gets one line; the stack trace goes to a file that line names.
+            CrashLog.Report(e, dataDir);
             return ExitFailure;
         }
     }

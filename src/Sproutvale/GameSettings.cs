@@ -75,7 +75,32 @@ public static class GameSettings
 
     // Drawing
 
+    public static readonly Setting<string> Msaa = Setting.Choice("msaa",
+        "4x", "multisampling of the window: 4x smooths edges; off draws about twice as fast on a software renderer",
+        "4x", "off");
+
     // Services (analytics, remote configuration, consent)
+
+    public static readonly Setting<string> RemoteConfigUrl = Setting.Text("remote_config_url", "",
+        "address of the remote configuration: one JSON object of name -> text (https; http only for this machine)",
+        text => Services.RemoteConfig.HttpRemoteConfigClient.CheckAddress(text.Trim()));
+
+    public static readonly Setting<double> RemoteConfigTimeout = Setting.Number("remote_config_timeout", 10, 0.1, 120,
+        "seconds a remote configuration fetch may take");
+
+    public static readonly Setting<bool> ServicesUnavailable = Setting.Flag("services_unavailable", false,
+        "make the services' dependency check report unavailable (testing)");
+
+    public static readonly Setting<string> ConsentAnswer = Setting.Choice("consent_answer", "ask",
+        "answer to the first launch's advertising consent question: ask the player, agree or decline (a run without a window declines unless told)",
+        "ask", "agree", "decline");
+
+    public static readonly Setting<string> PrivacyPolicyUrl = Setting.Address("privacy_policy_url",
+        "https://sproutvale.example.org/privacy", "privacy policy page opened from the consent panel (http or https)",
+        false, "http", "https");
+
+    public static readonly Setting<string> SignUpMethod = Setting.Text("sign_up_method", "sproutvale",
+        "provider name given to analytics as the sign-up method");
 
     private static IReadOnlyList<Setting>? all;
 

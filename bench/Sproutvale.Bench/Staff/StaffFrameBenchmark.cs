@@ -4,15 +4,16 @@ namespace Sproutvale.Bench.Staff;
 
 /// <summary>
 /// One headless frame of a town where hired farmers work their fields beside three factories: 50 farmers on 20
-/// fields (target: 2 ms or less), and twice both, which should cost about twice as much.
+/// fields (target: 2 ms or less, nothing allocated), and four times both, which should cost at most about four
+/// times as much (the cost per farmer stays flat) and allocate nothing either.
 /// </summary>
 [MemoryDiagnoser]
 public class StaffFrameBenchmark
 {
     private Sproutvale.Platform.Engine engine = null!;
 
-    /// <summary>1: 50 farmers on 20 fields; 2: 100 on 40.</summary>
-    [Params(1, 2)]
+    /// <summary>1: 50 farmers on 20 fields; 4: 200 on 80.</summary>
+    [Params(1, 4)]
     public int Scale;
 
     [GlobalSetup]

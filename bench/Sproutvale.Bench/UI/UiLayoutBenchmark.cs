@@ -17,7 +17,6 @@ public class UiLayoutBenchmark
     private Sproutvale.Platform.Engine engine = null!;
     private UISystem system = null!;
     private UIGrid grid = null!;
-    private UILabel[] labels = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -44,7 +43,6 @@ public class UiLayoutBenchmark
             s.height = 90f;
             s.color = Color.FromHex(i % 2 == 0 ? "5aa343" : "5f9fd6");
         }
-        labels = new UILabel[200];
         for (var i = 0; i < 200; i++)
         {
             var l = Child("Label" + i, back.transform).AddComponent<UILabel>();

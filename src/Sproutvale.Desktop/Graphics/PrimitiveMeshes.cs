@@ -5,8 +5,8 @@ namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
 /// GPU meshes of the primitive shapes, shared by every model: per shape, the whole shape and each of its face sets
-/// (<see cref="PrimitiveGeometry.VisibleFaces"/>). A mesh is uploaded the first time it is asked for and kept until
-/// the window closes.
+/// (<see cref="PrimitiveGeometry.VisibleFaces"/>; for balls, the low-detail ball). A mesh is uploaded the first time
+/// it is asked for and kept until the window closes.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -31,15 +31,15 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         var s = (int)shape;
         if (!loaded[s][faces])
         {
-            meshes[s][faces] = Upload(PrimitiveGeometry.BuildIndexed(shape, faces));
+            meshes[s][faces] = Upload(PrimitiveGeometry.BuildIndexed(shape, faces, faceted: true));
             loaded[s][faces] = true;
         }
         return ref meshes[s][faces];
     }
 
     /// <summary>
-    /// Shared corners and an index list: on software OpenGL the vertex stage is the costly part, and the shader
-    /// finds face normals itself, so a box is shaded as 8 corners instead of 36.
+    /// Corners shared within each flat face, each with the face's normal, and an index list: the shader lights a face
+    /// at its corners and the fragment stage only fills in the colour.
     /// </summary>
     private static Mesh Upload(PrimitiveGeometry.IndexedTriangles triangles)
     {
@@ -53,16 +53,19 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             return mesh;
         // Raylib frees these with its own allocator when the mesh is unloaded.
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.indices.Length * sizeof(ushort)));
+        var normals = triangles.normals!;
         for (var i = 0; i < count; i++)
         {
             var p = triangles.positions[i];
+            var n = normals[i];
             mesh.Vertices[i * 3] = p.X;
             mesh.Vertices[i * 3 + 1] = p.Y;
             mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.TexCoords[i * 2] = 0f;
-            mesh.TexCoords[i * 2 + 1] = 0f;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
         }
         for (var i = 0; i < triangles.indices.Length; i++)
             mesh.Indices[i] = triangles.indices[i];

@@ -6,21 +6,26 @@ using Color = Sproutvale.Platform.Rendering.Color;
 namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
-/// Draws a frame's draw list with Raylib: one instanced call per primitive shape (opaque, then
-/// see-through with depth writes off), then the interface layers. Meshes and the shader are made once;
+/// Draws a frame's draw list with Raylib: one clear of colour, depth and stencil, one instanced call per primitive
+/// shape and face set (opaque, then see-through with depth writes off; small balls with fewer faces), then the
+/// interface layers. Meshes and the shader are made once;
 /// the instance buffer grows to the largest batch seen and is reused.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
 {
     private static readonly Camera3D AnyCamera = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
-    // Small shapes (details on top of things) before boxes, which hold the ground and the sea: what is drawn
+    // Small shapes (details on top of things) before boxes, which hold the ground and the water: what is drawn
     // first hides what comes after from the costly fragment stage.
     private static readonly PrimitiveShape[] OpaqueOrder =
         { PrimitiveShape.Sphere, PrimitiveShape.Cone, PrimitiveShape.Cylinder, PrimitiveShape.Quad, PrimitiveShape.Box };
 
+    private const float SmallBallPixels = 18f;
+
     private readonly PrimitiveMeshes meshes = new();
+    private float smallBall;
     private readonly LitShader shader = new();
+    private readonly StaticMeshes ground = new();
     private readonly RaylibPainter painter;
     private Matrix4x4[] packed = new Matrix4x4[1024];
     private int[] faceSets = new int[1024];
@@ -35,13 +40,21 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles of the merged ground drawn in the last frame.</summary>
+    public int staticTriangles { get; private set; }
+
     public IPainter Painter => painter;
 
     public void Render(RenderSystem system)
     {
+        // From the next collection on, the ground marked static comes merged rather than as instances.
+        system.staticGeometry ??= new StaticGeometry();
         drawCalls = 0;
         var camera = system.camera;
-        Raylib.ClearBackground(RaylibPainter.ToRaylib(camera?.backgroundColor ?? Color.FromBytes(0x49, 0x7f, 0xb8)));
+        var background = RaylibPainter.ToRaylib(camera?.backgroundColor ?? Color.FromBytes(0x49, 0x7f, 0xb8));
+        Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+        if (!GlCalls.ClearAll())
+            Raylib.ClearBackground(background);
         if (camera is not null)
             DrawScene(system, camera);
         var layers = system.interfaceLayers;
@@ -59,14 +72,18 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         // matrices are set by hand. Raylib wants column vectors: transpose.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
-        shader.SetLight(system.lightDirection, Rgb(system.lightColor), Rgb(system.skyAmbient), Rgb(system.groundAmbient));
-        shader.SetView(camera.transform.position, camera.transform.forward, camera.orthographic);
+        SetLightAndView(shader.Light, system, camera);
+        SetLightAndView(ground.Uniforms, system, camera);
 
         var list = system.drawList;
         var orthographic = camera.orthographic;
         var forward = camera.transform.forward;
+        // Below this many world units across, a ball shows too few pixels for its 80 faces to tell from 20.
+        smallBall = orthographic ? SmallBallPixels * 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
         foreach (var shape in OpaqueOrder)
             DrawBatch(list.Opaque[(int)shape], orthographic, forward);
+        // The merged ground lies under everything else: drawn last of the opaque parts, most of it is hidden.
+        staticTriangles = system.staticGeometry is { } merged ? ground.Draw(merged) : 0;
 
         var anyTransparent = false;
         for (var i = 0; i < list.Transparent.Count; i++)
@@ -99,9 +116,12 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         // Under an orthographic view each instance is drawn with only the faces that can face the camera;
         // instances are grouped by face set (a stable counting sort, so near-first order holds within a group).
         Array.Clear(setCounts);
+        var balls = batch.shape == PrimitiveShape.Sphere;
         for (var k = 0; k < count; k++)
         {
-            var set = orthographic ? PrimitiveGeometry.VisibleFaces(batch.shape, matrices[order[k]], forward) : PrimitiveGeometry.AllFaces;
+            var set = balls ? BallDetail(matrices[order[k]])
+                : orthographic ? PrimitiveGeometry.VisibleFaces(batch.shape, matrices[order[k]], forward)
+                : PrimitiveGeometry.AllFaces;
             faceSets[k] = set;
             setCounts[set]++;
         }
@@ -142,12 +162,26 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private int BallDetail(in Matrix4x4 m)
+    {
+        var across = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
+        return across < smallBall * smallBall ? PrimitiveGeometry.LowDetailBall : PrimitiveGeometry.AllFaces;
+    }
+
+    private static void SetLightAndView(LitShader.Uniforms uniforms, RenderSystem system, Platform.Rendering.Camera camera)
+    {
+        uniforms.SetLight(system.lightDirection, Rgb(system.lightColor), Rgb(system.skyAmbient), Rgb(system.groundAmbient));
+        uniforms.SetView(camera.transform.position, camera.transform.forward, camera.orthographic);
+    }
+
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
         DisposePictures();
         shader.Dispose();
+        ground.Dispose();
         meshes.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Sproutvale.Configuration;
 using Sproutvale.Editor;
 using Sproutvale.Gallery;
 using Sproutvale.Json;
@@ -10,12 +11,16 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
+using Sproutvale.Prefabs.Art;
 using Sproutvale.Sample;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.Ads.Local;
+using Sproutvale.Services.RemoteConfig;
+using Sproutvale.UI;
 using Sproutvale.Town;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Desktop.Hosting;
 
@@ -29,9 +34,11 @@ internal sealed class GameSession : IDisposable
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
     private bool quit;
+    private HttpRemoteConfigClient? remoteClient;
+    private string? lastScene;
     private bool quitSaved;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio)
+    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
         Options = options;
         Directory.CreateDirectory(options.dataDir);
@@ -41,7 +48,10 @@ internal sealed class GameSession : IDisposable
         SaveKey.DataDirectory = options.dataDir;
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
-        JsonMapper.Warm(typeof(TownData));
+        if (prepared is null)
+            JsonMapper.Warm(typeof(TownData));
+        else
+            prepared.Wait();
 
         Engine = new Engine(new EngineOptions
         {
@@ -84,15 +94,38 @@ internal sealed class GameSession : IDisposable
             return;
         }
 
-        // The advert services start before the town, as the loading screen would start them once consent is known.
-        HouseAds.Install().Init();
-        TownScene.Register(Engine, options.dataDir, built => Town = built);
-        Engine.LoadScene(TownScene.Name);
-        if (options.unlockAll && !StartFailed)
-            UnlockAll(Town!.gameManager);
-        if (!string.IsNullOrEmpty(options.popup) && !StartFailed)
-            Town!.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
+        // The advert objects exist from the start; the loading screen starts the services once consent is known.
+        HouseAds.Install();
+        // The loading scene comes first in the build and lets the town in when its bar ends.
+        LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options));
+        TownScene.Register(Engine, options.dataDir, built =>
+        {
+            Town = built;
+            if (options.unlockAll || !string.IsNullOrEmpty(options.popup))
+                Engine.Post(() =>
+                {
+                    if (StartFailed)
+                        return;
+                    if (options.unlockAll)
+                        UnlockAll(built.gameManager);
+                    if (!string.IsNullOrEmpty(options.popup))
+                        built.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
+                });
+        });
+        Engine.LoadScene(LoadingScene.Name);
     }
+
+    private IRemoteConfigClient RemoteClient() =>
+        remoteClient ??= new HttpRemoteConfigClient(GameSettings.RemoteConfigUrl.Value.Trim(), Options.dataDir,
+            TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value), RemoteDocumentCheck.Create(Log.Error), Log.Error);
+
+    /// <summary>The consent answer given without asking: the setting's, or "no thanks" when there is no window to ask in.</summary>
+    private static int? PresetConsent(LaunchOptions options) => GameSettings.ConsentAnswer.Value switch
+    {
+        "agree" => LoadingScreen.ConsentAgreed,
+        "decline" => LoadingScreen.ConsentDeclined,
+        _ => options.headless ? LoadingScreen.ConsentDeclined : null,
+    };
 
     // The buying routine pays with the gold there is, which a young town lacks; the development option tops the
     // purse up first so the whole map really opens.
@@ -115,10 +148,10 @@ internal sealed class GameSession : IDisposable
     public TownWorld? Town { get; private set; }
 
     /// <summary>
-    /// True when the town could not start (a bad configuration document, already reported in one line by the
-    /// scene). The host runs no frames then and exits with a failure.
+    /// True when the town was built but could not start (a bad configuration document, already reported in one line
+    /// by the scene). The run ends then and the host exits with a failure.
     /// </summary>
-    public bool StartFailed => Options.editor ? Editor is null : !Options.sample && !Options.gallery && (Town is null || !Town.configs.loaded || Town.gameManager.townData is null);
+    public bool StartFailed => Options.editor ? Editor is null : Town is not null && (!Town.configs.loaded || Town.gameManager.townData is null);
 
     public LaunchOptions Options { get; }
 
@@ -132,16 +165,51 @@ internal sealed class GameSession : IDisposable
     public int FrameCount { get; private set; }
 
     /// <summary>True once the frame budget of --frames is spent or the game asked to quit.</summary>
-    public bool Done => Engine.QuitRequested || (Options.frames is int n && FrameCount >= n);
+    public bool Done => Engine.QuitRequested || StartFailed || (Options.frames is int n && FrameCount >= n);
 
-    /// <summary>Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend.</summary>
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null) =>
-        new(options, input, backend, audio);
+    /// <summary>
+    /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
+    /// is a <see cref="Prepare"/> begun earlier, waited for here.
+    /// </summary>
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null) =>
+        new(options, input, backend, audio, prepared);
+
+    /// <summary>
+    /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
+    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds. A host runs it on a worker while the window opens. A document that
+    /// does not read is left for the scene to report.
+    /// </summary>
+    public static Task Prepare() => Task.Run(() =>
+    {
+        JsonMapper.Warm(typeof(TownData));
+        try
+        {
+            ConfigsManager.LoadConfig<MapConfig>("map");
+            ConfigsManager.LoadConfig<TownConfig>("town");
+            ConfigsManager.LoadConfig<TutorialConfig>("tutorial");
+        }
+        catch (ConfigException)
+        {
+        }
+        // Every model of the art catalogue is built from code; building them here takes that (and its first
+        // compilation) off the scene's load. They are shared, read-only data once built.
+        foreach (var name in ArtCatalog.Names)
+            _ = ArtCatalog.Get(name).BoundsRadius;
+        // The sounds are synthesised on first use, the music loop longest of all.
+        _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
+            SoundLibrary.Harvest, SoundLibrary.Error);
+    });
 
     public void Frame(float dt)
     {
         Engine.Frame(dt);
         FrameCount++;
+        if (Engine.ActiveScene.name != lastScene)
+        {
+            lastScene = Engine.ActiveScene.name;
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
+        }
         if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
             game.SaveData(GameManager.SaveKeyTown, game.townData);
     }
@@ -174,6 +242,7 @@ internal sealed class GameSession : IDisposable
     {
         Quit();
         Engine.Dispose();
+        remoteClient?.Dispose();
         AnalyticsManager.Shutdown();
         SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)

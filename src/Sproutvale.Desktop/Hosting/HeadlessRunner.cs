@@ -22,6 +22,8 @@ internal static class HeadlessRunner
         Log.Info($"headless run started in {options.dataDir}; Ctrl+C or SIGTERM saves and quits");
         while (!session.Done && stop.Received is null)
             session.Frame(FrameTime);
+        if (session.StartFailed)
+            return Program.ExitFailure;
         if (stop.Received is { } signal)
             Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
         var saved = session.Quit();

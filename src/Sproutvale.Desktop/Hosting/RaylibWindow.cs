@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sproutvale.Desktop.Graphics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 
@@ -7,10 +8,20 @@ namespace Sproutvale.Desktop.Hosting;
 /// <summary>Opening and closing the Raylib window, and reading back its picture.</summary>
 internal static class RaylibWindow
 {
-    public static bool Open(string title, int targetFps, bool multisample = true)
+    private static bool softwareNoted;
+
+    /// <summary>Whether the msaa setting asks for 4x multisampling.</summary>
+    public static bool MultisampleWanted => GameSettings.Msaa.Value != "off";
+
+    /// <summary>
+    /// Opens the window (multisampled when <paramref name="multisample"/>, by default as the msaa setting says). On a
+    /// software renderer with multisampling on, says once in the log what turning it off would gain.
+    /// </summary>
+    public static bool Open(string title, int targetFps, bool? multisample = null)
     {
+        var msaa = multisample ?? MultisampleWanted;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(multisample ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         if (!(bool)Raylib.IsWindowReady())
         {
@@ -21,6 +32,11 @@ internal static class RaylibWindow
         // Escape belongs to the game (closing popups), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        if (msaa && !softwareNoted && GlCalls.IsSoftwareRenderer(GlCalls.RendererName()))
+        {
+            softwareNoted = true;
+            Log.Info($"drawing on a software renderer: setting {GameSettings.Msaa.Name} to off (or {GameSettings.Msaa.EnvironmentVariable}=off) about doubles the frame rate");
+        }
         return true;
     }
 

@@ -15,12 +15,18 @@ namespace Sproutvale.Desktop.Hosting;
 /// </summary>
 internal static class WindowRunner
 {
+    /// <summary>Logged once the first frame is on screen (start-up benchmarks wait for it).</summary>
+    public const string FirstFrameMessage = "first frame drawn";
+
     /// <summary>Frames longer than this (a dragged window, a breakpoint) count as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
-    public static int Run(LaunchOptions options, StopSignals stop)
+    /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine can.</summary>
+    public static int Run(LaunchOptions options, StopSignals stop, int targetFps = 60)
     {
-        if (!RaylibWindow.Open("Sproutvale", targetFps: options.uncapped ? 0 : 60))
+        // Reading and warming up off the main thread overlaps the window's opening.
+        var prepared = GameSession.Prepare();
+        if (!RaylibWindow.Open("Sproutvale", targetFps))
             return Program.ExitFailure;
         try
         {
@@ -28,7 +34,7 @@ internal static class WindowRunner
             using var renderer = new SceneRenderer(fonts);
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
-            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio);
+            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
                 return Program.ExitFailure;
             session.Render.AddLayer(new UiLayer(fonts, renderer));
@@ -83,6 +89,8 @@ internal static class WindowRunner
                 }
             }
             Raylib.EndDrawing();
+            if (session.FrameCount == 1)
+                Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
 
             if (session.Input.state.GetKeyDown(Key.F3))
                 overlay.visible = !overlay.visible;
@@ -91,6 +99,8 @@ internal static class WindowRunner
                 break;
         }
         steady.Stop();
+        if (session.StartFailed)
+            return Program.ExitFailure;
         var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0

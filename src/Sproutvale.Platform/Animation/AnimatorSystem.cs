@@ -1,5 +1,3 @@
-using Sproutvale.Platform.Services;
-
 namespace Sproutvale.Platform.Animation;
 
 /// <summary>
@@ -17,33 +15,16 @@ public sealed class AnimatorSystem : EngineSystem
     public static AnimatorSystem Of(Engine engine) =>
         engine.GetSystem<AnimatorSystem>() ?? engine.AddSystem(new AnimatorSystem());
 
-    public override void Animate(float dt, float unscaledDt)
+    public override void Animate(float dt, float unscaledDt) => running.Walk(Engine, "Animation", dt, RunOne);
+
+    private static readonly Action<ProceduralAnimation, float> RunOne = static (animation, dt) =>
     {
-        running.BeginWalk();
-        try
+        var animator = animation.animator;
+        if (animator is not null && animator.isActiveAndEnabled)
         {
-            var slots = running.Slots;
-            for (var i = 0; i < slots; i++)
-            {
-                var animation = running[i];
-                var animator = animation?.animator;
-                if (animation is null || animator is null || !animator.isActiveAndEnabled)
-                    continue;
-                try
-                {
-                    animation.RunFrame(animator, dt * animator.speed);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"{animation.GetType().Name} on \"{animation.name}\" failed: {ex}");
-                }
-            }
+            animation.RunFrame(animator, dt * animator.speed);
         }
-        finally
-        {
-            running.EndWalk();
-        }
-    }
+    };
 
     internal void Add(ProceduralAnimation animation) => running.Add(animation);
 

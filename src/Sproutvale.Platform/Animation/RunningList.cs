@@ -55,6 +55,41 @@ internal sealed class RunningList<T> where T : class
             Compact();
     }
 
+    /// <summary>
+    /// Runs <paramref name="step"/> on every member, in the order they joined; members joining meanwhile wait for
+    /// the next walk, members leaving are skipped. A member that fails is reported through
+    /// <paramref name="engine"/> as <paramref name="what"/> and the walk goes on.
+    /// </summary>
+    public void Walk<TArg>(Engine engine, string what, TArg arg, Action<T, TArg> step)
+    {
+        BeginWalk();
+        try
+        {
+            var slots = items.Count;
+            for (var i = 0; i < slots; i++)
+            {
+                var item = items[i];
+                if (item is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    step(item, arg);
+                }
+                catch (Exception e) when (e is not HookException)
+                {
+                    engine.Report(what, item as Component, e);
+                }
+            }
+        }
+        finally
+        {
+            EndWalk();
+        }
+    }
+
     private void Compact()
     {
         if (holes == 0)

@@ -1,4 +1,3 @@
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Audio;
 
@@ -47,7 +46,7 @@ public sealed class AudioSource : Behaviour
         {
             playing = System.Backend.Play(clip, sentVolume, loop);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not HookException)
         {
             Report(ex);
         }
@@ -64,7 +63,7 @@ public sealed class AudioSource : Behaviour
         {
             System.Backend.Stop(handle);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not HookException)
         {
             Report(ex);
         }
@@ -83,7 +82,7 @@ public sealed class AudioSource : Behaviour
         {
             System.Backend.Play(oneShot, gain, false);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not HookException)
         {
             Report(ex);
         }
@@ -124,5 +123,5 @@ public sealed class AudioSource : Behaviour
     private float EffectiveVolume(float scale) =>
         mute ? 0f : Math.Clamp(volume * scale, 0f, 1f) * System.MasterVolume;
 
-    private void Report(Exception ex) => Log.Error($"Sound on \"{name}\" failed: {ex.Message}");
+    private void Report(Exception ex) => gameObject.engine.Report("Sound", this, ex);
 }

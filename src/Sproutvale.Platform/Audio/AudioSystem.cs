@@ -1,5 +1,4 @@
 using Sproutvale.Platform.Animation;
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Audio;
 
@@ -38,39 +37,18 @@ public sealed class AudioSystem : EngineSystem
 
     public override void Draw()
     {
-        sources.BeginWalk();
-        try
-        {
-            var slots = sources.Slots;
-            for (var i = 0; i < slots; i++)
-            {
-                var source = sources[i];
-                if (source is null)
-                    continue;
-                try
-                {
-                    source.Sync(this);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"Sound on \"{source.name}\" failed: {ex.Message}");
-                }
-            }
-        }
-        finally
-        {
-            sources.EndWalk();
-        }
-
+        sources.Walk(Engine, "Sound", this, SyncOne);
         try
         {
             backend.Update(Time.unscaledDeltaTime);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is not HookException)
         {
-            Log.Error($"Audio backend update failed: {ex.Message}");
+            Engine.Report("Audio backend update", null, ex);
         }
     }
+
+    private static readonly Action<AudioSource, AudioSystem> SyncOne = static (source, mixer) => source.Sync(mixer);
 
     internal void Add(AudioSource source) => sources.Add(source);
 

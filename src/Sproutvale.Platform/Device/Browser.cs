@@ -5,14 +5,14 @@ namespace Sproutvale.Platform.Device;
 /// <summary>Opens web addresses (the privacy policy page and the like) in the device's browser.</summary>
 public static class Browser
 {
-    private static IUrlOpener opener = new SystemUrlOpener();
+    private static readonly EngineLocal<IUrlOpener> opener = new(new SystemUrlOpener());
 
-    /// <summary>What shows the page; tests put a recorder here (and restore the previous one). Null restores the
-    /// desktop's browser.</summary>
+    /// <summary>What shows the page; tests put a recorder here, for the engine current then (see
+    /// <see cref="EngineLocal{T}"/>). Null restores the desktop's browser.</summary>
     public static IUrlOpener Opener
     {
-        get => opener;
-        set => opener = value ?? new SystemUrlOpener();
+        get => opener.Value;
+        set => opener.Value = value ?? new SystemUrlOpener();
     }
 
     /// <summary>

@@ -9,14 +9,14 @@ namespace Sproutvale.Platform.Device;
 /// </summary>
 public static class NetworkStatus
 {
-    private static Func<bool> probe = SystemProbe;
+    private static readonly EngineLocal<Func<bool>> probe = new(SystemProbe);
 
-    /// <summary>What answers "is a network up?". Tests and the headless runner replace it (and put the previous
-    /// one back); null restores the system's answer.</summary>
+    /// <summary>What answers "is a network up?". Tests and the headless runner replace it, for the engine current
+    /// then (see <see cref="EngineLocal{T}"/>); null restores the system's answer.</summary>
     public static Func<bool> Probe
     {
-        get => probe;
-        set => probe = value ?? SystemProbe;
+        get => probe.Value;
+        set => probe.Value = value ?? SystemProbe;
     }
 
     public static NetworkReachability Reachability =>

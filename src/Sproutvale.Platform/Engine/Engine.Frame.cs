@@ -37,7 +37,7 @@ public sealed partial class Engine
             }
 
             RunStarts();
-            RunUpdate();
+            Walk(updateList, UpdateHook, "Update");
             RunRoutines(endOfFrame: false);
             for (var i = 0; i < systems.Count; i++)
             {
@@ -49,7 +49,7 @@ public sealed partial class Engine
                 systems[i].Animate(clock.deltaTime, clock.unscaledDeltaTime);
             }
 
-            RunLateUpdate();
+            Walk(lateUpdateList, LateUpdateHook, "LateUpdate");
             for (var i = 0; i < systems.Count; i++)
             {
                 systems[i].Draw();
@@ -91,32 +91,7 @@ public sealed partial class Engine
             clock.fixedAccumulator -= step;
             clock.fixedTime += step;
             clock.inFixedStep = true;
-            fixedUpdateList.BeginWalk();
-            try
-            {
-                var n = fixedUpdateList.Count;
-                for (var i = 0; i < n; i++)
-                {
-                    var b = fixedUpdateList[i];
-                    if (b is null)
-                    {
-                        continue;
-                    }
-
-                    try
-                    {
-                        b.FixedUpdate();
-                    }
-                    catch (Exception e) when (e is not HookException)
-                    {
-                        Report("FixedUpdate", b, e);
-                    }
-                }
-            }
-            finally
-            {
-                fixedUpdateList.EndWalk();
-            }
+            Walk(fixedUpdateList, FixedUpdateHook, "FixedUpdate");
 
             for (var i = 0; i < systems.Count; i++)
             {
@@ -168,15 +143,21 @@ public sealed partial class Engine
         }
     }
 
-    private void RunUpdate()
+    private static readonly Action<Behaviour> UpdateHook = b => b.Update();
+    private static readonly Action<Behaviour> LateUpdateHook = b => b.LateUpdate();
+    private static readonly Action<Behaviour> FixedUpdateHook = b => b.FixedUpdate();
+
+    /// <summary>Runs <paramref name="hook"/> on every behaviour filed in <paramref name="list"/>, in execution order.
+    /// Behaviours filed during the walk wait for the next one; those unfiled are skipped.</summary>
+    private void Walk(HookList list, Action<Behaviour> hook, string name)
     {
-        updateList.BeginWalk();
+        list.BeginWalk();
         try
         {
-            var n = updateList.Count;
+            var n = list.Count;
             for (var i = 0; i < n; i++)
             {
-                var b = updateList[i];
+                var b = list[i];
                 if (b is null)
                 {
                     continue;
@@ -184,47 +165,17 @@ public sealed partial class Engine
 
                 try
                 {
-                    b.Update();
+                    hook(b);
                 }
                 catch (Exception e) when (e is not HookException)
                 {
-                    Report("Update", b, e);
+                    Report(name, b, e);
                 }
             }
         }
         finally
         {
-            updateList.EndWalk();
-        }
-    }
-
-    private void RunLateUpdate()
-    {
-        lateUpdateList.BeginWalk();
-        try
-        {
-            var n = lateUpdateList.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var b = lateUpdateList[i];
-                if (b is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    b.LateUpdate();
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    Report("LateUpdate", b, e);
-                }
-            }
-        }
-        finally
-        {
-            lateUpdateList.EndWalk();
+            list.EndWalk();
         }
     }
 }

@@ -1,6 +1,3 @@
-using System.Buffers;
-using Sproutvale.Platform.Physics;
-
 namespace Sproutvale.Platform;
 
 public sealed partial class Engine
@@ -10,17 +7,8 @@ public sealed partial class Engine
     private readonly HookList fixedUpdateList = new(HookMask.FixedUpdate);
     private readonly List<Behaviour> activationBatch = new();
     private readonly List<Component> pendingReports = new();
-    private readonly Stack<List<Behaviour>> behaviourListPool = new();
-    private readonly Stack<List<GameObject>> objectListPool = new();
     private static readonly Comparison<Behaviour> byOrder = HookList.Compare;
     private int batchDepth;
-
-    private enum BroadcastKind
-    {
-        Pause,
-        Resume,
-        Quit,
-    }
 
     internal void Attach(GameObject go, Component component)
     {
@@ -61,66 +49,6 @@ public sealed partial class Engine
         {
             activationBatch.Add(behaviour);
             FlushActivations();
-        }
-    }
-
-    internal void ReportAdded(Component component)
-    {
-        if (component.reportedToSystems || component is Transform)
-        {
-            return;
-        }
-
-        component.reportedToSystems = true;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            try
-            {
-                systems[i].OnComponentAdded(component);
-            }
-            catch (Exception e)
-            {
-                Report(systems[i].GetType().Name + ".OnComponentAdded", null, e);
-            }
-        }
-    }
-
-    private void ReportRemoved(Component component)
-    {
-        if (!component.reportedToSystems)
-        {
-            return;
-        }
-
-        component.reportedToSystems = false;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            try
-            {
-                systems[i].OnComponentRemoved(component);
-            }
-            catch (Exception e)
-            {
-                Report(systems[i].GetType().Name + ".OnComponentRemoved", null, e);
-            }
-        }
-    }
-
-    private static void AddTriggerReceiver(GameObject go, Behaviour b)
-    {
-        var list = new List<Behaviour>(go.triggerReceivers) { b };
-        list.Sort(byOrder);
-        go.triggerReceivers = list.ToArray();
-    }
-
-    private static void RemoveTriggerReceiver(GameObject go, Behaviour b)
-    {
-        var index = Array.IndexOf(go.triggerReceivers, b);
-        if (index >= 0)
-        {
-            var list = new List<Behaviour>(go.triggerReceivers);
-            list.RemoveAt(index);
-            go.triggerReceivers = list.ToArray();
         }
     }
 
@@ -342,132 +270,5 @@ public sealed partial class Engine
         updateList.Remove(b);
         lateUpdateList.Remove(b);
         fixedUpdateList.Remove(b);
-    }
-
-    internal void SendTrigger(GameObject go, TriggerPhase phase, Collider other)
-    {
-        var receivers = go.triggerReceivers;
-        if (receivers.Length == 0 || !go.activeInHierarchyValue)
-        {
-            return;
-        }
-
-        // The hooks may add or remove components, so walk a snapshot.
-        var n = receivers.Length;
-        var snapshot = ArrayPool<Behaviour>.Shared.Rent(n);
-        Array.Copy(receivers, snapshot, n);
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var b = snapshot[i];
-                if (!b.isLive)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    switch (phase)
-                    {
-                        case TriggerPhase.Enter when (b.typeInfo.Hooks & HookMask.TriggerEnter) != 0:
-                            b.OnTriggerEnter(other);
-                            break;
-                        case TriggerPhase.Stay when (b.typeInfo.Hooks & HookMask.TriggerStay) != 0:
-                            b.OnTriggerStay(other);
-                            break;
-                        case TriggerPhase.Exit when (b.typeInfo.Hooks & HookMask.TriggerExit) != 0:
-                            b.OnTriggerExit(other);
-                            break;
-                    }
-                }
-                catch (Exception e) when (e is not HookException)
-                {
-                    Report("OnTrigger" + phase, b, e);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, n);
-            ArrayPool<Behaviour>.Shared.Return(snapshot);
-        }
-    }
-
-    private void Broadcast(HookMask hook, BroadcastKind kind)
-    {
-        var targets = RentBehaviours();
-        foreach (var scene in LiveScenes())
-        {
-            foreach (var root in scene.roots)
-            {
-                CollectLive(root, hook, targets);
-            }
-        }
-
-        targets.Sort(byOrder);
-        foreach (var b in targets)
-        {
-            if (!b.isLive)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (kind == BroadcastKind.Quit)
-                {
-                    b.OnApplicationQuit();
-                }
-                else
-                {
-                    b.OnApplicationPause(kind == BroadcastKind.Pause);
-                }
-            }
-            catch (Exception e) when (e is not HookException)
-            {
-                Report(kind == BroadcastKind.Quit ? "OnApplicationQuit" : "OnApplicationPause", b, e);
-            }
-        }
-
-        Return(targets);
-    }
-
-    private static void CollectLive(Transform node, HookMask hook, List<Behaviour> into)
-    {
-        var go = node.gameObject;
-        if (!go.activeInHierarchyValue)
-        {
-            return;
-        }
-
-        foreach (var component in go.components)
-        {
-            if (component is Behaviour { isLive: true } b && (b.typeInfo.Hooks & hook) != 0)
-            {
-                into.Add(b);
-            }
-        }
-
-        foreach (var child in node.children)
-        {
-            CollectLive(child, hook, into);
-        }
-    }
-
-    private List<Behaviour> RentBehaviours() => behaviourListPool.Count > 0 ? behaviourListPool.Pop() : new List<Behaviour>();
-
-    private List<GameObject> RentObjects() => objectListPool.Count > 0 ? objectListPool.Pop() : new List<GameObject>();
-
-    private void Return(List<Behaviour> list)
-    {
-        list.Clear();
-        behaviourListPool.Push(list);
-    }
-
-    private void Return(List<GameObject> list)
-    {
-        list.Clear();
-        objectListPool.Push(list);
     }
 }

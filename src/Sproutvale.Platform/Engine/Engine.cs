@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform;
@@ -17,8 +18,6 @@ public sealed partial class Engine : IDisposable
     internal readonly FrameClock clock;
     internal readonly ResourceRegistry resources;
     private readonly Engine? previous;
-    private readonly IClock? savedClock;
-    private readonly Random? savedRandom;
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<EngineSystem> systems = new();
     private bool disposed;
@@ -44,16 +43,13 @@ public sealed partial class Engine : IDisposable
         persistentScene = new Scene("DontDestroyOnLoad", -1, true);
         templateScene = new Scene("Templates", -1, false);
 
+        previous = current;
+        current = this;
         if (Options.InstallServices)
         {
-            savedClock = Services.Clock.Current;
-            savedRandom = GameRandom.Current;
             Services.Clock.Current = Clock;
             GameRandom.Current = Random;
         }
-
-        previous = current;
-        current = this;
     }
 
     /// <summary>The engine of this thread. Throws when none was created.</summary>
@@ -131,15 +127,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Asks the host to end the run after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Sends OnApplicationPause(<paramref name="paused"/>) to every live behaviour, in execution order.</summary>
-    public void DispatchApplicationPause(bool paused) =>
-        Broadcast(HookMask.ApplicationPause, paused ? BroadcastKind.Pause : BroadcastKind.Resume);
-
-    /// <summary>Sends OnApplicationQuit to every live behaviour, in execution order.</summary>
-    public void DispatchApplicationQuit() => Broadcast(HookMask.ApplicationQuit, BroadcastKind.Quit);
-
-    /// <summary>Destroys every object (OnDisable and OnDestroy run), puts back the services this engine installed, and
-    /// hands <see cref="Current"/> back to the engine that was current before.</summary>
+    /// <summary>Destroys every object (OnDisable and OnDestroy run) and hands <see cref="Current"/> back to the engine
+    /// that was current before; the game-wide state this engine set (see <see cref="EngineLocal{T}"/>) goes with it.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -162,12 +151,6 @@ public sealed partial class Engine : IDisposable
         finally
         {
             disposed = true;
-            if (Options.InstallServices)
-            {
-                Services.Clock.Current = savedClock!;
-                GameRandom.Current = savedRandom!;
-            }
-
             current = wasCurrent == this ? previous : wasCurrent;
         }
     }
@@ -204,9 +187,21 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    internal void Report(string what, Behaviour? behaviour, Exception e)
+    /// <summary>
+    /// The one place where failures of game code called by the engine and its systems go (hooks, routines, posted
+    /// callbacks, tweens, animations, interface handlers, sounds): logged as an error naming what failed and on
+    /// which object, then the frame goes on; with <see cref="EngineOptions.ThrowHookExceptions"/> a
+    /// <see cref="HookException"/> is thrown instead. A failure already reported by a nested call passes through
+    /// as it is, so it is logged and wrapped once.
+    /// </summary>
+    public void Report(string what, Component? source, Exception e)
     {
-        var where = behaviour is null ? string.Empty : " of " + behaviour.GetType().Name + " on " + behaviour.name;
+        if (e is HookException && Options.ThrowHookExceptions)
+        {
+            ExceptionDispatchInfo.Throw(e);
+        }
+
+        var where = source is null ? string.Empty : " of " + source.GetType().Name + " on \"" + source.name + "\"";
         Log.Error(what + where + " failed: " + e);
         if (Options.ThrowHookExceptions)
         {

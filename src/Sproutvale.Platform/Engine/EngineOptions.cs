@@ -11,9 +11,8 @@ public sealed class EngineOptions
     public bool Headless { get; init; } = true;
 
     /// <summary>
-    /// Makes the engine's clock and random generator the process-wide ones (<see cref="Services.Clock.Current"/>,
-    /// <see cref="Services.GameRandom.Current"/>) until the engine is disposed, when the previous ones come back.
-    /// Tests that set this change globals and belong to the "Globals" collection.
+    /// Makes the engine's clock and random generator the ones the game reads (<see cref="Services.Clock.Current"/>,
+    /// <see cref="Services.GameRandom.Current"/>) while this engine is current; other engines and threads keep theirs.
     /// </summary>
     public bool InstallServices { get; init; }
 

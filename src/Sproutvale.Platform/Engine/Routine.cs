@@ -11,14 +11,17 @@ namespace Sproutvale.Platform;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new(2);
+    // The running iterator, and the ones it continues below it: most routines never nest, so the stack is made
+    // only when one does (routines start many times a second).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? below;
     private Routine? awaited;
     private Func<bool>? condition;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         this.owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     internal enum WaitKind
@@ -42,11 +45,19 @@ public sealed class Routine
 
     internal bool Holds(IEnumerator body)
     {
-        foreach (var e in stack)
+        if (top == body)
         {
-            if (e == body)
+            return true;
+        }
+
+        if (below is not null)
+        {
+            foreach (var e in below)
             {
-                return true;
+                if (e == body)
+                {
+                    return true;
+                }
             }
         }
 
@@ -72,7 +83,8 @@ public sealed class Routine
         }
 
         IsDone = true;
-        stack.Clear();
+        top = null;
+        below?.Clear();
         awaited = null;
         condition = null;
         owner.routineCount--;
@@ -83,11 +95,11 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = stack.Peek();
+            var body = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = body.MoveNext();
             }
             catch (Exception e)
             {
@@ -103,18 +115,18 @@ public sealed class Routine
 
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0)
+                if (below is not { Count: > 0 })
                 {
                     Finish();
                     return;
                 }
 
+                top = below.Pop();
                 continue;
             }
 
             yieldFrame = clock.frameCount;
-            switch (top.Current)
+            switch (body.Current)
             {
                 case null:
                     kind = WaitKind.NextFrame;
@@ -147,7 +159,8 @@ public sealed class Routine
                     awaited = other;
                     return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (below ??= new Stack<IEnumerator>(2)).Push(body);
+                    top = nested;
                     continue;
                 default:
                     kind = WaitKind.NextFrame;

@@ -180,7 +180,7 @@ public sealed partial class NavAgent : Behaviour
 
     private NavGrid Grid => System.Grid;
 
-    internal void ApplyPath(NavPathStatus status, NavGrid grid)
+    internal void ApplyPath(NavPathStatus status)
     {
         pending = false;
         pathStatus = status;

@@ -143,7 +143,7 @@ public sealed partial class NavSystem : EngineSystem
             agent.queued = false;
             if (agent.system != this || !agent.pathPending)
                 continue;
-            agent.ApplyPath(FindPath(agent.transform.position, agent.requestedDestination, agent.pathCorners), Grid);
+            agent.ApplyPath(FindPath(agent.transform.position, agent.requestedDestination, agent.pathCorners));
             spent += Math.Max(1, pathfinder.LastExpansions);
             searches++;
         }

@@ -5,18 +5,7 @@ namespace Sproutvale.Platform.Physics;
 /// <summary>An oriented box: <see cref="center"/> and <see cref="size"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            centerValue = value;
-            ShapeChanged();
-        }
-    }
 
     /// <summary>Full edge lengths along the local axes.</summary>
     public Vector3 size
@@ -35,7 +24,7 @@ public sealed class BoxCollider : Collider
         return new WorldShape
         {
             Kind = ShapeKind.Box,
-            Center = Vector3.Transform(centerValue, localToWorld),
+            Center = Vector3.Transform(center, localToWorld),
             AxisX = ax,
             AxisY = ay,
             AxisZ = az,

@@ -8,20 +8,9 @@ namespace Sproutvale.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            centerValue = value;
-            ShapeChanged();
-        }
-    }
 
     public float radius
     {
@@ -65,7 +54,7 @@ public sealed class CapsuleCollider : Collider
             : MathF.Max(scale.X, scale.Y);
         var r = MathF.Abs(radiusValue) * across;
         var half = MathF.Max(0f, MathF.Abs(heightValue) * along * 0.5f - r);
-        var c = Vector3.Transform(centerValue, localToWorld);
+        var c = Vector3.Transform(center, localToWorld);
         return WorldShape.Capsule(c - axis * half, c + axis * half, r);
     }
 }

@@ -15,6 +15,7 @@ public abstract class Collider : Component
     public bool isTrigger;
 
     private bool enabledValue = true;
+    private Vector3 centerValue;
 
     // Bookkeeping of the physics system; rewritten when a copy is reported, so copied values never matter.
     internal PhysicsSystem? system;
@@ -38,6 +39,17 @@ public abstract class Collider : Component
             enabledValue = value;
             if (system is not null && system.Owns(this))
                 system.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Middle of the shape in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
         }
     }
 
@@ -74,9 +86,9 @@ public abstract class Collider : Component
     protected void ShapeChanged() => shapeDirty = true;
 
     /// <summary>The shape in world space for a local-to-world matrix (row vectors, as <see cref="Transform"/> keeps it).
-    /// Colliders of other kinds than the built-in three are a point at the object's origin.</summary>
+    /// Colliders of other kinds than the built-in three are a point at their centre.</summary>
     internal virtual WorldShape ComputeShape(in Matrix4x4 localToWorld) =>
-        WorldShape.Sphere(localToWorld.Translation, 0f);
+        WorldShape.Sphere(Vector3.Transform(center, localToWorld), 0f);
 
     internal static void Decompose(in Matrix4x4 m, out Vector3 axisX, out Vector3 axisY, out Vector3 axisZ, out Vector3 scale)
     {

@@ -4,7 +4,8 @@ namespace Sproutvale.Platform.Physics;
 
 internal sealed partial class PhysicsWorld
 {
-    private static readonly IComparer<ShapeHit> ByDistance = new HitOrder();
+    // Sorting a span with a kept delegate: List.Sort with a comparer wraps it in a new delegate on every call.
+    private static readonly Comparison<ShapeHit> ByDistance = new HitOrder().Compare;
 
     /// <summary>Nearest proxy hit by the ray; false when nothing is hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out ShapeHit hit)
@@ -58,7 +59,7 @@ internal sealed partial class PhysicsWorld
                     AddRayHit(id, origin, direction, maxDistance, layerMask, hitTriggers, results);
             }
         }
-        results.Sort(start, results.Count - start, ByDistance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
     }
 
     /// <summary>
@@ -93,7 +94,7 @@ internal sealed partial class PhysicsWorld
                 continue;
             results.Add(new ShapeHit { Proxy = id, Owner = p.Owner, Distance = distance, Normal = normal, Point = point });
         }
-        results.Sort(start, results.Count - start, ByDistance);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
     }
 
     /// <summary>Appends the owners of every proxy the shape overlaps or touches.</summary>

@@ -5,18 +5,7 @@ namespace Sproutvale.Platform.Physics;
 /// <summary>A sphere: <see cref="center"/> in local space; the radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            centerValue = value;
-            ShapeChanged();
-        }
-    }
 
     public float radius
     {
@@ -32,6 +21,6 @@ public sealed class SphereCollider : Collider
     {
         Decompose(localToWorld, out _, out _, out _, out var scale);
         var s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return WorldShape.Sphere(Vector3.Transform(centerValue, localToWorld), MathF.Abs(radiusValue) * s);
+        return WorldShape.Sphere(Vector3.Transform(center, localToWorld), MathF.Abs(radiusValue) * s);
     }
 }

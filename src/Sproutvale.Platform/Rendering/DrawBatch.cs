@@ -11,14 +11,12 @@ public sealed class DrawBatch
     private Matrix4x4[] matrices = new Matrix4x4[64];
     private Color[] colors = new Color[64];
     private Vector4[] bounds = new Vector4[64];
-    private float[] keys = new float[64];
     private int[] order = new int[64];
-    private readonly Comparison<int> keyThenIndex;
+    private ulong[] packed = new ulong[64];
 
     public DrawBatch(PrimitiveShape shape)
     {
         this.shape = shape;
-        keyThenIndex = KeyThenIndex;
     }
 
     public PrimitiveShape shape { get; }
@@ -52,7 +50,7 @@ public sealed class DrawBatch
             Array.Resize(ref matrices, size);
             Array.Resize(ref colors, size);
             Array.Resize(ref bounds, size);
-            Array.Resize(ref keys, size);
+            Array.Resize(ref packed, size);
             Array.Resize(ref order, size);
         }
         matrices[Count] = world;
@@ -66,20 +64,35 @@ public sealed class DrawBatch
     /// Orders the instances along the view direction <paramref name="forward"/> by the far side of each one's
     /// bounding ball. Near first (<paramref name="nearFirst"/>) suits opaque geometry: what sits on top is drawn
     /// before what it hides, so hidden pixels fail the depth test instead of being shaded, and huge
-    /// backgrounds (the sea) come last. See-through geometry wants the reverse, so farther panes blend first.
+    /// backgrounds (the ground) come last. See-through geometry wants the reverse, so farther panes blend first.
     /// Runs in the Draw phase; allocates nothing.
     /// </summary>
     public void SortByDepth(Vector3 forward, bool nearFirst)
     {
         var sign = nearFirst ? 1f : -1f;
-        for (var i = 0; i < Count; i++)
+        var keys = packed.AsSpan(0, Count);
+        for (var i = 0; i < keys.Length; i++)
         {
             var b = bounds[i];
-            keys[i] = sign * (forward.X * b.X + forward.Y * b.Y + forward.Z * b.Z + b.W);
-            order[i] = i;
+            // The key's bits above the index, turned so that unsigned order is float order; the index below them
+            // breaks ties by the order of adding, so the result never depends on the sort's own order.
+            var bits = BitConverter.SingleToUInt32Bits(sign * (forward.X * b.X + forward.Y * b.Y + forward.Z * b.Z + b.W) + 0f);
+            bits = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+            keys[i] = (ulong)bits << 32 | (uint)i;
         }
-        // Ties keep the order of adding, so the result never depends on the sort's own order.
-        order.AsSpan(0, Count).Sort(keyThenIndex);
+        keys.Sort();
+        for (var i = 0; i < keys.Length; i++)
+            order[i] = (int)(uint)keys[i];
+    }
+
+    /// <summary>Adds every instance of <paramref name="other"/> in its draw order, each with its sort bounds.</summary>
+    public void AddAll(DrawBatch other)
+    {
+        for (var k = 0; k < other.Count; k++)
+        {
+            var i = other.order[k];
+            Add(other.matrices[i], other.colors[i], other.bounds[i]);
+        }
     }
 
     private static Vector4 OwnBounds(in Matrix4x4 m)
@@ -89,11 +102,5 @@ public sealed class DrawBatch
             + new Vector3(m.M21, m.M22, m.M23).LengthSquared()
             + new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return new Vector4(m.M41, m.M42, m.M43, 0.5f * MathF.Sqrt(diagonal2));
-    }
-
-    private int KeyThenIndex(int x, int y)
-    {
-        var byKey = keys[x].CompareTo(keys[y]);
-        return byKey != 0 ? byKey : x.CompareTo(y);
     }
 }

@@ -59,6 +59,16 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>Adds every instance of <paramref name="other"/>, batch by batch, in its draw order.</summary>
+    public void AddAll(DrawList other)
+    {
+        for (var i = 0; i < ShapeCount; i++)
+        {
+            opaque[i].AddAll(other.opaque[i]);
+            transparent[i].AddAll(other.transparent[i]);
+        }
+    }
+
     /// <summary>One primitive at <paramref name="world"/> (its unit shape scaled, turned and moved by it).</summary>
     public void Add(PrimitiveShape shape, in Matrix4x4 world, Color color)
     {

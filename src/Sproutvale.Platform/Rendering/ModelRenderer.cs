@@ -13,6 +13,20 @@ public sealed class ModelRenderer : Behaviour, IColorTarget
 
     public Model? model;
 
+    /// <summary>
+    /// Marks a renderer that stays put (the ground of the map): a window merges such renderers into a few meshes
+    /// rebuilt only when they come, go or change (see <see cref="StaticGeometry"/>). Moving one still shows right.
+    /// </summary>
+    public bool isStatic;
+
+    // What the static geometry last saw of this renderer.
+    internal int staticFrame;
+    internal int staticSince;
+    internal Model? staticModel;
+    internal Color staticTint;
+    internal System.Numerics.Matrix4x4 staticWorld;
+    internal StaticGeometry.Chunk? staticChunk;
+
     /// <summary>The game draws no shadows; kept so scene code can say so.</summary>
     public bool castShadows;
 

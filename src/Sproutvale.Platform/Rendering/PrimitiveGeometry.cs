@@ -24,13 +24,17 @@ public static class PrimitiveGeometry
 
     /// <summary>
     /// A shape as shared corners and an index list (three per triangle, same winding as <see cref="Triangles"/>).
-    /// Carries no normals: the renderer finds each face's normal from the triangle itself, so corners shared by
-    /// differently facing triangles are stored once and shaded once.
+    /// Welded (<see cref="normals"/> null), every corner is stored once whatever faces meet there; faceted, corners
+    /// are shared only within one flat face and each carries that face's normal, so a face can be lit once per corner
+    /// and drawn in a plain colour.
     /// </summary>
-    public readonly record struct IndexedTriangles(Vector3[] positions, ushort[] indices)
+    public readonly record struct IndexedTriangles(Vector3[] positions, ushort[] indices, Vector3[]? normals = null)
     {
         public int Count => indices.Length / 3;
     }
+
+    /// <summary>For balls, the face set of the low-detail ball (20 faces instead of 80) drawn for small ones.</summary>
+    public const int LowDetailBall = 0;
 
     /// <summary>The face set holding every triangle of a shape.</summary>
     public const int AllFaces = FaceSetCount;
@@ -42,12 +46,18 @@ public static class PrimitiveGeometry
     /// </summary>
     public const int FaceSetCount = 27;
 
-    /// <summary>Builds <paramref name="shape"/> with each distinct corner stored once, keeping the triangles of <paramref name="faces"/>.</summary>
-    public static IndexedTriangles BuildIndexed(PrimitiveShape shape, int faces = AllFaces)
+    /// <summary>
+    /// Builds <paramref name="shape"/> as an index list keeping the triangles of <paramref name="faces"/>, each
+    /// distinct corner stored once, or once per face when <paramref name="faceted"/>. For balls, the face set
+    /// <see cref="LowDetailBall"/> is the low-detail ball.
+    /// </summary>
+    public static IndexedTriangles BuildIndexed(PrimitiveShape shape, int faces = AllFaces, bool faceted = false)
     {
+        if (shape == PrimitiveShape.Sphere)
+            return Weld(faces == LowDetailBall ? Sphere(subdivide: false) : Sphere(), faceted);
         var all = Build(shape);
         if (faces == AllFaces)
-            return Weld(all);
+            return Weld(all, faceted);
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         for (var i = 0; i < all.positions.Length; i += 3)
@@ -60,7 +70,7 @@ public static class PrimitiveGeometry
                 normals.Add(all.normals[i + c]);
             }
         }
-        return Weld(new Triangles(positions.ToArray(), normals.ToArray()));
+        return Weld(new Triangles(positions.ToArray(), normals.ToArray()), faceted);
     }
 
     /// <summary>
@@ -114,17 +124,22 @@ public static class PrimitiveGeometry
         return true;
     }
 
-    /// <summary>Merges corners at the same position (normals are dropped); triangles keep their order and winding.</summary>
-    public static IndexedTriangles Weld(Triangles triangles)
+    /// <summary>
+    /// Merges corners at the same position (normals are dropped), or at the same position with the same normal when
+    /// <paramref name="faceted"/> (normals kept); triangles keep their order and winding.
+    /// </summary>
+    public static IndexedTriangles Weld(Triangles triangles, bool faceted = false)
     {
         var unique = new List<Vector3>();
-        var lookup = new Dictionary<Vector3, ushort>();
+        var uniqueNormals = new List<Vector3>();
+        var lookup = new Dictionary<(Vector3, Vector3), ushort>();
         var indices = new ushort[triangles.positions.Length];
         for (var i = 0; i < indices.Length; i++)
         {
             var p = triangles.positions[i];
+            var n = faceted ? triangles.normals[i] : Vector3.Zero;
             // Corners computed twice by the same formula (the rim of a round shape) can differ in the last bit.
-            var key = new Vector3(MathF.Round(p.X, 5), MathF.Round(p.Y, 5), MathF.Round(p.Z, 5));
+            var key = (Rounded(p), Rounded(n));
             if (!lookup.TryGetValue(key, out var index))
             {
                 if (unique.Count > ushort.MaxValue)
@@ -132,11 +147,14 @@ public static class PrimitiveGeometry
                 index = (ushort)unique.Count;
                 lookup.Add(key, index);
                 unique.Add(p);
+                uniqueNormals.Add(n);
             }
             indices[i] = index;
         }
-        return new IndexedTriangles(unique.ToArray(), indices);
+        return new IndexedTriangles(unique.ToArray(), indices, faceted ? uniqueNormals.ToArray() : null);
     }
+
+    private static Vector3 Rounded(Vector3 p) => new(MathF.Round(p.X, 5), MathF.Round(p.Y, 5), MathF.Round(p.Z, 5));
 
     public static Triangles Build(PrimitiveShape shape) => shape switch
     {
@@ -238,8 +256,8 @@ public static class PrimitiveGeometry
         return g.Done();
     }
 
-    /// <summary>An icosahedron split once (80 faces): round enough, still visibly faceted.</summary>
-    private static Triangles Sphere()
+    /// <summary>An icosahedron split once (80 faces): round enough, still visibly faceted. Unsplit for small balls.</summary>
+    private static Triangles Sphere(bool subdivide = true)
     {
         var t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
@@ -265,6 +283,11 @@ public static class PrimitiveGeometry
             // The table lists faces so that they may wind either way; orient each one outward.
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f)
                 (b, c) = (c, b);
+            if (!subdivide)
+            {
+                g.Add(a, b, c);
+                continue;
+            }
             var ab = OnBall((a + b) * 0.5f);
             var bc = OnBall((b + c) * 0.5f);
             var ca = OnBall((c + a) * 0.5f);

@@ -15,9 +15,12 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IRenderSource> sources = new();
     private readonly Vector4[] planes = new Vector4[6];
 
+    private readonly Func<Vector3, float, bool> isVisible;
+
     public RenderSystem(IRenderBackend? backend = null)
     {
         this.backend = backend;
+        isVisible = IsVisible;
     }
 
     public IRenderBackend? backend { get; set; }
@@ -30,6 +33,12 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Order each batch along the view once collected (<see cref="DrawList.SortByDepth"/>).</summary>
     public bool depthSorting { get; set; } = true;
+
+    /// <summary>
+    /// When set (by a window backend), renderers marked <see cref="ModelRenderer.isStatic"/> are merged here instead
+    /// of being added to <see cref="drawList"/> each frame. Null: every renderer is an instance.
+    /// </summary>
+    public StaticGeometry? staticGeometry { get; set; }
 
     /// <summary>The camera of this frame's picture; null when the scene has none (nothing is drawn).</summary>
     public Camera? camera { get; private set; }
@@ -69,10 +78,29 @@ public sealed class RenderSystem : EngineSystem
 
     public void RemoveSource(IRenderSource source) => sources.Remove(source);
 
+    /// <summary>Collects and hands the frame to the backend; with none (headless) nothing is collected or sorted.</summary>
     public override void Draw()
     {
+        if (backend is null)
+            return;
         Collect();
-        backend?.Render(this);
+        backend.Render(this);
+    }
+
+    /// <summary>
+    /// Every part the current camera sees this frame, in a list of its own (a benchmark's or a test's snapshot of the
+    /// picture). Allocates; not for a frame's hot path.
+    /// </summary>
+    public DrawList CollectEverything()
+    {
+        var merging = staticGeometry;
+        staticGeometry = null;
+        Collect();
+        staticGeometry = merging;
+        var copy = new DrawList();
+        copy.AddAll(drawList);
+        Collect();
+        return copy;
     }
 
     /// <summary>Fills <see cref="drawList"/> for the current camera and light. Runs in the Draw phase; tests may call it.</summary>
@@ -91,6 +119,8 @@ public sealed class RenderSystem : EngineSystem
         if (cull)
             ExtractPlanes(camera.viewProjectionMatrix);
         var registry = RendererRegistry.For(Engine);
+        var merged = staticGeometry;
+        merged?.BeginFrame();
         for (var i = 0; i < registry.Count; i++)
         {
             var renderer = registry[i];
@@ -98,6 +128,11 @@ public sealed class RenderSystem : EngineSystem
             if (model is null || model.PartCount == 0 || (mask & (1 << renderer.gameObject.layer)) == 0)
                 continue;
             var world = renderer.transform.localToWorldMatrix;
+            if (merged is not null && renderer.isStatic && merged.Track(renderer, model, world))
+            {
+                renderersDrawn++;
+                continue;
+            }
             if (cull && !IsVisible(model, world))
             {
                 renderersCulled++;
@@ -107,6 +142,7 @@ public sealed class RenderSystem : EngineSystem
             drawList.Add(model, world, renderer.color);
         }
 
+        merged?.EndFrame(isVisible, camera.orthographic ? camera.transform.forward : Vector3.Zero);
         foreach (var source in sources)
             source.Collect(drawList, camera);
         if (depthSorting)
@@ -133,7 +169,13 @@ public sealed class RenderSystem : EngineSystem
         var scale = MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        var radius = model.BoundsRadius * MathF.Sqrt(scale);
+        return IsVisible(center, model.BoundsRadius * MathF.Sqrt(scale));
+    }
+
+    private bool IsVisible(Vector3 center, float radius)
+    {
+        if (!frustumCulling)
+            return true;
         for (var p = 0; p < 6; p++)
         {
             var plane = planes[p];

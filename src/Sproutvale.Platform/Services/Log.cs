@@ -1,17 +1,24 @@
 namespace Sproutvale.Platform.Services;
 
 /// <summary>
-/// The game's log: plain lines at two levels, written to standard error. Tests replace <see cref="Sink"/> to read them.
+/// The game's log: plain lines at two levels, written to standard error. Tests replace <see cref="Sink"/> to read them;
+/// a sink set while an engine is current hears only what runs with that engine (see <see cref="EngineLocal{T}"/>).
 /// </summary>
 public static class Log
 {
+    private static readonly EngineLocal<Action<Level, string>> sink = new(WriteToStandardError);
+
     public enum Level
     {
         Info,
         Error,
     }
 
-    public static Action<Level, string> Sink { get; set; } = WriteToStandardError;
+    public static Action<Level, string> Sink
+    {
+        get => sink.Value;
+        set => sink.Value = value;
+    }
 
     public static void Info(string message) => Sink(Level.Info, message);
 

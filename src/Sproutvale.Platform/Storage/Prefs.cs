@@ -2,11 +2,19 @@ namespace Sproutvale.Platform.Storage;
 
 /// <summary>
 /// The game's one preference store, reached statically. In memory until the program opens the data
-/// directory's store and puts it in <see cref="Current"/>; tests that swap it restore it afterwards.
+/// directory's store and puts it in <see cref="Current"/>. A store set while an engine is current belongs to that
+/// engine (see <see cref="EngineLocal{T}"/>).
 /// </summary>
 public static class Prefs
 {
-    public static PreferenceStore Current { get; set; } = PreferenceStore.InMemory();
+    private static readonly EngineLocal<PreferenceStore> current = new(PreferenceStore.InMemory());
+
+    public static PreferenceStore Current
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
+
 
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Current.SetInt(key, value);

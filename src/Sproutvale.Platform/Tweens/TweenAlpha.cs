@@ -2,18 +2,20 @@ namespace Sproutvale.Platform.Tweens;
 
 /// <summary>
 /// Fades the object's <see cref="IAlphaTarget"/> (the first component on the same object that has one, found
-/// on first use) from <see cref="from"/> to <see cref="to"/>, kept within 0..1. Without a target it does
-/// nothing.
+/// on first use) from <see cref="ValueTweener{TValue}.from"/> to <see cref="ValueTweener{TValue}.to"/>, kept within
+/// 0..1. Without a target it does nothing.
 /// </summary>
-public sealed class TweenAlpha : Tweener
+public sealed class TweenAlpha : ValueTweener<float>
 {
-    public float from = 1f;
-    public float to = 1f;
-
     [NonSerialized]
     private IAlphaTarget? target;
 
-    public float value
+    public TweenAlpha()
+        : base(1f, 1f)
+    {
+    }
+
+    public override float value
     {
         get => Target?.alpha ?? 0f;
         set
@@ -26,18 +28,8 @@ public sealed class TweenAlpha : Tweener
     private IAlphaTarget? Target => target ??= GetComponent<IAlphaTarget>();
 
     /// <summary>Starts fading <paramref name="go"/> from its current alpha to <paramref name="alpha"/>.</summary>
-    public static TweenAlpha Begin(GameObject go, float duration, float alpha, float delay = 0f)
-    {
-        var tween = Prepare<TweenAlpha>(go, duration, delay);
-        tween.from = tween.value;
-        tween.to = alpha;
-        return Launch(tween);
-    }
+    public static TweenAlpha Begin(GameObject go, float duration, float alpha, float delay = 0f) =>
+        BeginTo<TweenAlpha>(go, duration, alpha, delay);
 
-    public void SetStartToCurrentValue() => from = value;
-
-    public void SetEndToCurrentValue() => to = value;
-
-    protected override void OnUpdate(float factor, bool isFinished) =>
-        value = Math.Clamp(from + (to - from) * factor, 0f, 1f);
+    protected override float Blend(float factor) => Math.Clamp(from + (to - from) * factor, 0f, 1f);
 }

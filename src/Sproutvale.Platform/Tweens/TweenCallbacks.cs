@@ -1,4 +1,3 @@
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Tweens;
 
@@ -57,9 +56,9 @@ public sealed class TweenCallbacks
             {
                 callback();
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is not HookException)
             {
-                Log.Error($"Tween completion callback of {owner.GetType().Name} on \"{owner.name}\" failed: {ex}");
+                owner.gameObject.engine.Report("Tween completion callback", owner, ex);
             }
         }
     }

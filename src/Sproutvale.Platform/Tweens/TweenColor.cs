@@ -4,18 +4,20 @@ namespace Sproutvale.Platform.Tweens;
 
 /// <summary>
 /// Changes the colour of the object's <see cref="IColorTarget"/> (the first component on the same object that
-/// has one, found on first use) from <see cref="from"/> to <see cref="to"/>, channel by channel. Without a
-/// target it does nothing.
+/// has one, found on first use) from <see cref="ValueTweener{TValue}.from"/> to <see cref="ValueTweener{TValue}.to"/>,
+/// channel by channel. Without a target it does nothing.
 /// </summary>
-public sealed class TweenColor : Tweener
+public sealed class TweenColor : ValueTweener<Color>
 {
-    public Color from = Color.white;
-    public Color to = Color.white;
-
     [NonSerialized]
     private IColorTarget? target;
 
-    public Color value
+    public TweenColor()
+        : base(Color.white, Color.white)
+    {
+    }
+
+    public override Color value
     {
         get => Target?.color ?? Color.white;
         set
@@ -28,18 +30,9 @@ public sealed class TweenColor : Tweener
     private IColorTarget? Target => target ??= GetComponent<IColorTarget>();
 
     /// <summary>Starts recolouring <paramref name="go"/> from its current colour to <paramref name="color"/>.</summary>
-    public static TweenColor Begin(GameObject go, float duration, Color color, float delay = 0f)
-    {
-        var tween = Prepare<TweenColor>(go, duration, delay);
-        tween.from = tween.value;
-        tween.to = color;
-        return Launch(tween);
-    }
-
-    public void SetStartToCurrentValue() => from = value;
-
-    public void SetEndToCurrentValue() => to = value;
+    public static TweenColor Begin(GameObject go, float duration, Color color, float delay = 0f) =>
+        BeginTo<TweenColor>(go, duration, color, delay);
 
     // Color.Lerp clamps the factor, so an overshooting curve cannot push a channel out of range.
-    protected override void OnUpdate(float factor, bool isFinished) => value = Color.Lerp(from, to, factor);
+    protected override Color Blend(float factor) => Color.Lerp(from, to, factor);
 }

@@ -1,5 +1,4 @@
 using Sproutvale.Platform.Animation;
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Tweens;
 
@@ -19,32 +18,10 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>The engine's tween system, registered on first request.</summary>
     public static TweenSystem Of(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
 
-    public override void Animate(float dt, float unscaledDt)
-    {
-        running.BeginWalk();
-        try
-        {
-            var slots = running.Slots;
-            for (var i = 0; i < slots; i++)
-            {
-                var tween = running[i];
-                if (tween is null)
-                    continue;
-                try
-                {
-                    tween.Advance(dt, unscaledDt);
-                }
-                catch (Exception ex)
-                {
-                    Log.Error($"{tween.GetType().Name} on \"{tween.name}\" failed: {ex}");
-                }
-            }
-        }
-        finally
-        {
-            running.EndWalk();
-        }
-    }
+    public override void Animate(float dt, float unscaledDt) => running.Walk(Engine, "Tween", (dt, unscaledDt), AdvanceOne);
+
+    private static readonly Action<Tweener, (float Dt, float UnscaledDt)> AdvanceOne =
+        static (tween, time) => tween.Advance(time.Dt, time.UnscaledDt);
 
     internal void Add(Tweener tween) => running.Add(tween);
 

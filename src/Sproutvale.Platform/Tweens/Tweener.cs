@@ -16,6 +16,8 @@ public abstract partial class Tweener : Behaviour
     /// linear. Curves may overshoot 0..1; each tween documents whether its value follows.</summary>
     public AnimationCurve? animationCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
+    private AnimationCurve? ownLinear;
+
     public TweenStyle style = TweenStyle.Once;
 
     /// <summary>Seconds to wait each time the tween starts from its beginning, before it moves.</summary>
@@ -134,7 +136,9 @@ public abstract partial class Tweener : Behaviour
         tween.factor = 0f;
         tween.directionSign = 1f;
         tween.style = TweenStyle.Once;
-        tween.animationCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        // A tween restarted every few frames (goods flying to a worker) reuses its own straight curve.
+        tween.ownLinear ??= AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        tween.animationCurve = tween.ownLinear;
         tween.duration = duration;
         tween.delay = delay;
         tween.onFinished.Clear();

@@ -5,20 +5,34 @@ namespace Sproutvale.Platform.UI;
 /// <summary>
 /// The interface's texts by key for the current language (English), read from the packaged text
 /// "Localization/English": one "key = value" per line, "#" starts a comment line, "\n" in a value is a line break.
-/// A key that is not in the table is reported once and shown as the key itself.
+/// A key that is not in the table is reported once and shown as the key itself. The table belongs to the engine
+/// current when it is loaded (see <see cref="EngineLocal{T}"/>).
 /// </summary>
 public static class Localization
 {
     public const string DefaultLanguage = "English";
 
-    private static readonly object gate = new();
-    private static Dictionary<string, string>? table;
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private static readonly EngineLocal<Texts?> texts = new(null);
 
     // Looked up before any engine runs: nothing to read the packaged text from yet, so nothing is kept.
     private static readonly Dictionary<string, string> Empty = new();
 
-    public static string language { get; private set; } = DefaultLanguage;
+    public static string language => State.language;
+
+    private static Texts State
+    {
+        get
+        {
+            var state = texts.Value;
+            if (state is null)
+            {
+                state = new Texts();
+                texts.Value = state;
+            }
+
+            return state;
+        }
+    }
 
     /// <summary>The text of <paramref name="key"/>; the key itself (reported once) when the table has none.</summary>
     public static string Get(string key)
@@ -26,9 +40,10 @@ public static class Localization
         var t = Table;
         if (t.TryGetValue(key, out var text))
             return text;
+        var state = State;
         bool first;
-        lock (gate)
-            first = reported.Add(key);
+        lock (state)
+            first = state.reported.Add(key);
         if (first)
             Log.Error("Localization: no text for key \"" + key + "\" in " + language + ".");
         return key;
@@ -40,22 +55,24 @@ public static class Localization
     public static void Load(string text, string languageName = DefaultLanguage)
     {
         var parsed = Parse(text);
-        lock (gate)
+        var state = State;
+        lock (state)
         {
-            table = parsed;
-            language = languageName;
-            reported.Clear();
+            state.table = parsed;
+            state.language = languageName;
+            state.reported.Clear();
         }
     }
 
     /// <summary>Drops the table; the next lookup reads the packaged one again.</summary>
     public static void Reset()
     {
-        lock (gate)
+        var state = State;
+        lock (state)
         {
-            table = null;
-            language = DefaultLanguage;
-            reported.Clear();
+            state.table = null;
+            state.language = DefaultLanguage;
+            state.reported.Clear();
         }
     }
 
@@ -82,7 +99,8 @@ public static class Localization
     {
         get
         {
-            var t = table;
+            var state = State;
+            var t = state.table;
             if (t is not null)
                 return t;
             var engine = Engine.CurrentOrNull;
@@ -94,8 +112,15 @@ public static class Localization
                 Log.Error("Localization: the packaged text \"Localization/" + DefaultLanguage + "\" is missing; keys are shown as they are.");
                 text = string.Empty;
             }
-            lock (gate)
-                return table ??= Parse(text);
+            lock (state)
+                return state.table ??= Parse(text);
         }
+    }
+
+    private sealed class Texts
+    {
+        public readonly HashSet<string> reported = new(StringComparer.Ordinal);
+        public Dictionary<string, string>? table;
+        public string language = DefaultLanguage;
     }
 }

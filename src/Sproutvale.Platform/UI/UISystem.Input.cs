@@ -156,7 +156,7 @@ public sealed partial class UISystem
         return new Vector2(pixels.X * k, -pixels.Y * k);
     }
 
-    private static void Send<T>(GameObject go, Action<T> call) where T : class
+    private void Send<T>(GameObject go, Action<T> call) where T : class
     {
         var components = go.components;
         for (var i = 0; i < components.Count; i++)
@@ -165,7 +165,7 @@ public sealed partial class UISystem
                 continue;
             if (handler is Behaviour { isActiveAndEnabled: false })
                 continue;
-            Guard(typeof(T).Name, () => call(handler));
+            Guard(handler, call, components[i]);
         }
     }
 }

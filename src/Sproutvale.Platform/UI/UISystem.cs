@@ -1,4 +1,3 @@
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.UI;
 
@@ -74,15 +73,15 @@ public sealed partial class UISystem : EngineSystem
         area.registryIndex = -1;
     }
 
-    private static void Guard(string what, Action action)
+    private void Guard<T>(T handler, Action<T> call, Component source) where T : class
     {
         try
         {
-            action();
+            call(handler);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not HookException)
         {
-            Log.Error("Interface " + what + " failed: " + e);
+            Engine.Report("Interface " + typeof(T).Name, source, e);
         }
     }
 }

@@ -39,9 +39,11 @@ public partial class Farmer
 
             other.GetComponentInParent<FieldCrops>()?.AddCollissFarmer(this);
         }
-        else if (cell is Factory { data: { } factoryData } && data.ID == 0 && factoryData.output > 0)
+        else if (cell is Factory { data: { } factoryData } factory && data.IsPlayer && factoryData.output > 0)
         {
+            var before = factoryData.output;
             Town?.CollectFactory(factoryData, data, false);
+            GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(factory, before - factoryData.output, RisingNumbers.ProductColor);
             GameManager.instance?.Virate();
         }
     }
@@ -108,12 +110,12 @@ public partial class Farmer
         switch (cell.type)
         {
             case CellType.TownHall:
-                if (data.ID >= 0 && CarriesAnything())
+                if (!data.IsThief && CarriesAnything())
                 {
                     var capacity = ConfigsManager.town.farmer.capacity;
                     var level = Math.Clamp(data.capacity, 0, capacity.Length - 1);
                     town.SellResources(data, (long)Math.Ceiling(capacity[level] / 5f));
-                    if (data.ID == 0)
+                    if (data.IsPlayer)
                     {
                         GameManager.instance?.Virate();
                     }
@@ -121,9 +123,18 @@ public partial class Farmer
 
                 break;
             case CellType.Merchan:
-                if (data.ID == 0)
+                if (data.IsPlayer)
                 {
                     town.FillMerchan();
+                }
+
+                break;
+            case CellType.Gold:
+                if (data.ID == 0 && town.CollectGoldRock(new CellPos(cell.x, cell.y)) is var paid and > 0)
+                {
+                    (cell as GoldRock)?.Refresh();
+                    GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(cell, paid, RisingNumbers.GoldColor);
+                    Play(dropRes);
                 }
 
                 break;
@@ -151,7 +162,7 @@ public partial class Farmer
             factoryData.AddResources(taken);
         }
 
-        if (data.ID != 0 || dropRes is null)
+        if (!data.IsPlayer || dropRes is null)
         {
             return;
         }

@@ -54,7 +54,7 @@ public partial class Farmer
             return;
         }
 
-        var showEffect = data.ID == 0 || IsNearPlayer();
+        var showEffect = data.IsPlayer || IsNearPlayer();
         var harvested = false;
         var position = transform.position;
         SweepWorkBox();
@@ -93,7 +93,7 @@ public partial class Farmer
                 break;
             }
 
-            if (farmed && data.ID == 0)
+            if (farmed && data.IsPlayer)
             {
                 GameManager.instance?.Virate();
             }

@@ -53,6 +53,9 @@ public partial class Farmer : Behaviour
     /// <summary>The sack shown while carrying; optional.</summary>
     public GameObject? carryBag;
 
+    /// <summary>The mark over the head while the sack is full; optional.</summary>
+    public GameObject? fullMark;
+
     /// <summary>One swing sound per stage; empty for none.</summary>
     public AudioClip?[] workingClips = Array.Empty<AudioClip?>();
 
@@ -77,17 +80,17 @@ public partial class Farmer : Behaviour
     /// The pooled effect maker (name, position, lifetime) the staff spawner installs when it starts; the harvest
     /// effect is skipped while none is installed.
     /// </summary>
-    public static Func<string, Vector3, float, GameObject?>? createParticles;
+    public static Func<string, Vector3, float, GameObject?>? createParticles
+    {
+        get => particlesSlot.Value;
+        set => particlesSlot.Value = value;
+    }
+
+    private static readonly EngineLocal<Func<string, Vector3, float, GameObject?>?> particlesSlot = new(null);
 
     private readonly List<RaycastHit> workHits = new();
     private readonly List<RaycastHit> beatHits = new();
 
-    // Crops subscribe on every entry of a worker and never on exit, so one worker collects the same handler
-    // thousands of times; as a plain event each entry would copy the whole list. Counted, it stays one per crop.
-    [NonSerialized]
-    private readonly Dictionary<Action<Farmer>, int> disabledCounts = new();
-    [NonSerialized]
-    private readonly List<Action<Farmer>> disabledOrder = new();
     private FarmerData? subscribedData;
     private TownData? subscribedTown;
 
@@ -95,41 +98,32 @@ public partial class Farmer : Behaviour
     /// stopping (the field passed to <see cref="StopWorking"/>), and when a stood-on field changes stage.</summary>
     public event Action<Field?>? OnWorkingStatusChanged;
 
-    /// <summary>Raised when the worker object is switched off, so crops forget it. A handler added n times runs
-    /// n times; handlers run in the order they were first added.</summary>
+    // Workers step in and out of crops many times a second and each crop subscribes on entry; kept in a list, the
+    // subscriptions cost no allocation, as combining delegates would.
+    [NonSerialized]
+    private readonly List<Action<Farmer>> disabledHandlers = new();
+
+    /// <summary>Raised when the worker object is switched off, so the crops it stands in forget it. A handler added
+    /// n times runs n times, in the order added; removing takes away its last subscription.</summary>
     public event Action<Farmer>? OnDisabled
     {
         add
         {
-            if (value is null)
+            if (value is not null)
             {
-                return;
+                disabledHandlers.Add(value);
             }
-
-            if (disabledCounts.TryGetValue(value, out var count))
-            {
-                disabledCounts[value] = count + 1;
-                return;
-            }
-
-            disabledCounts.Add(value, 1);
-            disabledOrder.Add(value);
         }
         remove
         {
-            if (value is null || !disabledCounts.TryGetValue(value, out var count))
+            if (value is not null)
             {
-                return;
+                var last = disabledHandlers.LastIndexOf(value);
+                if (last >= 0)
+                {
+                    disabledHandlers.RemoveAt(last);
+                }
             }
-
-            if (count > 1)
-            {
-                disabledCounts[value] = count - 1;
-                return;
-            }
-
-            disabledCounts.Remove(value);
-            disabledOrder.Remove(value);
         }
     }
 
@@ -215,7 +209,7 @@ public partial class Farmer : Behaviour
         animator.transform.localPosition = Vector3.Zero;
         animator.transform.localRotation = Quaternion.Identity;
 
-        if (data.ID != 0 || isWorking)
+        if (!data.IsPlayer || isWorking)
         {
             return;
         }
@@ -308,38 +302,28 @@ public partial class Farmer : Behaviour
         OnWorkerDisabled();
     }
 
-    // Handlers unsubscribe while they run, so the subscriptions are read from a snapshot taken first.
+    // Handlers unsubscribe while they run, so they are called from a copy of the list taken first.
     private void RaiseDisabled()
     {
-        var n = disabledOrder.Count;
+        var n = disabledHandlers.Count;
         if (n == 0)
         {
             return;
         }
 
         var handlers = System.Buffers.ArrayPool<Action<Farmer>>.Shared.Rent(n);
-        var counts = System.Buffers.ArrayPool<int>.Shared.Rent(n);
+        disabledHandlers.CopyTo(handlers);
         try
         {
             for (var i = 0; i < n; i++)
             {
-                handlers[i] = disabledOrder[i];
-                counts[i] = disabledCounts[handlers[i]];
-            }
-
-            for (var i = 0; i < n; i++)
-            {
-                for (var k = 0; k < counts[i]; k++)
-                {
-                    handlers[i](this);
-                }
+                handlers[i](this);
             }
         }
         finally
         {
             Array.Clear(handlers, 0, n);
             System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
-            System.Buffers.ArrayPool<int>.Shared.Return(counts);
         }
     }
 

@@ -47,7 +47,7 @@ public partial class FarmerAI : Farmer
     {
         base.Start();
         SubscribeSelfStart();
-        if (data.ID > 0)
+        if (data.IsHiredFarmer)
         {
             BindField();
         }
@@ -66,7 +66,7 @@ public partial class FarmerAI : Farmer
 
         PlaceAtRecord();
         UpdateSpeed();
-        if (data.ID > 0)
+        if (data.IsHiredFarmer)
         {
             InitHat(data.ID);
         }
@@ -143,10 +143,26 @@ public partial class FarmerAI : Farmer
         }
 
         FaceSteering();
+        var fill = CarryFill();
         if (carryBag is not null)
         {
             carryBag.SetActive(!isWorking && CarriesAnything());
+            // The sack swells with its load, so a glance tells how soon the next trip to the hall is.
+            carryBag.transform.localScale = new Vector3(EmptySack + (1f - EmptySack) * fill);
         }
+
+        fullMark?.SetActive(fill >= 1f);
+    }
+
+    /// <summary>Scale of a sack holding almost nothing, next to a full one's 1.</summary>
+    private const float EmptySack = 0.45f;
+
+    /// <summary>How full the sack is, from 0 to 1.</summary>
+    public float CarryFill()
+    {
+        var capacity = ConfigsManager.town.farmer.capacity;
+        var full = capacity[Math.Clamp(data.capacity, 0, capacity.Length - 1)];
+        return full <= 0 ? 1f : Math.Clamp(CarriedTotal() / (float)full, 0f, 1f);
     }
 
     /// <summary>The bag holds at least the capacity of the record's capacity level.</summary>
@@ -201,7 +217,7 @@ public partial class FarmerAI : Farmer
             return;
         }
 
-        if (data.ID > 0 || autoWorking)
+        if (data.IsHiredFarmer || autoWorking)
         {
             autoWorking = false;
             BeginWork(field);
@@ -264,7 +280,7 @@ public partial class FarmerAI : Farmer
 
         agent.velocity = Vector3.Zero;
         agent.isStopped = true;
-        if (!isWorking && data.ID > 0)
+        if (!isWorking && data.IsHiredFarmer)
         {
             BeginWork(field);
         }
@@ -344,14 +360,13 @@ public partial class FarmerAI : Farmer
 
     private void BindField()
     {
-        var fields = GameManager.instance?.townManager?.fields;
+        var fields = GameManager.instance?.townManager?.fieldsInOrder;
         if (fields is null || fields.Count == 0)
         {
             return;
         }
 
-        // The map lists its fields in the order it placed them.
-        targetField = fields.Values.ElementAt((int)((data.ID - 1) % fields.Count));
+        targetField = fields[(int)((data.ID - 1) % fields.Count)];
     }
 
     private void PlaceAtRecord()

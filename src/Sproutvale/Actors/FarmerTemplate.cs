@@ -6,6 +6,7 @@ using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Prefabs.Art;
+using Sproutvale.World;
 using P = Sproutvale.Prefabs.Art.ArtPalette;
 
 namespace Sproutvale.Actors;
@@ -22,6 +23,9 @@ public static class FarmerTemplate
     private static readonly Lazy<Model> SackModel = new(() => new Model("Sack")
         .AddSphere(Vector3.Zero, new Vector3(0.46f, 0.52f, 0.36f), P.Sack)
         .AddCylinder(new Vector3(0f, 0.22f, 0f), 0.07f, 0.1f, P.WoodDark));
+
+    private static readonly Lazy<Model> FullPlate = new(() => new Model("FullPlate")
+        .AddBox(Vector3.Zero, new Vector3(1.5f, 0.62f, 0.06f), Color.FromHex("d9483b")));
 
     /// <summary>Builds a hired farmer (active) in the scene being built; its record comes from the staff spawner.</summary>
     public static FarmerAI Build()
@@ -76,6 +80,20 @@ public static class FarmerTemplate
         sack.gameObject.AddComponent<ModelRenderer>().model = SackModel.Value;
         sack.gameObject.SetActive(false);
         worker.carryBag = sack.gameObject;
+
+        // "FULL" over the head, on the root so it stays upright and turned to the camera whatever the body does.
+        var mark = Child(root.transform, "FullMark");
+        mark.localPosition = new Vector3(0f, ActorArt.HeadTop + 0.9f, 0f);
+        mark.gameObject.AddComponent<AlwaysLookatCamera>();
+        var plate = Child(mark, "Plate");
+        plate.localPosition = new Vector3(0f, 0.2f, 0.05f);
+        plate.gameObject.AddComponent<ModelRenderer>().model = FullPlate.Value;
+        var text = mark.gameObject.AddComponent<WorldLabel>();
+        text.pixelSize = 0.08f;
+        text.color = Color.white;
+        text.text = "FULL";
+        mark.gameObject.SetActive(false);
+        worker.fullMark = mark.gameObject;
 
         var animation = modelRoot.gameObject.AddComponent<FarmerAnimation>();
         animation.body = body;

@@ -7,12 +7,12 @@ using Sproutvale.World;
 namespace Sproutvale.Actors;
 
 /// <summary>
-/// Puts the town's hired staff on the map: one walking object per hired farmer record, and a new one whenever a
-/// farmer is hired. It is also the pool the short-lived effects come from. Staff objects are taken from the pool
+/// Puts the town's hired staff on the map: one walking object per hired farmer, loader and guard dog record, and a
+/// new one whenever one is hired or bought. It is also the pool the thieves and the short-lived effects come from. Staff objects are taken from the pool
 /// once per record and never given back (records are never deleted); a record raised again only refreshes its
 /// object.
 /// </summary>
-public sealed class FarmersManager : ObjectPoolContainer<Transform>
+public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
 {
     /// <summary>Pooled name of a hired farmer.</summary>
     public const string FarmerName = "Farmer";
@@ -35,6 +35,8 @@ public sealed class FarmersManager : ObjectPoolContainer<Transform>
         if (subscribedTown is not null)
         {
             subscribedTown.OnFarmerChanged -= OnFarmerChanged;
+            subscribedTown.OnGuardDogChanged -= OnGuardDogChanged;
+            subscribedTown.OnLooterChanged -= OnLoaderChanged;
             subscribedTown = null;
         }
 
@@ -87,7 +89,7 @@ public sealed class FarmersManager : ObjectPoolContainer<Transform>
     /// </summary>
     public void OnFarmerChanged(FarmerData d)
     {
-        if (d.ID <= 0)
+        if (!d.IsHiredFarmer)
         {
             return;
         }
@@ -128,11 +130,17 @@ public sealed class FarmersManager : ObjectPoolContainer<Transform>
     private IEnumerator SpawnAtEndOfFrame()
     {
         yield return WaitEndOfFrame.Instance;
-        InitFarmers();
         subscribedTown = GameManager.instance?.townData;
-        if (subscribedTown is not null)
+        if (subscribedTown is null)
         {
-            subscribedTown.OnFarmerChanged += OnFarmerChanged;
+            yield break;
         }
+
+        InitFarmers();
+        subscribedTown.OnFarmerChanged += OnFarmerChanged;
+        InitGuardDogs();
+        subscribedTown.OnGuardDogChanged += OnGuardDogChanged;
+        InitLooters();
+        subscribedTown.OnLooterChanged += OnLoaderChanged;
     }
 }

@@ -23,6 +23,12 @@ public partial class PlayerOwner
             return;
         }
 
+        if (locked.locked)
+        {
+            locked.Touched();
+            return;
+        }
+
         locked.IncUnlockValue(2f);
         unlockingCell = locked;
         if (BarValue(locked) < 1f)
@@ -37,6 +43,11 @@ public partial class PlayerOwner
         }
 
         var startGold = town.gold;
+        if (startGold <= 0)
+        {
+            locked.OutOfGold();
+        }
+
         var amount = (long)Math.Ceiling(locked.data.total / (double)ConfigsManager.town.cellUnlockDuration * Time.deltaTime);
         StartRoutine(UnlockCellDelay(PaymentDelay, locked.data, amount));
 

@@ -1,4 +1,5 @@
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Tutorial;
 
 namespace Sproutvale.Configuration;
@@ -12,12 +13,36 @@ public partial class ConfigsManager
     /// <summary>Returns the JSON text of the document <paramref name="fileName"/> ("map", "town", "tutorial").</summary>
     public delegate string LoadConfigText(string fileName);
 
-    public static MapConfig map = null!;
-    public static TownConfig town = null!;
-    public static TutorialConfig tutorial = null!;
+    // Each engine runs its own game, so the documents and their source are kept per engine.
+    private static readonly EngineLocal<MapConfig> mapSlot = new(null!);
+    private static readonly EngineLocal<TownConfig> townSlot = new(null!);
+    private static readonly EngineLocal<TutorialConfig> tutorialSlot = new(null!);
+    private static readonly EngineLocal<LoadConfigText?> loaderSlot = new(null);
+
+    public static MapConfig map
+    {
+        get => mapSlot.Value;
+        set => mapSlot.Value = value;
+    }
+
+    public static TownConfig town
+    {
+        get => townSlot.Value;
+        set => townSlot.Value = value;
+    }
+
+    public static TutorialConfig tutorial
+    {
+        get => tutorialSlot.Value;
+        set => tutorialSlot.Value = value;
+    }
 
     /// <summary>Optional source of the documents; installed before the town scene starts. Null reads the packaged documents.</summary>
-    public static LoadConfigText? loadConfigFunc;
+    public static LoadConfigText? loadConfigFunc
+    {
+        get => loaderSlot.Value;
+        set => loaderSlot.Value = value;
+    }
 
     /// <summary>
     /// Reads the document <paramref name="fileName"/> through <see cref="loadConfigFunc"/> when installed, else from

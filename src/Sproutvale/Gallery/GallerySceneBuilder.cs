@@ -77,7 +77,7 @@ public static class GallerySceneBuilder
         title.outlineColor = new Color(1f, 1f, 1f, 0.8f);
 
         BuildControls(t, screen);
-        BuildLayouts(t, screen);
+        BuildLayouts(t);
         BuildList(t, screen);
         BuildBottom(t, screen);
         return go;
@@ -151,7 +151,7 @@ public static class GallerySceneBuilder
         screen.inputEcho = Label("Echo", t, "(nothing typed)", x, -448f, 22f);
     }
 
-    private static void BuildLayouts(Transform t, GalleryScreen screen)
+    private static void BuildLayouts(Transform t)
     {
         Sprite("Card", t, "Panel", 0f, -20f, 580f, 860f, Cream, depth: -10);
         Heading(t, "Grid", 0f, 370f);

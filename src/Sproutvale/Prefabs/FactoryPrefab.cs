@@ -30,6 +30,9 @@ public static class FactoryPrefab
     {
         var root = TownPrefabs.Building<Factory>(kind.ToString(), obstacle: 0f, trigger: Trigger);
         var factory = root.GetComponent<Factory>()!;
+        // The shed and the machine are solid; the pallets in front stay open so crops are handed in at their edge.
+        TownPrefabs.Solid(root.transform, new Vector3(0f, 0f, 1.45f), new Vector2(4.0f, 1.5f));
+        TownPrefabs.Solid(root.transform, BuildingArt.FactoryMachinePoint with { Y = 0f }, new Vector2(1.2f, 1.0f));
 
         var machine = new GameObject("Machine");
         machine.transform.SetParent(root.transform, false);

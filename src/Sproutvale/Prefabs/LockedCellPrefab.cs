@@ -2,6 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.UI;
 using Sproutvale.World;
 
 namespace Sproutvale.Prefabs;
@@ -32,6 +33,22 @@ public static class LockedCellPrefab
     private static readonly Lazy<Model> barFill = new(() => new Model("BarFill")
         .AddBox(Vector3.Zero, new Vector3(1f, 0.24f, 0.08f), Color.FromHex("7be05a")));
 
+    private const float NoticePixel = 0.085f;
+
+    private static readonly Lazy<Model> noticeBack = new(() => new Model("NoticeBack")
+        .AddBox(Vector3.Zero, new Vector3(11.6f, NoticePixel * 5f + 0.3f, 0.08f), Color.FromHex("3b3228")));
+
+    private static readonly Lazy<Model> greyFill = new(() => new Model("BarFillGrey")
+        .AddBox(Vector3.Zero, new Vector3(1f, 0.24f, 0.08f), Color.FromHex("8a8a8a")));
+
+    // A padlock: the body and its shackle, facing the camera like the coin it stands in for.
+    private static readonly Lazy<Model> padlock = new(() => new Model("SignLock")
+        .AddBox(new Vector3(0f, -0.08f, 0f), new Vector3(0.5f, 0.4f, 0.12f), Color.FromHex("e0b040"))
+        .AddBox(new Vector3(0f, -0.1f, -0.07f), new Vector3(0.1f, 0.16f, 0.04f), Color.FromHex("3b3228"))
+        .AddBox(new Vector3(-0.16f, 0.2f, 0f), new Vector3(0.08f, 0.26f, 0.08f), Color.FromHex("b8b8c0"))
+        .AddBox(new Vector3(0.16f, 0.2f, 0f), new Vector3(0.08f, 0.26f, 0.08f), Color.FromHex("b8b8c0"))
+        .AddBox(new Vector3(0f, 0.31f, 0f), new Vector3(0.4f, 0.08f, 0.08f), Color.FromHex("b8b8c0")));
+
     public static GameObject Build()
     {
         var root = new GameObject("Locked");
@@ -47,7 +64,23 @@ public static class LockedCellPrefab
         panel.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         panel.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(SignPitch, 0f, 0f));
         Part(panel.transform, "Plate", plate.Value, Vector3.Zero);
-        Part(panel.transform, "Coin", coin.Value, new Vector3(-1.05f, 0.3f, -0.05f));
+        cell.coinIcon = Part(panel.transform, "Coin", coin.Value, new Vector3(-1.05f, 0.3f, -0.05f)).gameObject;
+        cell.lockIcon = Part(panel.transform, "Lock", padlock.Value, new Vector3(-1.05f, 0.3f, -0.05f)).gameObject;
+        cell.lockIcon.SetActive(false);
+        var shaker = panel.AddComponent<UIShaker>();
+        shaker.Intensity = 0.3f;
+        shaker.Sharpness = 14f;
+        cell.shaker = shaker;
+
+        // The notice floats over the sign on a dark strip; it is shown only while a locked cell is pushed against.
+        var notice = new GameObject("Notice");
+        notice.transform.SetParent(panel.transform, false);
+        notice.transform.localPosition = new Vector3(0f, 1.45f, -0.1f);
+        Part(notice.transform, "Back", noticeBack.Value, new Vector3(0f, NoticePixel * 2.5f, 0.12f));
+        cell.notice = notice.AddComponent<WorldLabel>();
+        cell.notice.pixelSize = NoticePixel;
+        cell.notice.color = Color.white;
+        notice.SetActive(false);
 
         var price = new GameObject("Price");
         price.transform.SetParent(panel.transform, false);
@@ -61,6 +94,9 @@ public static class LockedCellPrefab
         bar.transform.localPosition = new Vector3(0f, -0.4f, -0.05f);
         Part(bar.transform, "Back", barBack.Value, Vector3.Zero);
         var fill = Part(bar.transform, "Fill", barFill.Value, new Vector3(0f, 0f, -0.04f));
+        cell.barFill = fill.GetComponent<ModelRenderer>();
+        cell.fillModel = barFill.Value;
+        cell.greyFillModel = greyFill.Value;
         var worldBar = bar.AddComponent<WorldBar>();
         worldBar.fill = fill;
         worldBar.width = BarWidth;

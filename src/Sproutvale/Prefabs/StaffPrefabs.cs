@@ -6,7 +6,7 @@ namespace Sproutvale.Prefabs;
 
 /// <summary>
 /// The staff spawner of the town scene and the templates it takes from its pool (under <see cref="Folder"/>): the
-/// hired farmer and the short-lived effects; also every hat under "Hats/", which hired farmers and icon pictures
+/// hired farmer, the loader, the guard dog, the thief and the short-lived effects; also every hat under "Hats/", which hired farmers and icon pictures
 /// put on.
 /// </summary>
 public static class StaffPrefabs
@@ -24,6 +24,9 @@ public static class StaffPrefabs
     public static void Register()
     {
         Resources.Register(Folder + "/" + FarmersManager.FarmerName, () => FarmerTemplate.Build().gameObject);
+        Resources.Register(Folder + "/" + FarmersManager.LoaderName, LoaderPrefab.Build);
+        Resources.Register(Folder + "/" + FarmersManager.GuardDogName, GuardDogPrefab.Build);
+        Resources.Register(Folder + "/" + World.TheafCave.TheafName, TheafPrefab.Build);
         Resources.Register(Folder + "/" + HarvestEffect, () => Effect(HarvestEffect, "HarvestBurst", 1f));
         Resources.Register(Folder + "/" + SplashEffect, () => Effect(SplashEffect, "Splash", 1f));
         foreach (var hat in ActorArt.HatNames)

@@ -16,8 +16,6 @@ public static class SampleModels
 
     private static Quaternion AboutY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
-    private static Quaternion AboutZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-
     /// <summary>
     /// The island: grass tiles in a checkerboard (<paramref name="columns"/> x <paramref name="rows"/>, top at y = 0)
     /// on a sandy shelf, in a wide sea.

@@ -87,8 +87,7 @@ public static class SampleScene
 
         var sun = SceneKit.AddSun();
 
-        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
-        navigation.agentRadius = 0.25f;
+        var navigation = SceneKit.AddNavigation();
 
         var island = Prop("Island", IslandModel.Value, Vector3.Zero);
         var walkable = island.gameObject.AddComponent<NavWalkable>();

@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
@@ -33,7 +34,7 @@ public static class ReadText
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private static Aes? cipher;
+    private static readonly EngineLocal<Aes?> cipherSlot = new(null);
 
     /// <summary>Encodes <paramref name="str"/> as a save record text. Runs on the caller's thread, in one pass.</summary>
     public static string CompressString(string? str, bool encrypt)
@@ -179,15 +180,17 @@ public static class ReadText
 
     private static Aes Cipher()
     {
+        var cipher = cipherSlot.Value;
         if (cipher != null)
             return cipher;
         var key = SaveKey.Find() ?? throw new InvalidOperationException(
             $"Save encryption needs a key: set the setting {GameSettings.SaveKey.Name} ({SaveKey.EnvironmentVariable}) to Base64 of 16 bytes or a 16-character text, "
             + $"or put one in {SaveKey.FileName} in the data directory.");
         cipher = new Aes(key, key);
+        cipherSlot.Value = cipher;
         return cipher;
     }
 
     /// <summary>Forgets the cipher so the next encrypted call reads the key setting again.</summary>
-    internal static void ResetCipher() => cipher = null;
+    internal static void ResetCipher() => cipherSlot.Value = null;
 }

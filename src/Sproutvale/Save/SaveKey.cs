@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using System.Text;
 
 namespace Sproutvale.Save;
@@ -13,8 +14,14 @@ public static class SaveKey
     public static string EnvironmentVariable => GameSettings.SaveKey.EnvironmentVariable;
     public const string FileName = "save.key";
 
-    /// <summary>The data directory searched for <see cref="FileName"/>; null searches only the setting.</summary>
-    public static string? DataDirectory { get; set; }
+    private static readonly EngineLocal<string?> dataDirectory = new(null);
+
+    /// <summary>The data directory searched for <see cref="FileName"/>; null searches only the setting. Kept per engine.</summary>
+    public static string? DataDirectory
+    {
+        get => dataDirectory.Value;
+        set => dataDirectory.Value = value;
+    }
 
     /// <summary>The configured key, or null when none is set. A set but malformed key throws with the reason.</summary>
     public static byte[]? Find()

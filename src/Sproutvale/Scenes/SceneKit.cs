@@ -1,13 +1,23 @@
 using System.Numerics;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.World;
 
 namespace Sproutvale.Scenes;
 
-/// <summary>What every outdoor scene of the game shares: the warm afternoon sun and the tilted follow camera.</summary>
+/// <summary>What every outdoor scene of the game shares: the warm afternoon sun, the walkable surface and the tilted
+/// follow camera.</summary>
 public static class SceneKit
 {
+    /// <summary>The walkable surface, sized for the game's walkers; built in the scene's first Starts phase.</summary>
+    public static NavSurface AddNavigation()
+    {
+        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
+        navigation.agentRadius = 0.25f;
+        return navigation;
+    }
+
     /// <summary>The sun: a warm key light from the south-west with a cool sky and an earthy ground bounce.</summary>
     public static Light AddSun()
     {

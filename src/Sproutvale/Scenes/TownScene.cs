@@ -15,7 +15,7 @@ namespace Sproutvale.Scenes;
 
 /// <summary>
 /// The town scene: configuration, the game manager, the map, the effects, the player, the camera, light, water,
-/// music and rain. Creation hooks run in this order: the configuration (−500), the game manager (−100), the
+/// music and rain, the merchant visitor and the boost pickups. Creation hooks run in this order: the configuration (−500), the game manager (−100), the
 /// others (0), locked cells (10), thief caves (100). The map is built in the first Starts phase.
 /// </summary>
 public static class TownScene
@@ -60,8 +60,7 @@ public static class TownScene
 
         var sun = SceneKit.AddSun();
 
-        var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
-        navigation.agentRadius = 0.25f;
+        var navigation = SceneKit.AddNavigation();
 
         var town = BuildTown(navigation);
         var spawner = new GameObject("ResourcesSpawner").AddComponent<ResourcesSpawner>();
@@ -76,6 +75,11 @@ public static class TownScene
         game.playerOwner = player;
         game.playerObject = player.gameObject;
         game.farmerManager = StaffPrefabs.Build();
+        game.merchan = MerchanPrefab.Build().gameObject;
+        foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
+            SuperToolPrefab.Build(boost);
+        }
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
         var gui = UI.Layout.GameInterface.Build();
@@ -104,6 +108,7 @@ public static class TownScene
         var sounds = go.AddComponent<AudioSource>();
         sounds.playOnAwake = false;
         var town = go.AddComponent<TownManager>();
+        go.AddComponent<RisingNumbers>();
         town.path = TownPrefabs.Folder;
         town.navSurface = navigation;
         town.cellUnlock = SoundLibrary.Pop;
@@ -112,9 +117,11 @@ public static class TownScene
         return town;
     }
 
-    /// <summary>The sea the island stands in, centred under the map.</summary>
-    // The open sea is the camera's clear colour, not a model: a sea-sized box under the islands cost every uncovered
-    // pixel a lit shading pass. Its colour is the deep-water colour lit from straight above, as the box's top was.
+    /// <summary>
+    /// The open sea around the islands, which is the camera's clear colour rather than a model (a sea-sized shape
+    /// would cost every uncovered pixel a lit shading pass): deep water lit by <paramref name="sun"/> from straight
+    /// above.
+    /// </summary>
     private static Color SeaColour(Light sun)
     {
         var deep = ArtPalette.WaterDeep;

@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Services;
@@ -9,8 +10,11 @@ namespace Sproutvale.Services;
 /// </summary>
 public sealed partial class AnalyticsManager
 {
+    // The facade and its services, kept per engine (see EngineLocal).
+    private static readonly EngineLocal<Door> door = new(Door.None);
+
     /// <summary>The live facade, set by <see cref="Init(IAnalyticsService, IAttributionService)"/>; null before.</summary>
-    public static AnalyticsManager? instance { get; private set; }
+    public static AnalyticsManager? instance => door.Value.Facade;
 
     /// <summary>Whether <see cref="LogEvent(string, object?[])"/> sends to the analytics service.</summary>
     public bool enableAnalytics = true;
@@ -18,22 +22,18 @@ public sealed partial class AnalyticsManager
     /// <summary>Whether <see cref="LogEvent(string, object?[])"/> sends to the attribution service.</summary>
     public bool enableAttribution = true;
 
-    private static IAnalyticsService analytics = NoServices.Shared;
-    private static IAttributionService attribution = NoServices.Shared;
-
     /// <summary>The analytics service events go to (a silent one before <c>Init</c>).</summary>
-    public static IAnalyticsService Analytics => analytics;
+    public static IAnalyticsService Analytics => door.Value.Analytics;
 
     /// <summary>The attribution service events go to (a silent one before <c>Init</c>).</summary>
-    public static IAttributionService Attribution => attribution;
+    public static IAttributionService Attribution => door.Value.Attribution;
 
     /// <summary>Creates the one facade over the given services and makes it <see cref="instance"/>.</summary>
     public static AnalyticsManager Init(IAnalyticsService analyticsService, IAttributionService attributionService)
     {
-        analytics = analyticsService;
-        attribution = attributionService;
-        instance = new AnalyticsManager();
-        return instance;
+        var facade = new AnalyticsManager();
+        door.Value = new Door(facade, analyticsService, attributionService);
+        return facade;
     }
 
     /// <summary>Both services recorded as JSON lines in <c>analytics.jsonl</c> of <paramref name="dataDirectory"/>.</summary>
@@ -49,27 +49,25 @@ public sealed partial class AnalyticsManager
     /// <summary>Drops the facade and its services; static sends go nowhere afterwards.</summary>
     public static void Shutdown()
     {
-        instance = null;
-        analytics = NoServices.Shared;
-        attribution = NoServices.Shared;
+        door.Value = Door.None;
     }
 
     /// <summary>Sends to the analytics service, whatever the enable flags say.</summary>
     public static void LogEventAnalytics(string eventName, params object?[]? parameters)
     {
         if (TryConvertForAnalytics(eventName, parameters, out var converted))
-            analytics.LogEvent(eventName, converted);
+            Analytics.LogEvent(eventName, converted);
     }
 
     /// <summary>Sends to the attribution service, whatever the enable flags say.</summary>
     public static void LogEventAttribution(string eventName, params object?[]? parameters)
     {
         if (TryConvertForAttribution(eventName, parameters, out var converted))
-            attribution.TrackEvent(eventName, converted);
+            Attribution.TrackEvent(eventName, converted);
     }
 
     /// <summary>Sets an analytics user property.</summary>
-    public static void SetAnalyticsProperty(string key, string value) => analytics.SetUserProperty(key, value);
+    public static void SetAnalyticsProperty(string key, string value) => Analytics.SetUserProperty(key, value);
 
     /// <summary>Sends to each service whose enable flag is set; nothing before <c>Init</c>.</summary>
     public static void LogEvent(string eventName) => LogEvent(eventName, null);
@@ -96,5 +94,10 @@ public sealed partial class AnalyticsManager
         public void SetUserId(string userId) { }
         public void SetSessionTimeout(TimeSpan timeout) { }
         public void TrackEvent(string eventName, IReadOnlyDictionary<string, string> values) { }
+    }
+
+    private sealed record Door(AnalyticsManager? Facade, IAnalyticsService Analytics, IAttributionService Attribution)
+    {
+        public static readonly Door None = new(null, NoServices.Shared, NoServices.Shared);
     }
 }

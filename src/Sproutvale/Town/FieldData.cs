@@ -32,7 +32,29 @@ public class FieldData : CellData
     public event Action<int>? OnCropsStatusChanged;
     public event Action<int, long>? OnCropsHaverst;
     public event Action? OnAddCrops;
-    public event Action? OnStatusChanged;
+    // Workers subscribe on every crop they step onto and leave on every one they step off, many times a second; a
+    // plain event would copy its whole subscriber list each time. Same meaning: a handler added n times runs n
+    // times, in the order of adding, and removing drops its last addition.
+    private readonly List<Action> statusHandlers = new();
+
+    public event Action? OnStatusChanged
+    {
+        add
+        {
+            if (value is not null)
+            {
+                statusHandlers.Add(value);
+            }
+        }
+        remove
+        {
+            var at = value is null ? -1 : statusHandlers.LastIndexOf(value);
+            if (at >= 0)
+            {
+                statusHandlers.RemoveAt(at);
+            }
+        }
+    }
 
     public FieldData()
     {
@@ -89,7 +111,7 @@ public class FieldData : CellData
 
         OnCropsHaverst?.Invoke(i, amount);
 
-        if (farmer.ID > 0 && farmer.resources.Count > 0)
+        if (farmer.IsHiredFarmer && farmer.resources.Count > 0)
         {
             var free = ConfigsManager.GetFamerCapacity(farmer.capacity) - farmer.SumResources();
             // A hired farmer can hold more than his capacity (a factory hands out its whole output);
@@ -110,7 +132,7 @@ public class FieldData : CellData
             crops[i] = 0;
         }
 
-        OnStatusChanged?.Invoke();
+        RaiseStatusChanged();
     }
 
     /// <summary>What plot <paramref name="index"/> shows: a worked plot already shows the next stage.</summary>
@@ -131,6 +153,31 @@ public class FieldData : CellData
             OnCropsStatusChanged?.Invoke(i);
         }
 
-        OnStatusChanged?.Invoke();
+        RaiseStatusChanged();
+    }
+
+    // Handlers may subscribe or leave while they run, so they run from a snapshot taken first.
+    private void RaiseStatusChanged()
+    {
+        var n = statusHandlers.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var handlers = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        try
+        {
+            statusHandlers.CopyTo(handlers);
+            for (var i = 0; i < n; i++)
+            {
+                handlers[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(handlers);
+        }
     }
 }

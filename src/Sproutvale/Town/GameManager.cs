@@ -23,8 +23,14 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Seconds of game clock between periodic saves (compared with "more than").</summary>
     public const float AutoSaveInterval = 180f;
 
-    /// <summary>The game manager of the running town scene; set first thing when it is created.</summary>
-    public static GameManager instance = null!;
+    private static readonly EngineLocal<GameManager> instanceSlot = new(null!);
+
+    /// <summary>The game manager of the running town scene (of the current engine); set first thing when it is created.</summary>
+    public static GameManager instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     public ResourcesSpawner? resourcesSpawner;
     public TownManager? townManager;

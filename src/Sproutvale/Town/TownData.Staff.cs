@@ -1,4 +1,5 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Town;
 
@@ -53,13 +54,40 @@ public partial class TownData
         OnGuardDogChanged?.Invoke(dog);
     }
 
-    public void UpgradeFarmerSpeed(long ID) =>
+    public void UpgradeFarmerSpeed(long ID)
+    {
+        if (RefusePlayerFarmer(ID, "speed"))
+        {
+            return;
+        }
+
         Upgrade(farmers.Find(f => f.ID == ID), "speed of farmer " + ID, f => f.speed, ConfigsManager.IsFarmerMaxSpeed,
             level => ConfigsManager.GetFarmerUpgradeSpeedCost(ID, level), (f, _) => f.speed++, RaiseFarmerChanged);
+    }
 
-    public void UpgradeFarmerCapacity(long ID) =>
+    public void UpgradeFarmerCapacity(long ID)
+    {
+        if (RefusePlayerFarmer(ID, "capacity"))
+        {
+            return;
+        }
+
         Upgrade(farmers.Find(f => f.ID == ID), "capacity of farmer " + ID, f => f.capacity, ConfigsManager.IsFarmerMaxCapacity,
             level => ConfigsManager.GetFarmerUpgradeCapacityCost(ID, level), (f, _) => f.capacity++, RaiseFarmerChanged);
+    }
+
+    // The player's own farmer (ID 0) has no staff prices: hire prices start at farmer 1, and the upgrade prices scale
+    // with them. Its levels come from elsewhere, so an upgrade asked for it is refused rather than priced.
+    private static bool RefusePlayerFarmer(long ID, string what)
+    {
+        if (ID >= 1)
+        {
+            return false;
+        }
+
+        Log.Info("The " + what + " of farmer " + ID + " is not a staff upgrade (hired farmers start at 1); refused.");
+        return true;
+    }
 
     public void UpgradeLoaderSpeed(long ID) =>
         Upgrade(loaders.Find(l => l.ID == ID), "speed of loader " + ID, l => l.speed, ConfigsManager.IsLooterMaxSpeed,

@@ -1,4 +1,5 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform;
 
 namespace Sproutvale.Town;
 
@@ -12,8 +13,14 @@ public partial class TownData
     public const int MAP_SIZE_X = 20;
     public const int MAP_SIZE_Y = 10;
 
-    /// <summary>The state differs from the last periodic save. Cleared only by the autosave.</summary>
-    public static bool modified;
+    private static readonly EngineLocal<bool> modifiedSlot = new(false);
+
+    /// <summary>The state differs from the last periodic save. Cleared only by the autosave. Kept per engine.</summary>
+    public static bool modified
+    {
+        get => modifiedSlot.Value;
+        set => modifiedSlot.Value = value;
+    }
 
     public long bID;
 
@@ -61,6 +68,9 @@ public partial class TownData
     public MerchanData? merchan;
     public Dictionary<SuperToolType, SuperToolData> superTools;
     public OfflineData? offline;
+
+    /// <summary>Gold rocks whose coins the player has picked up; none in towns saved before the rocks paid.</summary>
+    public List<CellPos>? goldRocksPaid;
 
     // Fields by root cell; emptied when a field is created and rebuilt on the next lookup.
     private Dictionary<CellPos, FieldData>? fieldsMap;

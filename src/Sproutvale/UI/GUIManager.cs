@@ -11,8 +11,15 @@ namespace Sproutvale.UI;
 /// </summary>
 public sealed partial class GUIManager : Behaviour
 {
-    /// <summary>The one manager of the running interface (null before its object woke or after it was destroyed).</summary>
-    public static GUIManager? instance;
+    private static readonly EngineLocal<GUIManager?> instanceSlot = new(null);
+
+    /// <summary>The one manager of the running interface of the current engine (null before its object woke or after
+    /// it was destroyed).</summary>
+    public static GUIManager? instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     /// <summary>Every screen loaded so far, by name.</summary>
     public Dictionary<string, ScreenBase> screens = new(StringComparer.Ordinal);

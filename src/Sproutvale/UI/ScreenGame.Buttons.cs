@@ -17,6 +17,8 @@ public sealed partial class ScreenGame
     /// <summary>How long a thief warning stays up, in seconds of game time.</summary>
     public const float TheafNoticeTime = 3f;
 
+    private Merchan? merchant;
+
     public void OnWorkBtnClick() => PlayerOwner.Find()?.BeginWork(null);
 
     public void OFisherBtnClick() => PlayerOwner.Find()?.Fishing();
@@ -91,8 +93,7 @@ public sealed partial class ScreenGame
         var board = theafNoticeBoard.gameObject;
         board.SetActive(false);
         board.SetActive(true);
-        object thief = theaf;
-        theafNoticeBoard.SetTarget(thief is Component c ? c.transform : null);
+        theafNoticeBoard.SetTarget(theaf.transform);
         StartRoutine(HideTheafNotice());
     }
 
@@ -124,9 +125,15 @@ public sealed partial class ScreenGame
 
     private void SubscribeMerchantContact()
     {
+        merchant = GameManager.instance?.merchan?.GetComponent<Merchan>();
+        if (merchant is not null)
+            merchant.OnPlayerOwnerContact += OnPlayerOwnerContactMerchan;
     }
 
     private void UnsubscribeMerchantContact()
     {
+        if (merchant is not null)
+            merchant.OnPlayerOwnerContact -= OnPlayerOwnerContactMerchan;
+        merchant = null;
     }
 }

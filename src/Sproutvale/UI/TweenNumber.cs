@@ -6,14 +6,13 @@ using Sproutvale.Platform.UI;
 namespace Sproutvale.UI;
 
 /// <summary>
-/// Counts the number on the object's label from <see cref="from"/> to <see cref="to"/>: the label shows
+/// Counts the number on the object's label from <see cref="ValueTweener{TValue}.from"/> to
+/// <see cref="ValueTweener{TValue}.to"/>: the label shows
 /// <see cref="startWithStr"/> followed by the number in <see cref="format"/>. Each step is worked out in single
 /// precision and truncated to a whole number.
 /// </summary>
-public sealed class TweenNumber : Tweener
+public sealed class TweenNumber : ValueTweener<long>
 {
-    public long from;
-    public long to;
     public string startWithStr = string.Empty;
     public string format = "#,0";
     public bool mCached;
@@ -21,8 +20,13 @@ public sealed class TweenNumber : Tweener
     public float mBaseIntensity = 1f;
     public long number;
 
+    public TweenNumber()
+        : base(0, 0)
+    {
+    }
+
     /// <summary>The shown number; setting it writes the label.</summary>
-    public long value
+    public override long value
     {
         get => number;
         set
@@ -39,18 +43,8 @@ public sealed class TweenNumber : Tweener
     }
 
     /// <summary>Starts counting the label of <paramref name="go"/> from its current number to <paramref name="target"/>.</summary>
-    public static TweenNumber Begin(GameObject go, float duration, long target, float delay = 0f)
-    {
-        var tween = Prepare<TweenNumber>(go, duration, delay);
-        tween.from = tween.number;
-        tween.to = target;
-        return Launch(tween);
-    }
+    public static TweenNumber Begin(GameObject go, float duration, long target, float delay = 0f) =>
+        BeginTo<TweenNumber>(go, duration, target, delay);
 
-    public void SetStartToCurrentValue() => from = number;
-
-    public void SetEndToCurrentValue() => to = number;
-
-    protected override void OnUpdate(float factor, bool isFinished) =>
-        value = (long)((float)from + Math.Clamp(factor, 0f, 1f) * (float)(to - from));
+    protected override long Blend(float factor) => (long)((float)from + Math.Clamp(factor, 0f, 1f) * (float)(to - from));
 }

@@ -19,8 +19,15 @@ public sealed class UIBinding : Behaviour
     [NonSerialized]
     private bool bound;
 
-    /// <summary>The toggle whose change is being handled, while its handler runs.</summary>
-    public static UIToggle? currentToggle { get; private set; }
+    [ThreadStatic]
+    private static UIToggle? changing;
+
+    /// <summary>The toggle whose change is being handled on this thread, while its handler runs.</summary>
+    public static UIToggle? currentToggle
+    {
+        get => changing;
+        private set => changing = value;
+    }
 
     /// <summary>Adds a binding of <paramref name="go"/>'s button or toggle to <paramref name="handler"/> of <paramref name="owner"/>.</summary>
     public static UIBinding Bind(GameObject go, Behaviour owner, string handler)

@@ -68,10 +68,10 @@ public sealed partial class UIScrollViewController : Behaviour
     private int PerLine => Math.Max(1, grid?.maxPerLine ?? 1);
 
     /// <summary>Line pitch along the scroll axis.</summary>
-    private float L => grid is null ? 1f : IsRows ? grid.cellHeight : grid.cellWidth;
+    private float LinePitch => grid is null ? 1f : IsRows ? grid.cellHeight : grid.cellWidth;
 
     /// <summary>Cell size across the scroll axis.</summary>
-    private float C => grid is null ? 1f : IsRows ? grid.cellWidth : grid.cellHeight;
+    private float CellAcross => grid is null ? 1f : IsRows ? grid.cellWidth : grid.cellHeight;
 
     private Vector3 Forward => IsRows ? new Vector3(0f, -1f, 0f) : new Vector3(1f, 0f, 0f);
 
@@ -89,18 +89,15 @@ public sealed partial class UIScrollViewController : Behaviour
             return;
         }
         scrollView.ResetPosition();
-        var p = scrollView.transform.localPosition;
+        var position = scrollView.transform.localPosition;
         var panel = scrollView.panel;
-        var o = panel.clipOffset;
-        var c = panel.clipCenter;
-        var w = panel.width;
-        var h = panel.height;
-        topPanelY = p.Y + o.Y + h * 0.5f + c.Y;
-        bottomPanelY = p.Y + o.Y - h * 0.5f + c.Y;
-        leftPanelX = p.X + o.X - w * 0.5f + c.X;
-        rightPanelX = p.X + o.X + w * 0.5f + c.X;
+        var clipMiddle = position + new Vector3(panel.clipOffset.X + panel.clipCenter.X, panel.clipOffset.Y + panel.clipCenter.Y, 0f);
+        topPanelY = clipMiddle.Y + panel.height * 0.5f;
+        bottomPanelY = clipMiddle.Y - panel.height * 0.5f;
+        leftPanelX = clipMiddle.X - panel.width * 0.5f;
+        rightPanelX = clipMiddle.X + panel.width * 0.5f;
         selectedIndex = -1;
-        startPosition = p;
+        startPosition = position;
         inited = true;
     }
 
@@ -121,19 +118,12 @@ public sealed partial class UIScrollViewController : Behaviour
         scrollView ??= GetComponent<UIScrollView>();
         if (scrollView is null)
             return;
-        var n0 = listData.Count;
-        var p0 = scrollView.transform.localPosition;
+        var previousCount = listData.Count;
+        var previousPosition = scrollView.transform.localPosition;
+        var keptSelection = previousCount == 0 || resetPosition ? 0 : selectedIndex;
         emptyObject?.SetActive(list.Count == 0);
-        var sel = n0 == 0 || resetPosition ? 0 : selectedIndex;
 
-        if (inited)
-        {
-            items = new List<UIScrollItemController>();
-            rows = new List<List<UIScrollItemController>>();
-            listData = new List<object?>();
-            startIndex = 0;
-            oldPos = scrollView.transform.localPosition;
-        }
+        ForgetBinding();
         grid ??= scrollView.GetComponentInChildren<UIGrid>(true);
         if (grid is null)
         {
@@ -146,59 +136,79 @@ public sealed partial class UIScrollViewController : Behaviour
             bottomTrans.SetActive(false);
         }
         items.Clear();
+        rows.Clear();
 
-        var perLine = PerLine;
-        var extent = IsRows ? scrollView.panel.height : scrollView.panel.width;
-        rowViewCount = (int)MathF.Floor(extent / L);
-        rowsCount = rowViewCount * perLine < list.Count ? rowViewCount + 3 : rowViewCount;
-        if (list.Count < rowsCount)
-            rowsCount = list.Count;
-
+        CountLines(list.Count);
         foreach (var entry in list)
             listData.Add(entry);
-        rows.Clear();
         BuildLines(fitSize);
+        FinishLayout();
 
-        GUIManager.instance?.ClearGridHidenChild(grid, items.Count);
+        if (!resetPosition && previousCount != 0)
+        {
+            scrollView.MoveRelative(previousPosition - scrollView.transform.localPosition);
+            UpdateScroll();
+            SetSelectIndex(keptSelection);
+        }
+    }
+
+    /// <summary>Starts the bound items, lines and entries afresh once the controller has woken.</summary>
+    private void ForgetBinding()
+    {
+        if (inited)
+        {
+            items = new List<UIScrollItemController>();
+            rows = new List<List<UIScrollItemController>>();
+            listData = new List<object?>();
+            startIndex = 0;
+            oldPos = scrollView!.transform.localPosition;
+        }
+    }
+
+    /// <summary>How many lines fit the view, and how many exist: three more than fit when the list is longer.</summary>
+    private void CountLines(int entries)
+    {
+        var extent = IsRows ? scrollView!.panel.height : scrollView!.panel.width;
+        rowViewCount = (int)MathF.Floor(extent / LinePitch);
+        rowsCount = rowViewCount * PerLine < entries ? rowViewCount + 3 : rowViewCount;
+        if (entries < rowsCount)
+            rowsCount = entries;
+    }
+
+    /// <summary>Hides the spare children, places the items and the content bounds, and refreshes the panel once
+    /// the frame's changes are in.</summary>
+    private void FinishLayout()
+    {
+        var view = scrollView!;
+        GUIManager.instance?.ClearGridHidenChild(grid!, items.Count);
         if (GUIManager.instance is null)
             HideFrom(items.Count);
         LayOut();
-        scrollView.ResetPosition();
+        view.ResetPosition();
         UpdateBounders(listData.Count);
         dataChanged = true;
 
         if (gameObject.activeInHierarchy)
         {
             if (!firstTimeInit)
-                refreshRoutine = StartRoutine(AtEndOfFrame(() => scrollView.panel.Refresh()));
-            firstTimeInit = false;
-            StartRoutine(AtEndOfFrame(() => scrollView.Press(false)));
+                refreshRoutine = StartRoutine(AtEndOfFrame(() => view.panel.Refresh()));
+            StartRoutine(AtEndOfFrame(() => view.Press(false)));
         }
-        else
-        {
-            firstTimeInit = false;
-        }
+        firstTimeInit = false;
         scrollViewStartPos = startPosition;
-
-        if (!resetPosition && n0 != 0)
-        {
-            scrollView.MoveRelative(p0 - scrollView.transform.localPosition);
-            UpdateScroll();
-            SetSelectIndex(sel);
-        }
     }
 
     private void BuildLines(bool fitSize)
     {
         var perLine = PerLine;
-        var g = 0;
+        var firstOfLine = 0;
         var missing = false;
         while (rows.Count < rowsCount && !missing)
         {
             var line = new List<UIScrollItemController>();
             for (var place = 0; place < perLine; place++)
             {
-                var i = g + place;
+                var i = firstOfLine + place;
                 var entry = i < listData.Count ? listData[i] : null;
                 if (entry is null && !fitSize)
                 {
@@ -218,7 +228,7 @@ public sealed partial class UIScrollViewController : Behaviour
             }
             if (line.Count > 0)
                 rows.Add(line);
-            g += perLine;
+            firstOfLine += perLine;
         }
     }
 
@@ -284,16 +294,16 @@ public sealed partial class UIScrollViewController : Behaviour
         // Lines stacked by the items' own sizes: downward for rows, rightward for columns.
         var perLine = PerLine;
         var along = 0f;
-        var t = grid!.transform;
-        for (var r = 0; r < rowsCount; r++)
+        var cells = grid!.transform;
+        for (var line = 0; line < rowsCount; line++)
         {
             UIScrollItemController? last = null;
-            for (var k = 0; k < perLine; k++)
+            for (var place = 0; place < perLine; place++)
             {
-                var index = r * perLine + k;
-                if (index >= t.childCount)
+                var index = line * perLine + place;
+                if (index >= cells.childCount)
                     break;
-                var child = t.GetChild(index);
+                var child = cells.GetChild(index);
                 child.localPosition = IsRows ? new Vector3(0f, along, 0f) : new Vector3(along, 0f, 0f);
                 last = child.gameObject.GetComponent<UIScrollItemController>() ?? last;
             }
@@ -308,11 +318,11 @@ public sealed partial class UIScrollViewController : Behaviour
     {
         if (grid is null || scrollView is null)
             return;
-        var g = grid.transform.localPosition;
-        var top = g + paddingLeft * (IsRows ? new Vector3(0f, 1f, 0f) : new Vector3(-1f, 0f, 0f));
+        var origin = grid.transform.localPosition;
+        var top = origin + paddingLeft * (IsRows ? new Vector3(0f, 1f, 0f) : new Vector3(-1f, 0f, 0f));
         var lines = (int)Math.Ceiling(count / (double)PerLine);
-        var n = Math.Max(0, Math.Max(lines, rowViewCount) - 1);
-        var bottom = g + Forward * L * n;
+        var lastLine = Math.Max(0, Math.Max(lines, rowViewCount) - 1);
+        var bottom = origin + Forward * LinePitch * lastLine;
         if (topTrans is not null && bottomTrans is not null)
         {
             topTrans.transform.localPosition = top;

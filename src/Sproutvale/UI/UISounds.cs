@@ -25,13 +25,20 @@ public static class UISounds
         if (gain <= 0.01f)
             return false;
         var now = (double)Time.realtimeSinceStartup;
-        if (lastPlayed.TryGetValue(clip, out var last) && now >= last && now - last < RepeatGap)
-            return false;
-        lastPlayed[clip] = now;
+        lock (lastPlayed)
+        {
+            if (lastPlayed.TryGetValue(clip, out var last) && now >= last && now - last < RepeatGap)
+                return false;
+            lastPlayed[clip] = now;
+        }
         source.PlayOneShot(clip, gain);
         return true;
     }
 
     /// <summary>Forgets when clips last played (a new engine restarts its clock).</summary>
-    public static void Reset() => lastPlayed.Clear();
+    public static void Reset()
+    {
+        lock (lastPlayed)
+            lastPlayed.Clear();
+    }
 }

@@ -16,8 +16,14 @@ public sealed class CameraController : Behaviour
     public const int CAMERA_SETTING_END = 2;
     public const int CAMERA_SETTING_SLEEPING = 3;
 
-    /// <summary>The camera of the running scene; set when the component is created.</summary>
-    public static CameraController? instance;
+    private static readonly EngineLocal<CameraController?> instanceSlot = new(null);
+
+    /// <summary>The camera of the running scene of the current engine; set when the component is created.</summary>
+    public static CameraController? instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     /// <summary>What the camera follows; nothing when empty or destroyed.</summary>
     public Transform? target;

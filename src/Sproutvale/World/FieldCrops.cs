@@ -134,11 +134,17 @@ public sealed class FieldCrops : Behaviour
         crStatus = stage;
     }
 
+    // One delegate for all of this crop's subscriptions, so that stepping in and out allocates nothing.
+    [NonSerialized]
+    private Action<Farmer>? disabledHandler;
+
+    private Action<Farmer> DisabledHandler => disabledHandler ??= OnFarmerDisabled;
+
     public void AddCollissFarmer(Farmer f)
     {
         farmers.Add(f);
         farmersModified = true;
-        f.OnDisabled += OnFarmerDisabled;
+        f.OnDisabled += DisabledHandler;
     }
 
     public void RemoveCollissFarmer(Farmer f)
@@ -146,14 +152,14 @@ public sealed class FieldCrops : Behaviour
         farmers.Remove(f);
         // Each entry subscribed once; dropping the subscription with the entry keeps a worker's switch-off list
         // from growing with every crop it ever walked over.
-        f.OnDisabled -= OnFarmerDisabled;
+        f.OnDisabled -= DisabledHandler;
         farmersModified = true;
     }
 
     public void OnFarmerDisabled(Farmer f)
     {
         farmers.Remove(f);
-        f.OnDisabled -= OnFarmerDisabled;
+        f.OnDisabled -= DisabledHandler;
         farmersModified = true;
     }
 

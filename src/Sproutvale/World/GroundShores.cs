@@ -13,12 +13,17 @@ public sealed class GroundShores : Behaviour
     /// <summary>Corner k lies between edge k and edge k + 1.</summary>
     public GameObject?[] corners = new GameObject?[4];
 
+    /// <summary>Quarter turns of the cell on the map (clockwise from above): local edge k faces map side k + turn.</summary>
+    public int turn;
+
+    /// <summary>Shows the pieces facing water; <paramref name="water"/> is by map side (up, right, down, left).</summary>
     public void Refresh(ReadOnlySpan<bool> water)
     {
         for (var i = 0; i < 4; i++)
         {
-            edges[i]?.SetActive(water[i]);
-            corners[i]?.SetActive(water[i] && water[(i + 1) % 4]);
+            var side = (i + turn) % 4;
+            edges[i]?.SetActive(water[side]);
+            corners[i]?.SetActive(water[side] && water[(side + 1) % 4]);
         }
     }
 }

@@ -1,10 +1,294 @@
+using System.Numerics;
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Animation;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Physics;
 using Sproutvale.Town;
 
 namespace Sproutvale.World;
 
-/// <summary>A hired carrier that empties factories. Its walking and selling come with the staff.</summary>
-public class Loader : Behaviour
+/// <summary>
+/// A hired carrier that empties factories: it claims a factory with a load's worth of products (or a full one),
+/// takes what fits, sells it at the nearest town hall and looks for the next factory. Not a worker: it has its own
+/// three states and never works fields.
+/// </summary>
+public partial class Loader : Behaviour
 {
+    public enum Status
+    {
+        Waiting = 0,
+        Collect = 1,
+        Drop = 2,
+    }
+
+    /// <summary>Squared distance to the target's centre that counts as arrived.</summary>
+    private const float ArriveDistanceSq = 0.1f;
+
+    // Set by the target's volume during the physics step, read once by the next update.
+    private bool touchingTarget;
+
+    public Status status;
+
+    /// <summary>The model's animation controller; may be absent.</summary>
+    public Animator? animator;
+
+    public NavAgent? agent;
+
     public LoaderData data = new();
+
+    /// <summary>Where the hat model goes.</summary>
+    public Transform? hatContainer;
+
+    /// <summary>The factory or town hall walked to; none while waiting.</summary>
+    public CellTown? target;
+
+    private LoaderData? subscribedData;
+    private TownData? subscribedTown;
+
+    private static TownData? Town => GameManager.instance?.townData;
+
+    /// <summary>Given its record by the staff spawner, when spawned and whenever the record changes (an upgrade):
+    /// speed from the record's speed level, and the hat of its ID.</summary>
+    public void SetData(LoaderData d)
+    {
+        data = d;
+        if (subscribedTown is not null)
+        {
+            SubscribeRecord();
+        }
+
+        if (agent is not null)
+        {
+            agent.speed = ConfigsManager.GetLooterSpeed(Math.Clamp(d.speed, 0, ConfigsManager.town.loader.speed.Length - 1));
+        }
+
+        InitHat(d.ID);
+    }
+
+    /// <summary>Replaces the hat under <see cref="hatContainer"/> with the one the tuning names for <paramref name="ID"/>;
+    /// none past the end of the list.</summary>
+    public void InitHat(long ID)
+    {
+        if (hatContainer is null)
+        {
+            return;
+        }
+
+        if (hatContainer.childCount > 0)
+        {
+            var old = hatContainer.GetChild(0);
+            old.SetParent(null, false);
+            Destroy(old.gameObject);
+        }
+
+        var name = ID >= 0 ? ConfigsManager.GetLoaderHat(ID) : null;
+        if (string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+
+        var template = Resources.Load("Hats/" + name);
+        if (template is null)
+        {
+            return;
+        }
+
+        var hat = Instantiate(template, hatContainer);
+        hat.name = name;
+        hat.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        hat.transform.localPosition = new Vector3(0f, -1.31f, 0f);
+    }
+
+    /// <summary>Sets the state and picks its target: a claimed factory (or back to waiting when none qualifies), the
+    /// nearest town hall, or none.</summary>
+    public void SetStatus(Status s)
+    {
+        status = s;
+        var map = GameManager.instance?.townManager;
+        switch (s)
+        {
+            case Status.Collect:
+                var factory = map?.FindFactoryForLooter(this);
+                target = factory;
+                if (factory is null)
+                {
+                    status = Status.Waiting;
+                }
+                else
+                {
+                    factory.loader = this;
+                }
+
+                break;
+            case Status.Drop:
+                target = map?.GetNearstTownHall(transform.position);
+                break;
+            default:
+                target = null;
+                break;
+        }
+    }
+
+    /// <summary>Once: follows its record's bag and the town's sales, builds the carried stacks and stands at the
+    /// record's place.</summary>
+    public override void Start()
+    {
+        subscribedTown = Town;
+        if (subscribedTown is not null)
+        {
+            subscribedTown.OnSellResources += OnSellResources;
+        }
+
+        SubscribeRecord();
+        OnResourcesChanged(null);
+        var position = new Vector3(data.posX, 0f, data.posZ);
+        transform.position = position;
+        agent?.Warp(position);
+    }
+
+    /// <summary>Every frame: walks to the target and switches state on arrival; a waiting loader searches again.</summary>
+    public override void Update()
+    {
+        if (target.IsAlive())
+        {
+            var goal = target.transform.position;
+            if (agent is not null)
+            {
+                agent.isStopped = false;
+                agent.SetDestination(goal);
+            }
+
+            var to = goal - transform.position;
+            // A solid building keeps the loader from its centre: standing in its volume at the end of the path is
+            // arriving too.
+            var atEnd = touchingTarget && (agent is null || (!agent.pathPending && agent.remainingDistance < 0.5f));
+            touchingTarget = false;
+            if (to.LengthSquared() < ArriveDistanceSq || atEnd)
+            {
+                var carrying = CarriesAnything();
+                if (status == Status.Drop && !carrying)
+                {
+                    SetStatus(Status.Waiting);
+                }
+                else if (status == Status.Collect)
+                {
+                    SetStatus(carrying ? Status.Drop : Status.Waiting);
+                }
+            }
+        }
+        else if (status == Status.Waiting)
+        {
+            SetStatus(CarriesAnything() ? Status.Drop : Status.Collect);
+        }
+
+        var position = transform.position;
+        data.posX = position.X;
+        data.posZ = position.Z;
+        FaceWalking();
+        if (animator is not null)
+        {
+            animator.transform.localPosition = Vector3.Zero;
+            animator.transform.localRotation = Quaternion.Identity;
+            animator.SetFloat("speed", agent?.velocity.Length() ?? 0f);
+        }
+    }
+
+    /// <summary>Every physics step inside its target's volume: sells at the town hall, or takes what fits from the
+    /// claimed factory and lets the claim go.</summary>
+    public override void OnTriggerStay(Collider other)
+    {
+        var cell = other.GetComponentInParent<CellTown>();
+        if (cell is null || !ReferenceEquals(cell, target))
+        {
+            return;
+        }
+
+        touchingTarget = true;
+
+        var town = Town;
+        if (cell.type == CellType.TownHall)
+        {
+            if (!CarriesAnything())
+            {
+                SetStatus(Status.Waiting);
+            }
+            else
+            {
+                town?.SellResources(data, ConfigsManager.GetLooterCapacity(Math.Clamp(data.capacity, 0, ConfigsManager.town.loader.capacity.Length - 1)));
+            }
+        }
+        else if (cell is Factory factory && ReferenceEquals(factory.loader, this))
+        {
+            if (factory.data is not null)
+            {
+                town?.CollectFactory(factory.data, data, true);
+            }
+
+            factory.loader = null;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        UnsubscribeRecord();
+        if (subscribedTown is not null)
+        {
+            subscribedTown.OnSellResources -= OnSellResources;
+            subscribedTown = null;
+        }
+    }
+
+    /// <summary>True when at least one kind in the bag has goods.</summary>
+    public bool CarriesAnything()
+    {
+        foreach (var amount in data.resources.Values)
+        {
+            if (amount > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SubscribeRecord()
+    {
+        if (ReferenceEquals(subscribedData, data))
+        {
+            return;
+        }
+
+        UnsubscribeRecord();
+        subscribedData = data;
+        data.OnResourcesChanged += OnResourcesChanged;
+    }
+
+    private void UnsubscribeRecord()
+    {
+        if (subscribedData is not null)
+        {
+            subscribedData.OnResourcesChanged -= OnResourcesChanged;
+            subscribedData = null;
+        }
+    }
+
+    private void FaceWalking()
+    {
+        if (agent is null || agent.velocity.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var to = agent.steeringTarget - transform.position;
+        to.Y = 0f;
+        if (to.LengthSquared() <= 0.01f)
+        {
+            return;
+        }
+
+        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(Time.deltaTime * 10f, 0f, 1f));
+    }
 }

@@ -1,5 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
 using Sproutvale.Town;
 using Sproutvale.UI;
 
@@ -22,6 +23,36 @@ public class LockedCell : CellTown
     public float unlockValue;
     public bool locked;
 
+    /// <summary>Said over a locked bridge when the player pushes against it.</summary>
+    public const string BridgeNotice = "Open the rest of the island first";
+
+    /// <summary>Seconds the notice stays once the player stops pushing.</summary>
+    public const float NoticeTime = 2.5f;
+
+    /// <summary>Seconds the sign shakes and the bar stays grey after a payment found no gold.</summary>
+    public const float OutOfGoldTime = 0.6f;
+
+    /// <summary>The coin beside the price, swapped for <see cref="lockIcon"/> while the cell is locked.</summary>
+    public GameObject? coinIcon;
+
+    public GameObject? lockIcon;
+
+    /// <summary>The world label over the sign that says why a locked cell cannot be bought.</summary>
+    public WorldLabel? notice;
+
+    /// <summary>Shakes the sign when a payment stops for want of gold.</summary>
+    public UIShaker? shaker;
+
+    /// <summary>The bar's fill and its two looks: paying, and stopped for want of gold.</summary>
+    public ModelRenderer? barFill;
+
+    public Model? fillModel;
+
+    public Model? greyFillModel;
+
+    private float noticeLeft;
+    private float outOfGoldLeft;
+
     public override void Awake()
     {
         unlockActiveDelay = ConfigsManager.town.cellUnlockDelay;
@@ -31,13 +62,18 @@ public class LockedCell : CellTown
     public void SetData(LockedCellData lockedData)
     {
         data = lockedData;
+        panel?.SetActive(true);
+        noticeLeft = 0f;
+        outOfGoldLeft = 0f;
         UpdateData();
         unlockValue = 0f;
         SetBar(0f);
         SetLocked(false);
+        Refresh();
     }
 
-    /// <summary>Shows the remaining price; once it is paid off the object goes back to its pool.</summary>
+    /// <summary>Shows the remaining price; once it is paid off the sign goes, and the plot stays until the map
+    /// puts the cell's own ground and contents in its place (so the spot is never empty for a moment).</summary>
     public void UpdateData()
     {
         if (goldLbl is not null)
@@ -45,17 +81,53 @@ public class LockedCell : CellTown
             goldLbl.text = GUIUtils.FormatMoney(data.cost);
         }
 
-        if (data.cost <= 0 && gameObject.activeInHierarchy)
+        if (data.cost <= 0)
         {
-            GetComponentInParent<TownManager>()?.ReturnObject(transform, false);
+            locked = true;
+            panel?.SetActive(false);
         }
     }
 
+    /// <summary>A locked cell keeps its sign with a lock beside the price and no bar; its progress stays put.</summary>
     public void SetLocked(bool value)
     {
         locked = value;
-        panel?.SetActive(!value);
+        coinIcon?.SetActive(!value);
+        lockIcon?.SetActive(value);
+        unlockBar?.gameObject.SetActive(!value);
+        if (!value)
+        {
+            noticeLeft = 0f;
+            notice?.gameObject.SetActive(false);
+        }
     }
+
+    /// <summary>The player pushes against the cell: a locked one says why it cannot be bought, for a moment.</summary>
+    public void Touched()
+    {
+        if (!locked || data.cost <= 0 || notice is null)
+        {
+            return;
+        }
+
+        notice.text = BridgeNotice;
+        notice.gameObject.SetActive(true);
+        noticeLeft = NoticeTime;
+    }
+
+    /// <summary>A payment found no gold: the sign shakes and the bar greys for a moment.</summary>
+    public void OutOfGold()
+    {
+        var starting = outOfGoldLeft <= 0f;
+        outOfGoldLeft = OutOfGoldTime;
+        if (starting)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>Whether the sign is showing that gold ran out.</summary>
+    public bool showingOutOfGold => outOfGoldLeft > 0f;
 
     /// <summary>Moves the progress by frame time × <paramref name="rate"/> ÷ <see cref="unlockActiveDelay"/>; the bar
     /// shows 1.1 × the progress, so it reads full a little before the progress does.</summary>
@@ -72,6 +144,24 @@ public class LockedCell : CellTown
 
     public override void Update()
     {
+        if (noticeLeft > 0f)
+        {
+            noticeLeft -= Time.deltaTime;
+            if (noticeLeft <= 0f)
+            {
+                notice?.gameObject.SetActive(false);
+            }
+        }
+
+        if (outOfGoldLeft > 0f)
+        {
+            outOfGoldLeft -= Time.deltaTime;
+            if (outOfGoldLeft <= 0f)
+            {
+                Refresh();
+            }
+        }
+
         if (BarValue > 0f)
         {
             IncUnlockValue(-1f);
@@ -91,6 +181,20 @@ public class LockedCell : CellTown
         if (unlockBar is not null)
         {
             unlockBar.value = value;
+        }
+    }
+
+    private void Refresh()
+    {
+        var starved = outOfGoldLeft > 0f;
+        if (shaker is not null)
+        {
+            shaker.Shaking = starved;
+        }
+
+        if (barFill is not null && (starved ? greyFillModel : fillModel) is { } look)
+        {
+            barFill.model = look;
         }
     }
 

@@ -4,7 +4,8 @@ using Sproutvale.Platform.Rendering;
 namespace Sproutvale.World;
 
 /// <summary>
-/// A small block font for numbers drawn in the town (prices): digits, the money suffixes and separators, each a
+/// A small block font for numbers and short notices drawn in the town: digits, the money suffixes, separators and
+/// capital letters (lower case is drawn as capitals), each a
 /// model of boxes in the XY plane facing -z, one unit per pixel row, baseline at y = 0.
 /// </summary>
 public static class PixelGlyphs
@@ -31,17 +32,44 @@ public static class PixelGlyphs
         [','] = [".", ".", ".", "#", "#"],
         ['-'] = ["...", "...", "###", "...", "..."],
         [' '] = ["..", "..", "..", "..", ".."],
+        // Letters for the town's short notices; lower case is drawn with the same capitals.
+        ['A'] = ["###", "#.#", "###", "#.#", "#.#"],
+        ['C'] = ["###", "#..", "#..", "#..", "###"],
+        ['D'] = ["##.", "#.#", "#.#", "#.#", "##."],
+        ['E'] = ["###", "#..", "##.", "#..", "###"],
+        ['F'] = ["###", "#..", "##.", "#..", "#.."],
+        ['G'] = ["###", "#..", "#.#", "#.#", "###"],
+        ['H'] = ["#.#", "#.#", "###", "#.#", "#.#"],
+        ['I'] = ["###", ".#.", ".#.", ".#.", "###"],
+        ['J'] = ["..#", "..#", "..#", "#.#", "###"],
+        ['L'] = ["#..", "#..", "#..", "#..", "###"],
+        ['N'] = ["#..#", "##.#", "#.##", "#..#", "#..#"],
+        ['O'] = ["###", "#.#", "#.#", "#.#", "###"],
+        ['P'] = ["###", "#.#", "###", "#..", "#.."],
+        ['Q'] = ["###", "#.#", "#.#", "###", "..#"],
+        ['R'] = ["###", "#.#", "##.", "#.#", "#.#"],
+        ['S'] = ["###", "#..", "###", "..#", "###"],
+        ['T'] = ["###", ".#.", ".#.", ".#.", ".#."],
+        ['U'] = ["#.#", "#.#", "#.#", "#.#", "###"],
+        ['V'] = ["#.#", "#.#", "#.#", "#.#", ".#."],
+        ['W'] = ["#...#", "#...#", "#.#.#", "##.##", "#...#"],
+        ['X'] = ["#.#", "#.#", ".#.", "#.#", "#.#"],
+        ['Y'] = ["#.#", "#.#", ".#.", ".#.", ".#."],
+        ['Z'] = ["###", "..#", ".#.", "#..", "###"],
+        ['+'] = ["...", ".#.", "###", ".#.", "..."],
+        ['!'] = ["#", "#", "#", ".", "#"],
     };
 
     private static readonly Dictionary<(char, uint), Model> models = new();
 
     /// <summary>Width of <paramref name="c"/> in pixels (0 for a character the font lacks).</summary>
-    public static int Width(char c) => shapes.TryGetValue(c, out var rows) ? rows[0].Length : 0;
+    public static int Width(char c) => shapes.TryGetValue(char.ToUpperInvariant(c), out var rows) ? rows[0].Length : 0;
 
     /// <summary>The shared model of <paramref name="c"/> in <paramref name="color"/>, or null for a character the
     /// font lacks. Models are made once and reused, so changing a label never makes new meshes.</summary>
     public static Model? Get(char c, Color color)
     {
+        c = char.ToUpperInvariant(c);
         if (!shapes.TryGetValue(c, out var rows))
         {
             return null;

@@ -57,7 +57,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
     /// <summary>Throws one unit of <paramref name="type"/> from <paramref name="worker"/> to <paramref name="target"/>.</summary>
     public void DropResources(Component worker, CellType type, Vector3 target)
     {
-        var pickup = GetObject(type.ToString(), false, true);
+        var pickup = GetObject(PoolName(type), false, true);
         if (pickup is null)
         {
             return;
@@ -72,10 +72,24 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         pickup.GetComponent<PickupHop>()?.Restart(dropCurve, ThrowDuration);
     }
 
+    // An enum's name is a new string each time it is asked for; pickups fly many times a second.
+    private static readonly Dictionary<CellType, string> poolNames = new();
+
+    private static string PoolName(CellType type)
+    {
+        if (!poolNames.TryGetValue(type, out var name))
+        {
+            name = type.ToString();
+            poolNames.Add(type, name);
+        }
+
+        return name;
+    }
+
     private IEnumerator BurstOne(Component worker, CellType type, Vector3 p, float delay)
     {
         yield return new WaitSeconds(delay);
-        var pickup = GetObject(type.ToString(), false, true);
+        var pickup = GetObject(PoolName(type), false, true);
         if (pickup is null)
         {
             yield break;

@@ -6,12 +6,24 @@ namespace Sproutvale.World;
 /// <summary>
 /// Base of a scene component of which only one may exist. A second one destroys itself when created; the one
 /// instance is found in the scene on first use or copied from the template named by <see cref="SingletonAttribute"/>.
-/// The static state belongs to the main thread's engine (one game per process).
+/// The instance is kept per engine (see <see cref="EngineLocal{T}"/>).
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
-    protected static T? _instance;
-    protected static bool _instantiated;
+    private static readonly EngineLocal<T?> instanceSlot = new(null);
+    private static readonly EngineLocal<bool> instantiatedSlot = new(false);
+
+    protected static T? _instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
+
+    protected static bool _instantiated
+    {
+        get => instantiatedSlot.Value;
+        set => instantiatedSlot.Value = value;
+    }
 
     /// <summary>Set on a duplicate that destroys itself at creation.</summary>
     public bool isDestroy;

@@ -1,11 +1,161 @@
+using System.Collections;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
 namespace Sproutvale.World;
 
-/// <summary>A thief cave on the map. Spawning thieves comes with the thieves and guard dogs.</summary>
+/// <summary>
+/// A thief cave on the map: when its cooldown has run out it sends one thief in from the edge of the map, and it
+/// takes the thief away again when its record says it is gone (jumping out, or shrinking away when caught).
+/// </summary>
 [ExecutionOrder(100)]
 public class TheafCave : CellTown
 {
+    /// <summary>Pooled name of a thief in the staff spawner.</summary>
+    public const string TheafName = "Theaf";
+
+    /// <summary>Seconds after start before a thief that was out when the town was saved comes back.</summary>
+    private const float RestoreDelay = 0.1f;
+
     public TheafCaveData? data;
+
+    /// <summary>The thief that is out, or none.</summary>
+    public TheafAI? theafAI;
+
+    private TheafCaveData? subscribed;
+
+    // No thief comes out before the staff are on the map, or a thief due while the game was closed would come
+    // out on the first frame, before any guard dog exists to be sent after it.
+    private bool started;
+
+    private static FarmersManager? Staff => GameManager.instance?.farmerManager as FarmersManager;
+
+    /// <summary>Once: finds the record, follows it, and shortly after brings back a thief that was out.</summary>
+    public override void Start()
+    {
+        data ??= GameManager.instance?.townData?.theafCaves.Find(c => c.x == x && c.y == y);
+        if (data is null)
+        {
+            return;
+        }
+
+        subscribed = data;
+        data.OnTheafChanged += OnTheafChanged;
+        StartRoutine(RestoreLater());
+    }
+
+    /// <summary>Every frame while no thief is out, from the moment a saved thief would be restored: once the cooldown
+    /// has run out, a thief comes in where the map has a walkable edge (none this frame when there is none).</summary>
+    public override void Update()
+    {
+        if (!started || data is null || data.actived || Clock.UtcNow < data.nextSpawnDate)
+        {
+            return;
+        }
+
+        var map = GameManager.instance?.townManager;
+        if (map is null)
+        {
+            return;
+        }
+
+        var point = map.GetRandomTheafSpawnPoint(out var dir);
+        if (float.IsInfinity(point.X))
+        {
+            return;
+        }
+
+        data.InitThreaf(point.X, point.Z, dir);
+    }
+
+    public override void OnDestroy()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.OnTheafChanged -= OnTheafChanged;
+            subscribed = null;
+        }
+    }
+
+    /// <summary>The record's thief came out (spawn it) or was removed (send the object away).</summary>
+    public void OnTheafChanged()
+    {
+        if (data is null)
+        {
+            return;
+        }
+
+        if (data.actived && theafAI is null)
+        {
+            InitTheaf();
+        }
+        else if (!data.actived && theafAI is not null)
+        {
+            if (theafAI.status == TheafAI.Status.Fall)
+            {
+                theafAI.FallOut();
+            }
+            else
+            {
+                theafAI.JumpOut();
+            }
+
+            theafAI = null;
+        }
+    }
+
+    /// <summary>Takes a thief from the staff pool in the record's state; a free guard dog is sent after it.</summary>
+    public void InitTheaf()
+    {
+        var staff = Staff;
+        var obj = staff?.GetObject(TheafName, true, true);
+        var theaf = obj.IsAlive() ? obj.GetComponent<TheafAI>() : null;
+        if (data is null || staff is null || theaf is null)
+        {
+            Log.Error($"No \"{TheafName}\" template in the staff pool: the thief of the cave at ({x}, {y}) is not shown.");
+            return;
+        }
+
+        theaf.transform.localScale = System.Numerics.Vector3.One;
+        theaf.cave = this;
+        theaf.status = data.status;
+        theaf.SetData(data.theaf);
+        // Known before its state is applied: a thief restored at its entry point is taken away at once.
+        theafAI = theaf;
+        switch (theaf.status)
+        {
+            case TheafAI.Status.JumpIn:
+                // The arc in is shown for every thief that comes in, a new one as well as one restored mid-jump.
+                theaf.CheckTargetField();
+                theaf.JumpIn();
+                break;
+            case TheafAI.Status.GoToTarget:
+                theaf.CheckTargetField();
+                break;
+            case TheafAI.Status.GoBack:
+                theaf.GoDropResources();
+                break;
+        }
+
+        theaf.SetBodyVolume();
+        if (theafAI is null)
+        {
+            return;
+        }
+
+        var dog = staff.GetFreeGuardDog(theaf);
+        if (dog is not null)
+        {
+            dog.target = theaf;
+        }
+    }
+
+    private IEnumerator RestoreLater()
+    {
+        yield return new WaitSeconds(RestoreDelay);
+        started = true;
+        OnTheafChanged();
+    }
 }

@@ -30,6 +30,7 @@ public sealed partial class TownManager
 
     private void InitMapCell(CellPos cell, bool noDataAdd, bool playAnim)
     {
+        RetirePaidCell(cell);
         var type = Map.GetCellAt(cell.x, cell.y);
         if (type is not (CellType.Bridge or CellType.Fish or CellType.Merchan))
         {
@@ -38,6 +39,15 @@ public sealed partial class TownManager
             {
                 PopIn(ground.GetChild(0), () => mapModified = true);
                 PlayClip(cellUnlock);
+            }
+        }
+
+        if (type == CellType.Empty && !Map.HasRoad(cell.x, cell.y))
+        {
+            var decor = InitDecor(cell);
+            if (playAnim && decor is not null)
+            {
+                PopIn(decor, () => mapModified = true);
             }
         }
 
@@ -64,6 +74,11 @@ public sealed partial class TownManager
         else
         {
             var placed = InitObject(type, cell);
+            if (placed is not null && type is CellType.Fish or CellType.Merchan)
+            {
+                UpdateShores(cell, placed);
+            }
+
             if (placed is not null)
             {
                 if (playAnim)
@@ -118,21 +133,9 @@ public sealed partial class TownManager
         return tile;
     }
 
-    /// <summary>Refreshes the beach of a new tile and of the tiles around it.</summary>
+    /// <summary>Refreshes the beach of a new cell and of the cells around it. Ground tiles and ponds count as land
+    /// for their neighbours; the dock has a beach of its own but is water at its sides for the cells beside it.</summary>
     private void UpdateShores(CellPos cell, Transform tile)
-    {
-        RefreshShore(cell, tile);
-        foreach (var d in RoadShapes.dirs)
-        {
-            var next = new CellPos(cell.x + d.x, cell.y + d.y);
-            if (groundTiles.TryGetValue(next, out var neighbour))
-            {
-                RefreshShore(next, neighbour);
-            }
-        }
-    }
-
-    private void RefreshShore(CellPos cell, Transform tile)
     {
         var shores = tile.GetComponent<GroundShores>();
         if (shores is null)
@@ -140,14 +143,50 @@ public sealed partial class TownManager
             return;
         }
 
+        shoreCells[cell] = shores;
+        if (Map.GetCellAt(cell.x, cell.y) == CellType.Fish)
+        {
+            pondCells.Add(cell);
+        }
+
+        RefreshShore(cell, shores);
+        foreach (var d in RoadShapes.dirs)
+        {
+            var next = new CellPos(cell.x + d.x, cell.y + d.y);
+            if (shoreCells.TryGetValue(next, out var neighbour))
+            {
+                RefreshShore(next, neighbour);
+            }
+        }
+    }
+
+    private void RefreshShore(CellPos cell, GroundShores shores)
+    {
         Span<bool> water = stackalloc bool[4];
         for (var i = 0; i < 4; i++)
         {
             var d = RoadShapes.dirs[i];
-            water[i] = !groundTiles.ContainsKey(new CellPos(cell.x + d.x, cell.y + d.y));
+            var next = new CellPos(cell.x + d.x, cell.y + d.y);
+            water[i] = !groundTiles.ContainsKey(next) && !pondCells.Contains(next);
         }
 
         shores.Refresh(water);
+    }
+
+    /// <summary>Trees, bushes and flowers on an open grass cell.</summary>
+    private Transform? InitDecor(CellPos cell)
+    {
+        var decor = GetObject("Decor", true, true);
+        if (decor is null)
+        {
+            return null;
+        }
+
+        Place(decor, cell);
+        var behind = Map.GetCellAt(cell.x, cell.y + 1);
+        var openBehind = behind is CellType.None || (behind == CellType.Empty && !Map.HasRoad(cell.x, cell.y + 1));
+        decor.GetComponent<GroundDecor>()?.Apply(cell.x, cell.y, openBehind);
+        return decor;
     }
 
     private void InitRoad(CellPos cell)
@@ -186,7 +225,13 @@ public sealed partial class TownManager
         switch (type)
         {
             case CellType.Merchan:
-                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x, cell.y + 1) != CellType.None ? 0f : 180f, 0f));
+                var landAbove = Map.GetCellAt(cell.x, cell.y + 1) != CellType.None;
+                obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, landAbove ? 0f : 180f, 0f));
+                if (obj.GetComponent<GroundShores>() is { } beach)
+                {
+                    beach.turn = landAbove ? 0 : 2;
+                }
+
                 return obj;
             case CellType.Bridge:
                 obj.rotation = EulerAngles.ToQuaternion(new Vector3(0f, Map.GetCellAt(cell.x + 1, cell.y) != CellType.None ? 0f : 90f, 0f));
@@ -212,6 +257,15 @@ public sealed partial class TownManager
         switch (building)
         {
             case Field field:
+                if (fields.TryGetValue(cell, out var replaced))
+                {
+                    fieldsInOrder[fieldsInOrder.IndexOf(replaced)] = field;
+                }
+                else
+                {
+                    fieldsInOrder.Add(field);
+                }
+
                 fields[cell] = field;
                 break;
             case TownHall hall:

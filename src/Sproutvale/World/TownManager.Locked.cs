@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using Sproutvale.Town;
 
 namespace Sproutvale.World;
@@ -33,6 +34,18 @@ public sealed partial class TownManager
         return cell;
     }
 
+    /// <summary>Plots paid off whose cell has not been built yet: each stays in sight until its cell is.</summary>
+    private readonly Dictionary<CellPos, LockedCell> paidCells = new();
+
+    /// <summary>Sends the paid plot standing on <paramref name="cell"/> back to the pool, now that the cell is built.</summary>
+    private void RetirePaidCell(CellPos cell)
+    {
+        if (paidCells.Remove(cell, out var paid) && paid.IsAlive())
+        {
+            ReturnObject(paid.transform, false);
+        }
+    }
+
     private void OnCellExplored(CellPos cell, bool noDataAdd) => StartRoutine(InitMapCellDelay(cell, noDataAdd));
 
     private void OnLockedCellChanged(LockedCellData data)
@@ -44,6 +57,7 @@ public sealed partial class TownManager
             if (data.cost <= 0)
             {
                 lockedCells.Remove(pos);
+                paidCells[pos] = existing;
                 if (lockedBridge == existing)
                 {
                     lockedBridge = null;

@@ -28,6 +28,9 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
     public AudioClip? objUnlock;
 
     public Dictionary<CellPos, Field> fields = new();
+
+    /// <summary>The fields in the order the map placed them; hired farmers are bound to fields by this order.</summary>
+    public readonly List<Field> fieldsInOrder = new();
     public Dictionary<CellPos, Chicken> chickens = new();
     public Dictionary<CellPos, FishPond> fish = new();
     public Dictionary<CellPos, Pig> pigs = new();
@@ -46,6 +49,12 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
     public event Action<CellTown?>? OnAddCell;
 
     private readonly Dictionary<CellPos, Transform> groundTiles = new();
+
+    /// <summary>Every built cell with a beach of its own (ground tiles, ponds, docks).</summary>
+    private readonly Dictionary<CellPos, GroundShores> shoreCells = new();
+
+    /// <summary>Built pond cells: land for the beaches beside them.</summary>
+    private readonly HashSet<CellPos> pondCells = new();
     private AudioSource? sounds;
 
     /// <summary>World position of the centre of cell (<paramref name="x"/>, <paramref name="y"/>) for cells of

@@ -27,13 +27,13 @@ public sealed class AnimationCurveTests
     [InlineData(-10f, 0f)]
     [InlineData(3.0001f, 4f)]
     [InlineData(1000f, 4f)]
-    public void EvaluatesHermiteBetweenKeysAndClampsOutside(float time, float expected)
+    public void Evaluates_hermite_between_keys_and_clamps_outside(float time, float expected)
     {
         Assert.Equal(expected, Hump().Evaluate(time), Tolerance);
     }
 
     [Fact]
-    public void TangentsSetTheSlopeAtEachSideOfAKey()
+    public void Tangents_set_the_slope_at_each_side_of_a_key()
     {
         var curve = Hump();
         const float h = 1e-3f;
@@ -48,7 +48,7 @@ public sealed class AnimationCurveTests
     [InlineData(0.5f, 0.5f, 0.5f)]
     [InlineData(0.9f, 0.9f, 0.972f)]
     [InlineData(1f, 1f, 1f)]
-    public void PresetsLinearAndEaseInOut(float t, float linear, float eased)
+    public void Presets_linear_and_ease_in_out(float t, float linear, float eased)
     {
         Assert.Equal(linear, AnimationCurve.Linear(0f, 0f, 1f, 1f).Evaluate(t), Tolerance);
         Assert.Equal(eased, AnimationCurve.EaseInOut(0f, 0f, 1f, 1f).Evaluate(t), Tolerance);
@@ -57,7 +57,7 @@ public sealed class AnimationCurveTests
     }
 
     [Fact]
-    public void DegenerateCurves()
+    public void Degenerate_curves()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(0.5f));
         Assert.Equal(3f, new AnimationCurve(new Keyframe(2f, 3f)).Evaluate(-1f));
@@ -67,7 +67,7 @@ public sealed class AnimationCurveTests
     }
 
     [Fact]
-    public void KeysAreKeptInTimeOrder()
+    public void Keys_are_kept_in_time_order()
     {
         var curve = new AnimationCurve(new Keyframe(1f, 10f), new Keyframe(0f, 0f));
         curve.AddKey(0.5f, 20f);
@@ -78,7 +78,7 @@ public sealed class AnimationCurveTests
     }
 
     [Fact]
-    public void InfiniteTangentHoldsTheValueUntilTheNextKey()
+    public void Infinite_tangent_holds_the_value_until_the_next_key()
     {
         var step = new AnimationCurve(
             new Keyframe(0f, 1f, 0f, float.PositiveInfinity),

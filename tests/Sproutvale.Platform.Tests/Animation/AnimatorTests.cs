@@ -9,7 +9,7 @@ public sealed class AnimatorTests : IDisposable
     public void Dispose() => engine.Dispose();
 
     [Fact]
-    public void ParametersKeepTheirKindAndAnswerDefaultsOtherwise()
+    public void Parameters_keep_their_kind_and_answer_defaults_otherwise()
     {
         var animator = new GameObject("model").AddComponent<Animator>();
         animator.SetFloat("speed", 2.5f);
@@ -36,7 +36,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void TriggersStaySetUntilConsumedOnceOrReset()
+    public void Triggers_stay_set_until_consumed_once_or_reset()
     {
         var animator = new GameObject("model").AddComponent<Animator>();
         Assert.False(animator.ConsumeTrigger("swing"));
@@ -55,7 +55,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ProceduralAnimationsRunBetweenUpdateAndLateUpdateOnScaledGameTime()
+    public void Procedural_animations_run_between_update_and_late_update_on_scaled_game_time()
     {
         var order = new List<string>();
         var root = new GameObject("unit");
@@ -94,7 +94,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ACopiedAnimatorHasItsOwnParameters()
+    public void A_copied_animator_has_its_own_parameters()
     {
         var original = new GameObject("farmer").AddComponent<Animator>();
         original.SetBool("walk", true);

@@ -1,9 +1,7 @@
 using Sproutvale.Platform.Audio;
-using Sproutvale.Platform.Tests.Storage;
 
 namespace Sproutvale.Platform.Tests.Audio;
 
-[Collection("Globals")]
 public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 0.1f;
@@ -29,7 +27,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnAwakeLoopsUntilTheObjectGoesAway()
+    public void Play_on_awake_loops_until_the_object_goes_away()
     {
         var music = NewSource(loopClip, loop: true);
         Assert.True(music.isPlaying);
@@ -48,7 +46,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void AClipPlaysForItsLengthAndPlayRestartsIt()
+    public void A_clip_plays_for_its_length_and_play_restarts_it()
     {
         var source = NewSource(beep, playOnAwake: false);
         Assert.False(source.isPlaying);
@@ -66,7 +64,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void VolumeMuteAndMasterReachThePlayingSoundByTheEndOfTheFrame()
+    public void Volume_mute_and_master_reach_the_playing_sound_by_the_end_of_the_frame()
     {
         var music = NewSource(loopClip, loop: true);
         var handle = new AudioHandle(1);
@@ -97,7 +95,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsScaleTheVolumeAndAreSkippedWhenSilent()
+    public void One_shots_scale_the_volume_and_are_skipped_when_silent()
     {
         var source = NewSource(null);
         source.volume = 0.8f;
@@ -119,7 +117,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ACopyPlaysItsOwnSound()
+    public void A_copy_plays_its_own_sound()
     {
         var original = NewSource(loopClip, loop: true);
         var copy = EngineObject.Instantiate(original.gameObject).GetComponent<AudioSource>()!;
@@ -131,7 +129,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void BackendFailuresAreLoggedNotThrown()
+    public void Backend_failures_are_logged_not_thrown()
     {
         using var log = new LogCapture();
         AudioSystem.Of(engine).Backend = new BrokenBackend();

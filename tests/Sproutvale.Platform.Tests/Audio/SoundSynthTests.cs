@@ -27,7 +27,7 @@ public sealed class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(InterfaceSounds))]
-    public void InterfaceSoundsAreShortAudibleAndStartAndEndSilent(string name, float minSeconds, float maxSeconds)
+    public void Interface_sounds_are_short_audible_and_start_and_end_silent(string name, float minSeconds, float maxSeconds)
     {
         var clip = ByName(name);
         Assert.Equal(name, clip.name);
@@ -42,7 +42,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void MusicIsAQuietLoopOfWholeBeatsWhoseEndsJoin()
+    public void Music_is_a_quiet_loop_of_whole_beats_whose_ends_join()
     {
         const int samplesPerBeat = 44100 * 60 / 84;
         const int samplesPerBar = 4 * samplesPerBeat;
@@ -68,7 +68,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void ToneAndChirpHaveTheirPitch()
+    public void Tone_and_chirp_have_their_pitch()
     {
         Assert.Equal(44100, SoundSynth.Tone(440f, 1f).Length);
         Assert.InRange(ZeroCrossings(SoundSynth.Tone(440f, 1f)), 878, 882);
@@ -89,7 +89,7 @@ public sealed class SoundSynthTests
     [InlineData(Waveform.Triangle)]
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Saw)]
-    public void EveryWaveformStartsAtZeroAndStaysInRange(Waveform wave)
+    public void Every_waveform_starts_at_zero_and_stays_in_range(Waveform wave)
     {
         var tone = SoundSynth.Tone(300f, 0.1f, wave, 0.5f);
         Assert.Equal(0f, tone[0]);
@@ -98,7 +98,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void NoiseIsRepeatableBySeedAndBounded()
+    public void Noise_is_repeatable_by_seed_and_bounded()
     {
         var a = SoundSynth.Noise(0.2f, 0.7f, seed: 5);
         Assert.Equal(a, SoundSynth.Noise(0.2f, 0.7f, seed: 5));
@@ -109,7 +109,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void EnvelopeRisesHoldsAndFallsToSilence()
+    public void Envelope_rises_holds_and_falls_to_silence()
     {
         var env = new Envelope(attack: 0.1f, decay: 0.1f, sustain: 0.5f, release: 0.2f);
         Assert.Equal(0f, env.LevelAt(0f, 1f));
@@ -126,7 +126,7 @@ public sealed class SoundSynthTests
     [Theory]
     [InlineData(false, new[] { 0f, 0f, 1f, 2f })]
     [InlineData(true, new[] { 3f, 4f, 1f, 2f })]
-    public void MixingDropsOrWrapsWhatRunsPastTheEnd(bool wrap, float[] expected)
+    public void Mixing_drops_or_wraps_what_runs_past_the_end(bool wrap, float[] expected)
     {
         var target = new float[4];
         SoundSynth.MixInto(target, [1f, 2f, 3f, 4f], offset: 2, gain: 1f, wrap);
@@ -134,7 +134,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void Pcm16IsClampedAndScaled()
+    public void Pcm_16_is_clamped_and_scaled()
     {
         var clip = new AudioClip("t", [0f, 1f, -1f, 0.5f, 2f, -3f]);
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767 }, clip.GetPcm16().ToArray());

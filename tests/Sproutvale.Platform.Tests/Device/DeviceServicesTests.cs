@@ -1,10 +1,8 @@
 using Sproutvale.Platform.Device;
 using Sproutvale.Platform.Services;
-using Sproutvale.Platform.Tests.Storage;
 
 namespace Sproutvale.Platform.Tests.Device;
 
-[Collection("Globals")]
 public sealed class DeviceServicesTests : IDisposable
 {
     private readonly LogCapture log = new();
@@ -34,7 +32,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("   ")]
     [InlineData("")]
     [InlineData(null)]
-    public void RefusesAnythingButAbsoluteHttpAddresses(string? url)
+    public void Refuses_anything_but_absolute_http_addresses(string? url)
     {
         Assert.False(Browser.OpenUrl(url));
         Assert.Empty(recorder.Opened);
@@ -45,7 +43,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("https://example.org/privacy?lang=en&v=2", "https://example.org/privacy?lang=en&v=2")]
     [InlineData("HTTP://Example.ORG", "http://example.org/")]
     [InlineData("  https://example.org/a b\"; rm -rf ~  ", "https://example.org/a%20b%22;%20rm%20-rf%20~")]
-    public void OpensWebAddressesAsOneEscapedArgument(string url, string handedOn)
+    public void Opens_web_addresses_as_one_escaped_argument(string url, string handedOn)
     {
         Assert.True(Browser.OpenUrl(url));
         var address = Assert.Single(recorder.Opened);
@@ -61,7 +59,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void ReachabilityFollowsTheProbe()
+    public void Reachability_follows_the_probe()
     {
         NetworkStatus.Probe = () => false;
         Assert.Equal(NetworkReachability.NotReachable, NetworkStatus.Reachability);
@@ -73,7 +71,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void HapticTapsAreCounted()
+    public void Haptic_taps_are_counted()
     {
         Haptics.ResetCount();
         Haptics.LightTap();
@@ -83,7 +81,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void VersionIsTheInformationalVersionWithoutBuildMetadata()
+    public void Version_is_the_informational_version_without_build_metadata()
     {
         var version = AppInfo.VersionOf(typeof(AppInfo).Assembly);
         Assert.Equal("1.0.0", version);

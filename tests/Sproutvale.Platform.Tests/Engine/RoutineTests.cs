@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Sproutvale.Platform.Tests;
 
-[Collection("Globals")]
 public sealed class RoutineTests : IDisposable
 {
     private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });

@@ -2,7 +2,6 @@ using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Tests;
 
-[Collection("Globals")]
 public sealed class ServicesInstallTests
 {
     [Fact]

@@ -1,3 +1,4 @@
+using Sproutvale.Tests.Shared;
 using System.Runtime.InteropServices;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -8,8 +9,8 @@ namespace Sproutvale.Platform.Tests.Storage;
 [Collection("Globals")]
 public sealed class DataFolderTests : IDisposable
 {
-    private readonly TempDir dir = new();
-    private readonly TempDir outside = new();
+    private readonly TempFolder dir = new();
+    private readonly TempFolder outside = new();
     private readonly LogCapture log = new();
     private readonly IClock previousClock = Clock.Current;
 

@@ -5,10 +5,9 @@ using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Platform.Tests.Storage;
 
-[Collection("Globals")]
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempDir dir = new();
+    private readonly TempFolder dir = new();
     private readonly LogCapture log = new();
     private readonly IClock previousClock = Clock.Current;
 
@@ -25,7 +24,7 @@ public sealed class PreferenceStoreTests : IDisposable
     private string StorePath => dir.File(PreferenceStore.FileName);
 
     [Fact]
-    public void ValuesAndTheirTypesSurviveAReload()
+    public void Values_and_their_types_survive_a_reload()
     {
         var town = Convert.ToBase64String(Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray());
         var store = PreferenceStore.Open(dir.Path);
@@ -61,7 +60,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void FileIsOneObjectWithTypedValuesInKeyOrder()
+    public void File_is_one_object_with_typed_values_in_key_order()
     {
         var store = PreferenceStore.Open(dir.Path);
         store.SetString("town", "QUJD");
@@ -85,14 +84,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(1e20f, "1.0E+20")]
     [InlineData(1.5e-7f, "1.5E-07")]
     [InlineData(0.1f, "0.1")]
-    public void FloatsAreWrittenWithADecimalPoint(float value, string text)
+    public void Floats_are_written_with_a_decimal_point(float value, string text)
     {
         Assert.Equal(text, PreferenceStore.FormatFloat(value));
         Assert.Equal(JTokenType.Float, JToken.Parse(text).Type);
     }
 
     [Fact]
-    public void MissingKeysGiveDefaultsAndDeletionsPersist()
+    public void Missing_keys_give_defaults_and_deletions_persist()
     {
         var store = PreferenceStore.Open(dir.Path);
         Assert.False(store.HasKey("Sound"));
@@ -117,7 +116,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void NonFiniteFloatIsRefusedAndTheOldValueKept()
+    public void Non_finite_float_is_refused_and_the_old_value_kept()
     {
         var store = PreferenceStore.InMemory();
         store.SetFloat("Sound", 0.5f);
@@ -128,7 +127,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void WriteFailingPartWayLeavesTheOldFileWholeAndIsReported()
+    public void Write_failing_part_way_leaves_the_old_file_whole_and_is_reported()
     {
         var good = PreferenceStore.Open(dir.Path);
         good.SetString("town", "old town");
@@ -154,7 +153,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void OpeningTheTempFileFailingIsReportedNotThrown()
+    public void Opening_the_temp_file_failing_is_reported_not_thrown()
     {
         var store = PreferenceStore.Open(dir.Path, _ => throw new UnauthorizedAccessException("read-only folder"));
         store.SetInt("a", 1);
@@ -178,7 +177,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void UnreadableStoreIsKeptAsideAndReported(byte[] content)
+    public void Unreadable_store_is_kept_aside_and_reported(byte[] content)
     {
         File.WriteAllBytes(StorePath, content);
 
@@ -198,7 +197,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ASecondUnreadableStoreInTheSameSecondGetsItsOwnName()
+    public void A_second_unreadable_store_in_the_same_second_gets_its_own_name()
     {
         File.WriteAllText(StorePath, "first");
         PreferenceStore.Open(dir.Path);
@@ -210,7 +209,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void StaticFacadeUsesTheCurrentStore()
+    public void Static_facade_uses_the_current_store()
     {
         var previous = Prefs.Current;
         try

@@ -15,7 +15,7 @@ public sealed class TweenTests : IDisposable
     private static GameObject NewObject(string name = "thing") => new(name);
 
     [Fact]
-    public void MovesOverItsDurationThenStopsAndRunsItsCallbacksOnce()
+    public void Moves_over_its_duration_then_stops_and_runs_its_callbacks_once()
     {
         var go = NewObject();
         var finished = new List<string>();
@@ -39,7 +39,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void DelayHoldsTheStartValueThenTheRestOfTheFrameCounts()
+    public void Delay_holds_the_start_value_then_the_rest_of_the_frame_counts()
     {
         var go = NewObject();
         go.transform.localScale = new Vector3(0.1f);
@@ -53,7 +53,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ResetToBeginningPutsTheStartBackAndReplayRunsTheDelayAndCallbacksAgain()
+    public void Reset_to_beginning_puts_the_start_back_and_replay_runs_the_delay_and_callbacks_again()
     {
         var go = NewObject();
         var finishes = 0;
@@ -77,7 +77,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void PlayReverseRunsBackToTheStartAndFinishesThere()
+    public void Play_reverse_runs_back_to_the_start_and_finishes_there()
     {
         var go = NewObject();
         var tween = TweenPosition.Begin(go, 1f, new Vector3(4f, 0f, 0f));
@@ -98,7 +98,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(TweenStyle.PingPong, new[] { 0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f, 0f, 0.25f })]
     [InlineData(TweenStyle.Loop, new[] { 0.25f, 0.5f, 0.75f, 1f, 0.25f, 0.5f, 0.75f, 1f, 0.25f })]
-    public void RepeatingStylesNeverFinish(TweenStyle style, float[] factors)
+    public void Repeating_styles_never_finish(TweenStyle style, float[] factors)
     {
         var go = NewObject();
         var tween = go.AddComponent<TweenPosition>();
@@ -119,7 +119,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void PingPongSurvivesAFrameManyTimesItsDuration()
+    public void Ping_pong_survives_a_frame_many_times_its_duration()
     {
         var tween = NewObject().AddComponent<TweenPosition>();
         tween.to = Vector3.UnitX;
@@ -130,7 +130,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AtTimeScaleZeroOnlyTweensIgnoringTheTimeScaleMove()
+    public void At_time_scale_zero_only_tweens_ignoring_the_time_scale_move()
     {
         var realTime = TweenPosition.Begin(NewObject("real"), 1f, Vector3.UnitX);
         var gameTime = TweenPosition.Begin(NewObject("game"), 1f, Vector3.UnitX);
@@ -148,7 +148,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void CurveShapesTheMotionAndMayOvershoot()
+    public void Curve_shapes_the_motion_and_may_overshoot()
     {
         var go = NewObject();
         var tween = TweenPosition.Begin(go, 1f, new Vector3(1f, 0f, 0f));
@@ -162,7 +162,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackCanRestartItsOwnTween()
+    public void A_callback_can_restart_its_own_tween()
     {
         var go = NewObject();
         var tween = TweenScale.Begin(go, 0.5f, new Vector3(2f));
@@ -181,7 +181,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ZeroDurationAppliesTheEndAtOnceAndStops()
+    public void Zero_duration_applies_the_end_at_once_and_stops()
     {
         var go = NewObject();
         var tween = TweenPosition.Begin(go, 0f, new Vector3(5f, 6f, 7f), worldSpace: true);
@@ -190,7 +190,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void BeginRestartsFromTheCurrentValueAndDropsOldCallbacks()
+    public void Begin_restarts_from_the_current_value_and_drops_old_callbacks()
     {
         var go = NewObject();
         var calls = 0;
@@ -209,7 +209,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void WorldSpaceMovesThePositionUnderAParent()
+    public void World_space_moves_the_position_under_a_parent()
     {
         var parent = NewObject("parent");
         parent.transform.position = new Vector3(10f, 0f, 0f);
@@ -223,7 +223,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void EulerRotationSpinsAFullTurnWhileBeginTakesTheShortWay()
+    public void Euler_rotation_spins_a_full_turn_while_begin_takes_the_short_way()
     {
         var spinner = NewObject().AddComponent<TweenRotation>();
         spinner.to = new Vector3(0f, 0f, -360f);
@@ -240,7 +240,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AlphaAndColourActOnTheObjectsTargets()
+    public void Alpha_and_colour_act_on_the_objects_targets()
     {
         var go = NewObject();
         var widget = go.AddComponent<Widget>();
@@ -266,7 +266,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ValueTweenReportsEachValue()
+    public void Value_tween_reports_each_value()
     {
         var seen = new List<float>();
         TweenValue.Begin(NewObject(), 1f, 10f, 20f, seen.Add);
@@ -275,7 +275,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void InactiveOrDestroyedObjectsHoldTheirTweens()
+    public void Inactive_or_destroyed_objects_hold_their_tweens()
     {
         var go = NewObject();
         var tween = TweenPosition.Begin(go, 1f, new Vector3(4f, 0f, 0f));
@@ -294,7 +294,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ACopyRunsOnItsOwnWithoutTheOriginalsCallbacks()
+    public void A_copy_runs_on_its_own_without_the_originals_callbacks()
     {
         var original = NewObject("original");
         var tween = TweenPosition.Begin(original, 1f, new Vector3(4f, 0f, 0f));
@@ -317,7 +317,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AdvancingRunningTweensAllocatesNothing()
+    public void Advancing_running_tweens_allocates_nothing()
     {
         for (var i = 0; i < 50; i++)
         {

@@ -182,9 +182,9 @@ public sealed class InputRoutingTests : IDisposable
         ui.Frame();
         ui.Pointer.Type("hello world");
         ui.Frame();
-        ui.Pointer.TapKey(Input.Key.Backspace);
+        ui.Pointer.TapKey(Platform.Input.Key.Backspace);
         ui.Frame();
-        ui.Pointer.TapKey(Input.Key.Enter);
+        ui.Pointer.TapKey(Platform.Input.Key.Enter);
         ui.Frame();
 
         Assert.Equal("hell", submitted);

@@ -1,12 +1,13 @@
-using Sproutvale.Platform.Tests.Storage;
 using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Platform.Tests.UI;
 
-[Collection("Globals")]
 public sealed class LocalizationTests : IDisposable
 {
-    public void Dispose() => Localization.Reset();
+    // The table is kept per engine; this one keeps it apart from tests running in parallel.
+    private readonly Engine scope = new();
+
+    public void Dispose() => scope.Dispose();
 
     [Fact]
     public void Known_keys_give_their_text_and_a_missing_key_is_reported_once_and_shown_as_is()

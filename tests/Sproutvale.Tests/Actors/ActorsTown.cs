@@ -11,13 +11,11 @@ namespace Sproutvale.Tests.Actors;
 
 /// <summary>
 /// The real town scene (packaged documents unless a test edits the tuning) with a scripted mouse and keyboard.
-/// Puts every global it touches back when disposed.
 /// </summary>
 internal sealed class ActorsTown : IDisposable
 {
     public const float FrameTime = TownTestScene.Dt;
 
-    private readonly Func<string, Vector3, float, GameObject?>? savedParticles = Farmer.createParticles;
     private readonly TownTestScene scene;
 
     public ActorsTown(Action<JObject>? editTown = null)
@@ -38,7 +36,7 @@ internal sealed class ActorsTown : IDisposable
     public PlayerOwner Player => scene.Game.playerOwner!;
 
     /// <summary>The start group's wheat field.</summary>
-    public Field FirstField => Map.fields.Values.First();
+    public Field FirstField => Map.fieldsInOrder[0];
 
     public void Frames(int count)
     {
@@ -84,6 +82,5 @@ internal sealed class ActorsTown : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        Farmer.createParticles = savedParticles;
     }
 }

@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class BuyingCellTests
 {
     // The start group's eastern neighbour: an empty cell whose group holds a pig pen at (5, 5).

@@ -4,7 +4,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class FarmerControllerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class FieldTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class HiredFarmerTests
 {
     private static FarmerAI Hire(ActorsTown town, Vector3 at, long id = 1)

@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class PlayerBoostTests
 {
     [Fact]

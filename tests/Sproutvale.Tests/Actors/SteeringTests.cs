@@ -3,7 +3,6 @@ using Sproutvale.Platform.Input;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class SteeringTests
 {
     private static readonly Vector2 ScreenCentre = new(640f, 360f);

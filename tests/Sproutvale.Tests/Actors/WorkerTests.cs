@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class WorkerTests
 {
     [Fact]
@@ -77,12 +76,10 @@ public class WorkerTests
         Assert.InRange(swings, 2, data.crops.Count);
     }
 
-    [Theory]
-    [InlineData(0L, 20L)]
-    [InlineData(-1L, 0L)]
-    public void At_the_town_hall_a_worker_sells_every_physics_step_until_empty_but_a_thief_sells_nothing(long id, long earned)
+    /// <summary>The player, with the given worker ID, stands at the town hall's drop point for half a second;
+    /// the sales the town heard of and the gold it earned.</summary>
+    private static (List<long> Sales, long Earned) StandAtTheHall(ActorsTown town, long id)
     {
-        using var town = new ActorsTown();
         var player = town.Player;
         player.data.ID = id;
         var hall = town.Map.townHalls[0];
@@ -93,17 +90,30 @@ public class WorkerTests
 
         town.PlacePlayer(hall.dropPoint!.position);
         town.Seconds(0.5f);
+        return (sales, town.Town.gold - goldBefore);
+    }
 
-        Assert.Equal(goldBefore + earned, town.Town.gold);
-        if (id == 0)
-        {
-            Assert.Equal(new long[] { 8, 4, 4, 2, 2 }, sales);
-            Assert.False(player.CarriesAnything());
-        }
-        else
-        {
-            Assert.Empty(sales);
-            Assert.Equal(10, player.data.resources[CellType.Wheat]);
-        }
+    [Fact]
+    public void At_the_town_hall_a_worker_sells_every_physics_step_until_empty()
+    {
+        using var town = new ActorsTown();
+
+        var (sales, earned) = StandAtTheHall(town, id: 0);
+
+        Assert.Equal(20, earned);
+        Assert.Equal(new long[] { 8, 4, 4, 2, 2 }, sales);
+        Assert.False(town.Player.CarriesAnything());
+    }
+
+    [Fact]
+    public void At_the_town_hall_a_thief_sells_nothing()
+    {
+        using var town = new ActorsTown();
+
+        var (sales, earned) = StandAtTheHall(town, FarmerData.THEAF_ID);
+
+        Assert.Equal(0, earned);
+        Assert.Empty(sales);
+        Assert.Equal(10, town.Player.data.resources[CellType.Wheat]);
     }
 }

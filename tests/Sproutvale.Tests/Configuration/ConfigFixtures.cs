@@ -1,5 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Tutorial;
 
 namespace Sproutvale.Tests.Configuration;
@@ -60,13 +61,10 @@ internal static class ConfigFixtures
 
     public static TutorialConfig NewTutorial() => JsonMapper.FromJson<TutorialConfig>(Tutorial)!;
 
-    /// <summary>Installs documents in the static slots and puts the previous ones back when disposed.</summary>
+    /// <summary>Installs documents on an engine of its own, kept apart from tests running in parallel, until disposed.</summary>
     public sealed class Installed : IDisposable
     {
-        private readonly MapConfig map = ConfigsManager.map;
-        private readonly TownConfig town = ConfigsManager.town;
-        private readonly TutorialConfig tutorial = ConfigsManager.tutorial;
-        private readonly ConfigsManager.LoadConfigText? loader = ConfigsManager.loadConfigFunc;
+        private readonly Engine scope = new();
 
         public Installed(TownConfig? town = null, MapConfig? map = null)
         {
@@ -75,12 +73,6 @@ internal static class ConfigFixtures
             ConfigsManager.tutorial = NewTutorial();
         }
 
-        public void Dispose()
-        {
-            ConfigsManager.map = map;
-            ConfigsManager.town = town;
-            ConfigsManager.tutorial = tutorial;
-            ConfigsManager.loadConfigFunc = loader;
-        }
+        public void Dispose() => scope.Dispose();
     }
 }

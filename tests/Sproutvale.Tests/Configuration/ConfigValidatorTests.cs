@@ -7,7 +7,7 @@ namespace Sproutvale.Tests.Configuration;
 public class ConfigValidatorTests
 {
     [Fact]
-    public void TheFixturesAreValid()
+    public void The_fixtures_are_valid()
     {
         Assert.Empty(ConfigValidator.CheckMap(ConfigFixtures.NewMap()));
         Assert.Empty(ConfigValidator.CheckTown(ConfigFixtures.NewTown(), ConfigFixtures.NewMap()));
@@ -28,7 +28,7 @@ public class ConfigValidatorTests
 
     [Theory]
     [MemberData(nameof(BrokenMaps))]
-    public void MapMistakesAreNamed(string problem, Action<MapConfig> breakIt)
+    public void Map_mistakes_are_named(string problem, Action<MapConfig> breakIt)
     {
         var map = ConfigFixtures.NewMap();
         breakIt(map);
@@ -55,7 +55,7 @@ public class ConfigValidatorTests
 
     [Theory]
     [MemberData(nameof(BrokenTowns))]
-    public void TuningMistakesThatWouldBreakPlayAreNamed(string problem, Action<TownConfig, MapConfig> breakIt)
+    public void Tuning_mistakes_that_would_break_play_are_named(string problem, Action<TownConfig, MapConfig> breakIt)
     {
         var town = ConfigFixtures.NewTown();
         var map = ConfigFixtures.NewMap();
@@ -65,7 +65,7 @@ public class ConfigValidatorTests
     }
 
     [Fact]
-    public void ShortTablesThatTheLookupsClampAreAllowed()
+    public void Short_tables_that_the_lookups_clamp_are_allowed()
     {
         var town = ConfigFixtures.NewTown();
         town.farmer.unlockCost = new long[] { 100 };
@@ -76,7 +76,7 @@ public class ConfigValidatorTests
     }
 
     [Fact]
-    public void EveryStepNeedsAFinishCondition()
+    public void Every_step_needs_a_finish_condition()
     {
         var tutorial = new TutorialConfig { steps = new() { new StepConfig { finishCondition = new ConditionConfig() }, new StepConfig() } };
 

@@ -2,7 +2,6 @@ using Sproutvale.Configuration;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public sealed class ConfigsManagerLoadingTests : IDisposable
 {
     private readonly ConfigFixtures.Installed installed = new();
@@ -20,7 +19,7 @@ public sealed class ConfigsManagerLoadingTests : IDisposable
     };
 
     [Fact]
-    public void TheLoaderHookReplacesThePackagedDocuments()
+    public void The_loader_hook_replaces_the_packaged_documents()
     {
         var asked = new List<string>();
         Serve(name => { asked.Add(name); return Fixture(name); });
@@ -39,7 +38,7 @@ public sealed class ConfigsManagerLoadingTests : IDisposable
     [InlineData("map", "[]", "MapConfig")]
     [InlineData("tutorial", "", "missing or empty")]
     [InlineData("tutorial", "{\"steps\":[{\"text\":\"no end\"}]}", "finishCondition")]
-    public void ABadDocumentIsNamedWithItsProblemAndReplacesNothing(string document, string text, string problem)
+    public void A_bad_document_is_named_with_its_problem_and_replaces_nothing(string document, string text, string problem)
     {
         var before = ConfigsManager.town;
         Serve(name => name == document ? text : Fixture(name));
@@ -53,7 +52,7 @@ public sealed class ConfigsManagerLoadingTests : IDisposable
     }
 
     [Fact]
-    public void AHookWithoutTheDocumentGivesNoConfig()
+    public void A_hook_without_the_document_gives_no_config()
     {
         Serve(_ => null);
 
@@ -62,7 +61,7 @@ public sealed class ConfigsManagerLoadingTests : IDisposable
     }
 
     [Fact]
-    public void PackagedDocumentsAreFoundByName()
+    public void Packaged_documents_are_found_by_name()
     {
         ConfigsManager.loadConfigFunc = null;
 

@@ -3,7 +3,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public sealed class ConfigsManagerLookupTests : IDisposable
 {
     private readonly ConfigFixtures.Installed installed = new();
@@ -16,7 +15,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [InlineData(3, 300)]
     [InlineData(4, 300)]
     [InlineData(10, 300)]
-    public void FarmerHirePricesStartAtIdOneAndStayAtTheLastEntry(long id, long expected)
+    public void Farmer_hire_prices_start_at_id_one_and_stay_at_the_last_entry(long id, long expected)
     {
         Assert.Equal(expected, ConfigsManager.GetFarmerUnlockCost(id));
     }
@@ -26,13 +25,13 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [InlineData(1, 20)]
     [InlineData(2, 30)]
     [InlineData(5, 30)]
-    public void LoaderHirePricesStartAtIdZeroAndStayAtTheLastEntry(long id, long expected)
+    public void Loader_hire_prices_start_at_id_zero_and_stay_at_the_last_entry(long id, long expected)
     {
         Assert.Equal(expected, ConfigsManager.GetLoaderUnlockCost(id));
     }
 
     [Fact]
-    public void HatsEndAtTheTable()
+    public void Hats_end_at_the_table()
     {
         Assert.Equal("b", ConfigsManager.GetFarmerHat(2));
         Assert.Null(ConfigsManager.GetFarmerHat(3));
@@ -47,7 +46,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [InlineData(4, 40)]
     [InlineData(5, 40)]
     [InlineData(500, 40)]
-    public void PigGoldNeverReadsTheLastEntry(int exploredCells, long expected)
+    public void Pig_gold_never_reads_the_last_entry(int exploredCells, long expected)
     {
         Assert.Equal(expected, ConfigsManager.GetPigResources(exploredCells));
     }
@@ -57,7 +56,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(7, true)]
-    public void ALevelIsTheMaximumFromTheLastIndexOn(int level, bool max)
+    public void A_level_is_the_maximum_from_the_last_index_on(int level, bool max)
     {
         Assert.Equal(max, ConfigsManager.IsChickenMaxLevel(level));
         // Two-entry tables: only level 0 can still be upgraded, whatever the building type.
@@ -66,7 +65,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Fact]
-    public void StaffUpgradesScaleWithTheHirePrice()
+    public void Staff_upgrades_scale_with_the_hire_price()
     {
         ConfigsManager.town.farmer.unlockCost = new long[] { 100, 250 };
         ConfigsManager.town.farmer.speedCost = new long[] { 40, 16_777_217 };
@@ -82,7 +81,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [Theory]
     [InlineData(0L, 5L)]                // rate is +infinity
     [InlineData(1L, long.MaxValue)]     // product beyond the range of a long
-    public void AnUnrepresentableUpgradePriceIsTheMostNegativeLong(long first, long second)
+    public void An_unrepresentable_upgrade_price_is_the_most_negative_long(long first, long second)
     {
         ConfigsManager.town.farmer.unlockCost = new[] { first, second };
 
@@ -90,7 +89,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Fact]
-    public void BuildingLookupsReadTheirTables()
+    public void Building_lookups_read_their_tables()
     {
         Assert.Equal(3.5, ConfigsManager.GetFactoryProductDuration(0));
         Assert.Equal(7, ConfigsManager.GetFactoryUpgradeSpeedCost(CellType.WheatFactory, 0));
@@ -101,7 +100,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Fact]
-    public void AGroupCostsEveryDirectlyLinkedCellAtTheNextCount()
+    public void A_group_costs_every_directly_linked_cell_at_the_next_count()
     {
         var map = Map(
             Cell(0, 0, CellType.Wheat, 0, 0),
@@ -120,7 +119,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Fact]
-    public void ACellWithoutAPriceTableOrWithoutACellIsFreeAndUncounted()
+    public void A_cell_without_a_price_table_or_without_a_cell_is_free_and_uncounted()
     {
         var map = Map(Cell(5, 5, CellType.Corn, 5, 5));
         var counts = new Dictionary<CellType, int>();
@@ -131,7 +130,7 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     }
 
     [Fact]
-    public void BoostGrantsDependOnWhetherTheBoostRuns()
+    public void Boost_grants_depend_on_whether_the_boost_runs()
     {
         var motorbike = ConfigsManager.town.superTools[SuperToolType.Motorbike];
 

@@ -8,7 +8,7 @@ namespace Sproutvale.Tests.Configuration;
 public class MapConfigTests
 {
     [Fact]
-    public void LinkedCellsAreTheDirectLinksOnly()
+    public void Linked_cells_are_the_direct_links_only()
     {
         var map = Map(
             Cell(0, 0, CellType.Empty, 0, 0),   // R
@@ -24,7 +24,7 @@ public class MapConfigTests
     }
 
     [Fact]
-    public void LookupsAnswerNothingOutsideTheListedCells()
+    public void Lookups_answer_nothing_outside_the_listed_cells()
     {
         var map = JsonMapper.FromJson<MapConfig>(ConfigFixtures.Map)!;
 
@@ -38,7 +38,7 @@ public class MapConfigTests
     }
 
     [Fact]
-    public void IndexesRoundTripThroughTheWidth()
+    public void Indexes_round_trip_through_the_width()
     {
         var map = new MapConfig();
 
@@ -48,7 +48,7 @@ public class MapConfigTests
     }
 
     [Fact]
-    public void ANewMapHasTheEditorCanvasSizeAndNoLists()
+    public void A_new_map_has_the_editor_canvas_size_and_no_lists()
     {
         var map = JsonMapper.FromJson<MapConfig>("{}")!;
 
@@ -59,7 +59,7 @@ public class MapConfigTests
     }
 
     [Fact]
-    public void AMapWritesInTheEditorsMemberOrder()
+    public void A_map_writes_in_the_editors_member_order()
     {
         var map = Map(Cell(3, 4, CellType.Chicken, 3, 4));
         map.roads.Add(new CellPos(3, 4));

@@ -4,7 +4,6 @@ using Sproutvale.Town;
 namespace Sproutvale.Tests.Configuration;
 
 /// <summary>The shipped documents, checked the way a designer's mistake would show in play.</summary>
-[Collection("Globals")]
 public sealed class PackagedConfigsTests : IDisposable
 {
     private static readonly CellType[] RoadTypes = { CellType.Empty, CellType.Chicken, CellType.Pig, CellType.TheafCave, CellType.TownHall };
@@ -26,13 +25,13 @@ public sealed class PackagedConfigsTests : IDisposable
     public void Dispose() => installed.Dispose();
 
     [Fact]
-    public void TheTutorialHasNoStepsYet()
+    public void The_tutorial_has_no_steps_yet()
     {
         Assert.Empty(ConfigsManager.tutorial.steps);
     }
 
     [Fact]
-    public void TheMapHasOneCellPerPositionAndGroupsThatEndAtARoot()
+    public void The_map_has_one_cell_per_position_and_groups_that_end_at_a_root()
     {
         Assert.Equal(map.cells.Count, map.cells.Select(c => (c.x, c.y)).Distinct().Count());
         Assert.Equal(map.roads.Count, map.roads.Distinct().Count());
@@ -43,7 +42,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void EveryCellCanBeBoughtAndEachBridgeRaisesTheTown()
+    public void Every_cell_can_be_bought_and_each_bridge_raises_the_town()
     {
         var play = Exploration.Run(map);
 
@@ -60,7 +59,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void EveryBuildingKindStandsOnTheMap()
+    public void Every_building_kind_stands_on_the_map()
     {
         var kinds = map.cells.Select(c => c.type).ToHashSet();
         var expected = Enum.GetValues<CellType>().Except(new[] { CellType.None, CellType.Locked });
@@ -73,7 +72,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void MerchantsFaceOpenWater()
+    public void Merchants_face_open_water()
     {
         foreach (var merchant in map.cells.Where(c => c.type == CellType.Merchan))
         {
@@ -84,7 +83,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void RoadsAreDrawnAndReachEveryBuilding()
+    public void Roads_are_drawn_and_reach_every_building()
     {
         foreach (var road in map.roads)
         {
@@ -100,7 +99,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void EveryCarriedKindHasASellPrice()
+    public void Every_carried_kind_has_a_sell_price()
     {
         var carried = map.cells.Select(c => c.type)
             .Where(t => Crops.Contains(t) || Factories.Contains(t) || t is CellType.Chicken or CellType.Fish)
@@ -112,7 +111,7 @@ public sealed class PackagedConfigsTests : IDisposable
     }
 
     [Fact]
-    public void PriceTablesCoverWhatTheMapOffers()
+    public void Price_tables_cover_what_the_map_offers()
     {
         var play = Exploration.Run(map);
 

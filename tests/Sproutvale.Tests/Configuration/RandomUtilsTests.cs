@@ -1,10 +1,10 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Configuration;
 
-[Collection("Globals")]
 public class RandomUtilsTests
 {
     private static MerchanResourceConfig[] Weights(params float[] chances) =>
@@ -15,13 +15,13 @@ public class RandomUtilsTests
     [InlineData(0.39f, 0)]  // 5 × 0.39 = 1.95, below the first running total 2
     [InlineData(0.4f, 1)]   // 5 × 0.4 = 2.0, not below 2
     [InlineData(0.999f, 1)]
-    public void ADrawReturnsTheFirstEntryWhoseRunningTotalExceedsTheTarget(float r, int expected)
+    public void A_draw_returns_the_first_entry_whose_running_total_exceeds_the_target(float r, int expected)
     {
         Assert.Equal(expected, RandomUtils.GetRandomIndexInList(Weights(2, 3), r));
     }
 
     [Fact]
-    public void ZeroWeightsAreNeverDrawn()
+    public void Zero_weights_are_never_drawn()
     {
         var weights = Weights(0, 5, 0);
 
@@ -34,7 +34,7 @@ public class RandomUtilsTests
     }
 
     [Fact]
-    public void SeveralDrawsTakeEachIndexOnceAndLeaveTheListAlone()
+    public void Several_draws_take_each_index_once_and_leave_the_list_alone()
     {
         var weights = Weights(1, 1);
 
@@ -47,30 +47,24 @@ public class RandomUtilsTests
     }
 
     [Fact]
-    public void AnEmptyListDrawsNothing()
+    public void An_empty_list_draws_nothing()
     {
         Assert.Equal(-1, RandomUtils.GetRandomIndexInList(Weights()));
         Assert.Empty(RandomUtils.GetRandomIndexsInList(Weights(), 3));
     }
 
     [Fact]
-    public void DrawsRepeatWithTheGameSeed()
+    public void Draws_repeat_with_the_game_seed()
     {
-        var saved = GameRandom.Current;
-        try
-        {
-            GameRandom.Seed(42);
-            var first = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
-            GameRandom.Seed(42);
-            var second = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
+        // The seed is kept per engine; this one keeps it apart from tests running in parallel.
+        using var scope = new Engine();
+        GameRandom.Seed(42);
+        var first = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
+        GameRandom.Seed(42);
+        var second = Enumerable.Range(0, 5).Select(_ => RandomUtils.GetRandomFloat(null)).ToArray();
 
-            Assert.Equal(first, second);
-            Assert.All(first, v => Assert.InRange(v, 0f, 0.99999994f));
-            Assert.Equal(new Random(3).NextSingle(), RandomUtils.GetRandomFloat(new Random(3)));
-        }
-        finally
-        {
-            GameRandom.Current = saved;
-        }
+        Assert.Equal(first, second);
+        Assert.All(first, v => Assert.InRange(v, 0f, 0.99999994f));
+        Assert.Equal(new Random(3).NextSingle(), RandomUtils.GetRandomFloat(new Random(3)));
     }
 }

@@ -8,7 +8,7 @@ namespace Sproutvale.Tests.Configuration;
 public class TutorialDocumentTests
 {
     [Fact]
-    public void AStepReadsEveryMemberAndLeavesAbsentOnesEmpty()
+    public void A_step_reads_every_member_and_leaves_absent_ones_empty()
     {
         const string json = """
             {"steps":[
@@ -46,7 +46,7 @@ public class TutorialDocumentTests
     }
 
     [Fact]
-    public void AStepWritesVectorsWithLowerCaseMembers()
+    public void A_step_writes_vectors_with_lower_case_members()
     {
         var step = new StepConfig { boxSize = new Vector2(1.5f, 2), unlockCell = new CellPos(1, 2) };
 

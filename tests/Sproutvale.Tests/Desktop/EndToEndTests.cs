@@ -1,54 +1,24 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
+using Sproutvale.Scenes;
 
 namespace Sproutvale.Tests.Desktop;
 
-/// <summary>
-/// The program played headless from an empty data folder for 200 s of game clock, as a child process, then the
-/// saved record read back with <c>save check</c> the way a user would.
-/// </summary>
+/// <summary>A first run of the program, headless (see <see cref="HeadlessRun"/>).</summary>
 public sealed class EndToEndTests
 {
-    // 12000 frames of 1/60 s: 200 s of game clock, past the 180 s of the periodic save.
-    private const string Frames = "12000";
-
-    private static Dictionary<string, string> Check(string data)
-    {
-        var check = DesktopProgram.Run(["save", "check", "--data-dir", data]);
-        Assert.True(check.exitCode == 0, check.stderr);
-        Assert.Equal("", check.stderr);
-        return check.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split(": ", 2))
-            .ToDictionary(p => p[0], p => p[1]);
-    }
-
-    /// <summary>Game-clock times of the saves: each save first sets the analytics user property "total_earn".</summary>
-    private static List<DateTime> SaveTimes(string data) =>
-        File.ReadLines(Path.Combine(data, "analytics.jsonl"))
-            .Select(JObject.Parse)
-            .Where(line => (string?)line["userProperty"] == "total_earn")
-            .Select(line => DateTime.Parse((string)line["time"]!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal))
-            .ToList();
-
-    private static DateTime Started(Dictionary<string, string> report) =>
-        DateTime.ParseExact(report["started"][..19], "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
-
-    // The interstitial notice plays an advert by itself a few seconds after it is due, and an advert stops the game
-    // clock and saves (the app is paused while it plays); these runs count clock seconds and saves, so they go without.
-    private static readonly Dictionary<string, string> NoAds = new() { ["SPROUTVALE_NO_ADS"] = "true" };
-
     [Fact]
     public void A_first_run_saves_a_new_town_when_it_quits()
     {
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
 
-        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11"], NoAds);
+        var run = DesktopProgram.Run(["--headless", "--frames", HeadlessRun.Frames, "--data-dir", data, "--seed", "11"], HeadlessRun.NoAds);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("ERROR", run.stderr);
 
-        var report = Check(data);
+        var report = HeadlessRun.Check(data);
         var town = JObject.Parse(PackagedConfigs.Read("town")!);
         var start = JObject.Parse(PackagedConfigs.Read("map")!)["startCell"]!;
         Assert.Equal("1", report["level"]);
@@ -60,31 +30,9 @@ public sealed class EndToEndTests
         var x = (int)start["x"]! * 5 + 5;
         var z = (int)start["y"]! * 5;
         Assert.Equal($"at x {x}.0, z {z}.0, carrying {goods}", report["player"]);
-        Assert.StartsWith("200.0 s played", report["started"].Split("; ")[1]);
+        // The town starts when the loading bar has run; the game clock counts from the program's start.
+        Assert.StartsWith($"{200.0 - LoadingScene.BarSeconds:0.0} s played", report["started"].Split("; ")[1]);
         // Nothing changed the new town, so the only save is the one on quitting.
-        Assert.Single(SaveTimes(data));
-    }
-
-    [Fact]
-    public void The_unlock_all_option_opens_the_whole_map_and_the_changed_town_is_saved_after_180_s_and_on_quitting()
-    {
-        using var temp = new TempFolder();
-        var data = Path.Combine(temp.Path, "data");
-
-        // Buying cells spends the gold, which marks the town changed.
-        var run = DesktopProgram.Run(["--headless", "--frames", Frames, "--data-dir", data, "--seed", "11", "--unlock-all"], NoAds);
-        Assert.True(run.exitCode == 0, run.stderr);
-
-        var report = Check(data);
-        Assert.StartsWith("1000 steps done", report["tutorial"]);
-        Assert.Equal("0", report["cells for sale"]);
-        Assert.Equal("3", report["level"]);
-        var mapCells = JObject.Parse(PackagedConfigs.Read("map")!)["cells"]!.Count();
-        Assert.Equal(mapCells.ToString(CultureInfo.InvariantCulture), report["explored cells"]);
-        var saves = SaveTimes(data);
-        Assert.Equal(2, saves.Count);
-        var started = Started(report);
-        Assert.InRange((saves[0] - started).TotalSeconds, 180.0, 182.0);
-        Assert.InRange((saves[1] - started).TotalSeconds, 200.0, 201.0);
+        Assert.Single(HeadlessRun.SaveTimes(data));
     }
 }

@@ -1,18 +1,17 @@
 using Sproutvale.Configuration;
 using Sproutvale.Desktop;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Tests.Desktop;
 
-// Swaps the configuration loader and the log, and the session installs its own preferences, clock and analytics.
-[Collection("Globals")]
+// Swaps the configuration loader and the log on an engine of the test's own, which the session's engine reads them
+// through; the session installs its own preferences, clock and analytics.
 public sealed class GameSessionTests : IDisposable
 {
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly PreferenceStore previousPrefs = Prefs.Current;
+    private readonly Engine scope = new();
     private readonly List<(Log.Level level, string message)> lines = new();
     private readonly TempFolder temp = new();
 
@@ -23,24 +22,24 @@ public sealed class GameSessionTests : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        ConfigsManager.loadConfigFunc = previousLoader;
-        Prefs.Current = previousPrefs;
+        scope.Dispose();
         temp.Dispose();
     }
 
     [Fact]
-    public void A_bad_configuration_document_stops_the_run_in_one_line_with_a_failing_exit_and_saves_nothing()
+    public void A_bad_configuration_document_stops_the_run_in_one_line_with_a_failing_exit_and_saves_no_town()
     {
         ConfigsManager.loadConfigFunc = name => name == "town" ? "{\"goldStart\": \"plenty\"" : PackagedConfigs.Read(name)!;
         var data = Path.Combine(temp.Path, "data");
 
-        var code = HeadlessRunner.Run(new LaunchOptions { headless = true, frames = 60, dataDir = data });
+        // Past the loading bar, when the town is built.
+        var code = HeadlessRunner.Run(new LaunchOptions { headless = true, frames = 600, dataDir = data });
 
         Assert.Equal(Program.ExitFailure, code);
         var errors = lines.Where(l => l.level == Log.Level.Error).Select(l => l.message).ToList();
         Assert.Contains("Configuration document \"town\" is invalid", Assert.Single(errors));
         Assert.DoesNotContain(lines, l => l.message.Contains("frames", StringComparison.Ordinal));
-        Assert.False(File.Exists(Path.Combine(data, PreferenceStore.FileName)));
+        var prefs = Path.Combine(data, PreferenceStore.FileName);
+        Assert.False(File.Exists(prefs) && PreferenceStore.Open(data).HasKey("town"));
     }
 }

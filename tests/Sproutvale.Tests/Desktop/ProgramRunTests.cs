@@ -3,23 +3,23 @@ namespace Sproutvale.Tests.Desktop;
 /// <summary>The built program, run in a child process as a user would run it.</summary>
 public sealed class ProgramRunTests
 {
+    // Quitting saves the town; the sample island has nothing to save.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_headless_run_of_600_frames_ends_cleanly_and_writes_its_data_folder(bool sample)
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--sample" }, false)]
+    public void A_headless_run_of_600_frames_ends_cleanly_and_writes_its_data_folder(string[] scene, bool savesPrefs)
     {
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "data");
-        string[] args = ["--headless", "--frames", "600", "--data-dir", data, "--seed", "3"];
+        string[] args = ["--headless", "--frames", "600", "--data-dir", data, "--seed", "3", .. scene];
 
-        var run = DesktopProgram.Run(sample ? [.. args, "--sample"] : args);
+        var run = DesktopProgram.Run(args);
 
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Contains("600 frames", run.stderr);
         Assert.True(Directory.Exists(data));
         Assert.DoesNotContain("ERROR", run.stderr);
-        // Quitting saves the town; the sample island has nothing to save.
-        Assert.Equal(!sample, File.Exists(Path.Combine(data, "prefs.json")));
+        Assert.Equal(savesPrefs, File.Exists(Path.Combine(data, "prefs.json")));
     }
 
     [Theory]
@@ -72,11 +72,13 @@ public sealed class ProgramRunTests
         using var display = VirtualDisplay.Start();
         var shot = Path.Combine(temp.Path, "pictures", "shot.png");
 
+        // Past the loading bar, with the first launch's consent question answered by the setting.
         var run = DesktopProgram.Run(
-            ["--frames", "20", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            ["--frames", "180", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["SPROUTVALE_CONSENT_ANSWER"] = "decline" });
 
         Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Contains("consent: answered \"no thanks\" (the setting consent_answer)", run.stderr);
         var picture = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         var byColour = picture.Pixels.GroupBy(p => p).OrderByDescending(g => g.Count()).ToArray();

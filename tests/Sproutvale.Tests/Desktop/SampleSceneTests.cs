@@ -7,8 +7,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Desktop;
 
-// The scene's camera controller sets the process-wide CameraController.instance.
-[Collection("Globals")]
 public sealed class SampleSceneTests : IDisposable
 {
     private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });
@@ -20,11 +18,7 @@ public sealed class SampleSceneTests : IDisposable
         render = engine.AddSystem(new RenderSystem());
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        CameraController.instance = null;
-    }
+    public void Dispose() => engine.Dispose();
 
     private SampleWorld Load(int farmers)
     {
@@ -80,6 +74,8 @@ public sealed class SampleSceneTests : IDisposable
         Assert.All(trees, t => Assert.Contains(t.name, new[] { "Round", "Pine", "Bush" }));
         Assert.True(Resources.Load(SampleScene.TreeFolder + "/Pine") is not null);
         Assert.Equal(3, world.farmers.Count);
+        // Headless frames collect nothing (no one would draw it); collect as a window's frame would.
+        render.Collect();
         Assert.True(render.drawList.InstanceCount > 300);
     }
 

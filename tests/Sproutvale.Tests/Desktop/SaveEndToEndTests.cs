@@ -5,7 +5,8 @@ namespace Sproutvale.Tests.Desktop;
 /// <summary>The save of the real program in a child process: stop signals, one program per folder, exit codes, kills.</summary>
 public sealed class SaveEndToEndTests : IDisposable
 {
-    private const string Started = "headless run started";
+    // Past the loading scene: the town runs.
+    private const string Started = "scene Town: first frame";
     private readonly TempFolder temp = new();
 
     private string Data => Path.Combine(temp.Path, "data");
@@ -51,7 +52,7 @@ public sealed class SaveEndToEndTests : IDisposable
     {
         using var display = VirtualDisplay.Start();
         using var game = RunningProgram.Start(["--data-dir", Data, "--save-every", "30"],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["SPROUTVALE_CONSENT_ANSWER"] = "decline" });
         // The first periodic save shows the frame loop is running.
         game.WaitUntil(() => File.Exists(PrefsFile), "first save");
         game.Signal(RunningProgram.SIGINT);
@@ -66,7 +67,7 @@ public sealed class SaveEndToEndTests : IDisposable
     public void A_running_game_holds_its_folder_against_a_second_game_and_an_import_but_not_the_readers()
     {
         var town = Path.Combine(temp.Path, "town.json");
-        using (var first = RunningProgram.Start(Headless(Data, "--frames", "30")))
+        using (var first = RunningProgram.Start(Headless(Data, "--frames", "200")))
             Assert.Equal(0, first.WaitForExit().exitCode);
         File.WriteAllText(town, Tool("export").stdout);
         var before = File.ReadAllBytes(PrefsFile);
@@ -117,7 +118,7 @@ public sealed class SaveEndToEndTests : IDisposable
                 break;
         }
 
-        var run = DesktopProgram.Run(Headless(data, "--frames", "20"));
+        var run = DesktopProgram.Run(Headless(data, "--frames", "200"));
 
         Assert.True(run.exitCode == code, run.stderr);
         if (code != 0)

@@ -4,24 +4,19 @@ using Sproutvale.Configuration;
 using Sproutvale.Desktop;
 using Sproutvale.Desktop.Save;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Town;
-using Sproutvale.Tutorial;
 
 namespace Sproutvale.Tests.Desktop;
 
-// The tools load the packaged configuration into the process-wide slots and hold back the log.
-[Collection("Globals")]
+// The tools load the packaged configuration into the game-wide slots and hold back the log; an engine of the test's
+// own keeps both apart from tests running in parallel.
 public sealed class SaveToolsTests : IDisposable
 {
-    private readonly MapConfig? previousMap = ConfigsManager.map;
-    private readonly TownConfig? previousTown = ConfigsManager.town;
-    private readonly TutorialConfig? previousTutorial = ConfigsManager.tutorial;
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly IClock previousClock = Clock.Current;
+    private readonly Engine scope = new();
     private readonly List<string> errors = new();
     private readonly TempFolder temp = new();
 
@@ -45,12 +40,7 @@ public sealed class SaveToolsTests : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = previousSink;
-        Clock.Current = previousClock;
-        ConfigsManager.map = previousMap!;
-        ConfigsManager.town = previousTown!;
-        ConfigsManager.tutorial = previousTutorial!;
-        ConfigsManager.loadConfigFunc = previousLoader;
+        scope.Dispose();
         temp.Dispose();
     }
 
@@ -264,7 +254,14 @@ public sealed class SaveToolsTests : IDisposable
                 break;
         }
 
-        var run = Task.Run(() => Run(SaveTool.Import, file));
+        // The log sink belongs to this thread's engine: the worker gets an engine of its own with the same sink.
+        var sink = Log.Sink;
+        var run = Task.Run(() =>
+        {
+            using var scope = new Engine();
+            Log.Sink = sink;
+            return Run(SaveTool.Import, file);
+        });
         Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the import hung");
 
         Assert.Equal(Program.ExitFailure, (await run).code);

@@ -88,7 +88,7 @@ public class JsonMapperTests
 
     [Theory]
     [MemberData(nameof(Written))]
-    public void WritesRecordsInTheSavedShape(object record, string expected)
+    public void Writes_records_in_the_saved_shape(object record, string expected)
     {
         Assert.Equal(expected, JsonMapper.ToJson(record));
     }
@@ -98,7 +98,7 @@ public class JsonMapperTests
     [InlineData("03/05/2024 02:07:09.250 PM", 2024, 3, 5, 14, 7, 9, 250)]
     [InlineData("01/01/0001 12:00:00.000 AM", 1, 1, 1, 0, 0, 0, 0)]
     [InlineData("2024-03-05T14:07:09.250", 2024, 3, 5, 14, 7, 9, 250)]
-    public void ReadsDateTimesWithoutShifting(string text, int year, int month, int day, int hour, int minute, int second, int ms)
+    public void Reads_date_times_without_shifting(string text, int year, int month, int day, int hour, int minute, int second, int ms)
     {
         var read = JsonMapper.FromJson<Dated>("{\"when\":\"" + text + "\"}")!;
 
@@ -107,7 +107,7 @@ public class JsonMapperTests
     }
 
     [Fact]
-    public void RoundTripKeepsFloatsDoublesAndMapOrder()
+    public void Round_trip_keeps_floats_doubles_and_map_order()
     {
         var original = new Nested
         {
@@ -125,7 +125,7 @@ public class JsonMapperTests
     }
 
     [Fact]
-    public void ReadsNumbersAndEnumerationsInEveryAcceptedForm()
+    public void Reads_numbers_and_enumerations_in_every_accepted_form()
     {
         var numbers = JsonMapper.FromJson<Numbers>("{\"i\":\"5\",\"l\":\"-6\",\"f\":\"1.5\",\"d\":\"2.5E3\"}")!;
         Assert.Equal((5, -6L, 1.5f, 2500.0), (numbers.i, numbers.l, numbers.f, numbers.d));
@@ -142,7 +142,7 @@ public class JsonMapperTests
     }
 
     [Fact]
-    public void ReadingMatchesMembersByExactNameAndKeepsConstructorValues()
+    public void Reading_matches_members_by_exact_name_and_keeps_constructor_values()
     {
         var read = JsonMapper.FromJson<Nested>("{\"unknown\":{\"deep\":[1,{}]},\"Count\":9,\"list\":[3]}")!;
 
@@ -153,7 +153,7 @@ public class JsonMapperTests
     }
 
     [Fact]
-    public void NestedValuesReplaceWhatTheConstructorMade()
+    public void Nested_values_replace_what_the_constructor_made()
     {
         var read = JsonMapper.FromJson<Nested>("{\"inner\":{\"l\":3},\"keyed\":null,\"pos\":{\"y\":4}}")!;
 
@@ -164,7 +164,7 @@ public class JsonMapperTests
     }
 
     [Fact]
-    public void ReadsOwnAndBaseFieldsButNoStaticsOrRuntimeState()
+    public void Reads_own_and_base_fields_but_no_statics_or_runtime_state()
     {
         var read = JsonMapper.FromJson<DerivedRecord>("{\"baseField\":5,\"own\":6,\"shared\":1,\"modified\":false,\"Property\":3}")!;
 
@@ -185,7 +185,7 @@ public class JsonMapperTests
     [InlineData("{\"i\":1", "")]
     [InlineData("{\"i\":1}x", "")]
     [InlineData("[1,2]", "")]
-    public void RejectsAValueOfTheWrongKind(string json, string pathHint)
+    public void Rejects_a_value_of_the_wrong_kind(string json, string pathHint)
     {
         var ex = Assert.ThrowsAny<JsonException>(() => JsonMapper.FromJson<Numbers>(json));
         Assert.Contains(pathHint, ex.Message);
@@ -194,7 +194,7 @@ public class JsonMapperTests
     [Theory]
     [InlineData("{\"when\":5}")]
     [InlineData("{\"when\":\"yesterday\"}")]
-    public void RejectsAnUnreadableDateTime(string json)
+    public void Rejects_an_unreadable_date_time(string json)
     {
         var ex = Assert.ThrowsAny<JsonException>(() => JsonMapper.FromJson<Dated>(json));
         Assert.Contains("when", ex.Message);
@@ -204,20 +204,20 @@ public class JsonMapperTests
     [InlineData("{\"type\":\"Castle\"}")]
     [InlineData("{\"resources\":{\"Castle\":1}}")]
     [InlineData("{\"resources\":[1]}")]
-    public void RejectsUnknownEnumerationNamesAndWrongShapes(string json)
+    public void Rejects_unknown_enumeration_names_and_wrong_shapes(string json)
     {
         Assert.ThrowsAny<JsonException>(() => JsonMapper.FromJson<Keyed>(json));
     }
 
     [Fact]
-    public void EmptyTextAndNullGiveNoRecord()
+    public void Empty_text_and_null_give_no_record()
     {
         Assert.Null(JsonMapper.FromJson<Numbers>(""));
         Assert.Null(JsonMapper.FromJson<Numbers>("null"));
     }
 
     [Fact]
-    public void WarmLeavesTheMapperWorking()
+    public void Warm_leaves_the_mapper_working()
     {
         JsonMapper.Warm(typeof(Nested), typeof(DerivedRecord));
         Assert.Equal("{\"x\":1,\"y\":2}", JsonMapper.ToJson(new CellPos(1, 2)));

@@ -8,7 +8,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Produce;
 
-[Collection("Globals")]
 public class AnimalTests
 {
     private static void Touch(ProduceTown town, FarmAnimal animal)

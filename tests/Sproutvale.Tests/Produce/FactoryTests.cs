@@ -4,7 +4,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Produce;
 
-[Collection("Globals")]
 public class FactoryTests
 {
     private static int Shown(ItemsVisualContainer pile) =>

@@ -9,7 +9,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Produce;
 
-[Collection("Globals")]
 public class FishingTests
 {
     private static float Reach(Transform fish) => fish.GetComponent<SphereCollider>()!.radius;

@@ -14,12 +14,11 @@ namespace Sproutvale.Tests.Produce;
 /// <summary>
 /// The real town scene over a small map whose start group holds a town hall (1, 1), grass (2, 1), (1, 2), (2, 2) and
 /// (3, 2), a wheat factory (3, 1), a pond (4, 2), a coop (1, 3) and a pig pen (3, 3), spread so that no building's
-/// volume reaches another's. Factories take 3 crops a batch and hold 2 products. Globals are put back when disposed.
+/// volume reaches another's. Factories take 3 crops a batch and hold 2 products.
 /// </summary>
 internal sealed class ProduceTown : IDisposable
 {
     private readonly TownTestScene scene;
-    private readonly Func<string, Vector3, float, GameObject?>? savedParticles = Farmer.createParticles;
 
     public ProduceTown(Action<JObject>? editTown = null)
     {
@@ -125,7 +124,5 @@ internal sealed class ProduceTown : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        Farmer.createParticles = savedParticles;
-        Haptics.ResetCount();
     }
 }

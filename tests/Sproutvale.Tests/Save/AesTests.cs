@@ -1,30 +1,28 @@
+using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
+// The key folder, the cipher and the settings are kept per engine, so this class's engine keeps them to itself.
 public sealed class AesTests : IDisposable
 {
-    private readonly SettingsStore previousSettings = SettingsStore.Current;
-    private readonly string? previousDirectory = SaveKey.DataDirectory;
-    private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-key-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine scope = new();
+    private readonly TempFolder directory = new("sproutvale-key-");
 
     public AesTests()
     {
-        SettingsStore.UseForProcess(SettingsStore.Defaults());
+        scope.Settings = SettingsStore.Defaults();
         SaveKey.DataDirectory = null;
         ReadText.ResetCipher();
     }
 
     public void Dispose()
     {
-        SettingsStore.UseForProcess(previousSettings);
-        SaveKey.DataDirectory = previousDirectory;
         ReadText.ResetCipher();
-        if (Directory.Exists(directory))
-            Directory.Delete(directory, true);
+        scope.Dispose();
+        directory.Dispose();
     }
 
     [Theory]
@@ -45,9 +43,8 @@ public sealed class AesTests : IDisposable
     [Fact]
     public void Key_file_in_the_data_directory_is_used_when_the_environment_has_none()
     {
-        Directory.CreateDirectory(directory);
-        File.WriteAllText(Path.Combine(directory, SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
-        SaveKey.DataDirectory = directory;
+        File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==\n");
+        SaveKey.DataDirectory = directory.Path;
 
         var stored = ReadText.CompressString("{}", true);
 
@@ -62,7 +59,7 @@ public sealed class AesTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
         Assert.Contains(SaveKey.EnvironmentVariable, error.Message);
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         Assert.Throws<InvalidOperationException>(() => ReadText.DecompressString("AgAAAAIAAAB7fQ==", true));
         Assert.Equal([error.Message, "CompressedStr = AgAAAAIAAAB7fQ=="], log.Errors);
     }
@@ -81,11 +78,12 @@ public sealed class AesTests : IDisposable
     }
 
     // The program reads the environment once, into the settings, at start.
-    private static List<string> UseKeyFromEnvironment(string key)
+    private List<string> UseKeyFromEnvironment(string key)
     {
         var warnings = new List<string>();
-        SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, null,
-            name => name == "SPROUTVALE_SAVE_KEY" ? key : null, warnings.Add));
+        scope.Settings = SettingsStore.Load(GameSettings.All, null,
+            name => name == "SPROUTVALE_SAVE_KEY" ? key : null, warnings.Add);
+        ReadText.ResetCipher();
         return warnings;
     }
 
@@ -103,7 +101,7 @@ public sealed class AesTests : IDisposable
         Assert.Empty(fromBytes.EncryptBytes([]));
         Assert.Empty(fromBytes.DecryptBytes(null));
 
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         byte[] garbage = [9, 9, 9];
         Assert.Same(garbage, fromBytes.DecryptBytes(garbage));
         Assert.Single(log.Errors);

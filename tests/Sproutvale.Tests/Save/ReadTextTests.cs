@@ -1,3 +1,4 @@
+using Sproutvale.Tests.Shared;
 using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
@@ -6,7 +7,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
 public class ReadTextTests
 {
     private static byte[] Record(uint textLength, uint stored, byte[] payload)
@@ -99,7 +99,7 @@ public class ReadTextTests
     [MemberData(nameof(BadRecords))]
     public void Unreadable_record_logs_the_failure_and_the_input_then_throws(string stored, string reason)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var error = Assert.ThrowsAny<Exception>(() => ReadText.DecompressString(stored, false));
 
@@ -111,7 +111,7 @@ public class ReadTextTests
     public void Giant_text_length_is_refused_before_allocating_it()
     {
         var stored = Convert.ToBase64String(Record(0xFFFF_FF00, 4, [0x40, 0, 0, 0]));
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.Throws<InvalidDataException>(() => ReadText.DecompressString(stored, false));
@@ -139,7 +139,7 @@ public class ReadTextTests
     [MemberData(nameof(OversizedRecords))]
     public void A_record_past_the_size_limit_is_refused_before_its_text_is_made(string stored, string reason)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.Throws<InvalidDataException>(() => ReadText.DecompressString(stored, false));

@@ -7,7 +7,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 
-[Collection("Globals")]
 public sealed class TownSaveTests : IDisposable
 {
     private readonly TestConfigs configs = new();

@@ -4,7 +4,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Scenes;
 
-[Collection("Globals")]
 public sealed class TownPlayTests
 {
     [Fact]

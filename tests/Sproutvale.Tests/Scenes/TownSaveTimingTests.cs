@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Scenes;
 
-[Collection("Globals")]
 public sealed class TownSaveTimingTests
 {
     [Fact]

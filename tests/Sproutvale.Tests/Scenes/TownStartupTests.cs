@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Scenes;
 
-[Collection("Globals")]
 public sealed class TownStartupTests
 {
     [Fact]

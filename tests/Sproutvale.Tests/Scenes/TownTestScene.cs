@@ -15,20 +15,14 @@ namespace Sproutvale.Tests.Scenes;
 
 /// <summary>
 /// The real town scene on a headless engine with its virtual clock, over a data folder of its own. The map and the
-/// tuning are the packaged documents unless a test hands in its own map or edits the tuning. Every global the scene
-/// touches is put back when disposed; tests using it belong to the "Globals" collection.
+/// tuning are the packaged documents unless a test hands in its own map or edits the tuning. The game-wide state the
+/// scene touches (documents, preference store, log) is set on its engine, so scenes of tests running in parallel
+/// never meet.
 /// </summary>
 internal sealed class TownTestScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly MapConfig? previousMap = ConfigsManager.map;
-    private readonly TownConfig? previousTown = ConfigsManager.town;
-    private readonly Sproutvale.Tutorial.TutorialConfig? previousTutorial = ConfigsManager.tutorial;
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
-    private readonly PreferenceStore previousPrefs = Prefs.Current;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly bool previousModified = TownData.modified;
     private readonly bool ownsFolder;
 
     /// <summary>Leave the data folder behind when disposed (for a restart in a second scene).</summary>
@@ -47,6 +41,13 @@ internal sealed class TownTestScene : IDisposable
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sproutvale-town-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        Engine = new Engine(new EngineOptions
+        {
+            InstallServices = true,
+            Seed = 7,
+            ThrowHookExceptions = true,
+            StartUtc = startUtc ?? new EngineOptions().StartUtc,
+        });
         Log.Sink = (level, message) =>
         {
             lock (Lines)
@@ -70,16 +71,10 @@ internal sealed class TownTestScene : IDisposable
             _ => PackagedConfigs.Read(name)!,
         };
         TownData.modified = false;
-        Prefs.Current = PreferenceStore.Open(DataDir);
+        Store = PreferenceStore.Open(DataDir);
+        Prefs.Current = Store;
         beforeStart?.Invoke();
 
-        Engine = new Engine(new EngineOptions
-        {
-            InstallServices = true,
-            Seed = 7,
-            ThrowHookExceptions = true,
-            StartUtc = startUtc ?? new EngineOptions().StartUtc,
-        });
         Engine.AddSystem(new InputSystem(Input));
         Engine.AddSystem(new PhysicsSystem());
         TownScene.Register(Engine, noDataDir ? null : DataDir, w => world = w);
@@ -92,6 +87,9 @@ internal sealed class TownTestScene : IDisposable
     public ScriptedInputSource Input { get; } = new();
 
     public string DataDir { get; }
+
+    /// <summary>The preference store over <see cref="DataDir"/>, the scene's <see cref="Prefs.Current"/>.</summary>
+    public PreferenceStore Store { get; }
 
     public List<(Log.Level Level, string Message)> Lines { get; } = new();
 
@@ -111,7 +109,7 @@ internal sealed class TownTestScene : IDisposable
     /// <summary>The record stored under "town" right now, decoded; null when there is none.</summary>
     public TownData? StoredTown()
     {
-        var text = Prefs.GetString(GameManager.SaveKeyTown, string.Empty);
+        var text = Store.GetString(GameManager.SaveKeyTown, string.Empty);
         return text.Length == 0 ? null : JsonMapper.FromJson<TownData>(ReadText.DecompressString(text, false));
     }
 
@@ -125,13 +123,6 @@ internal sealed class TownTestScene : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        ConfigsManager.map = previousMap!;
-        ConfigsManager.town = previousTown!;
-        ConfigsManager.tutorial = previousTutorial!;
-        ConfigsManager.loadConfigFunc = previousLoader;
-        Prefs.Current = previousPrefs;
-        Log.Sink = previousSink;
-        TownData.modified = previousModified;
         if (ownsFolder && !keepDataDir)
         {
             try

@@ -6,7 +6,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Scenes;
 
-[Collection("Globals")]
 public sealed class UnreadableSaveTests
 {
     public static TheoryData<string> Unreadable => new()

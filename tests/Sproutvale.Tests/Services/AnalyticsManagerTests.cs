@@ -1,16 +1,17 @@
+using Sproutvale.Platform;
 using Sproutvale.Services;
-using Sproutvale.Tests.Save;
 
 namespace Sproutvale.Tests.Services;
 
-[Collection("Globals")]
 public sealed class AnalyticsManagerTests : IDisposable
 {
+    // The facade is kept per engine; this one keeps it apart from tests running in parallel.
+    private readonly Engine scope = new();
     private readonly AnalyticsRecorder recorder = new();
 
     public AnalyticsManagerTests() => AnalyticsManager.Init(recorder);
 
-    public void Dispose() => AnalyticsManager.Shutdown();
+    public void Dispose() => scope.Dispose();
 
     public static TheoryData<object, AnalyticsParameterKind, object> Values() => new()
     {
@@ -103,7 +104,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void Malformed_lists_are_logged_and_not_sent_to_the_service_that_cannot_take_them(object?[] parameters)
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         AnalyticsManager.LogEvent("bad", parameters);
 
         var duplicateOnly = parameters.Length == 4;

@@ -1,23 +1,23 @@
+using Sproutvale.Tests.Shared;
 using Newtonsoft.Json.Linq;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Services;
-using Sproutvale.Tests.Save;
 
 namespace Sproutvale.Tests.Services;
 
-[Collection("Globals")]
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
     private readonly string directory = Path.Combine(Path.GetTempPath(), "sproutvale-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly IClock previousClock = Clock.Current;
+    // The clock and the analytics facade are kept per engine; this one keeps them apart from other tests.
+    private readonly Engine scope = new();
 
     public JsonLinesAnalyticsTests() =>
         Clock.Current = new VirtualClock(new DateTime(2024, 3, 5, 14, 7, 9, 250));
 
     public void Dispose()
     {
-        AnalyticsManager.Shutdown();
-        Clock.Current = previousClock;
+        scope.Dispose();
         if (Directory.Exists(directory))
             Directory.Delete(directory, true);
     }
@@ -48,7 +48,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         // A directory where the file should be makes every append fail.
         Directory.CreateDirectory(Path.Combine(directory, JsonLinesAnalytics.FileName));
         AnalyticsManager.Init(directory);
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         AnalyticsManager.LogEvent("check_version_success");
         AnalyticsManager.SetAnalyticsProperty("total_earn", "10");
@@ -64,7 +64,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         var outside = Path.Combine(directory, "outside.txt");
         File.WriteAllText(outside, "keep");
         File.CreateSymbolicLink(Path.Combine(directory, JsonLinesAnalytics.FileName), outside);
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         AnalyticsManager.Init(directory);
         AnalyticsManager.LogEventAnalytics("level_win", "level", 2);

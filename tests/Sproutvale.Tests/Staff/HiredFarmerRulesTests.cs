@@ -5,7 +5,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class HiredFarmerRulesTests
 {
     [Fact]
@@ -28,51 +27,62 @@ public class HiredFarmerRulesTests
         Assert.True(town.RunUntil(() => fields[1].GetData()!.status != FieldStatus.Drills, 20f));
     }
 
-    public static TheoryData<CellType, bool, string> DropCases => new()
+    /// <summary>The hired farmer of <paramref name="town"/> at work, whose bag is then filled with <paramref name="kind"/>; the wheat factory's
+    /// input (and output, so no cycle takes it away) full when <paramref name="factoryFull"/>.</summary>
+    private static (FarmerAI Farmer, Factory WheatFactory) FullFarmer(StaffTown town, CellType kind, bool factoryFull)
     {
-        // Carried kind, wheat factory input already full, where the farmer goes.
-        { CellType.Wheat, false, "WheatFactory" },
-        { CellType.Wheat, true, "TownHall" },
-        { CellType.Corn, false, "TownHall" },
-    };
-
-    [Theory]
-    [MemberData(nameof(DropCases))]
-    public void A_full_farmer_stops_and_takes_its_load_to_a_factory_that_takes_it_or_else_to_the_town_hall(CellType kind, bool factoryFull, string expected)
-    {
-        using var town = new StaffTown(StaffTown.FiveFields(), hires: 1);
         town.Frames(2);
         var farmer = town.Hire(1);
         Assert.True(town.RunUntil(() => farmer.isWorking, 20f));
         var factory = town.FactoryOf(CellType.WheatFactory);
         if (factoryFull)
         {
-            // Output full as well, so no cycle starts and takes the input away.
             factory.data!.output = factory.Capacity;
             factory.data.input = factory.data.GetInputCapacity();
         }
 
-        var capacity = ConfigsManager.town.farmer.capacity[farmer.data.capacity];
         farmer.data.resources.Clear();
-        farmer.data.resources[kind] = capacity;
+        farmer.data.resources[kind] = ConfigsManager.town.farmer.capacity[farmer.data.capacity];
         town.Frames(1);
-
         Assert.False(farmer.isWorking);
-        Assert.NotNull(farmer.dropResTarget);
-        Assert.Equal(expected, farmer.dropResTarget!.type.ToString());
-        Assert.Equal(expected == "WheatFactory", factory.waitingFamers.Contains(farmer));
+        return (farmer, factory);
+    }
 
-        var input = factory.data!.input;
-        var gold = town.Town.gold;
-        if (expected == "WheatFactory")
-            Assert.True(town.RunUntil(() => factory.data.input > input, 20f));
-        else
-            Assert.True(town.RunUntil(() => town.Town.gold > gold, 20f));
-        Assert.DoesNotContain(farmer, factory.waitingFamers);
-
-        // Lighter than full now, it goes back to its field and works again.
+    /// <summary>Lighter than full after delivering, the farmer goes back to its field and works again.</summary>
+    private static void AssertBackAtWork(StaffTown town, FarmerAI farmer)
+    {
         Assert.True(town.RunUntil(() => farmer.isWorking, 30f));
         Assert.Same(town.Fields[0], farmer.crCrops!.field);
+    }
+
+    [Fact]
+    public void A_full_farmer_stops_and_takes_its_load_to_a_factory_that_takes_it()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 1);
+        var (farmer, factory) = FullFarmer(town, CellType.Wheat, factoryFull: false);
+
+        Assert.Same(factory, farmer.dropResTarget);
+        Assert.Contains(farmer, factory.waitingFamers);
+        var input = factory.data!.input;
+        Assert.True(town.RunUntil(() => factory.data.input > input, 20f));
+        Assert.DoesNotContain(farmer, factory.waitingFamers);
+        AssertBackAtWork(town, farmer);
+    }
+
+    [Theory]
+    [InlineData(CellType.Wheat, true)] // the factory that takes it is full
+    [InlineData(CellType.Corn, false)] // no factory takes it
+    public void A_full_farmer_no_factory_can_take_from_sells_at_the_town_hall(CellType kind, bool factoryFull)
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 1);
+        var (farmer, factory) = FullFarmer(town, kind, factoryFull);
+
+        Assert.Equal(CellType.TownHall, farmer.dropResTarget!.type);
+        Assert.DoesNotContain(farmer, factory.waitingFamers);
+        var gold = town.Town.gold;
+        Assert.True(town.RunUntil(() => town.Town.gold > gold, 20f));
+        Assert.DoesNotContain(farmer, factory.waitingFamers);
+        AssertBackAtWork(town, farmer);
     }
 
     [Fact]

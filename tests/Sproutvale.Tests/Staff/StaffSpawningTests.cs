@@ -10,7 +10,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class StaffSpawningTests
 {
     private static string HatOn(FarmerAI farmer)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Json;
@@ -13,21 +12,21 @@ namespace Sproutvale.Tests.Staff;
 
 /// <summary>
 /// The real town scene started from a saved town that already has hired farmers, over a map whose start group
-/// holds everything the staff need: a town hall, fields and factories. Puts every global back when disposed.
+/// holds everything the staff need: a town hall, fields and factories.
 /// </summary>
 internal sealed class StaffTown : IDisposable
 {
-    private readonly Func<string, Vector3, float, GameObject?>? savedParticles = Farmer.createParticles;
     private readonly TownTestScene scene;
 
     /// <param name="map">Map document; every building in it should be in the start group.</param>
     /// <param name="hires">Hired farmers in the saved town (IDs 1 … hires).</param>
     /// <param name="edit">Changes to the saved town before it is stored.</param>
     /// <param name="editTown">Changes to the packaged tuning.</param>
-    public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null)
+    /// <param name="tutorial">Tutorial document; null for the packaged one.</param>
+    public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null, string? tutorial = null)
     {
         var save = SavedTown(map, hires, edit);
-        scene = new TownTestScene(map: map, editTown: editTown, beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, save));
+        scene = new TownTestScene(map: map, editTown: editTown, tutorial: tutorial, beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, save));
     }
 
     /// <summary>
@@ -81,7 +80,7 @@ internal sealed class StaffTown : IDisposable
     public FarmerAI Hire(long id) => Staff.farmerAIs[id];
 
     /// <summary>Fields in the order the map lists them.</summary>
-    public List<Field> Fields => Map.fields.Values.ToList();
+    public List<Field> Fields => Map.fieldsInOrder.ToList();
 
     public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
@@ -107,6 +106,5 @@ internal sealed class StaffTown : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        Farmer.createParticles = savedParticles;
     }
 }

@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class StaffTownRunTests
 {
     private const float Frame = 1f / 30f;
@@ -64,10 +63,13 @@ public class StaffTownRunTests
             town.Frames(3, Frame);
         }
 
-        Assert.All(stageChanges, n => Assert.True(n >= 3, $"stage changes per field: {string.Join(", ", stageChanges)}"));
-        Assert.True(made > 0, "no factory made a product");
-        Assert.True(productsSold > 0, "no product was sold");
-        Assert.True(town.Town.gold > gold, $"gold {gold} -> {town.Town.gold}");
+        // The run is seeded and stepped on a virtual clock, so it repeats to the unit: every field kept changing
+        // stage, the factories made what the player sold, and the purse grew by the sales.
+        Assert.Equal(40, gold);
+        Assert.Equal([1097, 625, 449], stageChanges);
+        Assert.Equal(568, made);
+        Assert.Equal(568, productsSold);
+        Assert.Equal(25776, town.Town.gold);
 
         // What is saved reads back the same.
         town.Scene.Game.SaveData(GameManager.SaveKeyTown, town.Town);

@@ -4,11 +4,10 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Staff;
 
-[Collection("Globals")]
 public class WorkerSwitchOffTests
 {
     [Fact]
-    public void Switch_off_handlers_run_as_often_as_added_in_first_added_order_even_when_they_unsubscribe_while_running()
+    public void Switch_off_handlers_run_as_often_as_added_in_the_order_added_even_when_they_unsubscribe_while_running()
     {
         using var town = new StaffTown(StaffTown.FiveFields(), hires: 1);
         town.Frames(2);
@@ -32,7 +31,7 @@ public class WorkerSwitchOffTests
         worker.OnDisabled -= gone;
 
         worker.gameObject.SetActive(false);
-        Assert.Equal(new[] { "a", "a", "b" }, calls);
+        Assert.Equal(new[] { "a", "b", "a" }, calls);
 
         // Each run of a took one of its subscriptions away; b is still there.
         calls.Clear();

@@ -3,7 +3,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class BuildingTimerTests : IDisposable
 {
     private readonly TestConfigs configs = new();

@@ -3,7 +3,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class ExplorationTests : IDisposable
 {
     private static readonly CellPos S = new(2, 2);

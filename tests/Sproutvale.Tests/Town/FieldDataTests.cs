@@ -2,7 +2,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class FieldDataTests : IDisposable
 {
     private readonly TestConfigs configs = new();
@@ -141,5 +140,28 @@ public sealed class FieldDataTests : IDisposable
         Assert.Equal((FieldStatus.Harvest, 0), (field.status, field.finishCrops));
         Assert.All(field.crops, c => Assert.Equal(0, c));
         Assert.Equal(Enumerable.Range(0, 25).Select(i => "plot" + i).Append("stage"), log);
+    }
+
+    [Fact]
+    public void A_stage_subscriber_added_twice_runs_twice_and_leaving_mid_change_drops_one_addition_only()
+    {
+        var field = Field();
+        var log = new List<string>();
+        Action worker = () => log.Add("worker");
+        Action leaver = null!;
+        leaver = () =>
+        {
+            log.Add("leaver");
+            field.OnStatusChanged -= leaver;
+        };
+        field.OnStatusChanged += worker;
+        field.OnStatusChanged += leaver;
+        field.OnStatusChanged += worker;
+
+        field.NextStatus();
+        field.OnStatusChanged -= worker;
+        field.NextStatus();
+
+        Assert.Equal(new[] { "worker", "leaver", "worker", "worker" }, log);
     }
 }

@@ -1,5 +1,5 @@
+using Sproutvale.Tests.Shared;
 using Sproutvale.Configuration;
-using Sproutvale.Tests.Save;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
@@ -138,7 +138,7 @@ public sealed class LevelPastTableTests : IDisposable
         town.OnFishChanged += () => raised++;
         town.OnFarmerChanged += _ => raised++;
         town.OnLooterChanged += _ => raised++;
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         AtTop[upgrade](town);
 

@@ -1,4 +1,5 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Services;
 using Sproutvale.Town;
@@ -7,19 +8,15 @@ using Sproutvale.Tutorial;
 namespace Sproutvale.Tests.Town;
 
 /// <summary>
-/// Small hand-made tuning and map documents, installed in the process-wide slots for one test and put back after.
-/// Also installs a virtual clock, a scripted random source and an in-memory analytics recorder.
+/// Small hand-made tuning and map documents, installed for one test on an engine of its own, which keeps them apart
+/// from tests running in parallel. Also installs a virtual clock, a scripted random source and an in-memory
+/// analytics recorder.
 /// </summary>
 public sealed class TestConfigs : IDisposable
 {
     public static readonly DateTime Start = new(2024, 3, 5, 14, 0, 0);
 
-    private readonly TownConfig? previousTown = ConfigsManager.town;
-    private readonly MapConfig? previousMap = ConfigsManager.map;
-    private readonly TutorialConfig? previousTutorial = ConfigsManager.tutorial;
-    private readonly IClock previousClock = Sproutvale.Platform.Services.Clock.Current;
-    private readonly Random previousRandom = GameRandom.Current;
-    private readonly bool previousModified = TownData.modified;
+    private readonly Engine scope = new();
 
     public TestConfigs()
     {
@@ -50,13 +47,7 @@ public sealed class TestConfigs : IDisposable
 
     public void Dispose()
     {
-        ConfigsManager.town = previousTown!;
-        ConfigsManager.map = previousMap!;
-        ConfigsManager.tutorial = previousTutorial!;
-        Sproutvale.Platform.Services.Clock.Current = previousClock;
-        GameRandom.Current = previousRandom;
-        TownData.modified = previousModified;
-        AnalyticsManager.Shutdown();
+        scope.Dispose();
     }
 
     /// <summary>A new town whose player record (ID 0) stands at (3, 4).</summary>

@@ -3,7 +3,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class TownDataTests : IDisposable
 {
     private readonly TestConfigs configs = new();
@@ -29,12 +28,13 @@ public sealed class TownDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData(50, 0, 50, 0, true, 0, 0)]
-    [InlineData(49, 0, 50, 0, false, 49, 0)]
-    [InlineData(100, 3, 40, 5, false, 100, 3)]
-    [InlineData(100, 5, 40, 5, true, 60, 0)]
+    // gold, gems, prices; paid, gold and gems after, money notices, gold counted as spent
+    [InlineData(50, 0, 50, 0, true, 0, 0, 1, 50)]
+    [InlineData(49, 0, 50, 0, false, 49, 0, 0, 0)]
+    [InlineData(100, 3, 40, 5, false, 100, 3, 0, 0)]
+    [InlineData(100, 5, 40, 5, true, 60, 0, 1, 40)]
     public void ReduceMoney_pays_only_when_the_purse_holds_enough(
-        long gold, long gem, long price, long gemPrice, bool paid, long goldAfter, long gemAfter)
+        long gold, long gem, long price, long gemPrice, bool paid, long goldAfter, long gemAfter, int notices, long spent)
     {
         var town = new TownData { gold = gold, gem = gem };
         var raised = 0;
@@ -42,9 +42,9 @@ public sealed class TownDataTests : IDisposable
 
         Assert.Equal(paid, town.ReduceMoney(price, gemPrice));
         Assert.Equal((goldAfter, gemAfter), (town.gold, town.gem));
-        Assert.Equal(paid ? 1 : 0, raised);
+        Assert.Equal(notices, raised);
         Assert.Equal(paid, TownData.modified);
-        Assert.Equal(paid ? price : 0, town.goldSpent);
+        Assert.Equal(spent, town.goldSpent);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class TownDataTests : IDisposable
             typeof(TownData),
             ["bID", "fID", "level", "gold", "gem", "tut", "levelTime", "goldSpent", "goldEarn", "startTime",
              "exploredCells", "farmers", "fields", "chickens", "pigs", "fish", "townHalls", "factories", "lockedCells",
-             "theafCaves", "cellsCount", "guardDogs", "loaders", "merchan", "superTools", "offline"]
+             "theafCaves", "cellsCount", "guardDogs", "loaders", "merchan", "superTools", "offline", "goldRocksPaid"]
         },
         { typeof(FarmerData), ["ID", "index", "capacity", "speed", "resources", "posX", "posZ"] },
         { typeof(LoaderData), ["ID", "index", "capacity", "speed", "resources", "posX", "posZ"] },

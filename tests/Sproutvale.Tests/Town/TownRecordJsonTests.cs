@@ -4,7 +4,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class TownRecordJsonTests : IDisposable
 {
     private readonly TestConfigs configs = new();

@@ -1,7 +1,7 @@
 using Sproutvale.Configuration;
 using Sproutvale.Json;
 using Sproutvale.Platform;
-using Sproutvale.Tests.Save;
+using Sproutvale.Tests.Shared;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 
@@ -105,7 +105,7 @@ public sealed class TutorialScriptTests : IDisposable
     [Fact]
     public void Actions_call_only_marked_operations()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         new ActionConfig { obj = "Root/Probe", function = "Mark" }.Apply();
         new ActionConfig { obj = "Root/Probe", function = "Unmarked" }.Apply();
         new ActionConfig { obj = "Root/Probe", function = "Destroy" }.Apply();

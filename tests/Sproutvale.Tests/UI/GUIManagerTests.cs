@@ -5,7 +5,6 @@ using Sproutvale.UI;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public sealed class GUIManagerTests : IDisposable
 {
     private readonly UiFixture ui = new();

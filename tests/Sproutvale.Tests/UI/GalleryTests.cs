@@ -7,7 +7,6 @@ using Sproutvale.UI;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public sealed class GalleryTests : IDisposable
 {
     private readonly Engine engine = new(new EngineOptions { ThrowHookExceptions = true });
@@ -15,19 +14,13 @@ public sealed class GalleryTests : IDisposable
 
     public GalleryTests()
     {
-        GUIManager.instance = null;
         engine.AddSystem(new InputSystem(pointer));
         GallerySceneBuilder.Register(engine);
         engine.LoadScene(GallerySceneBuilder.SceneName);
         engine.Frames(3, 1f / 60f);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        GUIManager.instance = null;
-        Localization.Reset();
-    }
+    public void Dispose() => engine.Dispose();
 
     private static Vector2 Px(float x, float y) => new(640f + x * 720f / 1080f, 360f - y * 720f / 1080f);
 

@@ -1,23 +1,15 @@
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
-using Sproutvale.Tests.Save;
 using Sproutvale.Town;
 using Sproutvale.UI;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public sealed class LocalizedTextTests : IDisposable
 {
     private readonly Engine engine = new();
 
-    public LocalizedTextTests() => Localization.Reset();
-
-    public void Dispose()
-    {
-        Localization.Reset();
-        engine.Dispose();
-    }
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void The_packaged_english_table_names_staff_and_buildings()
@@ -32,7 +24,7 @@ public sealed class LocalizedTextTests : IDisposable
     public void Formatted_keys_fill_their_arguments_and_bad_ones_are_reported_not_thrown()
     {
         Localization.Load("offline = You earned {0} while away\nbroken = {0} and {1}");
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
 
         Assert.Equal("You earned 5K while away", GUIUtils.FormatLocalization("offline", GUIUtils.FormatMoney(5000)));
         Assert.Equal("{0} and {1}", GUIUtils.FormatLocalization("broken", "one"));

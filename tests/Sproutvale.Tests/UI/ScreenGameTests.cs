@@ -199,6 +199,68 @@ public class ScreenGameTests
     }
 
     [Fact]
+    public void A_second_thief_contact_restarts_the_warning_over_the_new_thief_and_the_first_timer_may_hide_it()
+    {
+        using var town = new ScreenTown();
+        Sproutvale.Actors.TheafAI Thief(string name, Vector3 at)
+        {
+            var go = new Platform.GameObject(name);
+            go.SetActive(false);
+            go.transform.position = at;
+            return go.AddComponent<Sproutvale.Actors.TheafAI>();
+        }
+        var first = Thief("Thief A", new Vector3(5f, 0f, 5f));
+        var second = Thief("Thief B", new Vector3(15f, 0f, 10f));
+        var notice = town.Screen.theafNoticeBoard!;
+
+        town.Player.NoticeContactTheaf(first);
+        Assert.True(notice.gameObject.activeSelf);
+        Assert.Same(first.transform, notice.target);
+        town.Seconds(2f);
+        var appear = notice.GetComponent<TweenScale>()!;
+        Assert.False(appear.enabled, "the first pop-in is over");
+
+        town.Player.NoticeContactTheaf(second);
+        Assert.True(appear.enabled, "the pop-in plays again");
+        Assert.Same(second.transform, notice.target);
+        var expected = town.Manager.GetUIPosByWorldPos(second.transform.position + notice.offset);
+        Assert.Equal(expected.X, notice.transform.position.X, 4);
+
+        // The first contact's timer runs out 3 s after it and hides the second warning early.
+        town.Seconds(1.1f);
+        Assert.False(notice.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Reaching_the_merchant_shows_its_board_over_it_with_a_tap_and_leaving_hides_it()
+    {
+        using var town = new ScreenTown();
+        town.Town.merchan = new MerchanData
+        {
+            crPos = new CellPos(3, 2),
+            openning = true,
+            spawnTime = Clock.UtcNow.AddMinutes(-1),
+            resources = new Dictionary<CellType, long[]> { [CellType.Wheat] = new long[] { 0, 3 } },
+        };
+        var merchant = town.Game().merchan!.GetComponent<Sproutvale.World.Merchan>()!;
+        merchant.UpdateData();
+        town.PlacePlayer(ScreenTown.Away);
+        town.Frames(3);
+        Platform.Device.Haptics.ResetCount();
+        var board = town.Screen.merchanBoard!;
+        Assert.False(board.gameObject.activeSelf);
+
+        town.PlacePlayer(merchant.transform.position);
+        Assert.True(town.RunUntil(() => board.gameObject.activeSelf, 1f), "the board shows");
+        Assert.Equal(1, Platform.Device.Haptics.TapCount);
+        Assert.Same(merchant.transform, board.GetComponent<Sproutvale.UI.Icons.UIFollowTarget>()!.target);
+        Assert.True(board.openningGrp!.activeSelf);
+
+        town.PlacePlayer(ScreenTown.Away);
+        Assert.True(town.RunUntil(() => !board.gameObject.activeSelf, 1f), "the board hides");
+    }
+
+    [Fact]
     public void Escape_closes_the_top_popup_but_not_the_network_notice()
     {
         using var town = new ScreenTown();

@@ -22,7 +22,8 @@ internal sealed class ScreenTown : IDisposable
 
     public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
     {
-        NetworkStatus.Probe = () => online;
+        // Only this town's checks see the scripted answer: towns of other tests may run at the same time.
+        NetworkStatus.Probe = () => ReferenceEquals(Engine.CurrentOrNull, engineOfThisTown) ? online : savedProbe();
         UISounds.Reset();
         var map = TestMaps.Make(
             [
@@ -40,8 +41,11 @@ internal sealed class ScreenTown : IDisposable
             UISounds.Reset();
             beforeStart?.Invoke();
         });
+        engineOfThisTown = scene.Engine;
         Frames(3);
     }
+
+    private Platform.Engine? engineOfThisTown;
 
     /// <summary>What the scripted reachability answers.</summary>
     public bool online = true;

@@ -5,7 +5,6 @@ using Sproutvale.UI;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public sealed class ScrollListTests : IDisposable
 {
     private readonly UiFixture ui = new();
@@ -50,9 +49,9 @@ public sealed class ScrollListTests : IDisposable
     private static Vector3 Line(bool rows, float lines) => rows ? new Vector3(0f, 100f * lines, 0f) : new Vector3(-100f * lines, 0f, 0f);
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Following_the_start_index_rebinds_only_the_items_that_leave_and_moves_them_to_the_other_end(bool rows)
+    [InlineData(true, 0f, -900f)]
+    [InlineData(false, 900f, 0f)]
+    public void Following_the_start_index_rebinds_only_the_items_that_leave_and_moves_them_to_the_other_end(bool rows, float lastX, float lastY)
     {
         var list = List(rows);
         list.SetListData(Enumerable.Range(0, 100).ToList());
@@ -68,7 +67,7 @@ public sealed class ScrollListTests : IDisposable
         Assert.Equal(before.Skip(2).Concat(before.Take(2)), list.items);
         Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0], before.Select((item, k) => ((Item)item).binds - binds[k]));
         var last = list.items[^1];
-        Assert.Equal(rows ? new Vector3(0f, -900f, 0f) : new Vector3(900f, 0f, 0f), last.transform.localPosition);
+        Assert.Equal(new Vector3(lastX, lastY, 0f), last.transform.localPosition);
         Assert.Equal("00000000", before[0].name);
 
         list.scrollView.MoveRelative(-Line(rows, 2.2f));

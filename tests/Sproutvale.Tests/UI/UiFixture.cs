@@ -8,8 +8,7 @@ namespace Sproutvale.Tests.UI;
 
 /// <summary>
 /// An interface root with a <see cref="GUIManager"/>, its camera and containers, scripted input, and popup
-/// templates registered by name (each with a root panel of depth 5 and an inner panel of depth 7). Puts the
-/// manager's instance back when disposed.
+/// templates registered by name (each with a root panel of depth 5 and an inner panel of depth 7).
 /// </summary>
 internal sealed class UiFixture : IDisposable
 {
@@ -21,7 +20,6 @@ internal sealed class UiFixture : IDisposable
         Engine = new Engine(new EngineOptions { ThrowHookExceptions = true });
         Pointer = new ScriptedInputSource();
         Engine.AddSystem(new InputSystem(Pointer));
-        GUIManager.instance = null;
 
         var root = new GameObject("UI Root");
         root.SetActive(false);
@@ -89,9 +87,5 @@ internal sealed class UiFixture : IDisposable
 
     public void Frame() => Engine.Frame(1f / 60f);
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GUIManager.instance = null;
-    }
+    public void Dispose() => Engine.Dispose();
 }

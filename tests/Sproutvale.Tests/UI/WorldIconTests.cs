@@ -22,8 +22,9 @@ public class WorldIconTests
     {
         using var town = new ScreenTown();
         var icons = town.Manager.GetComponentsInChildren<UICellIcon>(true).Where(i => i.gameObject.activeSelf).ToList();
-        Assert.Equal(4, icons.Count);
-        Assert.Equal(new[] { "2_1", "4_2", "1_1", "3_1" }, icons.Select(i => i.gameObject.name));
+        Assert.Equal(new[] { "2_1", "4_2", "1_1", "3_1" }, icons.Take(4).Select(i => i.gameObject.name));
+        Assert.Equal(CellType.Merchan, icons[4].cell!.type);
+        Assert.Equal(5, icons.Count);
         Assert.Equal("icon_Wheat", IconOf(town, town.Field).iconSpr!.spriteName);
     }
 

@@ -6,7 +6,6 @@ using Sproutvale.World;
 namespace Sproutvale.Tests.World;
 
 // CameraController.instance is process-wide.
-[Collection("Globals")]
 public sealed class CameraControllerTests : IDisposable
 {
     private static readonly Vector3 Offset = new(0f, 20f, -16f);
@@ -25,11 +24,7 @@ public sealed class CameraControllerTests : IDisposable
         target.position = new Vector3(12f, 0f, 6f);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        CameraController.instance = null;
-    }
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void The_component_is_the_instance_once_created() => Assert.Same(controller, CameraController.instance);

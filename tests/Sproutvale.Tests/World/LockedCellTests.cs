@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class LockedCellTests
 {
     [Fact]
@@ -47,7 +46,7 @@ public sealed class LockedCellTests
     }
 
     [Fact]
-    public void A_locked_cell_keeps_its_progress_and_hides_its_panel_until_reused()
+    public void A_locked_cell_keeps_its_progress_and_shows_a_lock_in_place_of_its_bar_until_reused()
     {
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
@@ -63,13 +62,16 @@ public sealed class LockedCellTests
         cell.IncUnlockValue(2f);
         scene.Run(1);
         Assert.Equal(held, cell.unlockValue);
-        Assert.False(cell.panel!.activeSelf);
+        Assert.True(cell.lockIcon!.activeSelf);
+        Assert.False(cell.coinIcon!.activeSelf);
+        Assert.False(cell.unlockBar!.gameObject.activeSelf);
 
         cell.SetData(new LockedCellData(1, 2, 250));
         Assert.Equal(0f, cell.unlockValue);
         Assert.Equal(0f, cell.unlockBar!.value);
         Assert.False(cell.locked);
-        Assert.True(cell.panel.activeSelf);
+        Assert.True(cell.unlockBar.gameObject.activeSelf);
+        Assert.False(cell.lockIcon.activeSelf);
         Assert.Equal("250", cell.goldLbl!.text);
     }
 
@@ -113,6 +115,26 @@ public sealed class LockedCellTests
         Assert.True(first.gameObject.activeSelf);
         Assert.Equal((4, 1), (first.x, first.y));
         Assert.Equal(0f, first.unlockValue);
+    }
+
+    [Fact]
+    public void A_paid_off_plot_stays_in_sight_without_its_sign_until_its_cell_is_built()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        scene.Town.gold = 100_000;
+        var plot = scene.Map.lockedCells[new CellPos(1, 2)];
+        var offer = scene.Town.lockedCells.Single(c => c.x == 1 && c.y == 2);
+
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+        scene.Frame();
+        Assert.True(plot.gameObject.activeSelf, "the plot left before the new ground came");
+        Assert.False(plot.panel!.activeSelf);
+        Assert.True(plot.locked);
+
+        scene.Run(0.5);
+        Assert.False(plot.gameObject.activeSelf);
+        Assert.Contains(plot.transform, scene.Map.instances);
     }
 
     private static void Pay(TownTestScene scene, int x, int y)

@@ -9,7 +9,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class TownMapTests
 {
     private static readonly (int, int, CellType, (int, int)?)[] RoadCells =
@@ -83,7 +82,8 @@ public sealed class TownMapTests
             var bridge = first.Map.lockedBridge!;
             Assert.Equal(new CellPos(3, 1), new CellPos(bridge.x, bridge.y));
             Assert.True(bridge.locked);
-            Assert.False(bridge.panel!.activeSelf);
+            Assert.True(bridge.lockIcon!.activeSelf);
+            Assert.False(bridge.unlockBar!.gameObject.activeSelf);
             dir = first.DataDir;
             first.keepDataDir = true;
             first.Quit();
@@ -95,12 +95,14 @@ public sealed class TownMapTests
             second.Frame();
             var bridge = second.Map.lockedBridge!;
             Assert.True(bridge.locked);
-            Assert.False(bridge.panel!.activeSelf);
+            Assert.True(bridge.lockIcon!.activeSelf);
+            Assert.False(bridge.unlockBar!.gameObject.activeSelf);
 
             Buy(second, 1, 2);
             Assert.Same(bridge, second.Map.lockedBridge);
             Assert.False(bridge.locked);
-            Assert.True(bridge.panel!.activeSelf);
+            Assert.False(bridge.lockIcon!.activeSelf);
+            Assert.True(bridge.unlockBar!.gameObject.activeSelf);
 
             Buy(second, 3, 1);
             Assert.Null(second.Map.lockedBridge);

@@ -47,7 +47,8 @@ public static partial class ActorArt
         return model;
     }
 
-    /// <summary>The thief: striped jumper, black eye mask, dark cap and a loot sack over the shoulder.</summary>
+    /// <summary>The thief: dark striped jumper, black eye mask and dark cap; the loot sack is a model of its own
+    /// (<see cref="LootSack"/>) so it can grow with the loot.</summary>
     public static Model Theaf(string name)
     {
         var model = Person(name, new Outfit(P.ThiefCloth, P.Mask, false, P.Skin));
@@ -56,8 +57,6 @@ public static partial class ActorArt
         model.AddBox(new Vector3(0f, 0.78f, 0f) * s, new Vector3(0.475f, 0.06f, 0.31f) * s, P.ThiefStripe);
         model.AddBox(new Vector3(0f, 1.18f, 0.06f) * s, new Vector3(0.4f, 0.09f, 0.3f) * s, P.Mask);
         model.AddSphere(new Vector3(0f, 1.3f, 0f) * s, new Vector3(0.4f, 0.22f, 0.38f) * s, P.ThiefCloth.Shade(-0.25f));
-        model.AddSphere(new Vector3(-0.1f, 0.95f, -0.3f) * s, new Vector3(0.5f, 0.55f, 0.42f) * s, P.Sack);
-        model.AddCylinder(new Vector3(-0.1f, 1.2f, -0.3f) * s, 0.06f * s, 0.12f * s, P.WoodDark);
         return model;
     }
 

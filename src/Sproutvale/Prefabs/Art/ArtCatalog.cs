@@ -93,6 +93,10 @@ public static class ArtCatalog
         Add(TownFolder, "Sea", TerrainArt.Sea);
         Add(TownFolder, "Shore", TerrainArt.Shore);
         Add(TownFolder, "ShoreCorner", TerrainArt.ShoreCorner);
+        Add(TownFolder, "Tree", DecorArt.Tree);
+        Add(TownFolder, "Pine", DecorArt.Pine);
+        Add(TownFolder, "Bush", DecorArt.Bush);
+        Add(TownFolder, "Flowers", DecorArt.Flowers);
 
         Add(PartsFolder, "MerchanStall", BuildingArt.MerchanStall);
         Add(PartsFolder, "MerchanOpen", BuildingArt.MerchanOpen);
@@ -117,6 +121,8 @@ public static class ArtCatalog
         Add(ActorsFolder, "Loader", ActorArt.Loader);
         Add(ActorsFolder, "Theaf", ActorArt.Theaf);
         Add(ActorsFolder, "GuardDog", ActorArt.GuardDog);
+        Add(ActorsFolder, "HandCart", ActorArt.HandCart);
+        Add(ActorsFolder, "LootSack", ActorArt.LootSack);
         Add(ActorsFolder, "Chicken", ActorArt.Chicken);
         Add(ActorsFolder, "Pig", ActorArt.Pig);
         Add(ActorsFolder, "Fish", ActorArt.Fish);

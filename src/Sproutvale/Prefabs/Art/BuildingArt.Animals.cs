@@ -7,11 +7,37 @@ namespace Sproutvale.Prefabs.Art;
 
 public static partial class BuildingArt
 {
+    private const float PenEdge = 2.05f;
+
+    private static readonly Vector3 CoopHut = new(-1.0f, 0f, 1.1f);
+
+    /// <summary>The coop's fences, from post to post; units never cross them.</summary>
+    public static readonly IReadOnlyList<(Vector3 from, Vector3 to)> CoopFences = new[]
+    {
+        (new Vector3(0.3f, 0f, 2.1f), new Vector3(2.1f, 0f, 2.1f)),
+        (new Vector3(2.1f, 0f, 2.1f), new Vector3(2.1f, 0f, 0.6f)),
+    };
+
+    /// <summary>Footprint of the coop's hut on its stilts (centre, size on x and z).</summary>
+    public static readonly (Vector3 center, Vector2 size) CoopHutFootprint = (CoopHut, new Vector2(1.7f, 1.3f));
+
+    /// <summary>The pen's fences, with the gate open in the middle of the front.</summary>
+    public static readonly IReadOnlyList<(Vector3 from, Vector3 to)> PenFences = new[]
+    {
+        (new Vector3(-PenEdge, 0f, PenEdge), new Vector3(PenEdge, 0f, PenEdge)),
+        (new Vector3(-PenEdge, 0f, -PenEdge), new Vector3(-0.7f, 0f, -PenEdge)),
+        (new Vector3(0.7f, 0f, -PenEdge), new Vector3(PenEdge, 0f, -PenEdge)),
+        (new Vector3(-PenEdge, 0f, -PenEdge), new Vector3(-PenEdge, 0f, PenEdge)),
+        (new Vector3(PenEdge, 0f, -PenEdge), new Vector3(PenEdge, 0f, PenEdge)),
+    };
+
+    private static readonly int[] penPosts = { 3, 2, 2, 1, 1 };
+
     /// <summary>The chicken coop: a red-roofed hut on stilts at the back left, with a ramp, a nest and a trough.</summary>
     public static Model Coop(string name)
     {
         var model = new Model(name);
-        var c = new Vector3(-1.0f, 0f, 1.1f);
+        var c = CoopHut;
         Shadow(model, c + new Vector3(0.2f, 0f, 0.1f), 1.2f, 1.0f);
         foreach (var x in new[] { -0.7f, 0.7f })
         {
@@ -26,13 +52,13 @@ public static partial class BuildingArt
         model.AddBox(c + new Vector3(-0.4f, 1.05f, -0.61f), new Vector3(0.3f, 0.3f, 0.04f), P.Window);
         // Nest with eggs in front, and a feed trough.
         var nest = new Vector3(1.0f, 0f, -0.6f);
-        model.AddCylinder(nest, 0.42f, 0.18f, P.Straw);
-        model.AddSphere(nest + new Vector3(-0.1f, 0.22f, 0f), new Vector3(0.16f, 0.2f, 0.16f), P.Egg);
-        model.AddSphere(nest + new Vector3(0.12f, 0.21f, 0.05f), new Vector3(0.16f, 0.2f, 0.16f), P.Egg);
+        model.AddCylinder(nest, 0.5f, 0.2f, P.Straw);
+        model.AddSphere(nest + new Vector3(-0.14f, 0.26f, 0f), new Vector3(0.26f, 0.32f, 0.26f), P.Egg);
+        model.AddSphere(nest + new Vector3(0.16f, 0.25f, 0.06f), new Vector3(0.26f, 0.32f, 0.26f), P.Egg);
         model.AddBox(new Vector3(-1.3f, 0.12f, -0.9f), new Vector3(0.9f, 0.24f, 0.35f), P.WoodDark);
         model.AddBox(new Vector3(-1.3f, 0.22f, -0.9f), new Vector3(0.8f, 0.06f, 0.25f), P.WheatGold);
-        FenceRun(model, new Vector3(0.3f, 0f, 2.1f), new Vector3(2.1f, 0f, 2.1f), 3, 0.45f);
-        FenceRun(model, new Vector3(2.1f, 0f, 2.1f), new Vector3(2.1f, 0f, 0.6f), 2, 0.45f);
+        FenceRun(model, CoopFences[0].from, CoopFences[0].to, 3, 0.45f);
+        FenceRun(model, CoopFences[1].from, CoopFences[1].to, 2, 0.45f);
         return model;
     }
 
@@ -40,12 +66,8 @@ public static partial class BuildingArt
     public static Model PigPen(string name)
     {
         var model = new Model(name);
-        const float e = 2.05f;
-        FenceRun(model, new Vector3(-e, 0f, e), new Vector3(e, 0f, e), 3);
-        FenceRun(model, new Vector3(-e, 0f, -e), new Vector3(-0.7f, 0f, -e), 2);
-        FenceRun(model, new Vector3(0.7f, 0f, -e), new Vector3(e, 0f, -e), 2);
-        FenceRun(model, new Vector3(-e, 0f, -e), new Vector3(-e, 0f, e), 1);
-        FenceRun(model, new Vector3(e, 0f, -e), new Vector3(e, 0f, e), 1);
+        for (var i = 0; i < PenFences.Count; i++)
+            FenceRun(model, PenFences[i].from, PenFences[i].to, penPosts[i]);
         model.Add(PrimitiveShape.Cylinder, new Vector3(0.4f, 0.01f, -0.5f), new Vector3(2.4f, 0.02f, 1.7f), P.Mud);
         model.Add(PrimitiveShape.Cylinder, new Vector3(0.5f, 0.02f, -0.45f), new Vector3(1.4f, 0.02f, 0.9f), P.Mud.Shade(-0.12f));
         model.AddBox(new Vector3(1.3f, 0.15f, 1.2f), new Vector3(0.35f, 0.3f, 1.0f), P.WoodDark);

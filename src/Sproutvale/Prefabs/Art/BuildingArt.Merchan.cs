@@ -18,7 +18,7 @@ public static partial class BuildingArt
     {
         var model = new Model(name);
         const float h = TerrainArt.Half;
-        model.AddBox(new Vector3(0f, TerrainArt.WaterY - 0.15f, 0f), new Vector3(TerrainArt.CellSize, 0.3f, TerrainArt.CellSize), P.Water);
+        // No water of its own: the sea shows under the pier, so the landing meets it without a seam.
         model.AddBox(new Vector3(0f, -0.6f, h * 0.5f + 0.2f), new Vector3(TerrainArt.CellSize, 0.7f, h - 0.4f), P.Earth);
         model.AddBox(new Vector3(0f, -0.14f, h * 0.5f + 0.3f), new Vector3(TerrainArt.CellSize, 0.28f, h - 0.6f), Color.Lerp(P.GrassLight, P.GrassDark, 0.5f));
         model.AddBox(new Vector3(0f, -0.3f, 0.2f), new Vector3(TerrainArt.CellSize, 0.2f, 0.9f), P.Sand);

@@ -94,7 +94,7 @@ public static class PickupArt
 
     /// <summary>
     /// A boost item: a glowing ring on the ground and the boost's emblem floating over a small pedestal
-    /// (Farm: a golden watering can; Motorbike: a wheel with a lightning bolt).
+    /// (Farm: a golden watering can; Motorbike: a small motorbike under a lightning bolt).
     /// </summary>
     public static Model Boost(string name, SuperToolType type)
     {
@@ -105,10 +105,13 @@ public static class PickupArt
         model.AddSphere(new Vector3(0f, 0.8f, 0f), new Vector3(1.05f, 1.05f, 1.05f), P.Glow);
         if (type == SuperToolType.Motorbike)
         {
-            model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.7f, 0.16f, 0.7f), P.Tyre, Pitch(90f));
-            model.Add(PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, -0.01f), new Vector3(0.38f, 0.2f, 0.38f), P.Chrome, Pitch(90f));
-            model.AddBox(new Vector3(0.05f, 0.92f, -0.14f), new Vector3(0.12f, 0.32f, 0.06f), P.BikeRed, Roll(-25f));
-            model.AddBox(new Vector3(-0.05f, 0.68f, -0.14f), new Vector3(0.12f, 0.32f, 0.06f), P.BikeRed, Roll(-25f));
+            // A toy motorbike side-on across the pedestal (front to +x), under a golden bolt.
+            foreach (var x in new[] { -0.38f, 0.38f })
+                model.Add(PrimitiveShape.Cylinder, new Vector3(x, 0.46f, 0f), new Vector3(0.44f, 0.14f, 0.44f), P.Tyre, Pitch(90f));
+            model.AddSphere(new Vector3(0.04f, 0.66f, 0f), new Vector3(0.6f, 0.28f, 0.3f), P.BikeRed);
+            model.AddBox(new Vector3(-0.24f, 0.78f, 0f), new Vector3(0.34f, 0.08f, 0.2f), P.Tyre);
+            model.AddBox(new Vector3(0.36f, 0.86f, 0f), new Vector3(0.05f, 0.05f, 0.46f), P.Chrome);
+            model.AddBox(new Vector3(0.05f, 1.25f, 0f), new Vector3(0.1f, 0.3f, 0.05f), P.Gold, Roll(-25f));
         }
         else
         {

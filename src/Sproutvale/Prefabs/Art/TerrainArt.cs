@@ -179,6 +179,9 @@ public static class TerrainArt
         var corner = new Vector3(Half, 0f, -Half);
         model.AddCylinder(corner with { Y = WaterY - 0.03f }, 1.4f, 0.1f, P.SandWet);
         model.AddCylinder(corner with { Y = -0.43f }, 0.9f, 0.2f, P.Sand);
+        // The foam goes on round the corner, just under the wet sand, so only its rim shows and it meets the foam
+        // lines of both edges.
+        model.AddCylinder(corner with { Y = WaterY + 0.055f }, 1.51f, 0.01f, P.Foam);
         return model;
     }
 

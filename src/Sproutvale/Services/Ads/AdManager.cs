@@ -12,7 +12,14 @@ namespace Sproutvale.Services.Ads;
 /// </summary>
 public partial class AdManager : Behaviour
 {
-    public static AdManager? Instance { get; protected set; }
+    private static readonly EngineLocal<AdManager?> instanceSlot = new(null);
+
+    /// <summary>The advert door of the current engine, once one is made.</summary>
+    public static AdManager? Instance
+    {
+        get => instanceSlot.Value;
+        protected set => instanceSlot.Value = value;
+    }
 
     public IMediationManager? mediation;
 

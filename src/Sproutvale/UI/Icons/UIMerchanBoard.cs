@@ -75,6 +75,9 @@ public sealed class UIMerchanBoard : Behaviour
             manager?.CreateSingletonPopup<PopupMerchan>();
     }
 
+    /// <summary>Bound to the board's own buttons on the game screen: opens the merchant popup (one at a time).</summary>
+    public void OnBoardBtnClick() => GUIManager.instance?.CreateSingletonPopup<PopupMerchan>();
+
     public override void Update()
     {
         if (commingGrp is not null && commingGrp.activeSelf)
@@ -85,7 +88,14 @@ public sealed class UIMerchanBoard : Behaviour
     {
         var data = GameManager.instance?.townData.merchan;
         if (data is null)
+        {
+            if (remainTimeLbl is not null && shownSeconds != long.MaxValue)
+            {
+                shownSeconds = long.MaxValue;
+                remainTimeLbl.text = Localization.Get("merchan_none_lbl");
+            }
             return;
+        }
         if (data.openning)
         {
             if (commingGrp is not null && commingGrp.activeSelf)

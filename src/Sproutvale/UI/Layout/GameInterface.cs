@@ -67,8 +67,12 @@ public static class GameInterface
     {
         yield return new WaitSeconds(0.5f);
         var town = Town.GameManager.instance?.townData;
+        // "PopupUpgrade:Animals" opens the upgrade popup on that tab.
+        var tab = name.Split(':', 2);
+        name = tab[0];
         object[] args = name switch
         {
+            nameof(PopupUpgrade) when tab.Length > 1 => new object[] { tab[1] },
             nameof(PopupUnlockCell) when town is { lockedCells.Count: > 0 } => new object[] { town.lockedCells[0] },
             nameof(PopupPig) => new object[] { town?.pigs.Count > 0 ? town.pigs[0] : new Town.PigData { gold = 250 } },
             nameof(PopupSuperTool) => new object[] { Town.SuperToolType.Motorbike },

@@ -29,7 +29,8 @@ public static class GameSprites
     public const string Marker = "ui_marker";
     public const string SwitchOn = "ui_switch_on";
 
-    private static readonly Dictionary<string, ModelIcon> pictures = new(StringComparer.Ordinal);
+    // Pictured once per process (scenes of several engines may be built at the same time) and only read afterwards.
+    private static readonly Lazy<Dictionary<string, ModelIcon>> pictures = new(BuildPictures);
 
     /// <summary>The model each icon is pictured from, by sprite name.</summary>
     public static IReadOnlyDictionary<string, string> IconModels { get; } = BuildIconModels();
@@ -160,7 +161,7 @@ public static class GameSprites
             list.DrawLine(r.x + s * 0.15f, r.yMax - s * 0.15f, r.xMax - s * 0.2f, r.y + s * 0.12f, s * 0.08f, rod);
             list.DrawLine(r.xMax - s * 0.2f, r.y + s * 0.12f, r.xMax - s * 0.2f, r.y + s * 0.55f, s * 0.025f, new Color(1f, 1f, 1f, tint.a));
             list.FillCircle(r.xMax - s * 0.2f, r.y + s * 0.6f, s * 0.08f, new Color(0.9f, 0.25f, 0.2f, tint.a));
-            pictures.TryGetValue("icon_Fish", out var fish);
+            pictures.Value.TryGetValue("icon_Fish", out var fish);
             fish?.Draw(list, new UIRect(r.x + s * 0.05f, r.y + s * 0.5f, s * 0.5f, s * 0.45f), tint);
         });
         sprites.Register(Marker, (list, r, tint, k) =>
@@ -183,14 +184,19 @@ public static class GameSprites
             list.FillCircle(r.xMax - r.height * 0.5f, r.y + r.height * 0.5f, knob, new Color(1f, 1f, 1f, tint.a));
         });
 
+        foreach (var (sprite, picture) in pictures.Value)
+            sprites.Register(sprite, (list, r, tint, k) => picture.Draw(list, r, tint));
+    }
+
+    private static Dictionary<string, ModelIcon> BuildPictures()
+    {
+        var result = new Dictionary<string, ModelIcon>(StringComparer.Ordinal);
         foreach (var (sprite, modelName) in IconModels)
         {
-            if (!ArtCatalog.TryGet(modelName, out var model) || model is null)
-                continue;
-            var picture = ModelIcon.From(model);
-            pictures[sprite] = picture;
-            sprites.Register(sprite, (list, r, tint, k) => picture.Draw(list, r, tint));
+            if (ArtCatalog.TryGet(modelName, out var model) && model is not null)
+                result[sprite] = ModelIcon.From(model);
         }
+        return result;
     }
 
     private static Dictionary<string, string> BuildIconModels()

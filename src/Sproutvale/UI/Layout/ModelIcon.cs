@@ -72,9 +72,7 @@ public sealed class ModelIcon
                     // A sphere's box bounds overstate it by the corners; its silhouette is the inscribed ellipse.
                     var shrink = 1f / MathF.Sqrt(2f);
                     var e = new Rect(ball.cx - ball.w * 0.5f * shrink, ball.cy - ball.h * 0.5f * shrink, ball.w * shrink, ball.h * shrink);
-                    list.Add((depth, Shape.Round(e, Shade(c, 0.9f))));
-                    var hi = new Rect(e.x + e.w * 0.18f, e.y + e.h * 0.12f, e.w * 0.45f, e.h * 0.4f);
-                    list.Add((depth - 0.001f, Shape.Round(hi, Shade(c, 1.1f))));
+                    list.Add((depth, Shape.Round(e, Shade(c, 0.95f))));
                     break;
             }
         }
@@ -96,13 +94,19 @@ public sealed class ModelIcon
             size = 1f;
         var ox = (size - (maxX - minX)) * 0.5f - minX;
         var oy = (size - (maxY - minY)) * 0.5f - minY;
-        var result = new Shape[list.Count];
-        for (var i = 0; i < list.Count; i++)
+        var result = new List<Shape>(list.Count);
+        foreach (var (_, s) in list)
         {
-            var s = list[i].shape;
-            result[i] = new Shape(s.kind, (s.x + ox) / size, (s.y + oy) / size, s.w / size, s.h / size, s.radius / size, s.color);
+            // Slivers under a hundredth of the picture cannot be seen at icon size but cost a draw each.
+            if (s.w / size < 0.012f || s.h / size < 0.012f)
+                continue;
+            var kind = s.kind;
+            // A near-round ellipse draws as a circle, the cheapest round shape.
+            if (kind == 1 && MathF.Abs(s.w - s.h) <= 0.1f * MathF.Max(s.w, s.h) && s.radius >= MathF.Min(s.w, s.h) * 0.49f)
+                kind = 2;
+            result.Add(new Shape(kind, (s.x + ox) / size, (s.y + oy) / size, s.w / size, s.h / size, s.radius / size, s.color));
         }
-        return new ModelIcon(result);
+        return new ModelIcon(result.ToArray());
     }
 
     /// <summary>Draws the picture into <paramref name="r"/> (window pixels), tinted.</summary>
@@ -114,10 +118,18 @@ public sealed class ModelIcon
         foreach (ref readonly var s in shapes.AsSpan())
         {
             var c = s.color * tint;
-            if (s.kind == 0)
-                list.FillRect(x0 + s.x * k, y0 + s.y * k, s.w * k, s.h * k, c);
-            else
-                list.FillRoundedRect(x0 + s.x * k, y0 + s.y * k, s.w * k, s.h * k, s.radius * k, c);
+            switch (s.kind)
+            {
+                case 0:
+                    list.FillRect(x0 + s.x * k, y0 + s.y * k, s.w * k, s.h * k, c);
+                    break;
+                case 2:
+                    list.FillCircle(x0 + (s.x + s.w * 0.5f) * k, y0 + (s.y + s.h * 0.5f) * k, (s.w + s.h) * 0.25f * k, c);
+                    break;
+                default:
+                    list.FillRoundedRect(x0 + s.x * k, y0 + s.y * k, s.w * k, s.h * k, s.radius * k, c);
+                    break;
+            }
         }
     }
 

@@ -159,7 +159,7 @@ public static class PopupLayouts
 
             var page = Node(name, container.transform);
             Sprite("Back", page.transform, GameSprites.Panel, 0f, 0f, 840f, 400f, Color.FromHex("f3e2bd"), 1);
-            Label("Empty", page.transform, Localization.Get("page_empty"), 0f, 0f, 32f, 2, UIPivot.Center, Wood);
+            Panels.UpgradePageLayouts.Fill(page, name);
             page.SetActive(i == 0);
         }
         return go;

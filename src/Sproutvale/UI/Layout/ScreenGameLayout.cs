@@ -244,9 +244,9 @@ public static class ScreenGameLayout
         go.AddComponent<UIAppear>();
         var board = MerchanBoard(go, compact: true);
         if (board.claimGrp is not null)
-            UIBinding.Bind(board.claimGrp.transform.GetChild(0).gameObject, screen, nameof(ScreenGame.OnMerchanBtnClick));
+            UIBinding.Bind(board.claimGrp.transform.GetChild(0).gameObject, board, nameof(UIMerchanBoard.OnBoardBtnClick));
         if (board.goBtn is not null)
-            UIBinding.Bind(board.goBtn, screen, nameof(ScreenGame.OnMerchanBtnClick));
+            UIBinding.Bind(board.goBtn, board, nameof(UIMerchanBoard.OnBoardBtnClick));
         go.SetActive(false);
         screen.merchanBoard = board;
     }

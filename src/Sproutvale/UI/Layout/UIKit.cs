@@ -81,7 +81,8 @@ public static class UIKit
     public static UIButton TextButton(string name, Transform parent, string text, float x, float y, float w, float h, Color color, Action? onClick = null, int depth = 1, float fontSize = 32f)
     {
         var button = Button(name, parent, x, y, w, h, color, onClick, depth);
-        Outlined("Label", button.transform, text, 0f, 0f, fontSize, depth + 2);
+        // On a solid face white text reads without an outline, and each outline draws the text four more times.
+        Label("Label", button.transform, text, 0f, 0f, fontSize, depth + 2, UIPivot.Center, Color.white);
         return button;
     }
 

@@ -7,6 +7,24 @@ public sealed class PopupUpgrade : PopupBase
 {
     public GameObject? container;
 
+    /// <summary>Opens on the tab named by the first argument, when one is given (the first tab otherwise).</summary>
+    public override void OnCreate(params object[] args)
+    {
+        base.OnCreate(args);
+        if (args.Length > 0 && args[0] is string tab)
+            OpenTab(tab);
+    }
+
+    /// <summary>Switches the tab toggle named <paramref name="tab"/> on, which shows its page.</summary>
+    public void OpenTab(string tab)
+    {
+        foreach (var toggle in GetComponentsInChildren<Platform.UI.UIToggle>(true))
+        {
+            if (toggle.gameObject.name == tab)
+                toggle.value = true;
+        }
+    }
+
     /// <summary>Bound to every tab toggle: the page of the tab switched on shows, the others hide.</summary>
     public void OnTabChanged()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 
-namespace Sproutvale.Tests.Desktop;
+namespace Sproutvale.Platform.Tests.Rendering;
 
 public sealed class RenderingTests : IDisposable
 {
@@ -265,5 +265,97 @@ public sealed class RenderingTests : IDisposable
     {
         Assert.False(Color.TryParseHex(hex, out _));
         Assert.Throws<FormatException>(() => Color.FromHex(hex));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Box, PrimitiveGeometry.AllFaces, 24, 12)]
+    [InlineData(PrimitiveShape.Cylinder, PrimitiveGeometry.AllFaces, 86, 56)]
+    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.AllFaces, 240, 80)]
+    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.LowDetailBall, 60, 20)]
+    public void Faceted_primitives_share_corners_only_within_a_face_and_carry_its_normal(PrimitiveShape shape, int faces, int corners, int triangles)
+    {
+        var mesh = PrimitiveGeometry.BuildIndexed(shape, faces, faceted: true);
+
+        Assert.Equal((corners, triangles), (mesh.positions.Length, mesh.Count));
+        for (var t = 0; t < mesh.Count; t++)
+        {
+            var (a, b, c) = (mesh.indices[t * 3], mesh.indices[t * 3 + 1], mesh.indices[t * 3 + 2]);
+            var (pa, pb, pc) = (mesh.positions[a], mesh.positions[b], mesh.positions[c]);
+            // Clockwise seen from outside, so the face normal is the reversed cross product.
+            var face = Vector3.Normalize(Vector3.Cross(pc - pa, pb - pa));
+            Assert.All(new[] { a, b, c }, i => Assert.True(Vector3.Distance(face, mesh.normals![i]) < 1e-3f, $"{shape} triangle {t} corner {i}"));
+        }
+    }
+
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public int frames;
+        public int instances;
+
+        public void Render(RenderSystem system)
+        {
+            frames++;
+            instances = system.drawList.InstanceCount;
+        }
+    }
+
+    [Fact]
+    public void Without_a_backend_no_draw_list_is_collected_and_with_one_every_frame_is()
+    {
+        new GameObject("box").AddComponent<ModelRenderer>().model = new Model("b").AddBox(Vector3.Zero, Vector3.One, Color.white);
+
+        engine.Frame(1f / 60f);
+        Assert.Equal(0, render.drawList.InstanceCount);
+
+        var backend = new CountingBackend();
+        render.backend = backend;
+        engine.Frame(1f / 60f);
+        engine.Frame(1f / 60f);
+        Assert.Equal((2, 1), (backend.frames, backend.instances));
+    }
+
+    [Fact]
+    public void Static_renderers_merge_once_settled_and_rebuild_only_when_one_moves_or_goes()
+    {
+        var geometry = new StaticGeometry();
+        render.staticGeometry = geometry;
+        camera.orthographic = true;
+        camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        camera.transform.position = new Vector3(1f, 8f, -6f);
+        var model = new Model("tile").AddBox(Vector3.Zero, new Vector3(1f, 0.2f, 1f), Color.white);
+        ModelRenderer Tile(float x)
+        {
+            var go = new GameObject("tile");
+            go.transform.position = new Vector3(x, 0f, 0f);
+            var r = go.AddComponent<ModelRenderer>();
+            r.model = model;
+            r.isStatic = true;
+            return r;
+        }
+        var tiles = new[] { Tile(0f), Tile(1f), Tile(2f) };
+        int Instances() => render.drawList.Opaque[(int)PrimitiveShape.Box].Count;
+        void Collect(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+                render.Collect();
+        }
+
+        Collect(1);
+        Assert.Equal((3, 0), (Instances(), geometry.MergedCount));
+        Collect(StaticGeometry.SettleFrames);
+        var rebuilds = geometry.Rebuilds;
+        Assert.Equal((0, 3), (Instances(), geometry.MergedCount));
+        // Looking down and toward +z, a box shows its top and the side facing the camera: 4 of its 12 triangles.
+        Assert.Equal(3 * 4, geometry.Chunks.Sum(c => c.TriangleCount));
+
+        Collect(50);
+        Assert.Equal(rebuilds, geometry.Rebuilds);
+
+        tiles[0].transform.position = new Vector3(0f, 0.5f, 0f);
+        Collect(1);
+        Assert.Equal((1, 2, 2 * 4), (Instances(), geometry.MergedCount, geometry.Chunks.Sum(c => c.TriangleCount)));
+        tiles[1].gameObject.SetActive(false);
+        Collect(StaticGeometry.SettleFrames);
+        Assert.Equal((0, 2, 2 * 4), (Instances(), geometry.MergedCount, geometry.Chunks.Sum(c => c.TriangleCount)));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 
-namespace Sproutvale.Tests.Desktop;
+namespace Sproutvale.Platform.Tests.Input;
 
 public sealed class InputStateTests
 {

@@ -3,7 +3,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
 
-namespace Sproutvale.Desktop.Ui;
+namespace Sproutvale.WindowBench;
 
 /// <summary>The interface drawing benchmark's scene: 300 rounded panels and 200 labels spread over the window.</summary>
 internal static class UiBenchmarkScene

@@ -1,23 +1,22 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Sproutvale.Desktop.Graphics;
+using Sproutvale.Desktop.Hosting;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Camera = Sproutvale.Platform.Rendering.Camera;
 using Model = Sproutvale.Platform.Rendering.Model;
 
-namespace Sproutvale.Desktop.Hosting;
+namespace Sproutvale.WindowBench;
 
 /// <summary>
-/// Hidden --bench-draw N: draws N boxes in a 1280 x 720 window for a few hundred frames in each of four ways and
+/// `draw N`: draws N boxes in a 1280 x 720 window for a few hundred frames in each of four ways and
 /// prints the mean frame time of each: nothing (clear and swap), one DrawMesh per box, Raylib's batched
 /// DrawCube, and the game's own path (model renderers collected by the render system, drawn instanced). It runs
 /// once with the game's 4x multisampling and once without, since on software OpenGL that alone costs a lot.
 /// </summary>
 internal static unsafe class DrawBenchmark
 {
-    private const int WarmupFrames = 30;
     private const int MeasuredFrames = 300;
 
     public static int Run(int boxes)
@@ -43,27 +42,27 @@ internal static unsafe class DrawBenchmark
             var render = engine.AddSystem(new RenderSystem(renderer));
             var camera = BuildScene(boxes, side);
 
-            var empty = Measure(() => Raylib.ClearBackground(Raylib_cs.Color.SkyBlue));
+            var empty = FrameTimer.Mean(MeasuredFrames, () => { });
             var mesh = Raylib.GenMeshCube(0.8f, 0.8f, 0.8f);
             var material = Raylib.LoadMaterialDefault();
             var matrices = new Matrix4x4[boxes];
             for (var i = 0; i < boxes; i++)
                 matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(Position(i, side)));
-            var each = Measure(() =>
+            var each = FrameTimer.Mean(MeasuredFrames, () =>
             {
                 Begin3D(camera);
                 for (var i = 0; i < boxes; i++)
                     Raylib.DrawMesh(mesh, material, matrices[i]);
                 Raylib.EndMode3D();
             });
-            var batched = Measure(() =>
+            var batched = FrameTimer.Mean(MeasuredFrames, () =>
             {
                 Begin3D(camera);
                 for (var i = 0; i < boxes; i++)
                     Raylib.DrawCube(Position(i, side), 0.8f, 0.8f, 0.8f, Raylib_cs.Color.Beige);
                 Raylib.EndMode3D();
             });
-            var instanced = Measure(() => engine.Frame(1f / 60f));
+            var instanced = FrameTimer.Mean(MeasuredFrames, () => engine.Frame(1f / 60f), clear: false);
             Raylib.UnloadMesh(mesh);
             Raylib.MemFree(material.Maps);
 
@@ -108,25 +107,5 @@ internal static unsafe class DrawBenchmark
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
-    }
-
-    /// <summary>Mean milliseconds per frame of <paramref name="draw"/> plus clear and swap, after a warm-up.</summary>
-    private static double Measure(Action draw)
-    {
-        var total = 0.0;
-        var stopwatch = new Stopwatch();
-        for (var frame = 0; frame < WarmupFrames + MeasuredFrames; frame++)
-        {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            stopwatch.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            draw();
-            Raylib.EndDrawing();
-            stopwatch.Stop();
-            if (frame >= WarmupFrames)
-                total += stopwatch.Elapsed.TotalMilliseconds;
-        }
-        return total / MeasuredFrames;
     }
 }

@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Sproutvale.Platform.Rendering;
+
+/// <summary>
+/// The renderers marked <see cref="ModelRenderer.isStatic"/> (the ground of the map), merged into a few world-space
+/// triangle lists by area, so a window draws them as a handful of meshes instead of hundreds of instances a frame.
+/// The lists are rebuilt only when such a renderer comes, goes or changes; one that moves, turns or is recoloured
+/// (a tile popping in) is drawn as an instance again until it has held still for <see cref="SettleFrames"/> frames.
+/// Used by <see cref="RenderSystem"/> when a backend asks for it (<see cref="RenderSystem.staticGeometry"/>).
+/// </summary>
+public sealed class StaticGeometry
+{
+    /// <summary>Frames a static renderer must hold still before it is merged.</summary>
+    public const int SettleFrames = 20;
+
+    /// <summary>Side of the square areas (world units, x and z) whose renderers share a mesh.</summary>
+    public const float ChunkSize = 30f;
+
+    private static readonly PrimitiveGeometry.Triangles[] Shapes =
+        Enum.GetValues<PrimitiveShape>().Select(PrimitiveGeometry.Build).ToArray();
+
+    private readonly List<ModelRenderer> members = new();
+    private readonly Dictionary<(int, int), Chunk> chunks = new();
+    private readonly List<Chunk> chunkList = new();
+    private int frame;
+    private Vector3 forward;
+
+    /// <summary>One area's merged triangles: three corners per triangle, each with the face normal and colour.</summary>
+    public sealed class Chunk
+    {
+        internal readonly List<ModelRenderer> baked = new();
+        internal bool dirty;
+        internal Vector3 min;
+        internal Vector3 max;
+
+        public Vector3[] positions = Array.Empty<Vector3>();
+        public Vector3[] normals = Array.Empty<Vector3>();
+        public Color[] colors = Array.Empty<Color>();
+
+        /// <summary>Goes up each time the triangles are rebuilt; a backend re-uploads when it changes.</summary>
+        public int version { get; internal set; }
+
+        /// <summary>Whether the camera of the last collection can see part of the area.</summary>
+        public bool visible { get; internal set; }
+
+        public int TriangleCount => positions.Length / 3;
+
+        internal Vector3 Center => (min + max) * 0.5f;
+
+        internal float Radius => (max - min).Length() * 0.5f;
+    }
+
+    public IReadOnlyList<Chunk> Chunks => chunkList;
+
+    /// <summary>Renderers merged into the chunks now.</summary>
+    public int MergedCount { get; private set; }
+
+    /// <summary>Rebuilds of a chunk so far.</summary>
+    public int Rebuilds { get; private set; }
+
+    internal void BeginFrame() => frame++;
+
+    /// <summary>
+    /// Takes note of a static renderer this frame. True when it is merged (the caller draws nothing for it); false
+    /// when the caller must draw it as an instance (new, changed or not yet settled).
+    /// </summary>
+    internal bool Track(ModelRenderer renderer, Model model, in Matrix4x4 world)
+    {
+        var tint = renderer.color;
+        if (renderer.staticFrame == 0)
+        {
+            members.Add(renderer);
+            renderer.staticSince = frame;
+        }
+        else if (renderer.staticModel != model || renderer.staticTint != tint || renderer.staticWorld != world)
+        {
+            if (renderer.staticChunk is { } chunk)
+                Unbake(renderer, chunk);
+            renderer.staticSince = frame;
+        }
+        renderer.staticFrame = frame;
+        renderer.staticModel = model;
+        renderer.staticTint = tint;
+        renderer.staticWorld = world;
+        if (renderer.staticChunk is not null)
+            return true;
+        if (frame - renderer.staticSince < SettleFrames || !Mergeable(model, tint))
+            return false;
+        // Merged from this frame on: its chunk is rebuilt at the end of the collection.
+        Bake(renderer);
+        return true;
+    }
+
+    /// <summary>
+    /// Drops renderers not seen this frame, rebuilds changed chunks and finds which chunks
+    /// <paramref name="visible"/> lets through. <paramref name="viewForward"/> is the direction of an orthographic
+    /// view (zero for a perspective one): the faces turned away from it are left out, and a new direction rebuilds.
+    /// </summary>
+    internal void EndFrame(Func<Vector3, float, bool> visible, Vector3 viewForward)
+    {
+        if (viewForward != forward)
+        {
+            forward = viewForward;
+            foreach (var chunk in chunkList)
+                chunk.dirty = true;
+        }
+        for (var i = members.Count - 1; i >= 0; i--)
+        {
+            var r = members[i];
+            if (r.staticFrame == frame)
+                continue;
+            if (r.staticChunk is { } chunk)
+                Unbake(r, chunk);
+            r.staticFrame = 0;
+            members[i] = members[^1];
+            members.RemoveAt(members.Count - 1);
+        }
+        foreach (var chunk in chunkList)
+        {
+            if (chunk.dirty)
+                Rebuild(chunk);
+            chunk.visible = chunk.TriangleCount > 0 && visible(chunk.Center, chunk.Radius);
+        }
+    }
+
+    /// <summary>Forgets every renderer (the scene went away or merging was switched off).</summary>
+    internal void Clear()
+    {
+        foreach (var r in members)
+        {
+            r.staticFrame = 0;
+            r.staticChunk = null;
+        }
+        members.Clear();
+        foreach (var chunk in chunkList)
+        {
+            chunk.baked.Clear();
+            chunk.dirty = true;
+            Rebuild(chunk);
+        }
+        MergedCount = 0;
+    }
+
+    // See-through parts need sorting and blending every frame; only wholly opaque models are merged.
+    private static bool Mergeable(Model model, Color tint)
+    {
+        if (tint.a < 1f)
+            return false;
+        foreach (ref readonly var part in model.PartSpan)
+        {
+            if (part.color.a < 1f)
+                return false;
+        }
+        return true;
+    }
+
+    private void Bake(ModelRenderer r)
+    {
+        var p = r.staticWorld.Translation;
+        var key = ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+        if (!chunks.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk();
+            chunks.Add(key, chunk);
+            chunkList.Add(chunk);
+        }
+        chunk.baked.Add(r);
+        chunk.dirty = true;
+        r.staticChunk = chunk;
+        MergedCount++;
+    }
+
+    private void Unbake(ModelRenderer r, Chunk chunk)
+    {
+        chunk.baked.Remove(r);
+        chunk.dirty = true;
+        r.staticChunk = null;
+        MergedCount--;
+    }
+
+    private void Rebuild(Chunk chunk)
+    {
+        chunk.dirty = false;
+        chunk.version++;
+        Rebuilds++;
+        var count = 0;
+        foreach (var r in chunk.baked)
+        {
+            foreach (ref readonly var part in r.staticModel!.PartSpan)
+                count += Shapes[(int)part.shape].positions.Length;
+        }
+        var positions = new List<Vector3>(count);
+        var normals = new List<Vector3>(count);
+        var colors = new List<Color>(count);
+        var cullAway = forward != Vector3.Zero;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in chunk.baked)
+        {
+            var plainTint = r.staticTint == Color.white;
+            foreach (ref readonly var part in r.staticModel!.PartSpan)
+            {
+                var m = part.localMatrix * r.staticWorld;
+                var color = plainTint ? part.color : part.color * r.staticTint;
+                // Normals go through the cofactor of the 3x3 (the inverse transpose up to scale).
+                var a = new Vector3(m.M11, m.M12, m.M13);
+                var b = new Vector3(m.M21, m.M22, m.M23);
+                var c = new Vector3(m.M31, m.M32, m.M33);
+                var (ca, cb, cc) = (Vector3.Cross(b, c), Vector3.Cross(c, a), Vector3.Cross(a, b));
+                var shape = Shapes[(int)part.shape];
+                for (var t = 0; t < shape.positions.Length; t += 3)
+                {
+                    var n = shape.normals[t];
+                    // The cofactor turns the outward normal inward under a mirroring matrix, as the winding turns:
+                    // it is the side back-face culling goes by, so what is left out here would be culled anyway.
+                    var wn = ca * n.X + cb * n.Y + cc * n.Z;
+                    if (cullAway && Vector3.Dot(wn, forward) > -1e-4f * wn.Length())
+                        continue;
+                    var unit = wn.LengthSquared() > 0f ? Vector3.Normalize(wn) : Vector3.UnitY;
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var world = Vector3.Transform(shape.positions[t + k], m);
+                        positions.Add(world);
+                        normals.Add(unit);
+                        colors.Add(color);
+                        min = Vector3.Min(min, world);
+                        max = Vector3.Max(max, world);
+                    }
+                }
+            }
+        }
+        chunk.positions = positions.ToArray();
+        chunk.normals = normals.ToArray();
+        chunk.colors = colors.ToArray();
+        (chunk.min, chunk.max) = positions.Count > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
+    }
+}

@@ -1,0 +1,186 @@
+using Sproutvale.Configuration;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Device;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
+
+namespace Sproutvale.Services.RemoteConfig;
+
+/// <summary>
+/// Starts the cloud services from the loading scene: the dependency check, analytics set-up, the packaged
+/// documents as remote defaults, the configuration loader hook, and the fetch. Every continuation of the service
+/// calls runs on the main thread (posted to the engine).
+/// </summary>
+public class RemoteConfigManager : Behaviour
+{
+    /// <summary>Key under which the device's own id for analytics is kept.</summary>
+    public const string DeviceIdKey = "device_id";
+
+    private static readonly EngineLocal<RemoteConfigManager?> instanceSlot = new(null);
+
+    /// <summary>The live manager of the current engine: set when it is created, cleared when it is destroyed.</summary>
+    public static RemoteConfigManager? instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
+
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+
+    /// <summary>Set when the defaults have been registered.</summary>
+    public bool isReady;
+
+    /// <summary>The remote service; given by the scene that creates this component.</summary>
+    public IRemoteConfigClient client = null!;
+
+    /// <summary>The data folder the dependency check looks at.</summary>
+    public string dataDir = "";
+
+    public event Action? OnVersionCheckFail;
+    public event Action? OnFetchDataFailed;
+    public event Action? OnFetchDataSuccess;
+
+    private Engine? engine;
+
+    public override void Awake()
+    {
+        instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public void Init()
+    {
+        engine = Engine.Current;
+        ServiceDependencies.CheckAndFixDependenciesAsync(dataDir)
+            .ContinueWith(task => OnMain(() => OnDependencyChecked(task.Result)), TaskScheduler.Default);
+    }
+
+    private void OnDependencyChecked((DependencyStatus status, string reason) result)
+    {
+        dependencyStatus = result.status;
+        if (dependencyStatus != DependencyStatus.Available)
+        {
+            Log.Error($"Could not resolve all dependencies: {dependencyStatus} ({result.reason})");
+            return;
+        }
+
+        SetUpAnalytics();
+        SetUpRemoteConfig();
+    }
+
+    private static void SetUpAnalytics()
+    {
+        Log.Info("Enabling data collection.");
+        AnalyticsManager.Analytics.SetCollectionEnabled(true);
+        Log.Info("Set user properties.");
+        AnalyticsManager.Analytics.SetUserProperty("sign_up_method", GameSettings.SignUpMethod.Value);
+        AnalyticsManager.Analytics.SetUserId(DeviceId());
+        AnalyticsManager.Analytics.SetSessionTimeout(TimeSpan.FromMinutes(30));
+    }
+
+    /// <summary>A random id made on first use and kept in the preference store: this machine's id for analytics.</summary>
+    private static string DeviceId()
+    {
+        var id = Prefs.GetString(DeviceIdKey);
+        if (id.Length == 0)
+        {
+            id = Guid.NewGuid().ToString("N");
+            Prefs.SetString(DeviceIdKey, id);
+        }
+        return id;
+    }
+
+    private void SetUpRemoteConfig()
+    {
+        var defaults = new Dictionary<string, string>
+        {
+            ["version"] = AppInfo.Version,
+            ["test"] = "default test",
+        };
+        // A loader installed before (a designer's local documents) supplies the defaults in place of the packaged texts.
+        var previous = ConfigsManager.loadConfigFunc;
+        foreach (var name in PackagedConfigs.Names())
+            defaults[name] = previous?.Invoke(name) ?? PackagedConfigs.Read(name) ?? "";
+
+        var source = client;
+        ConfigsManager.loadConfigFunc = name => source.GetValue(name);
+        client.SetDefaultsAsync(defaults).ContinueWith(_ => OnMain(() =>
+        {
+            Log.Info("RemoteConfig configured and ready!");
+            isReady = true;
+            FetchDataAsync();
+        }), TaskScheduler.Default);
+    }
+
+    public void FetchDataAsync()
+    {
+        engine ??= Engine.Current;
+        Log.Info("Fetching data...");
+        client.FetchAsync(TimeSpan.Zero).ContinueWith(task => OnMain(() => FetchComplete(task)), TaskScheduler.Default);
+    }
+
+    private void FetchComplete(Task fetch)
+    {
+        if (fetch.IsCanceled)
+        {
+            Log.Info("Fetch canceled.");
+        }
+        else if (fetch.IsFaulted)
+        {
+            OnFetchDataFailed?.Invoke();
+            Log.Error("Fetch encountered an error.");
+            if (fetch.Exception?.InnerException is { } reason)
+                Log.Error("remote configuration: " + reason.Message);
+        }
+        else
+        {
+            Log.Info("Fetch completed successfully!");
+            CheckVersion();
+            OnFetchDataSuccess?.Invoke();
+        }
+
+        switch (client.LastFetchStatus)
+        {
+            case LastFetchStatus.Success:
+                var fetchTime = client.FetchTime;
+                client.ActivateAsync().ContinueWith(
+                    _ => OnMain(() => Log.Info($"Remote data loaded and ready (last fetch time {fetchTime:O}).")),
+                    TaskScheduler.Default);
+                break;
+            case LastFetchStatus.Failure when client.LastFetchFailureReason == FetchFailureReason.Throttled:
+                Log.Info("Fetch throttled until " + client.ThrottledEndTime.ToString("O"));
+                break;
+            case LastFetchStatus.Failure when client.LastFetchFailureReason == FetchFailureReason.Error:
+                Log.Info("Fetch failed for unknown reason");
+                break;
+            case LastFetchStatus.Pending:
+                Log.Info("Latest Fetch call still pending.");
+                break;
+        }
+    }
+
+    // Compares the value in force before activation, so a first run (the default) always matches.
+    private void CheckVersion()
+    {
+        Log.Info(client.GetValue("test"));
+        if (client.GetValue("version") == AppInfo.Version)
+            AnalyticsManager.LogEvent("check_version_success");
+        else
+            OnVersionCheckFail?.Invoke();
+    }
+
+    private void OnMain(Action action)
+    {
+        var target = engine ?? Engine.CurrentOrNull;
+        target?.Post(() =>
+        {
+            if (this.IsAlive())
+                action();
+        });
+    }
+}

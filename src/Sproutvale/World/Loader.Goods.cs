@@ -1,0 +1,72 @@
+using System.Collections;
+using Sproutvale.Town;
+
+namespace Sproutvale.World;
+
+// The goods a loader carries, shown as a stack per kind, and the coin that springs from it on a sale.
+public partial class Loader
+{
+    /// <summary>Seconds the collected goods take to fly to the loader; the stacks grow when they arrive.</summary>
+    private const float StackDelay = 0.6f;
+
+    /// <summary>One stack of carried-item models per resource kind (each container's <c>type</c>).</summary>
+    public ItemsVisualContainer[] itemsContainers = Array.Empty<ItemsVisualContainer>();
+
+    /// <summary>The record's bag changed: collected goods fly in from their source; the stacks follow at once when
+    /// the bag emptied, otherwise when the goods have arrived.</summary>
+    public void OnResourcesChanged(ResourcesCollectData? c)
+    {
+        if (c?.source is not null)
+        {
+            GameManager.instance?.resourcesSpawner?.SpawnResources(this, c);
+        }
+
+        if (!CarriesAnything())
+        {
+            UpdateStacks();
+        }
+        else if (isActiveAndEnabled)
+        {
+            StartRoutine(UpdateStacksLater());
+        }
+        else
+        {
+            UpdateStacks();
+        }
+    }
+
+    /// <summary>One gold coin springs from the loader for each of its sales.</summary>
+    public void OnSellResources(FarmerData f, long gold)
+    {
+        if (ReferenceEquals(f, data))
+        {
+            GameManager.instance?.resourcesSpawner?.SpawnResources(this, CellType.Gold, transform.position, 1);
+        }
+    }
+
+    /// <summary>Shows exactly the stacks of the kinds carried, each as high as the amount carried.</summary>
+    public void UpdateStacks()
+    {
+        foreach (var container in itemsContainers)
+        {
+            if (container is null)
+            {
+                continue;
+            }
+
+            data.resources.TryGetValue(container.type, out var amount);
+            var shown = amount > 0;
+            container.gameObject.SetActive(shown);
+            if (shown)
+            {
+                container.SetQuantity(amount, 1);
+            }
+        }
+    }
+
+    private IEnumerator UpdateStacksLater()
+    {
+        yield return new Platform.WaitSeconds(StackDelay);
+        UpdateStacks();
+    }
+}

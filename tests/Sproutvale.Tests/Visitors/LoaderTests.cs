@@ -1,0 +1,135 @@
+using Sproutvale.Configuration;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Visitors;
+
+[Collection("Globals")]
+public class LoaderTests
+{
+    private static string? HatOn(Loader loader)
+    {
+        var hats = loader.hatContainer!;
+        return hats.childCount == 0 ? null : Assert.Single(Enumerable.Range(0, hats.childCount).Select(hats.GetChild)).name;
+    }
+
+    [Fact]
+    public void Loaders_from_the_save_and_bought_ones_get_one_object_each_with_the_hat_of_their_ID()
+    {
+        string[] hats;
+        using (var town = new VisitorTown(loaders: 2, edit: t => t.gold = 1_000_000))
+        {
+            hats = ConfigsManager.town.loader.hats;
+            Assert.Empty(town.Spawner.loaders);
+            town.Frames(1);
+            Assert.Equal(new long[] { 0, 1 }, town.Spawner.loaders.Keys.OrderBy(k => k));
+            for (var id = 0; id < 2; id++)
+            {
+                Assert.Same(town.Town.loaders[id], town.Spawner.loaders[id].data);
+                Assert.Equal(hats[id], HatOn(town.Spawner.loaders[id]));
+            }
+
+            var hall = town.Map_.townHalls[0].dropPoint!.position;
+            town.Town.BuyLoader(hall.X, hall.Z);
+            var bought = Assert.Contains(2L, town.Spawner.loaders);
+            Assert.Equal(hats[2], HatOn(bought));
+            Assert.Equal(hall.X, bought.transform.position.X, 3);
+            var speed = bought.agent!.speed;
+            town.Town.UpgradeLoaderSpeed(2);
+            Assert.Same(bought, town.Spawner.loaders[2]);
+            Assert.Equal(3, EngineObjectCount<Loader>());
+            Assert.True(bought.agent.speed > speed);
+        }
+
+        // A loader whose ID is past the end of the hat list goes bare-headed.
+        using var bigger = new VisitorTown(loaders: hats.Length + 1);
+        bigger.Frames(1);
+        Assert.Null(HatOn(bigger.Spawner.loaders[hats.Length]));
+        Assert.Equal(hats[^1], HatOn(bigger.Spawner.loaders[hats.Length - 1]));
+    }
+
+    private static int EngineObjectCount<T>() where T : Platform.Behaviour => Platform.EngineObject.FindObjectsOfType<T>().Length;
+
+    [Fact]
+    public void Two_loaders_and_one_ready_factory_make_one_claim_and_the_goods_are_sold_at_the_town_hall()
+    {
+        using var town = new VisitorTown(loaders: 2);
+        town.Frames(2);
+        var factory = town.FactoryOf(CellType.WheatFactory);
+        factory.data!.output = 10;
+        town.Frames(1);
+
+        var loaders = town.Spawner.loaders.Values.ToList();
+        var claimer = Assert.Single(loaders, l => l.status == Loader.Status.Collect);
+        var other = Assert.Single(loaders, l => l != claimer);
+        Assert.Same(factory, claimer.target);
+        Assert.Same(claimer, factory.loader);
+        Assert.Equal(Loader.Status.Waiting, other.status);
+        Assert.Null(other.target);
+
+        Assert.True(town.RunUntil(() => claimer.status == Loader.Status.Drop, 20f));
+        Assert.Null(factory.loader);
+        Assert.Equal(0, factory.data.output);
+        Assert.Equal(Loader.Status.Waiting, other.status);
+        town.Frames(40);
+        var stack = claimer.itemsContainers.Single(c => c.type == CellType.WheatFactory);
+        Assert.True(stack.gameObject.activeSelf);
+        Assert.Equal(10, Enumerable.Range(0, stack.transform.childCount).Count(i => stack.transform.GetChild(i).gameObject.activeSelf));
+        Assert.All(claimer.itemsContainers.Where(c => c != stack), c => Assert.False(c.gameObject.activeSelf));
+
+        var gold = town.Town.gold;
+        Assert.True(town.RunUntil(() => claimer.status == Loader.Status.Waiting, 20f));
+        Assert.DoesNotContain(claimer.data.resources, r => r.Value > 0);
+        Assert.Equal(gold + 10 * ConfigsManager.town.sellPrice[CellType.WheatFactory], town.Town.gold);
+        Assert.False(stack.gameObject.activeSelf);
+    }
+
+    /// <summary>Output, factory capacity level and loader capacity level (10, 15, 20 and 10, 15, 20 at levels 0–2).</summary>
+    [Theory]
+    [InlineData(9, 0, 0, false)]
+    [InlineData(10, 0, 0, true)]
+    [InlineData(10, 0, 2, true)]
+    [InlineData(12, 1, 2, false)]
+    [InlineData(15, 1, 2, true)]
+    public void A_factory_is_claimed_with_a_load_s_worth_of_products_or_when_full(long output, int factoryLevel, int loaderLevel, bool claimed)
+    {
+        using var town = new VisitorTown(loaders: 1, edit: t =>
+        {
+            t.loaders[0].capacity = loaderLevel;
+            foreach (var f in t.factories)
+                f.capacity = factoryLevel;
+        });
+        town.Frames(2);
+        var factory = town.FactoryOf(CellType.TomatoFactory);
+        factory.data!.output = output;
+        town.Frames(2);
+
+        var loader = town.Spawner.loaders[0];
+        Assert.Equal(claimed, ReferenceEquals(factory.loader, loader));
+        Assert.Equal(claimed ? Loader.Status.Collect : Loader.Status.Waiting, loader.status);
+    }
+
+    [Fact]
+    public void A_loader_reaching_a_factory_the_player_emptied_takes_nothing_lets_the_claim_go_and_searches_again()
+    {
+        using var town = new VisitorTown(loaders: 1);
+        town.Frames(2);
+        var factory = town.FactoryOf(CellType.WheatFactory);
+        factory.data!.output = 10;
+        town.Frames(1);
+        var loader = town.Spawner.loaders[0];
+        Assert.Same(factory, loader.target);
+
+        town.Town.CollectFactory(factory.data, town.Player.data, false);
+        Assert.True(town.RunUntil(() => loader.status != Loader.Status.Collect, 20f));
+        Assert.Equal(Loader.Status.Waiting, loader.status);
+        Assert.Null(factory.loader);
+        Assert.False(loader.CarriesAnything());
+
+        // The claim is free again: the next load is claimed and, the loader standing in the factory, taken at once.
+        factory.data.output = 10;
+        Assert.True(town.RunUntil(() => loader.status == Loader.Status.Drop, 1f));
+        Assert.Equal(10, loader.data.resources[CellType.WheatFactory]);
+        Assert.Null(factory.loader);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Sproutvale.Configuration;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Services;
+using Sproutvale.Town;
+using Sproutvale.UI;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Visitors;
+
+[Collection("Globals")]
+public class SuperToolTests
+{
+    private static SuperToolItem Pickup(SuperToolType type) =>
+        EngineObject.FindObjectsOfType<SuperToolItem>().Single(p => p.type == type);
+
+    [Fact]
+    public void No_pickup_spawns_during_the_tutorial_but_one_already_showing_stays_until_it_expires()
+    {
+        using var town = new VisitorTown(edit: t =>
+        {
+            t.tut = 0;
+            foreach (var boost in t.superTools.Values)
+                boost.spawn!.nextSpawnTime = DateTime.MinValue;
+        }, tutorial: VisitorTown.TwoStepTutorial);
+        town.Frames(2);
+        var farm = Pickup(SuperToolType.Farm);
+        Assert.False(town.Town.FinishedTut());
+        town.Scene.Run(3);
+        Assert.False(farm.container!.activeSelf);
+        Assert.False(farm.mCollider!.enabled);
+        Assert.Equal(default, farm.data!.spawn!.exprireTime);
+
+        // One shown before the tutorial started keeps showing until its time is over, and no other follows.
+        farm.data.spawn.exprireTime = Clock.UtcNow.AddSeconds(2);
+        town.Frames(1);
+        Assert.True(farm.container.activeSelf);
+        Assert.True(farm.mCollider.enabled);
+        town.Scene.Run(2.2);
+        Assert.False(farm.container.activeSelf);
+        Assert.False(farm.mCollider.enabled);
+        town.Scene.Run(2);
+        Assert.False(farm.container.activeSelf);
+    }
+
+    [Fact]
+    public void After_the_tutorial_each_pickup_pops_up_near_the_player_stays_put_and_touching_it_offers_its_boost()
+    {
+        using var town = new VisitorTown(edit: t =>
+        {
+            t.tut = 1000;
+            foreach (var boost in t.superTools.Values)
+                boost.spawn!.nextSpawnTime = DateTime.MinValue;
+        });
+        var player = town.Player;
+        town.ParkPlayer(new Vector3(12f, 0f, 12f));
+        town.Frames(2);
+        Assert.True(town.Town.FinishedTut());
+
+        foreach (var type in Enum.GetValues<SuperToolType>())
+        {
+            var pickup = Pickup(type);
+            Assert.True(pickup.container!.activeSelf);
+            var distance = Vector3.Distance(pickup.transform.position, player.transform.position);
+            var range = ConfigsManager.town.superTools[type].spawnDistance;
+            Assert.InRange(distance, 0f, range[1] * 2f);
+            Assert.True(pickup.data!.spawn!.IsShowing());
+        }
+
+        // The pop-in grows the model group to its full size; the pickup does not follow the player.
+        var farm = Pickup(SuperToolType.Farm);
+        var placed = farm.transform.position;
+        town.ParkPlayer(new Vector3(25f, 0f, 7f));
+        town.Frames(40);
+        Assert.Equal(placed, farm.transform.position);
+        Assert.Equal(1.2f, farm.container!.transform.localScale.X, 2);
+
+        town.ParkPlayer(placed);
+        town.Frames(5);
+        var offer = Assert.Single(GUIManager.instance!.activedPopups.OfType<Sproutvale.UI.Popups.PopupSuperTool>());
+        Assert.Equal(SuperToolType.Farm, offer.type);
+    }
+}

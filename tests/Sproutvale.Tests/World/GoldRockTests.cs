@@ -1,0 +1,69 @@
+using System.Numerics;
+using Sproutvale.Platform.Input;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.World;
+
+[Collection("Globals")]
+public sealed class GoldRockTests
+{
+    // The hall (1, 1) with a gold rock (2, 1) and grass (3, 1) in the start group.
+    private static string Map() => TestMaps.Make(
+        [(1, 1, CellType.TownHall, null), (2, 1, CellType.Gold, (1, 1)), (3, 1, CellType.Empty, (1, 1))],
+        (1, 1));
+
+    private static void WalkPastTheRock(TownTestScene scene)
+    {
+        scene.World.player.transform.position = new Vector3(15f, 0f, 5f - 1.6f);
+        scene.Input.PressKey(Key.A);
+        scene.Run(1.2);
+        scene.Input.ReleaseKey(Key.A);
+        scene.Run(0.2);
+    }
+
+    [Fact]
+    public void A_gold_rock_pays_its_coins_the_first_time_the_player_reaches_it_and_never_again_even_after_a_restart()
+    {
+        var cell = new CellPos(2, 1);
+        string dir;
+        using (var first = new TownTestScene(Map()))
+        {
+            first.Frame();
+            // Nothing to sell, so the only gold that comes is the rock's.
+            first.World.player.data.resources.Clear();
+            var rock = first.Map.GetComponentsInChildren<GoldRock>().Single();
+            Assert.True(rock.sparkle!.activeSelf);
+            var gold = first.Town.gold;
+
+            WalkPastTheRock(first);
+            Assert.Equal(gold + TownData.GoldRockReward, first.Town.gold);
+            Assert.True(first.Town.IsGoldRockPaid(cell));
+            Assert.False(rock.sparkle.activeSelf);
+
+            WalkPastTheRock(first);
+            Assert.Equal(gold + TownData.GoldRockReward, first.Town.gold);
+            dir = first.DataDir;
+            first.keepDataDir = true;
+            first.Quit();
+        }
+
+        try
+        {
+            using var second = new TownTestScene(Map(), dataDir: dir);
+            second.Frame();
+            second.World.player.data.resources.Clear();
+            var gold = second.Town.gold;
+            Assert.True(second.Town.IsGoldRockPaid(cell));
+            Assert.False(second.Map.GetComponentsInChildren<GoldRock>().Single().sparkle!.activeSelf);
+
+            WalkPastTheRock(second);
+            Assert.Equal(gold, second.Town.gold);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
