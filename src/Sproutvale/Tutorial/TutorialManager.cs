@@ -182,7 +182,7 @@ public class TutorialManager : Behaviour
     public void SetFocusTarget(GameObject focus, bool focusCamera)
     {
         var p = focus.transform.position;
-        if (focus.layer != UIRoot.Layer && GUIManager.instance is { } gui)
+        if (!OnInterface(focus) && GUIManager.instance is { } gui)
             p = gui.GetUIPosByWorldPos(p);
         root.transform.position = p;
 
@@ -205,6 +205,9 @@ public class TutorialManager : Behaviour
         root.SetActive(focus.activeSelf);
     }
 
+    /// <summary>Whether <paramref name="go"/> belongs to the interface layer: its layer, or an interface root above it.</summary>
+    public static bool OnInterface(GameObject go) => go.layer == UIRoot.Layer || go.GetComponentInParent<UIRoot>(true) is not null;
+
     private void SetIndicatorIndex(int k)
     {
         for (var j = 0; j < indicators.Count; j++)
@@ -214,7 +217,7 @@ public class TutorialManager : Behaviour
     private void UpdateTouchBox()
     {
         UITouchArea? area = null;
-        if (target.IsAlive() && target.layer == UIRoot.Layer)
+        if (target.IsAlive() && OnInterface(target))
             area = target.GetComponent<UITouchArea>();
         var enable = config?.boxSize is not null;
         var size = area is not null ? new Vector2(area.size.X, area.size.Y) : config?.boxSize ?? Vector2.Zero;
