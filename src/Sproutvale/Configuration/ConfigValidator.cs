@@ -48,6 +48,12 @@ public static partial class ConfigValidator
             {
                 p.Add($"step {i} has no \"finishCondition\"");
             }
+            else if (tutorial.steps[i].finishAction is { } action && !TutorialActions.Names.Contains(action.function ?? ""))
+            {
+                // The document may come from a server: it may only call what the game marks as a tutorial action.
+                p.Add($"step {i}'s \"finishAction\" names \"{action.function}\", which is not a tutorial action " +
+                    $"(allowed: {string.Join(", ", TutorialActions.Names.Order(StringComparer.Ordinal))})");
+            }
         }
         return p;
     }

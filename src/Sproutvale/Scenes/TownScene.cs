@@ -82,7 +82,8 @@ public static class TownScene
         }
 
         var (camera, controller) = BuildCamera(player.transform, SeaColour(sun));
-        UI.Layout.GameInterface.Build();
+        var gui = UI.Layout.GameInterface.Build();
+        Tutorial.TutorialLayout.Build(gui.transform);
         return new TownWorld
         {
             configs = configs,

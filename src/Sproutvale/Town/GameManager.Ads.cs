@@ -2,6 +2,7 @@ using System.Collections;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Services.Ads;
+using Sproutvale.Tutorial;
 
 namespace Sproutvale.Town;
 
@@ -28,9 +29,11 @@ public sealed partial class GameManager
     }
 
     /// <summary>Called by name from a tutorial action.</summary>
+    [TutorialAction]
     public void ShowTutorialInterAds() => StartRoutine(ShowAdsDelay(5f, "unlock_machine"));
 
     /// <summary>Called by name from a tutorial action: an interstitial is due, and the banner comes up.</summary>
+    [TutorialAction]
     public void ShowFirstFieldInterAds()
     {
         OnShowInterAds?.Invoke("unlock_field");

@@ -141,8 +141,10 @@ public class BuyingCellTests
     {
         using var town = new ActorsTown();
         town.Town.gold = gold;
-        if (!tutorialDone)
-            Sproutvale.Configuration.ConfigsManager.tutorial = new Tutorial.TutorialConfig { steps = new() { new Tutorial.StepConfig() } };
+        Sproutvale.Configuration.ConfigsManager.tutorial = new Sproutvale.Tutorial.TutorialConfig
+        {
+            steps = tutorialDone ? new() : new() { new Sproutvale.Tutorial.StepConfig() },
+        };
         var (cell, data) = OfferEast(town, 100);
         var offers = new List<LockedCellData>();
         town.Player.OnUnlockCellFailed += offers.Add;

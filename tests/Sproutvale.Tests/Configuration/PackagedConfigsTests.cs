@@ -25,9 +25,23 @@ public sealed class PackagedConfigsTests : IDisposable
     public void Dispose() => installed.Dispose();
 
     [Fact]
-    public void The_tutorial_has_no_steps_yet()
+    public void The_tutorial_speaks_from_the_table_reads_real_components_and_calls_only_tutorial_actions()
     {
-        Assert.Empty(ConfigsManager.tutorial.steps);
+        var tutorial = ConfigsManager.tutorial;
+        Assert.InRange(tutorial.steps.Count, 10, 15);
+        Assert.Empty(ConfigValidator.CheckTutorial(tutorial));
+        var components = typeof(ConfigsManager).Assembly.GetTypes()
+            .Where(t => typeof(Sproutvale.Platform.Component).IsAssignableFrom(t)).Select(t => t.Name).ToHashSet();
+        foreach (var step in tutorial.steps)
+        {
+            Assert.False(string.IsNullOrEmpty(step.text));
+            Assert.True(Sproutvale.Platform.UI.Localization.Exists(step.text!), $"no caption for {step.text}");
+            foreach (var condition in new[] { step.finishCondition, step.revertCondition })
+            {
+                if (condition is { name.Length: > 0 })
+                    Assert.Contains(condition.type!, components);
+            }
+        }
     }
 
     [Fact]

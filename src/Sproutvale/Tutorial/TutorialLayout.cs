@@ -1,0 +1,121 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Tweens;
+using Sproutvale.Platform.UI;
+using Sproutvale.UI;
+using Sproutvale.UI.Layout;
+
+namespace Sproutvale.Tutorial;
+
+/// <summary>
+/// The tutorial's interface: a caption card at the top, the focus frame with a bouncing pointer and an edge pointer,
+/// a pulsing ring round the target, and four touch blockers around the hole. Above the popups, below the adverts.
+/// </summary>
+public static class TutorialLayout
+{
+    public const string Name = "Tutorial";
+    public const int Depth = 20000;
+    public const string PointerSprite = "tutorial_pointer";
+    public const string RingSprite = "tutorial_ring";
+
+    /// <summary>How far each blocker reaches from the hole: past any screen edge.</summary>
+    private const float BlockerReach = 4000f;
+
+    public static TutorialManager Build(Transform uiRoot)
+    {
+        RegisterSprites(UISystem.Of(Engine.Current).sprites);
+        var go = UIKit.Node(Name, uiRoot);
+        go.SetActive(false);
+        go.AddComponent<UIPanel>().depth = Depth;
+        var t = go.transform;
+
+        // The caption sits under the gold counter, where a player looks first.
+        var captionAnchor = UIKit.Node("CaptionAnchor", t);
+        captionAnchor.AddComponent<UIScreenAnchor>().side = new Vector2(0f, 1f);
+        captionAnchor.GetComponent<UIScreenAnchor>()!.offset = new Vector2(0f, -200f);
+        var label = UIKit.Label("Caption", captionAnchor.transform, "", 0f, 0f, 34f, depth: 6, color: UIKit.Ink);
+        label.width = 860;
+        label.wrap = true;
+        label.alignment = UITextAlignment.Center;
+        UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, 940f, 130f, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
+        UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, 950f, 140f, UIKit.Wood, depth: 3);
+
+        var root = UIKit.Node("Focus", t);
+        var pointer = UIKit.Node("Pointer", root.transform);
+        var hand = UIKit.Node("Hand", pointer.transform);
+        UIKit.Sprite("Arrow", hand.transform, PointerSprite, 0f, 40f, 90f, 110f, UIKit.Sun, depth: 9);
+        Bob(hand, new Vector3(0f, 26f, 0f));
+        var edge = UIKit.Node("EdgeHand", pointer.transform);
+        var edgeArrow = UIKit.Sprite("Arrow", edge.transform, PointerSprite, 0f, 0f, 90f, 110f, UIKit.Sun, depth: 9);
+        edgeArrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        Bob(edge, new Vector3(-26f, 0f, 0f));
+
+        var focus = UIKit.Node("Ring", root.transform);
+        UIKit.Sprite("Ring", focus.transform, RingSprite, 0f, 0f, 210f, 210f, UIKit.Sun, depth: 8);
+        var pulse = focus.AddComponent<TweenScale>();
+        pulse.from = new Vector3(0.9f);
+        pulse.to = new Vector3(1.12f);
+        pulse.duration = 0.6f;
+        pulse.style = TweenStyle.PingPong;
+
+        var boxes = new List<UITouchArea>();
+        foreach (var (name, w, h) in new[] { ("Above", BlockerReach * 2f, BlockerReach), ("Below", BlockerReach * 2f, BlockerReach),
+                     ("Left", BlockerReach, BlockerReach * 2f), ("Right", BlockerReach, BlockerReach * 2f) })
+        {
+            var area = UIKit.Node("Block" + name, root.transform).AddComponent<UITouchArea>();
+            area.size = new Vector3(w, h, 0f);
+            area.enabled = false;
+            boxes.Add(area);
+        }
+
+        var manager = go.AddComponent<TutorialManager>();
+        manager.label = label;
+        manager.root = root;
+        manager.focusObj = focus;
+        manager.indicators = [hand, edge];
+        manager.boxes = boxes;
+        go.SetActive(true);
+        return manager;
+    }
+
+    private static void Bob(GameObject go, Vector3 by)
+    {
+        var bob = go.AddComponent<TweenPosition>();
+        bob.from = Vector3.Zero;
+        bob.to = by;
+        bob.duration = 0.45f;
+        bob.style = TweenStyle.PingPong;
+    }
+
+    private static void RegisterSprites(SpriteRegistry sprites)
+    {
+        if (sprites.Contains(PointerSprite))
+            return;
+        // A fat arrow pointing down, with a dark rim so it reads over grass and over buttons alike.
+        sprites.Register(PointerSprite, (list, r, tint, k) =>
+        {
+            var cx = r.x + r.width * 0.5f;
+            var rim = new Color(0.23f, 0.16f, 0.1f, tint.a);
+            list.FillRoundedRect(cx - r.width * 0.19f, r.y, r.width * 0.38f, r.height * 0.56f, r.width * 0.1f, rim);
+            list.DrawLine(r.x + r.width * 0.06f, r.y + r.height * 0.44f, cx, r.yMax - r.height * 0.04f, r.width * 0.24f, rim);
+            list.DrawLine(r.xMax - r.width * 0.06f, r.y + r.height * 0.44f, cx, r.yMax - r.height * 0.04f, r.width * 0.24f, rim);
+            list.FillRoundedRect(cx - r.width * 0.12f, r.y + r.height * 0.05f, r.width * 0.24f, r.height * 0.5f, r.width * 0.06f, tint);
+            list.DrawLine(r.x + r.width * 0.14f, r.y + r.height * 0.47f, cx, r.yMax - r.height * 0.12f, r.width * 0.12f, tint);
+            list.DrawLine(r.xMax - r.width * 0.14f, r.y + r.height * 0.47f, cx, r.yMax - r.height * 0.12f, r.width * 0.12f, tint);
+        });
+        sprites.Register(RingSprite, (list, r, tint, k) =>
+        {
+            const int Segments = 28;
+            var c = r.center;
+            var radius = MathF.Min(r.width, r.height) * 0.45f;
+            for (var i = 0; i < Segments; i++)
+            {
+                var a0 = i * MathF.Tau / Segments;
+                var a1 = (i + 1) * MathF.Tau / Segments;
+                list.DrawLine(c.X + MathF.Cos(a0) * radius, c.Y + MathF.Sin(a0) * radius,
+                    c.X + MathF.Cos(a1) * radius, c.Y + MathF.Sin(a1) * radius, r.width * 0.05f, tint);
+            }
+        });
+    }
+}

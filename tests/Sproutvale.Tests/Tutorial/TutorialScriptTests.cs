@@ -1,0 +1,130 @@
+using Sproutvale.Configuration;
+using Sproutvale.Json;
+using Sproutvale.Platform;
+using Sproutvale.Tests.Shared;
+using Sproutvale.Town;
+using Sproutvale.Tutorial;
+
+namespace Sproutvale.Tests.Tutorial;
+
+public sealed class TutorialScriptTests : IDisposable
+{
+    private readonly Engine engine = new(new EngineOptions { Headless = true, ThrowHookExceptions = true });
+    private readonly Probe probe;
+
+    public TutorialScriptTests()
+    {
+        var root = new GameObject("Root");
+        probe = new GameObject("Probe").AddComponent<Probe>();
+        probe.transform.SetParent(root.transform, false);
+        var hidden = new GameObject("Hidden");
+        hidden.transform.SetParent(root.transform, false);
+        hidden.SetActive(false);
+        engine.Frame(1f / 60f);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    private sealed class Probe : Behaviour
+    {
+        public int count = 5;
+        public bool done = true;
+        public string word = "barn";
+        public CellType kind = CellType.Corn;
+        public FarmerData farmer = new();
+        public List<int> numbers = [10, 20, 30];
+        public Dictionary<string, int> byName = new() { ["wheat"] = 4 };
+        public Dictionary<int, int> byNumber = new() { [1] = 1 };
+        public double Ratio => 0.25;
+        public int calls;
+
+        [TutorialAction]
+        public void Mark() => calls++;
+
+        public void Unmarked() => calls += 100;
+    }
+
+    private static ConditionConfig Condition(string obj, string name, object? value, int compair = 0, bool defaultIfNull = false) =>
+        new() { obj = obj, type = nameof(Probe), name = name, value = value, compair = compair, defaultIfNull = defaultIfNull };
+
+    public static TheoryData<string, string, object?, int, bool, bool> Conditions() => new()
+    {
+        // obj, member path, configured value, compair, defaultIfNull, expected
+        { "Root/Missing", "count", 5L, 0, true, true },
+        { "Root/Hidden", "count", 5L, 0, true, true },
+        { "Root/Hidden", "count", 5L, 0, false, false },
+        { "Root/Probe", "", 1L, 0, false, true },
+        { "Root/Probe", "done", "True", -1, false, true },
+        { "Root/Probe", "done", false, 0, false, false },
+        { "Root/Probe", "count", 3L, 1, false, true },
+        { "Root/Probe", "count", 3L, 0, false, false },
+        { "Root/Probe", "count", 5.0, 0, false, true },
+        { "Root/Probe", "Ratio", "0.5", -1, false, true },
+        { "Root/Probe", "word", "apple", 1, false, true },
+        { "Root/Probe", "kind", 24L, 0, false, true },
+        { "Root/Probe", "kind", 20L, 1, false, true },
+        { "Root/Probe", "numbers.2", 30L, 0, false, true },
+        { "Root/Probe", "numbers.Count", 3L, 0, false, true },
+        { "Root/Probe", "byName.wheat", 4L, 0, false, true },
+        { "Root/Probe", "byName.corn", 4L, 0, true, true },
+        { "Root/Probe", "farmer.resources.Corn", 1L, 0, true, true },
+        { "Root/Probe", "farmer.resources.Corn", 1L, 0, false, false },
+        // A middle segment that names nothing on a plain object is skipped.
+        { "Root/Probe", "farmer.nothing.capacity", 0L, 0, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conditions))]
+    public void Conditions_read_the_live_object(string obj, string name, object? value, int compair, bool defaultIfNull, bool expected)
+    {
+        Assert.Equal(expected, Condition(obj, name, value, compair, defaultIfNull).CheckCondition());
+    }
+
+    [Theory]
+    [InlineData("numbers.7", 1L)]
+    [InlineData("numbers.x", 1L)]
+    [InlineData("byNumber.1", 1L)]
+    [InlineData("farmer.resources.Barley", 1L)]
+    [InlineData("word", 3L)]
+    [InlineData("count", "many")]
+    [InlineData("done", "maybe")]
+    [InlineData("kind", "Corn")]
+    public void Conditions_that_cannot_be_evaluated_throw(string name, object value)
+    {
+        Assert.Throws<TutorialEvaluationException>(() => Condition("Root/Probe", name, value).CheckCondition());
+    }
+
+    [Fact]
+    public void The_values_of_a_document_compare_as_read()
+    {
+        var condition = JsonMapper.FromJson<ConditionConfig>(
+            """{"obj": "Root/Probe", "type": "Probe", "name": "count", "compair": 1, "value": 3}""")!;
+        Assert.True(condition.CheckCondition());
+    }
+
+    [Fact]
+    public void Actions_call_only_marked_operations()
+    {
+        using var log = new LogCapture();
+        new ActionConfig { obj = "Root/Probe", function = "Mark" }.Apply();
+        new ActionConfig { obj = "Root/Probe", function = "Unmarked" }.Apply();
+        new ActionConfig { obj = "Root/Probe", function = "Destroy" }.Apply();
+        new ActionConfig { obj = "Root/Missing", function = "Mark" }.Apply();
+
+        Assert.Equal(1, probe.calls);
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("is not a tutorial action")));
+    }
+
+    [Fact]
+    public void A_document_naming_an_unmarked_operation_is_refused()
+    {
+        var tutorial = JsonMapper.FromJson<TutorialConfig>("""
+            {"steps": [
+              {"finishCondition": {"obj": "A"}, "finishAction": {"obj": "GameManager", "function": "ShowTutorialInterAds"}},
+              {"finishCondition": {"obj": "A"}, "finishAction": {"obj": "GameManager", "function": "UnlockAllMap"}}
+            ]}
+            """)!;
+        var problem = Assert.Single(ConfigValidator.CheckTutorial(tutorial));
+        Assert.StartsWith("step 1's \"finishAction\" names \"UnlockAllMap\", which is not a tutorial action", problem);
+    }
+}
