@@ -24,7 +24,9 @@ internal static unsafe class DrawBenchmark
         foreach (var multisample in new[] { true, false })
         {
             if (RunOnce(boxes, multisample) != 0)
+            {
                 return 1;
+            }
         }
         return 0;
     }
@@ -32,7 +34,10 @@ internal static unsafe class DrawBenchmark
     private static int RunOnce(int boxes, bool multisample)
     {
         if (!RaylibWindow.Open("Sproutvale draw benchmark", targetFps: 0, multisample))
+        {
             return 1;
+        }
+
         try
         {
             var side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
@@ -47,19 +52,28 @@ internal static unsafe class DrawBenchmark
             var material = Raylib.LoadMaterialDefault();
             var matrices = new Matrix4x4[boxes];
             for (var i = 0; i < boxes; i++)
+            {
                 matrices[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(Position(i, side)));
+            }
+
             var each = FrameTimer.Mean(MeasuredFrames, () =>
             {
                 Begin3D(camera);
                 for (var i = 0; i < boxes; i++)
+                {
                     Raylib.DrawMesh(mesh, material, matrices[i]);
+                }
+
                 Raylib.EndMode3D();
             });
             var batched = FrameTimer.Mean(MeasuredFrames, () =>
             {
                 Begin3D(camera);
                 for (var i = 0; i < boxes; i++)
+                {
                     Raylib.DrawCube(Position(i, side), 0.8f, 0.8f, 0.8f, Raylib_cs.Color.Beige);
+                }
+
                 Raylib.EndMode3D();
             });
             var instanced = FrameTimer.Mean(MeasuredFrames, () => engine.Frame(1f / 60f), clear: false);

@@ -13,10 +13,16 @@ internal static class FrameTimer
     public static double Mean(int frames, Action draw, bool clear = true)
     {
         for (var frame = 0; frame < WarmupFrames; frame++)
+        {
             One(draw, clear);
+        }
+
         var total = 0.0;
         for (var frame = 0; frame < frames; frame++)
+        {
             total += One(draw, clear);
+        }
+
         return total / frames;
     }
 
@@ -27,7 +33,10 @@ internal static class FrameTimer
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (clear)
+        {
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        }
+
         draw();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;

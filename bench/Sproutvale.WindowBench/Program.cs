@@ -46,7 +46,10 @@ public static class Program
                 SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));
                 using (var stop = StopSignals.Listen())
                 using (DataFolderLock.Claim(options.dataDir))
+                {
                     return WindowRunner.Run(options, stop, targetFps: 0);
+                }
+
             case "draw":
                 return DrawBenchmark.Run(Arg(1, 2000));
             case "ui":

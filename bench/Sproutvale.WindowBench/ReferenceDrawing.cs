@@ -70,7 +70,10 @@ internal sealed unsafe class ReferenceDrawing : IDisposable
         var shapes = Enum.GetValues<PrimitiveShape>();
         meshes = new Mesh[shapes.Length];
         foreach (var shape in shapes)
+        {
             meshes[(int)shape] = Upload(PrimitiveGeometry.Build(shape));
+        }
+
         opaque = shapes.Select(s => Pack(list.Opaque[(int)s])).ToArray();
         transparent = shapes.Select(s => Pack(list.Transparent[(int)s])).ToArray();
         projection = Matrix4x4.Transpose(camera.projectionMatrix);
@@ -101,12 +104,18 @@ internal sealed unsafe class ReferenceDrawing : IDisposable
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, names[i]), &v, ShaderUniformDataType.Vec3);
         }
         for (var s = 0; s < meshes.Length; s++)
+        {
             Instanced(s, opaque[s]);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (var s = 0; s < meshes.Length; s++)
+        {
             Instanced(s, transparent[s]);
+        }
+
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
@@ -115,9 +124,14 @@ internal sealed unsafe class ReferenceDrawing : IDisposable
     private void Instanced(int shape, Matrix4x4[] instances)
     {
         if (instances.Length == 0)
+        {
             return;
+        }
+
         fixed (Matrix4x4* p = instances)
+        {
             Raylib.DrawMeshInstanced(meshes[shape], material, p, instances.Length);
+        }
     }
 
     private static Matrix4x4[] Pack(DrawBatch batch)
@@ -156,7 +170,10 @@ internal sealed unsafe class ReferenceDrawing : IDisposable
     public void Dispose()
     {
         foreach (var mesh in meshes)
+        {
             Raylib.UnloadMesh(mesh);
+        }
+
         Raylib.MemFree(material.Maps);
         Raylib.UnloadShader(shader);
     }

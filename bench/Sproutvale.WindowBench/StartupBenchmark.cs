@@ -64,14 +64,19 @@ internal static class StartupBenchmark
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in args)
+        {
             info.ArgumentList.Add(arg);
+        }
+
         var seen = new TaskCompletionSource<double>();
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data?.Contains(WindowRunner.FirstFrameMessage, StringComparison.Ordinal) == true)
+            {
                 seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            }
         };
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

@@ -4,7 +4,6 @@ using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Desktop.Ui;
-using Sproutvale.Platform.Rendering;
 
 namespace Sproutvale.WindowBench;
 
@@ -18,7 +17,10 @@ internal static class TownBenchmark
     public static int Run(int blocks, int framesPerBlock)
     {
         if (!RaylibWindow.Open("Sproutvale town benchmark", targetFps: 0, RaylibWindow.MultisampleWanted))
+        {
             return 1;
+        }
+
         var dataDir = Directory.CreateTempSubdirectory("sproutvale-bench-").FullName;
         try
         {
@@ -27,7 +29,10 @@ internal static class TownBenchmark
             var options = CommandLine.Parse(new[] { "--unlock-all", "--seed", "1", "--data-dir", dataDir }, Environment.GetEnvironmentVariable);
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer);
             if (session.StartFailed)
+            {
                 return 1;
+            }
+
             session.Render.AddLayer(new UiLayer(fonts));
             void TownFrame() => session.Frame(1f / 60f);
 
@@ -40,7 +45,9 @@ internal static class TownBenchmark
                 frames++;
             }
             for (var i = 0; i < 120; i++)
+            {
                 FrameTimer.One(TownFrame, clear: false);
+            }
 
             var camera = session.Render.camera!;
             var parts = session.Render.CollectEverything();

@@ -17,7 +17,10 @@ internal static class UiBenchmark
     public static int Run(int frames = 300)
     {
         if (!RaylibWindow.Open("Sproutvale interface benchmark", targetFps: 0))
+        {
             return 1;
+        }
+
         try
         {
             using var fonts = new FontCache(FontLocator.FindSansSerif());
@@ -36,9 +39,14 @@ internal static class UiBenchmark
             var plain = FrameTimer.Mean(frames, () =>
             {
                 for (var i = 0; i < UiBenchmarkScene.Panels; i++)
+                {
                     Raylib.DrawRectangleRounded(new Rectangle(40 + i % 20 * 61, 20 + i / 20 * 43, 56, 37), 0.36f, 4, Raylib_cs.Color.SkyBlue);
+                }
+
                 for (var i = 0; i < UiBenchmarkScene.Labels; i++)
+                {
                     Raylib.DrawTextEx(font, texts[i], new System.Numerics.Vector2(40 + i % 10 * 122, 20 + i / 10 * 32), 21, 0, Raylib_cs.Color.Black);
+                }
             });
             var build = FrameTimer.Mean(frames, () => system.BuildDrawList());
             Console.WriteLine($"interface benchmark: {UiBenchmarkScene.Panels} panels + {UiBenchmarkScene.Labels} labels, {frames} frames, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");

@@ -68,9 +68,14 @@ public static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         if (args.Count > 0 && args[0] == "save")
+        {
             return ParseSave(args, environment);
+        }
+
         if (args.Count > 0 && args[0] == "config")
+        {
             return ParseConfig(args, environment);
+        }
 
         var options = new LaunchOptions();
         string? dataDir = null;
@@ -87,16 +92,24 @@ public static class CommandLine
             string Value()
             {
                 if (inlineValue is not null)
+                {
                     return inlineValue;
+                }
+
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
                     throw new CommandLineException($"{arg} needs a value (see --help)");
+                }
+
                 return args[++i];
             }
 
             void NoValue()
             {
                 if (inlineValue is not null)
+                {
                     throw new CommandLineException($"{arg} takes no value (see --help)");
+                }
             }
 
             switch (arg)
@@ -115,13 +128,19 @@ public static class CommandLine
                 case "--configs-dir":
                     var configs = Value();
                     if (configs.Length == 0)
+                    {
                         throw new CommandLineException("--configs-dir needs a folder name");
+                    }
+
                     options = options with { configsDir = configs };
                     break;
                 case "--data-dir":
                     dataDir = Value();
                     if (dataDir.Length == 0)
+                    {
                         throw new CommandLineException("--data-dir needs a folder name");
+                    }
+
                     break;
                 case "--frames":
                     options = options with { frames = Number(arg, Value(), 1) };
@@ -132,7 +151,10 @@ public static class CommandLine
                 case "--screenshot":
                     var file = Value();
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(file).Length <= 4)
+                    {
                         throw new CommandLineException($"--screenshot needs a .png file name, not \"{file}\"");
+                    }
+
                     options = options with { screenshot = file };
                     break;
                 case "--unlock-all":
@@ -164,15 +186,30 @@ public static class CommandLine
         }
 
         if (options.headless && options.screenshot is not null)
+        {
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
+        }
+
         if (options.unlockAll && (options.sample || options.gallery))
+        {
             throw new CommandLineException("--unlock-all needs the town; it cannot be used with the sample scene or the gallery");
+        }
+
         if (options.configsDir is not null && !options.editor)
+        {
             throw new CommandLineException("--configs-dir is for the map editor; add --editor");
+        }
+
         if (options.editor && (options.sample || options.gallery || options.unlockAll))
+        {
             throw new CommandLineException("--editor opens the map editor; it cannot be used with the sample scene, the gallery or --unlock-all");
+        }
+
         if (options.gallery && options.sample)
+        {
             throw new CommandLineException("--gallery and the sample scene cannot be opened together");
+        }
+
         return options with { dataDir = dataDir ?? DefaultDataDir(environment) };
     }
 
@@ -184,7 +221,10 @@ public static class CommandLine
     {
         const string Tools = "export, import FILE or check";
         if (args.Count < 2)
+        {
             throw new CommandLineException($"save needs a tool: {Tools} (see --help)");
+        }
+
         var options = new LaunchOptions { command = LaunchCommand.Save };
         var next = 2;
         switch (args[1])
@@ -199,7 +239,10 @@ public static class CommandLine
                 break;
             case "import":
                 if (args.Count < 3 || args[2].StartsWith("--", StringComparison.Ordinal) || args[2].Length == 0)
+                {
                     throw new CommandLineException("save import needs the JSON file to read (see --help)");
+                }
+
                 options = options with { saveTool = SaveTool.Import, saveFile = args[2] };
                 next = 3;
                 break;
@@ -225,11 +268,17 @@ public static class CommandLine
                     if (value is null)
                     {
                         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
                             throw new CommandLineException("--data-dir needs a value (see --help)");
+                        }
+
                         value = args[++i];
                     }
                     if (value.Length == 0)
+                    {
                         throw new CommandLineException("--data-dir needs a folder name");
+                    }
+
                     dataDir = value;
                     break;
                 default:
@@ -247,14 +296,20 @@ public static class CommandLine
         const string Tools = "bundle or check URL";
         var options = new LaunchOptions { command = LaunchCommand.Config, dataDir = DefaultDataDir(environment) };
         if (args.Count < 2)
+        {
             throw new CommandLineException($"config needs a tool: {Tools} (see --help)");
+        }
+
         switch (args[1])
         {
             case "--help" or "-h":
                 return options with { command = LaunchCommand.Help };
             case "check":
                 if (args.Count != 3 || args[2].StartsWith("--", StringComparison.Ordinal))
+                {
                     throw new CommandLineException("config check needs the address to fetch, and nothing else (see --help)");
+                }
+
                 return options with { configTool = ConfigTool.Check, configArgument = args[2] };
             case "bundle":
                 options = options with { configTool = ConfigTool.Bundle };
@@ -268,7 +323,10 @@ public static class CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
                     throw new CommandLineException($"{args[i]} needs a value (see --help)");
+                }
+
                 return args[++i];
             }
             switch (args[i])
@@ -291,19 +349,31 @@ public static class CommandLine
     {
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
             return Path.Combine(xdg, "sproutvale");
+        }
+
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home))
+        {
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
         return Path.Combine(home, ".local", "share", "sproutvale");
     }
 
     private static int Number(string option, string text, int min)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
             throw new CommandLineException($"{option} needs a whole number, not \"{text}\"");
+        }
+
         if (value < min)
+        {
             throw new CommandLineException($"{option} must be at least {min}, not {value}");
+        }
+
         return value;
     }
 }

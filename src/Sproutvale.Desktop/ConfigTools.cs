@@ -52,7 +52,10 @@ public static class ConfigTools
         // The version travels along so that the game's version check passes for this release.
         var bundle = new Dictionary<string, string> { ["version"] = AppInfo.Version };
         foreach (var (name, text) in documents)
+        {
             bundle[name] = text;
+        }
+
         var json = JsonConvert.SerializeObject(bundle, Formatting.Indented);
         if (outFile is null)
         {
@@ -109,7 +112,10 @@ public static class ConfigTools
                     : refusals.Any(r => r.Contains($"\"{name}\"")) ? $"{name}: REFUSED" : $"{name}: not served (the packaged one is used)");
             }
             foreach (var line in refusals)
+            {
                 Log.Error(line);
+            }
+
             return refusals.Count == 0 ? 0 : Program.ExitFailure;
         }
         finally

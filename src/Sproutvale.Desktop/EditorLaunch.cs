@@ -16,7 +16,10 @@ public static class EditorLaunch
     public static LaunchOptions WithDocumentFolder(LaunchOptions options, string workingDirectory)
     {
         if (options.configsDir is not null)
+        {
             return options;
+        }
+
         var found = MapDocumentFolder.FindProjectFolder(workingDirectory)
             ?? throw new CommandLineException(
                 $"--editor writes the map into the game project's {MapDocumentFolder.ProjectFolder}, and there is none above {workingDirectory}; run it from the source tree or give --configs-dir DIR");

@@ -35,7 +35,9 @@ public static class Program
                     return ConfigTools.Run(options, Console.Out);
             }
             if (options.editor)
+            {
                 options = EditorLaunch.WithDocumentFolder(options, Environment.CurrentDirectory);
+            }
             // Signals first, so a stop that comes during start-up still ends in a save; then the folder is ours alone.
             using var stop = StopSignals.Listen();
             using var folder = DataFolderLock.Claim(options.dataDir);

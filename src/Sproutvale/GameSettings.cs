@@ -121,9 +121,15 @@ public static class GameSettings
             "SPROUTVALE_<NAME>, which wins; a bad value is reported and the default used):",
         };
         foreach (var setting in All)
+        {
             lines.Add($"  {setting.Name,-28} {setting.Help} (default: {setting.DefaultText})");
+        }
+
         if (All.Count == 0)
+        {
             lines.Add("  (none yet)");
+        }
+
         return string.Join(Environment.NewLine, lines);
     }
 }

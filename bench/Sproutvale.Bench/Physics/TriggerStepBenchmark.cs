@@ -57,7 +57,9 @@ public class TriggerStepBenchmark
         }
         engine.Frame(0.02f);
         for (var i = 0; i < 100; i++)
+        {
             FixedStep();
+        }
     }
 
     [GlobalCleanup]

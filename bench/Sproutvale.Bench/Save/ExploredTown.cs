@@ -32,7 +32,10 @@ internal static class ExploredTown
         town.ExploreCell(map, start.x, start.y);
         var player = new FarmerData { posX = start.x * CellSize + 5, posZ = start.y * CellSize };
         foreach (var (kind, amount) in tuning.resourcesStart)
+        {
             player.resources[kind] = amount;
+        }
+
         town.farmers.Add(player);
 
         BuyWholeMap(town, map);
@@ -49,13 +52,17 @@ internal static class ExploredTown
             town.AddMoney(offer.cost, 0);
             town.UnlockCell(map, offer, offer.cost);
             if (town.lockedCells.Count > 0 && town.lockedCells[0] == offer)
+            {
                 throw new InvalidOperationException($"The offer at ({offer.x}, {offer.y}) did not open.");
+            }
         }
         // Cells no offer reaches (none on a well-made map) are opened directly.
         foreach (var cell in map.cells)
         {
             if (cell.IsRootCell())
+            {
                 town.ExploreCell(map, cell.x, cell.y);
+            }
         }
     }
 
@@ -79,7 +86,9 @@ internal static class ExploredTown
             town.loaders.Add(new LoaderData { ID = i, index = town.fID++, posX = i * 3.5f, posZ = 40.25f });
         }
         if (town.farmers.Count != Farmers + 1)
+        {
             throw new InvalidOperationException($"Hired {town.farmers.Count - 1} farmers; the farmer price table is too short.");
+        }
 
         // Working staff carry goods, which is most of what changes between two saves.
         var kinds = new[] { CellType.Wheat, CellType.Tomato, CellType.Corn, CellType.Chicken, CellType.Fish };
@@ -92,7 +101,9 @@ internal static class ExploredTown
             farmer.resources[kinds[(i + 2) % kinds.Length]] = 1 + i / 2;
         }
         foreach (var loader in town.loaders)
+        {
             loader.resources[CellType.Corn] = 4;
+        }
     }
 
     private static void Animate(TownData town)

@@ -36,7 +36,10 @@ public class SaveBenchmarks
         blockLength = LZ4Codec.Encode(jsonBytes, block, LZ4Level.L00_FAST);
         decoded = new byte[jsonBytes.Length];
         if (ReadText.DecompressString(stored, false) != json)
+        {
             throw new InvalidOperationException("The saved town does not read back as written.");
+        }
+
         Console.WriteLine(SaveSizes.Describe(town, jsonBytes.Length, blockLength, stored.Length));
         Console.WriteLine(SaveSizes.DescribeHc(jsonBytes, block));
     }

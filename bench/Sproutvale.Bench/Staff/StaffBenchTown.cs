@@ -1,6 +1,5 @@
 using System.Text;
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
 using Sproutvale.Save;
 using Sproutvale.Town;
 
@@ -24,7 +23,10 @@ internal static class StaffBenchTown
         Cell(1, 5, CellType.TomatoFactory);
         Cell(1, 7, CellType.CornFactory);
         foreach (var y in new[] { 2, 4, 6 })
+        {
             Cell(1, y, CellType.Empty);
+        }
+
         var crops = new[] { CellType.Wheat, CellType.Tomato, CellType.Corn };
         var rows = (fieldCount + 19) / 20;
         for (var row = 0; row < rows; row++)
@@ -61,7 +63,10 @@ internal static class StaffBenchTown
         var town = GameManager.instance.townData;
         var player = town.farmers[0];
         for (var id = 1; id <= farmers; id++)
+        {
             town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
+        }
+
         return ReadText.CompressString(Sproutvale.Json.JsonMapper.ToJson(town), false);
     }
 
@@ -78,7 +83,10 @@ internal static class StaffBenchTown
         engine.RunFor(warmUp, 1f / 60f);
         var spawned = Sproutvale.Platform.EngineObject.FindObjectsOfType<Sproutvale.Actors.FarmerAI>().Count(f => f.data.ID > 0);
         if (spawned != farmers || GameManager.instance.townManager!.fields.Count != fields)
+        {
             throw new InvalidOperationException($"expected {farmers} farmers on {fields} fields, found {spawned} on {GameManager.instance.townManager!.fields.Count}");
+        }
+
         return engine;
     }
 }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Sproutvale.Bench.World;
-using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.UI;
@@ -41,7 +40,9 @@ public class HudBenchmark
             made.Add(extra);
         }
         foreach (var surplus in made.Skip(Icons))
+        {
             surplus.gameObject.SetActive(false);
+        }
 
         // The player carries three kinds, so the bar shows three items.
         var player = GameManager.instance.townData.GetPlayerOwnerData();
@@ -58,7 +59,10 @@ public class HudBenchmark
         stages = manager.GetComponentsInChildren<UIWorkingIcon>().ToArray();
         boosts = manager.GetComponentsInChildren<UISuperToolIcon>().ToArray();
         if (icons.Length != Icons)
+        {
             throw new InvalidOperationException($"{icons.Length} building icons, not {Icons}");
+        }
+
         Frame();
     }
 
@@ -70,15 +74,30 @@ public class HudBenchmark
     public int Frame()
     {
         foreach (var stage in stages)
+        {
             stage.Update();
+        }
+
         foreach (var boost in boosts)
+        {
             boost.Update();
+        }
+
         foreach (var icon in icons)
+        {
             icon.Refresh();
+        }
+
         foreach (var anchor in anchors)
+        {
             anchor.Apply();
+        }
+
         foreach (var follow in follows)
+        {
             follow.Follow();
+        }
+
         return system.BuildDrawList().Count;
     }
 }

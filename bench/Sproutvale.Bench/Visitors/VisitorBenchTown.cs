@@ -4,7 +4,6 @@ using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
 using Sproutvale.Save;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.Bench.Visitors;
 
@@ -33,15 +32,30 @@ internal static class VisitorBenchTown
         var town = GameManager.instance.townData;
         var player = town.farmers[0];
         for (var id = 1; id <= farmers; id++)
+        {
             town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
+        }
+
         for (var id = 0; id < loaders; id++)
+        {
             town.loaders.Add(new LoaderData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
+        }
+
         for (var i = 0; i < dogs; i++)
+        {
             town.guardDogs.Add(new GuardDogData { posX = player.posX + i, posZ = player.posZ + 5f });
+        }
+
         foreach (var field in town.fields)
+        {
             field.status = FieldStatus.Harvest;
+        }
+
         foreach (var cave in town.theafCaves)
+        {
             cave.nextSpawnDate = DateTime.MinValue;
+        }
+
         return ReadText.CompressString(Sproutvale.Json.JsonMapper.ToJson(town), false);
     }
 
@@ -64,9 +78,15 @@ internal static class VisitorBenchTown
         var staff = (FarmersManager)game.farmerManager!;
         var thieves = game.townManager!.theafCaves.Values.Count(c => c.theafAI is not null);
         if (staff.farmerAIs.Count != farmers || staff.loaders.Count != loaders || staff.guardDogs.Count != dogs || thieves != 2 && dogs > 0)
+        {
             throw new InvalidOperationException($"expected {farmers} farmers, {loaders} loaders, {dogs} dogs and 2 thieves; found {staff.farmerAIs.Count}, {staff.loaders.Count}, {staff.guardDogs.Count}, {thieves}");
+        }
+
         if (game.townData.merchan?.IsComming(out _) != true)
+        {
             throw new InvalidOperationException("the merchant is not on his way");
+        }
+
         return engine;
     }
 

@@ -1,8 +1,8 @@
+using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Storage;
-using Sproutvale.Platform;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Town;

@@ -37,7 +37,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         Raylib.InitAudioDevice();
         if ((bool)Raylib.IsAudioDeviceReady())
+        {
             return new RaylibAudioBackend();
+        }
+
         Log.Info("no audio device found; the game runs without sound");
         return new NullAudioBackend();
     }
@@ -49,13 +52,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private static bool SoundServerOrCardPresent()
     {
         if (!OperatingSystem.IsLinux())
+        {
             return true;
+        }
+
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime) &&
             (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
             return true;
+        }
+
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
             return true;
+        }
+
         try
         {
             return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
@@ -70,10 +82,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.samples == 0)
+        {
             return AudioHandle.None;
+        }
+
         var voice = loop ? StartStream(clip, volume) : StartSound(clip, volume);
         if (voice is null)
+        {
             return AudioHandle.None;
+        }
+
         var id = ++nextId;
         voices[id] = voice;
         return new AudioHandle(id);
@@ -82,13 +100,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(AudioHandle handle)
     {
         if (voices.Remove(handle.id, out var voice))
+        {
             voice.Stop();
+        }
     }
 
     public void SetVolume(AudioHandle handle, float volume)
     {
         if (voices.TryGetValue(handle.id, out var voice))
+        {
             voice.SetVolume(Math.Clamp(volume, 0f, 1f));
+        }
     }
 
     public bool IsPlaying(AudioHandle handle) => voices.TryGetValue(handle.id, out var voice) && voice.IsPlaying;
@@ -98,22 +120,35 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var (id, voice) in voices)
         {
             if (voice.IsPlaying)
+            {
                 voice.Feed(feed);
+            }
             else
+            {
                 finished.Add(id);
+            }
         }
         foreach (var id in finished)
+        {
             voices.Remove(id);
+        }
+
         finished.Clear();
     }
 
     public void Dispose()
     {
         foreach (var voice in voices.Values)
+        {
             voice.Stop();
+        }
+
         voices.Clear();
         foreach (var clip in sounds.Values)
+        {
             clip.Unload();
+        }
+
         sounds.Clear();
         Raylib.CloseAudioDevice();
     }
@@ -124,7 +159,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var loaded = ClipSounds.Load(clip);
             if (loaded is null)
+            {
                 return null;
+            }
+
             sounds[clip] = clipSounds = loaded;
         }
         var sound = clipSounds.Free();
@@ -137,7 +175,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         var stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, 1);
         if (!(bool)Raylib.IsAudioStreamValid(stream))
+        {
             return null;
+        }
+
         var voice = new Voice(stream, clip);
         Raylib.SetAudioStreamVolume(stream, Math.Clamp(volume, 0f, 1f));
         Raylib.PlayAudioStream(stream);
@@ -168,14 +209,22 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Free()
         {
             if (!(bool)Raylib.IsSoundPlaying(source))
+            {
                 return source;
+            }
+
             foreach (var alias in aliases)
             {
                 if (!(bool)Raylib.IsSoundPlaying(alias))
+                {
                     return alias;
+                }
             }
             if (aliases.Count >= 8)
+            {
                 return aliases[0];
+            }
+
             var fresh = Raylib.LoadSoundAlias(source);
             aliases.Add(fresh);
             return fresh;
@@ -184,7 +233,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public void Unload()
         {
             foreach (var alias in aliases)
+            {
                 Raylib.UnloadSoundAlias(alias);
+            }
+
             Raylib.UnloadSound(source);
         }
     }
@@ -212,16 +264,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public void SetVolume(float volume)
         {
             if (isStream)
+            {
                 Raylib.SetAudioStreamVolume(stream, volume);
+            }
             else
+            {
                 Raylib.SetSoundVolume(sound, volume);
+            }
         }
 
         /// <summary>Tops the stream up with the next stretch of the looped clip, wrapping at its end.</summary>
         public void Feed(short[] buffer)
         {
             if (!isStream || stopped)
+            {
                 return;
+            }
+
             var pcm = loopClip!.GetPcm16();
             // Raylib double-buffers a stream: at most two halves are free at once.
             for (var half = 0; half < 2 && (bool)Raylib.IsAudioStreamProcessed(stream); half++)
@@ -230,17 +289,24 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 {
                     buffer[i] = pcm[position];
                     if (++position >= pcm.Length)
+                    {
                         position = 0;
+                    }
                 }
                 fixed (short* data = buffer)
+                {
                     Raylib.UpdateAudioStream(stream, data, buffer.Length);
+                }
             }
         }
 
         public void Stop()
         {
             if (stopped)
+            {
                 return;
+            }
+
             stopped = true;
             if (isStream)
             {

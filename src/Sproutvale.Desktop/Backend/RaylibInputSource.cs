@@ -27,7 +27,10 @@ internal sealed class RaylibInputSource : IInputSource
         {
             var key = Map[k];
             if (key == KeyboardKey.Null)
+            {
                 continue;
+            }
+
             snapshot.keyDown[k] = (bool)Raylib.IsKeyDown(key);
             snapshot.keyPressed[k] = (bool)Raylib.IsKeyPressed(key);
         }
@@ -61,11 +64,20 @@ internal sealed class RaylibInputSource : IInputSource
     {
         var map = new KeyboardKey[InputSnapshot.KeyCount];
         for (var i = 0; i < 26; i++)
+        {
             map[(int)Key.A + i] = KeyboardKey.A + i;
+        }
+
         for (var i = 0; i < 10; i++)
+        {
             map[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
+        }
+
         for (var i = 0; i < 12; i++)
+        {
             map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        }
+
         map[(int)Key.Space] = KeyboardKey.Space;
         map[(int)Key.Enter] = KeyboardKey.Enter;
         map[(int)Key.Escape] = KeyboardKey.Escape;

@@ -26,7 +26,10 @@ internal sealed class FontCache : IDisposable
     {
         var px = Math.Clamp((int)MathF.Round(size), 6, 200);
         if (fonts.TryGetValue(px, out var font))
+        {
             return font;
+        }
+
         font = Load(px);
         fonts[px] = font;
         return font;
@@ -56,9 +59,15 @@ internal sealed class FontCache : IDisposable
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
+        {
             list.Add(c);
+        }
+
         for (var c = 160; c < 256; c++)
+        {
             list.Add(c);
+        }
+
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x2605, 0x25B6 });
         return list.ToArray();
     }
@@ -69,7 +78,9 @@ internal sealed class FontCache : IDisposable
         foreach (var font in fonts.Values)
         {
             if (font.Texture.Id != defaultId)
+            {
                 Raylib.UnloadFont(font);
+            }
         }
         fonts.Clear();
     }

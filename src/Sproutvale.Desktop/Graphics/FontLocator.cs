@@ -15,18 +15,26 @@ internal static class FontLocator
     {
         var fromFontconfig = AskFontconfig();
         if (fromFontconfig is not null)
+        {
             return fromFontconfig;
+        }
+
         foreach (var folder in FontFolders())
         {
             if (!Directory.Exists(folder))
+            {
                 continue;
+            }
+
             foreach (var file in KnownFiles)
             {
                 try
                 {
                     var found = Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).FirstOrDefault();
                     if (found is not null)
+                    {
                         return found;
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -41,14 +49,19 @@ internal static class FontLocator
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home))
+        {
             yield return Path.Combine(home, ".local", "share", "fonts");
+        }
+
         yield return "/usr/share/fonts";
         yield return "/usr/local/share/fonts";
         yield return "/System/Library/Fonts";
         yield return "/Library/Fonts";
         var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
         if (!string.IsNullOrEmpty(windows))
+        {
             yield return windows;
+        }
     }
 
     private static string? AskFontconfig()
@@ -65,7 +78,10 @@ internal static class FontLocator
             info.ArgumentList.Add("sans-serif:style=Regular");
             using var process = Process.Start(info);
             if (process is null)
+            {
                 return null;
+            }
+
             var output = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(3000))
             {

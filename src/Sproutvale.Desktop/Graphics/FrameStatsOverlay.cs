@@ -33,7 +33,10 @@ internal sealed class FrameStatsOverlay : IInterfaceLayer
         samples++;
         sinceRefresh += frameSeconds;
         if (sinceRefresh < RefreshSeconds && line1.Length > 0)
+        {
             return;
+        }
+
         if (visible)
         {
             line1 = $"{fps} fps   frame {frameSum / samples * 1000.0:0.0} ms";
@@ -48,7 +51,10 @@ internal sealed class FrameStatsOverlay : IInterfaceLayer
     public void Draw(IPainter painter)
     {
         if (!visible || line1.Length == 0)
+        {
             return;
+        }
+
         const float size = 18f;
         var width = MathF.Max(painter.MeasureText(line1, size).X, painter.MeasureText(line2, size).X) + 24f;
         painter.FillRoundedRect(10f, 10f, width, 2f * size + 22f, 8f, Panel);

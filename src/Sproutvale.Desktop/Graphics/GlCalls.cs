@@ -26,7 +26,10 @@ internal static unsafe class GlCalls
     {
         Resolve();
         if (clear == null)
+        {
             return false;
+        }
+
         clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
         return true;
     }
@@ -48,7 +51,10 @@ internal static unsafe class GlCalls
     private static void Resolve()
     {
         if (resolved)
+        {
             return;
+        }
+
         resolved = true;
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
@@ -56,11 +62,20 @@ internal static unsafe class GlCalls
         foreach (var name in names)
         {
             if (!NativeLibrary.TryLoad(name, out var library))
+            {
                 continue;
+            }
+
             if (NativeLibrary.TryGetExport(library, "glClear", out var c))
+            {
                 clear = (delegate* unmanaged<uint, void>)c;
+            }
+
             if (NativeLibrary.TryGetExport(library, "glGetString", out var g))
+            {
                 getString = (delegate* unmanaged<uint, byte*>)g;
+            }
+
             return;
         }
     }

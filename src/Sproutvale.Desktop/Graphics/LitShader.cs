@@ -71,7 +71,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
+        {
             throw new InvalidOperationException("the lighting shader did not compile on this OpenGL driver");
+        }
         // DrawMeshInstanced finds the per-instance matrix attribute through the model-matrix slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Light = new Uniforms(Shader);

@@ -50,7 +50,9 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             TriangleCount = triangles.Count,
         };
         if (count == 0)
+        {
             return mesh;
+        }
         // Raylib frees these with its own allocator when the mesh is unloaded.
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -68,7 +70,10 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             mesh.Normals[i * 3 + 2] = n.Z;
         }
         for (var i = 0; i < triangles.indices.Length; i++)
+        {
             mesh.Indices[i] = triangles.indices[i];
+        }
+
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -80,7 +85,9 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             for (var f = 0; f < meshes[s].Length; f++)
             {
                 if (loaded[s][f] && meshes[s][f].VertexCount > 0)
+                {
                     Raylib.UnloadMesh(meshes[s][f]);
+                }
             }
         }
     }

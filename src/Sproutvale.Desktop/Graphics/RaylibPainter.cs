@@ -28,7 +28,9 @@ internal sealed class RaylibPainter : IPainter
     {
         var shorter = MathF.Min(width, height);
         if (shorter <= 0f)
+        {
             return;
+        }
         // Raylib takes roundness as a share of the shorter side.
         var roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), roundness, 8, ToRaylib(color));
@@ -53,7 +55,10 @@ internal sealed class RaylibPainter : IPainter
     {
         var rect = new Rectangle(x, y, MathF.Max(0f, width), MathF.Max(0f, height));
         if (clips.Count > 0)
+        {
             rect = Intersect(clips.Peek(), rect);
+        }
+
         clips.Push(rect);
         Apply(rect);
     }
@@ -61,19 +66,29 @@ internal sealed class RaylibPainter : IPainter
     public void PopClip()
     {
         if (clips.Count == 0)
+        {
             return;
+        }
+
         clips.Pop();
         if (clips.Count > 0)
+        {
             Apply(clips.Peek());
+        }
         else
+        {
             Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>Drops clips left open by a layer so the next frame starts clean.</summary>
     public void ResetClips()
     {
         if (clips.Count > 0)
+        {
             Raylib.EndScissorMode();
+        }
+
         clips.Clear();
     }
 

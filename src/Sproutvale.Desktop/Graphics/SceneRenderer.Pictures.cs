@@ -34,7 +34,10 @@ internal sealed unsafe partial class SceneRenderer
         {
             place = (pictures.Count / (AtlasSlots * AtlasSlots), pictures.Count % (AtlasSlots * AtlasSlots));
             if (place.page == atlasPages.Count)
+            {
                 atlasPages.Add(NewPage());
+            }
+
             pictures.Add(key, place);
             RenderPicture(model, key.Item2, key.Item3, atlasPages[place.page], place.slot);
         }
@@ -88,7 +91,10 @@ internal sealed unsafe partial class SceneRenderer
         var sceneSmallBall = smallBall;
         smallBall = 0f;
         foreach (var shape in OpaqueOrder)
+        {
             DrawBatch(pictureList.Opaque[(int)shape], true, forward);
+        }
+
         smallBall = sceneSmallBall;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -97,7 +103,10 @@ internal sealed unsafe partial class SceneRenderer
     private void DisposePictures()
     {
         foreach (var page in atlasPages)
+        {
             Raylib.UnloadRenderTexture(page);
+        }
+
         atlasPages.Clear();
         pictures.Clear();
     }

@@ -54,9 +54,15 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var background = RaylibPainter.ToRaylib(camera?.backgroundColor ?? Color.FromBytes(0x49, 0x7f, 0xb8));
         Rlgl.ClearColor(background.R, background.G, background.B, background.A);
         if (!GlCalls.ClearAll())
+        {
             Raylib.ClearBackground(background);
+        }
+
         if (camera is not null)
+        {
             DrawScene(system, camera);
+        }
+
         var layers = system.interfaceLayers;
         for (var i = 0; i < layers.Count; i++)
         {
@@ -81,20 +87,28 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         // Below this many world units across, a ball shows too few pixels for its 80 faces to tell from 20.
         smallBall = orthographic ? SmallBallPixels * 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
         foreach (var shape in OpaqueOrder)
+        {
             DrawBatch(list.Opaque[(int)shape], orthographic, forward);
+        }
         // The merged ground lies under everything else: drawn last of the opaque parts, most of it is hidden.
         staticTriangles = system.staticGeometry is { } merged ? ground.Draw(merged) : 0;
 
         var anyTransparent = false;
         for (var i = 0; i < list.Transparent.Count; i++)
+        {
             anyTransparent |= list.Transparent[i].Count > 0;
+        }
+
         if (anyTransparent)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
             for (var i = 0; i < list.Transparent.Count; i++)
+            {
                 DrawBatch(list.Transparent[i], orthographic, forward);
+            }
+
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -105,7 +119,10 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         var count = batch.Count;
         if (count == 0)
+        {
             return;
+        }
+
         if (packed.Length < count)
         {
             packed = new Matrix4x4[Math.Max(count, packed.Length * 2)];
@@ -150,12 +167,18 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         {
             var n = setCounts[set];
             if (n == 0)
+            {
                 continue;
+            }
+
             ref var mesh = ref meshes.Get(batch.shape, set);
             if (mesh.TriangleCount > 0)
             {
                 fixed (Matrix4x4* p = packed)
+                {
                     Raylib.DrawMeshInstanced(mesh, shader.Material, p + start, n);
+                }
+
                 drawCalls++;
             }
             start += n;

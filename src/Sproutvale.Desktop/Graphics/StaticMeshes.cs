@@ -61,7 +61,10 @@ internal sealed unsafe class StaticMeshes : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
+        {
             throw new InvalidOperationException("the ground shader did not compile on this OpenGL driver");
+        }
+
         uniforms = new LitShader.Uniforms(Shader);
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
@@ -82,12 +85,18 @@ internal sealed unsafe class StaticMeshes : IDisposable
             if (!uploaded.TryGetValue(chunk, out var entry) || entry.version != chunk.version)
             {
                 if (entry.mesh.VertexCount > 0)
+                {
                     Raylib.UnloadMesh(entry.mesh);
+                }
+
                 entry = (Upload(chunk), chunk.version);
                 uploaded[chunk] = entry;
             }
             if (!chunk.visible || entry.mesh.VertexCount == 0)
+            {
                 continue;
+            }
+
             Raylib.DrawMesh(entry.mesh, material, Matrix4x4.Identity);
             triangles += entry.mesh.TriangleCount;
         }
@@ -99,7 +108,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var count = chunk.positions.Length;
         var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
         if (count == 0)
+        {
             return mesh;
+        }
         // Raylib frees these with its own allocator when the mesh is unloaded.
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -129,7 +140,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
         foreach (var (mesh, _) in uploaded.Values)
         {
             if (mesh.VertexCount > 0)
+            {
                 Raylib.UnloadMesh(mesh);
+            }
         }
         Raylib.MemFree(material.Maps);
         Raylib.UnloadShader(Shader);

@@ -18,9 +18,9 @@ using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.Ads.Local;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.UI;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
+using Sproutvale.UI;
 
 namespace Sproutvale.Desktop.Hosting;
 
@@ -49,9 +49,13 @@ internal sealed class GameSession : IDisposable
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
         if (prepared is null)
+        {
             JsonMapper.Warm(typeof(TownData));
+        }
         else
+        {
             prepared.Wait();
+        }
 
         Engine = new Engine(new EngineOptions
         {
@@ -67,7 +71,10 @@ internal sealed class GameSession : IDisposable
         Engine.AddSystem(new NavSystem());
         TweenSystem.Of(Engine);
         if (audio is not null)
+        {
             AudioSystem.Of(Engine).Backend = audio;
+        }
+
         Render = Engine.AddSystem(new RenderSystem(backend));
 
         if (options.sample)
@@ -102,15 +109,25 @@ internal sealed class GameSession : IDisposable
         {
             Town = built;
             if (options.unlockAll || !string.IsNullOrEmpty(options.popup))
+            {
                 Engine.Post(() =>
                 {
                     if (StartFailed)
+                    {
                         return;
+                    }
+
                     if (options.unlockAll)
+                    {
                         UnlockAll(built.gameManager);
+                    }
+
                     if (!string.IsNullOrEmpty(options.popup))
+                    {
                         built.gameManager.StartRoutine(UI.Layout.GameInterface.PreviewPopup(options.popup));
+                    }
                 });
+            }
         });
         Engine.LoadScene(LoadingScene.Name);
     }
@@ -194,7 +211,9 @@ internal sealed class GameSession : IDisposable
         // Every model of the art catalogue is built from code; building them here takes that (and its first
         // compilation) off the scene's load. They are shared, read-only data once built.
         foreach (var name in ArtCatalog.Names)
+        {
             _ = ArtCatalog.Get(name).BoundsRadius;
+        }
         // The sounds are synthesised on first use, the music loop longest of all.
         _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
             SoundLibrary.Harvest, SoundLibrary.Error);
@@ -211,7 +230,9 @@ internal sealed class GameSession : IDisposable
             Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
         }
         if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)
+        {
             game.SaveData(GameManager.SaveKeyTown, game.townData);
+        }
     }
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
@@ -224,11 +245,17 @@ internal sealed class GameSession : IDisposable
     public bool Quit()
     {
         if (quit)
+        {
             return quitSaved;
+        }
+
         quit = true;
         Engine.DispatchApplicationQuit();
         if (Town?.gameManager.saveFailure is not null)
+        {
             return quitSaved = false;
+        }
+
         var store = Prefs.Current;
         if (store.HasUnsavedChanges && !store.TrySave(out var reason))
         {
@@ -246,6 +273,8 @@ internal sealed class GameSession : IDisposable
         AnalyticsManager.Shutdown();
         SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)
+        {
             Prefs.Current = previousPrefs;
+        }
     }
 }

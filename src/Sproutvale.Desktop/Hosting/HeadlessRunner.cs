@@ -18,14 +18,26 @@ internal static class HeadlessRunner
         stop ??= own!;
         using var session = GameSession.Start(options, new ScriptedInputSource(), backend: null);
         if (session.StartFailed)
+        {
             return Program.ExitFailure;
+        }
+
         Log.Info($"headless run started in {options.dataDir}; Ctrl+C or SIGTERM saves and quits");
         while (!session.Done && stop.Received is null)
+        {
             session.Frame(FrameTime);
+        }
+
         if (session.StartFailed)
+        {
             return Program.ExitFailure;
+        }
+
         if (stop.Received is { } signal)
+        {
             Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
+        }
+
         var saved = session.Quit();
         Log.Info($"headless run ended after {session.FrameCount} frames");
         return saved ? 0 : Program.ExitFailure;

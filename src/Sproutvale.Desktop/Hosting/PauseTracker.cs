@@ -17,7 +17,10 @@ internal sealed class PauseTracker
         var shouldPause = minimized || (everFocused && !focused);
         nowPaused = shouldPause;
         if (shouldPause == paused)
+        {
             return false;
+        }
+
         paused = shouldPause;
         return true;
     }

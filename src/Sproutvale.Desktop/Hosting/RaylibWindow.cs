@@ -43,7 +43,9 @@ internal static class RaylibWindow
     public static void Close()
     {
         if ((bool)Raylib.IsWindowReady())
+        {
             Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG. Call between BeginDrawing and EndDrawing.</summary>
@@ -54,7 +56,9 @@ internal static class RaylibWindow
         {
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
+            {
                 Directory.CreateDirectory(folder);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,9 +71,14 @@ internal static class RaylibWindow
         var ok = (bool)Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok)
+        {
             Log.Info("screenshot written to " + path);
+        }
         else
+        {
             Log.Error("could not write the screenshot " + path);
+        }
+
         return ok;
     }
 }

@@ -48,7 +48,10 @@ internal sealed class StopSignals : IDisposable
     public void Dispose()
     {
         foreach (var registration in registrations)
+        {
             registration.Dispose();
+        }
+
         registrations.Clear();
     }
 }

@@ -27,7 +27,10 @@ internal static class WindowRunner
         // Reading and warming up off the main thread overlaps the window's opening.
         var prepared = GameSession.Prepare();
         if (!RaylibWindow.Open("Sproutvale", targetFps))
+        {
             return Program.ExitFailure;
+        }
+
         try
         {
             using var fonts = new FontCache(FontLocator.FindSansSerif());
@@ -36,7 +39,10 @@ internal static class WindowRunner
             using var audioDevice = audio as IDisposable;
             using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
+            {
                 return Program.ExitFailure;
+            }
+
             session.Render.AddLayer(new UiLayer(fonts, renderer));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
@@ -66,13 +72,21 @@ internal static class WindowRunner
             var closing = (bool)Raylib.WindowShouldClose();
             // A window closed by the user gets one more frame so --screenshot still has a last frame to show.
             if (closing && (options.screenshot is null || screenshotTaken))
+            {
                 break;
+            }
+
             if (pause.Update((bool)Raylib.IsWindowFocused(), (bool)Raylib.IsWindowMinimized(), out var paused))
+            {
                 session.Pause(paused);
+            }
+
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = session.FrameCount == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (session.FrameCount == steadyFrom)
+            {
                 steady.Start();
+            }
 
             Raylib.BeginDrawing();
             stopwatch.Restart();
@@ -90,17 +104,27 @@ internal static class WindowRunner
             }
             Raylib.EndDrawing();
             if (session.FrameCount == 1)
+            {
                 Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            }
 
             if (session.Input.state.GetKeyDown(Key.F3))
+            {
                 overlay.visible = !overlay.visible;
+            }
+
             overlay.Record(dt, stopwatch.Elapsed.TotalSeconds, session.Render.drawList.InstanceCount, renderer.drawCalls, Raylib.GetFPS());
             if (last)
+            {
                 break;
+            }
         }
         steady.Stop();
         if (session.StartFailed)
+        {
             return Program.ExitFailure;
+        }
+
         var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0

@@ -17,7 +17,9 @@ internal sealed class LogCapture : IDisposable
         Log.Sink = (level, message) =>
         {
             if (level == Log.Level.Error)
+            {
                 errors.Add(message);
+            }
         };
     }
 

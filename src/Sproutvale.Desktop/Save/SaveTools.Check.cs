@@ -24,6 +24,8 @@ public static partial class SaveTools
             ? "matches"
             : "none yet (an older save; the game adds one at its next save)"));
         foreach (var line in TownReport.Lines(town))
+        {
             output.WriteLine(line);
+        }
     }
 }

@@ -27,7 +27,10 @@ public static partial class SaveTools
     {
         var text = ReadImportFile(file);
         if (LooksLikePreferences(text))
+        {
             throw new SaveToolException($"{file} is a preference file (prefs.json), not a town: take the town out of it with save export");
+        }
+
         var json = JsonMapper.ToJson(MapTown(text, file));
         var record = ReadText.CompressString(json, false);
 
@@ -47,7 +50,10 @@ public static partial class SaveTools
             string? keptAt = null;
             var undo = false;
             if (previous.Length > 0 && previous != record)
+            {
                 (keptAt, undo) = KeepReplaced(prefs, dataDir, previous);
+            }
+
             prefs.SetString(GameManager.SaveKeyTown, record);
             prefs.SetString(GameManager.ChecksumKey(GameManager.SaveKeyTown), GameManager.Checksum(record));
             SavedPrefs.Write(prefs);
@@ -74,7 +80,10 @@ public static partial class SaveTools
             _ => null,
         };
         if (refusal is not null)
+        {
             throw new SaveToolException(refusal);
+        }
+
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
@@ -83,9 +92,15 @@ public static partial class SaveTools
             var length = 0;
             int read;
             while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            {
                 length += read;
+            }
+
             if (length > MaxImportBytes)
+            {
                 throw new SaveToolException($"{file} is more than the {MaxImportBytes >> 20} MB a town file may take");
+            }
+
             return StrictUtf8.GetString(buffer, 0, length);
         }
         catch (DecoderFallbackException)
@@ -138,7 +153,10 @@ public static partial class SaveTools
         var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dataDir, $"{GameManager.SaveKeyTown}-before-import-{stamp}{extension}");
         for (var n = 1; File.Exists(path) || new FileInfo(path).LinkTarget is not null; n++)
+        {
             path = Path.Combine(dataDir, $"{GameManager.SaveKeyTown}-before-import-{stamp}-{n}{extension}");
+        }
+
         try
         {
             using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);

@@ -64,10 +64,16 @@ public static partial class SaveTools
             ?? throw new SaveToolException($"no saved town: {file} does not exist");
         var key = GameManager.SaveKeyTown;
         if (prefs.KindOf(key) is { } kind && kind != "text")
+        {
             throw new SaveToolException($"the saved town in {file} is unreadable: \"{key}\" holds {(kind == "integer" ? "an" : "a")} {kind}, not a record");
+        }
+
         var stored = prefs.GetString(key, string.Empty);
         if (stored.Length == 0)
+        {
             throw new SaveToolException($"no saved town: {file} holds no \"{key}\" record");
+        }
+
         return (prefs, stored, file);
     }
 
@@ -111,10 +117,16 @@ public static partial class SaveTools
             }
         }
         if (town is null)
+        {
             throw new SaveToolException($"{what} does not read as a town: it holds no JSON object");
+        }
+
         var problems = TownCheck.Unplayable(town);
         if (problems.Count == 0)
+        {
             problems = TownCheck.NotMadeByTheGame(town);
+        }
+
         if (problems.Count > 0)
         {
             var more = problems.Count > 3 ? $" (and {problems.Count - 3} more)" : string.Empty;

@@ -19,7 +19,10 @@ internal static class SavedPrefs
     public static PreferenceStore? Read(string dataDir)
     {
         if (File.Exists(dataDir))
+        {
             throw new SaveToolException($"the data folder {dataDir} is a file, not a folder");
+        }
+
         var file = FilePath(dataDir);
         var refusal = Posix.KindOf(file, out var size, followLinks: true) switch
         {
@@ -30,9 +33,15 @@ internal static class SavedPrefs
             _ => null,
         };
         if (refusal == "")
+        {
             return null;
+        }
+
         if (refusal is not null)
+        {
             throw new SaveToolException(refusal);
+        }
+
         var copyFolder = Path.Combine(Path.GetTempPath(), "sproutvale-save-tool-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -42,7 +51,10 @@ internal static class SavedPrefs
             using var log = LogCapture.Start();
             var store = PreferenceStore.Open(copyFolder);
             if (log.Errors.Count > 0)
+            {
                 throw new SaveToolException(Unreadable(log.Errors[0].Replace(copy, file, StringComparison.Ordinal)));
+            }
+
             return store;
         }
         catch (UnauthorizedAccessException)
@@ -91,7 +103,10 @@ internal static class SavedPrefs
             throw new SaveToolException(e.Message + "; nothing was written");
         }
         if (log.Errors.Count > 0)
+        {
             throw new SaveToolException(Unreadable(log.Errors[0]) + "; nothing was written");
+        }
+
         return store;
     }
 
@@ -99,8 +114,10 @@ internal static class SavedPrefs
     public static void Write(PreferenceStore store)
     {
         if (!store.TrySave(out var reason))
+        {
             throw new SaveToolException($"the town could not be saved in {store.FilePath}: {reason.TrimEnd('.')}"
                 + (File.Exists(store.FilePath) ? "; the previous store is unchanged" : string.Empty));
+        }
     }
 
     // The store's own line goes on to say what the game does next (set the file aside, start empty); the tools do

@@ -44,7 +44,10 @@ internal static class TownReport
     private static string Counted(IReadOnlyCollection<CellData> cells)
     {
         if (cells.Count == 0)
+        {
             return "0";
+        }
+
         var kinds = cells.GroupBy(c => c.type).Select(g => $"{g.Key} {g.Count()}");
         return $"{cells.Count} ({string.Join(", ", kinds)})";
     }
@@ -52,9 +55,15 @@ internal static class TownReport
     private static string Merchant(MerchanData? merchant, DateTime now)
     {
         if (merchant is null)
+        {
             return "has not come yet";
+        }
+
         if (merchant.openning)
+        {
             return $"at the stall, taking an order of {merchant.resources?.Count ?? 0} kinds of goods";
+        }
+
         return merchant.spawnTime > now ? $"away, next visit {Time(merchant.spawnTime)}" : "due (he arrives once the town runs)";
     }
 

@@ -28,7 +28,10 @@ internal sealed class RaylibFontMetrics : IFontMetrics
     public float Advance(char c, float size)
     {
         if (!loaded)
+        {
             Load();
+        }
+
         float unit;
         if (c < 256)
         {
@@ -48,7 +51,9 @@ internal sealed class RaylibFontMetrics : IFontMetrics
     {
         loaded = true;
         for (var c = 0; c < 256; c++)
+        {
             ascii[c] = c < 32 ? 0f : Measure((char)c);
+        }
     }
 
     // Advance per unit of font size.

@@ -42,10 +42,16 @@ internal sealed class UiLayer : IInterfaceLayer
     {
         var engine = Engine.CurrentOrNull;
         if (engine is null)
+        {
             return;
+        }
+
         var system = UISystem.Of(engine);
         if (!ReferenceEquals(system.fontMetrics, metrics))
+        {
             system.fontMetrics = metrics;
+        }
+
         var list = system.BuildDrawList();
         var commands = list.Commands;
         var clips = list.Clips;
@@ -57,7 +63,10 @@ internal sealed class UiLayer : IInterfaceLayer
             if (c.clip != clip)
             {
                 if (clip >= 0)
+                {
                     Raylib.EndScissorMode();
+                }
+
                 clip = c.clip;
                 if (clip >= 0)
                 {
@@ -68,7 +77,10 @@ internal sealed class UiLayer : IInterfaceLayer
             DrawCommand(c);
         }
         if (clip >= 0)
+        {
             Raylib.EndScissorMode();
+        }
+
         commandsDrawn = commands.Length;
         UpdateCursor(system);
     }
@@ -77,19 +89,27 @@ internal sealed class UiLayer : IInterfaceLayer
     private void RenderNewPictures(ReadOnlySpan<UIDrawCommand> commands)
     {
         if (pictures is null)
+        {
             return;
+        }
+
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             if (c.kind == UIDrawKind.Model && pictures.NeedsPicture(c.model!, c.yaw, c.pitch))
+            {
                 pictures.Picture(c.model!, c.yaw, c.pitch, out _);
+            }
         }
     }
 
     private void DrawPicture(in UIDrawCommand c, Raylib_cs.Color color)
     {
         if (pictures is null)
+        {
             return;
+        }
+
         var texture = pictures.Picture(c.model!, c.yaw, c.pitch, out var source);
         var side = MathF.Min(c.width, c.height);
         var dest = new Rectangle(c.x + (c.width - side) * 0.5f, c.y + (c.height - side) * 0.5f, side, side);
@@ -148,7 +168,10 @@ internal sealed class UiLayer : IInterfaceLayer
     {
         var hand = system.hoveredObject is { } over && (over.GetComponent<UIButton>() is { isEnabled: true } || over.GetComponent<UIToggle>() is not null || over.GetComponent<UIInput>() is not null);
         if (hand == handCursor)
+        {
             return;
+        }
+
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }

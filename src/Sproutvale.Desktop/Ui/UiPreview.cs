@@ -20,7 +20,10 @@ public static class UiPreview
     public static int Run(Action<Engine> build, int? frames = null, string? screenshot = null)
     {
         if (!RaylibWindow.Open("Sproutvale interface", targetFps: 60))
+        {
             return 1;
+        }
+
         try
         {
             using var fonts = new FontCache(FontLocator.FindSansSerif());
@@ -40,7 +43,10 @@ public static class UiPreview
                 engine.Frame(count == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f));
                 count++;
                 if (screenshot is not null && frames is not null && count == frames)
+                {
                     RaylibWindow.SaveScreenshot(screenshot);
+                }
+
                 Raylib.EndDrawing();
             }
             return 0;

@@ -29,7 +29,10 @@ public sealed class AnimationCurve
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
         if (timeStart == timeEnd)
+        {
             return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        }
+
         var slope = (valueEnd - valueStart) / (timeEnd - timeStart);
         return new AnimationCurve(
             new Keyframe(timeStart, valueStart, 0f, slope),
@@ -40,7 +43,10 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
         if (timeStart == timeEnd)
+        {
             return new AnimationCurve(new Keyframe(timeStart, valueStart));
+        }
+
         return new AnimationCurve(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
     }
 
@@ -68,12 +74,20 @@ public sealed class AnimationCurve
     {
         var k = keyframes;
         if (k.Length == 0)
+        {
             return 0f;
+        }
+
         if (time <= k[0].time || float.IsNaN(time))
+        {
             return k[0].value;
+        }
+
         var last = k.Length - 1;
         if (time >= k[last].time)
+        {
             return k[last].value;
+        }
 
         // Index of the first key later than time: 1..last, since k[0].time < time < k[last].time.
         var next = UpperBound(k, time);
@@ -81,7 +95,9 @@ public sealed class AnimationCurve
         ref readonly var b = ref k[next];
         var span = b.time - a.time;
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent))
+        {
             return a.value;
+        }
 
         var s = (time - a.time) / span;
         var s2 = s * s;
@@ -102,7 +118,10 @@ public sealed class AnimationCurve
             var key = copy[i];
             var j = i - 1;
             for (; j >= 0 && copy[j].time > key.time; j--)
+            {
                 copy[j + 1] = copy[j];
+            }
+
             copy[j + 1] = key;
         }
         return copy;
@@ -115,9 +134,13 @@ public sealed class AnimationCurve
         {
             var mid = (lo + hi) >>> 1;
             if (keys[mid].time <= time)
+            {
                 lo = mid + 1;
+            }
             else
+            {
                 hi = mid;
+            }
         }
         return lo;
     }

@@ -41,7 +41,10 @@ public sealed class Animator : Behaviour
     public bool ConsumeTrigger(string name)
     {
         if (!IsTriggerSet(name))
+        {
             return false;
+        }
+
         ResetTrigger(name);
         return true;
     }

@@ -30,7 +30,10 @@ internal sealed class RunningList<T> where T : class
     public void Add(T item)
     {
         if (getSlot(item) >= 0)
+        {
             return;
+        }
+
         setSlot(item, items.Count);
         items.Add(item);
     }
@@ -39,12 +42,17 @@ internal sealed class RunningList<T> where T : class
     {
         var slot = getSlot(item);
         if (slot < 0)
+        {
             return;
+        }
+
         items[slot] = null;
         setSlot(item, -1);
         holes++;
         if (walkers == 0 && holes > 32 && holes > items.Count / 2)
+        {
             Compact();
+        }
     }
 
     public void BeginWalk() => walkers++;
@@ -52,7 +60,9 @@ internal sealed class RunningList<T> where T : class
     public void EndWalk()
     {
         if (--walkers == 0)
+        {
             Compact();
+        }
     }
 
     /// <summary>
@@ -93,13 +103,19 @@ internal sealed class RunningList<T> where T : class
     private void Compact()
     {
         if (holes == 0)
+        {
             return;
+        }
+
         var write = 0;
         for (var read = 0; read < items.Count; read++)
         {
             var item = items[read];
             if (item is null)
+            {
                 continue;
+            }
+
             setSlot(item, write);
             items[write++] = item;
         }

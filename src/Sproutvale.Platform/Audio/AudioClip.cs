@@ -43,7 +43,10 @@ public sealed class AudioClip
     {
         var peak = 0f;
         foreach (var s in data)
+        {
             peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
         return peak;
     }
 
@@ -54,7 +57,10 @@ public sealed class AudioClip
         {
             var converted = new short[data.Length];
             for (var i = 0; i < data.Length; i++)
+            {
                 converted[i] = (short)MathF.Round(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
+            }
+
             pcm16 = converted;
         }
         return pcm16;

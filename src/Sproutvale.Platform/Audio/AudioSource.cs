@@ -40,7 +40,10 @@ public sealed class AudioSource : Behaviour
     {
         Stop();
         if (clip is null || !isActiveAndEnabled)
+        {
             return;
+        }
+
         sentVolume = EffectiveVolume(1f);
         try
         {
@@ -56,7 +59,10 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         if (playing.IsNone)
+        {
             return;
+        }
+
         var handle = playing;
         playing = AudioHandle.None;
         try
@@ -74,10 +80,16 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || mute || !isActiveAndEnabled)
+        {
             return;
+        }
+
         var gain = EffectiveVolume(volumeScale);
         if (gain <= 0f)
+        {
             return;
+        }
+
         try
         {
             System.Backend.Play(oneShot, gain, false);
@@ -92,7 +104,9 @@ public sealed class AudioSource : Behaviour
     {
         System.Add(this);
         if (playOnAwake && clip is not null)
+        {
             Play();
+        }
     }
 
     public override void OnDisable()
@@ -105,7 +119,10 @@ public sealed class AudioSource : Behaviour
     internal void Sync(AudioSystem mixer)
     {
         if (playing.IsNone)
+        {
             return;
+        }
+
         var backend = mixer.Backend;
         if (!backend.IsPlaying(playing))
         {

@@ -16,13 +16,23 @@ public readonly record struct Envelope(float attack, float decay, float sustain,
         var releaseStart = total - release;
         float level;
         if (t < attack)
+        {
             level = t / attack;
+        }
         else if (t < attack + decay)
+        {
             level = 1f + (sustain - 1f) * ((t - attack) / decay);
+        }
         else
+        {
             level = sustain;
+        }
+
         if (t > releaseStart && release > 0f)
+        {
             level *= MathF.Max(0f, (total - t) / release);
+        }
+
         return Math.Clamp(level, 0f, 1f);
     }
 }

@@ -48,7 +48,10 @@ internal static class MusicLoop
         {
             var start = bar * BeatsPerBar * SamplesPerBeat;
             foreach (var note in Chords[bar])
+            {
                 MixInto(loop, Shape(Tone(NoteFrequency(note), chordSeconds), pad), start, 0.16f, wrap: true);
+            }
+
             var bass = Shape(Tone(NoteFrequency(Chords[bar][0] - 12), chordSeconds), pad);
             MixInto(loop, bass, start, 0.22f, wrap: true);
         }

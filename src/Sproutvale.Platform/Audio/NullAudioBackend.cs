@@ -44,7 +44,9 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         SetVolumeCount++;
         if (voices.TryGetValue(handle.id, out var voice))
+        {
             voice.Volume = volume;
+        }
     }
 
     public bool IsPlaying(AudioHandle handle) => voices.ContainsKey(handle.id);
@@ -55,10 +57,15 @@ public sealed class NullAudioBackend : IAudioBackend
         {
             voice.Left -= unscaledDeltaTime;
             if (voice.Left <= 0f)
+            {
                 finished.Add(id);
+            }
         }
         foreach (var id in finished)
+        {
             voices.Remove(id);
+        }
+
         finished.Clear();
     }
 

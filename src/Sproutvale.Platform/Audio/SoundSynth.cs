@@ -65,7 +65,10 @@ public static class SoundSynth
     {
         var total = (float)buffer.Length / SampleRate;
         for (var i = 0; i < buffer.Length; i++)
+        {
             buffer[i] *= envelope.LevelAt((float)i / SampleRate, total);
+        }
+
         return buffer;
     }
 
@@ -75,16 +78,25 @@ public static class SoundSynth
     public static void MixInto(float[] target, float[] source, int offset, float gain = 1f, bool wrap = false)
     {
         if (target.Length == 0)
+        {
             return;
+        }
+
         for (var i = 0; i < source.Length; i++)
         {
             var at = offset + i;
             if (at < 0)
+            {
                 continue;
+            }
+
             if (at >= target.Length)
             {
                 if (!wrap)
+                {
                     break;
+                }
+
                 at %= target.Length;
             }
             target[at] += source[i] * gain;
@@ -110,12 +122,17 @@ public static class SoundSynth
     {
         var max = 0f;
         foreach (var s in buffer)
+        {
             max = MathF.Max(max, MathF.Abs(s));
+        }
+
         if (max > 0f)
         {
             var scale = peak / max;
             for (var i = 0; i < buffer.Length; i++)
+            {
                 buffer[i] *= scale;
+            }
         }
         return buffer;
     }

@@ -60,7 +60,10 @@ public static class Browser
     private static string Printable(string? text)
     {
         if (text is null)
+        {
             return string.Empty;
+        }
+
         var shown = text.Length > 200 ? text[..200] + "…" : text;
         return string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c));
     }

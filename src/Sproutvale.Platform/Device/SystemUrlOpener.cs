@@ -30,7 +30,9 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         var text = address.AbsoluteUri;
         if (OperatingSystem.IsWindows())
+        {
             return new ProcessStartInfo(text) { UseShellExecute = true };
+        }
 
         var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(text);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Sproutvale.Platform.Physics;
 
 namespace Sproutvale.Platform;

@@ -45,7 +45,10 @@ public sealed class InputState
     public Pointer GetTouch(int index)
     {
         if ((uint)index >= (uint)pointerCount)
+        {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"there are {pointerCount} touches this frame");
+        }
+
         return pointers[index];
     }
 
@@ -92,7 +95,9 @@ public sealed class InputState
         }
 
         for (var b = 0; b < buttonHeld.Length; b++)
+        {
             Edge(ref buttonHeld[b], out buttonDown[b], out buttonUp[b], s.buttonDown[b], s.buttonPressed[b]);
+        }
 
         UpdateMousePointer(mousePosition - previousMouse);
     }
@@ -114,11 +119,17 @@ public sealed class InputState
         const int left = (int)MouseButton.Left;
         PointerPhase phase;
         if (buttonDown[left])
+        {
             phase = PointerPhase.Began;
+        }
         else if (buttonUp[left])
+        {
             phase = PointerPhase.Ended;
+        }
         else if (buttonHeld[left])
+        {
             phase = delta == Vector2.Zero ? PointerPhase.Stationary : PointerPhase.Moved;
+        }
         else
         {
             pointerCount = 0;

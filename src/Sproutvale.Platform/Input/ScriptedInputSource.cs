@@ -35,7 +35,10 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource Press(MouseButton button = MouseButton.Left)
     {
         if (!buttonDown[(int)button])
+        {
             buttonPressed[(int)button] = true;
+        }
+
         buttonDown[(int)button] = true;
         return this;
     }
@@ -53,7 +56,10 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource PressKey(Key key)
     {
         if (!keyDown[(int)key])
+        {
             keyPressed[(int)key] = true;
+        }
+
         keyDown[(int)key] = true;
         return this;
     }

@@ -17,7 +17,9 @@ public sealed partial class NavAgent
             steering = false;
             velocityValue = steeringVelocity;
             if (dt > 0f && steeringVelocity != Vector3.Zero)
+            {
                 position = Slide(grid, start, steeringVelocity * dt);
+            }
         }
         else if (following && !isStopped && dt > 0f)
         {
@@ -30,14 +32,19 @@ public sealed partial class NavAgent
             velocityValue = Vector3.Zero;
         }
         if (position == start)
+        {
             return;
+        }
+
         transform.position = position;
         if (updateRotation)
         {
             var dx = position.X - start.X;
             var dz = position.Z - start.Z;
             if (dx * dx + dz * dz > 1e-12f)
+            {
                 transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dx, dz));
+            }
         }
     }
 
@@ -56,7 +63,10 @@ public sealed partial class NavAgent
                 return position;
             }
             if (step < reach - 1e-5f)
+            {
                 return OnSurface(grid, Vector3.Lerp(position, target, step / distance));
+            }
+
             step -= reach;
             position = isLast ? Vector3.Lerp(position, target, reach / distance) : target;
             if (isLast)
@@ -81,17 +91,32 @@ public sealed partial class NavAgent
     private static Vector3 Slide(NavGrid grid, Vector3 position, Vector3 move)
     {
         if (grid.WalkableCellCount == 0)
+        {
             return position + move;
+        }
+
         if (!grid.TryGetHeight(position.X, position.Z, out _)
             && grid.TryFindNearest(position, SnapDistance, 0, out var snapped, out _))
+        {
             position = snapped;
+        }
+
         grid.CellOf(position.X, position.Z, out var fromX, out var fromZ);
         if (TryStep(grid, fromX, fromZ, position.X + move.X, position.Z + move.Z, out var h))
+        {
             return new Vector3(position.X + move.X, h, position.Z + move.Z);
+        }
+
         if (TryStep(grid, fromX, fromZ, position.X + move.X, position.Z, out h))
+        {
             return new Vector3(position.X + move.X, h, position.Z);
+        }
+
         if (TryStep(grid, fromX, fromZ, position.X, position.Z + move.Z, out h))
+        {
             return new Vector3(position.X, h, position.Z + move.Z);
+        }
+
         return position;
     }
 
@@ -100,10 +125,15 @@ public sealed partial class NavAgent
         grid.CellOf(x, z, out var cx, out var cz);
         height = 0f;
         if (!grid.IsWalkable(cx, cz))
+        {
             return false;
+        }
+
         height = grid.GetHeight(cx, cz);
         if (!grid.IsWalkable(fromX, fromZ))
+        {
             return true;
+        }
         // One frame's move may cross a cell or two; refuse only a step straight up or down a ledge.
         return MathF.Abs(height - grid.GetHeight(fromX, fromZ)) <= grid.StepHeight * (1 + Math.Max(Math.Abs(cx - fromX), Math.Abs(cz - fromZ)));
     }

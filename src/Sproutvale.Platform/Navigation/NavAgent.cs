@@ -83,9 +83,15 @@ public sealed partial class NavAgent : Behaviour
         {
             var position = transform.position;
             if (following)
+            {
                 return PathLength(position);
+            }
+
             if (pending)
+            {
                 return float.PositiveInfinity;
+            }
+
             return arrived ? FlatDistance(position, pathEnd) : 0f;
         }
     }
@@ -111,9 +117,15 @@ public sealed partial class NavAgent : Behaviour
     {
         var grid = Grid;
         if (grid.WalkableCellCount == 0)
+        {
             return false;
+        }
+
         if (hasDestination && target == requestedDestination)
+        {
             return true;
+        }
+
         var previous = requestedDestination;
         var hadDestination = hasDestination;
         requestedDestination = target;
@@ -121,7 +133,10 @@ public sealed partial class NavAgent : Behaviour
         arrived = false;
         // A target that moved a little (a chased unit) only moves the path's end when the last leg still sees it.
         if (hadDestination && following && !pending && pathCorners.Count >= 2 && TryMoveEnd(grid, previous, target))
+        {
             return true;
+        }
+
         pending = true;
         System.Request(this);
         return true;
@@ -158,7 +173,10 @@ public sealed partial class NavAgent : Behaviour
     internal void OnSurfaceChanged()
     {
         if (!hasDestination || pending || pathStatus == NavPathStatus.Complete)
+        {
             return;
+        }
+
         pending = true;
         System.Request(this);
     }
@@ -198,14 +216,23 @@ public sealed partial class NavAgent : Behaviour
     private bool TryMoveEnd(NavGrid grid, Vector3 previous, Vector3 target)
     {
         if (FlatDistance(previous, target) > 1f)
+        {
             return false;
+        }
+
         grid.CellOf(target.X, target.Z, out var cx, out var cz);
         if (!grid.IsWalkable(cx, cz))
+        {
             return false;
+        }
+
         var end = new Vector3(target.X, grid.GetHeight(cx, cz), target.Z);
         var legStart = cornerIndex < pathCorners.Count - 1 ? pathCorners[^2] : transform.position;
         if (!grid.LineOfSight(legStart, end))
+        {
             return false;
+        }
+
         pathCorners[^1] = end;
         pathEnd = end;
         return true;

@@ -35,7 +35,10 @@ public readonly struct NavArea
     public float HeightAt(float x, float z)
     {
         if (MathF.Abs(Normal.Y) < 1e-4f)
+        {
             return Center.Y;
+        }
+
         return Center.Y - (Normal.X * (x - Center.X) + Normal.Z * (z - Center.Z)) / Normal.Y;
     }
 

@@ -14,12 +14,18 @@ public sealed partial class NavGrid
         position = default;
         cell = -1;
         if (WalkableCellCount == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Z))
+        {
             return false;
+        }
+
         var flatMin = Origin;
         var flatMax = Origin + new Vector2(Width * CellSize, Depth * CellSize);
         var clamped = Vector2.Clamp(new Vector2(point.X, point.Z), flatMin, flatMax);
         if (Vector2.Distance(clamped, new Vector2(point.X, point.Z)) > maxDistance)
+        {
             return false;
+        }
+
         CellOf(clamped.X, clamped.Y, out var cx, out var cz);
         cx = Math.Clamp(cx, 0, Width - 1);
         cz = Math.Clamp(cz, 0, Depth - 1);
@@ -31,26 +37,41 @@ public sealed partial class NavGrid
             // Cells r rings out are at least (r - 1) cells away from the point (or from its projection onto the grid).
             var lower = (r - 1) * CellSize;
             if (lower > 0f && lower * lower > best)
+            {
                 break;
+            }
+
             for (var z = cz - r; z <= cz + r; z++)
             {
                 if ((uint)z >= (uint)Depth)
+                {
                     continue;
+                }
+
                 var edge = z == cz - r || z == cz + r;
                 var stepX = edge || r == 0 ? 1 : 2 * r;
                 for (var x = cx - r; x <= cx + r; x += stepX)
                 {
                     if ((uint)x >= (uint)Width)
+                    {
                         continue;
+                    }
+
                     var i = x + z * Width;
                     if (!walkable[i] || (region != 0 && regions[i] != region))
+                    {
                         continue;
+                    }
+
                     var q = NearestPointInCell(x, z, point);
                     var d = Vector3.DistanceSquared(q, point);
                     if (d <= best)
                     {
                         if (found && d == best && i > cell)
+                        {
                             continue;
+                        }
+
                         best = d;
                         position = q;
                         cell = i;
@@ -91,7 +112,10 @@ public sealed partial class NavGrid
         var ex = (int)MathF.Floor(bx);
         var ez = (int)MathF.Floor(bz);
         if (!IsWalkable(cx, cz) || !IsWalkable(ex, ez))
+        {
             return false;
+        }
+
         var dx = bx - ax;
         var dz = bz - az;
         var stepX = dx > 0f ? 1 : dx < 0f ? -1 : 0;
@@ -106,13 +130,19 @@ public sealed partial class NavGrid
         {
             // An end point on a cell edge lies in the end cell already; never step past the segment's end.
             if (MathF.Min(tMaxX, tMaxZ) >= 1f - 1e-6f)
+            {
                 break;
+            }
+
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 var sideX = prev + stepX;
                 var sideZ = prev + stepZ * Width;
                 if (!IsWalkable(cx + stepX, cz) || !IsWalkable(cx, cz + stepZ) || !CanStep(prev, sideX) || !CanStep(prev, sideZ))
+                {
                     return false;
+                }
+
                 cx += stepX;
                 cz += stepZ;
                 tMaxX += tDeltaX;
@@ -129,10 +159,16 @@ public sealed partial class NavGrid
                 tMaxZ += tDeltaZ;
             }
             if (!InBounds(cx, cz))
+            {
                 return false;
+            }
+
             var next = cx + cz * Width;
             if (!CanStep(prev, next))
+            {
                 return false;
+            }
+
             prev = next;
         }
         return guard >= 0;

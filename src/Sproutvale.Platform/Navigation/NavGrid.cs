@@ -34,7 +34,9 @@ public sealed partial class NavGrid
         links = new byte[width * depth];
         regions = new int[width * depth];
         for (var d = 0; d < 8; d++)
+        {
             neighbourOffsets[d] = Directions[d].dx + Directions[d].dz * width;
+        }
     }
 
     /// <summary>World (x, z) of the corner of cell (0, 0).</summary>
@@ -67,9 +69,15 @@ public sealed partial class NavGrid
         float cellSize = 0.5f, float stepHeight = 0.5f, float agentRadius = 0f)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
+        {
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be positive.");
+        }
+
         if (walkableAreas.Count == 0)
+        {
             return Empty;
+        }
+
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         foreach (var area in walkableAreas)
@@ -85,16 +93,28 @@ public sealed partial class NavGrid
         var width = x1 - x0;
         var depth = z1 - z0;
         if ((long)width * depth > 16_000_000)
+        {
             throw new InvalidOperationException($"The walkable area ({width} x {depth} cells) is too large for cell size {cellSize}.");
+        }
+
         var grid = new NavGrid(new Vector2(x0 * cellSize, z0 * cellSize), cellSize, width, depth, stepHeight);
         grid.AgentRadius = Math.Max(agentRadius, 0f);
         var found = new bool[width * depth];
         foreach (var area in walkableAreas)
+        {
             grid.Fill(area, found);
+        }
+
         foreach (var obstacle in obstacles)
+        {
             grid.Carve(obstacle, agentRadius);
+        }
+
         if (agentRadius > 0f)
+        {
             grid.Erode(agentRadius);
+        }
+
         grid.ClearBorder();
         grid.Link();
         grid.LabelRegions();
@@ -158,11 +178,17 @@ public sealed partial class NavGrid
             {
                 var wx = Origin.X + (x + 0.5f) * CellSize;
                 if (!area.Contains(wx, wz))
+                {
                     continue;
+                }
+
                 var i = x + z * Width;
                 var h = area.HeightAt(wx, wz);
                 if (!found[i] || h > heights[i])
+                {
                     heights[i] = h;
+                }
+
                 found[i] = true;
                 walkable[i] = true;
             }
@@ -184,10 +210,15 @@ public sealed partial class NavGrid
                 var u = new Vector3(grown.AxisU.X, 0f, grown.AxisU.Z);
                 var v = new Vector3(grown.AxisV.X, 0f, grown.AxisV.Z);
                 if (u.LengthSquared() < 1e-8f || v.LengthSquared() < 1e-8f)
+                {
                     continue;
+                }
+
                 if (MathF.Abs(Vector3.Dot(p, Vector3.Normalize(u))) <= grown.HalfU * u.Length() &&
                     MathF.Abs(Vector3.Dot(p, Vector3.Normalize(v))) <= grown.HalfV * v.Length())
+                {
                     walkable[x + z * Width] = false;
+                }
             }
         }
     }
@@ -197,7 +228,10 @@ public sealed partial class NavGrid
     {
         var reach = (int)MathF.Ceiling(radius / CellSize - 0.5f);
         if (reach <= 0)
+        {
             return;
+        }
+
         var source = (bool[])walkable.Clone();
         var limit = radius * radius;
         for (var z = 0; z < Depth; z++)
@@ -205,7 +239,10 @@ public sealed partial class NavGrid
             for (var x = 0; x < Width; x++)
             {
                 if (source[x + z * Width])
+                {
                     continue;
+                }
+
                 for (var dz = -reach; dz <= reach; dz++)
                 {
                     for (var dx = -reach; dx <= reach; dx++)
@@ -213,12 +250,16 @@ public sealed partial class NavGrid
                         var nx = x + dx;
                         var nz = z + dz;
                         if (!InBounds(nx, nz))
+                        {
                             continue;
+                        }
                         // Distance from the neighbour's centre to the nearest point of the blocked cell.
                         var gx = MathF.Max(0f, MathF.Abs(dx) - 0.5f) * CellSize;
                         var gz = MathF.Max(0f, MathF.Abs(dz) - 0.5f) * CellSize;
                         if (gx * gx + gz * gz < limit)
+                        {
                             walkable[nx + nz * Width] = false;
+                        }
                     }
                 }
             }
@@ -247,13 +288,18 @@ public sealed partial class NavGrid
         for (var i = 0; i < walkable.Length; i++)
         {
             if (!walkable[i])
+            {
                 continue;
+            }
+
             count++;
             byte mask = 0;
             for (var d = 0; d < 4; d++)
             {
                 if (CanStep(i, i + neighbourOffsets[d]))
+                {
                     mask |= (byte)(1 << d);
+                }
             }
             // A diagonal step may not cut a corner: both side cells must be open too.
             for (var d = 4; d < 8; d++)
@@ -262,7 +308,9 @@ public sealed partial class NavGrid
                 var sideX = i + dx;
                 var sideZ = i + dz * Width;
                 if (CanStep(i, i + neighbourOffsets[d]) && CanStep(i, sideX) && CanStep(i, sideZ))
+                {
                     mask |= (byte)(1 << d);
+                }
             }
             links[i] = mask;
         }
@@ -276,7 +324,10 @@ public sealed partial class NavGrid
         for (var i = 0; i < walkable.Length; i++)
         {
             if (!walkable[i] || regions[i] != 0)
+            {
                 continue;
+            }
+
             next++;
             regions[i] = next;
             stack.Push(i);
@@ -287,10 +338,16 @@ public sealed partial class NavGrid
                 for (var d = 0; d < 8; d++)
                 {
                     if ((mask & (1 << d)) == 0)
+                    {
                         continue;
+                    }
+
                     var n = c + neighbourOffsets[d];
                     if (regions[n] != 0)
+                    {
                         continue;
+                    }
+
                     regions[n] = next;
                     stack.Push(n);
                 }

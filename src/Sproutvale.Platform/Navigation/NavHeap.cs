@@ -18,7 +18,9 @@ internal sealed class NavHeap
     public void Reserve(int cells)
     {
         if (slots.Length < cells)
+        {
             slots = new int[cells];
+        }
     }
 
     public void Clear() => count = 0;
@@ -30,7 +32,10 @@ internal sealed class NavHeap
     public void Push(int node, ulong key)
     {
         if (count == entries.Length)
+        {
             Array.Resize(ref entries, count * 2);
+        }
+
         SiftUp(count++, new Entry(key, node));
     }
 
@@ -48,7 +53,10 @@ internal sealed class NavHeap
         node = e[0].Node;
         count--;
         if (count == 0)
+        {
             return true;
+        }
+
         var last = e[count];
         var i = 0;
         var half = count >> 1;
@@ -57,9 +65,15 @@ internal sealed class NavHeap
             var child = 2 * i + 1;
             var right = child + 1;
             if (right < count && e[right].Key < e[child].Key)
+            {
                 child = right;
+            }
+
             if (e[child].Key >= last.Key)
+            {
                 break;
+            }
+
             e[i] = e[child];
             slots[e[i].Node] = i;
             i = child;
@@ -76,7 +90,10 @@ internal sealed class NavHeap
         {
             var up = (i - 1) >> 1;
             if (e[up].Key <= entry.Key)
+            {
                 break;
+            }
+
             e[i] = e[up];
             slots[e[i].Node] = i;
             i = up;

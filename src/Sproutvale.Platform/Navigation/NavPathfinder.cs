@@ -75,18 +75,27 @@ public sealed class NavPathfinder
         corners.Clear();
         LastExpansions = 0;
         if (!grid.TryFindNearest(start, StartSnapDistance, 0, out var startPoint, out var startCell))
+        {
             return NavPathStatus.Invalid;
+        }
+
         var region = grid.regions[startCell];
         var status = NavPathStatus.Complete;
         if (!grid.TryFindNearest(goal, float.PositiveInfinity, region, out var goalPoint, out var goalCell))
+        {
             return NavPathStatus.Invalid;
+        }
         // Another piece of ground is out of reach.
         grid.CellOf(goal.X, goal.Z, out var gx, out var gz);
         if (grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) != region)
+        {
             status = NavPathStatus.Partial;
+        }
         else if (!grid.IsWalkable(gx, gz) && grid.TryFindNearest(goal, Vector3.Distance(goal, goalPoint), 0, out _, out var anyCell)
                  && grid.regions[anyCell] != region)
+        {
             status = NavPathStatus.Partial;
+        }
 
         var reached = Search(startCell, goalCell);
         if (reached != goalCell)
@@ -138,7 +147,10 @@ public sealed class NavPathfinder
                 break;
             }
             if (expansions >= MaxExpansions)
+            {
                 break;
+            }
+
             expansions++;
             var g = scores[node];
             int mask = links[node];
@@ -151,11 +163,17 @@ public sealed class NavPathfinder
                 var next = node + offsets[d];
                 var m = marks[next];
                 if (m == closedStamp)
+                {
                     continue;
+                }
+
                 var ng = g + (d < 4 ? 1f : Diagonal);
                 var known = m == openStamp;
                 if (known && ng >= scores[next])
+                {
                     continue;
+                }
+
                 scores[next] = ng;
                 parents[next] = node;
                 var h = weight * Heuristic(nx + StepX[d], nz + StepZ[d], goalX, goalZ);
@@ -189,14 +207,19 @@ public sealed class NavPathfinder
     {
         cellCount = 0;
         for (var c = endCell; c >= 0; c = parent[c])
+        {
             AddCell(c);
+        }
+
         Array.Reverse(cells, 0, cellCount);
         var count = 0;
         AddPoint(ref count, startPoint);
         for (var i = 1; i < cellCount - 1; i++)
         {
             if (cells[i] - cells[i - 1] != cells[i + 1] - cells[i])
+            {
                 AddPoint(ref count, grid.CellCenter(cells[i]));
+            }
         }
         AddPoint(ref count, goalPoint);
         corners.Add(startPoint);
@@ -204,7 +227,10 @@ public sealed class NavPathfinder
         for (var k = 2; k < count; k++)
         {
             if (grid.LineOfSight(points[anchor], points[k]))
+            {
                 continue;
+            }
+
             anchor = k - 1;
             corners.Add(points[anchor]);
         }
@@ -220,23 +246,33 @@ public sealed class NavPathfinder
         while (i < corners.Count - 1)
         {
             if (grid.LineOfSight(corners[i - 1], corners[i + 1]))
+            {
                 corners.RemoveAt(i);
+            }
             else
+            {
                 i++;
+            }
         }
     }
 
     private void AddCell(int c)
     {
         if (cellCount == cells.Length)
+        {
             Array.Resize(ref cells, cells.Length * 2);
+        }
+
         cells[cellCount++] = c;
     }
 
     private void AddPoint(ref int count, Vector3 p)
     {
         if (count == points.Length)
+        {
             Array.Resize(ref points, points.Length * 2);
+        }
+
         points[count++] = p;
     }
 
@@ -254,7 +290,10 @@ public sealed class NavPathfinder
     {
         var n = grid.Width * grid.Depth;
         if (score.Length >= n)
+        {
             return;
+        }
+
         score = new float[n];
         parent = new int[n];
         mark = new int[n];

@@ -22,7 +22,10 @@ public static class NavQuery
     public static bool SamplePosition(Vector3 point, float maxDistance, out Vector3 position)
     {
         if (System.Grid.TryFindNearest(point, maxDistance, 0, out position, out _))
+        {
             return true;
+        }
+
         position = NoPosition;
         return false;
     }

@@ -83,7 +83,9 @@ public sealed partial class NavSystem : EngineSystem
         {
             var agent = agents[i];
             if (agent.isActiveAndEnabled)
+            {
                 agent.Move(dt, Grid);
+            }
         }
     }
 
@@ -95,7 +97,9 @@ public sealed partial class NavSystem : EngineSystem
         pathfinder.Grid = grid;
         // Ground that was missing may be there now: agents short of their goal ask again.
         for (var i = 0; i < agents.Count; i++)
+        {
             agents[i].OnSurfaceChanged();
+        }
     }
 
     internal NavGrid Build(float cellSize, float stepHeight, float agentRadius)
@@ -105,12 +109,16 @@ public sealed partial class NavSystem : EngineSystem
         foreach (var w in walkables)
         {
             if (w.gameObject.activeInHierarchy && w.TryGetArea(out var area))
+            {
                 areaBuffer.Add(area);
+            }
         }
         foreach (var o in obstacles)
         {
             if (o.gameObject.activeInHierarchy && o.TryGetArea(out var area))
+            {
                 obstacleBuffer.Add(area);
+            }
         }
         SetGrid(NavGrid.Build(areaBuffer, obstacleBuffer, cellSize, stepHeight, agentRadius));
         return Grid;
@@ -119,7 +127,10 @@ public sealed partial class NavSystem : EngineSystem
     internal void Request(NavAgent agent)
     {
         if (agent.queued)
+        {
             return;
+        }
+
         agent.queued = true;
         requests.Enqueue(agent);
     }
@@ -142,7 +153,10 @@ public sealed partial class NavSystem : EngineSystem
             var agent = requests.Dequeue();
             agent.queued = false;
             if (agent.system != this || !agent.pathPending)
+            {
                 continue;
+            }
+
             agent.ApplyPath(FindPath(agent.transform.position, agent.requestedDestination, agent.pathCorners));
             spent += Math.Max(1, pathfinder.LastExpansions);
             searches++;

@@ -38,7 +38,10 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if ((uint)value > 2)
+            {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's direction is 0 (x), 1 (y) or 2 (z).");
+            }
+
             directionValue = value;
             ShapeChanged();
         }

@@ -35,10 +35,15 @@ public abstract class Collider : Component
         set
         {
             if (enabledValue == value)
+            {
                 return;
+            }
+
             enabledValue = value;
             if (system is not null && system.Owns(this))
+            {
                 system.OnEnabledChanged(this);
+            }
         }
     }
 

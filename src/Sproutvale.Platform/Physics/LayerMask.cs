@@ -22,7 +22,9 @@ public readonly record struct LayerMask(int value)
         {
             var layer = NameToLayer(name);
             if (layer >= 0)
+            {
                 mask |= 1 << layer;
+            }
         }
         return mask;
     }
@@ -31,27 +33,42 @@ public readonly record struct LayerMask(int value)
     public static int NameToLayer(string layerName)
     {
         if (string.IsNullOrEmpty(layerName))
+        {
             return -1;
+        }
+
         lock (Names)
+        {
             return Array.IndexOf(Names, layerName);
+        }
     }
 
     /// <summary>The name of a layer; empty for an unnamed or out-of-range layer.</summary>
     public static string LayerToName(int layer)
     {
         if ((uint)layer >= (uint)Names.Length)
+        {
             return string.Empty;
+        }
+
         lock (Names)
+        {
             return Names[layer];
+        }
     }
 
     /// <summary>Names a layer (a project setting; call once at start-up). An empty name clears it.</summary>
     public static void SetLayerName(int layer, string name)
     {
         if ((uint)layer >= (uint)Names.Length)
+        {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        }
+
         lock (Names)
+        {
             Names[layer] = name ?? string.Empty;
+        }
     }
 
     public bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;

@@ -168,7 +168,10 @@ public static class Physics
         system.WorldForQuery().Overlap(shape, layerMask, HitTriggers(system, q), hits);
         results.Clear();
         foreach (var hit in hits)
+        {
             results.Add((Collider)hit.Owner!);
+        }
+
         hits.Clear();
         return results.Count;
     }
@@ -178,7 +181,10 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         foreach (var hit in hits)
+        {
             results.Add(ToHit(hit));
+        }
+
         hits.Clear();
         return results.Count;
     }

@@ -32,7 +32,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void OnComponentAdded(Component component)
     {
         if (component is not Collider collider)
+        {
             return;
+        }
         // A copy arrives with its original's bookkeeping; start it afresh.
         collider.system = this;
         collider.body = collider.gameObject;
@@ -46,7 +48,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override void OnComponentRemoved(Component component)
     {
         if (component is not Collider collider || !Owns(collider))
+        {
             return;
+        }
+
         Forget(collider);
         var last = tracked[^1];
         tracked[collider.slot] = last;
@@ -75,10 +80,15 @@ public sealed partial class PhysicsSystem : EngineSystem
                 _ => TriggerPhase.Exit,
             };
             if (!IsLive(a) || !IsLive(b))
+            {
                 continue;
+            }
+
             a.gameObject.SendTrigger(phase, b);
             if (IsLive(a) && IsLive(b))
+            {
                 b.gameObject.SendTrigger(phase, a);
+            }
         }
         events.Clear();
     }
@@ -96,7 +106,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void OnEnabledChanged(Collider collider)
     {
         if (!collider.enabled)
+        {
             Forget(collider);
+        }
     }
 
     // Queries see the colliders as they stood at this frame's fixed step, or at its first query when no
@@ -154,7 +166,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void Forget(Collider collider)
     {
         if (collider.proxy < 0)
+        {
             return;
+        }
+
         world.Remove(collider.proxy);
         collider.proxy = -1;
     }
@@ -166,7 +181,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private static bool SameBody(object? a, object? b)
     {
         if (a is not Collider ca || b is not Collider cb)
+        {
             return false;
+        }
+
         var ta = ca.transform;
         var tb = cb.transform;
         return ta == tb || IsAncestor(ta, tb) || IsAncestor(tb, ta);
@@ -177,7 +195,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (var t = node.parent; t is not null; t = t.parent)
         {
             if (t == ancestor)
+            {
                 return true;
+            }
         }
         return false;
     }

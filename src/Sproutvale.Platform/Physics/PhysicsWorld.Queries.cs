@@ -13,7 +13,10 @@ internal sealed partial class PhysicsWorld
         hit = default;
         hit.Distance = float.PositiveInfinity;
         if (!NormaliseDirection(ref direction) || !(maxDistance >= 0f))
+        {
             return false;
+        }
+
         var found = false;
         hash.BeginQuery();
         foreach (var id in hash.Oversized)
@@ -26,15 +29,23 @@ internal sealed partial class PhysicsWorld
         {
             // Every later cell starts farther away than the best hit so far.
             if (found && cellEntry > hit.Distance)
+            {
                 break;
+            }
+
             foreach (var id in hash.GetCell(x, z))
             {
                 if (hash.Mark(id))
+                {
                     found |= TestRay(id, origin, direction, maxDistance, layerMask, hitTriggers, ref hit);
+                }
             }
         }
         if (found)
+        {
             hit.Point = origin + direction * hit.Distance;
+        }
+
         return found;
     }
 
@@ -43,7 +54,10 @@ internal sealed partial class PhysicsWorld
     {
         var start = results.Count;
         if (!NormaliseDirection(ref direction) || !(maxDistance >= 0f))
+        {
             return;
+        }
+
         hash.BeginQuery();
         foreach (var id in hash.Oversized)
         {
@@ -56,7 +70,9 @@ internal sealed partial class PhysicsWorld
             foreach (var id in hash.GetCell(x, z))
             {
                 if (hash.Mark(id))
+                {
                     AddRayHit(id, origin, direction, maxDistance, layerMask, hitTriggers, results);
+                }
             }
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
@@ -78,7 +94,10 @@ internal sealed partial class PhysicsWorld
             maxDistance = 0f;
         }
         if (!(maxDistance >= 0f))
+        {
             return;
+        }
+
         var length = ClampSweepLength(box, direction, maxDistance);
         var start0 = box.Bounds;
         var end = box.Translated(direction * length).Bounds;
@@ -89,9 +108,15 @@ internal sealed partial class PhysicsWorld
         {
             ref var p = ref proxies[id];
             if (!PassesQueryFilter(p, layerMask, hitTriggers) || !sweep.Overlaps(p.Bounds))
+            {
                 continue;
+            }
+
             if (!ShapeSweep.BoxSweep(box, direction, length, p.Shape, out var distance, out var normal, out var point))
+            {
                 continue;
+            }
+
             results.Add(new ShapeHit { Proxy = id, Owner = p.Owner, Distance = distance, Normal = normal, Point = point });
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results)[start..].Sort(ByDistance);
@@ -107,9 +132,14 @@ internal sealed partial class PhysicsWorld
         {
             ref var p = ref proxies[id];
             if (!PassesQueryFilter(p, layerMask, hitTriggers) || !bounds.Overlaps(p.Bounds))
+            {
                 continue;
+            }
+
             if (ShapeOverlap.Overlaps(shape, p.Shape))
+            {
                 results.Add(new ShapeHit { Proxy = id, Owner = p.Owner, Point = ShapeOverlap.ClosestPoint(p.Shape, shape.Center) });
+            }
         }
     }
 
@@ -117,9 +147,15 @@ internal sealed partial class PhysicsWorld
     {
         ref var p = ref proxies[id];
         if (!PassesQueryFilter(p, layerMask, hitTriggers))
+        {
             return false;
+        }
+
         if (!ShapeRaycast.Raycast(p.Shape, origin, direction, maxDistance, out var distance, out var normal) || distance >= best.Distance)
+        {
             return false;
+        }
+
         best.Proxy = id;
         best.Owner = p.Owner;
         best.Distance = distance;
@@ -131,9 +167,15 @@ internal sealed partial class PhysicsWorld
     {
         ref var p = ref proxies[id];
         if (!PassesQueryFilter(p, layerMask, hitTriggers))
+        {
             return;
+        }
+
         if (!ShapeRaycast.Raycast(p.Shape, origin, direction, maxDistance, out var distance, out var normal))
+        {
             return;
+        }
+
         results.Add(new ShapeHit { Proxy = id, Owner = p.Owner, Distance = distance, Normal = normal, Point = origin + direction * distance });
     }
 
@@ -141,7 +183,10 @@ internal sealed partial class PhysicsWorld
     private float ClampRayLength(Vector3 origin, Vector3 direction, float maxDistance)
     {
         if (!hash.TryGetOccupiedBounds(out var min, out var max))
+        {
             return 0f;
+        }
+
         var exit = ExitDistance(new Vector2(origin.X, origin.Z), new Vector2(direction.X, direction.Z), min, max);
         return MathF.Min(maxDistance, exit);
     }
@@ -149,9 +194,15 @@ internal sealed partial class PhysicsWorld
     private float ClampSweepLength(in WorldShape box, Vector3 direction, float maxDistance)
     {
         if (!float.IsPositiveInfinity(maxDistance) && maxDistance < 1e6f)
+        {
             return maxDistance;
+        }
+
         if (!hash.TryGetOccupiedBounds(out var min, out var max))
+        {
             return 0f;
+        }
+
         var r = box.BoundingRadius;
         var exit = ExitDistance(new Vector2(box.Center.X, box.Center.Z), new Vector2(direction.X, direction.Z),
             min - new Vector2(r), max + new Vector2(r));
@@ -164,13 +215,23 @@ internal sealed partial class PhysicsWorld
     {
         var exit = float.PositiveInfinity;
         if (direction.X > 1e-9f)
+        {
             exit = MathF.Min(exit, (max.X - origin.X) / direction.X);
+        }
         else if (direction.X < -1e-9f)
+        {
             exit = MathF.Min(exit, (min.X - origin.X) / direction.X);
+        }
+
         if (direction.Y > 1e-9f)
+        {
             exit = MathF.Min(exit, (max.Y - origin.Y) / direction.Y);
+        }
         else if (direction.Y < -1e-9f)
+        {
             exit = MathF.Min(exit, (min.Y - origin.Y) / direction.Y);
+        }
+
         return MathF.Max(exit, 0f);
     }
 
@@ -178,7 +239,10 @@ internal sealed partial class PhysicsWorld
     {
         var len = direction.Length();
         if (!(len > 1e-9f) || !float.IsFinite(len))
+        {
             return false;
+        }
+
         direction /= len;
         return true;
     }

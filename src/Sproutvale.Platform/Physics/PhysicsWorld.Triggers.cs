@@ -24,12 +24,16 @@ internal sealed partial class PhysicsWorld
         foreach (var id in dirty)
         {
             if (proxies[id].Alive)
+            {
                 hash.Update(id, proxies[id].Bounds);
+            }
         }
         foreach (var id in dirty)
         {
             if (proxies[id].Alive)
+            {
                 FindPairs(id);
+            }
         }
         var write = 0;
         for (var i = 0; i < pairCount; i++)
@@ -42,7 +46,10 @@ internal sealed partial class PhysicsWorld
             {
                 // A collider switched off or removed inside a volume is forgotten, not exited.
                 if (pairIndex.TryGetValue(key, out var at) && at == i)
+                {
                     pairIndex.Remove(key);
+                }
+
                 continue;
             }
             if (pair.Seen != stepStamp && (a.Dirty || b.Dirty))
@@ -55,12 +62,18 @@ internal sealed partial class PhysicsWorld
             pair.IsNew = false;
             pairs[write] = pair;
             if (write != i)
+            {
                 pairIndex[key] = write;
+            }
+
             write++;
         }
         pairCount = write;
         foreach (var id in dirty)
+        {
             proxies[id].Dirty = false;
+        }
+
         dirty.Clear();
     }
 
@@ -72,19 +85,37 @@ internal sealed partial class PhysicsWorld
         foreach (var other in candidates)
         {
             if (other == id)
+            {
                 continue;
+            }
+
             ref var p = ref proxies[other];
             // Both moved: the pair is tested once, from the lower id.
             if (p.Dirty && other < id)
+            {
                 continue;
+            }
+
             if (!self.IsTrigger && !p.IsTrigger)
+            {
                 continue;
+            }
+
             if (!LayersCollide(self.Layer, p.Layer))
+            {
                 continue;
+            }
+
             if (!self.Bounds.Overlaps(p.Bounds))
+            {
                 continue;
+            }
+
             if (!ShapeOverlap.Overlaps(self.Shape, p.Shape))
+            {
                 continue;
+            }
+
             var lo = Math.Min(id, other);
             var hi = Math.Max(id, other);
             var key = PairKey(lo, hi);
@@ -97,15 +128,23 @@ internal sealed partial class PhysicsWorld
                     continue;
                 }
                 if (IgnorePair?.Invoke(self.Owner, p.Owner) == true)
+                {
                     continue;
+                }
                 // The slot belonged to a proxy that was removed since; the new one enters afresh.
                 existing = NewPair(lo, hi);
                 continue;
             }
             if (IgnorePair?.Invoke(self.Owner, p.Owner) == true)
+            {
                 continue;
+            }
+
             if (pairCount == pairs.Length)
+            {
                 Array.Resize(ref pairs, pairCount * 2);
+            }
+
             pairs[pairCount] = NewPair(lo, hi);
             pairIndex.Add(key, pairCount);
             pairCount++;

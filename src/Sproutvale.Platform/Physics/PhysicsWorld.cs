@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Sproutvale.Platform.Physics;
 
 /// <summary>
@@ -34,7 +32,10 @@ internal sealed partial class PhysicsWorld
     {
         var id = freeIds.Count > 0 ? freeIds.Pop() : proxyCount++;
         if (id >= proxies.Length)
+        {
             Array.Resize(ref proxies, proxies.Length * 2);
+        }
+
         ref var p = ref proxies[id];
         var generation = p.Generation;
         p = new Proxy
@@ -67,7 +68,10 @@ internal sealed partial class PhysicsWorld
         ref var p = ref proxies[id];
         layer &= LayerCount - 1;
         if (p.Layer == layer && p.IsTrigger == isTrigger)
+        {
             return;
+        }
+
         p.Layer = layer;
         p.IsTrigger = isTrigger;
         MarkDirty(id);
@@ -78,7 +82,10 @@ internal sealed partial class PhysicsWorld
     {
         ref var p = ref proxies[id];
         if (!p.Alive)
+        {
             return;
+        }
+
         hash.Remove(id);
         p.Alive = false;
         p.Owner = null;
@@ -98,7 +105,9 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < proxyCount; i++)
         {
             if (proxies[i].Alive)
+            {
                 MarkDirty(i);
+            }
         }
     }
 
@@ -114,22 +123,31 @@ internal sealed partial class PhysicsWorld
     private void SetBit(int row, int column, bool on)
     {
         if (on)
+        {
             layerCollisions[row] |= 1u << column;
+        }
         else
+        {
             layerCollisions[row] &= ~(1u << column);
+        }
     }
 
     private static void CheckLayer(int layer)
     {
         if ((uint)layer >= LayerCount)
+        {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        }
     }
 
     private void MarkDirty(int id)
     {
         ref var p = ref proxies[id];
         if (p.Dirty)
+        {
             return;
+        }
+
         p.Dirty = true;
         dirty.Add(id);
     }

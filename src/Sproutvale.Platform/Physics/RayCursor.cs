@@ -46,7 +46,10 @@ internal struct RayCursor
         cellZ = z;
         cellEntry = entry;
         if (done)
+        {
             return false;
+        }
+
         if (nextX < nextZ)
         {
             entry = nextX;
@@ -60,7 +63,10 @@ internal struct RayCursor
             nextZ += deltaZ;
         }
         if (entry > length || float.IsPositiveInfinity(entry))
+        {
             done = true;
+        }
+
         return true;
     }
 }

@@ -29,7 +29,10 @@ internal static class ShapeDistance
         var ab = b - a;
         var len2 = ab.LengthSquared();
         if (len2 < 1e-12f)
+        {
             return a;
+        }
+
         var t = Math.Clamp(Vector3.Dot(point - a, ab) / len2, 0f, 1f);
         return a + ab * t;
     }
@@ -123,15 +126,24 @@ internal static class ShapeDistance
     public static bool SegmentWithinBox(in WorldShape box, Vector3 a, Vector3 b, float limitSquared)
     {
         if (PointBoxDistanceSquared(box, a) <= limitSquared || PointBoxDistanceSquared(box, b) <= limitSquared)
+        {
             return true;
+        }
+
         var toBox = new SegmentToBox(box, a, b);
         var search = new GoldenSection<SegmentToBox>(ref toBox, 0f, 1f);
         for (var i = 0; i < SearchSteps; i++)
         {
             if (search.f1 <= limitSquared || search.f2 <= limitSquared)
+            {
                 return true;
+            }
+
             if (search.hi - search.lo < 1e-6f)
+            {
                 break;
+            }
+
             search.Step(ref toBox);
         }
         return false;

@@ -19,7 +19,9 @@ internal static class ShapeOverlap
             };
         }
         if (b.Kind == ShapeKind.Box)
+        {
             return Overlaps(b, a);
+        }
         // Both are a core segment (a sphere is a zero-length one) plus a radius.
         ShapeDistance.ClosestPointsSegments(a.P0, a.P1, b.P0, b.P1, out var ca, out var cb);
         return Vector3.DistanceSquared(ca, cb) <= Square(a.Radius + b.Radius + Epsilon);
@@ -44,29 +46,43 @@ internal static class ShapeOverlap
             if (MathF.Abs(di) < 1e-12f)
             {
                 if (ai < -ei || ai > ei)
+                {
                     return false;
+                }
+
                 continue;
             }
             var u = (-ei - ai) / di;
             var v = (ei - ai) / di;
             if (u > v)
+            {
                 (u, v) = (v, u);
+            }
+
             t0 = MathF.Max(t0, u);
             t1 = MathF.Min(t1, v);
             if (t0 > t1)
+            {
                 return false;
+            }
         }
         var local = WorldShape.Box(Vector3.Zero, Quaternion.Identity, box.HalfExtents);
         var nearCentre = ShapeDistance.ClosestPointOnSegment(a, b, Vector3.Zero);
         if (ShapeDistance.PointBoxDistanceSquared(local, nearCentre) <= r * r)
+        {
             return true;
+        }
+
         return ShapeDistance.SegmentWithinBox(local, a + d * t0, a + d * t1, r * r);
     }
 
     public static Vector3 ClosestPoint(in WorldShape shape, Vector3 point)
     {
         if (shape.Kind == ShapeKind.Box)
+        {
             return ShapeDistance.ClosestPointOnBox(shape, point);
+        }
+
         var core = ShapeDistance.ClosestPointOnSegment(shape.P0, shape.P1, point);
         var offset = point - core;
         var len = offset.Length();
@@ -80,9 +96,14 @@ internal static class ShapeOverlap
         for (var i = 0; i < 3; i++)
         {
             if (Separated(a, b, a.Axis(i), t))
+            {
                 return false;
+            }
+
             if (Separated(a, b, b.Axis(i), t))
+            {
                 return false;
+            }
         }
         for (var i = 0; i < 3; i++)
         {
@@ -90,9 +111,14 @@ internal static class ShapeOverlap
             {
                 var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
                 if (axis.LengthSquared() < 1e-8f)
+                {
                     continue;
+                }
+
                 if (Separated(a, b, Vector3.Normalize(axis), t))
+                {
                     return false;
+                }
             }
         }
         return true;

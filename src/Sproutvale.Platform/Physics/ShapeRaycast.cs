@@ -36,7 +36,10 @@ internal static class ShapeRaycast
             if (MathF.Abs(di) < 1e-12f)
             {
                 if (oi < -ei || oi > ei)
+                {
                     return Miss(out distance, out normal);
+                }
+
                 continue;
             }
             var t1 = (-ei - oi) / di;
@@ -56,7 +59,10 @@ internal static class ShapeRaycast
             tExit = MathF.Min(tExit, t2);
         }
         if (enterAxis < 0 || tEnter > tExit || tEnter < 0f)
+        {
             return Miss(out distance, out normal);
+        }
+
         distance = tEnter;
         normal = box.Axis(enterAxis) * enterSign;
         return true;
@@ -67,13 +73,22 @@ internal static class ShapeRaycast
         var m = origin - center;
         var c = m.LengthSquared() - radius * radius;
         if (c <= 0f)
+        {
             return Miss(out distance, out normal);
+        }
+
         var b = Vector3.Dot(m, direction);
         if (b > 0f)
+        {
             return Miss(out distance, out normal);
+        }
+
         var disc = b * b - c;
         if (disc < 0f)
+        {
             return Miss(out distance, out normal);
+        }
+
         distance = -b - MathF.Sqrt(disc);
         normal = radius > 0f ? (origin + direction * distance - center) / radius : -direction;
         return true;
@@ -85,7 +100,10 @@ internal static class ShapeRaycast
         var pb = capsule.P1;
         var r = capsule.Radius;
         if (Vector3.DistanceSquared(ShapeDistance.ClosestPointOnSegment(pa, pb, origin), origin) <= r * r)
+        {
             return Miss(out distance, out normal);
+        }
+
         var best = float.PositiveInfinity;
         var ba = pb - pa;
         var oa = origin - pa;
@@ -105,18 +123,28 @@ internal static class ShapeRaycast
                 var t = (-b - MathF.Sqrt(h)) / a;
                 var y = baoa + t * bard;
                 if (t >= 0f && y > 0f && y < baba)
+                {
                     best = t;
+                }
             }
         }
         if (float.IsPositiveInfinity(best))
         {
             if (RaySphere(pa, r, origin, direction, out var ta, out _))
+            {
                 best = ta;
+            }
+
             if (RaySphere(pb, r, origin, direction, out var tb, out _) && tb < best)
+            {
                 best = tb;
+            }
         }
         if (float.IsPositiveInfinity(best))
+        {
             return Miss(out distance, out normal);
+        }
+
         distance = best;
         var point = origin + direction * best;
         var n = point - ShapeDistance.ClosestPointOnSegment(pa, pb, point);

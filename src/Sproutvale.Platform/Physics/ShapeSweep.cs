@@ -29,7 +29,10 @@ internal static class ShapeSweep
         var lo = MathF.Max(0f, along - reach);
         var hi = MathF.Min(maxDistance, along + reach);
         if (hi < lo)
+        {
             return Miss(out distance, out normal, out point);
+        }
+
         return target.Kind == ShapeKind.Box
             ? BoxBox(box, direction, lo, hi, target, out distance, out normal, out point)
             : BoxRounded(box, direction, lo, hi, target, out distance, out normal, out point);
@@ -48,14 +51,21 @@ internal static class ShapeSweep
         {
             Vector3 axis;
             if (k < 3)
+            {
                 axis = a.Axis(k);
+            }
             else if (k < 6)
+            {
                 axis = b.Axis(k - 3);
+            }
             else
             {
                 axis = Vector3.Cross(a.Axis((k - 6) / 3), b.Axis((k - 6) % 3));
                 if (axis.LengthSquared() < 1e-8f)
+                {
                     continue;
+                }
+
                 axis = Vector3.Normalize(axis);
             }
             var reach = ShapeOverlap.ProjectedRadius(a, axis) + ShapeOverlap.ProjectedRadius(b, axis) + Epsilon;
@@ -64,13 +74,19 @@ internal static class ShapeSweep
             if (MathF.Abs(speed) < 1e-9f)
             {
                 if (MathF.Abs(gap) > reach)
+                {
                     return Miss(out distance, out normal, out point);
+                }
+
                 continue;
             }
             var t1 = (gap - reach) / speed;
             var t2 = (gap + reach) / speed;
             if (t1 > t2)
+            {
                 (t1, t2) = (t2, t1);
+            }
+
             if (t1 > tEnter)
             {
                 tEnter = t1;
@@ -78,10 +94,15 @@ internal static class ShapeSweep
             }
             tExit = MathF.Min(tExit, t2);
             if (tEnter > tExit)
+            {
                 return Miss(out distance, out normal, out point);
+            }
         }
         if (tEnter > hi || tExit < lo)
+        {
             return Miss(out distance, out normal, out point);
+        }
+
         distance = MathF.Max(tEnter, 0f);
         normal = enterAxis;
         point = ShapeDistance.ClosestPointOnBox(b, a.Center + direction * distance);
@@ -101,16 +122,23 @@ internal static class ShapeSweep
             minGap = 0f;
         }
         if (minGap > Epsilon)
+        {
             return Miss(out distance, out normal, out point);
+        }
+
         var a = lo;
         var b = tMin;
         for (var i = 0; i < BisectSteps && b - a > 1e-6f; i++)
         {
             var mid = 0.5f * (a + b);
             if (gap.Evaluate(mid) <= Epsilon)
+            {
                 b = mid;
+            }
             else
+            {
                 a = mid;
+            }
         }
         distance = b;
         var moved = box.Translated(direction * distance);
@@ -156,7 +184,10 @@ internal static class ShapeSweep
             // Moving the box by +t equals moving the target's core by -t.
             var shift = direction * t;
             if (target.Kind == ShapeKind.Sphere)
+            {
                 return MathF.Sqrt(ShapeDistance.PointBoxDistanceSquared(box, target.Center - shift)) - target.Radius;
+            }
+
             return ShapeDistance.SegmentBoxDistance(box, target.P0 - shift, target.P1 - shift, out _) - target.Radius;
         }
     }

@@ -26,7 +26,10 @@ internal sealed class SpatialHash
     public SpatialHash(float cellSize)
     {
         if (!(cellSize > 0f))
+        {
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The hash cell size must be positive.");
+        }
+
         this.cellSize = cellSize;
         inverseCellSize = 1f / cellSize;
     }
@@ -59,7 +62,10 @@ internal sealed class SpatialHash
         var range = RangeOf(bounds);
         var old = ranges[id];
         if (old.Equals(range))
+        {
             return;
+        }
+
         Remove(id, old);
         ranges[id] = range;
         Add(id, range);
@@ -86,7 +92,10 @@ internal sealed class SpatialHash
     public bool Mark(int id)
     {
         if (stamps[id] == stamp)
+        {
             return false;
+        }
+
         stamps[id] = stamp;
         return true;
     }
@@ -98,7 +107,9 @@ internal sealed class SpatialHash
         foreach (var id in oversized)
         {
             if (Mark(id))
+            {
                 results.Add(id);
+            }
         }
         var x0 = CellOf(bounds.Min.X);
         var x1 = CellOf(bounds.Max.X);
@@ -124,7 +135,9 @@ internal sealed class SpatialHash
                 {
                     var id = cell[i];
                     if (Mark(id))
+                    {
                         results.Add(id);
+                    }
                 }
             }
         }
@@ -134,7 +147,10 @@ internal sealed class SpatialHash
     public ReadOnlySpan<int> GetCell(int x, int z)
     {
         if (!cellIndex.TryGetValue(Key(x, z), out var index))
+        {
             return ReadOnlySpan<int>.Empty;
+        }
+
         ref var bucket = ref buckets[index];
         return new ReadOnlySpan<int>(bucket.Items, 0, bucket.Count);
     }
@@ -176,14 +192,20 @@ internal sealed class SpatialHash
                 if (!cellIndex.TryGetValue(key, out var index))
                 {
                     if (bucketCount == buckets.Length)
+                    {
                         Array.Resize(ref buckets, bucketCount * 2);
+                    }
+
                     index = bucketCount++;
                     buckets[index].Items = new int[4];
                     cellIndex.Add(key, index);
                 }
                 ref var bucket = ref buckets[index];
                 if (bucket.Count == bucket.Items.Length)
+                {
                     Array.Resize(ref bucket.Items, bucket.Count * 2);
+                }
+
                 bucket.Items[bucket.Count++] = id;
             }
         }
@@ -201,13 +223,18 @@ internal sealed class SpatialHash
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
                 if (!cellIndex.TryGetValue(Key(x, z), out var index))
+                {
                     continue;
+                }
+
                 ref var bucket = ref buckets[index];
                 var items = bucket.Items;
                 for (var i = 0; i < bucket.Count; i++)
                 {
                     if (items[i] != id)
+                    {
                         continue;
+                    }
                     // Keep the order of the rest so queries list proxies in a repeatable order.
                     Array.Copy(items, i + 1, items, i, bucket.Count - i - 1);
                     bucket.Count--;
@@ -220,7 +247,10 @@ internal sealed class SpatialHash
     private void EnsureCapacity(int id)
     {
         if (id < ranges.Length)
+        {
             return;
+        }
+
         var size = Math.Max(id + 1, ranges.Length * 2);
         Array.Resize(ref ranges, size);
         Array.Resize(ref stamps, size);

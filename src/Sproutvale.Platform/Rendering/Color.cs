@@ -37,7 +37,10 @@ public readonly struct Color : IEquatable<Color>
     public static Color FromHex(string hex)
     {
         if (!TryParseHex(hex, out var color))
+        {
             throw new FormatException($"\"{hex}\" is not a colour (expected rrggbb or rrggbbaa)");
+        }
+
         return color;
     }
 
@@ -45,16 +48,31 @@ public readonly struct Color : IEquatable<Color>
     {
         color = default;
         if (hex is null)
+        {
             return false;
+        }
+
         var span = hex.AsSpan();
         if (span.Length > 0 && span[0] == '#')
+        {
             span = span[1..];
+        }
+
         if (span.Length != 6 && span.Length != 8)
+        {
             return false;
+        }
+
         if (!uint.TryParse(span, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+        {
             return false;
+        }
+
         if (span.Length == 6)
+        {
             value = (value << 8) | 0xff;
+        }
+
         color = FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
         return true;
     }

@@ -82,7 +82,9 @@ public sealed class DrawBatch
         }
         keys.Sort();
         for (var i = 0; i < keys.Length; i++)
+        {
             order[i] = (int)(uint)keys[i];
+        }
     }
 
     /// <summary>Adds every instance of <paramref name="other"/> in its draw order, each with its sort bounds.</summary>

@@ -32,7 +32,10 @@ public sealed class DrawList
         {
             var n = 0;
             for (var i = 0; i < ShapeCount; i++)
+            {
                 n += opaque[i].Count + transparent[i].Count;
+            }
+
             return n;
         }
     }
@@ -73,7 +76,10 @@ public sealed class DrawList
     public void Add(PrimitiveShape shape, in Matrix4x4 world, Color color)
     {
         if (color.a <= 0f)
+        {
             return;
+        }
+
         (color.a >= 1f ? opaque : transparent)[(int)shape].Add(world, color);
     }
 
@@ -90,7 +96,10 @@ public sealed class DrawList
         {
             var color = plainTint ? part.color : part.color * tint;
             if (color.a <= 0f)
+            {
                 continue;
+            }
+
             var matrix = part.localMatrix * world;
             (color.a >= 1f ? opaque : transparent)[(int)part.shape].Add(matrix, color, sortBounds);
         }

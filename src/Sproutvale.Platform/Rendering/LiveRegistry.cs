@@ -20,6 +20,8 @@ internal static class LiveRegistry<T> where T : Component
     public static void Remove(T item)
     {
         if (Lists.TryGetValue(item.gameObject.engine, out var list))
+        {
             list.Remove(item);
+        }
     }
 }

@@ -84,7 +84,10 @@ public sealed class Model
     public Model AddModel(Model other, Vector3 offset)
     {
         foreach (var part in other.parts)
+        {
             parts.Add(new ModelPart(part.shape, part.position + offset, part.size, part.color, part.rotation));
+        }
+
         boundsKnown = false;
         return this;
     }
@@ -99,7 +102,10 @@ public sealed class Model
     private void ComputeBounds()
     {
         if (boundsKnown)
+        {
             return;
+        }
+
         boundsKnown = true;
         if (parts.Count == 0)
         {
@@ -118,7 +124,9 @@ public sealed class Model
         boundsCenter = (min + max) * 0.5f;
         boundsRadius = 0f;
         foreach (var part in parts)
+        {
             boundsRadius = MathF.Max(boundsRadius, Vector3.Distance(part.position, boundsCenter) + part.size.Length() * 0.5f);
+        }
     }
 
     public override string ToString() => $"Model {name} ({parts.Count} parts)";

@@ -54,16 +54,25 @@ public static class PrimitiveGeometry
     public static IndexedTriangles BuildIndexed(PrimitiveShape shape, int faces = AllFaces, bool faceted = false)
     {
         if (shape == PrimitiveShape.Sphere)
+        {
             return Weld(faces == LowDetailBall ? Sphere(subdivide: false) : Sphere(), faceted);
+        }
+
         var all = Build(shape);
         if (faces == AllFaces)
+        {
             return Weld(all, faceted);
+        }
+
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         for (var i = 0; i < all.positions.Length; i += 3)
         {
             if (!Keeps(shape, all.normals[i], faces))
+            {
                 continue;
+            }
+
             for (var c = 0; c < 3; c++)
             {
                 positions.Add(all.positions[i + c]);
@@ -82,7 +91,10 @@ public static class PrimitiveGeometry
     public static int VisibleFaces(PrimitiveShape shape, in Matrix4x4 world, Vector3 forward)
     {
         if (shape is PrimitiveShape.Sphere or PrimitiveShape.Quad)
+        {
             return AllFaces;
+        }
+
         var r0 = new Vector3(world.M11, world.M12, world.M13);
         var r1 = new Vector3(world.M21, world.M22, world.M23);
         var r2 = new Vector3(world.M31, world.M32, world.M33);
@@ -92,12 +104,18 @@ public static class PrimitiveGeometry
         var c0 = Vector3.Cross(r1, r2);
         var det = Vector3.Dot(r0, c0);
         if (MathF.Abs(det) < 1e-12f)
+        {
             return AllFaces;
+        }
+
         var c1 = Vector3.Cross(r2, r0);
         var c2 = Vector3.Cross(r0, r1);
         var y = Side(c1, forward);
         if (shape != PrimitiveShape.Box)
+        {
             return 3 * y;
+        }
+
         return Side(c0, forward) + 3 * y + 9 * Side(c2, forward);
     }
 
@@ -114,10 +132,16 @@ public static class PrimitiveGeometry
         for (var axis = 0; axis < 3; axis++)
         {
             if (axis != 1 && shape != PrimitiveShape.Box)
+            {
                 continue;
+            }
+
             var n = axis == 0 ? normal.X : axis == 1 ? normal.Y : normal.Z;
             if (MathF.Abs(n) < 0.999f)
+            {
                 continue;
+            }
+
             var code = axis == 0 ? faces % 3 : axis == 1 ? faces / 3 % 3 : faces / 9;
             return code == (n > 0f ? 1 : 2);
         }
@@ -143,7 +167,10 @@ public static class PrimitiveGeometry
             if (!lookup.TryGetValue(key, out var index))
             {
                 if (unique.Count > ushort.MaxValue)
+                {
                     throw new InvalidOperationException("a primitive has more corners than a 16-bit index can reach");
+                }
+
                 index = (ushort)unique.Count;
                 lookup.Add(key, index);
                 unique.Add(p);
@@ -176,7 +203,10 @@ public static class PrimitiveGeometry
         {
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-12f)
+            {
                 return;
+            }
+
             n = Vector3.Normalize(n);
             positions.Add(a);
             positions.Add(c);
@@ -282,7 +312,10 @@ public static class PrimitiveGeometry
             var c = OnBall(v[faces[f + 2]]);
             // The table lists faces so that they may wind either way; orient each one outward.
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f)
+            {
                 (b, c) = (c, b);
+            }
+
             if (!subdivide)
             {
                 g.Add(a, b, c);

@@ -22,10 +22,16 @@ public readonly record struct Ray
     {
         point = default;
         if (MathF.Abs(direction.Y) < 1e-6f)
+        {
             return false;
+        }
+
         var t = (height - origin.Y) / direction.Y;
         if (t < 0f)
+        {
             return false;
+        }
+
         point = GetPoint(t);
         return true;
     }

@@ -61,10 +61,16 @@ public sealed class RenderSystem : EngineSystem
     public void AddLayer(IInterfaceLayer layer)
     {
         if (layers.Contains(layer))
+        {
             return;
+        }
+
         var at = layers.Count;
         while (at > 0 && layers[at - 1].order > layer.order)
+        {
             at--;
+        }
+
         layers.Insert(at, layer);
     }
 
@@ -73,7 +79,9 @@ public sealed class RenderSystem : EngineSystem
     public void AddSource(IRenderSource source)
     {
         if (!sources.Contains(source))
+        {
             sources.Add(source);
+        }
     }
 
     public void RemoveSource(IRenderSource source) => sources.Remove(source);
@@ -82,7 +90,10 @@ public sealed class RenderSystem : EngineSystem
     public override void Draw()
     {
         if (backend is null)
+        {
             return;
+        }
+
         Collect();
         backend.Render(this);
     }
@@ -112,12 +123,17 @@ public sealed class RenderSystem : EngineSystem
         TakeLight();
         camera = Camera.main;
         if (camera is null)
+        {
             return;
+        }
 
         var mask = camera.cullingMask;
         var cull = frustumCulling;
         if (cull)
+        {
             ExtractPlanes(camera.viewProjectionMatrix);
+        }
+
         var registry = RendererRegistry.For(Engine);
         var merged = staticGeometry;
         merged?.BeginFrame();
@@ -126,7 +142,10 @@ public sealed class RenderSystem : EngineSystem
             var renderer = registry[i];
             var model = renderer.model;
             if (model is null || model.PartCount == 0 || (mask & (1 << renderer.gameObject.layer)) == 0)
+            {
                 continue;
+            }
+
             var world = renderer.transform.localToWorldMatrix;
             if (merged is not null && renderer.isStatic && merged.Track(renderer, model, world))
             {
@@ -144,9 +163,14 @@ public sealed class RenderSystem : EngineSystem
 
         merged?.EndFrame(isVisible, camera.orthographic ? camera.transform.forward : Vector3.Zero);
         foreach (var source in sources)
+        {
             source.Collect(drawList, camera);
+        }
+
         if (depthSorting)
+        {
             drawList.SortByDepth(camera.transform.forward);
+        }
     }
 
     private void TakeLight()
@@ -175,12 +199,17 @@ public sealed class RenderSystem : EngineSystem
     private bool IsVisible(Vector3 center, float radius)
     {
         if (!frustumCulling)
+        {
             return true;
+        }
+
         for (var p = 0; p < 6; p++)
         {
             var plane = planes[p];
             if (plane.X * center.X + plane.Y * center.Y + plane.Z * center.Z + plane.W < -radius)
+            {
                 return false;
+            }
         }
         return true;
     }

@@ -21,9 +21,15 @@ internal sealed class RendererRegistry
     public void Add(ModelRenderer renderer)
     {
         if (renderer.liveIndex >= 0 && renderer.liveIndex < Count && items[renderer.liveIndex] == renderer)
+        {
             return;
+        }
+
         if (Count == items.Length)
+        {
             Array.Resize(ref items, items.Length * 2);
+        }
+
         renderer.liveIndex = Count;
         items[Count++] = renderer;
     }
@@ -32,7 +38,10 @@ internal sealed class RendererRegistry
     {
         var index = renderer.liveIndex;
         if (index < 0 || index >= Count || items[index] != renderer)
+        {
             return;
+        }
+
         var last = items[--Count];
         items[index] = last;
         last.liveIndex = index;

@@ -76,7 +76,10 @@ public sealed class StaticGeometry
         else if (renderer.staticModel != model || renderer.staticTint != tint || renderer.staticWorld != world)
         {
             if (renderer.staticChunk is { } chunk)
+            {
                 Unbake(renderer, chunk);
+            }
+
             renderer.staticSince = frame;
         }
         renderer.staticFrame = frame;
@@ -84,9 +87,14 @@ public sealed class StaticGeometry
         renderer.staticTint = tint;
         renderer.staticWorld = world;
         if (renderer.staticChunk is not null)
+        {
             return true;
+        }
+
         if (frame - renderer.staticSince < SettleFrames || !Mergeable(model, tint))
+        {
             return false;
+        }
         // Merged from this frame on: its chunk is rebuilt at the end of the collection.
         Bake(renderer);
         return true;
@@ -103,15 +111,23 @@ public sealed class StaticGeometry
         {
             forward = viewForward;
             foreach (var chunk in chunkList)
+            {
                 chunk.dirty = true;
+            }
         }
         for (var i = members.Count - 1; i >= 0; i--)
         {
             var r = members[i];
             if (r.staticFrame == frame)
+            {
                 continue;
+            }
+
             if (r.staticChunk is { } chunk)
+            {
                 Unbake(r, chunk);
+            }
+
             r.staticFrame = 0;
             members[i] = members[^1];
             members.RemoveAt(members.Count - 1);
@@ -119,7 +135,10 @@ public sealed class StaticGeometry
         foreach (var chunk in chunkList)
         {
             if (chunk.dirty)
+            {
                 Rebuild(chunk);
+            }
+
             chunk.visible = chunk.TriangleCount > 0 && visible(chunk.Center, chunk.Radius);
         }
     }
@@ -146,11 +165,16 @@ public sealed class StaticGeometry
     private static bool Mergeable(Model model, Color tint)
     {
         if (tint.a < 1f)
+        {
             return false;
+        }
+
         foreach (ref readonly var part in model.PartSpan)
         {
             if (part.color.a < 1f)
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -188,7 +212,9 @@ public sealed class StaticGeometry
         foreach (var r in chunk.baked)
         {
             foreach (ref readonly var part in r.staticModel!.PartSpan)
+            {
                 count += Shapes[(int)part.shape].positions.Length;
+            }
         }
         var positions = new List<Vector3>(count);
         var normals = new List<Vector3>(count);
@@ -216,7 +242,10 @@ public sealed class StaticGeometry
                     // it is the side back-face culling goes by, so what is left out here would be culled anyway.
                     var wn = ca * n.X + cb * n.Y + cc * n.Z;
                     if (cullAway && Vector3.Dot(wn, forward) > -1e-4f * wn.Length())
+                    {
                         continue;
+                    }
+
                     var unit = wn.LengthSquared() > 0f ? Vector3.Normalize(wn) : Vector3.UnitY;
                     for (var k = 0; k < 3; k++)
                     {

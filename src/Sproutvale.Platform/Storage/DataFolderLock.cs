@@ -28,7 +28,10 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Claim(string folder)
     {
         if (File.Exists(folder))
+        {
             throw new DataFolderException($"the data folder {folder} is a file, not a folder");
+        }
+
         try
         {
             Directory.CreateDirectory(folder);

@@ -29,10 +29,16 @@ public static class Posix
     public static void FlushFolder(string folder)
     {
         if (!Available)
+        {
             return;
+        }
+
         var fd = open(folder, 0);
         if (fd < 0)
+        {
             return;
+        }
+
         fsync(fd);
         close(fd);
     }
@@ -46,17 +52,25 @@ public static class Posix
     {
         var fd = open(folder, 0);
         if (fd < 0)
+        {
             throw new IOException($"{folder} cannot be opened ({Marshal.GetLastPInvokeErrorMessage()})");
+        }
         // A browser or other child started later must not inherit, and so keep, the lock.
         fcntl(fd, SetDescriptorFlags, CloseOnExec);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         if (flock(fd, LockExclusive | LockNonBlocking) == 0)
+        {
             return handle;
+        }
+
         var error = Marshal.GetLastPInvokeError();
         var message = Marshal.GetLastPInvokeErrorMessage();
         handle.Dispose();
         if (error is 11 or 35)
+        {
             return null;
+        }
+
         throw new IOException($"{folder} cannot be locked ({message})");
     }
 
@@ -73,7 +87,10 @@ public static class Posix
             {
                 var buffer = new byte[256];
                 if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer) != 0)
+                {
                     return Marshal.GetLastPInvokeError() == 2 ? FileKind.Missing : FallbackKind(path, out size, followLinks);
+                }
+
                 size = BitConverter.ToInt64(buffer, SizeOffset);
                 return (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) switch
                 {
@@ -98,17 +115,29 @@ public static class Posix
         if (info.LinkTarget is not null)
         {
             if (!followLinks)
+            {
                 return FileKind.SymbolicLink;
+            }
+
             var target = info.ResolveLinkTarget(returnFinalTarget: true);
             if (target is null || !target.Exists)
+            {
                 return FileKind.Missing;
+            }
+
             path = target.FullName;
             info = new FileInfo(path);
         }
         if (Directory.Exists(path))
+        {
             return FileKind.Directory;
+        }
+
         if (!info.Exists)
+        {
             return FileKind.Missing;
+        }
+
         size = info.Length;
         return FileKind.Regular;
     }

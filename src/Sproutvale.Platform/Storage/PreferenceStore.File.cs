@@ -29,7 +29,10 @@ public sealed partial class PreferenceStore
     public bool Save()
     {
         if (TrySave(out var reason))
+        {
             return true;
+        }
+
         Log.Error($"Preferences not saved to {FilePath}: {reason}"
             + (File.Exists(FilePath) ? " The previous file is kept." : string.Empty));
         return false;
@@ -46,7 +49,10 @@ public sealed partial class PreferenceStore
     {
         reason = string.Empty;
         if (FilePath is null || !HasUnsavedChanges)
+        {
             return true;
+        }
+
         if (writesBlocked)
         {
             reason = $"{FilePath} could not be set aside earlier and is left untouched.";
@@ -65,11 +71,18 @@ public sealed partial class PreferenceStore
                 using (var stream = openTempForWrite(temp))
                 {
                     using (var text = new StreamWriter(stream, StrictUtf8, bufferSize: 4096, leaveOpen: true))
+                    {
                         WriteJson(text);
+                    }
+
                     if (stream is FileStream file)
+                    {
                         file.Flush(flushToDisk: true);
+                    }
                     else
+                    {
                         stream.Flush();
+                    }
                 }
                 File.Move(temp, FilePath, overwrite: true);
                 Posix.FlushFolder(folder);
@@ -92,7 +105,10 @@ public sealed partial class PreferenceStore
     private string? BlockedTarget(string folder)
     {
         if (File.Exists(folder))
+        {
             return $"the data folder {folder} is a file, not a folder.";
+        }
+
         return Posix.KindOf(FilePath!, out _) switch
         {
             FileKind.Directory => $"{FileName} is a directory, not a file.",
@@ -116,7 +132,10 @@ public sealed partial class PreferenceStore
         var path = FilePath!;
         var folder = Path.GetDirectoryName(path)!;
         if (File.Exists(folder))
+        {
             throw new DataFolderException($"the data folder {folder} is a file, not a folder");
+        }
+
         var kind = Posix.KindOf(path, out var size);
         switch (kind)
         {
@@ -159,7 +178,10 @@ public sealed partial class PreferenceStore
         if (TryParse(text, out var parsed, out var reason))
         {
             foreach (var (key, value) in parsed)
+            {
                 values[key] = value;
+            }
+
             return;
         }
         SetAside(path, reason);
@@ -169,11 +191,16 @@ public sealed partial class PreferenceStore
     private static void RemoveStaleTemporaryFiles(string folder)
     {
         if (!Directory.Exists(folder))
+        {
             return;
+        }
+
         try
         {
             foreach (var stale in Directory.EnumerateFiles(folder, FileName + ".*" + TempSuffix))
+            {
                 TryDelete(stale);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -186,7 +213,10 @@ public sealed partial class PreferenceStore
         var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.unreadable-{stamp}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
             aside = $"{path}.unreadable-{stamp}-{n}";
+        }
+
         try
         {
             File.Move(path, aside);

@@ -47,7 +47,10 @@ public sealed partial class PreferenceStore
     {
         var text = value.ToString("R", CultureInfo.InvariantCulture);
         if (text.Contains('.'))
+        {
             return text;
+        }
+
         var exponent = text.IndexOfAny(['E', 'e']);
         return exponent < 0 ? text + ".0" : text.Insert(exponent, ".0");
     }

@@ -78,7 +78,10 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!values.TryGetValue(key, out var value))
+        {
             return null;
+        }
+
         return value.ValueKind switch
         {
             PrefValue.Kind.Int => "integer",
@@ -93,7 +96,10 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!values.TryGetValue(key, out var value))
+        {
             return null;
+        }
+
         return value.ValueKind switch
         {
             PrefValue.Kind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -112,13 +118,18 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.Remove(key))
+        {
             HasUnsavedChanges = true;
+        }
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0)
+        {
             return;
+        }
+
         values.Clear();
         HasUnsavedChanges = true;
     }
@@ -134,7 +145,10 @@ public sealed partial class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old.SameAs(value))
+        {
             return;
+        }
+
         values[key] = value;
         HasUnsavedChanges = true;
     }

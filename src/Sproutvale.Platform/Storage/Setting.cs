@@ -69,9 +69,15 @@ public abstract class Setting
         new(name, defaultValue, help, text =>
         {
             if (text.Length == 0)
+            {
                 return allowEmpty ? ("", null) : ("", "must not be empty");
+            }
+
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri))
+            {
                 return ("", "is not an absolute web address");
+            }
+
             return schemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase)
                 ? (text, null)
                 : ("", "must start with " + string.Join(" or ", schemes.Select(s => s + "://")));

@@ -38,7 +38,10 @@ public sealed class SettingsStore
             var setting = known.FirstOrDefault(s => s.Name == name)
                 ?? throw new ArgumentException($"unknown setting {name}");
             if (!setting.TryParse(text, out var value, out var reason))
+            {
                 throw new ArgumentException(Refusal(setting, text, reason));
+            }
+
             store.values[name] = value;
         }
         return store;
@@ -69,7 +72,9 @@ public sealed class SettingsStore
         foreach (var setting in known)
         {
             if (environment(setting.EnvironmentVariable) is { } text)
+            {
                 store.Apply(setting, text, setting.EnvironmentVariable, warn);
+            }
         }
         return store;
     }
@@ -83,9 +88,13 @@ public sealed class SettingsStore
     private void Apply(Setting setting, string text, string source, Action<string> warn)
     {
         if (setting.TryParse(text, out var value, out var reason))
+        {
             values[setting.Name] = value;
+        }
         else
+        {
             warn($"{source}: " + Refusal(setting, text, reason));
+        }
     }
 
     private static string Refusal(Setting setting, string text, string reason) =>
@@ -99,7 +108,10 @@ public sealed class SettingsStore
         try
         {
             if (!File.Exists(path))
+            {
                 return [];
+            }
+
             if (new FileInfo(path).Length > 1 << 20)
             {
                 warn($"{FileName} is larger than 1 MB and is ignored; every setting keeps its default");

@@ -21,7 +21,9 @@ public sealed class TweenAlpha : ValueTweener<float>
         set
         {
             if (Target is { } t)
+            {
                 t.alpha = value;
+            }
         }
     }
 

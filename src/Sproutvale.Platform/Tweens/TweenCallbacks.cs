@@ -24,7 +24,9 @@ public sealed class TweenCallbacks
     {
         entries.Clear();
         if (callback is not null)
+        {
             entries.Add((callback, false));
+        }
     }
 
     /// <summary>Removes the first entry of <paramref name="callback"/>; false when it was not there.</summary>
@@ -32,7 +34,10 @@ public sealed class TweenCallbacks
     {
         var index = entries.FindIndex(e => e.Callback == callback);
         if (index < 0)
+        {
             return false;
+        }
+
         entries.RemoveAt(index);
         return true;
     }
@@ -43,9 +48,15 @@ public sealed class TweenCallbacks
     {
         var count = entries.Count;
         if (count == 0)
+        {
             return;
+        }
+
         if (running.Length < count)
+        {
             running = new (Action, bool)[Math.Max(count, running.Length * 2)];
+        }
+
         entries.CopyTo(running);
         entries.RemoveAll(e => e.OneShot);
         for (var i = 0; i < count; i++)

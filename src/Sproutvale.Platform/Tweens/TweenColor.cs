@@ -23,7 +23,9 @@ public sealed class TweenColor : ValueTweener<Color>
         set
         {
             if (Target is { } t)
+            {
                 t.color = value;
+            }
         }
     }
 

@@ -18,9 +18,13 @@ public sealed class TweenPosition : Tweener
         set
         {
             if (worldSpace)
+            {
                 transform.position = value;
+            }
             else
+            {
                 transform.localPosition = value;
+            }
         }
     }
 

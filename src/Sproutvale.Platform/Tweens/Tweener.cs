@@ -175,7 +175,9 @@ public abstract partial class Tweener : Behaviour
         {
             delayLeft -= delta;
             if (delayLeft > 0f)
+            {
                 return;
+            }
             // The part of this frame left after the delay moves the tween.
             delta = -delayLeft;
             delayLeft = 0f;
@@ -186,12 +188,18 @@ public abstract partial class Tweener : Behaviour
         {
             case TweenStyle.Loop:
                 if (factor > 1f || factor < 0f)
+                {
                     factor -= MathF.Floor(factor);
+                }
+
                 break;
             case TweenStyle.PingPong:
                 // Whole round trips (period 2) change nothing; drop them so a long frame costs no more.
                 if (factor > 3f || factor < -2f)
+                {
                     factor -= 2f * MathF.Floor(factor / 2f);
+                }
+
                 while (factor > 1f || factor < 0f)
                 {
                     factor = factor > 1f ? 2f - factor : -factor;

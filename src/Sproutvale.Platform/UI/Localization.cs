@@ -39,13 +39,22 @@ public static class Localization
     {
         var t = Table;
         if (t.TryGetValue(key, out var text))
+        {
             return text;
+        }
+
         var state = State;
         bool first;
         lock (state)
+        {
             first = state.reported.Add(key);
+        }
+
         if (first)
+        {
             Log.Error("Localization: no text for key \"" + key + "\" in " + language + ".");
+        }
+
         return key;
     }
 
@@ -84,10 +93,16 @@ public static class Localization
         {
             var trimmed = line.Trim();
             if (trimmed.Length == 0 || trimmed[0] == '#')
+            {
                 continue;
+            }
+
             var eq = trimmed.IndexOf('=');
             if (eq <= 0)
+            {
                 continue;
+            }
+
             var key = trimmed[..eq].Trim();
             var value = trimmed[(eq + 1)..].Trim().Replace("\\n", "\n");
             result[key] = value;
@@ -102,10 +117,16 @@ public static class Localization
             var state = State;
             var t = state.table;
             if (t is not null)
+            {
                 return t;
+            }
+
             var engine = Engine.CurrentOrNull;
             if (engine is null)
+            {
                 return Empty;
+            }
+
             var text = engine.Resources.LoadText("Localization/" + DefaultLanguage);
             if (text is null)
             {
@@ -113,7 +134,9 @@ public static class Localization
                 text = string.Empty;
             }
             lock (state)
+            {
                 return state.table ??= Parse(text);
+            }
         }
     }
 

@@ -45,7 +45,10 @@ public static class PerlinNoise
         // A fixed shuffle (seeded), doubled so lookups never wrap.
         var values = new byte[256];
         for (var i = 0; i < 256; i++)
+        {
             values[i] = (byte)i;
+        }
+
         var random = new Random(1993);
         for (var i = 255; i > 0; i--)
         {
@@ -54,7 +57,10 @@ public static class PerlinNoise
         }
         var table = new byte[512];
         for (var i = 0; i < 512; i++)
+        {
             table[i] = values[i & 255];
+        }
+
         return table;
     }
 }

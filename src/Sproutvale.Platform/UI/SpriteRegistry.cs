@@ -61,7 +61,10 @@ public sealed class SpriteRegistry
             return;
         }
         if (!string.IsNullOrEmpty(name) && reported.Add(name))
+        {
             Log.Error("Sprite \"" + name + "\" is not registered; drawing a plain rectangle.");
+        }
+
         list.FillRect(rect.x, rect.y, rect.width, rect.height, tint);
     }
 }

@@ -43,7 +43,10 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
             enabledLook = value;
             var area = GetComponent<UITouchArea>();
             if (area is not null)
+            {
                 area.enabled = value;
+            }
+
             UpdateLook();
         }
     }
@@ -53,7 +56,10 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
     public override void Start()
     {
         if (Target is { } t && t.color == Color.white && defaultColor != Color.white)
+        {
             t.color = defaultColor;
+        }
+
         UpdateLook();
     }
 
@@ -78,13 +84,18 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
     public void OnClick()
     {
         if (!enabledLook)
+        {
             return;
+        }
+
         var previous = current;
         current = this;
         try
         {
             foreach (var callback in onClick.ToArray())
+            {
                 callback();
+            }
         }
         finally
         {
@@ -96,7 +107,10 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
     public void UpdateLook()
     {
         if (Target is not { } t)
+        {
             return;
+        }
+
         var look = !enabledLook ? disabledColor : isPressed ? pressed : isHovered ? hover : defaultColor;
         t.color = new Color(look.r, look.g, look.b, t.color.a);
     }

@@ -56,7 +56,10 @@ public sealed class UIDragDropItem : Behaviour, IUIDragHandler
     public void OnDrag(Vector2 delta)
     {
         if (dragged is null)
+        {
             return;
+        }
+
         var root = GetComponentInParent<UIRoot>();
         var world = root is null ? new Vector3(delta, 0f) : root.transform.TransformVector(new Vector3(delta, 0f));
         dragged.transform.position += world;
@@ -67,7 +70,10 @@ public sealed class UIDragDropItem : Behaviour, IUIDragHandler
         var item = dragged;
         dragged = null;
         if (item is null)
+        {
             return;
+        }
+
         Boost(item, -dragDepthBoost);
         var system = UISystem.Of(gameObject.engine);
         var touch = UISystem.currentTouch;
@@ -78,16 +84,23 @@ public sealed class UIDragDropItem : Behaviour, IUIDragHandler
             var area = item.GetComponent<UITouchArea>();
             var wasOn = area?.enabled ?? false;
             if (area is not null)
+            {
                 area.enabled = false;
+            }
+
             target = system.HitTest(touch.pos)?.gameObject;
             if (area is not null)
+            {
                 area.enabled = wasOn;
+            }
         }
         var accepted = false;
         if (target is not null)
         {
             foreach (var handler in target.GetComponents<IUIDropTarget>())
+            {
                 accepted |= handler.OnDrop(item);
+            }
         }
         if (accepted)
         {
@@ -108,6 +121,8 @@ public sealed class UIDragDropItem : Behaviour, IUIDragHandler
     private static void Boost(UIDragDropItem item, int by)
     {
         foreach (var w in item.GetComponentsInChildren<UIWidget>(true))
+        {
             w.depth += by;
+        }
     }
 }

@@ -34,7 +34,10 @@ public sealed class UIDrawList
     public int AddClip(UIRect rect)
     {
         if (clipCount == clips.Length)
+        {
             Array.Resize(ref clips, clips.Length * 2);
+        }
+
         clips[clipCount] = rect;
         return clipCount++;
     }
@@ -42,7 +45,10 @@ public sealed class UIDrawList
     public void FillRect(float x, float y, float width, float height, Color color)
     {
         if (width <= 0f || height <= 0f || color.a <= 0f)
+        {
             return;
+        }
+
         ref var c = ref Next(UIDrawKind.Rect, color);
         c.x = x;
         c.y = y;
@@ -53,7 +59,10 @@ public sealed class UIDrawList
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Color color)
     {
         if (width <= 0f || height <= 0f || color.a <= 0f)
+        {
             return;
+        }
+
         ref var c = ref Next(radius > 0f ? UIDrawKind.RoundedRect : UIDrawKind.Rect, color);
         c.x = x;
         c.y = y;
@@ -65,7 +74,10 @@ public sealed class UIDrawList
     public void FillCircle(float centerX, float centerY, float radius, Color color)
     {
         if (radius <= 0f || color.a <= 0f)
+        {
             return;
+        }
+
         ref var c = ref Next(UIDrawKind.Circle, color);
         c.x = centerX;
         c.y = centerY;
@@ -75,7 +87,10 @@ public sealed class UIDrawList
     public void DrawLine(float x0, float y0, float x1, float y1, float thickness, Color color)
     {
         if (thickness <= 0f || color.a <= 0f)
+        {
             return;
+        }
+
         ref var c = ref Next(UIDrawKind.Line, color);
         c.x = x0;
         c.y = y0;
@@ -87,7 +102,10 @@ public sealed class UIDrawList
     public void DrawText(string text, float x, float y, float width, float fontSize, Color color, float outline, Color outlineColor)
     {
         if (text.Length == 0 || fontSize <= 0f || color.a <= 0f)
+        {
             return;
+        }
+
         ref var c = ref Next(UIDrawKind.Text, color);
         c.text = text;
         c.x = x;
@@ -106,7 +124,10 @@ public sealed class UIDrawList
     public void DrawModel(Model model, float x, float y, float width, float height, float yaw, float pitch, Color color)
     {
         if (width <= 0f || height <= 0f || color.a <= 0f || model.PartCount == 0)
+        {
             return;
+        }
+
         ref var c = ref Next(UIDrawKind.Model, color);
         c.x = x;
         c.y = y;
@@ -120,7 +141,10 @@ public sealed class UIDrawList
     private ref UIDrawCommand Next(UIDrawKind kind, Color color)
     {
         if (commandCount == commands.Length)
+        {
             Array.Resize(ref commands, commands.Length * 2);
+        }
+
         ref var c = ref commands[commandCount++];
         c = default;
         c.kind = kind;

@@ -33,13 +33,17 @@ public sealed class UIGrid : Behaviour
     public override void Start()
     {
         if (autoLayout)
+        {
             Reposition();
+        }
     }
 
     public override void LateUpdate()
     {
         if (repositionNow || autoLayout && ActiveChildCount() != laidActive)
+        {
             Reposition();
+        }
     }
 
     /// <summary>The children the grid lays out, in layout order (a fresh list).</summary>
@@ -83,7 +87,9 @@ public sealed class UIGrid : Behaviour
         for (var i = 0; i < transform.childCount; i++)
         {
             if (transform.GetChild(i).gameObject.activeSelf)
+            {
                 n++;
+            }
         }
         return n;
     }

@@ -32,9 +32,15 @@ public sealed class UIInput : Behaviour, IUIClickHandler
         {
             value ??= string.Empty;
             if (characterLimit > 0 && value.Length > characterLimit)
+            {
                 value = value[..characterLimit];
+            }
+
             if (value == valueText)
+            {
                 return;
+            }
+
             valueText = value;
             UpdateLabel();
             onChange?.Invoke(valueText);
@@ -51,7 +57,10 @@ public sealed class UIInput : Behaviour, IUIClickHandler
     {
         var system = UISystem.Of(gameObject.engine);
         if (system.selectedInput == this)
+        {
             return;
+        }
+
         system.selectedInput?.Deselect();
         system.selectedInput = this;
         UpdateLabel();
@@ -61,7 +70,10 @@ public sealed class UIInput : Behaviour, IUIClickHandler
     {
         var system = UISystem.Of(gameObject.engine);
         if (system.selectedInput != this)
+        {
             return;
+        }
+
         system.selectedInput = null;
         UpdateLabel();
     }
@@ -71,13 +83,22 @@ public sealed class UIInput : Behaviour, IUIClickHandler
     public override void Update()
     {
         if (!isSelected)
+        {
             return;
+        }
+
         var input = InputSystem.Current;
         var typed = input.inputString;
         if (typed.Length > 0)
+        {
             value = valueText + typed;
+        }
+
         if (input.GetKeyDown(Key.Backspace) && valueText.Length > 0)
+        {
             value = valueText[..^1];
+        }
+
         if (input.GetKeyDown(Key.Enter))
         {
             onSubmit?.Invoke(valueText);
@@ -93,14 +114,19 @@ public sealed class UIInput : Behaviour, IUIClickHandler
             var caretOn = (int)(Time.unscaledTime * 2f) % 2 == 0;
             var shown = caretOn ? valueText + "|" : valueText;
             if (label.text.Length != shown.Length || label.text != shown)
+            {
                 label.text = shown;
+            }
         }
     }
 
     private void UpdateLabel()
     {
         if (label is null)
+        {
             return;
+        }
+
         label.supportMarkup = false;
         label.text = valueText.Length == 0 && !isSelected ? defaultText : valueText;
     }

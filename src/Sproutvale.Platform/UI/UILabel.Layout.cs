@@ -49,7 +49,10 @@ public sealed partial class UILabel
         var wrapWidth = wrap ? width : -1f;
         if (!dirty && laidSize == fontSize && laidWidth == wrapWidth && laidWrap == wrap && laidMarkup == supportMarkup
             && ReferenceEquals(laidMetrics, metrics) && laidSpacing == spacingY)
+        {
             return;
+        }
+
         dirty = false;
         laidSize = fontSize;
         laidWidth = wrapWidth;
@@ -62,7 +65,10 @@ public sealed partial class UILabel
         if (autoResize)
         {
             if (!wrap)
+            {
                 width = layoutWidth;
+            }
+
             height = layoutHeight;
             // The width feeds the wrap check above; keep it so the next frame does not lay out again.
             laidWidth = wrap ? width : -1f;
@@ -80,7 +86,9 @@ public sealed partial class UILabel
             visible.Clear().Append(textValue);
             spans.Clear();
             if (textValue.Length > 0)
+            {
                 spans.Add(new UITextSpan(0, textValue.Length, false, default, false));
+            }
         }
         visibleText = visible.ToString();
         lines.Clear();
@@ -94,7 +102,10 @@ public sealed partial class UILabel
             var end = NextBreak(s, start, limit, metrics, out var next);
             AddLine(s, start, end, metrics);
             if (next > s.Length)
+            {
                 break;
+            }
+
             start = next;
         }
         layoutHeight = lines.Count == 0 ? 0f : lines.Count * metrics.LineHeight(fontSize) + (lines.Count - 1) * spacingY;
@@ -115,7 +126,9 @@ public sealed partial class UILabel
             }
             var advance = metrics.Advance(c, fontSize);
             if (c == ' ')
+            {
                 lastSpace = i;
+            }
             else if (x + advance > limit && i > start)
             {
                 if (lastSpace >= start)
@@ -142,10 +155,16 @@ public sealed partial class UILabel
             var a = Math.Max(start, span.start);
             var b = Math.Min(end, span.start + span.length);
             if (b <= a)
+            {
                 continue;
+            }
+
             var w = 0f;
             for (var i = a; i < b; i++)
+            {
                 w += metrics.Advance(s[i], fontSize);
+            }
+
             var piece = a == 0 && b == s.Length ? s : s.Substring(a, b - a);
             runs.Add(new Run(piece, x, w, span));
             x += w;
@@ -153,7 +172,10 @@ public sealed partial class UILabel
         // Trailing spaces of a wrapped line do not count toward its width.
         var trimmed = x;
         for (var i = end - 1; i >= start && s[i] == ' '; i--)
+        {
             trimmed -= metrics.Advance(' ', fontSize);
+        }
+
         lines.Add(new Line(trimmed, firstRun, runs.Count - firstRun));
         layoutWidth = MathF.Max(layoutWidth, trimmed);
     }

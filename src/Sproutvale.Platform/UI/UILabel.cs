@@ -43,7 +43,10 @@ public sealed partial class UILabel : UIWidget
         {
             value ??= string.Empty;
             if (ReferenceEquals(value, textValue) || value == textValue)
+            {
                 return;
+            }
+
             textValue = value;
             MarkChanged();
         }
@@ -91,10 +94,16 @@ public sealed partial class UILabel : UIWidget
     {
         EnsureLayout(Metrics);
         if (runs.Count == 0)
+        {
             return;
+        }
+
         var labelColor = Faded(color, alpha);
         if (labelColor.a <= 0f)
+        {
             return;
+        }
+
         var r = localRect;
         var lineHeight = LineHeight(Metrics);
         // The block of lines sits in the widget's rectangle by the pivot's vertical place.

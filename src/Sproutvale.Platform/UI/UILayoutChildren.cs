@@ -10,7 +10,9 @@ internal static class UILayoutChildren
         {
             var child = parent.GetChild(i);
             if (!hideInactive || child.gameObject.activeSelf)
+            {
                 into.Add(child);
+            }
         }
         switch (sorting)
         {

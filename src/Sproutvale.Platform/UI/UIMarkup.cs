@@ -40,7 +40,10 @@ public static class UIMarkup
                     {
                         case Tag.Color:
                             if (depth < stack.Length)
+                            {
                                 stack[depth] = tagColor;
+                            }
+
                             depth++;
                             break;
                         case Tag.Pop:
@@ -97,7 +100,10 @@ public static class UIMarkup
         length = 0;
         var close = text.IndexOf(']', at + 1);
         if (close < 0)
+        {
             return false;
+        }
+
         var inner = text.AsSpan(at + 1, close - at - 1);
         length = close - at + 1;
         if (inner.SequenceEqual("-"))
@@ -128,7 +134,9 @@ public static class UIMarkup
         foreach (var c in s)
         {
             if (!char.IsAsciiHexDigit(c))
+            {
                 return false;
+            }
         }
         return true;
     }

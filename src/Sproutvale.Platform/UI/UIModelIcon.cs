@@ -19,7 +19,10 @@ public sealed class UIModelIcon : UIWidget
     public override void Fill(UIDrawList list, in UIRect screen, float alpha, float pixelScale)
     {
         if (model is null)
+        {
             return;
+        }
+
         list.DrawModel(model, screen.x, screen.y, screen.width, screen.height, yaw, pitch, Faded(color, alpha));
     }
 }

@@ -59,10 +59,15 @@ public sealed class UIPanel : Behaviour, IAlphaTarget
         {
             var panel = t.gameObject.GetComponent<UIPanel>();
             if (panel is null || !panel.clipping)
+            {
                 continue;
+            }
+
             var local = t.InverseTransformPoint(world);
             if (!panel.viewRect.Contains(new Vector2(local.X, local.Y)))
+            {
                 return false;
+            }
         }
         return true;
     }

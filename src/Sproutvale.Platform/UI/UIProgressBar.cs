@@ -20,11 +20,16 @@ public sealed class UIProgressBar : UISprite
         {
             var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
             if (v == fill)
+            {
                 return;
+            }
+
             fill = v;
             UpdateForeground();
             foreach (var callback in onChange.ToArray())
+            {
                 callback(v);
+            }
         }
     }
 
@@ -34,7 +39,10 @@ public sealed class UIProgressBar : UISprite
     public void UpdateForeground()
     {
         if (foreground is null)
+        {
             return;
+        }
+
         var r = localRect;
         foreground.pivot = UIPivot.Left;
         foreground.width = r.width * fill;

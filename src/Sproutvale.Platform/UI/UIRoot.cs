@@ -51,7 +51,9 @@ public sealed class UIRoot : Behaviour
     {
         var s = 2f / activeHeight;
         if (transform.localScale.X != s || transform.localScale.Y != s)
+        {
             transform.localScale = new Vector3(s, s, s);
+        }
     }
 
     /// <summary>The interface position (units, y up, centre origin) of a window pixel.</summary>

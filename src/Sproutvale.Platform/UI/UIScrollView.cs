@@ -65,7 +65,10 @@ public sealed class UIScrollView : Behaviour
             foreach (var w in widgetBuffer)
             {
                 if (w.gameObject == gameObject || !w.enabled)
+                {
                     continue;
+                }
+
                 w.GetWorldCorners(corners);
                 var a = transform.InverseTransformPoint(corners[0]);
                 var b = transform.InverseTransformPoint(corners[2]);
@@ -97,22 +100,33 @@ public sealed class UIScrollView : Behaviour
     public Vector2 ConstrainOffset()
     {
         if (bounds is not { } b)
+        {
             return Vector2.Zero;
+        }
+
         var v = panel.viewRect;
         var c = Vector2.Zero;
         if (canMoveY)
         {
             if (b.height <= v.height || b.yMax < v.yMax)
+            {
                 c.Y = v.yMax - b.yMax;
+            }
             else if (b.y > v.y)
+            {
                 c.Y = v.y - b.y;
+            }
         }
         if (canMoveX)
         {
             if (b.width <= v.width || b.x > v.x)
+            {
                 c.X = v.x - b.x;
+            }
             else if (b.xMax < v.xMax)
+            {
                 c.X = v.xMax - b.xMax;
+            }
         }
         return c;
     }
@@ -122,11 +136,16 @@ public sealed class UIScrollView : Behaviour
     {
         StopMotion();
         if (bounds is not { } b)
+        {
             return;
+        }
+
         var v = panel.viewRect;
         var c = new Vector3(canMoveX ? v.x - b.x : 0f, canMoveY ? v.yMax - b.yMax : 0f, 0f);
         if (c != Vector3.Zero)
+        {
             MoveRelative(c);
+        }
     }
 
     /// <summary>Brings the content inside the view: at once, or with the spring.</summary>
@@ -134,7 +153,10 @@ public sealed class UIScrollView : Behaviour
     {
         var c = ConstrainOffset();
         if (c.LengthSquared() < 1e-4f)
+        {
             return false;
+        }
+
         velocity = Vector2.Zero;
         if (instant)
         {
@@ -160,12 +182,17 @@ public sealed class UIScrollView : Behaviour
         var was = isDragging;
         isDragging = false;
         if (was)
+        {
             onDragFinished?.Invoke();
+        }
+
         if (!momentum || velocity.LengthSquared() < 1f)
         {
             velocity = Vector2.Zero;
             if (restrictWithinPanel)
+            {
                 RestrictWithinBounds(false);
+            }
         }
     }
 
@@ -184,9 +211,14 @@ public sealed class UIScrollView : Behaviour
             var c = ConstrainOffset();
             // Past an edge the content follows at half speed.
             if (c.X != 0f && MathF.Sign(move.X) != MathF.Sign(c.X))
+            {
                 move.X *= 0.5f;
+            }
+
             if (c.Y != 0f && MathF.Sign(move.Y) != MathF.Sign(c.Y))
+            {
                 move.Y *= 0.5f;
+            }
         }
         MoveRelative(new Vector3(move, 0f));
         var dt = MathF.Max(Time.unscaledDeltaTime, 1e-3f);
@@ -201,7 +233,9 @@ public sealed class UIScrollView : Behaviour
         var move = canMoveY ? new Vector3(0f, -amount, 0f) : new Vector3(amount, 0f, 0f);
         MoveRelative(move);
         if (restrictWithinPanel)
+        {
             RestrictWithinBounds(true);
+        }
     }
 
     public override void OnDisable() => StopMotion();
@@ -211,7 +245,10 @@ public sealed class UIScrollView : Behaviour
     {
         var dt = Time.unscaledDeltaTime;
         if (dt <= 0f || isDragging)
+        {
             return;
+        }
+
         if (velocity != Vector2.Zero)
         {
             MoveRelative(new Vector3(velocity * dt, 0f));
@@ -221,19 +258,29 @@ public sealed class UIScrollView : Behaviour
             {
                 velocity = Vector2.Zero;
                 if (restrictWithinPanel)
+                {
                     RestrictWithinBounds(false);
+                }
             }
             return;
         }
         if (!springing)
+        {
             return;
+        }
+
         var step = springLeft * (1f - MathF.Exp(-springStrength * dt));
         if ((springLeft - step).LengthSquared() < 0.25f)
+        {
             step = springLeft;
+        }
+
         springLeft -= step;
         MoveRelative(new Vector3(step, 0f));
         if (springLeft == Vector2.Zero)
+        {
             springing = false;
+        }
     }
 
     private void StopMotion()
@@ -249,7 +296,10 @@ public sealed class UIScrollView : Behaviour
         var root = GetComponentInParent<UIRoot>();
         var parent = transform.parent;
         if (root is null || parent is null)
+        {
             return units;
+        }
+
         var world = root.transform.TransformVector(new Vector3(units, 0f));
         var local = parent.InverseTransformVector(world);
         return new Vector2(local.X, local.Y);

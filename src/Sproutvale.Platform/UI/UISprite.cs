@@ -9,7 +9,10 @@ public class UISprite : UIWidget
     {
         var tint = Faded(color, alpha);
         if (tint.a <= 0f)
+        {
             return;
+        }
+
         (system ?? UISystem.Of(gameObject.engine)).sprites.Draw(spriteName, list, screen, tint, pixelScale);
     }
 }

@@ -25,11 +25,20 @@ public sealed partial class UISystem
         public readonly int CompareTo(WidgetEntry other)
         {
             if (panelDepth != other.panelDepth)
+            {
                 return panelDepth < other.panelDepth ? -1 : 1;
+            }
+
             if (panel != other.panel)
+            {
                 return panel < other.panel ? -1 : 1;
+            }
+
             if (depth != other.depth)
+            {
                 return depth < other.depth ? -1 : 1;
+            }
+
             return order.CompareTo(other.order);
         }
     }
@@ -68,7 +77,10 @@ public sealed partial class UISystem
         {
             var root = roots[r];
             if (!root.isActiveAndEnabled)
+            {
                 continue;
+            }
+
             root.UpdateScale();
             rootInverse = root.transform.worldToLocalMatrix;
             halfHeight = root.activeHeight * 0.5f;
@@ -85,7 +97,10 @@ public sealed partial class UISystem
     private int AddPanel(int depth, float alpha, int clip, UIRect clipRect, bool clipped)
     {
         if (panelCount == panels.Length)
+        {
             Array.Resize(ref panels, panels.Length * 2);
+        }
+
         panels[panelCount] = new PanelEntry { depth = depth, alpha = alpha, clip = clip, clipRect = clipRect, clipped = clipped };
         return panelCount++;
     }
@@ -103,13 +118,19 @@ public sealed partial class UISystem
             }
         }
         if (panels[panel].alpha <= 0f)
+        {
             return;
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is UIWidget w && w.enabledFlag && !w.destroyedFlag)
             {
                 if (widgetCount == widgets.Length)
+                {
                     Array.Resize(ref widgets, widgets.Length * 2);
+                }
+
                 widgets[widgetCount] = new WidgetEntry
                 {
                     widget = w,
@@ -126,7 +147,9 @@ public sealed partial class UISystem
         {
             var child = children[c];
             if (child.gameObject.activeSelfValue)
+            {
                 Gather(child, panel);
+            }
         }
     }
 
@@ -151,7 +174,10 @@ public sealed partial class UISystem
     {
         var count = widgetCount - start;
         if (count <= 0)
+        {
             return;
+        }
+
         Array.Sort(widgets, start, count);
         var screenRect = new UIRect(0f, 0f, halfWidth * 2f * pixelsPerUnit, halfHeight * 2f * pixelsPerUnit);
         for (var i = start; i < widgetCount; i++)

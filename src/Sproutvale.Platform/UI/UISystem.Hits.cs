@@ -21,7 +21,10 @@ public sealed partial class UISystem
         {
             var root = roots[r];
             if ((layerMask & (1 << root.gameObject.layer)) == 0)
+            {
                 continue;
+            }
+
             root.UpdateScale();
             var world = root.ScreenToWorld(screen);
             var camera = root.uiCamera;
@@ -29,15 +32,27 @@ public sealed partial class UISystem
             {
                 var area = areas[i];
                 if (!area.isActiveAndEnabled || area.GetComponentInParent<UIRoot>() != root)
+                {
                     continue;
+                }
+
                 var distance = camera is null ? 0f : area.transform.position.Z - camera.transform.position.Z;
                 if (camera is not null && (distance < 0f || distance > maxDistance))
+                {
                     continue;
+                }
+
                 if (!area.Contains(world))
+                {
                     continue;
+                }
+
                 var panel = area.GetComponentInParent<UIPanel>();
                 if (panel is not null && !panel.IsVisible(world))
+                {
                     continue;
+                }
+
                 var candidate = new UIHit(area, panel?.depth ?? 0, area.GetComponent<UIWidget>()?.depth ?? 0, distance);
                 if (!found || Beats(candidate, hit))
                 {
@@ -57,11 +72,20 @@ public sealed partial class UISystem
     private static bool Beats(in UIHit a, in UIHit b)
     {
         if (a.panelDepth != b.panelDepth)
+        {
             return a.panelDepth > b.panelDepth;
+        }
+
         if (a.widgetDepth != b.widgetDepth)
+        {
             return a.widgetDepth > b.widgetDepth;
+        }
+
         if (MathF.Abs(a.distance - b.distance) > 1e-6f)
+        {
             return a.distance < b.distance;
+        }
+
         return a.area.registryIndex > b.area.registryIndex;
     }
 }

@@ -34,25 +34,44 @@ public sealed partial class UISystem
     public override void Input()
     {
         if (roots.Count == 0)
+        {
             return;
+        }
+
         var input = Engine.GetSystem<InputSystem>()?.state;
         if (input is null)
+        {
             return;
+        }
+
         var pos = input.mousePosition;
         var over = input.mouseInWindow ? HitTest(pos)?.gameObject : null;
         currentTouch = mouse;
         try
         {
             if (input.GetMouseButtonDown(MouseButton.Left))
+            {
                 Press(pos, over);
+            }
             else if (mouse.pressed is not null && input.GetMouseButton(MouseButton.Left))
+            {
                 Move(pos, over);
+            }
+
             if (input.GetMouseButtonUp(MouseButton.Left) && mouse.pressed is not null)
+            {
                 Release(pos, over);
+            }
+
             if (!input.GetMouseButton(MouseButton.Left))
+            {
                 Hover(over);
+            }
+
             if (input.mouseScrollDelta != 0f && over is not null)
+            {
                 Scroll(over, input.mouseScrollDelta);
+            }
         }
         finally
         {
@@ -64,7 +83,10 @@ public sealed partial class UISystem
     {
         Hover(null);
         if (selectedInput is not null && (over is null || over != selectedInput.gameObject))
+        {
             selectedInput.Deselect();
+        }
+
         mouse.id = InputState.MousePointerId;
         mouse.pos = mouse.lastPos = mouse.pressPos = pos;
         mouse.delta = mouse.totalDelta = Vector2.Zero;
@@ -76,7 +98,10 @@ public sealed partial class UISystem
         mouse.pressTime = Time.realtimeSinceStartup;
         mouse.scrollView = over?.GetComponentInParent<UIScrollView>();
         if (over is null)
+        {
             return;
+        }
+
         Send<IUIPressHandler>(over, static h => h.OnPress(true));
         mouse.scrollView?.Press(true);
     }
@@ -99,12 +124,19 @@ public sealed partial class UISystem
             mouse.delta = mouse.totalDelta;
         }
         if (!mouse.dragStarted || mouse.delta == Vector2.Zero)
+        {
             return;
+        }
+
         var units = ToUnits(pressed, mouse.delta);
         if (mouse.dragKept)
+        {
             Send<IUIDragHandler>(pressed, h => h.OnDrag(units));
+        }
         else
+        {
             mouse.scrollView?.Drag(units);
+        }
     }
 
     private void Release(Vector2 pos, GameObject? over)
@@ -115,12 +147,17 @@ public sealed partial class UISystem
         var pressed = mouse.pressed!;
         mouse.pressed = null;
         if (pressed.IsDestroyed)
+        {
             return;
+        }
+
         Send<IUIPressHandler>(pressed, static h => h.OnPress(false));
         if (mouse.dragStarted)
         {
             if (mouse.dragKept)
+            {
                 Send<IUIDragHandler>(pressed, static h => h.OnDragEnd());
+            }
         }
         else if (over == pressed)
         {
@@ -133,13 +170,21 @@ public sealed partial class UISystem
     private void Hover(GameObject? over)
     {
         if (over == hovered)
+        {
             return;
+        }
+
         var old = hovered;
         hovered = over;
         if (old is not null && !old.IsDestroyed)
+        {
             Send<IUIHoverHandler>(old, static h => h.OnHover(false));
+        }
+
         if (over is not null)
+        {
             Send<IUIHoverHandler>(over, static h => h.OnHover(true));
+        }
     }
 
     private void Scroll(GameObject over, float notches)
@@ -162,9 +207,15 @@ public sealed partial class UISystem
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not T handler || components[i].destroyedFlag)
+            {
                 continue;
+            }
+
             if (handler is Behaviour { isActiveAndEnabled: false })
+            {
                 continue;
+            }
+
             Guard(handler, call, components[i]);
         }
     }

@@ -23,7 +23,10 @@ public sealed partial class UISystem : EngineSystem
         set
         {
             if (ReferenceEquals(value, metrics))
+            {
                 return;
+            }
+
             metrics = value ?? FixedWidthFontMetrics.Instance;
             fontVersion++;
         }
@@ -48,7 +51,9 @@ public sealed partial class UISystem : EngineSystem
     internal void AddRoot(UIRoot root)
     {
         if (!roots.Contains(root))
+        {
             roots.Add(root);
+        }
     }
 
     internal void RemoveRoot(UIRoot root) => roots.Remove(root);
@@ -56,7 +61,10 @@ public sealed partial class UISystem : EngineSystem
     internal void AddArea(UITouchArea area)
     {
         if (area.registryIndex >= 0)
+        {
             return;
+        }
+
         area.registryIndex = areas.Count;
         areas.Add(area);
     }
@@ -65,11 +73,16 @@ public sealed partial class UISystem : EngineSystem
     {
         var i = area.registryIndex;
         if (i < 0 || i >= areas.Count || areas[i] != area)
+        {
             return;
+        }
         // Keep registration order: later areas win ties in hits.
         areas.RemoveAt(i);
         for (var k = i; k < areas.Count; k++)
+        {
             areas[k].registryIndex = k;
+        }
+
         area.registryIndex = -1;
     }
 

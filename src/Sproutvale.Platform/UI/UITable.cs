@@ -33,7 +33,9 @@ public sealed class UITable : Behaviour
     public override void LateUpdate()
     {
         if (repositionNow || laidFontVersion >= 0 && laidFontVersion != UISystem.Of(gameObject.engine).fontVersion)
+        {
             Reposition();
+        }
     }
 
     public List<Transform> GetChildList()
@@ -70,7 +72,10 @@ public sealed class UITable : Behaviour
             {
                 var i = row * cols + col;
                 if (i >= n)
+                {
                     break;
+                }
+
                 var r = rects[i];
                 var t = children[i];
                 // Put the child's rectangle's top-left at the cell's top-left.
@@ -94,7 +99,10 @@ public sealed class UITable : Behaviour
         {
             // A label takes its size from its text, which may not be laid out yet.
             if (w is UILabel label)
+            {
                 label.MakePixelPerfect();
+            }
+
             w.GetWorldCorners(corners);
             var a = child.InverseTransformPoint(corners[0]) * child.localScale;
             var b = child.InverseTransformPoint(corners[2]) * child.localScale;

@@ -13,9 +13,15 @@ public readonly record struct UITextSpan(int start, int length, bool hasColor, C
     public Color Resolve(Color labelColor)
     {
         if (!hasColor)
+        {
             return labelColor;
+        }
+
         if (exact)
+        {
             return new Color(color.r, color.g, color.b, color.a * labelColor.a);
+        }
+
         return color * labelColor;
     }
 }

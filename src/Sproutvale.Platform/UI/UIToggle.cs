@@ -31,7 +31,9 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
         foreach (var t in UISystem.Current.toggles)
         {
             if (t.group == group && t.value)
+            {
                 return t;
+            }
         }
         return null;
     }
@@ -53,7 +55,10 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
     public void OnClick()
     {
         if (group != 0 && value && !optionCanBeNone)
+        {
             return;
+        }
+
         value = !value;
     }
 
@@ -61,27 +66,36 @@ public sealed class UIToggle : Behaviour, IUIClickHandler
     {
         initialised = true;
         if (state == on)
+        {
             return;
+        }
+
         state = on;
         if (on && group != 0)
         {
             foreach (var other in UISystem.Of(gameObject.engine).toggles.ToArray())
             {
                 if (other != this && other.group == group && other.state)
+                {
                     other.Set(false, true);
+                }
             }
         }
         ShowState();
         if (notify)
         {
             foreach (var callback in onChange.ToArray())
+            {
                 callback(on);
+            }
         }
     }
 
     private void ShowState()
     {
         if (activeSprite is not null)
+        {
             activeSprite.alpha = state ? 1f : 0f;
+        }
     }
 }

@@ -24,7 +24,10 @@ public sealed class UITouchArea : Behaviour
     {
         var widget = GetComponent<UIWidget>();
         if (widget is null)
+        {
             return;
+        }
+
         var r = widget.localRect;
         center = new Vector3(r.center, 0f);
         size = new Vector3(r.width, r.height, 0f);

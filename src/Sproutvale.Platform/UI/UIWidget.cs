@@ -32,7 +32,10 @@ public class UIWidget : Behaviour, IAlphaTarget, IColorTarget
         set
         {
             if (colorValue == value)
+            {
                 return;
+            }
+
             colorValue = value;
             OnColorChanged();
         }

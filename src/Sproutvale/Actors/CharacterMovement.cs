@@ -1,7 +1,7 @@
 using System.Numerics;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
-using Sproutvale.Platform;
 using Sproutvale.UI;
 
 namespace Sproutvale.Actors;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
-using Sproutvale.Platform;
 using Sproutvale.Town;
 using Sproutvale.World;
 

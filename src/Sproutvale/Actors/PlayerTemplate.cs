@@ -1,7 +1,7 @@
 using System.Numerics;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Rendering;
-using Sproutvale.Platform;
 using Sproutvale.Prefabs.Art;
 using Sproutvale.UI;
 

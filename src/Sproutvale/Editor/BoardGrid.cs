@@ -17,7 +17,10 @@ public sealed class BoardGrid : UIWidget
         list.FillRect(screen.x, screen.y, screen.width, screen.height, tint);
         var step = cellSize * pixelScale;
         if (step < 4f)
+        {
             return;
+        }
+
         var line = Faded(lineColor, alpha);
         var thickness = MathF.Max(1f, pixelScale * 3f);
         var x0 = MathF.Max(screen.x, 0f);
@@ -26,9 +29,14 @@ public sealed class BoardGrid : UIWidget
         var y1 = MathF.Min(screen.yMax, Screen.height);
         var first = MathF.Ceiling((x0 - screen.x) / step);
         for (var x = screen.x + first * step; x <= x1; x += step)
+        {
             list.FillRect(x - thickness * 0.5f, y0, thickness, y1 - y0, line);
+        }
+
         first = MathF.Ceiling((y0 - screen.y) / step);
         for (var y = screen.y + first * step; y <= y1; y += step)
+        {
             list.FillRect(x0, y - thickness * 0.5f, x1 - x0, thickness, line);
+        }
     }
 }

@@ -45,29 +45,51 @@ public sealed class CellIconEditor : EditorIcon
         if (cell is null)
         {
             if (rootMark is not null)
+            {
                 rootMark.SetActive(false);
+            }
+
             if (ground is not null)
+            {
                 ground.color = EditorArt.GroundOf(type, 0, 0);
+            }
+
             if (rim is not null)
+            {
                 rim.color = new Color(0f, 0f, 0f, 0f);
+            }
+
             return;
         }
         if (!force && shownLink == cell.link)
+        {
             return;
+        }
+
         shownLink = cell.link;
         if (ground is not null)
+        {
             ground.color = EditorArt.GroundOf(type, cell.x, cell.y);
+        }
+
         if (rim is not null)
+        {
             rim.color = GroupColor(cell.link);
+        }
+
         if (rootMark is not null)
+        {
             rootMark.SetActive(cell.IsRootCell());
+        }
     }
 
     /// <summary>Shows or hides the linker as the editor's link switch says.</summary>
     public void FollowShowLinker()
     {
         if (linker is not null && mapEditor is not null)
+        {
             linker.gameObject.SetActive(mapEditor.showLinker);
+        }
     }
 
     /// <summary>A colour of its own for each group root, so neighbouring groups tell apart.</summary>

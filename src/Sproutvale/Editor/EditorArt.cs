@@ -76,7 +76,10 @@ public static class EditorArt
                 var field = new Model("Editor/" + type);
                 var plot = ArtCatalog.Get(ArtCatalog.CropStageName(type, FieldStatus.Harvest));
                 for (var i = 0; i < 9; i++)
+                {
                     field.AddModel(plot, new Vector3((i % 3 - 1) * 1.6f, 0f, (i / 3 - 1) * 1.6f));
+                }
+
                 field.AddModel(ArtCatalog.Get(ArtCatalog.TownFolder + "/" + type), Vector3.Zero);
                 return field;
             case CellType.Merchan:

@@ -16,7 +16,10 @@ public sealed class EditorCanvas : Behaviour, IUIDragHandler
     public bool OnDragStart()
     {
         if (mapEditor is null)
+        {
             return false;
+        }
+
         painting = mapEditor.BeginRoadPaint();
         return true;
     }
@@ -24,15 +27,22 @@ public sealed class EditorCanvas : Behaviour, IUIDragHandler
     public void OnDrag(Vector2 delta)
     {
         if (painting)
+        {
             mapEditor?.DragIcon();
+        }
         else
+        {
             mapEditor?.Pan(delta);
+        }
     }
 
     public void OnDragEnd()
     {
         if (painting)
+        {
             mapEditor?.EndIconDrag();
+        }
+
         painting = false;
     }
 }

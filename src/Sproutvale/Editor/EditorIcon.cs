@@ -38,6 +38,8 @@ public abstract class EditorIcon : Behaviour, IUIDragHandler
     {
         isPalette = palette;
         if (nameLabel is not null)
+        {
             nameLabel.gameObject.SetActive(palette);
+        }
     }
 }

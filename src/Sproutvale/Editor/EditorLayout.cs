@@ -17,10 +17,16 @@ public sealed class EditorLayout : Behaviour
     public override void LateUpdate()
     {
         if (editor is null)
+        {
             return;
+        }
+
         var size = new Vector2(Screen.width, Screen.height);
         if (size == laidOut)
+        {
             return;
+        }
+
         Arrange(editor);
     }
 
@@ -29,9 +35,15 @@ public sealed class EditorLayout : Behaviour
     {
         var root = editor.GetComponent<UIRoot>();
         if (root is null)
+        {
             return;
+        }
+
         if (editor.GetComponent<EditorLayout>() is { } layout)
+        {
             layout.laidOut = new Vector2(Screen.width, Screen.height);
+        }
+
         var w = root.activeWidth;
         var h = (float)root.activeHeight;
         var left = -w * 0.5f;
@@ -76,7 +88,9 @@ public sealed class EditorLayout : Behaviour
             view.clipRegion = new Vector4(0f, 0f, right - barLeft, viewTop - viewBottom);
             // The canvas stays where it was on screen.
             if (editor.canvas is { } canvas)
+            {
                 canvas.localPosition += new Vector3(old.X - viewCentre.X, old.Y - viewCentre.Y, 0f);
+            }
         }
     }
 
@@ -91,6 +105,8 @@ public sealed class EditorLayout : Behaviour
     private static void Place(Transform? t, float x, float y)
     {
         if (t is not null)
+        {
             t.localPosition = new Vector3(x, y, t.localPosition.Z);
+        }
     }
 }

@@ -25,9 +25,13 @@ internal static class EditorSprites
         {
             var radius = 12f * k;
             if (radius < 3f)
+            {
                 list.FillRect(r.x, r.y, r.width, r.height, tint);
+            }
             else
+            {
                 list.FillRoundedRect(r.x, r.y, r.width, r.height, radius, tint);
+            }
         });
         sprites.RegisterCircle(Circle);
         sprites.Register(Check, (list, r, tint, k) =>
@@ -60,7 +64,9 @@ internal static class EditorSprites
             list.FillRoundedRect(r.x + r.width * 0.18f, r.y + r.height * 0.3f, r.width * 0.64f, r.height * 0.66f, r.width * 0.06f, c);
             var slat = new Color(0f, 0f, 0f, 0.25f * tint.a);
             for (var i = 0; i < 3; i++)
+            {
                 list.FillRect(r.x + r.width * (0.3f + i * 0.16f), r.y + r.height * 0.38f, r.width * 0.06f, r.height * 0.5f, slat);
+            }
         });
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Editor;
@@ -13,10 +12,16 @@ public sealed class LinkLine : UIWidget
     public override void Fill(UIDrawList list, in UIRect screen, float alpha, float pixelScale)
     {
         if (width < 1f)
+        {
             return;
+        }
+
         var root = GetComponentInParent<UIRoot>();
         if (root is null)
+        {
             return;
+        }
+
         var rootSpace = root.transform.worldToLocalMatrix;
         var start = Vector3.Transform(transform.position, rootSpace);
         var end = Vector3.Transform(transform.TransformPoint(new Vector3(width, 0f, 0f)), rootSpace);

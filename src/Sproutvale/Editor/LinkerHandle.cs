@@ -13,7 +13,10 @@ public sealed class LinkerHandle : Behaviour, IUIDragHandler
     public bool OnDragStart()
     {
         if (icon?.mapEditor is null || icon.cellConfig is null)
+        {
             return false;
+        }
+
         icon.linkerPressed = true;
         return true;
     }
@@ -21,15 +24,22 @@ public sealed class LinkerHandle : Behaviour, IUIDragHandler
     public void OnDrag(Vector2 delta)
     {
         if (icon?.mapEditor is { } editor && UISystem.currentTouch is { } touch)
+        {
             editor.DrawLine(icon, editor.ScreenToCanvas(touch.pos));
+        }
     }
 
     public void OnDragEnd()
     {
         if (icon is null)
+        {
             return;
+        }
+
         icon.linkerPressed = false;
         if (icon.mapEditor is { } editor && UISystem.currentTouch is { } touch)
+        {
             editor.OnLinkerReleased(icon, editor.ScreenToCanvas(touch.pos));
+        }
     }
 }

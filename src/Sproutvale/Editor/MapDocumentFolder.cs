@@ -27,11 +27,16 @@ public sealed class MapDocumentFolder
     public static bool IsValidName(string? name)
     {
         if (string.IsNullOrEmpty(name))
+        {
             return false;
+        }
+
         foreach (var c in name)
         {
             if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_'))
+            {
                 return false;
+            }
         }
         return true;
     }
@@ -46,7 +51,9 @@ public sealed class MapDocumentFolder
         {
             var candidate = Path.Combine(dir.FullName, ProjectFolder);
             if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "src", "Sproutvale", "Sproutvale.csproj")))
+            {
                 return candidate;
+            }
         }
         return null;
     }
@@ -56,7 +63,10 @@ public sealed class MapDocumentFolder
     public string PathOf(string name)
     {
         if (!IsValidName(name))
+        {
             throw new ArgumentException($"\"{name}\" is not a document name: use letters, digits, - and _ only", nameof(name));
+        }
+
         return Path.Combine(folder, name + Extension);
     }
 
@@ -91,7 +101,9 @@ public sealed class MapDocumentFolder
         finally
         {
             if (File.Exists(temp))
+            {
                 File.Delete(temp);
+            }
         }
     }
 
@@ -117,7 +129,9 @@ public sealed class MapDocumentFolder
         {
             b.Append("{\"x\":").Append(N(roads[i].x)).Append(",\"y\":").Append(N(roads[i].y)).Append('}');
             if (i + 1 < roads.Count)
+            {
                 b.Append(',');
+            }
         }
         b.Append("\n]}\n");
         return b.ToString();

@@ -22,10 +22,16 @@ public sealed partial class MapEditor
     public static MapConfig? LoadDocument(MapDocumentFolder? documents, string mapName)
     {
         if (!MapDocumentFolder.IsValidName(mapName))
+        {
             throw new ConfigException(mapName, "a map document name uses letters, digits, - and _ only");
+        }
+
         var text = documents?.Read(mapName);
         if (text is null)
+        {
             return ConfigsManager.LoadConfig<MapConfig>(mapName);
+        }
+
         try
         {
             return JsonMapper.FromJson<MapConfig>(text);
@@ -67,7 +73,10 @@ public sealed partial class MapEditor
             ? $"Saved {config.cells.Count} cells and {config.roads.Count} roads to {path}."
             : $"Saved to {path}, but the game will not load it: {string.Join("; ", problems)}.");
         if (problems.Count > 0)
+        {
             Log.Error($"map editor: the map \"{mapName}\" fails the game's checks: {string.Join("; ", problems)}");
+        }
+
         return true;
     }
 
@@ -79,15 +88,24 @@ public sealed partial class MapEditor
         foreach (var pos in mapIcons.Keys)
         {
             if (!IsInsideMap(pos.x, pos.y))
+            {
                 outside++;
+            }
+
             reach = new CellPos(Math.Max(reach.x, Math.Abs(pos.x)), Math.Max(reach.y, Math.Abs(pos.y)));
         }
         var where = documents is null ? "the packaged documents" : documents.folder;
         var text = $"Editing \"{mapName}\" from {where}: {config.cells.Count} cells, {config.roads.Count} roads.";
         if (outside > 0)
+        {
             text += $" {outside} cells lie outside the {config.width} x {config.height} map; a size of {Math.Max(config.width, reach.x * 2)} x {Math.Max(config.height, reach.y * 2)} takes them all in.";
+        }
+
         if (problems.Count > 0)
+        {
             text += " The game would refuse it: " + string.Join("; ", problems) + ".";
+        }
+
         SetStatus(text);
     }
 }

@@ -29,7 +29,10 @@ public sealed partial class MapEditor
     public bool BeginIconDrag(EditorIcon icon)
     {
         if (dragged is not null || dragLayer is null || UISystem.currentTouch is not { } touch)
+        {
             return false;
+        }
+
         SyncDragLayer();
         EditorIcon item;
         if (icon.isPalette)
@@ -42,7 +45,9 @@ public sealed partial class MapEditor
             item.isCopy = true;
             item.SetPaletteLook(false);
             if (item is CellIconEditor cellCopy)
+            {
                 cellCopy.Refresh(force: true);
+            }
             // A copy comes from another panel at another scale: it is carried by its middle.
             dragGrab = Vector2.Zero;
         }
@@ -61,7 +66,10 @@ public sealed partial class MapEditor
     public void DragIcon()
     {
         if (UISystem.currentTouch is not { } touch)
+        {
             return;
+        }
+
         if (paintingFrom is { } from)
         {
             PaintRoads(from, touch.pos);
@@ -77,7 +85,10 @@ public sealed partial class MapEditor
         if (paintingFrom is { } last)
         {
             if (UISystem.currentTouch is { } end)
+            {
                 PaintRoads(last, end.pos);
+            }
+
             paintingFrom = null;
             SetStatus(painted == 0 ? "No road painted: paint over cells of the map that have none." : $"Painted {painted} roads.");
             return;
@@ -85,7 +96,10 @@ public sealed partial class MapEditor
         var item = dragged;
         dragged = null;
         if (item is null || UISystem.currentTouch is not { } touch)
+        {
             return;
+        }
+
         MoveDragged(touch.pos);
         Boost(item, -DragDepthBoost);
         var surface = SurfaceUnder(item, touch.pos);
@@ -108,7 +122,10 @@ public sealed partial class MapEditor
     {
         var input = Platform.Input.InputSystem.Current;
         if (!(input.GetKey(Platform.Input.Key.LeftShift) || input.GetKey(Platform.Input.Key.RightShift)) || UISystem.currentTouch is not { } touch)
+        {
             return false;
+        }
+
         painted = 0;
         paintingFrom = touch.pressPos;
         PaintRoads(touch.pressPos, touch.pos);
@@ -127,23 +144,34 @@ public sealed partial class MapEditor
         {
             var t = i / (float)steps;
             if (!IsOverCanvasView(Vector2.Lerp(fromScreen, toScreen, t)))
+            {
                 continue;
+            }
+
             var cell = CellAt(Vector2.Lerp(a, b, t));
             if (roadIcons.ContainsKey(cell) || !mapIcons.ContainsKey(cell) || !IsInsideMap(cell.x, cell.y))
+            {
                 continue;
+            }
+
             config.roads.Add(cell);
             PlaceRoadIcon(cell);
             painted++;
             added = true;
         }
         if (added)
+        {
             UpdateRoadShapes();
+        }
     }
 
     private void MoveDragged(Vector2 screen)
     {
         if (dragged is null)
+        {
             return;
+        }
+
         var at = ScreenToCanvas(screen) + dragGrab;
         dragged.transform.localPosition = new Vector3(at, 0f);
     }
@@ -163,9 +191,15 @@ public sealed partial class MapEditor
         }
         var hit = UISystem.Current.HitTest(screen)?.gameObject;
         for (var i = 0; i < areas.Length; i++)
+        {
             areas[i].enabled = was[i];
+        }
+
         if (hit is not null && deleteZone is not null && (hit == deleteZone || hit.transform.IsChildOf(deleteZone.transform)))
+        {
             return deleteZone;
+        }
+
         return IsOverCanvasView(screen) && (hit is null || hit.transform.IsChildOf(canvas!)) ? background?.gameObject : null;
     }
 
@@ -193,9 +227,14 @@ public sealed partial class MapEditor
                 : occupied ? $"({to.x}, {to.y}) already holds a {EditorArt.NameOf(there!.type)} cell: nothing changed."
                 : $"({to.x}, {to.y}) is outside the {config.width} x {config.height} map: nothing changed.");
             if (icon.isCopy)
+            {
                 Destroy(icon.gameObject);
+            }
             else
+            {
                 PutBack(icon);
+            }
+
             return;
         }
 
@@ -220,13 +259,17 @@ public sealed partial class MapEditor
             foreach (var other in mapIcons.Values)
             {
                 if (other.cellConfig is { } member && member.link == from)
+                {
                     member.link = to;
+                }
             }
             moved.link = to;
         }
         PlaceCellIcon(moved);
         if (from != to)
+        {
             SetStatus($"Moved the {EditorArt.NameOf(moved.type)} cell from ({from.x}, {from.y}) to ({to.x}, {to.y}){(wasRoot ? " with its group" : "")}.");
+        }
     }
 
     public void OnRoadIconDrop(RoadconEditor icon, GameObject? surface)
@@ -253,9 +296,14 @@ public sealed partial class MapEditor
                 : occupied ? $"({to.x}, {to.y}) already has a road: nothing changed."
                 : $"({to.x}, {to.y}) is outside the {config.width} x {config.height} map: nothing changed.");
             if (icon.isCopy)
+            {
                 Destroy(icon.gameObject);
+            }
             else
+            {
                 PutBack(icon);
+            }
+
             return;
         }
 
@@ -271,11 +319,18 @@ public sealed partial class MapEditor
             ReturnRoadIcon(icon);
             var at = config.roads.IndexOf(from);
             if (at >= 0)
+            {
                 config.roads[at] = to;
+            }
             else
+            {
                 config.roads.Add(to);
+            }
+
             if (from != to)
+            {
                 SetStatus($"Moved the road from ({from.x}, {from.y}) to ({to.x}, {to.y}).");
+            }
         }
         PlaceRoadIcon(to);
         UpdateRoadShapes();
@@ -299,7 +354,10 @@ public sealed partial class MapEditor
     {
         var line = icon.linkSprite;
         if (line is null)
+        {
             return;
+        }
+
         var d = p - icon.canvasPosition;
         var angle = MathF.Atan2(d.Y, d.X);
         line.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
@@ -312,7 +370,10 @@ public sealed partial class MapEditor
     {
         var cell = icon.cellConfig;
         if (cell is null)
+        {
             return;
+        }
+
         var own = new CellPos(cell.x, cell.y);
         foreach (var other in mapIcons.Values)
         {
@@ -344,6 +405,8 @@ public sealed partial class MapEditor
     private static void Boost(EditorIcon item, int by)
     {
         foreach (var w in item.GetComponentsInChildren<UIWidget>(true))
+        {
             w.depth += by;
+        }
     }
 }

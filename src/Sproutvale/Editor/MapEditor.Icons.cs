@@ -15,14 +15,23 @@ public sealed partial class MapEditor
     private void FillPalette()
     {
         if (cellsGrid is null)
+        {
             return;
+        }
+
         for (var i = 1; i <= 100; i++)
         {
             if (!Enum.IsDefined(typeof(CellType), i))
+            {
                 continue;
+            }
+
             var obj = GetObject(((CellType)i).ToString(), true, true);
             if (obj is null || obj.GetComponent<CellIconEditor>() is not { } icon)
+            {
                 continue;
+            }
+
             obj.SetParent(cellsGrid.transform, false);
             obj.localScale = new Vector3(PaletteScale, PaletteScale, 1f);
             icon.type = (CellType)i;
@@ -46,10 +55,16 @@ public sealed partial class MapEditor
     private CellIconEditor? PlaceCellIcon(MapCellConfig cell)
     {
         if (iconsContainer is null)
+        {
             return null;
+        }
+
         var obj = GetObject(cell.type.ToString(), true, true);
         if (obj is null || obj.GetComponent<CellIconEditor>() is not { } icon)
+        {
             return null;
+        }
+
         obj.SetParent(iconsContainer, false);
         obj.localPosition = new Vector3(CanvasPositionOf(new CellPos(cell.x, cell.y)), 0f);
         icon.mapEditor = this;
@@ -66,14 +81,20 @@ public sealed partial class MapEditor
     {
         var linker = GetObject(LinkerName, true, true);
         if (linker is null)
+        {
             return;
+        }
+
         linker.SetParent(icon.transform, false);
         linker.localPosition = Vector3.Zero;
         linker.localRotation = Quaternion.Identity;
         icon.linker = linker;
         icon.linkSprite = linker.childCount > 0 ? linker.GetChild(0).gameObject.GetComponent<LinkLine>() : null;
         if (linker.gameObject.GetComponent<LinkerHandle>() is { } handle)
+        {
             handle.icon = icon;
+        }
+
         linker.gameObject.SetActive(showLinker);
         OnShowLinker += icon.FollowShowLinker;
     }
@@ -82,7 +103,10 @@ public sealed partial class MapEditor
     private void ReturnCellIcon(CellIconEditor icon)
     {
         if (icon.cellConfig is { } cell && mapIcons.TryGetValue(new CellPos(cell.x, cell.y), out var registered) && registered == icon)
+        {
             mapIcons.Remove(new CellPos(cell.x, cell.y));
+        }
+
         OnShowLinker -= icon.FollowShowLinker;
         if (icon.linker is { } linker && linker.IsAlive())
         {
@@ -99,10 +123,16 @@ public sealed partial class MapEditor
     private RoadconEditor? PlaceRoadIcon(CellPos pos)
     {
         if (iconsContainer is null)
+        {
             return null;
+        }
+
         var obj = GetObject(EditorArt.Road, true, true);
         if (obj is null || obj.GetComponent<RoadconEditor>() is not { } road)
+        {
             return null;
+        }
+
         obj.SetParent(iconsContainer, false);
         obj.localPosition = new Vector3(CanvasPositionOf(pos), 0f);
         road.mapEditor = this;
@@ -115,14 +145,20 @@ public sealed partial class MapEditor
     private void ReturnRoadIcon(RoadconEditor road)
     {
         if (roadIcons.TryGetValue(road.pos, out var registered) && registered == road)
+        {
             roadIcons.Remove(road.pos);
+        }
+
         ReturnObject(road.transform);
     }
 
     private void PlaceStartMarker(CellPos cell)
     {
         if (startPointIcon is null)
+        {
             return;
+        }
+
         startPointIcon.mapEditor = this;
         var at = CanvasPositionOf(cell) - new Vector2(0f, StartMarkerDrop);
         startPointIcon.transform.localPosition = new Vector3(at, 0f);
@@ -132,27 +168,37 @@ public sealed partial class MapEditor
     private void SnapStartMarker()
     {
         if (startPointIcon is null)
+        {
             return;
+        }
+
         var p = startPointIcon.transform.localPosition;
         var cell = CellAt(new Vector2(p.X, p.Y));
         var moved = cell != config.startCell;
         config.startCell = cell;
         PlaceStartMarker(cell);
         if (moved)
+        {
             SetStatus($"The town now starts at {Describe(cell)}.");
+        }
     }
 
     /// <summary>Sizes the board to the cells a drop may land on, centred on cell (0, 0).</summary>
     private void ResizeCanvas()
     {
         if (background is null)
+        {
             return;
+        }
+
         var columns = config.width / 2 * 2 + 1;
         var rows = config.height / 2 * 2 + 1;
         background.width = columns * CELL_SIZE;
         background.height = rows * CELL_SIZE;
         background.transform.localPosition = new Vector3(0f, 0f, background.transform.localPosition.Z);
         if (background.GetComponent<Platform.UI.UITouchArea>() is { } area)
+        {
             area.FitToWidget();
+        }
     }
 }

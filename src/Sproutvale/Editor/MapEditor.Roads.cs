@@ -17,12 +17,20 @@ public sealed partial class MapEditor
         foreach (var (pos, icon) in roadIcons)
         {
             for (var i = 0; i < 4; i++)
+            {
                 near[i] = roadIcons.ContainsKey(pos + dirs[i]);
+            }
+
             if (!RoadShapes.Choose(pos.x, pos.y, near, out var type, out var rotation))
+            {
                 continue;
+            }
             // Choose turns straight pieces on even cells round; the canvas shows them unturned.
             if (type == RoadType.RoadI && (pos.x + pos.y) % 2 == 0)
+            {
                 rotation = 180f - rotation;
+            }
+
             icon.Show(type, rotation);
         }
     }

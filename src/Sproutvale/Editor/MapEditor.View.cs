@@ -37,7 +37,10 @@ public sealed partial class MapEditor
     {
         var root = GetRoot();
         if (root is null || canvas is null || canvasView is null)
+        {
             return screen;
+        }
+
         var units = root.ScreenToUnits(screen);
         var view = canvasView.transform.localPosition;
         var pan = canvas.localPosition;
@@ -49,7 +52,10 @@ public sealed partial class MapEditor
     {
         var root = GetRoot();
         if (root is null || canvas is null || canvasView is null)
+        {
             return point;
+        }
+
         var view = canvasView.transform.localPosition;
         var pan = canvas.localPosition;
         return root.UnitsToScreen(new Vector2(view.X + pan.X, view.Y + pan.Y) + point * zoom);
@@ -60,7 +66,10 @@ public sealed partial class MapEditor
     {
         var root = GetRoot();
         if (root is null || canvasView is null)
+        {
             return false;
+        }
+
         var units = root.ScreenToUnits(screen);
         var view = canvasView.transform.localPosition;
         return canvasView.viewRect.Contains(new Vector2(units.X - view.X, units.Y - view.Y));
@@ -70,7 +79,10 @@ public sealed partial class MapEditor
     public void Pan(Vector2 delta)
     {
         if (canvas is null)
+        {
             return;
+        }
+
         canvas.localPosition += new Vector3(delta, 0f);
     }
 
@@ -78,7 +90,10 @@ public sealed partial class MapEditor
     public void ZoomAt(Vector2 screen, float newZoom)
     {
         if (canvas is null)
+        {
             return;
+        }
+
         newZoom = Math.Clamp(newZoom, MinZoom, MaxZoom);
         var before = ScreenToCanvas(screen);
         canvas.localScale = new Vector3(newZoom, newZoom, 1f);
@@ -90,7 +105,10 @@ public sealed partial class MapEditor
     public void FitView()
     {
         if (canvas is null || canvasView is null || background is null)
+        {
             return;
+        }
+
         var half = new Vector2(background.width, background.height) * 0.5f;
         var min = -half;
         var max = half;
@@ -113,7 +131,10 @@ public sealed partial class MapEditor
         var mouse = input.mousePosition;
         var over = input.mouseInWindow && IsOverCanvasView(mouse);
         if (over && (input.GetMouseButtonDown(MouseButton.Right) || input.GetMouseButtonDown(MouseButton.Middle)))
+        {
             panning = true;
+        }
+
         if (panning)
         {
             if (input.GetMouseButton(MouseButton.Right) || input.GetMouseButton(MouseButton.Middle))
@@ -127,9 +148,15 @@ public sealed partial class MapEditor
             }
         }
         if (over && input.mouseScrollDelta != 0f)
+        {
             ZoomAt(mouse, zoom * MathF.Pow(ZoomStep, input.mouseScrollDelta));
+        }
+
         if (UISystem.Current.selectedInput is null && input.GetKeyDown(Key.F) && !input.GetKey(Key.LeftControl))
+        {
             FitView();
+        }
+
         UpdateHover(input, over);
         if (zoomLbl is not null && MathF.Abs(shownZoom - zoom) > 1e-4f)
         {
@@ -141,13 +168,19 @@ public sealed partial class MapEditor
     private void UpdateHover(InputState input, bool over)
     {
         if (hoverLbl is null)
+        {
             return;
+        }
+
         if (!over)
         {
             // Off the canvas the line names the palette entry under the pointer, worked out when that changes.
             var hovered = UISystem.Current.hoveredObject;
             if (hoverExtra is not null && hovered == hoveredPalette)
+            {
                 return;
+            }
+
             hoveredPalette = hovered;
             var palette = hovered?.GetComponent<EditorIcon>();
             hoverExtra = palette is { isPalette: true }
@@ -159,7 +192,10 @@ public sealed partial class MapEditor
         }
         var cell = CellAt(ScreenToCanvas(input.mousePosition));
         if (cell == hoveredCell && hoverExtra is null)
+        {
             return;
+        }
+
         hoveredCell = cell;
         hoverExtra = null;
         hoverLbl.text = Describe(cell);
@@ -170,15 +206,29 @@ public sealed partial class MapEditor
     {
         var text = $"({cell.x}, {cell.y})";
         if (mapIcons.TryGetValue(cell, out var icon) && icon.cellConfig is { } c)
+        {
             text += " " + EditorArt.NameOf(c.type) + (c.IsRootCell() ? ", group root" : $", opens with ({c.link.x}, {c.link.y})");
+        }
         else
+        {
             text += " no cell";
+        }
+
         if (roadIcons.ContainsKey(cell))
+        {
             text += ", road";
+        }
+
         if (cell == config.startCell)
+        {
             text += ", start";
+        }
+
         if (!IsInsideMap(cell.x, cell.y))
+        {
             text += " (outside the map)";
+        }
+
         return text;
     }
 
@@ -186,7 +236,10 @@ public sealed partial class MapEditor
     private void SyncDragLayer()
     {
         if (dragLayer is null || canvas is null || canvasView is null)
+        {
             return;
+        }
+
         var view = canvasView.transform.localPosition;
         dragLayer.localPosition = view + canvas.localPosition;
         dragLayer.localScale = canvas.localScale;

@@ -98,27 +98,48 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
     public override void Start()
     {
         if (nameLbl is not null)
+        {
             nameLbl.text = mapName;
+        }
+
         config = LoadDocument() ?? new MapConfig();
         config.cells ??= new List<MapCellConfig>();
         config.roads ??= new List<CellPos>();
         // The inputs are filled before their change handlers are installed, so opening changes nothing.
         if (widthInput is not null)
+        {
             widthInput.value = config.width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         if (heightInput is not null)
+        {
             heightInput.value = config.height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         ResizeCanvas();
         PlaceStartMarker(config.startCell);
         FillPalette();
         foreach (var cell in config.cells.ToArray())
+        {
             PlaceCellIcon(cell);
+        }
+
         foreach (var road in config.roads.ToArray())
+        {
             PlaceRoadIcon(road);
+        }
+
         UpdateRoadShapes();
         if (widthInput is not null)
+        {
             widthInput.onChange = _ => OnMapSizeInputChanged(widthInput);
+        }
+
         if (heightInput is not null)
+        {
             heightInput.onChange = _ => OnMapSizeInputChanged(heightInput);
+        }
+
         linkerToggle?.onChange.Add(OnLinkerToggleChanged);
         FitView();
         ReportOpened();
@@ -128,9 +149,15 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
     {
         var input = InputSystem.Current;
         if (input.GetMouseButtonUp(MouseButton.Left))
+        {
             SnapStartMarker();
+        }
+
         if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKeyDown(Key.S))
+        {
             Save();
+        }
+
         UpdateView(input);
     }
 
@@ -152,7 +179,9 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
     public override void OnApplicationQuit()
     {
         if (!string.IsNullOrEmpty(mapName))
+        {
             Save();
+        }
     }
 
     /// <summary>The cell a canvas point falls in: each coordinate over <see cref="CELL_SIZE"/>, halves to even.</summary>
@@ -201,9 +230,14 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
             return;
         }
         if (isWidth)
+        {
             config.width = value;
+        }
         else
+        {
             config.height = value;
+        }
+
         ResizeCanvas();
         SetStatus($"The map is {config.width} x {config.height}: x from {-(config.width / 2)} to {config.width / 2}, y from {-(config.height / 2)} to {config.height / 2}.");
     }
@@ -213,7 +247,10 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
     {
         status = message;
         if (statusLbl is not null)
+        {
             statusLbl.text = message;
+        }
+
         Log.Info("map editor: " + message);
     }
 }

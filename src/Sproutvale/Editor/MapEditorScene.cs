@@ -177,7 +177,10 @@ public static class MapEditorScene
         for (var i = 1; i <= 100; i++)
         {
             if (!Enum.IsDefined(typeof(CellType), i))
+            {
                 continue;
+            }
+
             var type = (CellType)i;
             engine.Resources.Register(TemplateFolder + "/" + type, () => BuildCellIcon(type));
         }

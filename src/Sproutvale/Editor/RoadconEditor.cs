@@ -29,7 +29,9 @@ public sealed class RoadconEditor : EditorIcon
     {
         base.SetPaletteLook(palette);
         if (paletteBack is not null)
+        {
             paletteBack.SetActive(palette);
+        }
     }
 
     /// <summary>Shows only the child named after <paramref name="piece"/>, turned by <paramref name="degrees"/>.</summary>
@@ -40,7 +42,10 @@ public sealed class RoadconEditor : EditorIcon
         foreach (var child in transform)
         {
             if (!Enum.TryParse<RoadType>(child.name, out var kind))
+            {
                 continue;
+            }
+
             var on = kind == piece;
             child.gameObject.SetActive(on);
             if (on && child.gameObject.GetComponent<UIModelIcon>() is { model: { } model } picture)

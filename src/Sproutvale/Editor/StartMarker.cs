@@ -16,7 +16,10 @@ public sealed class StartMarker : Behaviour, IUIDragHandler
     public bool OnDragStart()
     {
         if (mapEditor is null || UISystem.currentTouch is not { } touch)
+        {
             return false;
+        }
+
         var p = transform.localPosition;
         grab = new Vector2(p.X, p.Y) - mapEditor.ScreenToCanvas(touch.pressPos);
         return true;
@@ -25,7 +28,10 @@ public sealed class StartMarker : Behaviour, IUIDragHandler
     public void OnDrag(Vector2 delta)
     {
         if (mapEditor is null || UISystem.currentTouch is not { } touch)
+        {
             return;
+        }
+
         var at = mapEditor.ScreenToCanvas(touch.pos) + grab;
         transform.localPosition = new Vector3(at, transform.localPosition.Z);
     }

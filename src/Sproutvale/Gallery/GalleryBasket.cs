@@ -13,11 +13,16 @@ public sealed class GalleryBasket : Behaviour, IUIDropTarget
     {
         count++;
         if (countLabel is not null)
+        {
             countLabel.text = count + " in the basket";
+        }
         // The copy settles in the basket, no longer draggable.
         var area = item.GetComponent<UITouchArea>();
         if (area is not null)
+        {
             area.enabled = false;
+        }
+
         item.enabled = false;
         item.transform.localScale = new System.Numerics.Vector3(0.5f);
         return true;

@@ -14,10 +14,18 @@ public sealed class GalleryListItem : UIScrollItemController
     public override void UpdateData()
     {
         if (_data is not int n)
+        {
             return;
+        }
+
         if (label is not null)
+        {
             label.text = GUIUtils.FormatLocalization("gallery_entry", n + 1);
+        }
+
         if (icon is not null)
+        {
             icon.spriteName = Icons[n % Icons.Length];
+        }
     }
 }

@@ -18,6 +18,8 @@ public sealed class GalleryPopup : PopupBase
     {
         base.OnCreate(args);
         if (title is not null)
+        {
             title.text = GUIUtils.FormatLocalization("gallery_popup_title", args.Length > 0 ? args[0] : depthLevel);
+        }
     }
 }

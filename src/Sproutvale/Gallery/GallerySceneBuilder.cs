@@ -250,7 +250,10 @@ public static class GallerySceneBuilder
         var popup = go.AddComponent<GalleryPopup>();
         flags(popup);
         if (backdrop)
+        {
             Sprite(GUIManager.BackdropName, go.transform, "White", 0f, 0f, 100f, 100f, new Color(0f, 0f, 0f, 0.45f), depth: -1);
+        }
+
         var window = Sprite("Window", go.transform, "Panel", offset.X, offset.Y, 640f, 400f, Cream, depth: 0);
         window.gameObject.AddComponent<UITouchArea>().FitToWidget();
         Sprite("Header", window.transform, "Panel", 0f, 150f, 640f, 100f, Wood, depth: 1);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
@@ -34,39 +33,55 @@ public sealed class GalleryScreen : ScreenBase
         {
             clicks++;
             if (okLabel is not null)
+            {
                 okLabel.text = "Clicked " + clicks + (clicks == 1 ? " time" : " times");
+            }
         });
         popupsButton?.onClick.Add(OpenPopups);
         countButton?.onClick.Add(() =>
         {
             if (counter is null)
+            {
                 return;
+            }
+
             var tween = TweenNumber.Begin(counter.gameObject, 1.5f, counter.GetComponent<TweenNumber>() is { number: > 0 } ? 0 : 1_234_567);
             tween.startWithStr = "Gold ";
         });
         shakeButton?.onClick.Add(() =>
         {
             if (shaker is not null && shaker.isActiveAndEnabled)
+            {
                 shaker.StartRoutine(shaker.Shake(0.6f));
+            }
         });
         if (input is not null)
+        {
             input.onSubmit = text =>
             {
                 if (inputEcho is not null)
+                {
                     inputEcho.text = text.Length == 0 ? "(nothing typed)" : "You typed: " + text;
+                }
             };
+        }
+
         if (list is not null)
         {
             list.onSelectItem = item =>
             {
                 if (listStatus is not null)
+                {
                     listStatus.text = "Selected: " + item.GetComponent<GalleryListItem>()?.label?.text;
+                }
             };
             list.onItemButtonClick = item =>
             {
                 var entry = item.GetComponent<GalleryListItem>();
                 if (entry is not null)
+                {
                     list.SetSelectItem(entry);
+                }
             };
             list.SetListData(Enumerable.Range(0, ListLength).ToList());
         }
@@ -75,7 +90,10 @@ public sealed class GalleryScreen : ScreenBase
     public override void Update()
     {
         if (progress is null)
+        {
             return;
+        }
+
         var value = Time.unscaledTime * 0.15f % 1f;
         progress.value = value;
         var percent = (int)(value * 100f);
@@ -91,7 +109,10 @@ public sealed class GalleryScreen : ScreenBase
     {
         var manager = GUIManager.instance;
         if (manager is null)
+        {
             return;
+        }
+
         manager.CreatePopup(GallerySceneBuilder.PopupA, 1);
         manager.CreatePopup(GallerySceneBuilder.PopupB, 2);
         manager.CreatePopup(GallerySceneBuilder.PopupC, 3);

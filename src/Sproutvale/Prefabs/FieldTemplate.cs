@@ -1,9 +1,9 @@
 using System.Numerics;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Animation;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
 using Sproutvale.Prefabs.Art;
 using Sproutvale.Town;
 using Sproutvale.World;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sproutvale.Platform;
-using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
@@ -16,7 +15,6 @@ namespace Sproutvale.Prefabs;
 /// </summary>
 public static class MerchanPrefab
 {
-    private const float Cell = TownManager.CELL_SIZE;
 
     /// <summary>Builds the merchant visitor (active, everything hidden until a merchant is scheduled).</summary>
     public static Merchan Build()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Physics;
@@ -87,7 +86,10 @@ public static class TownPrefabs
     private static GameObject MarkStatic(GameObject root)
     {
         foreach (var renderer in root.GetComponentsInChildren<ModelRenderer>(true))
+        {
             renderer.isStatic = true;
+        }
+
         return root;
     }
 

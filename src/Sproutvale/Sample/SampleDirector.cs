@@ -16,12 +16,17 @@ public sealed class SampleDirector : Behaviour
     public override void Start()
     {
         if (surface is null)
+        {
             return;
+        }
+
         surface.Rebuild();
         foreach (var agent in agents)
         {
             if (agent.IsAlive())
+            {
                 agent.Warp(agent.transform.position);
+            }
         }
     }
 }

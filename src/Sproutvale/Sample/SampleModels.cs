@@ -59,7 +59,9 @@ public static class SampleModels
         foreach (var x in new[] { -1.5f, 1.5f })
         {
             foreach (var z in new[] { -1.2f, 1.2f })
+            {
                 model.AddBox(new Vector3(x, 1.13f, z), new Vector3(0.24f, 1.8f, 0.24f), P.WoodDark);
+            }
         }
         model.AddBox(new Vector3(0f, 2.06f, -1.21f), new Vector3(3.1f, 0.14f, 0.08f), P.WoodDark);
 

@@ -101,7 +101,10 @@ public static class SampleScene
         Block(rocks, new Vector2(2.6f, 2.2f));
         BuildField(props, new Vector3(4.6f, 0f, 3.1f));
         for (var i = 0; i < FlowerSpots.Length; i++)
+        {
             Prop("Flowers", FlowersModel.Value, new Vector3(FlowerSpots[i].X, 0f, FlowerSpots[i].Y), props, i * 47f);
+        }
+
         BuildRipples();
 
         var trees = new GameObject("Trees").AddComponent<ObjectPoolContainer<Transform>>();
@@ -110,23 +113,32 @@ public static class SampleScene
         {
             var tree = trees.GetObject(kind, true, true);
             if (tree is null)
+            {
                 continue;
+            }
+
             tree.position = new Vector3(x, 0f, z);
             tree.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, x * 1.7f + z);
             tree.localScale = new Vector3(scale);
             if (kind != "Bush")
+            {
                 Block(tree, new Vector2(0.5f, 0.5f));
+            }
         }
 
         var farmers = new List<SampleWalker>();
         var crowd = new GameObject("Farmers").transform;
         for (var i = 0; i < farmerCount; i++)
+        {
             farmers.Add(BuildFarmer(crowd, i));
+        }
 
         var director = navigation.gameObject.AddComponent<SampleDirector>();
         director.surface = navigation;
         foreach (var farmer in farmers)
+        {
             director.agents.Add(farmer.GetComponent<NavAgent>()!);
+        }
 
         var (camera, controller) = BuildCamera(farmers.Count > 0 ? farmers[0].transform : null);
         return new SampleWorld
@@ -159,7 +171,10 @@ public static class SampleScene
         var (camera, controller) = SceneKit.AddFollowCamera(
             target?.position ?? Vector3.Zero, CameraPitch, CameraDistance, 8f, 120f, SamplePalette.Sky);
         if (target is not null)
+        {
             controller.SetTarget(target);
+        }
+
         return (camera, controller);
     }
 
@@ -198,7 +213,9 @@ public static class SampleScene
             Prop("Fence", FenceModel.Value, new Vector3(x, 0f, center.Z + fenceHalfZ), parent);
             // A gate gap in the front, where the path comes in.
             if (i != 1)
+            {
                 Prop("Fence", FenceModel.Value, new Vector3(x, 0f, center.Z - fenceHalfZ), parent);
+            }
         }
         for (var i = 0; i < 2; i++)
         {
@@ -239,10 +256,16 @@ public static class SampleScene
     {
         var go = new GameObject(name);
         if (parent is not null)
+        {
             go.transform.SetParent(parent, false);
+        }
+
         go.transform.localPosition = position;
         if (yawDegrees != 0f)
+        {
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        }
+
         go.AddComponent<ModelRenderer>().model = model;
         return go.transform;
     }

@@ -34,13 +34,18 @@ public sealed class SampleWalker : Behaviour
         agent = GetComponent<NavAgent>();
         bodyHeight = body?.localPosition.Y ?? 0f;
         if (agent is not null && waypoints.Count > 0)
+        {
             agent.SetDestination(waypoints[next % waypoints.Count]);
+        }
     }
 
     public override void Update()
     {
         if (agent is null || waypoints.Count == 0 || agent.pathPending)
+        {
             return;
+        }
+
         var here = transform.position;
         var goal = waypoints[next];
         var left = new Vector2(goal.X - here.X, goal.Z - here.Z).Length();
@@ -60,7 +65,10 @@ public sealed class SampleWalker : Behaviour
         // About two steps per metre; the swing fades in and out with the speed so stops look calm.
         stridePhase += speed * Time.deltaTime * MathF.PI * 2f * 0.9f;
         if (stridePhase > MathF.Tau * 100f)
+        {
             stridePhase -= MathF.Tau * 100f;
+        }
+
         var amount = Math.Clamp(speed / 1.5f, 0f, 1f);
         var swing = MathF.Sin(stridePhase) * 0.6f * amount;
         Swing(leftLeg, swing);
@@ -77,6 +85,8 @@ public sealed class SampleWalker : Behaviour
     private static void Swing(Transform? limb, float radians)
     {
         if (limb is not null)
+        {
             limb.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, radians);
+        }
     }
 }

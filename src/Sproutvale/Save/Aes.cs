@@ -12,9 +12,15 @@ public sealed class Aes
     public Aes(byte[] key, byte[] iv)
     {
         if (key.Length != 16)
+        {
             throw new ArgumentException($"An AES-128 key is 16 bytes, not {key.Length}.", nameof(key));
+        }
+
         if (iv.Length != 16)
+        {
             throw new ArgumentException($"An AES initialisation vector is 16 bytes, not {iv.Length}.", nameof(iv));
+        }
+
         this.key = (byte[])key.Clone();
         this.iv = (byte[])iv.Clone();
     }
@@ -33,7 +39,10 @@ public sealed class Aes
     private byte[] Transform(byte[]? input, bool encrypt)
     {
         if (input == null || input.Length == 0)
+        {
             return [];
+        }
+
         try
         {
             using var cipher = System.Security.Cryptography.Aes.Create();

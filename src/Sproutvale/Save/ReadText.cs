@@ -1,8 +1,8 @@
-using Sproutvale.Platform;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Save;
@@ -47,18 +47,26 @@ public static class ReadText
         {
             var n = utf8.GetBytes(str, text);
             if (n > MaxTextBytes)
+            {
                 throw new InvalidDataException($"The town's JSON is {n} bytes, more than the {MaxTextBytes >> 20} MB a save record may hold.");
+            }
+
             wrapped = pool.Rent(HeaderSize + LZ4Codec.MaximumOutputSize(n));
             var length = Wrap(text.AsSpan(0, n), wrapped);
             if (!encrypt)
+            {
                 return Convert.ToBase64String(wrapped, 0, length);
+            }
+
             return Convert.ToBase64String(Cipher().EncryptBytes(wrapped.AsSpan(0, length).ToArray()));
         }
         finally
         {
             pool.Return(text);
             if (wrapped != null)
+            {
                 pool.Return(wrapped);
+            }
         }
     }
 
@@ -70,7 +78,10 @@ public static class ReadText
     public static string DecompressString(string? compressedStr, bool decrypt)
     {
         if (string.IsNullOrEmpty(compressedStr))
+        {
             return "";
+        }
+
         try
         {
             return Decode(compressedStr, decrypt);
@@ -123,15 +134,24 @@ public static class ReadText
     {
         // Base64 of the largest record there can be: the header, the text raw, and the cipher's padding block.
         if (compressedStr.Length > (HeaderSize + MaxTextBytes + 16) / 3 * 4 + 4)
+        {
             throw new InvalidDataException($"The save record is {compressedStr.Length} characters, more than a {MaxTextBytes >> 20} MB town can take.");
+        }
+
         var pool = ArrayPool<byte>.Shared;
         var raw = pool.Rent(compressedStr.Length / 4 * 3 + 3);
         try
         {
             if (!Convert.TryFromBase64String(compressedStr, raw, out var length))
+            {
                 throw new FormatException("The save record is not valid Base64 text.");
+            }
+
             if (!decrypt)
+            {
                 return Unwrap(raw.AsSpan(0, length));
+            }
+
             return Unwrap(Cipher().DecryptBytes(raw.AsSpan(0, length).ToArray()));
         }
         finally
@@ -144,22 +164,36 @@ public static class ReadText
     internal static string Unwrap(ReadOnlySpan<byte> b)
     {
         if (b.Length < HeaderSize)
+        {
             throw new InvalidDataException($"The save record is {b.Length} bytes, shorter than its 8-byte header.");
+        }
+
         var textLength = BinaryPrimitives.ReadUInt32LittleEndian(b);
         var stored = BinaryPrimitives.ReadUInt32LittleEndian(b[4..]);
         if (stored > (uint)(b.Length - HeaderSize))
+        {
             throw new InvalidDataException($"The save record header promises {stored} stored bytes but {b.Length - HeaderSize} follow.");
+        }
+
         var payload = b.Slice(HeaderSize, (int)stored);
         if (stored >= textLength)
         {
             if (stored > MaxTextBytes)
+            {
                 throw new InvalidDataException($"The save record holds {stored} text bytes, more than the {MaxTextBytes >> 20} MB a town may take.");
+            }
+
             return strictUtf8.GetString(payload);
         }
         if (textLength > MaxTextBytes)
+        {
             throw new InvalidDataException($"The save record header claims {textLength} text bytes, more than the {MaxTextBytes >> 20} MB a town may take.");
+        }
+
         if (textLength > stored * MaxLz4Ratio)
+        {
             throw new InvalidDataException($"The save record header claims {textLength} text bytes, more than {stored} LZ4 bytes can hold.");
+        }
 
         var pool = ArrayPool<byte>.Shared;
         var text = pool.Rent((int)textLength);
@@ -167,9 +201,12 @@ public static class ReadText
         {
             var decoded = LZ4Codec.Decode(payload, text.AsSpan(0, (int)textLength));
             if (decoded != textLength)
+            {
                 throw new InvalidDataException(decoded < 0
                     ? $"The save record's LZ4 block is damaged or does not fit in {textLength} bytes."
                     : $"The save record's LZ4 block gives {decoded} bytes, not the {textLength} its header says.");
+            }
+
             return strictUtf8.GetString(text, 0, (int)textLength);
         }
         finally
@@ -182,7 +219,10 @@ public static class ReadText
     {
         var cipher = cipherSlot.Value;
         if (cipher != null)
+        {
             return cipher;
+        }
+
         var key = SaveKey.Find() ?? throw new InvalidOperationException(
             $"Save encryption needs a key: set the setting {GameSettings.SaveKey.Name} ({SaveKey.EnvironmentVariable}) to Base64 of 16 bytes or a 16-character text, "
             + $"or put one in {SaveKey.FileName} in the data directory.");

@@ -1,5 +1,5 @@
-using Sproutvale.Platform;
 using System.Text;
+using Sproutvale.Platform;
 
 namespace Sproutvale.Save;
 
@@ -38,7 +38,10 @@ public static class SaveKey
             }
         }
         if (string.IsNullOrWhiteSpace(value))
+        {
             return null;
+        }
+
         return Parse(value.Trim(), source);
     }
 
@@ -48,11 +51,16 @@ public static class SaveKey
         {
             var decoded = new byte[18];
             if (Convert.TryFromBase64String(value, decoded, out var written) && written == 16)
+            {
                 return decoded[..16];
+            }
         }
         var text = Encoding.UTF8.GetBytes(value);
         if (text.Length == 16)
+        {
             return text;
+        }
+
         throw new InvalidOperationException(
             $"The save key in the {source} must be Base64 of 16 bytes or a 16-character text.");
     }

@@ -26,14 +26,20 @@ public static class TownCheck
         void Entries(IList? list, string name)
         {
             if (list is not null && list.Contains(null))
+            {
                 problems.Add($"\"{name}\" holds a null entry");
+            }
         }
         void Need(object? value, string name)
         {
             if (value is null)
+            {
                 problems.Add($"\"{name}\" is null");
+            }
             else
+            {
                 Entries(value as IList, name);
+            }
         }
 
         Entries(town.farmers, "farmers");
@@ -48,30 +54,44 @@ public static class TownCheck
         Entries(town.guardDogs, "guardDogs");
         Entries(town.loaders, "loaders");
         if (problems.Count > 0)
+        {
             return problems;
+        }
 
         foreach (var farmer in (town.farmers ?? []).Concat<FarmerData>(town.loaders ?? []))
+        {
             Need(farmer.resources, "resources");
+        }
+
         foreach (var field in town.fields ?? [])
         {
             Need(field.cropsPos, "cropsPos");
             Need(field.crops, "crops");
             if (field.crops is not null && field.cropsPos is not null && field.crops.Count != field.cropsPos.Count)
+            {
                 problems.Add($"the field at ({field.x}, {field.y}) has {field.crops.Count} plots but {field.cropsPos.Count} plot positions");
+            }
         }
         foreach (var cave in town.theafCaves ?? [])
         {
             Need(cave.theaf, "theaf");
             if (cave.theaf is not null)
+            {
                 Need(cave.theaf.resources, "resources");
+            }
         }
         foreach (var (type, boost) in town.superTools ?? [])
         {
             if (boost is null)
+            {
                 problems.Add($"the {type} boost is null");
+            }
         }
         if (town.merchan is not null)
+        {
             Need(town.merchan.spawnCells, "merchan.spawnCells");
+        }
+
         return problems.Distinct().ToList();
     }
 
@@ -87,7 +107,9 @@ public static class TownCheck
         void Written(object? value, string name)
         {
             if (value is null)
+            {
                 missing.Add($"\"{name}\" is null");
+            }
         }
         Written(town.farmers, "farmers");
         Written(town.fields, "fields");
@@ -113,7 +135,9 @@ public static class TownCheck
         void Check(bool ok, string problem)
         {
             if (!ok)
+            {
                 problems.Add(problem);
+            }
         }
         void Level(int level, int tableLength, string what) =>
             Check(level >= 0 && level < tableLength, $"{what} is at level {level}, outside its table's 0 to {tableLength - 1}");
@@ -133,9 +157,14 @@ public static class TownCheck
         Check(town.fID >= 0 && town.bID >= 0, "a serial number is below zero");
 
         foreach (var cell in town.exploredCells ?? [])
+        {
             Check(cell.x >= 0 && cell.y >= 0 && cell.x < map.width && cell.y < map.height, $"the explored cell {cell} is off the map");
+        }
+
         foreach (var (type, count) in town.cellsCount)
+        {
             Count(count, $"the count of priced {type} cells");
+        }
 
         foreach (var farmer in town.farmers)
         {
@@ -170,7 +199,10 @@ public static class TownCheck
             Count(pond.quantity, $"the pond at ({pond.x}, {pond.y})'s fish");
         }
         foreach (var pen in town.pigs)
+        {
             Count(pen.gold, $"the pig pen at ({pen.x}, {pen.y})'s gold");
+        }
+
         foreach (var factory in town.factories)
         {
             var at = $"the factory at ({factory.x}, {factory.y})";
@@ -191,11 +223,20 @@ public static class TownCheck
             Carried(cave.theaf, $"the thief of the cave at ({cave.x}, {cave.y})");
         }
         foreach (var (type, boost) in town.superTools)
+        {
             Check(Enum.IsDefined(type) && boost.type == type, $"the boost record under {type} is for {boost.type}");
+        }
+
         if (town.merchan is not null)
+        {
             Count(town.merchan.money, "the merchant's payment");
+        }
+
         if (town.offline is not null)
+        {
             Count(town.offline.money, "the offline income");
+        }
+
         return problems;
 
         void Carried(FarmerData worker, string who)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;

@@ -16,9 +16,15 @@ public sealed partial class AnalyticsManager
     {
         converted = noParameters;
         if (parameters == null)
+        {
             return true;
+        }
+
         if (!IsWellFormed(eventName, parameters))
+        {
             return false;
+        }
+
         var list = new AnalyticsParameter[parameters.Length / 2];
         for (var i = 0; i < list.Length; i++)
         {
@@ -50,9 +56,15 @@ public sealed partial class AnalyticsManager
         var map = new OrderedDictionary<string, string>();
         converted = map;
         if (parameters == null)
+        {
             return true;
+        }
+
         if (!IsWellFormed(eventName, parameters))
+        {
             return false;
+        }
+
         for (var i = 0; i + 1 < parameters.Length; i += 2)
         {
             var name = (string)parameters[i]!;

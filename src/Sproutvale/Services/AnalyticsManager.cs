@@ -1,5 +1,4 @@
 using Sproutvale.Platform;
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Services;
 
@@ -56,14 +55,18 @@ public sealed partial class AnalyticsManager
     public static void LogEventAnalytics(string eventName, params object?[]? parameters)
     {
         if (TryConvertForAnalytics(eventName, parameters, out var converted))
+        {
             Analytics.LogEvent(eventName, converted);
+        }
     }
 
     /// <summary>Sends to the attribution service, whatever the enable flags say.</summary>
     public static void LogEventAttribution(string eventName, params object?[]? parameters)
     {
         if (TryConvertForAttribution(eventName, parameters, out var converted))
+        {
             Attribution.TrackEvent(eventName, converted);
+        }
     }
 
     /// <summary>Sets an analytics user property.</summary>
@@ -77,11 +80,19 @@ public sealed partial class AnalyticsManager
     {
         var manager = instance;
         if (manager == null)
+        {
             return;
+        }
+
         if (manager.enableAnalytics)
+        {
             LogEventAnalytics(eventName, parameters);
+        }
+
         if (manager.enableAttribution)
+        {
             LogEventAttribution(eventName, parameters);
+        }
     }
 
     private sealed class NoServices : IAnalyticsService, IAttributionService

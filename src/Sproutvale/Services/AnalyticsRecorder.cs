@@ -27,7 +27,9 @@ public sealed class AnalyticsRecorder : IAnalyticsService, IAttributionService
         for (var i = UserProperties.Count - 1; i >= 0; i--)
         {
             if (UserProperties[i].Key == name)
+            {
                 return UserProperties[i].Value;
+            }
         }
         return null;
     }

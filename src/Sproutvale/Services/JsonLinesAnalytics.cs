@@ -95,11 +95,16 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
         {
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory))
+            {
                 Directory.CreateDirectory(directory);
+            }
             // Appending through a link planted in the data folder would write wherever it points.
             var kind = Posix.KindOf(path, out _);
             if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
                 throw new IOException($"it is {(kind == FileKind.SymbolicLink ? "a symbolic link" : "not a regular file")}; nothing is written there");
+            }
+
             File.AppendAllText(path, text.ToString());
             failureLogged = false;
         }
@@ -107,7 +112,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
         {
             // One line per run of failures is enough; a full disk would otherwise flood the log every event.
             if (!failureLogged)
+            {
                 Log.Error($"Analytics: cannot write {path}: {e.Message}");
+            }
+
             failureLogged = true;
         }
     }

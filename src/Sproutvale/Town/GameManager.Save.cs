@@ -36,7 +36,10 @@ public sealed partial class GameManager
     {
         var sumKey = ChecksumKey(key);
         if (!prefs.HasKey(sumKey))
+        {
             return null;
+        }
+
         var kept = prefs.GetString(sumKey, string.Empty);
         return kept == Checksum(stored) ? null : "its checksum does not match: the stored record is damaged";
     }
@@ -53,11 +56,17 @@ public sealed partial class GameManager
     public static T ReadRecord<T>(PreferenceStore prefs, string key, string stored, out string json) where T : class
     {
         if (ChecksumProblem(prefs, key, stored) is { } damaged)
+        {
             throw new InvalidDataException(damaged);
+        }
+
         json = ReadText.DecompressString(stored, false);
         var record = JsonMapper.FromJson<T>(json) ?? throw new InvalidDataException("The save record holds no " + typeof(T).Name + ".");
         if (record is TownData town && TownCheck.Unplayable(town) is { Count: > 0 } problems)
+        {
             throw new InvalidDataException("it is no town the game can run: " + string.Join("; ", problems.Take(3)));
+        }
+
         return record;
     }
 

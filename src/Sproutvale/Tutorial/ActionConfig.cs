@@ -17,18 +17,26 @@ public class ActionConfig
     public void Apply()
     {
         if (string.IsNullOrEmpty(obj) || GameObject.Find(obj) is not { } target)
+        {
             return;
+        }
 
         var invoked = false;
         foreach (var component in target.GetComponents<Component>())
         {
             if (string.IsNullOrEmpty(function) || TutorialActions.Find(component.GetType(), function) is not { } method)
+            {
                 continue;
+            }
+
             method.Invoke(component, null);
             invoked = true;
         }
         if (invoked)
+        {
             return;
+        }
+
         Log.Error(TutorialActions.Names.Contains(function ?? "")
             ? $"tutorial: {obj} has no receiver for \"{function}\""
             : $"tutorial: \"{function}\" is not a tutorial action; the step's action is skipped");

@@ -28,7 +28,9 @@ public class ConditionConfig
     public bool CheckCondition()
     {
         if (string.IsNullOrEmpty(obj) || GameObject.Find(obj) is not { } target)
+        {
             return defaultIfNull;
+        }
 
         object? current;
         if (string.IsNullOrEmpty(name))
@@ -49,7 +51,9 @@ public class ConditionConfig
         foreach (var component in target.GetComponents<Component>())
         {
             if (component.GetType().Name == type)
+            {
                 return component;
+            }
         }
         return null;
     }

@@ -23,7 +23,10 @@ public class TutorialConfig
         foreach (var segment in path.Split('.'))
         {
             if (obj is null)
+            {
                 continue;
+            }
+
             var type = obj.GetType();
             switch (Member(type, segment))
             {
@@ -36,19 +39,28 @@ public class TutorialConfig
             }
 
             if (GenericArguments(type) is not { } arguments)
+            {
                 continue;
+            }
+
             if (arguments.Length == 1 && obj is IList list)
             {
                 if (!int.TryParse(segment, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)
                     || index < 0 || index >= list.Count)
+                {
                     throw new TutorialEvaluationException($"\"{segment}\" is not an index of a list of {list.Count}");
+                }
+
                 obj = list[index];
             }
             else if (arguments.Length == 2 && obj is IDictionary map)
             {
                 var key = MapKey(arguments[0], segment);
                 if (!map.Contains(key))
+                {
                     return null;
+                }
+
                 obj = map[key];
             }
         }
@@ -59,7 +71,10 @@ public class TutorialConfig
     {
         const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
         if (key.Item1.GetField(key.Item2, Public) is { } field)
+        {
             return field;
+        }
+
         var property = key.Item1.GetProperties(Public)
             .FirstOrDefault(p => p.Name == key.Item2 && p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true });
         return property;
@@ -70,10 +85,15 @@ public class TutorialConfig
         foreach (var candidate in type.GetInterfaces().Prepend(type))
         {
             if (!candidate.IsGenericType)
+            {
                 continue;
+            }
+
             var definition = candidate.GetGenericTypeDefinition();
             if (definition == typeof(IList<>) || definition == typeof(IDictionary<,>))
+            {
                 return candidate.GetGenericArguments();
+            }
         }
         return null;
     }
@@ -81,12 +101,21 @@ public class TutorialConfig
     private static object MapKey(Type keyType, string segment)
     {
         if (keyType == typeof(string))
+        {
             return segment;
+        }
+
         if (!keyType.IsEnum)
+        {
             throw new TutorialEvaluationException($"a map keyed by {keyType.Name} cannot be read by name");
+        }
+
         if (Enum.TryParse(keyType, segment, ignoreCase: false, out var value) && value is not null
             && (Enum.IsDefined(keyType, value) || long.TryParse(segment, out _)))
+        {
             return value;
+        }
+
         throw new TutorialEvaluationException($"\"{segment}\" is not a {keyType.Name}");
     }
 
@@ -101,17 +130,26 @@ public class TutorialConfig
         {
             case string text:
                 if (configured is not string other)
+                {
                     throw new TutorialEvaluationException($"the text \"{text}\" cannot be compared with {Describe(configured)}");
+                }
+
                 return Math.Sign(string.Compare(text, other, CultureInfo.CurrentCulture, CompareOptions.None)) == compair;
             case bool flag:
                 if (configured is bool b || (configured is string s && bool.TryParse(s.Trim(), out b)))
+                {
                     return b == flag;
+                }
+
                 throw new TutorialEvaluationException($"{Describe(configured)} is not true or false");
             case Enum when current.GetType().GetEnumUnderlyingType() != typeof(int):
                 throw new TutorialEvaluationException($"{current.GetType().Name} values cannot be compared");
             case Enum:
                 if (configured is not (long or int))
+                {
                     throw new TutorialEvaluationException($"{current} cannot be compared with {Describe(configured)}");
+                }
+
                 long number = Convert.ToInt32(current, CultureInfo.InvariantCulture);
                 return Math.Sign(number.CompareTo(Convert.ToInt64(configured, CultureInfo.InvariantCulture))) == compair;
             default:
@@ -123,7 +161,10 @@ public class TutorialConfig
     {
         var text = Convert.ToString(value, CultureInfo.InvariantCulture);
         if (text is null || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+        {
             throw new TutorialEvaluationException($"{Describe(value)} is not a number");
+        }
+
         return number;
     }
 

@@ -91,7 +91,9 @@ public static class TutorialLayout
     private static void RegisterSprites(SpriteRegistry sprites)
     {
         if (sprites.Contains(PointerSprite))
+        {
             return;
+        }
         // A fat arrow pointing down, with a dark rim so it reads over grass and over buttons alike.
         sprites.Register(PointerSprite, (list, r, tint, k) =>
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
-using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.UI;
@@ -59,7 +58,9 @@ public class TutorialManager : Behaviour
         foreach (Transform child in root.transform)
         {
             if (child.gameObject.GetComponent<UITouchArea>() is { } area && !boxes.Contains(area))
+            {
                 boxes.Add(area);
+            }
         }
         StartRoutine(AfterFirstFrame());
     }
@@ -93,7 +94,9 @@ public class TutorialManager : Behaviour
         if (firstTimeInit)
         {
             while (i > 0 && Script.steps[i - 1].subStep)
+            {
                 i--;
+            }
         }
         SetIndex(i);
     }
@@ -112,25 +115,39 @@ public class TutorialManager : Behaviour
         config = Script.steps[i];
         focusObj.SetActive(config.target is not null);
         if (config.unlockCell is { } cell)
+        {
             HideAllUnlockCells(cell);
+        }
         else
+        {
             ShowAllLockCells();
+        }
 
         if (config.target is not null)
+        {
             FindFocusTarget();
+        }
         else
+        {
             target = null;
+        }
+
         UpdateTouchBox();
 
         var hasText = !string.IsNullOrEmpty(config.text);
         label.gameObject.SetActive(hasText);
         if (hasText)
+        {
             label.text = Localization.Get(config.text!);
+        }
 
         foreach (var path in config.hideObjs ?? [])
         {
             if (GameObject.Find(path) is not { } hidden)
+            {
                 continue;
+            }
+
             hidden.SetActive(false);
             hidingObjs.Add(hidden);
         }
@@ -141,32 +158,46 @@ public class TutorialManager : Behaviour
         foreach (var hidden in hidingObjs)
         {
             if (hidden.IsAlive())
+            {
                 hidden.SetActive(true);
+            }
         }
         hidingObjs.Clear();
     }
 
     private static void HideAllUnlockCells(CellPos exceptPos)
     {
-        foreach (var cell in GameManager.instance.townManager.lockedCells.Values)
+        if (GameManager.instance?.townManager is not { } town)
+            return;
+        foreach (var cell in town.lockedCells.Values)
         {
             if (!cell.IsAlive() || cell.panel is null || cell.data is null)
+            {
                 continue;
+            }
+
             var shown = new CellPos(cell.data.x, cell.data.y) == exceptPos;
             cell.panel.SetActive(shown);
             if (shown)
+            {
                 cell.transform.SetAsFirstSibling();
+            }
         }
     }
 
     private static void ShowAllLockCells()
     {
         if (GameManager.instance?.townManager is not { } town)
+        {
             return;
+        }
+
         foreach (var cell in town.lockedCells.Values)
         {
             if (cell.IsAlive() && !cell.locked)
+            {
                 cell.panel?.SetActive(true);
+            }
         }
     }
 
@@ -174,7 +205,10 @@ public class TutorialManager : Behaviour
     {
         target = config?.target?.path is { Length: > 0 } path ? GameObject.Find(path) : null;
         if (target is not null)
+        {
             SetFocusTarget(target, false);
+        }
+
         UpdateTouchBox();
     }
 
@@ -183,7 +217,10 @@ public class TutorialManager : Behaviour
     {
         var p = focus.transform.position;
         if (!OnInterface(focus) && GUIManager.instance is { } gui)
+        {
             p = gui.GetUIPosByWorldPos(p);
+        }
+
         root.transform.position = p;
 
         var pointer = root.transform.childCount > 0 ? root.transform.GetChild(0) : null;
@@ -192,7 +229,10 @@ public class TutorialManager : Behaviour
         {
             var d = MathF.Max(150f, -bounder.X - lx);
             if (pointer is not null)
+            {
                 pointer.localPosition = new Vector3(d, 0f, 0f);
+            }
+
             SetIndicatorIndex(1);
         }
         else
@@ -200,7 +240,9 @@ public class TutorialManager : Behaviour
             SetIndicatorIndex(0);
             var offset = config?.target?.offset ?? Vector3.Zero;
             if (pointer is not null)
+            {
                 pointer.localPosition = new Vector3(offset.X, offset.Y + 50f, 0f);
+            }
         }
         root.SetActive(focus.activeSelf);
     }
@@ -211,14 +253,19 @@ public class TutorialManager : Behaviour
     private void SetIndicatorIndex(int k)
     {
         for (var j = 0; j < indicators.Count; j++)
+        {
             indicators[j].SetActive(j == k);
+        }
     }
 
     private void UpdateTouchBox()
     {
         UITouchArea? area = null;
         if (target.IsAlive() && OnInterface(target))
+        {
             area = target.GetComponent<UITouchArea>();
+        }
+
         var enable = config?.boxSize is not null;
         var size = area is not null ? new Vector2(area.size.X, area.size.Y) : config?.boxSize ?? Vector2.Zero;
         SetTouchBoxSize(enable, size);
@@ -227,9 +274,15 @@ public class TutorialManager : Behaviour
     private void SetTouchBoxSize(bool enable, Vector2 size)
     {
         foreach (var box in boxes)
+        {
             box.enabled = enable;
+        }
+
         if (!enable || boxes.Count < 4)
+        {
             return;
+        }
+
         boxes[0].center = new Vector3(boxes[0].center.X, size.Y / 2f + boxes[0].size.Y / 2f, 0f);
         boxes[1].center = new Vector3(boxes[1].center.X, -(size.Y / 2f + boxes[1].size.Y / 2f), 0f);
         boxes[2].center = new Vector3(-(size.X / 2f + boxes[2].size.X / 2f), boxes[2].center.Y, 0f);
@@ -239,14 +292,23 @@ public class TutorialManager : Behaviour
     public override void Update()
     {
         if (!ready || config is null)
+        {
             return;
+        }
+
         if (InputSystem.Current.GetMouseButtonDown(MouseButton.Left))
+        {
             OnScreenClick();
+        }
 
         if (target.IsAlive())
+        {
             SetFocusTarget(target, false);
+        }
         else if (config.target is not null)
+        {
             FindFocusTarget();
+        }
 
         try
         {
@@ -257,7 +319,10 @@ public class TutorialManager : Behaviour
             // The step neither completes nor reverts this frame; the next frame tries again. Once a step is enough
             // in the log: a condition on something the player has left (a field) fails every frame until they return.
             if (loggedFailure != index)
+            {
                 Log.Info($"tutorial step {index}: not checked this frame: {e.Message}");
+            }
+
             loggedFailure = index;
         }
     }
@@ -265,7 +330,10 @@ public class TutorialManager : Behaviour
     private void CheckTutorialFinish()
     {
         if (config!.finishCondition is null)
+        {
             throw new TutorialEvaluationException("the step has no finish condition");
+        }
+
         if (config.finishCondition.CheckCondition())
         {
             config.finishAction?.Apply();

@@ -14,7 +14,10 @@ public sealed partial class GUIManager
     {
         var town = Camera.main;
         if (town is null || uiCamera is null)
+        {
             return Vector3.Zero;
+        }
+
         var viewport = town.WorldToViewportPoint(worldPos);
         return uiCamera.ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, 0f));
     }
@@ -24,7 +27,10 @@ public sealed partial class GUIManager
     {
         collider = null;
         if (!UISystem.Current.Raycast(screenPos, 1 << gameObject.layer, RaycastDistance, out var hit))
+        {
             return false;
+        }
+
         collider = hit.area;
         return true;
     }

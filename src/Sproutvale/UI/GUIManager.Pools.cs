@@ -35,7 +35,9 @@ public sealed partial class GUIManager
     {
         var parent = container.transform;
         for (var i = Math.Max(0, length); i < parent.childCount; i++)
+        {
             parent.GetChild(i).gameObject.SetActive(false);
+        }
     }
 
     /// <summary>As <see cref="ClearContainerHiddenChild"/>, then lays the grid out again.</summary>
@@ -50,9 +52,13 @@ public sealed partial class GUIManager
     {
         ClearContainerHiddenChild(table.gameObject, length);
         if (isActiveAndEnabled)
+        {
             StartRoutine(RepositionAtEndOfFrame(table));
+        }
         else
+        {
             table.Reposition();
+        }
     }
 
     public void HideChilds(GameObject container) => ClearContainerHiddenChild(container, 0);
@@ -72,7 +78,10 @@ public sealed partial class GUIManager
             var child = parent.GetChild(i).gameObject;
             var item = child.GetComponentInChildren<T>(true);
             if (item is null)
+            {
                 continue;
+            }
+
             template ??= child;
             if (!child.activeSelf)
             {
@@ -94,6 +103,8 @@ public sealed partial class GUIManager
     {
         yield return WaitEndOfFrame.Instance;
         if (table.IsAlive())
+        {
             table.Reposition();
+        }
     }
 }

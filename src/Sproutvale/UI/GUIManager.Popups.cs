@@ -21,11 +21,16 @@ public sealed partial class GUIManager
     {
         var template = GetPopupPref(popupName);
         if (template is null)
+        {
             return null;
+        }
 
         PopupBase? popup = null;
         if (dontDestroyedPopups.TryGetValue(popupName, out var kept) && kept.IsAlive())
+        {
             popup = kept;
+        }
+
         if (popup is null)
         {
             var copy = Instantiate(template, popUpContainer?.transform);
@@ -50,7 +55,9 @@ public sealed partial class GUIManager
                 }
             }
             if (popup.dontDestroyOnDissmis)
+            {
                 dontDestroyedPopups[popupName] = popup;
+            }
         }
 
         var n = activedPopups.Count;
@@ -62,7 +69,10 @@ public sealed partial class GUIManager
         if (popup.fadeOnShow)
         {
             if (popup.panels.Length > 0)
+            {
                 popup.panels[0].alpha = 0.2f;
+            }
+
             var shown = popup;
             var tween = TweenAlpha.Begin(popup.gameObject, 0.1f, 1f);
             tween.onFinished.Add(() => shown.OnShowFinished?.Invoke(), oneShot: true);
@@ -77,7 +87,9 @@ public sealed partial class GUIManager
             foreach (var other in activedPopups.ToArray())
             {
                 if (!other.bringToTop)
+                {
                     other.Dismiss();
+                }
             }
         }
 
@@ -109,12 +121,17 @@ public sealed partial class GUIManager
     public PopupBase? GetPopup(string popupName)
     {
         if (popUpContainer is null)
+        {
             return null;
+        }
+
         foreach (var child in popUpContainer.transform)
         {
             var go = child.gameObject;
             if (go.activeSelf && go.name == popupName && go.GetComponent<PopupBase>() is { } popup)
+            {
                 return popup;
+            }
         }
         return null;
     }
@@ -123,11 +140,16 @@ public sealed partial class GUIManager
     public T? GetPopup<T>() where T : class
     {
         if (popUpContainer is null)
+        {
             return null;
+        }
+
         foreach (var child in popUpContainer.transform)
         {
             if (child.gameObject.activeSelf && child.gameObject.GetComponent<T>() is { } popup)
+            {
                 return popup;
+            }
         }
         return null;
     }
@@ -140,7 +162,10 @@ public sealed partial class GUIManager
     {
         var index = activedPopups.IndexOf(p);
         if (index < 0)
+        {
             return;
+        }
+
         activedPopups.RemoveAt(index);
         for (var i = index; i < activedPopups.Count; i++)
         {
@@ -159,7 +184,10 @@ public sealed partial class GUIManager
         {
             var children = new List<GameObject>();
             foreach (var child in popUpContainer.transform)
+            {
                 children.Add(child.gameObject);
+            }
+
             foreach (var go in children)
             {
                 if (!dissmis)
@@ -168,7 +196,9 @@ public sealed partial class GUIManager
                     continue;
                 }
                 if (go.activeSelf && go.GetComponent<PopupBase>() is { } popup && popup != ignore)
+                {
                     popup.Dismiss();
+                }
             }
         }
         activedPopups.Clear();

@@ -17,9 +17,14 @@ public sealed partial class GUIManager
         if (!string.IsNullOrEmpty(screenName))
         {
             if (!screens.ContainsKey(screenName))
+            {
                 LoadScreen(screenName);
+            }
+
             if (screenName == crScreenName)
+            {
                 return screens.GetValueOrDefault(screenName);
+            }
         }
 
         if (!string.IsNullOrEmpty(crScreenName) && screens.TryGetValue(crScreenName, out var current) && current.IsAlive())
@@ -32,7 +37,10 @@ public sealed partial class GUIManager
         if (!string.IsNullOrEmpty(screenName) && screens.TryGetValue(screenName, out screen))
         {
             if (!screen.gameObject.activeSelf)
+            {
                 screen.gameObject.SetActive(true);
+            }
+
             onScreenActive?.Invoke(screen);
             screen.OnActive();
             var parentPanel = screen.transform.parent?.gameObject.GetComponent<UIPanel>();
@@ -54,7 +62,10 @@ public sealed partial class GUIManager
         GC.Collect();
         activeScreen = screen;
         if (screen is not null && screen.panel is null)
+        {
             screen.panel = screen.GetComponent<UIPanel>();
+        }
+
         return screen;
     }
 
@@ -62,7 +73,10 @@ public sealed partial class GUIManager
     public ScreenBase? GetScreen(string screen, bool isForceLoad)
     {
         if (screens.TryGetValue(screen, out var loaded) && loaded.IsAlive())
+        {
             return loaded;
+        }
+
         return isForceLoad ? LoadScreen(screen) : null;
     }
 
@@ -74,7 +88,10 @@ public sealed partial class GUIManager
     {
         var template = Resources.Load(ScreenPathPrefix + screenName);
         if (template is null)
+        {
             return null;
+        }
+
         var copy = Instantiate(template, ScreenContainer?.transform);
         copy.transform.localScale = System.Numerics.Vector3.One;
         var screen = copy.GetComponent<ScreenBase>();
@@ -99,12 +116,23 @@ public sealed partial class GUIManager
     public void RemoveScreen(string screenName)
     {
         if (!screens.Remove(screenName, out var screen))
+        {
             return;
+        }
+
         if (screenName == crScreenName)
+        {
             crScreenName = string.Empty;
+        }
+
         if (activeScreen == screen)
+        {
             activeScreen = null;
+        }
+
         if (screen.IsAlive())
+        {
             Destroy(screen.gameObject);
+        }
     }
 }

@@ -72,7 +72,9 @@ public sealed partial class GUIManager : Behaviour
         if (ScreenContainer is not null)
         {
             foreach (var screen in ScreenContainer.GetComponentsInChildren<ScreenBase>(true))
+            {
                 DestroyImmediate(screen.gameObject);
+            }
         }
         ClearPopups(false, null);
     }
@@ -80,13 +82,17 @@ public sealed partial class GUIManager : Behaviour
     public override void Start()
     {
         if (instance == this && !string.IsNullOrEmpty(defaultScreen))
+        {
             SetScreen(defaultScreen);
+        }
     }
 
     public override void OnDestroy()
     {
         if (instance == this)
+        {
             instance = null;
+        }
     }
 
     /// <summary>Raises <see cref="OnPopupCreated"/>.</summary>

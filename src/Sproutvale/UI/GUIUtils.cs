@@ -44,7 +44,10 @@ public static class GUIUtils
     public static string FormatMoney(long num)
     {
         if (num < 1000)
+        {
             return num.ToString("#,0", Culture);
+        }
+
         var e = MathF.Max(0f, (float)Math.Log10(num) - 3f);
         var p = (long)Math.Pow(10, (int)e);
         var c = num / p * p;

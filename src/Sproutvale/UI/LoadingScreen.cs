@@ -100,7 +100,9 @@ public class LoadingScreen : Behaviour
     public void OnPolicyClick()
     {
         if (!Browser.OpenUrl(GameSettings.PrivacyPolicyUrl.Value))
+        {
             Log.Error("could not open the privacy policy at " + GameSettings.PrivacyPolicyUrl.Value);
+        }
     }
 
     private void CloseGDPR(int consent)
@@ -134,12 +136,16 @@ public class LoadingScreen : Behaviour
     private static void ShowNetworkFail(Action retry)
     {
         if (GUIManager.instance?.CreateSingletonPopup<PopupNetworkFail>() is { } popup)
+        {
             popup.retryAction = retry;
+        }
     }
 
     public void OnLoadingFinished()
     {
         if (loadSceneOp is not null)
+        {
             loadSceneOp.allowSceneActivation = true;
+        }
     }
 }

@@ -72,7 +72,10 @@ public class PopupBase : Behaviour
         OnDissmisFinished?.Invoke();
         OnDismiss();
         if (IsDestroyed || gameObject.IsDestroyed)
+        {
             return;
+        }
+
         var delay = 0f;
         if (fadeOnShow)
         {
@@ -99,7 +102,9 @@ public class PopupBase : Behaviour
         panels = GetComponentsInChildren<UIPanel>(true);
         var by = bringToTop ? 1000 : (level - old) * 100;
         foreach (var panel in panels)
+        {
             panel.depth += by;
+        }
     }
 
     /// <summary>Puts every panel back at its layout depth and the popup at level 0.</summary>
@@ -108,7 +113,10 @@ public class PopupBase : Behaviour
         panels = GetComponentsInChildren<UIPanel>(true);
         var by = bringToTop ? 1000 : depthLevel * 100;
         foreach (var panel in panels)
+        {
             panel.depth -= by;
+        }
+
         depthLevel = 0;
     }
 
@@ -119,7 +127,10 @@ public class PopupBase : Behaviour
     public override void Update()
     {
         if (!dismissOnMouseUp)
+        {
             return;
+        }
+
         var input = InputSystem.Current;
         var pointer = input.mousePosition;
         if (input.GetMouseButtonDown(MouseButton.Left))
@@ -129,13 +140,18 @@ public class PopupBase : Behaviour
             {
                 var holder = area.GetComponentInParent<PopupBase>(true);
                 if (holder == this || holder is not null && holder.depthLevel > depthLevel)
+                {
                     return;
+                }
             }
             pressed = true;
             pressedPos = new Vector3(pointer, 0f);
         }
         if (!pressed)
+        {
             return;
+        }
+
         if (Vector2.Distance(pointer, new Vector2(pressedPos.X, pressedPos.Y)) > 2f)
         {
             pressed = false;

@@ -32,7 +32,9 @@ public class ScreenBase : Behaviour
     protected virtual void firstTimeInit()
     {
         if (testGroup is not null)
+        {
             testGroup.SetActive(false);
+        }
     }
 
     /// <summary>Unloads this screen (its object is destroyed).</summary>

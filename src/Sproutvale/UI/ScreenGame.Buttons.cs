@@ -47,9 +47,15 @@ public sealed partial class ScreenGame
     private void OnWorkingStatusChanged(Field? field)
     {
         if (workIcon is not null)
+        {
             workIcon.gameObject.SetActive(player is not null && player.CanWorkNow());
+        }
+
         if (field is null)
+        {
             return;
+        }
+
         workIcon?.SetField(field);
         var status = field.GetData()?.status ?? FieldStatus.Drills;
         workIcon?.SetIcon(status);
@@ -59,15 +65,23 @@ public sealed partial class ScreenGame
     private void OnFisherWorkingStatusChanged(FishPond? pond)
     {
         if (fishingIcon is null)
+        {
             return;
+        }
+
         fishingIcon.SetActive(pond is not null);
         var hasFish = fisher is not null && fisher.fish.Count > 0;
         var spin = fishingIcon.GetComponentInChildren<TweenRotation>(true);
         if (spin is not null)
+        {
             spin.enabled = hasFish;
+        }
+
         var button = fishingIcon.GetComponentInChildren<UIButton>(true);
         if (button is not null)
+        {
             button.isEnabled = hasFish;
+        }
     }
 
     private void OnMerchantChanged() => merchanBtn?.SetActive(GameManager.instance?.townData.merchan is not null);
@@ -76,10 +90,16 @@ public sealed partial class ScreenGame
     public void OnPlayerOwnerContactMerchan(bool contact)
     {
         if (merchanBoard is null)
+        {
             return;
+        }
+
         merchanBoard.gameObject.SetActive(contact);
         if (!contact)
+        {
             return;
+        }
+
         GameManager.instance?.Virate();
         var follow = merchanBoard.GetComponent<Icons.UIFollowTarget>();
         follow?.SetTarget(GameManager.instance?.merchan?.transform);
@@ -89,7 +109,10 @@ public sealed partial class ScreenGame
     private void OnContactTheaf(TheafAI theaf)
     {
         if (theafNoticeBoard is null)
+        {
             return;
+        }
+
         var board = theafNoticeBoard.gameObject;
         board.SetActive(false);
         board.SetActive(true);
@@ -113,13 +136,22 @@ public sealed partial class ScreenGame
     private static void HandleKeys()
     {
         if (!InputSystem.Current.GetKeyDown(Key.Escape))
+        {
             return;
+        }
+
         var manager = GUIManager.instance;
         if (manager is null || manager.activedPopups.Count == 0)
+        {
             return;
+        }
+
         var top = manager.activedPopups[^1];
         if (top is PopupNetworkFail)
+        {
             return;
+        }
+
         top.Dismiss();
     }
 
@@ -127,13 +159,18 @@ public sealed partial class ScreenGame
     {
         merchant = GameManager.instance?.merchan?.GetComponent<Merchan>();
         if (merchant is not null)
+        {
             merchant.OnPlayerOwnerContact += OnPlayerOwnerContactMerchan;
+        }
     }
 
     private void UnsubscribeMerchantContact()
     {
         if (merchant is not null)
+        {
             merchant.OnPlayerOwnerContact -= OnPlayerOwnerContactMerchan;
+        }
+
         merchant = null;
     }
 }

@@ -40,10 +40,16 @@ public sealed partial class ScreenGame
     {
         var manager = GUIManager.instance;
         if (resourecFlyIcons is null || manager is null)
+        {
             return;
+        }
+
         var icon = manager.GetObjectFromPool<UIResourceIcon>(resourecFlyIcons);
         if (icon is null)
+        {
             return;
+        }
+
         icon.SetResource(type, 0);
         icon.transform.position = manager.GetUIPosByWorldPos(worldPos);
         var target = goldIcon is not null
@@ -70,7 +76,10 @@ public sealed partial class ScreenGame
     {
         var current = GameManager.instance?.townData;
         if (current is null)
+        {
             return;
+        }
+
         if (delay && goldLbl is not null && goldLbl.isActiveAndEnabled)
         {
             goldLbl.StartRoutine(UpdateMoneyLater(current.gold, current.gem));
@@ -90,7 +99,9 @@ public sealed partial class ScreenGame
     {
         var current = GameManager.instance?.townData;
         if (bonusGoldLbl is not null && current is not null)
+        {
             bonusGoldLbl.text = "+" + current.GetBonusGold().ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Shows the offline indicator exactly while offline money waits to be claimed.</summary>
@@ -99,6 +110,8 @@ public sealed partial class ScreenGame
         var money = GameManager.instance?.townData.offline?.money ?? 0;
         offlineIcon?.SetActive(money > 0);
         if (offlineMoneyLbl is not null && money > 0)
+        {
             offlineMoneyLbl.text = GUIUtils.FormatMoney(money);
+        }
     }
 }

@@ -37,7 +37,9 @@ public sealed partial class ScreenGame
         Time.timeScale = 0f;
         networkPopup = GUIManager.instance?.CreateSingletonPopup<PopupNetworkFail>();
         if (networkPopup is not null)
+        {
             networkPopup.retryAction = RetryNetwork;
+        }
     }
 
     private void RetryNetwork()

@@ -53,17 +53,27 @@ public sealed partial class ScreenGame : ScreenBase
         spawner = game?.resourcesSpawner;
 
         if (fisher is not null)
+        {
             fisher.OnWorkingStatusChanged += OnFisherWorkingStatusChanged;
+        }
+
         if (player is not null)
+        {
             player.OnWorkingStatusChanged += OnWorkingStatusChanged;
+        }
+
         if (spawner is not null)
+        {
             spawner.OnResourceSpawned += OnResourceSpawned;
+        }
 
         OnWorkingStatusChanged(null);
         OnFisherWorkingStatusChanged(null);
 
         if (town is not null)
+        {
             town.OnMoneyChanged += OnMoneyChanged;
+        }
 
         if (playerOwnRes is not null && player is not null)
         {
@@ -78,7 +88,9 @@ public sealed partial class ScreenGame : ScreenBase
             player.OnContactTheaf += OnContactTheaf;
         }
         if (game is not null)
+        {
             game.OnShowInterAds += OnShowInterAds;
+        }
 
         if (town is not null)
         {
@@ -98,7 +110,9 @@ public sealed partial class ScreenGame : ScreenBase
     {
         var current = GameManager.instance?.townData;
         if (current is not null)
+        {
             UpdateMoneyLbls(current.gold, current.gem);
+        }
     }
 
     public override void Update() => HandleKeys();
@@ -106,7 +120,10 @@ public sealed partial class ScreenGame : ScreenBase
     public override void OnDestroy()
     {
         if (fisher is not null)
+        {
             fisher.OnWorkingStatusChanged -= OnFisherWorkingStatusChanged;
+        }
+
         if (player is not null)
         {
             player.OnWorkingStatusChanged -= OnWorkingStatusChanged;
@@ -114,7 +131,10 @@ public sealed partial class ScreenGame : ScreenBase
             player.OnContactTheaf -= OnContactTheaf;
         }
         if (spawner is not null)
+        {
             spawner.OnResourceSpawned -= OnResourceSpawned;
+        }
+
         if (town is not null)
         {
             town.OnMoneyChanged -= OnMoneyChanged;
@@ -123,7 +143,10 @@ public sealed partial class ScreenGame : ScreenBase
             town.OnOfflineMoneyChanged -= OnOfflineMoneyChanged;
         }
         if (game is not null)
+        {
             game.OnShowInterAds -= OnShowInterAds;
+        }
+
         UnsubscribeMerchantContact();
         fisher = null;
         player = null;

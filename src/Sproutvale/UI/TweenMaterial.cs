@@ -57,7 +57,10 @@ public sealed class TweenMaterial : Tweener
     private void Cache()
     {
         if (mCached && mMat.IsAlive())
+        {
             return;
+        }
+
         mCached = true;
         mMat = GetComponent<MaterialProperties>() ?? GetComponentInChildren<MaterialProperties>(true);
     }

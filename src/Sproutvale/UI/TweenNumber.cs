@@ -38,7 +38,9 @@ public sealed class TweenNumber : ValueTweener<long>
                 mLabel = GetComponent<UILabel>() ?? GetComponentInChildren<UILabel>(true);
             }
             if (mLabel is not null)
+            {
                 mLabel.text = startWithStr + value.ToString(format, CultureInfo.InvariantCulture);
+            }
         }
     }
 

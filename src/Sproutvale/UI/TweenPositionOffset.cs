@@ -32,9 +32,14 @@ public sealed class TweenPositionOffset : Tweener
             }
             var delta = value - _value;
             if (worldSpace)
+            {
                 mTrans.position += delta;
+            }
             else if (mRect is not { isAnchored: true })
+            {
                 mTrans.localPosition += delta;
+            }
+
             _value = value;
         }
     }

@@ -44,7 +44,10 @@ public sealed class UIBinding : Behaviour
     public void BindNow()
     {
         if (bound || target is null || method.Length == 0)
+        {
             return;
+        }
+
         bound = true;
         var info = target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (info is null)
@@ -55,7 +58,10 @@ public sealed class UIBinding : Behaviour
         var handler = (Action)Delegate.CreateDelegate(typeof(Action), target, info);
         var button = GetComponent<UIButton>();
         if (button is not null)
+        {
             button.onClick.Add(handler);
+        }
+
         var toggle = GetComponent<UIToggle>();
         if (toggle is not null)
         {

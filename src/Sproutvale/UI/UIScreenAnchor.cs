@@ -25,11 +25,19 @@ public sealed class UIScreenAnchor : Behaviour
     public void Apply()
     {
         if (!root.IsAlive())
+        {
             root = GetComponentInParent<UIRoot>(true);
+        }
+
         if (root is null)
+        {
             return;
+        }
+
         var p = new Vector3(side.X * root.activeWidth * 0.5f + offset.X, side.Y * root.activeHeight * 0.5f + offset.Y, transform.localPosition.Z);
         if (transform.localPosition != p)
+        {
             transform.localPosition = p;
+        }
     }
 }

@@ -46,14 +46,19 @@ public class UIScrollItemController : Behaviour
     public override void Update()
     {
         if (listController is not null && selectObj is not null && index == listController.selectedIndex)
+        {
             selectObj.transform.position = transform.position;
+        }
     }
 
     /// <summary>Shows the selection marker on this item (whatever <paramref name="selected"/> says: the marker is shared).</summary>
     public virtual void SetSelected(bool selected)
     {
         if (selectObj is null)
+        {
             return;
+        }
+
         selectObj.SetActive(true);
         selectObj.transform.position = transform.position;
     }
@@ -62,7 +67,10 @@ public class UIScrollItemController : Behaviour
     {
         var selected = listController?.selectedIndex ?? -1;
         if (selectObj is not null && index == selected && selected >= 0)
+        {
             selectObj.SetActive(false);
+        }
+
         index = i;
         if (selectObj is not null && i == selected)
         {

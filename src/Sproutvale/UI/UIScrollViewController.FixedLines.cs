@@ -10,7 +10,10 @@ public sealed partial class UIScrollViewController
         var pos = scrollView!.transform.localPosition;
         var delta = pos - oldPos;
         if (delta.LengthSquared() < 1e-10f)
+        {
             return;
+        }
+
         var cellHeight = grid!.cellHeight;
         var cellWidth = grid.cellWidth;
         var perLine = PerLine;
@@ -20,22 +23,30 @@ public sealed partial class UIScrollViewController
             if (delta.Y > 0f)
             {
                 if (rowsCount + startIndex < count && LineY(rows[0]) > topPanelY + cellHeight)
+                {
                     RecycleFirstLine(new Vector3(0f, -rowsCount * cellHeight, 0f), perLine);
+                }
             }
             else if (delta.Y < 0f)
             {
                 if (startIndex != 0 && LineY(rows[^1]) < bottomPanelY - cellHeight)
+                {
                     RecycleLastLine(new Vector3(0f, rowsCount * cellHeight, 0f), perLine);
+                }
             }
             if (delta.X < 0f)
             {
                 if (rowsCount + startIndex < count && LineX(rows[0]) < leftPanelX - cellWidth)
+                {
                     RecycleFirstLine(new Vector3(rowsCount * cellWidth, 0f, 0f), perLine);
+                }
             }
             else if (delta.X > 0f)
             {
                 if (startIndex != 0 && LineX(rows[^1]) > rightPanelX + cellWidth)
+                {
                     RecycleLastLine(new Vector3(-rowsCount * cellWidth, 0f, 0f), perLine);
+                }
             }
         }
         oldPos = pos;

@@ -6,18 +6,27 @@ public sealed partial class UIScrollViewController
     public override void LateUpdate()
     {
         if (inited && scrollView is not null && grid is not null)
+        {
             UpdateScroll();
+        }
     }
 
     /// <summary>One step of following the scroll position (both modes).</summary>
     public void UpdateScroll()
     {
         if (scrollView is null || grid is null)
+        {
             return;
+        }
+
         if (useNewMechanic)
+        {
             FollowStartIndex();
+        }
         else
+        {
             MoveFixedLines();
+        }
     }
 
     /// <summary>Binds <paramref name="item"/> to entry <paramref name="index"/>, marked when it is the selected one.</summary>
@@ -26,7 +35,9 @@ public sealed partial class UIScrollViewController
         item.SetIndex(index);
         item.SetData(GetItemDataByIndex(index));
         if (index == selectedIndex)
+        {
             item.SetSelected(true);
+        }
     }
 
     /// <summary>Scrolls so that the line of entry <paramref name="start"/> comes first.</summary>
@@ -47,7 +58,10 @@ public sealed partial class UIScrollViewController
         }
         startIndex = first;
         for (var k = 0; k < items.Count; k++)
+        {
             Bind(items[k], first + k);
+        }
+
         oldPos = scrollView?.transform.localPosition ?? oldPos;
         UpdateBounders(count - first);
     }
@@ -56,7 +70,10 @@ public sealed partial class UIScrollViewController
     public void ReupdateListData(IList<object?>? newData = null)
     {
         if (newData is not null)
+        {
             listData = new List<object?>(newData);
+        }
+
         for (var k = 0; k < items.Count; k++)
         {
             items[k].SetIndex(startIndex + k);
@@ -68,7 +85,9 @@ public sealed partial class UIScrollViewController
     public void NotifyDataChanged()
     {
         foreach (var item in items)
+        {
             item.SetData(item._data);
+        }
     }
 
     /// <summary>Selects entry <paramref name="index"/> (at most the last one).</summary>
@@ -76,24 +95,37 @@ public sealed partial class UIScrollViewController
     {
         var prev = selectedIndex;
         if (prev >= 0)
+        {
             GetItemByIndex(prev)?.SetSelected(false);
+        }
+
         index = Math.Min(index, Count - 1);
         selectedIndex = index;
         var item = GetItemByIndex(index);
         if (item is null)
+        {
             return;
+        }
+
         item.SetSelected(true);
         if (dataChanged || prev != index)
+        {
             onSelectItem?.Invoke(item.gameObject);
+        }
     }
 
     public void SetSelectItem(UIScrollItemController item)
     {
         if (item._data is null)
+        {
             return;
+        }
+
         var index = listData.IndexOf(item._data);
         if (index >= 0)
+        {
             SetSelectIndex(index);
+        }
     }
 
     /// <summary>The bound item showing entry <paramref name="index"/>, or none.</summary>
@@ -102,7 +134,9 @@ public sealed partial class UIScrollViewController
         foreach (var item in items)
         {
             if (item.index == index && item._data is not null)
+            {
                 return item;
+            }
         }
         return null;
     }

@@ -11,11 +11,17 @@ public sealed partial class UIScrollViewController
         var perLine = PerLine;
         var start = Math.Max(0, perLine * (int)MathF.Floor(scrolled / LinePitch));
         if (start == startIndex)
+        {
             return;
+        }
+
         var maxStart = (int)Math.Ceiling(Count / (double)perLine) * perLine - items.Count;
         var clamped = Math.Min(start, maxStart);
         if (clamped != startIndex && clamped >= 0)
+        {
             ApplyStartIndex(startIndex, clamped);
+        }
+
         dataChanged = false;
     }
 
@@ -40,7 +46,10 @@ public sealed partial class UIScrollViewController
             if (inOld && !inNew)
             {
                 if (firstFree < 0)
+                {
                     firstFree = i - oldStart;
+                }
+
                 free.Add(items[i - oldStart]);
             }
             else if (inNew && !inOld)
@@ -49,13 +58,19 @@ public sealed partial class UIScrollViewController
             }
         }
         for (var k = 0; k < free.Count && k < needed.Count; k++)
+        {
             SetChildData(free[k], needed[k]);
+        }
+
         if (free.Count > 0)
         {
             items.RemoveRange(firstFree, free.Count);
             var target = Math.Max(0, needed.Count > 0 ? needed[0] - oldStart : 0);
             if (firstFree < target)
+            {
                 target -= free.Count;
+            }
+
             items.InsertRange(Math.Min(Math.Max(0, target), items.Count), free);
         }
         startIndex = newStart;

@@ -82,7 +82,10 @@ public sealed partial class UIScrollViewController : Behaviour
         scrollView = GetComponent<UIScrollView>();
         grid = GetComponentInChildren<UIGrid>(true) ?? scrollView?.transform.Find("Grid")?.gameObject.GetComponent<UIGrid>();
         if (grid is not null)
+        {
             grid.autoLayout = false;
+        }
+
         if (scrollView is null)
         {
             Log.Error("UIScrollViewController on " + name + " needs a scroll view on the same object.");
@@ -117,7 +120,10 @@ public sealed partial class UIScrollViewController : Behaviour
     {
         scrollView ??= GetComponent<UIScrollView>();
         if (scrollView is null)
+        {
             return;
+        }
+
         var previousCount = listData.Count;
         var previousPosition = scrollView.transform.localPosition;
         var keptSelection = previousCount == 0 || resetPosition ? 0 : selectedIndex;
@@ -140,7 +146,10 @@ public sealed partial class UIScrollViewController : Behaviour
 
         CountLines(list.Count);
         foreach (var entry in list)
+        {
             listData.Add(entry);
+        }
+
         BuildLines(fitSize);
         FinishLayout();
 
@@ -172,7 +181,9 @@ public sealed partial class UIScrollViewController : Behaviour
         rowViewCount = (int)MathF.Floor(extent / LinePitch);
         rowsCount = rowViewCount * PerLine < entries ? rowViewCount + 3 : rowViewCount;
         if (entries < rowsCount)
+        {
             rowsCount = entries;
+        }
     }
 
     /// <summary>Hides the spare children, places the items and the content bounds, and refreshes the panel once
@@ -182,7 +193,10 @@ public sealed partial class UIScrollViewController : Behaviour
         var view = scrollView!;
         GUIManager.instance?.ClearGridHidenChild(grid!, items.Count);
         if (GUIManager.instance is null)
+        {
             HideFrom(items.Count);
+        }
+
         LayOut();
         view.ResetPosition();
         UpdateBounders(listData.Count);
@@ -191,7 +205,10 @@ public sealed partial class UIScrollViewController : Behaviour
         if (gameObject.activeInHierarchy)
         {
             if (!firstTimeInit)
+            {
                 refreshRoutine = StartRoutine(AtEndOfFrame(() => view.panel.Refresh()));
+            }
+
             StartRoutine(AtEndOfFrame(() => view.Press(false)));
         }
         firstTimeInit = false;
@@ -227,7 +244,10 @@ public sealed partial class UIScrollViewController : Behaviour
                 line.Add(item);
             }
             if (line.Count > 0)
+            {
                 rows.Add(line);
+            }
+
             firstOfLine += perLine;
         }
     }
@@ -264,9 +284,14 @@ public sealed partial class UIScrollViewController : Behaviour
             var button = go.GetComponent<UIButton>();
             var listener = go.GetComponent<UIEventListener>();
             if (button is not null)
+            {
                 button.onClick.Add(() => onItemClick(go));
+            }
             else if (listener is not null)
+            {
                 listener.onClick += onItemClick;
+            }
+
             item.clickBound = button is not null || listener is not null;
         }
         return item;
@@ -280,7 +305,10 @@ public sealed partial class UIScrollViewController : Behaviour
     private void HideFrom(int length)
     {
         for (var i = length; i < grid!.transform.childCount; i++)
+        {
             grid.transform.GetChild(i).gameObject.SetActive(false);
+        }
+
         grid.Reposition();
     }
 
@@ -302,13 +330,19 @@ public sealed partial class UIScrollViewController : Behaviour
             {
                 var index = line * perLine + place;
                 if (index >= cells.childCount)
+                {
                     break;
+                }
+
                 var child = cells.GetChild(index);
                 child.localPosition = IsRows ? new Vector3(0f, along, 0f) : new Vector3(along, 0f, 0f);
                 last = child.gameObject.GetComponent<UIScrollItemController>() ?? last;
             }
             if (last is null)
+            {
                 break;
+            }
+
             along += IsRows ? -last.GetItemHeight() : last.GetItemWidth();
         }
     }
@@ -317,7 +351,10 @@ public sealed partial class UIScrollViewController : Behaviour
     public void UpdateBounders(int count)
     {
         if (grid is null || scrollView is null)
+        {
             return;
+        }
+
         var origin = grid.transform.localPosition;
         var top = origin + paddingLeft * (IsRows ? new Vector3(0f, 1f, 0f) : new Vector3(-1f, 0f, 0f));
         var lines = (int)Math.Ceiling(count / (double)PerLine);

@@ -28,7 +28,10 @@ public sealed class UIShaker : Behaviour
     public override void Update()
     {
         if (_rectTransform is null)
+        {
             return;
+        }
+
         if (!Shaking)
         {
             _rectTransform.localPosition = _initialPosition;

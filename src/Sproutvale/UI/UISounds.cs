@@ -20,15 +20,24 @@ public static class UISounds
     public static bool PlayOneShot(AudioSource? source, AudioClip? clip, float volume = 1f)
     {
         if (clip is null || !source.IsAlive())
+        {
             return false;
+        }
+
         var gain = volume * UISettings.soundVolume;
         if (gain <= 0.01f)
+        {
             return false;
+        }
+
         var now = (double)Time.realtimeSinceStartup;
         lock (lastPlayed)
         {
             if (lastPlayed.TryGetValue(clip, out var last) && now >= last && now - last < RepeatGap)
+            {
                 return false;
+            }
+
             lastPlayed[clip] = now;
         }
         source.PlayOneShot(clip, gain);
@@ -39,6 +48,8 @@ public static class UISounds
     public static void Reset()
     {
         lock (lastPlayed)
+        {
             lastPlayed.Clear();
+        }
     }
 }

@@ -10,10 +10,16 @@ public sealed class AlwaysLookatCamera : Behaviour
     {
         var cam = Camera.main;
         if (cam is null)
+        {
             return;
+        }
+
         var direction = transform.position - cam.transform.position;
         if (direction.LengthSquared() < 1e-12f)
+        {
             return;
+        }
+
         transform.forward = direction;
     }
 }

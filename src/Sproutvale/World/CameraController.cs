@@ -54,7 +54,9 @@ public sealed class CameraController : Behaviour
     public override void OnDestroy()
     {
         if (instance == this)
+        {
             instance = null;
+        }
     }
 
     /// <summary>Follows <paramref name="newTarget"/> from where the camera is now: the offset becomes the current distance.</summary>
@@ -62,7 +64,9 @@ public sealed class CameraController : Behaviour
     {
         target = newTarget;
         if (newTarget.IsAlive())
+        {
             offset = transform.position - newTarget.position;
+        }
     }
 
     /// <summary>Jumps to preset <paramref name="index"/>: local position, local rotation (degrees) and orthographic size.</summary>
@@ -71,7 +75,9 @@ public sealed class CameraController : Behaviour
         transform.localPosition = positions[index];
         transform.localRotation = EulerAngles.ToQuaternion(rotations[index]);
         if (Camera is { } c)
+        {
             c.orthographicSize = sizes[index];
+        }
     }
 
     /// <summary>
@@ -88,16 +94,23 @@ public sealed class CameraController : Behaviour
         var size = TweenValue.Begin(gameObject, duration, c?.orthographicSize ?? sizes[toIndex], sizes[toIndex], value =>
         {
             if (c.IsAlive())
+            {
                 c.orthographicSize = value;
+            }
         });
         if (OnFinish is not null)
+        {
             size.onFinished.Add(OnFinish, oneShot: true);
+        }
     }
 
     public override void LateUpdate()
     {
         if (!target.IsAlive())
+        {
             return;
+        }
+
         var t = Math.Clamp(Time.deltaTime * 10f, 0f, 1f);
         var p = transform.position;
         var goal = target.position + offset;

@@ -25,15 +25,27 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
     public void InitHat(string? hatName)
     {
         if (!hatContainer.IsAlive())
+        {
             return;
+        }
+
         var holder = hatContainer.transform;
         if (holder.childCount > 0)
+        {
             Destroy(holder.GetChild(0).gameObject);
+        }
+
         if (string.IsNullOrEmpty(hatName))
+        {
             return;
+        }
+
         var template = Resources.Load("Hats/" + hatName);
         if (template is null)
+        {
             return;
+        }
+
         var copy = Instantiate(template, holder);
         copy.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, 180f, 0f));
         copy.transform.localPosition = new Vector3(0f, -1.41f, 0f);
@@ -45,6 +57,8 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
     {
         node.gameObject.layer = layer;
         foreach (var child in node)
+        {
             SetLayer(child, layer);
+        }
     }
 }

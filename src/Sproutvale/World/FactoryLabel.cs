@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.UI;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.World;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Sproutvale.Actors;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Animation;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Tweens;
-using Sproutvale.Platform;
-using Sproutvale.Town;
 
 namespace Sproutvale.World;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;

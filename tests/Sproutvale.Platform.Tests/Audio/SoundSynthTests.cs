@@ -55,7 +55,10 @@ public sealed class SoundSynthTests
         // Sample by sample, the step from the last sample back to the first is no bigger than steps inside.
         var largestStep = 0f;
         for (var i = 1; i < samples.Length; i++)
+        {
             largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+        }
+
         Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep);
 
         // And the loop's start sounds like any bar start: bar 5 opens on the same chord after the same chord as
@@ -147,7 +150,9 @@ public sealed class SoundSynthTests
         for (var i = 1; i < s.Length; i++)
         {
             if ((s[i - 1] < 0f) != (s[i] < 0f))
+            {
                 count++;
+            }
         }
         return count;
     }
@@ -156,7 +161,10 @@ public sealed class SoundSynthTests
     {
         var sum = 0.0;
         foreach (var x in s)
+        {
             sum += x * x;
+        }
+
         return (float)Math.Sqrt(sum / s.Length);
     }
 }

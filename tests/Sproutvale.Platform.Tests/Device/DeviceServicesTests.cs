@@ -1,5 +1,4 @@
 using Sproutvale.Platform.Device;
-using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Tests.Device;
 

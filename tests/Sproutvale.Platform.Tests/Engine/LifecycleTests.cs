@@ -1,5 +1,3 @@
-using Sproutvale.Platform;
-
 namespace Sproutvale.Platform.Tests;
 
 public sealed class LifecycleTests : IDisposable

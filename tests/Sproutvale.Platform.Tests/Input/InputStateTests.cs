@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 
 namespace Sproutvale.Platform.Tests.Input;
@@ -23,7 +22,10 @@ public sealed class InputStateTests
         for (var frame = 0; frame < 4; frame++)
         {
             if (frame == 2)
+            {
                 script.ReleaseKey(Key.W);
+            }
+
             Step();
             seen.Add((state.GetKeyDown(Key.W), state.GetKey(Key.W), state.GetKeyUp(Key.W)));
         }

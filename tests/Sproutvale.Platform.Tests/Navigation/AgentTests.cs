@@ -33,7 +33,9 @@ public sealed class AgentTests : IDisposable
         for (var x = 0; x < 8; x++)
         {
             for (var z = 0; z < 4; z++)
+            {
                 Tile(x * 5f, z * 5f);
+            }
         }
         surface.Rebuild();
     }
@@ -131,7 +133,9 @@ public sealed class AgentTests : IDisposable
         nav.searchBudgetPerFrame = 300;
         var agents = Enumerable.Range(0, 50).Select(i => Agent(new Vector3(1 + i * 0.5f, 0, 1))).ToList();
         foreach (var a in agents)
+        {
             a.destination = new Vector3(38, 0, 18);
+        }
 
         engine.Frame(Frame);
         var first = nav.SearchesLastFrame;

@@ -20,7 +20,9 @@ public class PathTests
     private static void AssertWalkable(NavGrid grid, List<Vector3> corners)
     {
         for (var i = 1; i < corners.Count; i++)
+        {
             Assert.True(grid.LineOfSight(corners[i - 1], corners[i]), $"leg {i} crosses unwalkable ground");
+        }
     }
 
     [Theory]
@@ -52,7 +54,10 @@ public class PathTests
         AssertWalkable(grid, corners);
         var length = 0f;
         for (var i = 1; i < corners.Count; i++)
+        {
             length += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
         var shortest = Vector2.Distance(new(10, 10), new(49, 55)) + 2f + Vector2.Distance(new(51, 55), new(90, 10));
         Assert.InRange(length, shortest - 0.5f, shortest * 1.03f);
     }
@@ -155,7 +160,10 @@ public class PathTests
         finder.FindPath(new Vector3(10, 0, 10), new Vector3(90, 0, 10), corners);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
+        {
             finder.FindPath(new Vector3(10, 0, 10 + i), new Vector3(90, 0, 12 + i), corners);
+        }
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

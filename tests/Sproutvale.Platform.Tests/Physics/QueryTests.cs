@@ -64,7 +64,10 @@ public sealed class QueryTests : IDisposable
             ["above, past the sweep"] = new(0, 2.2f, 0),
         };
         foreach (var (name, p) in crops)
+        {
             Box(name, p, new Vector3(0.8f, 0.4f, 0.8f), trigger: true);
+        }
+
         var orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
 
         var hits = Queries.BoxCastAll(Vector3.Zero, new Vector3(1, 0.5f, 1), Vector3.UnitY, orientation, 1f);

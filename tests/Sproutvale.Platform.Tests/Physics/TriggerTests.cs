@@ -132,7 +132,10 @@ public sealed class TriggerTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("farmer"));
 
         if (how == SwitchOff.Destroy)
+        {
             return;
+        }
+
         switch (how)
         {
             case SwitchOff.Collider: unit.GetComponent<CapsuleCollider>()!.enabled = true; break;
@@ -199,7 +202,9 @@ public sealed class TriggerTests : IDisposable
         for (var x = 0; x < 20; x++)
         {
             for (var z = 0; z < 10; z++)
+            {
                 Volume($"crop{x}.{z}", new Vector3(x, 0, z), new Vector3(0.8f, 0.5f, 0.8f));
+            }
         }
         var unit = Unit("farmer", Vector3.Zero);
         engine.Frame(Step);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sproutvale.Platform.Rendering;
-using Xunit;
 
 namespace Sproutvale.Platform.Tests.Rendering;
 

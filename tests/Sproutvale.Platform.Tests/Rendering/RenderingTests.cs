@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 
 namespace Sproutvale.Platform.Tests.Rendering;
@@ -164,7 +163,9 @@ public sealed class RenderingTests : IDisposable
         Assert.Equal(corners, indexed.positions.Length);
         Assert.Equal(flat.Count, indexed.Count);
         for (var i = 0; i < flat.positions.Length; i++)
+        {
             Assert.True(Vector3.Distance(flat.positions[i], indexed.positions[indexed.indices[i]]) < 1e-4f, $"{shape} corner {i} moved");
+        }
     }
 
     public static TheoryData<PrimitiveShape, Vector3, Vector3, Vector3> Placements => new()
@@ -194,7 +195,9 @@ public sealed class RenderingTests : IDisposable
         var kept = PrimitiveGeometry.BuildIndexed(shape, set);
         var keptTriangles = new List<(Vector3, Vector3, Vector3)>();
         for (var t = 0; t < kept.Count; t++)
+        {
             keptTriangles.Add((kept.positions[kept.indices[t * 3]], kept.positions[kept.indices[t * 3 + 1]], kept.positions[kept.indices[t * 3 + 2]]));
+        }
 
         var all = PrimitiveGeometry.Build(shape);
         var facing = 0;
@@ -202,14 +205,19 @@ public sealed class RenderingTests : IDisposable
         {
             var n = Vector3.Normalize(Vector3.TransformNormal(all.normals[t * 3], normalMatrix));
             if (Vector3.Dot(n, forward) > -1e-3f)
+            {
                 continue;
+            }
+
             facing++;
             var corners = (all.positions[t * 3], all.positions[t * 3 + 1], all.positions[t * 3 + 2]);
             Assert.True(keptTriangles.Exists(k => Near(k, corners)), $"{shape} triangle {t} faces the camera but was left out");
         }
         Assert.InRange(kept.Count, facing, all.Count);
         if (shape == PrimitiveShape.Box)
+        {
             Assert.Equal(facing, kept.Count);
+        }
     }
 
     private static bool Near((Vector3 a, Vector3 b, Vector3 c) x, (Vector3 a, Vector3 b, Vector3 c) y) =>
@@ -337,7 +345,9 @@ public sealed class RenderingTests : IDisposable
         void Collect(int frames)
         {
             for (var i = 0; i < frames; i++)
+            {
                 render.Collect();
+            }
         }
 
         Collect(1);

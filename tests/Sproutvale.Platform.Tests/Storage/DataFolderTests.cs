@@ -1,4 +1,3 @@
-using Sproutvale.Tests.Shared;
 using System.Runtime.InteropServices;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -186,7 +185,10 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(kind, Posix.KindOf(path, out var size));
         if (kind == FileKind.Regular)
+        {
             Assert.Equal(5, size);
+        }
+
         if (kind == FileKind.SymbolicLink)
         {
             Assert.Equal(FileKind.Regular, Posix.KindOf(path, out size, followLinks: true));

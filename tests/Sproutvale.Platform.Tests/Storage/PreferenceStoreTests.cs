@@ -242,7 +242,9 @@ public sealed class PreferenceStoreTests : IDisposable
             inner.Write(buffer, offset, take);
             left -= take;
             if (take < count)
+            {
                 throw new IOException("disk full");
+            }
         }
 
         public override void Flush() => inner.Flush();
@@ -253,7 +255,10 @@ public sealed class PreferenceStoreTests : IDisposable
         protected override void Dispose(bool disposing)
         {
             if (disposing)
+            {
                 inner.Dispose();
+            }
+
             base.Dispose(disposing);
         }
     }

@@ -17,7 +17,10 @@ public sealed class SettingsStoreTests : IDisposable
     private SettingsStore Load(string? json, Dictionary<string, string>? env = null)
     {
         if (json is not null)
+        {
             File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), json);
+        }
+
         return SettingsStore.Load(Known, dir, name => env?.GetValueOrDefault(name), warnings.Add);
     }
 

@@ -331,7 +331,10 @@ public sealed class TweenTests : IDisposable
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
+        {
             system.Animate(0.01f, 0.01f);
+        }
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Sproutvale.Platform.Rendering;
-using Sproutvale.Platform.Services;
 using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Platform.Tests.UI;
@@ -54,7 +52,10 @@ public sealed class InputRoutingTests : IDisposable
         var scroll = view.gameObject.AddComponent<UIScrollView>();
         var clicks = 0;
         for (var i = 0; i < 10; i++)
+        {
             Button("item" + i, view.transform, new Vector3(0f, 120f - i * 80f, 0f)).onClick.Add(() => clicks++);
+        }
+
         ui.Frame();
         scroll.ResetPosition();
         var start = view.transform.localPosition.Y;
@@ -72,7 +73,10 @@ public sealed class InputRoutingTests : IDisposable
         Assert.Equal(0, clicks);
 
         for (var i = 0; i < 120; i++)
+        {
             ui.Frame();
+        }
+
         var resting = view.transform.localPosition.Y;
         ui.Pointer.MoveMouse(UiScene.Px(0f, 40f)).Scroll(-1f);
         ui.Frame();
@@ -87,7 +91,10 @@ public sealed class InputRoutingTests : IDisposable
         view.clipRegion = new Vector4(0f, 0f, 300f, 300f);
         var scroll = view.gameObject.AddComponent<UIScrollView>();
         for (var i = 0; i < 10; i++)
+        {
             ui.Area(ui.Widget<UISprite>("item" + i, view.transform, 100, 60, position: new Vector3(0f, 120f - i * 80f, 0f)));
+        }
+
         ui.Frame();
         scroll.ResetPosition();
         var start = view.transform.localPosition.Y;
@@ -99,7 +106,9 @@ public sealed class InputRoutingTests : IDisposable
         Assert.True(view.transform.localPosition.Y < start - 20f);
         ui.Pointer.Release();
         for (var i = 0; i < 90; i++)
+        {
             ui.Frame();
+        }
 
         Assert.Equal(start, view.transform.localPosition.Y, 1);
     }

@@ -41,14 +41,18 @@ internal sealed class ActorsTown : IDisposable
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
+        {
             scene.Frame();
+        }
     }
 
     /// <summary>Frames of exactly one physics step each.</summary>
     public void StepFrames(int count)
     {
         for (var i = 0; i < count; i++)
+        {
             scene.Engine.Frame(Time.fixedDeltaTime);
+        }
     }
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameTime));
@@ -59,7 +63,10 @@ internal sealed class ActorsTown : IDisposable
         for (var t = 0f; t < limit; t += FrameTime)
         {
             if (done())
+            {
                 return true;
+            }
+
             scene.Frame();
         }
 

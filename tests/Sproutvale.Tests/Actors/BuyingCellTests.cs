@@ -36,7 +36,9 @@ public class BuyingCellTests
         town.Town.OnLockedCellChanged += d =>
         {
             if (d == data)
+            {
                 payments.Add((Time.fixedTime, d.cost));
+            }
         };
         StandWestOf(town, cell);
         town.Frames(2);
@@ -59,7 +61,9 @@ public class BuyingCellTests
         {
             Assert.Equal(150 - 2 * (i + 1), payments[i].cost);
             if (i > 0)
+            {
                 Assert.Equal(0.02f, payments[i].time - payments[i - 1].time, 3);
+            }
         }
 
         Assert.Equal(1000 - 150, town.Town.gold);
@@ -104,7 +108,10 @@ public class BuyingCellTests
 
         Assert.Equal(buys, cell.unlockValue > 0.5f);
         if (!buys)
+        {
             Assert.Equal(0f, cell.unlockValue);
+        }
+
         var facing = town.Player.transform.forward;
         Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
     }

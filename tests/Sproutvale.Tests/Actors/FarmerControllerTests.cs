@@ -1,4 +1,3 @@
-using Sproutvale.Actors;
 using Sproutvale.Town;
 using Sproutvale.World;
 
@@ -33,7 +32,9 @@ public class FarmerControllerTests
         var field = town.FirstField;
         var data = field.GetData()!;
         for (var i = 0; i < data.crops.Count; i++)
+        {
             data.crops[i] = 1;
+        }
 
         Assert.Null(town.Player.GetNearsUnFinishedCrop(field.crops[0]));
         Assert.Null(field.GetFirstUnFinishedCrop(12));

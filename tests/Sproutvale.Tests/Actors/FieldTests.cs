@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Actors;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Actors;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sproutvale.Actors;
-using Sproutvale.Platform;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Actors;

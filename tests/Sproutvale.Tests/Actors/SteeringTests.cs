@@ -19,7 +19,10 @@ public class SteeringTests
 
         town.input.PressKey(key);
         if (second != Key.None)
+        {
             town.input.PressKey(second);
+        }
+
         town.Frames(10);
         var byKeys = town.Player.movement!.joystick!.direction;
         var keyWalk = Flat(town.Player.transform.position - start);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform.Input;
 using Sproutvale.Town;
@@ -63,7 +62,10 @@ public class WorkerTests
         var harvested = town.RunUntil(() =>
         {
             if (player.animator.ConsumeTrigger("work"))
+            {
                 swings++;
+            }
+
             return data.status != FieldStatus.Harvest;
         }, 30f);
 

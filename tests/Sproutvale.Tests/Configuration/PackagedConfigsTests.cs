@@ -39,7 +39,9 @@ public sealed class PackagedConfigsTests : IDisposable
             foreach (var condition in new[] { step.finishCondition, step.revertCondition })
             {
                 if (condition is { name.Length: > 0 })
+                {
                     Assert.Contains(condition.type!, components);
+                }
             }
         }
     }

@@ -1,5 +1,5 @@
-using Sproutvale.Desktop.Save;
 using Sproutvale.Desktop;
+using Sproutvale.Desktop.Save;
 
 namespace Sproutvale.Tests.Desktop;
 

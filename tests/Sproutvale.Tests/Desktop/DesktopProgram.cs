@@ -21,11 +21,16 @@ internal static class DesktopProgram
         };
         info.ArgumentList.Add(DllPath);
         foreach (var arg in args)
+        {
             info.ArgumentList.Add(arg);
+        }
+
         if (environment is not null)
         {
             foreach (var (key, value) in environment)
+            {
                 info.Environment[key] = value;
+            }
         }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
@@ -45,10 +50,16 @@ internal static class DesktopProgram
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+        {
             return fromSdk;
+        }
+
         var self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
             return self;
+        }
+
         return "dotnet";
     }
 }

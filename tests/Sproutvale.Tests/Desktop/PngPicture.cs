@@ -24,7 +24,10 @@ internal sealed class PngPicture
         var bytes = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (!bytes.AsSpan(0, 8).SequenceEqual(signature))
+        {
             throw new InvalidDataException("not a PNG");
+        }
+
         int width = 0, height = 0, channels = 0;
         using var compressed = new MemoryStream();
         var at = 8;
@@ -38,7 +41,10 @@ internal sealed class PngPicture
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 if (data[8] != 8 || data[12] != 0 || (data[9] != 2 && data[9] != 6))
+                {
                     throw new InvalidDataException($"unsupported PNG: depth {data[8]}, colour type {data[9]}, interlace {data[12]}");
+                }
+
                 channels = data[9] == 6 ? 4 : 3;
             }
             else if (type == "IDAT")

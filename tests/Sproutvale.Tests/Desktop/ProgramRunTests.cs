@@ -62,7 +62,9 @@ public sealed class ProgramRunTests
 
         Assert.Equal(0, run.exitCode);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--editor", "--unlock-all", "save export", "save import FILE", "save check" })
+        {
             Assert.Contains(option, run.stdout);
+        }
     }
 
     [XvfbFact]
@@ -92,7 +94,9 @@ public sealed class ProgramRunTests
         for (var y = 260; y < 460; y++)
         {
             for (var x = 520; x < 760; x++)
+            {
                 middle.Add(picture.Pixels[y * picture.Width + x]);
+            }
         }
         Assert.True(middle.Count(p => p != sea) > middle.Count * 0.9, "the middle of the window is not the island");
         Assert.True(middle.Distinct().Count() > 50, "the island is drawn flat");

@@ -33,20 +33,30 @@ internal sealed class RunningProgram : IDisposable
         };
         info.ArgumentList.Add(DesktopProgram.DllPath);
         foreach (var arg in args)
+        {
             info.ArgumentList.Add(arg);
+        }
+
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
             info.Environment[key] = value;
+        }
+
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         var running = new RunningProgram(process);
         process.ErrorDataReceived += (_, e) =>
         {
             lock (running.stderr)
+            {
                 running.stderr.AppendLine(e.Data);
+            }
         };
         process.OutputDataReceived += (_, e) =>
         {
             lock (running.stdout)
+            {
                 running.stdout.AppendLine(e.Data);
+            }
         };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
@@ -60,7 +70,9 @@ internal sealed class RunningProgram : IDisposable
         get
         {
             lock (stderr)
+            {
                 return stderr.ToString();
+            }
         }
     }
 
@@ -74,9 +86,15 @@ internal sealed class RunningProgram : IDisposable
         while (!condition())
         {
             if (process.HasExited)
+            {
                 throw new InvalidOperationException($"the program ended before {what}: {Stderr}");
+            }
+
             if (clock.Elapsed.TotalSeconds > timeoutSeconds)
+            {
                 throw new TimeoutException($"no {what} within {timeoutSeconds} s: {Stderr}");
+            }
+
             Thread.Sleep(20);
         }
     }
@@ -84,16 +102,23 @@ internal sealed class RunningProgram : IDisposable
     public void Signal(int signal)
     {
         if (kill(process.Id, signal) != 0)
+        {
             throw new InvalidOperationException($"kill {signal} failed: {Marshal.GetLastPInvokeErrorMessage()}");
+        }
     }
 
     public DesktopProgram.Result WaitForExit(int timeoutSeconds = 60)
     {
         if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
             throw new TimeoutException($"the program did not end within {timeoutSeconds} s: {Stderr}");
+        }
+
         process.WaitForExit();
         lock (stdout)
+        {
             return new DesktopProgram.Result(process.ExitCode, stdout.ToString(), Stderr);
+        }
     }
 
     public void Dispose()

@@ -68,7 +68,10 @@ public sealed class SaveEndToEndTests : IDisposable
     {
         var town = Path.Combine(temp.Path, "town.json");
         using (var first = RunningProgram.Start(Headless(Data, "--frames", "200")))
+        {
             Assert.Equal(0, first.WaitForExit().exitCode);
+        }
+
         File.WriteAllText(town, Tool("export").stdout);
         var before = File.ReadAllBytes(PrefsFile);
 
@@ -122,9 +125,14 @@ public sealed class SaveEndToEndTests : IDisposable
 
         Assert.True(run.exitCode == code, run.stderr);
         if (code != 0)
+        {
             Assert.Contains(message, Assert.Single(ErrorLines(run.stderr)));
+        }
         else
+        {
             Assert.Equal(0, Tool("check").exitCode);
+        }
+
         Assert.False(File.Exists(outside));
         Assert.DoesNotContain("   at ", run.stderr);
     }

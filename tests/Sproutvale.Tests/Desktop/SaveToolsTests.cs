@@ -29,7 +29,9 @@ public sealed class SaveToolsTests : IDisposable
         Log.Sink = (level, message) =>
         {
             if (level == Log.Level.Error)
+            {
                 errors.Add(message);
+            }
         };
         DataDir = Path.Combine(temp.Path, "data");
     }
@@ -205,9 +207,13 @@ public sealed class SaveToolsTests : IDisposable
         var before = Snapshot();
         string text;
         if (edit == "{}")
+        {
             text = "{}";
+        }
         else if (edit == "prefs")
+        {
             text = File.ReadAllText(PrefsFile);
+        }
         else
         {
             // "a.0.b=value": a member path into the sample town and the JSON (or date text) to put there.
@@ -216,7 +222,10 @@ public sealed class SaveToolsTests : IDisposable
             JToken node = town;
             var steps = path.Split('.');
             foreach (var step in steps[..^1])
+            {
                 node = int.TryParse(step, out var i) ? node[i]! : node[step]!;
+            }
+
             node[steps[^1]] = value.Contains('/') ? new JValue(value) : JToken.Parse(value);
             text = town.ToString();
         }

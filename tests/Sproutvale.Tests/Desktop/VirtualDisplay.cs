@@ -21,10 +21,15 @@ internal sealed class VirtualDisplay : IDisposable
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             if (folder.Length == 0)
+            {
                 continue;
+            }
+
             var candidate = Path.Combine(folder, "Xvfb");
             if (File.Exists(candidate))
+            {
                 return candidate;
+            }
         }
         return null;
     }
@@ -40,7 +45,10 @@ internal sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        {
             info.ArgumentList.Add(arg);
+        }
+
         var process = Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
         _ = process.StandardError.ReadToEndAsync();
         var line = process.StandardOutput.ReadLineAsync();

@@ -6,6 +6,8 @@ public sealed class XvfbFactAttribute : FactAttribute
     public XvfbFactAttribute()
     {
         if (VirtualDisplay.FindXvfb() is null)
+        {
             Skip = "Xvfb is not installed";
+        }
     }
 }

@@ -1,6 +1,5 @@
 using Sproutvale.Configuration;
 using Sproutvale.Tests.Desktop;
-using Xunit;
 
 namespace Sproutvale.Tests.Editor;
 
@@ -55,7 +54,9 @@ public sealed class EditorProgramTests
         for (var y = 80; y < picture.Height - 80; y++)
         {
             for (var x = 0; x < picture.Width * 0.2; x++)
+            {
                 palette.Add(picture.Pixels[y * picture.Width + x]);
+            }
         }
         var byColour = palette.GroupBy(p => p).OrderByDescending(g => g.Count()).ToArray();
         // The sidebar is cream; the shaded pictures of the buildings give the many other colours.

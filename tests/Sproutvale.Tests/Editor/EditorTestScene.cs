@@ -29,11 +29,16 @@ internal sealed class EditorTestScene : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "sproutvale-editor-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         if (map is not null)
+        {
             File.WriteAllText(Path.Combine(Folder, mapName + ".txt"), map);
+        }
+
         Log.Sink = (level, message) =>
         {
             lock (Lines)
+            {
                 Lines.Add((level, message));
+            }
         };
         ConfigsManager.loadConfigFunc = null;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -102,7 +107,9 @@ internal sealed class EditorTestScene : IDisposable
         foreach (var child in Editor.cellsGrid!.transform)
         {
             if (type is null ? child.gameObject.GetComponent<RoadconEditor>() is not null : child.gameObject.GetComponent<CellIconEditor>()?.type == type)
+            {
                 return child;
+            }
         }
         throw new InvalidOperationException($"no palette entry for {type?.ToString() ?? "the road"}");
     }

@@ -1,6 +1,5 @@
 using Sproutvale.Desktop;
 using Sproutvale.Editor;
-using Xunit;
 
 namespace Sproutvale.Tests.Editor;
 
@@ -82,6 +81,8 @@ public sealed class MapDocumentFolderTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(folder))
+        {
             Directory.Delete(folder, recursive: true);
+        }
     }
 }

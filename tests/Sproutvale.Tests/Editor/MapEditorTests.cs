@@ -6,7 +6,6 @@ using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Services;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
-using Xunit;
 
 namespace Sproutvale.Tests.Editor;
 

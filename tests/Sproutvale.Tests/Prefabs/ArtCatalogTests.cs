@@ -18,36 +18,62 @@ public class ArtCatalogTests
         foreach (var type in Enum.GetValues<CellType>())
         {
             if (type is not (CellType.None or CellType.Empty))
+            {
                 names.Add("Town/" + type);
+            }
         }
         foreach (var road in Enum.GetValues<RoadType>())
+        {
             names.Add("Town/" + road);
+        }
+
         foreach (var crop in Crops)
         {
             names.Add($"Crops/{crop}/Plant");
             names.Add($"Crops/{crop}/Produce");
             foreach (var stage in Enum.GetValues<FieldStatus>())
+            {
                 names.Add($"Crops/{crop}/{stage}");
+            }
         }
 
         var town = JsonMapper.FromJson<TownConfig>(PackagedConfigs.Read("town")!)!;
         foreach (var resource in town.sellPrice.Keys)
+        {
             names.Add("Resources/" + resource);
+        }
+
         foreach (var order in town.merchan.resources)
+        {
             names.Add("Resources/" + order.type);
+        }
+
         foreach (var hat in town.farmer.hats.Concat(town.loader.hats))
+        {
             names.Add("Hats/" + hat);
+        }
 
         foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
             names.Add("Boosts/" + boost);
+        }
+
         foreach (var tool in new[] { "Drills", "Watering", "Harvest", "SuperDrills", "SuperWatering", "SuperHarvest" })
+        {
             names.Add("Tools/" + tool);
+        }
+
         foreach (var actor in new[] { "Player", "Farmer", "Loader", "Theaf", "GuardDog", "Chicken", "Pig", "Fish", "Motorbike" })
+        {
             names.Add("Actors/" + actor);
+        }
 
         var data = new TheoryData<string>();
         foreach (var name in names)
+        {
             data.Add(name);
+        }
+
         return data;
     }
 
@@ -108,7 +134,9 @@ public class ArtCatalogTests
         {
             var (min, max) = Extent(ArtCatalog.Get(name));
             if (min.X < -TerrainArt.Half - 0.05f || max.X > TerrainArt.Half + 0.05f || min.Z < -TerrainArt.Half - 0.05f || max.Z > TerrainArt.Half + 0.05f)
+            {
                 outside.Add($"{name}: x {min.X:0.00}..{max.X:0.00}, z {min.Z:0.00}..{max.Z:0.00}");
+            }
         }
         Assert.True(outside.Count == 0, string.Join("; ", outside));
     }
@@ -163,7 +191,10 @@ public class ArtCatalogTests
                 MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
                 MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
             if (part.shape == PrimitiveShape.Quad)
+            {
                 reach.Y = 0f;
+            }
+
             min = Vector3.Min(min, part.position - reach);
             max = Vector3.Max(max, part.position + reach);
         }

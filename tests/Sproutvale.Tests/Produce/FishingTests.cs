@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Device;
 using Sproutvale.Platform.Input;

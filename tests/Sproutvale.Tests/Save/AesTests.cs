@@ -1,7 +1,6 @@
 using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
-using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 

@@ -1,9 +1,7 @@
-using Sproutvale.Tests.Shared;
 using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
 using Sproutvale.Save;
-using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Save;
 

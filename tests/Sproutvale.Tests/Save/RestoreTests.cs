@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
-using Sproutvale.Json;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
@@ -50,7 +49,9 @@ public sealed class RestoreTests
         {
             Prefs.SetString(GameManager.SaveKeyTown, stored);
             if (checksum != "absent")
+            {
                 Prefs.SetString(GameManager.ChecksumKey(GameManager.SaveKeyTown), checksum == "mismatch" ? new string('0', 64) : sum);
+            }
         });
         scene.Frame();
 

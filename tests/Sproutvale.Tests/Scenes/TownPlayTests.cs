@@ -1,6 +1,5 @@
 using Sproutvale.Platform.Input;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.Tests.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sproutvale.Configuration;
-using Sproutvale.Platform.Storage;
 using Sproutvale.Town;
 using Sproutvale.World;
 

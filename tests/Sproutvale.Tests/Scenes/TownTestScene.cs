@@ -1,11 +1,11 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
-using Sproutvale.Platform;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Town;

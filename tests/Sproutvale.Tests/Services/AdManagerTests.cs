@@ -1,5 +1,4 @@
 using Sproutvale.Platform;
-using Sproutvale.Platform.Storage;
 using Sproutvale.Services.Ads;
 using Sproutvale.Services.Ads.Local;
 

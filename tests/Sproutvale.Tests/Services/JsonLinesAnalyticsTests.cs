@@ -1,4 +1,3 @@
-using Sproutvale.Tests.Shared;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
@@ -19,7 +18,9 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         scope.Dispose();
         if (Directory.Exists(directory))
+        {
             Directory.Delete(directory, true);
+        }
     }
 
     [Fact]

@@ -16,7 +16,9 @@ public sealed class MediationAdsManagerTests
         using var ads = new AdsFixture(beforeInit: () =>
         {
             if (stored is int value)
+            {
                 Prefs.SetInt(Sproutvale.GameSettings.AdsConsentKey.Value, value);
+            }
         });
 
         Assert.Equal(expected, ads.Sdk.consent);

@@ -44,7 +44,10 @@ public sealed class TownAdsTests : IDisposable
             beforeStart: () =>
             {
                 if (tutorialDone)
+                {
                     Prefs.SetString(GameManager.SaveKeyTown, FinishedTutorialTown());
+                }
+
                 AppOpenAdManager.Reset();
                 _ = AppOpenAdManager.Instance;
             });

@@ -16,7 +16,9 @@ public class HiredFarmerRulesTests
         Assert.Equal(5, fields.Count);
 
         for (var id = 1; id <= 7; id++)
+        {
             Assert.Same(fields[(id - 1) % 5], town.Hire(id).targetField);
+        }
 
         var seventh = town.Hire(7);
         Assert.True(town.RunUntil(() => seventh.isWorking, 20f));

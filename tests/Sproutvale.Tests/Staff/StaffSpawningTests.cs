@@ -1,8 +1,8 @@
 using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Configuration;
-using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
 using Sproutvale.Prefabs;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;

@@ -1,8 +1,8 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Json;
-using Sproutvale.Platform.Storage;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
@@ -87,7 +87,9 @@ internal sealed class StaffTown : IDisposable
     public void Frames(int count, float dt = TownTestScene.Dt)
     {
         for (var i = 0; i < count; i++)
+        {
             scene.Engine.Frame(dt);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds.</summary>
@@ -96,7 +98,10 @@ internal sealed class StaffTown : IDisposable
         for (var t = 0f; t < limit; t += dt)
         {
             if (done())
+            {
                 return true;
+            }
+
             scene.Engine.Frame(dt);
         }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Actors;
 using Sproutvale.Json;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -34,7 +33,10 @@ public class StaffTownRunTests
             data.OnModified += () =>
             {
                 if (data.output > output)
+                {
                     made += data.output - output;
+                }
+
                 output = data.output;
             };
         }

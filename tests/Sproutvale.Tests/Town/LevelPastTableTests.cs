@@ -1,4 +1,3 @@
-using Sproutvale.Tests.Shared;
 using Sproutvale.Configuration;
 using Sproutvale.Town;
 

@@ -1,4 +1,3 @@
-using Sproutvale.Tests.Shared;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
@@ -27,9 +26,13 @@ public sealed class PlayerFarmerUpgradeTests : IDisposable
         using var log = new LogCapture();
 
         if (upgrade == "speed")
+        {
             town.UpgradeFarmerSpeed(0);
+        }
         else
+        {
             town.UpgradeFarmerCapacity(0);
+        }
 
         Assert.Equal((0, 0), (player.speed, player.capacity));
         Assert.Equal(1_000_000, town.gold);

@@ -6,7 +6,6 @@ using Sproutvale.Platform.UI;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
-using Sproutvale.UI;
 using Sproutvale.World;
 
 namespace Sproutvale.Tests.Tutorial;
@@ -53,7 +52,10 @@ public sealed class PackagedTutorialTests
         private static bool Press(GameObject target)
         {
             if (!target.activeInHierarchy || target.GetComponent<UIButton>() is not { } button)
+            {
                 return false;
+            }
+
             button.OnClick();
             return true;
         }
@@ -69,15 +71,22 @@ public sealed class PackagedTutorialTests
                 return;
             }
             if (player.standFields.Count == 0)
+            {
                 WalkTo(scene.Map.fields.Values.First().transform.position);
+            }
             else if (!player.isWorking && GameObject.Find("UI Root/Screens/Game/Hud/BottomRight/WorkBtn") is { } work)
+            {
                 Press(work);
+            }
         }
 
         public void Act()
         {
             if (tutorial.label.gameObject.activeSelf && (captions.Count == 0 || captions[^1] != tutorial.label.text))
+            {
                 captions.Add(tutorial.label.text);
+            }
+
             var target = tutorial.target;
             if (target is null)
             {
@@ -87,13 +96,19 @@ public sealed class PackagedTutorialTests
             if (!target.activeInHierarchy)
             {
                 if (lastPlace is not null && Game.playerOwner!.standFields.Count == 0 && !Game.playerOwner.isWorking)
+                {
                     Wander(lastPlace.transform.position);
+                }
+
                 return;
             }
             if (TutorialManager.OnInterface(target))
             {
                 if (!Game.playerOwner!.isWorking && !Press(target) && lastPlace is not null && Game.playerOwner.standFields.Count == 0)
+                {
                     Wander(lastPlace.transform.position);
+                }
+
                 return;
             }
             lastPlace = target;
@@ -101,9 +116,14 @@ public sealed class PackagedTutorialTests
             {
                 // A plot is bought by pushing into it; with no gold left the player goes back to farming.
                 if (Game.townData.gold <= 0)
+                {
                     FarmAndSell();
+                }
                 else
+                {
                     PushInto(target.transform.position);
+                }
+
                 return;
             }
             var hall = target.GetComponent<TownHall>();
@@ -127,7 +147,10 @@ public sealed class PackagedTutorialTests
         for (var t = 0.0; t < limit && tutorial.gameObject.activeSelf; t += 0.25)
         {
             if (seen.Count == 0 || seen[^1] != tutorial.index)
+            {
                 seen.Add(tutorial.index);
+            }
+
             player.Act();
             scene.Run(0.25);
             player.LetGo();

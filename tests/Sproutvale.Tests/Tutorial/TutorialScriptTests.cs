@@ -1,7 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Json;
 using Sproutvale.Platform;
-using Sproutvale.Tests.Shared;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 

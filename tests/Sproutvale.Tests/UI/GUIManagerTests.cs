@@ -62,7 +62,9 @@ public sealed class GUIManagerTests : IDisposable
     public void Stacked_popups_get_levels_z_and_depths_and_closing_the_middle_one_lowers_the_top()
     {
         foreach (var name in new[] { "A", "B", "C" })
+        {
             ui.RegisterPopup(name);
+        }
 
         var a = M.CreatePopup("A")!;
         var b = M.CreatePopup("B")!;
@@ -165,14 +167,20 @@ public sealed class GUIManagerTests : IDisposable
         shown.OnShowFinished = () => finished++;
         Assert.Equal(0.2f, shown.GetComponent<UIPanel>()!.alpha, 3);
         for (var i = 0; i < 10; i++)
+        {
             ui.Frame();
+        }
+
         Assert.Equal((1, 1f), (finished, shown.GetComponent<UIPanel>()!.alpha));
 
         shown.Dismiss();
         ui.Frame();
         Assert.False(shown.IsDestroyed);
         for (var i = 0; i < 20; i++)
+        {
             ui.Frame();
+        }
+
         Assert.True(shown.IsDestroyed);
     }
 

@@ -5,8 +5,6 @@ using Sproutvale.Platform.Storage;
 using Sproutvale.Scenes;
 using Sproutvale.Services;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.Configuration;
-using Sproutvale.Tests.Shared;
 using Sproutvale.UI;
 using Sproutvale.UI.Popups;
 
@@ -57,7 +55,10 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var limit = DateTime.UtcNow.AddSeconds(20);
         while (!done() && DateTime.UtcNow < limit)
+        {
             Step(1f / 60f);
+        }
+
         Assert.True(done(), "timed out; log: " + string.Join(" | ", lines.Select(l => l.Message)));
     }
 
@@ -76,9 +77,14 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(townLoaded);
 
         if (agree)
+        {
             screen.OnAgreeBtnClick();
+        }
         else
+        {
             screen.OnNoThanksBtnClick();
+        }
+
         Step(LoadingScene.BarSeconds + 0.5f);
 
         Assert.Equal(stored, Consent);

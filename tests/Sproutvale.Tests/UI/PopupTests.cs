@@ -5,7 +5,6 @@ using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.UI;
 using Sproutvale.UI.Popups;
-using Xunit;
 
 namespace Sproutvale.Tests.UI;
 
@@ -183,6 +182,8 @@ internal static class TransformChildren
     public static IEnumerable<Transform> Children(this Transform parent)
     {
         for (var i = 0; i < parent.childCount; i++)
+        {
             yield return parent.GetChild(i);
+        }
     }
 }

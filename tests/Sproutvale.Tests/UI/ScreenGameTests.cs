@@ -5,7 +5,6 @@ using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.UI;
 using Sproutvale.UI.Popups;
-using Xunit;
 
 namespace Sproutvale.Tests.UI;
 
@@ -149,7 +148,10 @@ public class ScreenGameTests
         var data = town.Pond.data!;
         data.updateTime = Clock.Now.AddHours(1);
         for (var i = 2; i >= 0; i--)
+        {
             town.Town.CollectFish(data, new FarmerData(), i);
+        }
+
         data.updateTime = Clock.Now.AddHours(1);
         town.PlacePlayer(ScreenTown.PondEdge);
         town.Seconds(1f);

@@ -81,7 +81,9 @@ internal sealed class ScreenTown : IDisposable
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
+        {
             scene.Frame();
+        }
     }
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / TownTestScene.Dt));
@@ -92,7 +94,10 @@ internal sealed class ScreenTown : IDisposable
         for (var t = 0f; t < limit; t += TownTestScene.Dt)
         {
             if (done())
+            {
                 return true;
+            }
+
             scene.Frame();
         }
         return done();

@@ -5,7 +5,6 @@ using Sproutvale.Town;
 using Sproutvale.UI.Icons;
 using Sproutvale.UI.Popups;
 using Sproutvale.World;
-using Xunit;
 
 namespace Sproutvale.Tests.UI;
 

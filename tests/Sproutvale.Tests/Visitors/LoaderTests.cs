@@ -97,7 +97,9 @@ public class LoaderTests
         {
             t.loaders[0].capacity = loaderLevel;
             foreach (var f in t.factories)
+            {
                 f.capacity = factoryLevel;
+            }
         });
         town.Frames(2);
         var factory = town.FactoryOf(CellType.TomatoFactory);

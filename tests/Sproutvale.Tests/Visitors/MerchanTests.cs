@@ -2,7 +2,6 @@ using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.Tests.Visitors;
 
@@ -44,7 +43,10 @@ public class MerchanTests
 
         // The order is filled and claimed: the boat leaves toward the far point and the decoration comes down.
         foreach (var order in record.resources!.Values)
+        {
             order[0] = order[1];
+        }
+
         town.Town.ClaimMerchan(1);
         town.Frames(30);
         Assert.False(merchan.openningGrp.activeSelf);

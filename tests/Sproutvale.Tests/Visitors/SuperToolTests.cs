@@ -21,7 +21,9 @@ public class SuperToolTests
         {
             t.tut = 0;
             foreach (var boost in t.superTools.Values)
+            {
                 boost.spawn!.nextSpawnTime = DateTime.MinValue;
+            }
         }, tutorial: VisitorTown.TwoStepTutorial);
         town.Frames(2);
         var farm = Pickup(SuperToolType.Farm);
@@ -50,7 +52,9 @@ public class SuperToolTests
         {
             t.tut = 1000;
             foreach (var boost in t.superTools.Values)
+            {
                 boost.spawn!.nextSpawnTime = DateTime.MinValue;
+            }
         });
         var player = town.Player;
         town.ParkPlayer(new Vector3(12f, 0f, 12f));

@@ -3,7 +3,6 @@ using Sproutvale.Actors;
 using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.Tests.Visitors;
 
@@ -169,7 +168,10 @@ public class TheafTests
             most = Math.Max(most, active.Length);
             var falling = active.Any(t => t.status == TheafAI.Status.Fall);
             if (falling && !wasFalling)
+            {
                 catches++;
+            }
+
             wasFalling = falling;
             return active.Count(t => t.cave is not null && ReferenceEquals(t.cave.theafAI, t)) > 1;
         }, 60f));

@@ -34,15 +34,26 @@ internal sealed class VisitorTown : IDisposable
         town = new StaffTown(map ?? Map(), hires, t =>
         {
             for (var i = 0; i < loaders; i++)
+            {
                 t.loaders.Add(new LoaderData { ID = i, index = t.fID++, posX = 5f, posZ = 3f });
+            }
+
             for (var i = 0; i < dogs; i++)
+            {
                 t.guardDogs.Add(new GuardDogData { posX = 10f + i, posZ = 7.5f });
+            }
+
             for (var i = 0; i < t.theafCaves.Count; i++)
+            {
                 t.theafCaves[i].nextSpawnDate = Never;
+            }
+
             if (ripe)
             {
                 foreach (var field in t.fields)
+                {
                     field.status = FieldStatus.Harvest;
+                }
             }
 
             edit?.Invoke(t);
@@ -117,7 +128,9 @@ internal sealed class VisitorTown : IDisposable
         town.Frames(2);
         var records = Caves.Select(c => c.data!).OrderBy(d => Town.theafCaves.IndexOf(d)).ToList();
         for (var i = 0; i < caves && i < records.Count; i++)
+        {
             records[i].nextSpawnDate = DateTime.MinValue;
+        }
     }
 
     public bool RunUntil(Func<bool> done, float limit, float dt = TownTestScene.Dt) => town.RunUntil(done, limit, dt);

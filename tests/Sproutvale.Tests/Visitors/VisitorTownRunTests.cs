@@ -41,7 +41,9 @@ public class VisitorTownRunTests(ITestOutputHelper output)
             loader.data.OnResourcesChanged += c =>
             {
                 if (c?.source is FactoryData)
+                {
                     collected += c.quantity;
+                }
             };
         }
 
@@ -62,7 +64,9 @@ public class VisitorTownRunTests(ITestOutputHelper output)
             foreach (var cave in town.Caves)
             {
                 if (cave.theafAI is { } theaf)
+                {
                     lootAtHome[cave] = theaf.CarriedTotal();
+                }
             }
 
             var outBefore = town.Caves.Where(c => c.data!.actived).Select(c => (c, c.theafAI?.status)).ToList();
@@ -70,7 +74,10 @@ public class VisitorTownRunTests(ITestOutputHelper output)
             foreach (var (cave, status) in outBefore)
             {
                 if (cave.data!.actived)
+                {
                     continue;
+                }
+
                 if (status == TheafAI.Status.Fall)
                 {
                     caught++;
@@ -79,7 +86,9 @@ public class VisitorTownRunTests(ITestOutputHelper output)
                 {
                     escaped++;
                     if (lootAtHome.GetValueOrDefault(cave) > 0)
+                    {
                         escapedWithLoot++;
+                    }
                 }
             }
 
@@ -88,18 +97,26 @@ public class VisitorTownRunTests(ITestOutputHelper output)
             {
                 visits++;
                 foreach (var order in merchan.resources!.Values)
+                {
                     order[0] = order[1];
+                }
+
                 town.Town.ClaimMerchan(1);
             }
 
             wasOpen = town.Town.merchan!.openning;
             foreach (var unit in units)
+            {
                 CheckStill(unit, watches, unexplained, t, town);
+            }
         }
 
         output.WriteLine($"collected {collected}, caught {caught}, escaped {escaped} ({escapedWithLoot} with loot), visits {visits}, gold {gold} -> {town.Town.gold}");
         foreach (var line in unexplained)
+        {
             output.WriteLine(line);
+        }
+
         Assert.True(collected > 0, "no loader emptied a factory");
         Assert.True(caught > 0, "no thief was caught");
         Assert.True(escaped > 0, "no thief got away");
@@ -133,7 +150,10 @@ public class VisitorTownRunTests(ITestOutputHelper output)
         }
 
         if (t - watch.since <= StillLimit || watch.reported)
+        {
             return;
+        }
+
         watch.reported = true;
         var reason = unit switch
         {
@@ -144,6 +164,8 @@ public class VisitorTownRunTests(ITestOutputHelper output)
             _ => null,
         };
         if (reason is null)
+        {
             unexplained.Add($"{unit.name} stood still at {position} from {watch.since:0}s to {t:0}s");
+        }
     }
 }

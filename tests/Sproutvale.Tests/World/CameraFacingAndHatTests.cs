@@ -98,7 +98,9 @@ public sealed class CameraFacingAndHatTests : IDisposable
         foreach (var child in parent)
         {
             if (!child.IsDestroyed)
+            {
                 list.Add(child);
+            }
         }
         return list;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Configuration;
 using Sproutvale.Platform.Input;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;

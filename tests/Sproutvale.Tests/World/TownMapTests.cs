@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sproutvale.Actors;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Navigation;

@@ -37,7 +37,9 @@ public static partial class ActorArt
                 if (boosted)
                 {
                     foreach (var x in new[] { -0.35f, 0f, 0.35f })
+                    {
                         model.AddCone(new Vector3(x, -0.62f, 0.68f), 0.04f, 0.16f, trim, Pitch(180f));
+                    }
                 }
                 break;
             case FieldStatus.Watering:
@@ -47,7 +49,10 @@ public static partial class ActorArt
                 model.AddBox(new Vector3(0f, -0.32f, 0.25f) * k, new Vector3(0.05f, 0.05f, 0.34f) * k, trim, Pitch(-40f));
                 model.Add(PrimitiveShape.Cylinder, new Vector3(0f, -0.2f, 0.38f) * k, new Vector3(0.12f, 0.05f, 0.12f) * k, metal, Pitch(50f));
                 if (boosted)
+                {
                     model.AddSphere(new Vector3(0f, -0.28f, 0.5f) * k, new Vector3(0.25f, 0.25f, 0.25f), P.Splash);
+                }
+
                 break;
             default:
                 // A sickle (a long scythe when boosted): handle, then a blade curving in three steps.

@@ -23,7 +23,10 @@ public static partial class ActorArt
         Shadow(model, Vector3.Zero, 0.55f, 0.6f);
         model.AddBox(new Vector3(0f, CartBedY - 0.04f, 0f), new Vector3(0.9f, 0.08f, 0.95f), P.Wood);
         foreach (var x in new[] { -0.45f, 0.45f })
+        {
             model.AddBox(new Vector3(x, CartBedY + 0.06f, 0f), new Vector3(0.05f, 0.16f, 0.95f), P.WoodDark);
+        }
+
         model.AddBox(new Vector3(0f, CartBedY + 0.06f, 0.47f), new Vector3(0.9f, 0.16f, 0.05f), P.WoodDark);
         foreach (var x in new[] { -0.52f, 0.52f })
         {
@@ -35,7 +38,9 @@ public static partial class ActorArt
         }
         model.AddBox(new Vector3(0f, 0.3f, 0.05f), new Vector3(1.04f, 0.05f, 0.05f), P.MetalDark);
         foreach (var x in new[] { -0.32f, 0.32f })
+        {
             model.AddBox(new Vector3(x, CartBedY + 0.06f, -0.72f), new Vector3(0.05f, 0.05f, 0.55f), P.WoodDark, Pitch(-12f));
+        }
         // A little prop leg under the handles.
         model.AddBox(new Vector3(0f, 0.3f, -0.4f), new Vector3(0.05f, 0.6f, 0.05f), P.WoodDark);
         return model;

@@ -103,7 +103,9 @@ public static partial class ActorArt
         foreach (var x in new[] { -0.17f, 0.17f })
         {
             foreach (var z in new[] { -0.26f, 0.26f })
+            {
                 model.AddCylinder(new Vector3(x, 0f, z), 0.07f, 0.26f, P.PigDark);
+            }
         }
         model.AddSphere(new Vector3(0f, 0.42f, 0f), new Vector3(0.6f, 0.52f, 0.88f), P.Pig);
         model.AddSphere(new Vector3(0f, 0.5f, 0.44f), new Vector3(0.42f, 0.4f, 0.38f), P.Pig);
@@ -133,7 +135,9 @@ public static partial class ActorArt
         foreach (var x in new[] { -0.13f, 0.13f })
         {
             foreach (var z in new[] { -0.27f, 0.27f })
+            {
                 model.AddCylinder(new Vector3(x, 0f, z), 0.065f, 0.38f, P.Dog);
+            }
         }
         model.AddSphere(new Vector3(0f, 0.5f, -0.02f), new Vector3(0.42f, 0.36f, 0.82f), P.Dog);
         model.AddSphere(new Vector3(0f, 0.44f, 0.08f), new Vector3(0.32f, 0.26f, 0.56f), P.DogLight);
@@ -159,7 +163,10 @@ public static partial class ActorArt
         figure.AddBox(new Vector3(0f, 0.58f, 0f), new Vector3(0.44f, 0.3f, 0.28f), look.lower);
         figure.AddBox(new Vector3(0f, 0.84f, 0f), new Vector3(0.46f, 0.26f, 0.29f), look.shirt);
         if (look.bib)
+        {
             figure.AddBox(new Vector3(0f, 0.8f, 0.145f), new Vector3(0.26f, 0.18f, 0.03f), look.lower);
+        }
+
         foreach (var x in new[] { -0.3f, 0.3f })
         {
             figure.AddBox(new Vector3(x, 0.75f, 0f), new Vector3(0.13f, 0.36f, 0.15f), look.shirt);

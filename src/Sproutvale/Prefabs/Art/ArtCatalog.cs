@@ -43,7 +43,10 @@ public static class ArtCatalog
     public static Model Get(string name)
     {
         if (!Models.TryGetValue(name, out var model))
+        {
             throw new KeyNotFoundException($"no model is drawn under the name \"{name}\"");
+        }
+
         return model.Value;
     }
 
@@ -80,12 +83,18 @@ public static class ArtCatalog
         Add(TownFolder, nameof(CellType.Bridge), TerrainArt.Bridge);
         Add(TownFolder, nameof(CellType.Gold), TerrainArt.Gold);
         foreach (var crop in CropArt.Crops)
+        {
             Add(TownFolder, crop.ToString(), n => CropArt.FieldSign(n, crop));
+        }
+
         Add(TownFolder, nameof(CellType.Chicken), BuildingArt.Coop);
         Add(TownFolder, nameof(CellType.Fish), BuildingArt.FishPond);
         Add(TownFolder, nameof(CellType.Pig), BuildingArt.PigPen);
         foreach (var factory in BuildingArt.Factories)
+        {
             Add(TownFolder, factory.ToString(), n => BuildingArt.Factory(n, factory));
+        }
+
         Add(TownFolder, nameof(CellType.TheafCave), BuildingArt.TheafCave);
         Add(TownFolder, nameof(CellType.Merchan), BuildingArt.MerchanDock);
         Add(TownFolder, nameof(CellType.TownHall), BuildingArt.TownHall);
@@ -108,13 +117,20 @@ public static class ArtCatalog
             Add(CropsFolder, crop + "/Plant", n => CropArt.Plant(n, crop));
             Add(CropsFolder, crop + "/Produce", n => CropArt.Produce(n, crop));
             foreach (var stage in Enum.GetValues<FieldStatus>())
+            {
                 Add(CropsFolder, crop + "/" + stage, n => CropArt.Stage(n, crop, stage));
+            }
         }
 
         foreach (var resource in PickupArt.Resources)
+        {
             Add(ResourcesFolder, resource.ToString(), n => PickupArt.Resource(n, resource));
+        }
+
         foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
             Add(BoostsFolder, boost.ToString(), n => PickupArt.Boost(n, boost));
+        }
 
         Add(ActorsFolder, "Player", ActorArt.Player);
         Add(ActorsFolder, "Farmer", ActorArt.Farmer);
@@ -134,7 +150,9 @@ public static class ArtCatalog
             Add(ToolsFolder, ActorArt.ToolNames[i], n => ActorArt.Tool(n, stage, boosted));
         }
         foreach (var hat in ActorArt.HatNames)
+        {
             Add(HatsFolder, hat, n => ActorArt.Hat(n, hat));
+        }
 
         Add(EffectsFolder, "DustPuff", EffectArt.DustPuff);
         Add(EffectsFolder, "Exhaust", EffectArt.Exhaust);

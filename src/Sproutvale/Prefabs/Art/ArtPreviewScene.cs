@@ -36,9 +36,14 @@ public static class ArtPreviewScene
             var model = ArtCatalog.Get(names[i]);
             var center = new Vector3(x, 0f, z);
             if (!names[i].StartsWith(ArtCatalog.TownFolder + "/", StringComparison.Ordinal) || names[i] == "Town/Sea")
+            {
                 Place("Pad", ArtCatalog.Get("Town/Empty1"), center, root, scale: spacing / TerrainArt.CellSize * 0.92f);
+            }
+
             if (names[i] == "Town/Sea")
+            {
                 continue;
+            }
             // People, tools and hats face +z, away from the camera: turn them round to show their fronts, and lift
             // what hangs below its origin (tools from the hand, hat brims) clear of the pad.
             // Hats are shown worn by a hired farmer, tools side on (the way they are swung) at hand height.
@@ -70,7 +75,10 @@ public static class ArtPreviewScene
         {
             var at = Cell(x, y);
             if (type is not (CellType.Bridge or CellType.Fish or CellType.Merchan or CellType.Locked))
+            {
                 Place("Ground", ArtCatalog.Get((x + y) % 2 == 0 ? "Town/Empty1" : "Town/Empty"), at, town);
+            }
+
             if (Roads.Contains((x, y)) && type is CellType.Empty or CellType.Chicken or CellType.Pig or CellType.TheafCave or CellType.TownHall)
             {
                 var (road, yaw) = RoadPiece(x, y);
@@ -99,7 +107,9 @@ public static class ArtPreviewScene
                     break;
             }
             if (BuildingArt.Factories.Contains(type))
+            {
                 AddPiles(town, at, type);
+            }
         }
         AddShore(town, map);
         AddLife(town);
@@ -146,7 +156,9 @@ public static class ArtPreviewScene
                     _ => null,
                 };
                 if (type is CellType t)
+                {
                     map[(x, rows.Length - 1 - r)] = t;
+                }
             }
         }
         map[(1, 1)] = CellType.Corn;
@@ -173,7 +185,10 @@ public static class ArtPreviewScene
             _ => (RoadType.RoadI, up || down ? 90f : 0f),
         };
         if (piece.Item1 == RoadType.RoadI && (x + y) % 2 == 0)
+        {
             piece.Item2 = 180f - piece.Item2;
+        }
+
         return piece;
     }
 
@@ -193,12 +208,20 @@ public static class ArtPreviewScene
                 var tile = Place("Plot", ground, p, parent, (c + r) % 2 == 1 ? 90f : 0f);
                 tile.GetComponent<ModelRenderer>()!.color = colors[stage];
                 if (stage == 0)
+                {
                     continue;
+                }
+
                 var plantObj = Place("Plant", plant, p, parent, (c * 47 + r * 91) % 360, CropArt.StageScale[stage]);
                 if (stage < 2)
+                {
                     continue;
+                }
+
                 foreach (var spot in CropArt.ProduceSpots(crop))
+                {
                     Place("Produce", produce, spot, plantObj, 0f, CropArt.ProduceScale);
+                }
             }
         }
     }
@@ -217,7 +240,9 @@ public static class ArtPreviewScene
             var (layer, row, col) = (i / 4, i % 4 / 2, i % 2);
             Place("In", input, at + BuildingArt.FactoryInputPile + new Vector3(0.5f * (col - 0.5f), 0.45f * layer, -0.5f * (row - 0.5f)), parent);
             if (i < 5)
+            {
                 Place("Out", output, at + BuildingArt.FactoryOutputPile + new Vector3(-0.5f * (col - 0.5f), 0.45f * layer, -0.5f * (row - 0.5f)), parent);
+            }
         }
     }
 
@@ -227,17 +252,24 @@ public static class ArtPreviewScene
         foreach (var ((x, y), type) in map)
         {
             if (!Land((x, y)))
+            {
                 continue;
+            }
+
             var at = Cell(x, y);
             foreach (var (dx, dy, yaw) in new[] { (0, -1, 0f), (-1, 0, 90f), (0, 1, 180f), (1, 0, 270f) })
             {
                 if (!map.ContainsKey((x + dx, y + dy)))
+                {
                     Place("Shore", ArtCatalog.Get("Town/Shore"), at, parent, yaw);
+                }
             }
             foreach (var (dx, dy, yaw) in new[] { (1, -1, 0f), (-1, -1, 90f), (-1, 1, 180f), (1, 1, 270f) })
             {
                 if (!map.ContainsKey((x + dx, y)) && !map.ContainsKey((x, y + dy)))
+                {
                     Place("Corner", ArtCatalog.Get("Town/ShoreCorner"), at, parent, yaw);
+                }
             }
         }
     }
@@ -260,7 +292,10 @@ public static class ArtPreviewScene
         Place("Chicken", ArtCatalog.Get("Actors/Chicken"), Cell(2, 4) + new Vector3(-0.3f, 0f, -1.6f), parent, 120f);
         Place("Pig", ArtCatalog.Get("Actors/Pig"), Cell(3, 4) + new Vector3(0.4f, 0f, -0.3f), parent, 150f);
         foreach (var (x, z, yaw) in new[] { (0.5f, 0.3f, 40f), (-0.6f, -0.4f, 200f), (0.2f, -0.9f, 110f) })
+        {
             Place("Fish", ArtCatalog.Get("Actors/Fish"), Cell(0, 3) + new Vector3(x, BuildingArt.PondWaterY, z), parent, yaw);
+        }
+
         Place("Boost", ArtCatalog.Get("Boosts/Farm"), Cell(2, 1) + new Vector3(1.2f, 0f, 1.0f), parent);
         Place("Boost", ArtCatalog.Get("Boosts/Motorbike"), Cell(3, 3) + new Vector3(1.3f, 0f, 1.2f), parent);
         Place("Coin", ArtCatalog.Get("Resources/Gold"), Cell(2, 2) + new Vector3(-1.2f, 0f, -1.9f), parent);
@@ -298,7 +333,10 @@ public static class ArtPreviewScene
     {
         var go = new GameObject(name);
         if (parent is not null)
+        {
             go.transform.SetParent(parent, false);
+        }
+
         go.transform.localPosition = position;
         go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         go.transform.localScale = new Vector3(scale);

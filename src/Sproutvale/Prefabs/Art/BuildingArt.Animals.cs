@@ -42,7 +42,9 @@ public static partial class BuildingArt
         foreach (var x in new[] { -0.7f, 0.7f })
         {
             foreach (var z in new[] { -0.5f, 0.5f })
+            {
                 model.AddBox(c + new Vector3(x, 0.25f, z), new Vector3(0.12f, 0.5f, 0.12f), P.WoodDark);
+            }
         }
         model.AddBox(c + new Vector3(0f, 0.55f, 0f), new Vector3(1.7f, 0.12f, 1.3f), P.WoodDark);
         model.AddBox(c + new Vector3(0f, 1.0f, 0f), new Vector3(1.6f, 0.8f, 1.2f), P.Wood);
@@ -67,7 +69,10 @@ public static partial class BuildingArt
     {
         var model = new Model(name);
         for (var i = 0; i < PenFences.Count; i++)
+        {
             FenceRun(model, PenFences[i].from, PenFences[i].to, penPosts[i]);
+        }
+
         model.Add(PrimitiveShape.Cylinder, new Vector3(0.4f, 0.01f, -0.5f), new Vector3(2.4f, 0.02f, 1.7f), P.Mud);
         model.Add(PrimitiveShape.Cylinder, new Vector3(0.5f, 0.02f, -0.45f), new Vector3(1.4f, 0.02f, 0.9f), P.Mud.Shade(-0.12f));
         model.AddBox(new Vector3(1.3f, 0.15f, 1.2f), new Vector3(0.35f, 0.3f, 1.0f), P.WoodDark);
@@ -100,7 +105,10 @@ public static partial class BuildingArt
         model.AddBox(new Vector3(-(h + w) * 0.5f, -0.14f, 0f), new Vector3(h - w, 0.28f, w * 2f), grass);
         // Rounded inner corners and a sandy lip.
         foreach (var (x, z) in new[] { (-w, -w), (w, -w), (-w, w), (w, w) })
+        {
             model.AddCylinder(new Vector3(x, -0.28f, z), 0.55f, 0.28f, grass);
+        }
+
         model.AddBox(new Vector3(0f, PondWaterY + 0.03f, -w + 0.05f), new Vector3(w * 2f - 0.6f, 0.06f, 0.12f), P.Sand);
         model.AddBox(new Vector3(-0.6f, PondWaterY + 0.005f, 0.4f), new Vector3(0.9f, 0.01f, 0.1f), P.WaterLight);
         // Reeds, stones, lilies.

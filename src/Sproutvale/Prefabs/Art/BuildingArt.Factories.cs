@@ -40,7 +40,10 @@ public static partial class BuildingArt
         GableRoof(model, new Vector3(0f, 0f, 1.45f), 1.92f, 4.0f, 1.5f, P.Wood, roof, roofDark);
         model.AddBox(new Vector3(0f, 0.72f, 0.68f), new Vector3(1.5f, 1.3f, 0.06f), P.Cave);
         foreach (var x in new[] { -1.45f, 1.45f })
+        {
             model.AddBox(new Vector3(x, 1.15f, 0.68f), new Vector3(0.55f, 0.5f, 0.06f), P.Window);
+        }
+
         model.AddBox(new Vector3(1.3f, 2.6f, 1.7f), new Vector3(0.34f, 0.9f, 0.34f), P.Brick);
         // Sign over the door with the product on it.
         model.AddBox(new Vector3(0f, 1.68f, 0.64f), new Vector3(1.2f, 0.5f, 0.08f), P.WoodLight);

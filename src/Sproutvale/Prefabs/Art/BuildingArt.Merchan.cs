@@ -27,10 +27,15 @@ public static partial class BuildingArt
         foreach (var x in new[] { -0.62f, 0.62f })
         {
             foreach (var z in new[] { -1.0f, -2.35f })
+            {
                 model.AddCylinder(new Vector3(x, TerrainArt.WaterY - 0.1f, z), 0.09f, 0.75f, P.WoodDark);
+            }
         }
         for (var i = 0; i < 4; i++)
+        {
             model.AddBox(new Vector3(0f, 0.065f, -0.1f - i * 0.65f), new Vector3(1.4f, 0.01f, 0.05f), P.WoodDark);
+        }
+
         model.AddBox(new Vector3(-1.9f, 0.25f, 1.9f), new Vector3(0.5f, 0.5f, 0.5f), P.WoodLight, Yaw(15f));
         model.AddCylinder(new Vector3(1.9f, 0f, 1.8f), 0.25f, 0.6f, P.Wood);
         return model;
@@ -45,10 +50,14 @@ public static partial class BuildingArt
         model.AddBox(c + new Vector3(0f, 0.45f, -0.3f), new Vector3(2.0f, 0.9f, 0.5f), P.Wood);
         model.AddBox(c + new Vector3(0f, 0.93f, -0.35f), new Vector3(2.1f, 0.07f, 0.65f), P.WoodLight);
         foreach (var x in new[] { -0.95f, 0.95f })
+        {
             model.AddBox(c + new Vector3(x, 1.05f, 0.3f), new Vector3(0.1f, 2.1f, 0.1f), P.WoodDark);
+        }
         // Striped awning in three strips.
         for (var i = 0; i < 4; i++)
+        {
             model.AddBox(c + new Vector3(-0.8f + i * 0.533f, 2.1f, -0.1f), new Vector3(0.54f, 0.08f, 1.2f), i % 2 == 0 ? P.Awning : P.AwningLight, Pitch(-18f));
+        }
         // The merchant: round body, head, big green hat.
         model.AddCylinder(c + new Vector3(0f, 0.5f, 0.2f), 0.3f, 0.75f, P.RoofBlue);
         model.AddSphere(c + new Vector3(0f, 1.45f, 0.2f), new Vector3(0.4f, 0.4f, 0.38f), P.SkinTan);

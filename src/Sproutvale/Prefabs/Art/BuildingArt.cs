@@ -28,7 +28,9 @@ public static partial class BuildingArt
         foreach (var x in new[] { -1.9f, 1.9f })
         {
             foreach (var z in new[] { -0.4f, 2.0f })
+            {
                 model.AddBox(new Vector3(x, 1.19f, z), new Vector3(0.22f, 1.9f, 0.22f), P.WoodDark);
+            }
         }
         model.AddBox(new Vector3(0f, 2.1f, -0.41f), new Vector3(3.9f, 0.14f, 0.08f), P.WoodDark);
         GableRoof(model, new Vector3(0f, 0f, 0.8f), 2.14f, 3.8f, 2.4f, P.Plaster, P.Roof, P.RoofDark);

@@ -106,16 +106,24 @@ public static class CropArt
         var shown = (int)status;
         var tint = GroundColors(crop)[shown];
         foreach (var part in Ground("").Parts)
+        {
             model.Add(part.shape, part.position, part.size, part.color * tint, part.rotation);
+        }
+
         if (status == FieldStatus.Drills)
+        {
             return model;
+        }
+
         var plant = Plant("", crop);
         AddScaled(model, plant, StageScale[shown], Vector3.Zero);
         if (status == FieldStatus.Harvest)
         {
             var produce = Produce("", crop);
             foreach (var spot in ProduceSpots(crop))
+            {
                 AddScaled(model, produce, ProduceScale, spot);
+            }
         }
         return model;
     }

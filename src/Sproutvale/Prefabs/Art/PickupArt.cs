@@ -68,7 +68,10 @@ public static class PickupArt
                 model.AddSphere(new Vector3(0f, 0.18f, 0f), new Vector3(0.66f, 0.36f, 0.4f), P.Bread);
                 model.AddSphere(new Vector3(0f, 0.25f, 0f), new Vector3(0.56f, 0.26f, 0.32f), P.BreadTop);
                 foreach (var x in new[] { -0.16f, 0f, 0.16f })
+                {
                     model.AddBox(new Vector3(x, 0.37f, 0f), new Vector3(0.04f, 0.03f, 0.24f), P.WheatPale, Yaw(25f));
+                }
+
                 break;
             case CellType.TomatoFactory:
                 // A jar of tomato sauce.
@@ -81,7 +84,10 @@ public static class PickupArt
                 // A striped box of popcorn.
                 model.AddCylinder(Vector3.Zero, 0.2f, 0.42f, P.AwningLight);
                 foreach (var yaw in new[] { 0f, 60f, 120f })
+                {
                     model.AddBox(new Vector3(0f, 0.21f, 0f), new Vector3(0.41f, 0.42f, 0.08f), P.Awning, Yaw(yaw));
+                }
+
                 model.AddSphere(new Vector3(0f, 0.46f, 0f), new Vector3(0.4f, 0.2f, 0.4f), P.Popcorn);
                 model.AddSphere(new Vector3(0.08f, 0.54f, -0.05f), new Vector3(0.18f, 0.16f, 0.18f), P.Popcorn);
                 model.AddSphere(new Vector3(-0.08f, 0.53f, 0.06f), new Vector3(0.16f, 0.14f, 0.16f), P.CornYellow.Shade(0.5f));
@@ -107,7 +113,10 @@ public static class PickupArt
         {
             // A toy motorbike side-on across the pedestal (front to +x), under a golden bolt.
             foreach (var x in new[] { -0.38f, 0.38f })
+            {
                 model.Add(PrimitiveShape.Cylinder, new Vector3(x, 0.46f, 0f), new Vector3(0.44f, 0.14f, 0.44f), P.Tyre, Pitch(90f));
+            }
+
             model.AddSphere(new Vector3(0.04f, 0.66f, 0f), new Vector3(0.6f, 0.28f, 0.3f), P.BikeRed);
             model.AddBox(new Vector3(-0.24f, 0.78f, 0f), new Vector3(0.34f, 0.08f, 0.2f), P.Tyre);
             model.AddBox(new Vector3(0.36f, 0.86f, 0f), new Vector3(0.05f, 0.05f, 0.46f), P.Chrome);

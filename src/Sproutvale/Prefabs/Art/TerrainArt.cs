@@ -91,7 +91,9 @@ public static class TerrainArt
         FenceRun(model, new Vector3(-e, 0f, -e), new Vector3(-e, 0f, e), 1, 0.55f);
         FenceRun(model, new Vector3(e, 0f, -e), new Vector3(e, 0f, e), 1, 0.55f);
         foreach (var (x, z, r) in new[] { (-1.5f, 1.3f, 0.45f), (1.4f, -1.4f, 0.38f), (1.6f, 1.5f, 0.3f) })
+        {
             model.AddSphere(new Vector3(x, -0.06f + r * 0.3f, z), new Vector3(r * 2f, r * 1.1f, r * 2f), P.GrassDullDark);
+        }
         // The sign: a post with a board showing a coin.
         model.AddCylinder(new Vector3(0f, -0.06f, 0f), 0.09f, 1.45f, P.WoodDark);
         model.AddBox(new Vector3(0f, 1.15f, -0.1f), new Vector3(1.3f, 0.72f, 0.1f), P.WoodLight);
@@ -111,13 +113,18 @@ public static class TerrainArt
         foreach (var x in new[] { -1.6f, 1.6f })
         {
             foreach (var z in new[] { -1.2f, 1.2f })
+            {
                 model.AddCylinder(new Vector3(x, WaterY - 0.1f, z), 0.14f, 0.45f, P.WoodDark);
+            }
         }
         model.AddBox(new Vector3(0f, -0.12f, -1.2f), new Vector3(CellSize, 0.22f, 0.18f), P.WoodDark);
         model.AddBox(new Vector3(0f, -0.12f, 1.2f), new Vector3(CellSize, 0.22f, 0.18f), P.WoodDark);
         model.AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(CellSize, 0.16f, 2.3f), P.Plank);
         for (var i = 0; i < 4; i++)
+        {
             model.AddBox(new Vector3(-1.875f + i * 1.25f, 0.045f, 0f), new Vector3(0.06f, 0.02f, 2.3f), P.WoodDark);
+        }
+
         FenceRun(model, new Vector3(-Half + 0.1f, 0f, -1.15f), new Vector3(Half - 0.1f, 0f, -1.15f), 4, 0.7f, P.WoodLight);
         FenceRun(model, new Vector3(-Half + 0.1f, 0f, 1.15f), new Vector3(Half - 0.1f, 0f, 1.15f), 4, 0.7f, P.WoodLight);
         return model;
@@ -132,7 +139,10 @@ public static class TerrainArt
         model.AddSphere(new Vector3(-1.0f, 0.38f, 0.2f), new Vector3(1.3f, 1.0f, 1.2f), P.StoneDark, Yaw(-30f));
         model.AddSphere(new Vector3(1.25f, 0.3f, 0f), new Vector3(1.0f, 0.75f, 0.95f), P.StoneLight, Yaw(45f));
         foreach (var (x, y, z, r) in new[] { (0.1f, 1.2f, 0.2f, 0.22f), (-0.75f, 0.75f, -0.25f, 0.17f), (0.9f, 0.7f, -0.2f, 0.18f), (0.55f, 1.0f, 0.05f, 0.14f) })
+        {
             model.AddSphere(new Vector3(x, y, z), new Vector3(r * 2f, r * 1.6f, r * 2f), P.Gold, Yaw(x * 80f));
+        }
+
         model.AddCylinder(new Vector3(-0.3f, 0f, -1.3f), 0.55f, 0.14f, P.GoldDark);
         model.AddCylinder(new Vector3(-0.3f, 0.14f, -1.3f), 0.4f, 0.14f, P.Gold);
         model.AddCylinder(new Vector3(-0.3f, 0.28f, -1.3f), 0.22f, 0.12f, P.GoldDark);

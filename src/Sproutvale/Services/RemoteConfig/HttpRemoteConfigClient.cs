@@ -55,13 +55,25 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     public static string? CheckAddress(string address)
     {
         if (address.Length == 0)
+        {
             return null;
+        }
+
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
+        {
             return "is not an absolute web address";
+        }
+
         if (uri.Scheme == Uri.UriSchemeHttps)
+        {
             return null;
+        }
+
         if (uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri))
+        {
             return null;
+        }
+
         return "must use https:// (http:// only for this machine: localhost, 127.0.0.1 or ::1)";
     }
 
@@ -71,14 +83,19 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     public Task SetDefaultsAsync(IReadOnlyDictionary<string, string> values)
     {
         lock (gate)
+        {
             defaults = new Dictionary<string, string>(values);
+        }
+
         return Task.CompletedTask;
     }
 
     public string GetValue(string key)
     {
         lock (gate)
+        {
             return active.TryGetValue(key, out var value) || defaults.TryGetValue(key, out value) ? value : "";
+        }
     }
 
     public async Task FetchAsync(TimeSpan cacheExpiration)
@@ -90,7 +107,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             lock (gate)
             {
                 if (values is not null)
+                {
                     fetched = values;
+                }
+
                 FetchTime = DateTime.UtcNow;
                 SaveStore();
             }
@@ -107,15 +127,22 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     private async Task<Dictionary<string, string>?> FetchValuesAsync()
     {
         if (address.Length == 0)
+        {
             return new Dictionary<string, string>();
+        }
+
         if (CheckAddress(address) is { } refusal)
+        {
             throw Fail(FetchFailureReason.Error, "the remote configuration address " + refusal);
+        }
 
         using var request = new HttpRequestMessage(HttpMethod.Get, address);
         lock (gate)
         {
             if (etag is not null && fetched.Count > 0)
+            {
                 request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Parse(etag));
+            }
         }
 
         HttpResponseMessage response;
@@ -135,21 +162,32 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         using (response)
         {
             if (response.StatusCode == HttpStatusCode.NotModified)
+            {
                 return null;
+            }
+
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
                 ThrottledEndTime = DateTime.UtcNow + (response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1));
                 throw Fail(FetchFailureReason.Throttled, "the server asks to wait (HTTP 429)");
             }
             if (!response.IsSuccessStatusCode)
+            {
                 throw Fail(FetchFailureReason.Error, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+            }
+
             if (response.Content.Headers.ContentLength > maxBytes)
+            {
                 throw Fail(FetchFailureReason.Error, $"the reply is larger than {maxBytes} bytes");
+            }
 
             var text = await ReadLimitedAsync(response.Content).ConfigureAwait(false);
             var values = Parse(text);
             lock (gate)
+            {
                 etag = response.Headers.ETag?.ToString();
+            }
+
             return values;
         }
     }
@@ -165,7 +203,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
             {
                 if (buffer.Length + read > maxBytes)
+                {
                     throw Fail(FetchFailureReason.Error, $"the reply is larger than {maxBytes} bytes");
+                }
+
                 buffer.Write(chunk, 0, read);
             }
             return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
@@ -192,7 +233,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         foreach (var property in root.Properties())
         {
             if (property.Value.Type != JTokenType.String)
+            {
                 throw Fail(FetchFailureReason.Error, $"the value of \"{property.Name}\" is not a text");
+            }
+
             values[property.Name] = (string)property.Value!;
         }
         return values;
@@ -213,7 +257,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
                 || accepted.Any(pair => !active.TryGetValue(pair.Key, out var old) || old != pair.Value);
             active = new Dictionary<string, string>(accepted);
             if (changed)
+            {
                 SaveStore();
+            }
+
             return Task.FromResult(changed);
         }
     }
@@ -223,10 +270,16 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         try
         {
             if (!File.Exists(storePath))
+            {
                 return;
+            }
+
             var store = JsonConvert.DeserializeObject<Store>(File.ReadAllText(storePath));
             if (store is null)
+            {
                 return;
+            }
+
             etag = store.etag;
             fetched = store.fetched ?? new();
             active = store.active ?? new();

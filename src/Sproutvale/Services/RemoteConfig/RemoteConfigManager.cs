@@ -50,7 +50,9 @@ public class RemoteConfigManager : Behaviour
     public override void OnDestroy()
     {
         if (instance == this)
+        {
             instance = null;
+        }
     }
 
     public void Init()
@@ -105,7 +107,9 @@ public class RemoteConfigManager : Behaviour
         // A loader installed before (a designer's local documents) supplies the defaults in place of the packaged texts.
         var previous = ConfigsManager.loadConfigFunc;
         foreach (var name in PackagedConfigs.Names())
+        {
             defaults[name] = previous?.Invoke(name) ?? PackagedConfigs.Read(name) ?? "";
+        }
 
         var source = client;
         ConfigsManager.loadConfigFunc = name => source.GetValue(name);
@@ -135,7 +139,9 @@ public class RemoteConfigManager : Behaviour
             OnFetchDataFailed?.Invoke();
             Log.Error("Fetch encountered an error.");
             if (fetch.Exception?.InnerException is { } reason)
+            {
                 Log.Error("remote configuration: " + reason.Message);
+            }
         }
         else
         {
@@ -169,9 +175,13 @@ public class RemoteConfigManager : Behaviour
     {
         Log.Info(client.GetValue("test"));
         if (client.GetValue("version") == AppInfo.Version)
+        {
             AnalyticsManager.LogEvent("check_version_success");
+        }
         else
+        {
             OnVersionCheckFail?.Invoke();
+        }
     }
 
     private void OnMain(Action action)
@@ -180,7 +190,9 @@ public class RemoteConfigManager : Behaviour
         target?.Post(() =>
         {
             if (this.IsAlive())
+            {
                 action();
+            }
         });
     }
 }

@@ -19,19 +19,29 @@ public static class RemoteDocumentCheck
         foreach (var name in Documents)
         {
             if (!fetched.TryGetValue(name, out var candidate))
+            {
                 continue;
+            }
+
             string InForce(string doc) =>
                 doc == name ? candidate
                 : result.TryGetValue(doc, out var v) && doc != name ? v
                 : active.TryGetValue(doc, out v) ? v
                 : defaults.TryGetValue(doc, out v) ? v : PackagedConfigs.Read(doc) ?? "";
             if (Check(InForce) is not { } reason)
+            {
                 continue;
+            }
+
             logError($"remote configuration: the document \"{name}\" is refused ({reason}); the one in force stays");
             if (active.TryGetValue(name, out var previous))
+            {
                 result[name] = previous;
+            }
             else
+            {
                 result.Remove(name);
+            }
         }
         return result;
     };

@@ -17,7 +17,10 @@ public static class ServiceDependencies
     public static (DependencyStatus status, string reason) Check(string dataDir, bool forcedUnavailable)
     {
         if (forcedUnavailable)
+        {
             return (DependencyStatus.UnavailableDisabled, "switched off by the setting " + GameSettings.ServicesUnavailable.Name);
+        }
+
         var probe = Path.Combine(dataDir, ".services-check-" + Guid.NewGuid().ToString("N"));
         try
         {

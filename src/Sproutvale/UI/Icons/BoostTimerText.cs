@@ -20,14 +20,23 @@ internal struct BoostTimerText
     public void Show(UILabel? label, SuperToolData data)
     {
         if (label is null)
+        {
             return;
+        }
+
         label.color = data.actived ? Active : Color.white;
         if (!label.gameObject.activeSelf)
+        {
             return;
+        }
+
         var r = Math.Max((data.expriredDate - Clock.UtcNow).TotalSeconds, 0d);
         var whole = (long)Math.Ceiling((float)r);
         if (shown && whole == shownSeconds)
+        {
             return;
+        }
+
         shown = true;
         shownSeconds = whole;
         label.text = GUIUtils.FormatDurationMin(r);

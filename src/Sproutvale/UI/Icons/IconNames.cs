@@ -17,7 +17,10 @@ public static class IconNames
     {
         var i = (int)status;
         if (i < 0 || i >= stages.Length)
+        {
             return "icon_" + status + (super ? "_super" : string.Empty);
+        }
+
         return super ? superStages[i] : stages[i];
     }
 }

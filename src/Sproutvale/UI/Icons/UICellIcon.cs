@@ -36,12 +36,18 @@ public sealed class UICellIcon : Behaviour
             followTarget.SetTarget(newCell.transform);
         }
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = IconNames.Of(newCell.type);
+        }
+
         if (newCell is Field f)
         {
             field = f.GetData();
             if (field is not null)
+            {
                 field.OnAddCrops += OnAddCrops;
+            }
+
             OnAddCrops();
         }
         else if (newCell is Factory fac && fac.data is not null)
@@ -65,7 +71,10 @@ public sealed class UICellIcon : Behaviour
     public void Refresh()
     {
         if (mainWidget is null)
+        {
             return;
+        }
+
         var wanted = IsWanted();
         var alpha = wanted ? 1f : 0f;
         if (mainWidget.alpha != alpha)
@@ -74,11 +83,15 @@ public sealed class UICellIcon : Behaviour
             mainWidget.alpha = alpha;
             parts ??= GetComponentsInChildren<UIWidget>(true);
             foreach (var part in parts)
+            {
                 part.alpha = alpha;
+            }
         }
         area ??= GetComponent<UITouchArea>();
         if (area is not null && area.enabled != wanted)
+        {
             area.enabled = wanted;
+        }
     }
 
     /// <summary>Whether the building wants the player now.</summary>
@@ -103,7 +116,10 @@ public sealed class UICellIcon : Behaviour
                 return FactoryWanted(fac, player);
         }
         if (cell.type == CellType.Merchan)
+        {
             return GameManager.instance?.townData.merchan is { openning: true };
+        }
+
         return false;
     }
 
@@ -111,11 +127,20 @@ public sealed class UICellIcon : Behaviour
     {
         var data = fac.data;
         if (data is null)
+        {
             return false;
+        }
+
         if (data.output > 0)
+        {
             return true;
+        }
+
         if (data.GetInputCapacity() - data.input <= 0 || player is null)
+        {
             return false;
+        }
+
         var inputs = ConfigsManager.town?.factory?.resources;
         return inputs is not null && inputs.TryGetValue(fac.type, out var takes)
             && player.data.resources.TryGetValue(takes, out var carried) && carried > 0;
@@ -124,7 +149,9 @@ public sealed class UICellIcon : Behaviour
     private void OnAddCrops()
     {
         if (followTarget is not null && cell is Field f)
+        {
             followTarget.offset = f.centerPos;
+        }
     }
 
     private void OnFactoryModified() => SetPulse(cell is Factory f && f.IsFull());
@@ -132,7 +159,10 @@ public sealed class UICellIcon : Behaviour
     private void SetPulse(bool on)
     {
         if (tween is null || tween.enabled == on)
+        {
             return;
+        }
+
         tween.enabled = on;
         if (!on)
         {
@@ -144,9 +174,15 @@ public sealed class UICellIcon : Behaviour
     private void Forget()
     {
         if (field is not null)
+        {
             field.OnAddCrops -= OnAddCrops;
+        }
+
         if (factory is not null)
+        {
             factory.OnModified -= OnFactoryModified;
+        }
+
         field = null;
         factory = null;
     }

@@ -22,28 +22,55 @@ public sealed class UICellIcons : Behaviour
     {
         town = GameManager.instance?.townManager;
         if (town is null)
+        {
             return;
+        }
+
         foreach (var field in town.fields.Values)
+        {
             MakeIcon(field);
+        }
+
         foreach (var pond in town.fish.Values)
+        {
             MakeIcon(pond);
+        }
+
         foreach (var coop in town.chickens.Values)
+        {
             MakeIcon(coop);
+        }
+
         foreach (var pig in town.pigs.Values)
+        {
             MakeIcon(pig);
+        }
+
         foreach (var hall in town.townHalls)
+        {
             MakeIcon(hall);
+        }
+
         foreach (var factory in town.factories.Values)
+        {
             MakeIcon(factory);
+        }
+
         if (GameManager.instance?.merchan is { } merchan && merchan.GetComponent<CellTown>() is { } stall)
+        {
             MakeIcon(stall);
+        }
+
         town.OnAddCell += OnAddCell;
     }
 
     public override void OnDestroy()
     {
         if (town is not null)
+        {
             town.OnAddCell -= OnAddCell;
+        }
+
         town = null;
     }
 
@@ -52,19 +79,26 @@ public sealed class UICellIcons : Behaviour
     {
         var icon = UIButton.current?.GetComponentInParent<UICellIcon>(true);
         if (icon is not null)
+        {
             OnIconClick(icon);
+        }
     }
 
     public void OnIconClick(UICellIcon icon)
     {
         if (icon.cell.IsAlive())
+        {
             PlayerOwner.Find()?.MoveToCell(icon.cell);
+        }
     }
 
     private void OnAddCell(CellTown? cell)
     {
         if (cell is null || cell.type == CellType.Locked || !isActiveAndEnabled)
+        {
             return;
+        }
+
         StartRoutine(MakeAtEndOfFrame(cell));
     }
 
@@ -72,17 +106,25 @@ public sealed class UICellIcons : Behaviour
     {
         yield return WaitEndOfFrame.Instance;
         if (cell.IsAlive())
+        {
             MakeIcon(cell);
+        }
     }
 
     private void MakeIcon(CellTown cell)
     {
         // The merchant can be both registered and announced; one icon is enough.
         if (!iconed.Add(cell))
+        {
             return;
+        }
+
         var icon = GUIManager.instance?.GetObjectFromPool<UICellIcon>(gameObject);
         if (icon is null)
+        {
             return;
+        }
+
         icon.SetCell(cell);
         icon.gameObject.name = cell.x + "_" + cell.y;
     }

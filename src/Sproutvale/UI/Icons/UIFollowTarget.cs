@@ -23,10 +23,16 @@ public sealed class UIFollowTarget : Behaviour
     public void Follow()
     {
         if (!target.IsAlive())
+        {
             return;
+        }
+
         var manager = GUIManager.instance;
         if (manager is null)
+        {
             return;
+        }
+
         transform.position = manager.GetUIPosByWorldPos(target.position + offset);
     }
 }

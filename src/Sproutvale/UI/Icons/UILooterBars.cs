@@ -19,27 +19,38 @@ public sealed class UILooterBars : Behaviour
     {
         town = GameManager.instance?.townData;
         if (town is not null)
+        {
             town.OnLooterChanged += OnLooterChanged;
+        }
+
         StartRoutine(ScanLater(2));
     }
 
     public override void OnDestroy()
     {
         if (town is not null)
+        {
             town.OnLooterChanged -= OnLooterChanged;
+        }
+
         town = null;
     }
 
     private void OnLooterChanged(LoaderData data)
     {
         if (isActiveAndEnabled)
+        {
             StartRoutine(ScanLater(1));
+        }
     }
 
     private IEnumerator ScanLater(int frames)
     {
         for (var i = 0; i < frames; i++)
+        {
             yield return WaitEndOfFrame.Instance;
+        }
+
         Scan();
     }
 
@@ -48,14 +59,23 @@ public sealed class UILooterBars : Behaviour
     {
         var manager = GUIManager.instance;
         if (manager is null)
+        {
             return;
+        }
+
         foreach (var loader in FindObjectsOfType<Loader>())
         {
             if (bars.ContainsKey(loader))
+            {
                 continue;
+            }
+
             var bar = manager.GetObjectFromPool<UILooterResources>(gameObject);
             if (bar is null)
+            {
                 return;
+            }
+
             bar.GetComponent<UIFollowTarget>()?.SetTarget(loader.transform);
             bar.SetLooter(loader);
             bars[loader] = bar;

@@ -24,6 +24,8 @@ public sealed class UILooterResources : UIResourcesBar
     public override void LateUpdate()
     {
         if (looter.IsAlive() && !ReferenceEquals(looter.data, Record))
+        {
             Follow(looter.data);
+        }
     }
 }

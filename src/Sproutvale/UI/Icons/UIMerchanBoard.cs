@@ -28,13 +28,18 @@ public sealed class UIMerchanBoard : Behaviour
     {
         town = GameManager.instance?.townData;
         if (town is not null)
+        {
             town.OnMerchanChanged += UpdateData;
+        }
     }
 
     public override void OnDestroy()
     {
         if (town is not null)
+        {
             town.OnMerchanChanged -= UpdateData;
+        }
+
         town = null;
     }
 
@@ -61,18 +66,29 @@ public sealed class UIMerchanBoard : Behaviour
                 var bar = manager.CreateGridViewItem<UIMerchanResourceBar>(n, resourcesGrid);
                 bar?.SetResource(kind, value);
                 if (value.Length < 2 || value[0] < value[1])
+                {
                     allDelivered = false;
+                }
+
                 n++;
             }
         }
         if (moneyLbl is not null)
+        {
             moneyLbl.text = GUIUtils.FormatMoney(data.money);
+        }
+
         if (resourcesGrid is not null)
+        {
             manager?.ClearGridHidenChild(resourcesGrid, n);
+        }
+
         claimGrp?.SetActive(allDelivered);
         goBtn?.SetActive(!allDelivered);
         if (allDelivered && GetComponentInParent<PopupMerchan>(true) is null)
+        {
             manager?.CreateSingletonPopup<PopupMerchan>();
+        }
     }
 
     /// <summary>Bound to the board's own buttons on the game screen: opens the merchant popup (one at a time).</summary>
@@ -81,7 +97,9 @@ public sealed class UIMerchanBoard : Behaviour
     public override void Update()
     {
         if (commingGrp is not null && commingGrp.activeSelf)
+        {
             UpdateCountdown();
+        }
     }
 
     private void UpdateCountdown()
@@ -99,15 +117,24 @@ public sealed class UIMerchanBoard : Behaviour
         if (data.openning)
         {
             if (commingGrp is not null && commingGrp.activeSelf)
+            {
                 UpdateData();
+            }
+
             return;
         }
         if (remainTimeLbl is null)
+        {
             return;
+        }
+
         var seconds = Math.Max(0d, (data.spawnTime - Clock.UtcNow).TotalSeconds);
         var whole = (long)Math.Ceiling((float)seconds);
         if (whole == shownSeconds)
+        {
             return;
+        }
+
         shownSeconds = whole;
         remainTimeLbl.text = GUIUtils.FormatLocalization("merchan_comming_remain_time_lbl", GUIUtils.FormatDurationMin(seconds));
     }

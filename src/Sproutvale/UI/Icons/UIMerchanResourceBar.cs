@@ -19,8 +19,13 @@ public sealed class UIMerchanResourceBar : Behaviour
         var required = res.Length > 1 ? res[1] : 0;
         icon?.SetResource(type, 0);
         if (amountLbl is not null)
+        {
             amountLbl.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "[c][{0}]{1}[-][/c]/{2}", delivered < required ? "ff0000" : "00ff00", delivered, required);
+        }
+
         if (progressBar is not null)
+        {
             progressBar.value = required > 0 ? delivered / (float)required : 1f;
+        }
     }
 }

@@ -19,8 +19,13 @@ public sealed class UIResourceIcon : Behaviour
     {
         type = resource;
         if (iconSprite is not null)
+        {
             iconSprite.spriteName = IconNames.Of(resource);
+        }
+
         if (quantityLbl is not null)
+        {
             quantityLbl.text = GUIUtils.FormatMoney(quantity);
+        }
     }
 }

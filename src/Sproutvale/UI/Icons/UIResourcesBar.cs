@@ -37,12 +37,21 @@ public abstract class UIResourcesBar : Behaviour
     protected void Follow(FarmerData? owner)
     {
         if (ReferenceEquals(owner, record))
+        {
             return;
+        }
+
         if (record is not null)
+        {
             record.OnResourcesChanged -= OnResourceChanged;
+        }
+
         record = owner;
         if (record is null)
+        {
             return;
+        }
+
         record.OnResourcesChanged += OnResourceChanged;
         UpdateResoures(record.resources);
     }
@@ -54,12 +63,18 @@ public abstract class UIResourcesBar : Behaviour
         var n = 0;
         var manager = GUIManager.instance;
         if (grid is null || manager is null)
+        {
             return;
+        }
+
         foreach (var (kind, amount) in resources)
         {
             var item = manager.CreateGridViewItem<UIResourceIcon>(n, grid);
             if (item is null)
+            {
                 break;
+            }
+
             item.SetResource(kind, amount);
             icons[kind] = item;
             n++;
@@ -71,25 +86,39 @@ public abstract class UIResourcesBar : Behaviour
     public Vector3 GetResourceIconPosition(CellType type)
     {
         if (icons.TryGetValue(type, out var icon))
+        {
             return icon.iconSprite is not null ? icon.iconSprite.transform.position : icon.transform.position;
+        }
+
         return transform.position;
     }
 
     private void OnResourceChanged(ResourcesCollectData? collect)
     {
         if (record is null)
+        {
             return;
+        }
+
         if (collect is not null)
         {
             var copy = new Dictionary<CellType, long>(record.resources);
             if (isActiveAndEnabled)
+            {
                 StartRoutine(ShowLater(copy));
+            }
             else
+            {
                 UpdateResoures(copy);
+            }
+
             return;
         }
         if (CancelPendingOnImmediate)
+        {
             StopAllRoutines();
+        }
+
         UpdateResoures(record.resources);
     }
 

@@ -19,23 +19,34 @@ public sealed class UISuperToolIcon : Behaviour
     public void SetData(SuperToolData? newData)
     {
         if (data is not null)
+        {
             data.OnChanged -= OnChanged;
+        }
+
         data = newData;
         if (data is not null)
+        {
             data.OnChanged += OnChanged;
+        }
+
         OnChanged();
     }
 
     public override void OnDestroy()
     {
         if (data is not null)
+        {
             data.OnChanged -= OnChanged;
+        }
     }
 
     public override void Update()
     {
         if (data is null)
+        {
             return;
+        }
+
         data.Update();
         timer.Show(remainingTimeLbl, data);
     }
@@ -43,8 +54,13 @@ public sealed class UISuperToolIcon : Behaviour
     private void OnChanged()
     {
         if (data is null || addTimeLbl is null)
+        {
             return;
+        }
+
         if (ConfigsManager.town?.superTools is { } tools && tools.TryGetValue(data.type, out var config))
+        {
             addTimeLbl.text = GUIUtils.FormatLocalization("super_add_min_lbl", config.GetAddMin(data.actived));
+        }
     }
 }

@@ -12,6 +12,8 @@ public sealed class UIWorkIcon : Behaviour
     public void Show(CellType type)
     {
         if (label is not null)
+        {
             label.text = type.ToString();
+        }
     }
 }

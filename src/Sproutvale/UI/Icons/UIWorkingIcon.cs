@@ -27,14 +27,20 @@ public sealed class UIWorkingIcon : Behaviour
     {
         farm = GameManager.instance?.townData.GetSuperTool(SuperToolType.Farm);
         if (farm is not null)
+        {
             farm.OnChanged += OnSuperToolChanged;
+        }
+
         OnSuperToolChanged();
     }
 
     public override void OnDestroy()
     {
         if (farm is not null)
+        {
             farm.OnChanged -= OnSuperToolChanged;
+        }
+
         farm = null;
         ForgetField();
     }
@@ -44,7 +50,10 @@ public sealed class UIWorkingIcon : Behaviour
     public override void Update()
     {
         if (farm is null)
+        {
             return;
+        }
+
         farm.Update();
         timer.Show(remainingTimeLbl, farm);
     }
@@ -53,19 +62,26 @@ public sealed class UIWorkingIcon : Behaviour
     public void SetField(Field? newField)
     {
         if (ReferenceEquals(newField, field))
+        {
             return;
+        }
+
         ForgetField();
         field = newField;
         fieldData = newField?.GetData();
         if (fieldData is not null)
+        {
             fieldData.OnStatusChanged += OnFieldStatusChanged;
+        }
     }
 
     public void SetIcon(FieldStatus newStatus)
     {
         status = newStatus;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = IconNames.Of(newStatus, alwaysActive || farm is { actived: true });
+        }
     }
 
     private void OnSuperToolChanged()
@@ -73,19 +89,26 @@ public sealed class UIWorkingIcon : Behaviour
         SetIcon(status);
         if (addTimeLbl is not null && farm is not null && ConfigsManager.town?.superTools is { } tools
             && tools.TryGetValue(SuperToolType.Farm, out var config))
+        {
             addTimeLbl.text = GUIUtils.FormatLocalization("super_add_min_lbl", config.GetAddMin(farm.actived));
+        }
     }
 
     private void OnFieldStatusChanged()
     {
         if (fieldData is not null)
+        {
             SetIcon(fieldData.status);
+        }
     }
 
     private void ForgetField()
     {
         if (fieldData is not null)
+        {
             fieldData.OnStatusChanged -= OnFieldStatusChanged;
+        }
+
         fieldData = null;
         field = null;
     }

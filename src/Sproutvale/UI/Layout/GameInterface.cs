@@ -79,6 +79,8 @@ public static class GameInterface
             _ => Array.Empty<object>(),
         };
         if (GUIManager.instance?.CreatePopup(name, args) is null)
+        {
             Platform.Services.Log.Error("--popup: there is no popup called " + name + ".");
+        }
     }
 }

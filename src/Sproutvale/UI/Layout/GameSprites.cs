@@ -185,7 +185,9 @@ public static class GameSprites
         });
 
         foreach (var (sprite, picture) in pictures.Value)
+        {
             sprites.Register(sprite, (list, r, tint, k) => picture.Draw(list, r, tint));
+        }
     }
 
     private static Dictionary<string, ModelIcon> BuildPictures()
@@ -194,7 +196,9 @@ public static class GameSprites
         foreach (var (sprite, modelName) in IconModels)
         {
             if (ArtCatalog.TryGet(modelName, out var model) && model is not null)
+            {
                 result[sprite] = ModelIcon.From(model);
+            }
         }
         return result;
     }
@@ -203,13 +207,19 @@ public static class GameSprites
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var resource in PickupArt.Resources)
+        {
             map["icon_" + resource] = ArtCatalog.ResourceName(resource);
+        }
+
         map["icon_" + CellType.TownHall] = ArtCatalog.TownFolder + "/" + CellType.TownHall;
         map["icon_" + CellType.TheafCave] = ArtCatalog.TownFolder + "/" + CellType.TheafCave;
         map["icon_" + CellType.Merchan] = ArtCatalog.PartsFolder + "/MerchanBoat";
         map["icon_" + CellType.Bridge] = ArtCatalog.TownFolder + "/" + CellType.Bridge;
         foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
             map["icon_" + boost] = ArtCatalog.BoostsFolder + "/" + boost;
+        }
+
         map["icon_Player"] = ArtCatalog.ActorsFolder + "/Player";
         map["icon_Theaf"] = ArtCatalog.ActorsFolder + "/Theaf";
         return map;

@@ -91,7 +91,10 @@ public sealed class ModelIcon
         }
         var size = MathF.Max(maxX - minX, maxY - minY);
         if (size <= 0f)
+        {
             size = 1f;
+        }
+
         var ox = (size - (maxX - minX)) * 0.5f - minX;
         var oy = (size - (maxY - minY)) * 0.5f - minY;
         var result = new List<Shape>(list.Count);
@@ -99,11 +102,17 @@ public sealed class ModelIcon
         {
             // Slivers under a hundredth of the picture cannot be seen at icon size but cost a draw each.
             if (s.w / size < 0.012f || s.h / size < 0.012f)
+            {
                 continue;
+            }
+
             var kind = s.kind;
             // A near-round ellipse draws as a circle, the cheapest round shape.
             if (kind == 1 && MathF.Abs(s.w - s.h) <= 0.1f * MathF.Max(s.w, s.h) && s.radius >= MathF.Min(s.w, s.h) * 0.49f)
+            {
                 kind = 2;
+            }
+
             result.Add(new Shape(kind, (s.x + ox) / size, (s.y + oy) / size, s.w / size, s.h / size, s.radius / size, s.color));
         }
         return new ModelIcon(result.ToArray());
@@ -142,7 +151,9 @@ public sealed class ModelIcon
         foreach (var y in y0 == y1 ? stackalloc float[] { y0 } : stackalloc float[] { y0, y1 })
         {
             for (var i = 0; i < 4; i++)
+            {
                 corners[n++] = Vector3.Transform(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, y, (i & 2) == 0 ? -0.5f : 0.5f), m);
+            }
         }
         var minX = float.MaxValue;
         var maxX = float.MinValue;

@@ -110,7 +110,10 @@ public static class PopupLayouts
         popup.title = Outlined("Title", w, "", 0f, 200f, 40f, 4);
         var icons = Node("Icons", w, 0f, 80f);
         foreach (var boost in Enum.GetValues<SuperToolType>())
+        {
             Sprite(boost.ToString(), icons.transform, "icon_" + boost, 0f, 0f, 150f, 150f, Color.white, 3);
+        }
+
         popup.icons = icons;
         popup.desc = Body(w, "", -40f);
         var lose = TextButton("LoseBtn", w, Localization.Get("lose_it"), -150f, -165f, 250f, 72f, Color.FromHex("9c8b78"), depth: 3, fontSize: 28f);
@@ -192,7 +195,10 @@ public static class PopupLayouts
         Sprite("Band", w, GameSprites.Panel, 0f, height * 0.5f - 45f, width, 90f, band, 1);
         Sprite("BandFoot", w, "White", 0f, height * 0.5f - 78f, width, 24f, band, 1);
         if (titleKey is not null)
+        {
             Outlined("Title", w, Localization.Get(titleKey), 0f, height * 0.5f - 45f, 42f, 4);
+        }
+
         if (close)
         {
             var x = Button("CloseBtn", w, width * 0.5f - 18f, height * 0.5f - 18f, 74f, 74f, Berry, depth: 5, sprite: GameSprites.Circle);

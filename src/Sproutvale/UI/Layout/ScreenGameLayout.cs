@@ -62,7 +62,10 @@ public static class ScreenGameLayout
         var icon = go.AddComponent<UIResourceIcon>();
         icon.iconSprite = Sprite("Icon", go.transform, IconNames.Of(CellType.Gold), 0f, 0f, size, size, Color.white, depth);
         if (withAmount)
+        {
             icon.quantityLbl = Outlined("Amount", go.transform, "0", size * 0.55f, 0f, size * 0.55f, depth + 1, UIPivot.Left);
+        }
+
         return icon;
     }
 
@@ -244,9 +247,15 @@ public static class ScreenGameLayout
         go.AddComponent<UIAppear>();
         var board = MerchanBoard(go, compact: true);
         if (board.claimGrp is not null)
+        {
             UIBinding.Bind(board.claimGrp.transform.GetChild(0).gameObject, board, nameof(UIMerchanBoard.OnBoardBtnClick));
+        }
+
         if (board.goBtn is not null)
+        {
             UIBinding.Bind(board.goBtn, board, nameof(UIMerchanBoard.OnBoardBtnClick));
+        }
+
         go.SetActive(false);
         screen.merchanBoard = board;
     }
@@ -258,7 +267,9 @@ public static class ScreenGameLayout
         var t = go.transform;
         var width = compact ? 430f : 620f;
         if (compact)
+        {
             Sprite("Back", t, GameSprites.Panel, 0f, 0f, width, 300f, Cream, 0);
+        }
 
         var open = Node("Openning", t);
         board.openningGrp = open;

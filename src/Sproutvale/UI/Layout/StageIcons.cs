@@ -49,7 +49,10 @@ internal static class StageIcons
             case FieldStatus.Drills:
                 list.FillRoundedRect(x + s * 0.08f, y + s * 0.6f, s * 0.84f, s * 0.3f, s * 0.12f, T(Soil, tint));
                 for (var i = 0; i < 3; i++)
+                {
                     list.FillRoundedRect(x + s * (0.16f + 0.26f * i), y + s * 0.66f, s * 0.16f, s * 0.07f, s * 0.035f, T(SoilDark, tint));
+                }
+
                 for (var i = 0; i < 3; i++)
                 {
                     var cx = x + s * (0.24f + 0.26f * i);
@@ -69,7 +72,10 @@ internal static class StageIcons
                 list.FillRoundedRect(x + s * 0.14f, y + s * 0.38f, s * 0.54f, s * 0.46f, s * 0.1f, T(Can, tint));
                 list.FillRect(x + s * 0.14f, y + s * 0.5f, s * 0.54f, s * 0.06f, T(CanDark, tint));
                 for (var i = 0; i < 3; i++)
+                {
                     list.FillCircle(x + s * (0.88f + 0.05f * (i - 1)), y + s * (0.44f + 0.14f * i), s * 0.04f, T(Water, tint));
+                }
+
                 break;
             default:
                 list.FillCircle(x + s * 0.32f, y + s * 0.42f, s * 0.15f, T(Color.FromHex("e04b3a"), tint));
@@ -77,7 +83,10 @@ internal static class StageIcons
                 list.FillCircle(x + s * 0.7f, y + s * 0.44f, s * 0.14f, T(Color.FromHex("e8c04a"), tint));
                 list.FillRoundedRect(x + s * 0.12f, y + s * 0.48f, s * 0.76f, s * 0.38f, s * 0.08f, T(Basket, tint));
                 for (var i = 0; i < 4; i++)
+                {
                     list.FillRect(x + s * (0.2f + 0.18f * i), y + s * 0.52f, s * 0.05f, s * 0.3f, T(BasketDark, tint));
+                }
+
                 list.FillRoundedRect(x + s * 0.08f, y + s * 0.46f, s * 0.84f, s * 0.08f, s * 0.04f, T(BasketDark, tint));
                 break;
         }

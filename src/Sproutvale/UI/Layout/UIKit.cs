@@ -70,7 +70,9 @@ public static class UIKit
         button.hover = Lighter(color, 1.12f);
         button.pressed = Lighter(color, 0.8f);
         if (onClick is not null)
+        {
             button.onClick.Add(onClick);
+        }
         // The shadow belongs to the face so that hiding the button hides both.
         shadow.transform.SetParent(face.transform, true);
         shadow.depth = depth - 1;

@@ -18,18 +18,26 @@ internal sealed class PageRows
     public T? Take<T>(T? template) where T : Component
     {
         if (template is null)
+        {
             return null;
+        }
+
         var parent = grid.transform;
         T? row = null;
         for (var i = shown; i < parent.childCount && row is null; i++)
         {
             var child = parent.GetChild(i).gameObject;
             if (!child.activeSelf)
+            {
                 row = child.GetComponent<T>();
+            }
         }
         row ??= EngineObject.Instantiate(template.gameObject, parent).GetComponent<T>();
         if (row is null)
+        {
             return null;
+        }
+
         row.gameObject.SetActive(true);
         row.transform.SetSiblingIndex(shown);
         shown++;

@@ -29,7 +29,10 @@ public static class PanelSprites
         foreach (var hat in ActorArt.HatNames)
         {
             if (sprites.Contains(hat) || !ArtCatalog.TryGet(ArtCatalog.HatsFolder + "/" + hat, out var hatModel) || hatModel is null)
+            {
                 continue;
+            }
+
             var body = Array.IndexOf(loaderHats, hat) >= 0 ? "/Loader" : "/Farmer";
             var person = new Model("icon_" + hat);
             person.AddModel(ArtCatalog.Get(ArtCatalog.ActorsFolder + body), Vector3.Zero);
@@ -43,14 +46,20 @@ public static class PanelSprites
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
         var turned = new Model(model.name);
         foreach (var part in model.Parts)
+        {
             turned.Add(part.shape, Vector3.Transform(part.position, turn), part.size, part.color, Quaternion.Concatenate(part.rotation, turn));
+        }
+
         return turned;
     }
 
     private static void Add(SpriteRegistry sprites, string name, Model model)
     {
         if (sprites.Contains(name))
+        {
             return;
+        }
+
         var picture = ModelIcon.From(model);
         sprites.Register(name, (list, r, tint, k) => picture.Draw(list, r, tint));
     }

@@ -18,7 +18,10 @@ internal static class PanelTown
     public static string Gain(double next, double current, bool atMax)
     {
         if (atMax)
+        {
             return string.Empty;
+        }
+
         var diff = Math.Round(next - current, 3);
         var text = diff.ToString(CultureInfo.InvariantCulture);
         return diff < 0

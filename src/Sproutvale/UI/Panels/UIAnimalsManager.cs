@@ -18,16 +18,28 @@ public sealed class UIAnimalsManager : Behaviour
     {
         var town = PanelTown.Current;
         if (town is null)
+        {
             return;
+        }
+
         PanelTown.Show(chickenItem, town.chickens.Count > 0);
         if (town.chickens.Count > 0)
+        {
             chickenItem?.SetData(town.chickens[0]);
+        }
+
         PanelTown.Show(fishItem, town.fish.Count > 0);
         if (town.fish.Count > 0)
+        {
             fishItem?.SetData(town.fish[0]);
+        }
+
         PanelTown.Show(guardDogItem, town.theafCaves.Count > 0);
         if (town.theafCaves.Count > 0)
+        {
             guardDogItem?.SetData();
+        }
+
         grid?.Reposition();
     }
 }

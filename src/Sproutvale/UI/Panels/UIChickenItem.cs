@@ -22,7 +22,10 @@ public sealed class UIChickenItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnChickenChanged += Refresh;
         subscribed.OnFishChanged += Refresh;
         subscribed.OnGuardDogChanged += OnGuardDogChanged;
@@ -31,7 +34,10 @@ public sealed class UIChickenItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnChickenChanged -= Refresh;
         subscribed.OnFishChanged -= Refresh;
         subscribed.OnGuardDogChanged -= OnGuardDogChanged;
@@ -42,16 +48,27 @@ public sealed class UIChickenItem : Behaviour
     {
         this.data = data;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = "icon_" + CellType.Chicken;
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = CellType.Chicken.ToString();
+        }
+
         if (data is null)
+        {
             return;
+        }
 
         var max = ConfigsManager.IsChickenMaxLevel(data.level);
         PanelTown.Show(upgradeBtn, !max);
         if (!max)
+        {
             upgradeBtn?.SetMoneyCost(ConfigsManager.GetChickenUpgradeCost(data.level));
+        }
+
         PanelTown.Show(maxObj, max && data.level > 0);
         if (speedLbl is not null)
         {

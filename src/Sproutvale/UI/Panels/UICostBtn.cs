@@ -33,7 +33,10 @@ public sealed class UICostBtn : Behaviour
         adsObj?.SetActive(false);
         priceGroup?.SetActive(true);
         if (costLbl is null)
+        {
             return;
+        }
+
         costLbl.text = GUIUtils.FormatMoney(cost);
         costLbl.color = GUIUtils.GetEnoughResColor(PanelTown.Current?.IsEnoughMoney(cost, 0) ?? false);
     }
@@ -41,7 +44,10 @@ public sealed class UICostBtn : Behaviour
     public void SetGemCost(long cost)
     {
         if (costLbl is null)
+        {
             return;
+        }
+
         costLbl.text = GUIUtils.FormatMoney(cost);
         costLbl.color = GUIUtils.GetEnoughResColor(PanelTown.Current?.IsEnoughMoney(0, cost) ?? false);
     }

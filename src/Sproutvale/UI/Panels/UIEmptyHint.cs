@@ -12,12 +12,20 @@ public sealed class UIEmptyHint : Behaviour
     public override void LateUpdate()
     {
         if (grid is null || hint is null)
+        {
             return;
+        }
+
         var parent = grid.transform;
         var any = false;
         for (var i = 0; i < parent.childCount && !any; i++)
+        {
             any = parent.GetChild(i).gameObject.activeSelf;
+        }
+
         if (hint.activeSelf == any)
+        {
             hint.SetActive(!any);
+        }
     }
 }

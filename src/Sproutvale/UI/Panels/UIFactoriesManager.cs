@@ -18,7 +18,10 @@ public sealed class UIFactoriesManager : Behaviour
     {
         var town = PanelTown.Current;
         if (grid is null || town is null)
+        {
             return;
+        }
+
         GUIManager.instance?.HideChilds(grid.gameObject);
         var fieldTemplate = GetComponentInChildren<UIFieldItem>(true);
         var factoryTemplate = GetComponentInChildren<UIFactoryItem>(true);
@@ -27,12 +30,16 @@ public sealed class UIFactoriesManager : Behaviour
         foreach (var field in town.fields)
         {
             if (met.Add(field.type))
+            {
                 rows.Take(fieldTemplate)?.SetData(field);
+            }
         }
         foreach (var factory in town.factories)
         {
             if (met.Add(factory.type))
+            {
                 rows.Take(factoryTemplate)?.SetData(factory);
+            }
         }
         grid.Reposition();
     }

@@ -26,7 +26,10 @@ public sealed class UIFactoryItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFieldChanged += Refresh;
         subscribed.OnFactoryChanged += Refresh;
     }
@@ -34,7 +37,10 @@ public sealed class UIFactoryItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFieldChanged -= Refresh;
         subscribed.OnFactoryChanged -= Refresh;
         subscribed = null;
@@ -44,12 +50,20 @@ public sealed class UIFactoryItem : Behaviour
     {
         this.data = data;
         if (data is null)
+        {
             return;
+        }
+
         type = data.type;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = GUIUtils.GetFactorySpriteName(type);
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = GUIUtils.GetFactoryNameDisplay(type);
+        }
 
         var maxS = ConfigsManager.IsFactoryMaxSpeed(type, data.speed);
         var maxC = ConfigsManager.IsFactoryMaxCapacity(type, data.capacity);
@@ -91,13 +105,17 @@ public sealed class UIFactoryItem : Behaviour
     public void OnUpgradeSpeedBtnClick()
     {
         if (data is not null)
+        {
             PanelTown.Purchase(upgradeSpeedBtn, "upgrade_machine_speed", () => PanelTown.Current?.UpgradeFactorySpeed(data.type));
+        }
     }
 
     public void OnUpgradeCapacityBtnClick()
     {
         if (data is not null)
+        {
             PanelTown.Purchase(upgradeCapacityBtn, "upgrade_machine_speed", () => PanelTown.Current?.UpgradeFactoryCapacity(data.type));
+        }
     }
 
     private void Refresh() => SetData(data);

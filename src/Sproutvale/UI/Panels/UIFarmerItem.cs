@@ -35,7 +35,10 @@ public sealed class UIFarmerItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFarmerChanged += OnFarmerChanged;
         subscribed.OnLooterChanged += OnLooterChanged;
     }
@@ -43,7 +46,10 @@ public sealed class UIFarmerItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFarmerChanged -= OnFarmerChanged;
         subscribed.OnLooterChanged -= OnLooterChanged;
         subscribed = null;
@@ -54,9 +60,15 @@ public sealed class UIFarmerItem : Behaviour
         this.ID = ID;
         var town = PanelTown.Current;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = GUIUtils.GetFarmerSpriteName(ID) ?? PanelSprites.FarmerFallback;
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = GUIUtils.GetFarmerNameDisplay(ID);
+        }
+
         PanelTown.Show(hideGrp, true);
         if (hideGrp is not null && numFamersLbl is not null && town is not null)
         {
@@ -72,7 +84,9 @@ public sealed class UIFarmerItem : Behaviour
         this.data = data;
         PanelTown.Show(upgradeGrp, data is not null);
         if (data is null)
+        {
             return;
+        }
 
         PanelTown.Show(hideGrp, false);
         var maxS = ConfigsManager.IsFarmerMaxSpeed(data.speed);

@@ -26,7 +26,10 @@ public sealed class UIFieldItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFieldChanged += Refresh;
         subscribed.OnFactoryChanged += Refresh;
     }
@@ -34,7 +37,10 @@ public sealed class UIFieldItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFieldChanged -= Refresh;
         subscribed.OnFactoryChanged -= Refresh;
         subscribed = null;
@@ -44,12 +50,20 @@ public sealed class UIFieldItem : Behaviour
     {
         this.data = data;
         if (data is null)
+        {
             return;
+        }
+
         type = data.type;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = GUIUtils.GetFactorySpriteName(type);
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = GUIUtils.GetFieldNameDisplay(type);
+        }
 
         var maxS = ConfigsManager.IsFieldMaxSpeed(type, data.speed);
         var maxC = ConfigsManager.IsFieldMaxProduct(type, data.product);
@@ -94,13 +108,17 @@ public sealed class UIFieldItem : Behaviour
     public void OnUpgradeSpeedBtnClick()
     {
         if (data is not null)
+        {
             PanelTown.Purchase(upgradeSpeedBtn, "upgrade_field_speed", () => PanelTown.Current?.UpgradeFieldSpeed(data.type));
+        }
     }
 
     public void OnUpgradeCapacityBtnClick()
     {
         if (data is not null)
+        {
             PanelTown.Purchase(upgradeCapacityBtn, "upgrade_field_product", () => PanelTown.Current?.UpgradeFieldProduct(data.type));
+        }
     }
 
     private void Refresh() => SetData(data);

@@ -22,7 +22,10 @@ public sealed class UIFishItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFishChanged += Refresh;
         subscribed.OnChickenChanged += Refresh;
         subscribed.OnGuardDogChanged += OnGuardDogChanged;
@@ -31,7 +34,10 @@ public sealed class UIFishItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFishChanged -= Refresh;
         subscribed.OnChickenChanged -= Refresh;
         subscribed.OnGuardDogChanged -= OnGuardDogChanged;
@@ -42,16 +48,27 @@ public sealed class UIFishItem : Behaviour
     {
         this.data = data;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = "icon_" + CellType.Fish;
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = CellType.Fish.ToString();
+        }
+
         if (data is null)
+        {
             return;
+        }
 
         var max = ConfigsManager.IsFishMaxLevel(data.level);
         PanelTown.Show(upgradeBtn, !max);
         if (!max)
+        {
             upgradeBtn?.SetMoneyCost(ConfigsManager.GetFishUpgradeCost(data.level));
+        }
+
         PanelTown.Show(maxObj, max && data.level > 0);
         if (speedLbl is not null)
         {

@@ -21,7 +21,10 @@ public sealed class UIGuardDogItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnGuardDogChanged += OnGuardDogChanged;
         subscribed.OnChickenChanged += SetData;
         subscribed.OnFishChanged += SetData;
@@ -30,7 +33,10 @@ public sealed class UIGuardDogItem : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnGuardDogChanged -= OnGuardDogChanged;
         subscribed.OnChickenChanged -= SetData;
         subscribed.OnFishChanged -= SetData;
@@ -41,7 +47,10 @@ public sealed class UIGuardDogItem : Behaviour
     {
         var town = PanelTown.Current;
         if (town is null)
+        {
             return;
+        }
+
         var d = town.guardDogs.Count;
         var k = town.theafCaves.Count;
         var prices = ConfigsManager.town.guardDog.cost;
@@ -49,9 +58,14 @@ public sealed class UIGuardDogItem : Behaviour
         var offered = d < k && d < prices.Length;
         PanelTown.Show(upgradeBtn, offered);
         if (offered)
+        {
             upgradeBtn?.SetMoneyCost(prices[d]);
+        }
+
         if (numsLbl is not null)
+        {
             numsLbl.text = GUIUtils.FormatLocalization("guard_dog_desc", d);
+        }
     }
 
     public void OnUpgradeBtnClick() =>

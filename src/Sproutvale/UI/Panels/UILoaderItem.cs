@@ -35,13 +35,18 @@ public sealed class UILoaderItem : Behaviour
     {
         subscribed = PanelTown.Current;
         if (subscribed is not null)
+        {
             subscribed.OnLooterChanged += OnLooterChanged;
+        }
     }
 
     public override void OnDestroy()
     {
         if (subscribed is not null)
+        {
             subscribed.OnLooterChanged -= OnLooterChanged;
+        }
+
         subscribed = null;
     }
 
@@ -50,12 +55,21 @@ public sealed class UILoaderItem : Behaviour
         this.ID = ID;
         var town = PanelTown.Current;
         if (iconSpr is not null)
+        {
             iconSpr.spriteName = GUIUtils.GetLoaderSpriteName(ID) ?? PanelSprites.LoaderFallback;
+        }
+
         if (nameLbl is not null)
+        {
             nameLbl.text = GUIUtils.GetLoaderNameDisplay(ID);
+        }
+
         PanelTown.Show(hideGrp, true);
         if (hideGrp is not null && numLoadersLbl is not null && town is not null)
+        {
             numLoadersLbl.text = GUIUtils.FormatLocalization("loaders_num_desc", town.loaders.Count, town.factories.Count);
+        }
+
         recruitBtn?.SetMoneyCost(ConfigsManager.GetLoaderUnlockCost(ID));
     }
 
@@ -65,7 +79,9 @@ public sealed class UILoaderItem : Behaviour
         this.data = data;
         PanelTown.Show(upgradeGrp, data is not null);
         if (data is null)
+        {
             return;
+        }
 
         PanelTown.Show(hideGrp, false);
         var maxS = ConfigsManager.IsLooterMaxSpeed(data.speed);
@@ -115,7 +131,10 @@ public sealed class UILoaderItem : Behaviour
         var map = GameManager.instance.IsAlive() ? GameManager.instance.townManager : null;
         var halls = map.IsAlive() ? map.townHalls : null;
         if (town is null || halls is null || halls.Count == 0)
+        {
             return;
+        }
+
         var hall = halls[^1];
         var drop = (hall.dropPoint ?? hall.transform).position;
         town.BuyLoader(drop.X, drop.Z);
@@ -130,6 +149,8 @@ public sealed class UILoaderItem : Behaviour
     private void OnLooterChanged(LoaderData loader)
     {
         if (loader.ID == ID)
+        {
             SetData(ID, loader);
+        }
     }
 }

@@ -17,7 +17,10 @@ public sealed class UILoadersManager : Behaviour
         var town = PanelTown.Current;
         var manager = GUIManager.instance;
         if (grid is null || town is null || manager is null)
+        {
             return;
+        }
+
         var count = town.factories.Count;
         for (var i = 0; i <= count; i++)
         {

@@ -14,12 +14,19 @@ public sealed class UIStaffScrollItem : UIScrollItemController
     public override void UpdateData()
     {
         if (_data is not StaffEntry entry)
+        {
             return;
+        }
+
         PanelTown.Show(farmerItem, !entry.loader);
         PanelTown.Show(loaderItem, entry.loader);
         if (entry.loader)
+        {
             loaderItem?.SetData(entry.ID, entry.data as LoaderData);
+        }
         else
+        {
             farmerItem?.SetData(entry.ID, entry.data);
+        }
     }
 }

@@ -32,7 +32,10 @@ public sealed class UIStaffsManager : Behaviour
         InitStaffItems(false);
         subscribed = PanelTown.Current;
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFarmerChanged += OnFarmerChanged;
         subscribed.OnLooterChanged += OnLooterChanged;
     }
@@ -40,7 +43,10 @@ public sealed class UIStaffsManager : Behaviour
     public override void OnDestroy()
     {
         if (subscribed is null)
+        {
             return;
+        }
+
         subscribed.OnFarmerChanged -= OnFarmerChanged;
         subscribed.OnLooterChanged -= OnLooterChanged;
         subscribed = null;
@@ -53,20 +59,37 @@ public sealed class UIStaffsManager : Behaviour
     {
         var town = PanelTown.Current;
         if (town is null)
+        {
             return;
+        }
+
         entries.Clear();
         if (town.farmers.Count - 1 < town.fields.Count - ConfigsManager.town.farmer.unlockFields)
+        {
             entries.Add(new StaffEntry(town.farmers.Count, null, false));
+        }
+
         if (town.loaders.Count < town.factories.Count)
+        {
             entries.Add(new StaffEntry(town.loaders.Count, null, true));
+        }
+
         staff.Clear();
         for (var i = town.farmers.Count - 1; i >= 1; i--)
+        {
             staff.Add(town.farmers[i]);
+        }
+
         for (var i = town.loaders.Count - 1; i >= 0; i--)
+        {
             staff.Add(town.loaders[i]);
+        }
         // Stable, so records of one hire number keep the order above.
         foreach (var record in staff.OrderByDescending(s => s.index))
+        {
             entries.Add(new StaffEntry(record.ID, record, record is LoaderData));
+        }
+
         staff.Clear();
 
         // The scroll position survives a rebuild: hiring from deep in the list keeps the player's place.

@@ -80,7 +80,9 @@ public static class UpgradePageLayouts
         }
         // Rows stay hidden until their page fills them.
         foreach (var child in grid.transform)
+        {
             child.gameObject.SetActive(false);
+        }
     }
 
     // A clipped, vertically scrolling view with a one-column grid whose first cell sits at the top of the view.

@@ -33,17 +33,26 @@ public sealed class PopupInterAds : PopupBase
     public void OnOKBtnClick()
     {
         if (done)
+        {
             return;
+        }
+
         done = true;
         if (AdManager.Instance is { } ads && ads.ShowInterstitialAd("rain_comming") && GameManager.instance is { } game)
+        {
             game.refreshAll = true;
+        }
+
         Dismiss();
     }
 
     private void Countdown()
     {
         if (done)
+        {
             return;
+        }
+
         var now = Time.time;
         if (now >= finishTime)
         {
@@ -52,7 +61,10 @@ public sealed class PopupInterAds : PopupBase
         }
         var seconds = (int)MathF.Ceiling(finishTime - now);
         if (seconds == shownSeconds || timeLbl is null)
+        {
             return;
+        }
+
         shownSeconds = seconds;
         timeLbl.text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

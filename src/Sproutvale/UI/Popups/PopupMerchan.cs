@@ -20,7 +20,10 @@ public sealed class PopupMerchan : PopupBase
     public void OnGoBtnClick()
     {
         if (GameManager.instance?.merchan?.GetComponent<CellTown>() is { } merchant)
+        {
             PlayerOwner.Find()?.MoveToCell(merchant);
+        }
+
         Dismiss();
     }
 

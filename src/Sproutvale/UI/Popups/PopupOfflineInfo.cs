@@ -21,12 +21,21 @@ public sealed class PopupOfflineInfo : PopupBase
         town = GameManager.instance?.townData;
         var money = town?.offline?.money ?? 0;
         if (moneyLbl is not null)
+        {
             moneyLbl.text = string.Format(CultureInfo.InvariantCulture, "+ {0}", money);
+        }
+
         if (incomeLbl is not null)
+        {
             incomeLbl.text = GUIUtils.FormatLocalization("offline_income_money_lbl", GUIUtils.FormatMoney(town?.GetOfflineIncome() ?? 0));
+        }
+
         var offline = ConfigsManager.town?.offline;
         if (capLbl is not null)
+        {
             capLbl.text = GUIUtils.FormatLocalization("offline_income_cap_lbl", offline?.timeMax ?? 0d);
+        }
+
         if (x2CostLbl is not null)
         {
             var cost = offline?.x2Cost ?? 0;
@@ -34,13 +43,18 @@ public sealed class PopupOfflineInfo : PopupBase
             x2CostLbl.color = GUIUtils.GetEnoughResColor(town is not null && town.gem >= cost);
         }
         if (town is not null)
+        {
             town.OnOfflineMoneyChanged += OnOfflineMoneyChanged;
+        }
     }
 
     public override void OnDismiss()
     {
         if (town is not null)
+        {
             town.OnOfflineMoneyChanged -= OnOfflineMoneyChanged;
+        }
+
         town = null;
     }
 

@@ -15,7 +15,9 @@ public sealed class PopupPig : PopupBase
         base.OnCreate(args);
         data = args.Length > 0 ? args[0] as PigData : null;
         if (goldLbl is not null)
+        {
             goldLbl.text = GUIUtils.FormatMoney(data?.gold ?? 0);
+        }
     }
 
     public void OnLoseItClick()
@@ -35,6 +37,8 @@ public sealed class PopupPig : PopupBase
     {
         var town = GameManager.instance?.townData;
         if (town is not null && data is not null)
+        {
             town.CollectPig(data, town.GetPlayerOwnerData(), accepted);
+        }
     }
 }

@@ -20,11 +20,19 @@ public sealed class PopupSettings : PopupBase
         try
         {
             if (soundToggle is not null)
+            {
                 soundToggle.value = UISettings.soundVolume > 0f;
+            }
+
             if (muicToggle is not null)
+            {
                 muicToggle.value = UISettings.musicVolume > 0f;
+            }
+
             if (vibrateToggle is not null)
+            {
                 vibrateToggle.value = UISettings.vibration > 0f;
+            }
         }
         finally
         {
@@ -35,13 +43,18 @@ public sealed class PopupSettings : PopupBase
     public void OnSoundToogleChanged()
     {
         if (!showing && soundToggle is not null)
+        {
             UISettings.soundVolume = soundToggle.value ? 1f : 0f;
+        }
     }
 
     public void OnMusicToogleChanged()
     {
         if (showing || muicToggle is null)
+        {
             return;
+        }
+
         UISettings.musicVolume = muicToggle.value ? 1f : 0f;
         GameManager.instance?.townManager?.UpdateMusic();
     }
@@ -49,6 +62,8 @@ public sealed class PopupSettings : PopupBase
     public void OnVibrateToogleChanged()
     {
         if (!showing && vibrateToggle is not null)
+        {
             UISettings.vibration = vibrateToggle.value ? 1f : 0f;
+        }
     }
 }

@@ -22,13 +22,21 @@ public sealed class PopupSuperTool : PopupBase
         type = args.Length > 0 && args[0] is SuperToolType t ? t : SuperToolType.Farm;
         var name = type.ToString();
         if (title is not null)
+        {
             title.text = Localization.Get("super_tool_title_" + name);
+        }
+
         if (desc is not null)
+        {
             desc.text = Localization.Get("super_tool_desc_" + name);
+        }
+
         if (icons is not null)
         {
             foreach (var child in icons.transform)
+            {
                 child.gameObject.SetActive(child.gameObject.name == name);
+            }
         }
     }
 

@@ -16,7 +16,9 @@ public sealed class PopupUnlockCell : PopupBase
         base.OnCreate(args);
         lockedCell = args.Length > 0 ? args[0] as LockedCellData : null;
         if (goldLbl is not null)
+        {
             goldLbl.text = GUIUtils.FormatMoney(lockedCell?.cost ?? 0);
+        }
     }
 
     public void OnOKBtnClick() =>

@@ -12,7 +12,9 @@ public sealed class PopupUpgrade : PopupBase
     {
         base.OnCreate(args);
         if (args.Length > 0 && args[0] is string tab)
+        {
             OpenTab(tab);
+        }
     }
 
     /// <summary>Switches the tab toggle named <paramref name="tab"/> on, which shows its page.</summary>
@@ -21,7 +23,9 @@ public sealed class PopupUpgrade : PopupBase
         foreach (var toggle in GetComponentsInChildren<Platform.UI.UIToggle>(true))
         {
             if (toggle.gameObject.name == tab)
+            {
                 toggle.value = true;
+            }
         }
     }
 
@@ -30,7 +34,10 @@ public sealed class PopupUpgrade : PopupBase
     {
         var toggle = UIBinding.currentToggle;
         if (toggle is null || !toggle.value)
+        {
             return;
+        }
+
         ShowPage(toggle.gameObject.name);
     }
 
@@ -38,8 +45,13 @@ public sealed class PopupUpgrade : PopupBase
     public void ShowPage(string tab)
     {
         if (container is null)
+        {
             return;
+        }
+
         foreach (var child in container.transform)
+        {
             child.gameObject.SetActive(child.gameObject.name == tab);
+        }
     }
 }

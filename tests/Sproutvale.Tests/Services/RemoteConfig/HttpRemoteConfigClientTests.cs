@@ -1,8 +1,6 @@
-using System.Net;
 using Newtonsoft.Json;
 using Sproutvale.Configuration;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.Tests.Shared;
 
 namespace Sproutvale.Tests.Services.RemoteConfig;
 
@@ -89,7 +87,9 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
             return Task.CompletedTask;
         };
         using (var client = Client())
+        {
             Assert.Contains("HTTP 503", (await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero))).Message);
+        }
 
         server.Reply = async context =>
         {
@@ -97,12 +97,16 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
             await server.ServeBody(context);
         };
         using (var client = Client(timeout: 0.3))
+        {
             Assert.Contains("no reply within 0.3 s", (await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero))).Message);
+        }
 
         server.Reply = null;
         server.Body = "{\"test\": \"" + new string('x', 5000) + "\"}";
         using (var client = Client(maxBytes: 1000))
+        {
             Assert.Contains("larger than 1000 bytes", (await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero))).Message);
+        }
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Sproutvale.Tests.Shared;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -76,7 +75,10 @@ internal sealed class LoopbackServer : IDisposable
             {
                 Interlocked.Increment(ref Requests);
                 lock (IfNoneMatch)
+                {
                     IfNoneMatch.Add(context.Request.Headers["If-None-Match"]);
+                }
+
                 try
                 {
                     await (Reply ?? ServeBody)(context);
@@ -101,7 +103,10 @@ internal sealed class LoopbackServer : IDisposable
             return;
         }
         if (ETag is not null)
+        {
             context.Response.Headers["ETag"] = ETag;
+        }
+
         var bytes = Encoding.UTF8.GetBytes(Body);
         context.Response.ContentType = "application/json";
         context.Response.ContentLength64 = bytes.Length;

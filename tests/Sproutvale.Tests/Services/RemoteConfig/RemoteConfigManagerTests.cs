@@ -4,7 +4,6 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Services;
 using Sproutvale.Services.RemoteConfig;
-using Sproutvale.Tests.Shared;
 
 namespace Sproutvale.Tests.Services.RemoteConfig;
 
@@ -64,7 +63,10 @@ public sealed class RemoteConfigManagerTests : IDisposable
         Assert.Equal(DependencyStatus.Available, manager.dependencyStatus);
         Assert.True(manager.isReady);
         foreach (var name in new[] { "map", "town", "tutorial" })
+        {
             Assert.Equal(PackagedConfigs.Read(name), ConfigsManager.loadConfigFunc!(name));
+        }
+
         Assert.Contains(analytics.AnalyticsEvents, e => e.Name == "check_version_success");
         Assert.Equal(true, analytics.CollectionEnabled);
         Assert.Equal(TimeSpan.FromMinutes(30), analytics.SessionTimeout);
@@ -78,7 +80,10 @@ public sealed class RemoteConfigManagerTests : IDisposable
         server.Reply = context =>
         {
             if (!fail)
+            {
                 return server.ServeBody(context);
+            }
+
             context.Response.StatusCode = 500;
             return Task.CompletedTask;
         };
@@ -116,7 +121,9 @@ public sealed class RemoteConfigManagerTests : IDisposable
         manager.Init();
         RunUntil(() => log.Errors.Count > 0);
         for (var i = 0; i < 10; i++)
+        {
             engine.Frame(1f / 60f);
+        }
 
         Assert.StartsWith("Could not resolve all dependencies: UnavailableDisabled", log.Errors[0]);
         Assert.Empty(events);

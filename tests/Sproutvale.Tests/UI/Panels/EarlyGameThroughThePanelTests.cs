@@ -1,9 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Platform.UI;
-using Sproutvale.Town;
 using Sproutvale.UI.Panels;
-using Xunit;
 
 namespace Sproutvale.Tests.UI.Panels;
 
@@ -31,7 +29,10 @@ public class EarlyGameThroughThePanelTests
             screen.PlacePlayer(screen.Field.transform.position);
             screen.RunUntil(() => screen.Screen.workIcon!.gameObject.activeSelf, 2f);
             if (screen.Screen.workIcon!.gameObject.activeSelf)
+            {
                 screen.Screen.workIcon.GetComponent<UIButton>()!.OnClick();
+            }
+
             screen.RunUntil(() => !screen.Player.isWorking, 30f);
         }
         Assert.True(town.gold >= price, "farming and selling earned the hire price");

@@ -1,7 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Town;
 using Sproutvale.UI.Panels;
-using Xunit;
 
 namespace Sproutvale.Tests.UI.Panels;
 
@@ -64,11 +63,17 @@ public class UpgradePanelTests
     {
         using var t = new PanelTown();
         for (var i = 0; i < 5; i++)
+        {
             t.Town.fields.Add(new FieldData { type = CellType.Wheat, x = 20 + i, y = 20 });
+        }
+
         t.Town.gold = 1_000_000;
         t.Town.BuyLoader(0f, 0f);
         for (var id = 1; id <= 6; id++)
+        {
             t.Town.AddFarmer(id);
+        }
+
         t.Open("Staffs");
         t.Screen.Frames(30);
         var camera = t.Screen.Manager.uiCamera!;
@@ -92,7 +97,10 @@ public class UpgradePanelTests
     {
         using var t = new PanelTown(json => json["farmer"]!["unlockFields"] = 2);
         for (var i = 0; i < 5; i++)
+        {
             t.Town.fields.Add(new FieldData { type = CellType.Wheat, x = 20 + i, y = 20 });
+        }
+
         t.Town.gold = 1_000_000;
         t.Open("Staffs");
 
@@ -127,7 +135,9 @@ public class UpgradePanelTests
         t.Town.AddFarmer(2);
         t.Town.BuyLoader(0f, 0f);
         for (var i = 0; i < 10; i++)
+        {
             t.Town.UpgradeFarmerSpeed(1);
+        }
 
         var shown = t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>() is { } f
             ? "farmer " + f.ID + (f.data is null ? " slot" : "")
@@ -143,11 +153,17 @@ public class UpgradePanelTests
     {
         using var t = new PanelTown();
         for (var i = 0; i < 11; i++)
+        {
             t.Town.fields.Add(new FieldData { type = CellType.Wheat, x = 20 + i, y = 20 });
+        }
+
         t.Town.gold = 10_000_000;
         t.Town.BuyLoader(0f, 0f);
         for (var id = 1; id <= 12; id++)
+        {
             t.Town.AddFarmer(id);
+        }
+
         t.Open("Staffs");
         var list = t.List("Staffs")!;
         Assert.Equal(13, list.Count);

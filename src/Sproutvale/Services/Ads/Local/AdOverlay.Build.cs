@@ -98,7 +98,10 @@ public sealed partial class AdOverlay
         o.stripBack.pivot = UIPivot.Bottom;
         Touch(o.stripBack);
         if (clicked is not null)
+        {
             Button(o.stripBack, clicked);
+        }
+
         var thumb = Node("Thumb", strip.transform, -520f, BannerHeight * 0.5f);
         var thumbClip = thumb.AddComponent<UIPanel>();
         thumbClip.depth = BannerDepth + 1;
@@ -118,7 +121,10 @@ public sealed partial class AdOverlay
         box.pivot = UIPivot.Bottom;
         Touch(box);
         if (clicked is not null)
+        {
             Button(box, clicked);
+        }
+
         var picture = Node("Picture", mrec.transform, 0f, 290f);
         var pictureClip = picture.AddComponent<UIPanel>();
         pictureClip.depth = BannerDepth + 1;
@@ -167,7 +173,10 @@ public sealed partial class AdOverlay
     private static void Button(UISprite face, Action onClick)
     {
         if (face.gameObject.GetComponent<UITouchArea>() is null)
+        {
             Touch(face);
+        }
+
         var button = face.gameObject.AddComponent<UIButton>();
         button.defaultColor = face.color;
         button.onClick.Add(onClick);

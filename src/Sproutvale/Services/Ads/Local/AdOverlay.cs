@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
@@ -86,7 +85,9 @@ public sealed partial class AdOverlay : Behaviour
             shownSecond = left;
             countdownLabel!.text = seconds[left];
             if (format == AdFormat.Rewarded && left == 0)
+            {
                 header!.text = "Reward earned! Close the advert to collect it";
+            }
         }
 
         var fraction = length > 0f ? Math.Clamp(elapsed / length, 0f, 1f) : 1f;
@@ -130,7 +131,10 @@ public sealed partial class AdOverlay : Behaviour
     public void KeepOnTop()
     {
         if (root is null)
+        {
             return;
+        }
+
         var roots = UISystem.Of(Engine.Current).Roots;
         if (roots.Count > 0 && roots[^1] != root)
         {
@@ -148,6 +152,8 @@ public sealed partial class AdOverlay : Behaviour
     private static void SetActive(GameObject? go, bool active)
     {
         if (go is not null && go.activeSelf != active)
+        {
             go.SetActive(active);
+        }
     }
 }

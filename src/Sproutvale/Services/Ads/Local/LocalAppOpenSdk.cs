@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.RegularExpressions;
-using Sproutvale.Platform;
 
 namespace Sproutvale.Services.Ads.Local;
 
