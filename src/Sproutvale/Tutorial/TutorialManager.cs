@@ -168,7 +168,10 @@ public class TutorialManager : Behaviour
     private static void HideAllUnlockCells(CellPos exceptPos)
     {
         if (GameManager.instance?.townManager is not { } town)
+        {
             return;
+        }
+
         foreach (var cell in town.lockedCells.Values)
         {
             if (!cell.IsAlive() || cell.panel is null || cell.data is null)
