@@ -1,3 +1,4 @@
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Services.Ads;
@@ -9,11 +10,23 @@ namespace Sproutvale.Services.Ads;
 /// </summary>
 public sealed class AppOpenAdManager
 {
-    private static AppOpenAdManager? instance;
+    // One per engine, like the game's other single instances, so towns running side by side keep their own.
+    private static readonly EngineLocal<AppOpenAdManager?> instanceSlot = new(null);
+    private static readonly EngineLocal<bool> resumeFromAds = new(false);
+
+    private static AppOpenAdManager? instance
+    {
+        get => instanceSlot.Value;
+        set => instanceSlot.Value = value;
+    }
 
     /// <summary>True while the next return to the foreground comes from the game's own advert (or while the tutorial
     /// is unfinished at scene start); no app-open advert is shown meanwhile.</summary>
-    public static bool ResumeFromAds;
+    public static bool ResumeFromAds
+    {
+        get => resumeFromAds.Value;
+        set => resumeFromAds.Value = value;
+    }
 
     /// <summary>The single instance, made on first use.</summary>
     public static AppOpenAdManager Instance => instance ??= new AppOpenAdManager();
