@@ -41,6 +41,8 @@ public static class LoadingScene
         remote.client = client;
         remote.dataDir = dataDir;
         services.AddComponent<GameServices>().dataDir = dataDir;
+        // A fetch still under way when the bar lets the town in completes and is activated for the next launch.
+        EngineObject.DontDestroyOnLoad(services);
 
         GameSprites.Register(UISystem.Of(engine).sprites);
         TweenSystem.Of(engine);
