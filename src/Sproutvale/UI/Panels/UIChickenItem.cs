@@ -1,87 +1,24 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
-using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
 namespace Sproutvale.UI.Panels;
 
 /// <summary>The chicken coops on the animals page: how many eggs a coop holds, and the price of more.</summary>
-public sealed class UIChickenItem : Behaviour
+public sealed class UIChickenItem : UIAnimalItem<ChickenData>
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
-    public UILabel? speedLbl;
-    public UICostBtn? upgradeBtn;
-    public GameObject? maxObj;
-    public ChickenData? data;
+    protected override CellType Kind => CellType.Chicken;
 
-    [NonSerialized]
-    private TownData? subscribed;
+    protected override string DescriptionKey => "chicken_desc";
 
-    public override void Start()
-    {
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
-        {
-            return;
-        }
+    protected override string Placement => "upgrade_chicken";
 
-        subscribed.OnChickenChanged += Refresh;
-        subscribed.OnFishChanged += Refresh;
-        subscribed.OnGuardDogChanged += OnGuardDogChanged;
-    }
+    protected override int LevelOf(ChickenData record) => record.level;
 
-    public override void OnDestroy()
-    {
-        if (subscribed is null)
-        {
-            return;
-        }
+    protected override bool IsMaxLevel(int level) => ConfigsManager.IsChickenMaxLevel(level);
 
-        subscribed.OnChickenChanged -= Refresh;
-        subscribed.OnFishChanged -= Refresh;
-        subscribed.OnGuardDogChanged -= OnGuardDogChanged;
-        subscribed = null;
-    }
+    protected override long UpgradeCost(int level) => ConfigsManager.GetChickenUpgradeCost(level);
 
-    public void SetData(ChickenData? data)
-    {
-        this.data = data;
-        if (iconSpr is not null)
-        {
-            iconSpr.spriteName = "icon_" + CellType.Chicken;
-        }
+    protected override long ValueAt(int level) => ConfigsManager.GetChickenResources(level);
 
-        if (nameLbl is not null)
-        {
-            nameLbl.text = CellType.Chicken.ToString();
-        }
-
-        if (data is null)
-        {
-            return;
-        }
-
-        var max = ConfigsManager.IsChickenMaxLevel(data.level);
-        PanelTown.Show(upgradeBtn, !max);
-        if (!max)
-        {
-            upgradeBtn?.SetMoneyCost(ConfigsManager.GetChickenUpgradeCost(data.level));
-        }
-
-        PanelTown.Show(maxObj, max && data.level > 0);
-        if (speedLbl is not null)
-        {
-            var v = ConfigsManager.GetChickenResources(data.level);
-            var gain = PanelTown.Gain(ConfigsManager.GetChickenResources(data.level + 1), v, max);
-            speedLbl.text = GUIUtils.FormatLocalization("chicken_desc", data.level, v, gain);
-        }
-    }
-
-    public void OnUpgradeBtnClick() =>
-        PanelTown.Purchase(upgradeBtn, "upgrade_chicken", () => PanelTown.Current?.UpgradeChicken());
-
-    private void Refresh() => SetData(data);
-
-    private void OnGuardDogChanged(GuardDogData _) => SetData(data);
+    protected override void Upgrade(TownData town) => town.UpgradeChicken();
 }
