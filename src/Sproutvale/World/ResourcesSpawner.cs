@@ -72,19 +72,11 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         pickup.GetComponent<PickupHop>()?.Restart(dropCurve, ThrowDuration);
     }
 
-    // An enum's name is a new string each time it is asked for; pickups fly many times a second.
-    private static readonly Dictionary<CellType, string> poolNames = new();
+    // An enum's name is a new string each time it is asked for; pickups fly many times a second. Shared by the towns
+    // of every engine in the process, so it must take concurrent first uses.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<CellType, string> poolNames = new();
 
-    private static string PoolName(CellType type)
-    {
-        if (!poolNames.TryGetValue(type, out var name))
-        {
-            name = type.ToString();
-            poolNames.Add(type, name);
-        }
-
-        return name;
-    }
+    private static string PoolName(CellType type) => poolNames.GetOrAdd(type, static t => t.ToString());
 
     private IEnumerator BurstOne(Component worker, CellType type, Vector3 p, float delay)
     {

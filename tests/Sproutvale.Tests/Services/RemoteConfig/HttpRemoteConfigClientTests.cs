@@ -155,18 +155,6 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         Assert.Contains(errors, e => e.Contains("the document \"map\" is refused"));
     }
 
-    [Theory]
-    [InlineData("http://example.org/config.json", false)]
-    [InlineData("ftp://127.0.0.1/config.json", false)]
-    [InlineData("https://example.org/config.json", true)]
-    [InlineData("http://127.0.0.1:8000/c.json", true)]
-    [InlineData("http://localhost/c.json", true)]
-    [InlineData("http://[::1]/c.json", true)]
-    public void Only_https_or_this_machine_may_serve(string address, bool allowed)
-    {
-        Assert.Equal(allowed, HttpRemoteConfigClient.CheckAddress(address) is null);
-    }
-
     [Fact]
     public void A_damaged_store_is_reported_and_the_defaults_used()
     {

@@ -25,7 +25,7 @@ internal sealed class LoopbackServer : IDisposable
             {
                 candidate.Start();
             }
-            catch (HttpListenerException) when (attempt < 20)
+            catch (Exception e) when (attempt < 20 && e is HttpListenerException or System.Net.Sockets.SocketException or InvalidOperationException)
             {
                 candidate.Close();
                 continue;
@@ -116,7 +116,14 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Stop();
-        listener.Close();
+        try
+        {
+            listener.Stop();
+            listener.Close();
+        }
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException)
+        {
+            // Closing a listener whose port another test just took can fail; nothing is left to release.
+        }
     }
 }
