@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
@@ -14,35 +13,14 @@ internal static class GalleryKit
     public static readonly Color Sky = Color.FromHex("5f9fd6");
     public static readonly Color Ink = Color.FromHex("3b2a1a");
 
-    public static GameObject Node(string name, Transform parent, float x = 0f, float y = 0f)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        return go;
-    }
+    public static GameObject Node(string name, Transform parent, float x = 0f, float y = 0f) =>
+        UI.Layout.UIKit.Node(name, parent, x, y);
 
-    public static UISprite Sprite(string name, Transform parent, string sprite, float x, float y, float w, float h, Color color, int depth = 0)
-    {
-        var s = Node(name, parent, x, y).AddComponent<UISprite>();
-        s.spriteName = sprite;
-        s.width = w;
-        s.height = h;
-        s.color = color;
-        s.depth = depth;
-        return s;
-    }
+    public static UISprite Sprite(string name, Transform parent, string sprite, float x, float y, float w, float h, Color color, int depth = 0) =>
+        UI.Layout.UIKit.Sprite(name, parent, sprite, x, y, w, h, color, depth);
 
-    public static UILabel Label(string name, Transform parent, string text, float x, float y, float size = 30f, int depth = 2, UIPivot pivot = UIPivot.Center)
-    {
-        var l = Node(name, parent, x, y).AddComponent<UILabel>();
-        l.fontSize = size;
-        l.text = text;
-        l.depth = depth;
-        l.pivot = pivot;
-        l.color = Ink;
-        return l;
-    }
+    public static UILabel Label(string name, Transform parent, string text, float x, float y, float size = 30f, int depth = 2, UIPivot pivot = UIPivot.Center) =>
+        UI.Layout.UIKit.Label(name, parent, text, x, y, size, depth, pivot, Ink);
 
     public static UIButton Button(string name, Transform parent, string text, float x, float y, float w = 260f, float h = 72f, Color? color = null, int depth = 1)
     {

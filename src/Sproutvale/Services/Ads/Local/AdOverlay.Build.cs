@@ -138,24 +138,11 @@ public sealed partial class AdOverlay
         mrec.SetActive(false);
     }
 
-    private static GameObject Node(string name, Transform parent, float x = 0f, float y = 0f)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(x, y, 0f);
-        return go;
-    }
+    private static GameObject Node(string name, Transform parent, float x = 0f, float y = 0f) =>
+        UI.Layout.UIKit.Node(name, parent, x, y);
 
-    private static UISprite Sprite(string name, Transform parent, string sprite, float x, float y, float w, float h, Color color, int depth)
-    {
-        var s = Node(name, parent, x, y).AddComponent<UISprite>();
-        s.spriteName = sprite;
-        s.width = w;
-        s.height = h;
-        s.color = color;
-        s.depth = depth;
-        return s;
-    }
+    private static UISprite Sprite(string name, Transform parent, string sprite, float x, float y, float w, float h, Color color, int depth) =>
+        UI.Layout.UIKit.Sprite(name, parent, sprite, x, y, w, h, color, depth);
 
     private static UILabel Label(string name, Transform parent, string text, float x, float y, float size, int depth, UIPivot pivot = UIPivot.Center)
     {
