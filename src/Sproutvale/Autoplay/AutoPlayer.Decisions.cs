@@ -23,6 +23,9 @@ public sealed partial class AutoPlayer
     /// <summary>A hire or an upgrade is worth it when it costs at most this many minutes of the income seen.</summary>
     public const float PaybackMinutes = 6f;
 
+    /// <summary>Eggs waiting in a coop before they are worth leaving the fields for.</summary>
+    private const int EggsWorthAWalk = 5;
+
     private readonly Dictionary<object, float> avoid = new(ReferenceEqualityComparer.Instance);
     private object? target;
     private float nextShopping = 60f;
@@ -68,14 +71,14 @@ public sealed partial class AutoPlayer
             return;
         }
 
-        if (CheapestPlot() is { } plot && plot.price <= gold && !Avoided(plot.cell))
+        if (CheapestPlot() is { } plot && plot.price <= gold)
         {
             target = plot.cell;
             Begin($"buying a plot for {plot.price}", 40f, BuyPlot(plot.cell));
             return;
         }
 
-        if (!inTutorial && now >= nextShopping && HudButton("StaffBtn") is { } staff && ScreenPointOf(staff, out _))
+        if (!inTutorial && now >= nextShopping && gold >= cheapestStaffPrice && HudButton("StaffBtn") is { } staff && ScreenPointOf(staff, out _))
         {
             nextShopping = now + ShoppingInterval;
             Begin("looking at the staff", 60f, OpenAndShop(staff));
@@ -85,7 +88,7 @@ public sealed partial class AutoPlayer
         if (!inTutorial && now >= nextBoost && BoostToTake() is { } boost)
         {
             nextBoost = now + BoostInterval;
-            Begin("taking a boost", 60f, Click(boost));
+            Begin("taking a boost", 60f, TakeBoost(boost));
             return;
         }
 
@@ -130,6 +133,11 @@ public sealed partial class AutoPlayer
         (LockedCell cell, long price)? best = null;
         foreach (var offer in OfferedPlots())
         {
+            if (Avoided(offer.cell))
+            {
+                continue;
+            }
+
             if (best is null || offer.price < best.Value.price
                 || (offer.price == best.Value.price && Distance(offer.cell) < Distance(best.Value.cell)))
             {
@@ -201,7 +209,8 @@ public sealed partial class AutoPlayer
             var cell = icon.cell!;
             var useful = cell switch
             {
-                Chicken or Pig => true,
+                Chicken chicken => chicken.data is { quantity: >= EggsWorthAWalk },
+                Pig => true,
                 Factory factory => FactoryWorthAVisit(factory),
                 TownHall or Field or FishPond => false,
                 _ => cell.type == CellType.Merchan && carried > 0,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Services;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 using Sproutvale.UI.Layout;
@@ -16,6 +17,12 @@ namespace Sproutvale.Autoplay;
 public sealed partial class AutoPlayer
 {
     private const float IncomeWindow = 180f;
+    private const float ChaseTime = 15f;
+
+    /// <summary>What the player spends on staff even before the income says so: the first hire starts the town.</summary>
+    private const long MinimumBudget = 200;
+
+    private long cheapestStaffPrice;
 
     private readonly Stack<IEnumerator> running = new();
     private readonly Queue<(float time, long amount)> earnings = new();
@@ -83,7 +90,8 @@ public sealed partial class AutoPlayer
     private IEnumerator Farm(Field field)
     {
         var (startCarried, _) = CarriedBar();
-        var at = field.centerPos == Vector3.Zero ? field.transform.position : field.centerPos;
+        // The crops lie around the field's middle, which is kept as an offset from the cell it stands on.
+        var at = field.transform.position + field.centerPos;
         yield return WalkTo(() => at, 1.2f, () => player!.standFields.Contains(field));
         var idle = 0f;
         while (field.IsAlive())
@@ -105,7 +113,7 @@ public sealed partial class AutoPlayer
                 idle += Time.unscaledDeltaTime;
                 if (idle > 4f)
                 {
-                    ForgetTarget();
+                    Log.Info($"autoplay: farm gave up at {field.x},{field.y}: at {PlayerPosition} centre {at} standing {player.standFields.Count} status {field.GetData()?.status}");
                     target = field;
                     ForgetTarget();
                     yield break;
@@ -149,6 +157,7 @@ public sealed partial class AutoPlayer
             }
 
             tried.Add(place);
+            Log.Info($"autoplay: plot {offer.x},{offer.y} (centre {centre}) from {place}, player at {PlayerPosition}");
             yield return WalkTo(() => place, 0.5f, () => !StillOffered(plot, offer));
             var lastGold = gold;
             var still = 0f;
@@ -249,8 +258,15 @@ public sealed partial class AutoPlayer
     /// <summary>Runs after an animal with goods (its sign shows them) until it gives them.</summary>
     private IEnumerator Chase(FarmAnimal animal)
     {
-        yield return WalkTo(() => animal.animalPosition, 0.3f, () => !HasGoods(animal));
-        avoid[animal] = Time.unscaledTime + 20f;
+        var until = Time.unscaledTime + ChaseTime;
+        var walk = WalkTo(() => animal.animalPosition, 0.5f, () => !HasGoods(animal) || Time.unscaledTime > until);
+        while (walk.MoveNext())
+        {
+            yield return walk.Current;
+        }
+
+        // An animal that got away waits a good while: the fields pay better than running after it.
+        avoid[animal] = Time.unscaledTime + (HasGoods(animal) ? 120f : 30f);
         target = null;
     }
 
@@ -260,6 +276,23 @@ public sealed partial class AutoPlayer
         Pig pig => pig.data is { gold: > 0 },
         _ => false,
     };
+
+    /// <summary>A boost button opens an advert; when none comes the boosts are left alone for a long while.</summary>
+    private IEnumerator TakeBoost(GameObject button)
+    {
+        yield return Click(button);
+        yield return Wait(1f);
+        advertsPlay = AdvertOnScreen;
+        if (!advertsPlay)
+        {
+            nextBoost = Time.unscaledTime + 10 * BoostInterval;
+            yield break;
+        }
+
+        yield return SitOutAdvert();
+    }
+
+    private bool advertsPlay = true;
 
     private IEnumerator PressWork()
     {
@@ -296,7 +329,17 @@ public sealed partial class AutoPlayer
             case PopupOfflineInfo:
                 yield return Click(FindChild(window.transform, "ClaimBtn"));
                 break;
-            case PopupPig or PopupSuperTool or PopupInterAds:
+            case PopupPig or PopupSuperTool:
+                // The gift is paid with an advert; with none to watch it is let go, or it would be offered again and again.
+                yield return Click(FindChild(window.transform, "OKBtn"));
+                yield return Wait(1.5f);
+                if (!AdvertOnScreen && popup.IsAlive() && window.activeInHierarchy)
+                {
+                    yield return Click(FindChild(window.transform, "LoseBtn"));
+                }
+
+                break;
+            case PopupInterAds:
                 yield return Click(FindChild(window.transform, "OKBtn"));
                 break;
             case PopupNetworkFail:
@@ -332,7 +375,8 @@ public sealed partial class AutoPlayer
     /// <summary>Each page of the staff popup in turn: the cheapest price in reach that pays back soon enough, a few times.</summary>
     private IEnumerator Shop(PopupUpgrade popup)
     {
-        var budget = IncomePerMinute * PaybackMinutes;
+        var budget = Math.Max(IncomePerMinute * PaybackMinutes, MinimumBudget);
+        cheapestStaffPrice = long.MaxValue;
         foreach (var tab in PopupLayouts.UpgradeTabs)
         {
             if (!popup.IsAlive())
@@ -362,11 +406,18 @@ public sealed partial class AutoPlayer
                     continue;
                 }
 
+                Log.Info($"autoplay: paying {choice.Value.price} on the {tab} page (gold {gold}, budget {budget:0})");
                 SetDoing($"paying {choice.Value.price} on the {tab.ToLowerInvariant()} page");
                 yield return Click(choice.Value.button);
                 yield return Wait(0.4f);
                 bought++;
             }
+        }
+
+        if (cheapestStaffPrice == long.MaxValue)
+        {
+            // Nothing priced was in reach (a page still filling, a tutorial frame over it): look again next time.
+            cheapestStaffPrice = 0;
         }
     }
 
@@ -376,10 +427,20 @@ public sealed partial class AutoPlayer
         foreach (var price in popup.GetComponentsInChildren<UICostBtn>())
         {
             var button = price.btn?.gameObject ?? price.gameObject;
-            // The advert sign in place of a price is a free upgrade for a short advert: worth it every time.
+            // The advert sign in place of a price is a free upgrade for a short advert: worth it when adverts play.
             var free = price.adsObj is { activeInHierarchy: true };
-            var cost = free ? 0 : ReadMoney(price.costLbl?.text) ?? long.MaxValue;
-            if (cost > limit || !ScreenPointOf(button, out _))
+            var cost = free ? (advertsPlay ? 0 : long.MaxValue) : ReadMoney(price.costLbl?.text) ?? long.MaxValue;
+            if (!ScreenPointOf(button, out _))
+            {
+                continue;
+            }
+
+            if (!free)
+            {
+                cheapestStaffPrice = Math.Min(cheapestStaffPrice, cost);
+            }
+
+            if (cost > limit)
             {
                 continue;
             }
