@@ -91,7 +91,7 @@ public sealed partial class AutoPlayer
             return;
         }
 
-        if (WantedBuilding(carried) is { } building)
+        if (WantedBuilding() is { } building)
         {
             target = building;
             Begin("going to the " + building.type.ToString().ToLowerInvariant(), 40f, Visit(building));
@@ -206,7 +206,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>A building whose icon asks for the player, and which the player can serve now.</summary>
-    private CellTown? WantedBuilding(long carried)
+    private CellTown? WantedBuilding()
     {
         CellTown? best = null;
         var bestDistance = float.MaxValue;
