@@ -1,12 +1,10 @@
-using System.Collections;
 using System.Numerics;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
-using Sproutvale.Platform.Input;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 using Sproutvale.UI;
-using Sproutvale.Actors;
 using Sproutvale.UI.Icons;
 using Sproutvale.World;
 
@@ -48,6 +46,14 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        if (now >= nextOfflineLook && hud?.offlineIcon is { activeInHierarchy: true } && HudButton("OfflineBtn") is { } offline
+            && ScreenPointOf(offline, out _))
+        {
+            nextOfflineLook = now + 30f;
+            Begin("claiming the gold made while away", 10f, Click(offline));
+            return;
+        }
+
         var pointed = TutorialTarget(out var inTutorial);
         if (inTutorial)
         {
@@ -61,14 +67,6 @@ public sealed partial class AutoPlayer
         if (carried >= capacity && carried > 0)
         {
             Begin("selling the full load", 40f, Deliver());
-            return;
-        }
-
-        if (!inTutorial && now >= nextOfflineLook && hud?.offlineIcon is { activeInHierarchy: true } && HudButton("OfflineBtn") is { } offline
-            && ScreenPointOf(offline, out _))
-        {
-            nextOfflineLook = now + 30f;
-            Begin("claiming the gold made while away", 10f, Click(offline));
             return;
         }
 
@@ -93,7 +91,7 @@ public sealed partial class AutoPlayer
             return;
         }
 
-        if (WantedBuilding(carried) is { } building)
+        if (WantedBuilding() is { } building)
         {
             target = building;
             Begin("going to the " + building.type.ToString().ToLowerInvariant(), 40f, Visit(building));
@@ -208,7 +206,7 @@ public sealed partial class AutoPlayer
     }
 
     /// <summary>A building whose icon asks for the player, and which the player can serve now.</summary>
-    private CellTown? WantedBuilding(long carried)
+    private CellTown? WantedBuilding()
     {
         CellTown? best = null;
         var bestDistance = float.MaxValue;
@@ -398,7 +396,7 @@ public sealed partial class AutoPlayer
     {
         // The loading screen asks about personalised adverts in a window; this player declines, as a careful one would.
         if (EngineObject.FindObjectOfType<LoadingScreen>() is { gdprPanel.activeInHierarchy: true } loading
-            && FindChild(loading.gdprPanel.transform, "NoThanksBtn") is { } no && routine is null)
+            && FindChild(loading.gdprPanel.transform, "NoThanks") is { } no && routine is null)
         {
             Begin("declining personalised adverts", 5f, Click(no));
         }

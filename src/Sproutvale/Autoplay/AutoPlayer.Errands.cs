@@ -3,7 +3,6 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
-using Sproutvale.Platform.Services;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 using Sproutvale.UI.Layout;
@@ -113,7 +112,6 @@ public sealed partial class AutoPlayer
                 idle += Time.unscaledDeltaTime;
                 if (idle > 4f)
                 {
-                    Log.Info($"autoplay: farm gave up at {field.x},{field.y}: at {PlayerPosition} centre {at} standing {player.standFields.Count} status {field.GetData()?.status}");
                     target = field;
                     ForgetTarget();
                     yield break;
@@ -169,15 +167,15 @@ public sealed partial class AutoPlayer
             }
 
             tried.Add(place);
-            Log.Info($"autoplay: plot {offer.x},{offer.y} (centre {centre}) from {place}, player at {PlayerPosition}");
             yield return WalkTo(() => place, 0.5f, () => !StillOffered(plot, offer));
-            var lastGold = gold;
+            var lastPrice = ReadMoney(plot.goldLbl?.text) ?? long.MaxValue;
             var still = 0f;
             while (StillOffered(plot, offer))
             {
-                // Gold that stops going down: an empty purse, or not the place to stand. Try another side, then later.
-                still = gold < lastGold ? 0f : still + Time.unscaledDeltaTime;
-                lastGold = gold;
+                // A sign whose price stops going down: an empty purse, or not the place to stand. Try another side, then later.
+                var price = ReadMoney(plot.goldLbl?.text) ?? long.MaxValue;
+                still = price < lastPrice ? 0f : still + Time.unscaledDeltaTime;
+                lastPrice = Math.Min(lastPrice, price);
                 if (still > 3f)
                 {
                     break;
@@ -192,6 +190,12 @@ public sealed partial class AutoPlayer
             {
                 break;
             }
+        }
+
+        // A plot that could not be paid here waits: the gold may be short, or the way to it not open yet.
+        if (StillOffered(plot, offer))
+        {
+            avoid[plot] = Time.unscaledTime + 60f;
         }
 
         target = null;
@@ -456,7 +460,6 @@ public sealed partial class AutoPlayer
                     continue;
                 }
 
-                Log.Info($"autoplay: paying {choice.Value.price} on the {tab} page (gold {gold}, budget {budget:0})");
                 SetDoing($"paying {choice.Value.price} on the {tab.ToLowerInvariant()} page");
                 yield return Click(choice.Value.button);
                 yield return Wait(0.4f);

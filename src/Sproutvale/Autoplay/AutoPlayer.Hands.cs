@@ -14,10 +14,10 @@ public sealed partial class AutoPlayer
 
     private const float RouteRefresh = 0.5f;
     private const float StuckCheck = 0.6f;
+    private const float GiveUpWalking = 4f;
 
     private readonly List<Vector3> route = new();
 
-    public string DebugRoute => string.Join(" ", route.Select(c => $"({c.X:0.0},{c.Z:0.0})")) + $" held {string.Join("", held.Select(h => h ? 1 : 0))} unlocking {player?.unlockingCell?.data?.x},{player?.unlockingCell?.data?.y}";
     private readonly bool[] held = new bool[4];
     private static readonly Key[] moveKeys = { Key.W, Key.S, Key.D, Key.A };
 
@@ -70,6 +70,8 @@ public sealed partial class AutoPlayer
         var lastPosition = PlayerPosition;
         var side = random.Next(2) == 0 ? 1f : -1f;
         var partial = false;
+        var bestDistance = float.MaxValue;
+        var progressAt = Time.unscaledTime;
         while (true)
         {
             var here = PlayerPosition;
@@ -96,7 +98,20 @@ public sealed partial class AutoPlayer
                 yield break;
             }
 
+            // A walk that stops getting closer is over: something stands in the way that steering does not get round.
+            if (flat.Length() < bestDistance - 0.2f)
+            {
+                bestDistance = flat.Length();
+                progressAt = Time.unscaledTime;
+            }
+            else if (Time.unscaledTime - progressAt > GiveUpWalking)
+            {
+                Steer(Vector3.Zero);
+                yield break;
+            }
+
             var next = NextCorner(here, goal);
+
             if (Time.unscaledTime >= checkAt)
             {
                 checkAt = Time.unscaledTime + StuckCheck;

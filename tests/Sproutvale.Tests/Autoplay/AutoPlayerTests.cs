@@ -44,6 +44,30 @@ public sealed class AutoPlayerTests
         Assert.True(first.explored > 5, "the run bought nothing, so it proves little");
     }
 
+    [Fact]
+    public void It_claims_the_gold_the_town_made_while_it_was_away()
+    {
+        var player = new AutoPlayer(2);
+        using var scene = new TownTestScene(input: player);
+        scene.Run(1);
+        scene.Town.gold = 1_000_000;
+        scene.Town.AddFarmer(1);
+        var rate = scene.Town.GetOfflineIncome();
+        Assert.True(rate > 0);
+
+        scene.Engine.DispatchApplicationPause(true);
+        scene.Engine.VirtualClock!.Advance(TimeSpan.FromMinutes(30));
+        scene.Engine.DispatchApplicationPause(false);
+        var waiting = scene.Town.offline!.money;
+        Assert.Equal(30 * rate, waiting);
+        var claims = new List<string>();
+        player.OnDoing += (_, doing) => claims.Add(doing);
+        scene.Run(20);
+
+        Assert.True(scene.Town.offline.money == 0, string.Join(" | ", claims));
+        Assert.Contains("claiming the gold made while away", claims);
+    }
+
     [Theory]
     [InlineData("40", 40L)]
     [InlineData("1,250", 1250L)]
