@@ -1,0 +1,164 @@
+using ScottPlot;
+using Sproutvale.Desktop.Graphics;
+using Sproutvale.Platform.Services;
+
+namespace Sproutvale.Desktop.Simulate;
+
+/// <summary>
+/// Draws report.png: stacked panels over one time axis in game hours (gold; income per minute; cells explored;
+/// level and staff), with a dashed line at every milestone and its name at the top of the first panel.
+/// </summary>
+internal static class ReportPlot
+{
+    public const int Width = 1600;
+    public const int Height = 1200;
+
+    private const string FontName = "Sproutvale Report Sans";
+
+    private static readonly object FontGate = new();
+    private static bool fontAdded;
+
+    // Milestone names closer than this share of the time axis are written as one label.
+    private const double LabelGap = 0.035;
+
+    /// <summary>Writes the picture to <paramref name="path"/>; <paramref name="title"/> heads the first panel.</summary>
+    public static void Save(SimulationRecorder recorder, string title, string path)
+    {
+        var font = UseSystemFont();
+        // The figures start where the town did; each minute's row then marks the end of that minute.
+        var start = recorder.StartFigures;
+        var minutes = recorder.Minutes.Where(m => m.endSeconds > recorder.TownStartSeconds).ToList();
+        var hours = minutes.Select(m => m.endSeconds / 3600).Prepend(recorder.TownStartSeconds.GetValueOrDefault() / 3600).ToArray();
+        var end = Math.Max(recorder.Seconds / 3600, 1.0 / 60);
+
+        var figure = new Multiplot();
+        figure.AddPlots(4);
+        var plots = figure.GetPlots();
+        foreach (var plot in plots)
+        {
+            if (font is not null)
+            {
+                plot.Font.Set(font);
+            }
+        }
+
+        var gold = plots[0];
+        gold.Title(title);
+        Line(gold, hours, minutes.Select(m => (double)m.gold).Prepend(start.gold), "gold held", Colors.GoldenRod);
+        gold.YLabel("gold");
+        // Room above the highest purse for the milestone names.
+        var goldTop = Math.Max(1, minutes.Select(m => (double)m.gold).Append(start.gold).Max()) * 1.6;
+
+        var income = plots[1];
+        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "gold earned per minute", Colors.SeaGreen);
+        income.YLabel("gold per minute");
+
+        var explored = plots[2];
+        Line(explored, hours, minutes.Select(m => (double)m.explored).Prepend(start.explored), "cells explored", Colors.SteelBlue);
+        explored.YLabel("cells");
+
+        var people = plots[3];
+        Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black, step: true);
+        Line(people, hours, minutes.Select(m => (double)m.farmers).Prepend(start.farmers), "farmers", Colors.DarkOrange, step: true);
+        Line(people, hours, minutes.Select(m => (double)m.loaders).Prepend(start.loaders), "loaders", Colors.MediumPurple, step: true);
+        Line(people, hours, minutes.Select(m => (double)m.guardDogs).Prepend(start.guardDogs), "guard dogs", Colors.FireBrick, step: true);
+        people.YLabel("level / staff");
+        people.XLabel("game time (hours)");
+
+        foreach (var plot in plots)
+        {
+            foreach (var milestone in recorder.Milestones)
+            {
+                var line = plot.Add.VerticalLine(milestone.seconds / 3600, 1, Colors.Gray.WithAlpha(0.8));
+                line.LinePattern = LinePattern.Dashed;
+            }
+
+            plot.ShowLegend(Alignment.UpperLeft);
+            plot.Axes.SetLimitsX(0, end);
+            plot.Axes.Margins(horizontal: 0, vertical: 0.12);
+        }
+
+        gold.Axes.SetLimitsY(0, goldTop);
+        var staffTop = minutes.Select(m => Math.Max(Math.Max(m.level, m.farmers), Math.Max(m.loaders, m.guardDogs))).Append(start.level).Max();
+        people.Axes.SetLimitsY(-0.3, staffTop + 1.3);
+        LabelMilestones(gold, recorder.Milestones, end, goldTop, font);
+        figure.SharedAxes.ShareX(plots);
+        figure.SavePng(path, Width, Height);
+    }
+
+    private static void Line(Plot plot, double[] xs, IEnumerable<double> ys, string name, ScottPlot.Color color, bool step = false)
+    {
+        var values = ys.ToArray();
+        if (values.Length == 0)
+        {
+            return;
+        }
+
+        var line = plot.Add.ScatterLine(xs, values, color);
+        line.LegendText = name;
+        line.LineWidth = 2;
+        if (step)
+        {
+            line.ConnectStyle = ConnectStyle.StepHorizontal;
+        }
+    }
+
+    // Names run down from the top of the panel beside their lines; names of milestones close together are joined.
+    private static void LabelMilestones(Plot plot, IReadOnlyList<Milestone> milestones, double end, double top, string? font)
+    {
+        var groups = new List<(double hours, string text)>();
+        foreach (var milestone in milestones.OrderBy(m => m.seconds))
+        {
+            var at = milestone.seconds / 3600;
+            if (groups.Count > 0 && at - groups[^1].hours < LabelGap * end)
+            {
+                groups[^1] = (groups[^1].hours, groups[^1].text + ", " + milestone.label);
+            }
+            else
+            {
+                groups.Add((at, milestone.label));
+            }
+        }
+
+        foreach (var (hours, text) in groups)
+        {
+            var label = plot.Add.Text(text, hours, top);
+            label.LabelFontSize = 13;
+            label.LabelFontColor = Colors.DimGray;
+            label.LabelBackgroundColor = Colors.White.WithAlpha(0.8);
+            label.LabelRotation = 90;
+            label.LabelAlignment = Alignment.UpperLeft;
+            label.OffsetX = 3;
+            if (font is not null)
+            {
+                label.LabelFontName = font;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands the plotting library a font file of this computer, so text draws the same on a machine with no font
+    /// configuration it knows. Null (and the library's own choice) when none is found.
+    /// </summary>
+    private static string? UseSystemFont()
+    {
+        lock (FontGate)
+        {
+            if (fontAdded)
+            {
+                return FontName;
+            }
+
+            var file = FontLocator.FindSansSerif();
+            if (file is null)
+            {
+                Log.Info("no font file found for the report picture; its text may not show");
+                return null;
+            }
+
+            Fonts.AddFontFile(FontName, file);
+            fontAdded = true;
+            return FontName;
+        }
+    }
+}
