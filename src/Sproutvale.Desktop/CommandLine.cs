@@ -429,7 +429,7 @@ public static class CommandLine
                 case "--hours":
                     var text = Value();
                     if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var hours)
-                        || hours <= 0 || hours > MaxGameHours)
+                        || !(hours > 0 && hours <= MaxGameHours))
                     {
                         throw new CommandLineException($"--hours needs a number of hours above 0 and at most {MaxGameHours}, not \"{text}\"");
                     }
@@ -484,7 +484,8 @@ public static class CommandLine
         }
 
         var frames = Math.Round(amount * scale * FramesPerSecond);
-        if (frames < 1 || frames > MaxGameHours * 3600.0 * FramesPerSecond)
+        // Written so that NaN, which compares false with everything, is refused too.
+        if (!(frames >= 1 && frames <= MaxGameHours * 3600.0 * FramesPerSecond))
         {
             throw new CommandLineException($"--play-for must be at least one frame (1/60 s) and at most {MaxGameHours}h, not \"{text}\"");
         }

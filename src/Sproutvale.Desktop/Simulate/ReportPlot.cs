@@ -18,8 +18,14 @@ internal static class ReportPlot
     private static readonly object FontGate = new();
     private static bool fontAdded;
 
-    // Milestone names closer than this share of the time axis are written as one label.
-    private const double LabelGap = 0.035;
+    private const int PadLeft = 90;
+    private const int PadRight = 200;
+
+    // Milestone names closer than this many pixels are written as one label (a label is about 16 pixels wide).
+    private const double LabelGapPixels = 18;
+
+    // A joined label names this many milestones, then says how many more there are.
+    private const int NamesPerLabel = 3;
 
     /// <summary>Writes the picture to <paramref name="path"/>; <paramref name="title"/> heads the first panel.</summary>
     public static void Save(SimulationRecorder recorder, string title, string path)
@@ -50,7 +56,7 @@ internal static class ReportPlot
         var goldTop = Math.Max(1, minutes.Select(m => (double)m.gold).Append(start.gold).Max()) * 1.6;
 
         var income = plots[1];
-        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "gold earned per minute", Colors.SeaGreen);
+        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "gold earned / minute", Colors.SeaGreen);
         income.YLabel("gold per minute");
 
         var explored = plots[2];
@@ -73,7 +79,9 @@ internal static class ReportPlot
                 line.LinePattern = LinePattern.Dashed;
             }
 
-            plot.ShowLegend(Alignment.UpperLeft);
+            // The same margins on every panel keep their time axes in line; the legends sit in the right margin.
+            plot.Layout.Fixed(new PixelPadding(PadLeft, PadRight, 40, 36));
+            plot.ShowLegend(Edge.Right);
             plot.Axes.SetLimitsX(0, end);
             plot.Axes.Margins(horizontal: 0, vertical: 0.12);
         }
@@ -106,29 +114,33 @@ internal static class ReportPlot
     // Names run down from the top of the panel beside their lines; names of milestones close together are joined.
     private static void LabelMilestones(Plot plot, IReadOnlyList<Milestone> milestones, double end, double top, string? font)
     {
-        var groups = new List<(double hours, string text)>();
+        var gap = LabelGapPixels / (Width - PadLeft - PadRight) * end;
+        var groups = new List<(double hours, List<string> names)>();
         foreach (var milestone in milestones.OrderBy(m => m.seconds))
         {
             var at = milestone.seconds / 3600;
-            if (groups.Count > 0 && at - groups[^1].hours < LabelGap * end)
+            if (groups.Count > 0 && at - groups[^1].hours < gap)
             {
-                groups[^1] = (groups[^1].hours, groups[^1].text + ", " + milestone.label);
+                groups[^1].names.Add(milestone.label);
             }
             else
             {
-                groups.Add((at, milestone.label));
+                groups.Add((at, [milestone.label]));
             }
         }
 
-        foreach (var (hours, text) in groups)
+        foreach (var (hours, names) in groups)
         {
+            var text = string.Join(", ", names.Take(NamesPerLabel))
+                + (names.Count > NamesPerLabel ? $" +{names.Count - NamesPerLabel} more" : "");
             var label = plot.Add.Text(text, hours, top);
             label.LabelFontSize = 13;
             label.LabelFontColor = Colors.DimGray;
             label.LabelBackgroundColor = Colors.White.WithAlpha(0.8);
             label.LabelRotation = 90;
-            label.LabelAlignment = Alignment.UpperLeft;
-            label.OffsetX = 3;
+            // Turned a quarter clockwise, the text's lower left corner is its top left: it runs down on the line's right.
+            label.LabelAlignment = Alignment.LowerLeft;
+            label.OffsetX = 2;
             if (font is not null)
             {
                 label.LabelFontName = font;
