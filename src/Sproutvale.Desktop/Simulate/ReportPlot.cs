@@ -19,7 +19,7 @@ internal static class ReportPlot
     private static bool fontAdded;
 
     private const int PadLeft = 90;
-    private const int PadRight = 200;
+    private const int PadRight = 215;
 
     // Milestone names closer than this many pixels are written as one label (a label is about 16 pixels wide).
     private const double LabelGapPixels = 18;
@@ -56,7 +56,7 @@ internal static class ReportPlot
         var goldTop = Math.Max(1, minutes.Select(m => (double)m.gold).Append(start.gold).Max()) * 1.6;
 
         var income = plots[1];
-        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "gold earned / minute", Colors.SeaGreen);
+        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "income per minute", Colors.SeaGreen);
         income.YLabel("gold per minute");
 
         var explored = plots[2];

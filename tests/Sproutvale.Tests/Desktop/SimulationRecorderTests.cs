@@ -104,10 +104,13 @@ public sealed class SimulationRecorderTests
         // Seconds of each payment and what it went to: plot A in steps 1 s apart, a hire, plot B twice with a long pause.
         var payments = new Dictionary<int, SpendTarget>
         {
-            [10 * 60] = plotA, [11 * 60] = plotA, [12 * 60] = plotA,
+            [10 * 60] = plotA,
+            [11 * 60] = plotA,
+            [12 * 60] = plotA,
             [100 * 60] = farmer,
             [101 * 60] = farmer,
-            [400 * 60] = plotB, [405 * 60] = plotB,
+            [400 * 60] = plotB,
+            [405 * 60] = plotB,
         };
         long spent = 0;
         Play(recorder, 500 * 60, f =>
