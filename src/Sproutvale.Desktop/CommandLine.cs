@@ -20,7 +20,7 @@ public static class CommandLine
           --headless         run without a window, at a fixed 1/60 s per frame on a virtual clock
           --frames N         quit after N frames (quitting saves)
           --play-for TIME    with --headless: quit after this much game time (90s, 30m, 8h, 1.5h),
-                             that is TIME x 60 frames; instead of --frames
+                             60 frames for each second of it; instead of --frames
           --autoplay         the town plays itself: a built-in player (seeded by --seed, default 1)
                              gives the keys and clicks instead of you; in the window a line at the
                              bottom says what it is doing, and Esc or closing the window quits
