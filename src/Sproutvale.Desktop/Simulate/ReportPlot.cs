@@ -56,7 +56,8 @@ internal static class ReportPlot
         var goldTop = Math.Max(1, minutes.Select(m => (double)m.gold).Append(start.gold).Max()) * 1.6;
 
         var income = plots[1];
-        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "income per minute", Colors.SeaGreen);
+        // Each minute's income belongs to the minute before its point: steps that rise at the start of their minute.
+        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "income per minute", Colors.SeaGreen, ConnectStyle.StepVertical);
         income.YLabel("gold per minute");
 
         var explored = plots[2];
@@ -64,10 +65,10 @@ internal static class ReportPlot
         explored.YLabel("cells");
 
         var people = plots[3];
-        Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black, step: true);
-        Line(people, hours, minutes.Select(m => (double)m.farmers).Prepend(start.farmers), "farmers", Colors.DarkOrange, step: true);
-        Line(people, hours, minutes.Select(m => (double)m.loaders).Prepend(start.loaders), "loaders", Colors.MediumPurple, step: true);
-        Line(people, hours, minutes.Select(m => (double)m.guardDogs).Prepend(start.guardDogs), "guard dogs", Colors.FireBrick, step: true);
+        Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black, ConnectStyle.StepHorizontal);
+        Line(people, hours, minutes.Select(m => (double)m.farmers).Prepend(start.farmers), "farmers", Colors.DarkOrange, ConnectStyle.StepHorizontal);
+        Line(people, hours, minutes.Select(m => (double)m.loaders).Prepend(start.loaders), "loaders", Colors.MediumPurple, ConnectStyle.StepHorizontal);
+        Line(people, hours, minutes.Select(m => (double)m.guardDogs).Prepend(start.guardDogs), "guard dogs", Colors.FireBrick, ConnectStyle.StepHorizontal);
         people.YLabel("level / staff");
         people.XLabel("game time (hours)");
 
@@ -82,6 +83,7 @@ internal static class ReportPlot
             // The same margins on every panel keep their time axes in line; the legends sit in the right margin.
             plot.Layout.Fixed(new PixelPadding(PadLeft, PadRight, 40, 36));
             plot.ShowLegend(Edge.Right);
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Short };
             plot.Axes.SetLimitsX(0, end);
             plot.Axes.Margins(horizontal: 0, vertical: 0.12);
         }
@@ -94,7 +96,17 @@ internal static class ReportPlot
         figure.SavePng(path, Width, Height);
     }
 
-    private static void Line(Plot plot, double[] xs, IEnumerable<double> ys, string name, ScottPlot.Color color, bool step = false)
+    // Purses reach the billions; 1.2 G keeps the labels inside the margin.
+    private static string Short(double value)
+    {
+        var size = Math.Abs(value);
+        return size >= 1e9 ? FormattableString.Invariant($"{value / 1e9:0.##} G")
+            : size >= 1e6 ? FormattableString.Invariant($"{value / 1e6:0.##} M")
+            : size >= 1e4 ? FormattableString.Invariant($"{value / 1e3:0.##} k")
+            : FormattableString.Invariant($"{value:0.##}");
+    }
+
+    private static void Line(Plot plot, double[] xs, IEnumerable<double> ys, string name, ScottPlot.Color color, ConnectStyle connect = ConnectStyle.Straight)
     {
         var values = ys.ToArray();
         if (values.Length == 0)
@@ -105,10 +117,7 @@ internal static class ReportPlot
         var line = plot.Add.ScatterLine(xs, values, color);
         line.LegendText = name;
         line.LineWidth = 2;
-        if (step)
-        {
-            line.ConnectStyle = ConnectStyle.StepHorizontal;
-        }
+        line.ConnectStyle = connect;
     }
 
     // Names run down from the top of the panel beside their lines; names of milestones close together are joined.

@@ -35,7 +35,7 @@ internal static class ReportSummary
             foreach (var wait in recorder.LongestWaits(TopWaits))
             {
                 var then = wait.next is null ? "still waiting when the run ended" : "then " + wait.next;
-                Line(text, $"  {rank++}. at {Clock(wait.startSeconds)} for {Clock(wait.lengthSeconds)}, {then}");
+                Line(text, $"  {rank++}. at {Clock(wait.startSeconds)} for {Length(wait.lengthSeconds)}, {then}");
             }
         }
 
@@ -70,6 +70,10 @@ internal static class ReportSummary
         var whole = (long)Math.Round(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 3600}:{whole / 60 % 60:00}:{whole % 60:00}");
     }
+
+    // A short wait in seconds, a long one as a clock.
+    private static string Length(double seconds) =>
+        seconds < 60 ? string.Create(CultureInfo.InvariantCulture, $"{seconds:0.##} s") : Clock(seconds);
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 
