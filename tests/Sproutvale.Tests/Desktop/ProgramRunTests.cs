@@ -93,7 +93,7 @@ public sealed class ProgramRunTests
         var middle = new List<uint>();
         for (var y = 260; y < 460; y++)
         {
-            for (var x = 520; x < 760; x++)
+            for (var x = 480; x < 720; x++)
             {
                 middle.Add(picture.Pixels[y * picture.Width + x]);
             }

@@ -36,7 +36,8 @@ internal sealed class TownTestScene : IDisposable
     /// <param name="tutorial">Tutorial document text; null for the packaged one.</param>
     /// <param name="noDataDir">Give the scene no data folder (it falls back to the preference store's).</param>
     /// <param name="startUtc">Where the scene's clock starts (a later restart); null for the engine's default.</param>
-    public TownTestScene(string? map = null, Action<JObject>? editTown = null, string? dataDir = null, Action? beforeStart = null, string? tutorial = null, bool noDataDir = false, DateTime? startUtc = null)
+    /// <param name="input">Where the scene's input comes from; null for <see cref="Input"/>.</param>
+    public TownTestScene(string? map = null, Action<JObject>? editTown = null, string? dataDir = null, Action? beforeStart = null, string? tutorial = null, bool noDataDir = false, DateTime? startUtc = null, IInputSource? input = null)
     {
         ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sproutvale-town-" + Guid.NewGuid().ToString("N"));
@@ -75,7 +76,7 @@ internal sealed class TownTestScene : IDisposable
         Prefs.Current = Store;
         beforeStart?.Invoke();
 
-        Engine.AddSystem(new InputSystem(Input));
+        Engine.AddSystem(new InputSystem(input ?? Input));
         Engine.AddSystem(new PhysicsSystem());
         TownScene.Register(Engine, noDataDir ? null : DataDir, w => world = w);
         Engine.LoadScene(TownScene.Name);

@@ -1,0 +1,477 @@
+using System.Collections;
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.UI;
+using Sproutvale.UI;
+using Sproutvale.UI.Layout;
+using Sproutvale.UI.Panels;
+using Sproutvale.UI.Popups;
+using Sproutvale.World;
+
+namespace Sproutvale.Autoplay;
+
+// The errands: each a routine of frames, stepped once per frame until it is done.
+public sealed partial class AutoPlayer
+{
+    private const float IncomeWindow = 180f;
+    private const float ChaseTime = 15f;
+
+    /// <summary>What the player spends on staff even before the income says so: the first hire starts the town.</summary>
+    private const long MinimumBudget = 200;
+
+    private long cheapestStaffPrice;
+
+    private readonly Stack<IEnumerator> running = new();
+    private readonly Queue<(float time, long amount)> earnings = new();
+    private long lastGold = -1;
+
+    /// <summary>Gold per minute the counter rose by over the last few minutes (what a watching player would reckon).</summary>
+    public double IncomePerMinute
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var (_, amount) in earnings)
+            {
+                sum += amount;
+            }
+
+            return sum / (IncomeWindow / 60.0);
+        }
+    }
+
+    private void WatchIncome()
+    {
+        var now = Time.unscaledTime;
+        if (lastGold >= 0 && gold > lastGold)
+        {
+            earnings.Enqueue((now, gold - lastGold));
+        }
+
+        lastGold = gold;
+        while (earnings.Count > 0 && earnings.Peek().time < now - IncomeWindow)
+        {
+            earnings.Dequeue();
+        }
+    }
+
+    /// <summary>Steps the current errand (and the errands it waits on) by one frame; false once it is done.</summary>
+    private bool Advance()
+    {
+        if (running.Count == 0 && routine is not null)
+        {
+            running.Push(routine);
+        }
+
+        for (var guard = 0; guard < 64 && running.Count > 0; guard++)
+        {
+            var top = running.Peek();
+            if (!top.MoveNext())
+            {
+                running.Pop();
+                continue;
+            }
+
+            if (top.Current is IEnumerator inner)
+            {
+                running.Push(inner);
+                continue;
+            }
+
+            return true;
+        }
+
+        return running.Count > 0;
+    }
+
+    private IEnumerator Farm(Field field)
+    {
+        var (startCarried, _) = CarriedBar();
+        // The crops lie around the field's middle, which is kept as an offset from the cell it stands on.
+        var at = field.transform.position + field.centerPos;
+        yield return WalkTo(() => at, 1.2f, () => player!.standFields.Contains(field));
+        var idle = 0f;
+        while (field.IsAlive())
+        {
+            var (carried, capacity) = CarriedBar();
+            if (carried >= capacity || (carried > startCarried && !player!.isWorking))
+            {
+                yield break;
+            }
+
+            if (player!.CanWorkNow())
+            {
+                Tap(Key.Space);
+                idle = 0f;
+            }
+            else if (!player.isWorking)
+            {
+                // Off the crops (pushed aside, or a worker took the field): step back onto them, then give up.
+                idle += Time.unscaledDeltaTime;
+                if (idle > 4f)
+                {
+                    Log.Info($"autoplay: farm gave up at {field.x},{field.y}: at {PlayerPosition} centre {at} standing {player.standFields.Count} status {field.GetData()?.status}");
+                    target = field;
+                    ForgetTarget();
+                    yield break;
+                }
+
+                Steer(at - PlayerPosition);
+            }
+            else
+            {
+                Steer(Vector3.Zero);
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator Deliver()
+    {
+        var hall = map!.GetNearstTownHall(PlayerPosition);
+        if (hall is null)
+        {
+            yield break;
+        }
+
+        var at = hall.dropPoint is not null ? hall.dropPoint.position : hall.transform.position;
+        yield return WalkTo(at, 1f);
+        yield return Push(hall.transform.position, 8f, () => CarriedBar().carried == 0);
+    }
+
+    private IEnumerator BuyPlot(LockedCell plot)
+    {
+        // Sign objects are reused: once this plot is paid the same sign may go up on a neighbour.
+        var offer = plot.data;
+        var centre = plot.transform.position;
+        var tried = new List<Vector3>();
+        for (var attempt = 0; attempt < 3 && StillOffered(plot, offer); attempt++)
+        {
+            if (StandingPlaceBeside(centre, tried) is not { } place)
+            {
+                break;
+            }
+
+            tried.Add(place);
+            Log.Info($"autoplay: plot {offer.x},{offer.y} (centre {centre}) from {place}, player at {PlayerPosition}");
+            yield return WalkTo(() => place, 0.5f, () => !StillOffered(plot, offer));
+            var lastGold = gold;
+            var still = 0f;
+            while (StillOffered(plot, offer))
+            {
+                // Gold that stops going down: an empty purse, or not the place to stand. Try another side, then later.
+                still = gold < lastGold ? 0f : still + Time.unscaledDeltaTime;
+                lastGold = gold;
+                if (still > 3f)
+                {
+                    break;
+                }
+
+                Steer(centre - PlayerPosition);
+                yield return null;
+            }
+
+            Steer(Vector3.Zero);
+            if (gold <= 0)
+            {
+                break;
+            }
+        }
+
+        target = null;
+    }
+
+    /// <summary>The ground just outside the plot's fence that is quickest to reach, leaving out places already tried.</summary>
+    private Vector3? StandingPlaceBeside(Vector3 centre, List<Vector3> tried)
+    {
+        const float Half = TownManager.CELL_SIZE / 2f;
+        Vector3? best = null;
+        var bestLength = float.MaxValue;
+        var here = PlayerPosition;
+        for (var side = 0; side < 4; side++)
+        {
+            for (var along = -2; along <= 2; along++)
+            {
+                var offset = side switch
+                {
+                    0 => new Vector3(along, 0f, Half + 0.6f),
+                    1 => new Vector3(along, 0f, -Half - 0.6f),
+                    2 => new Vector3(Half + 0.6f, 0f, along),
+                    _ => new Vector3(-Half - 0.6f, 0f, along),
+                };
+                if (!NavQuery.SamplePosition(centre + offset, 0.7f, out var ground) || tried.Any(t => Vector3.Distance(t, ground) < 1.5f))
+                {
+                    continue;
+                }
+
+                route.Clear();
+                if (NavQuery.CalculatePath(here, ground, route) != NavPathStatus.Complete)
+                {
+                    continue;
+                }
+
+                var length = 0f;
+                var from = here;
+                foreach (var corner in route)
+                {
+                    length += Vector3.Distance(from, corner);
+                    from = corner;
+                }
+
+                // Standing square to the middle of a side pushes straight in.
+                length += Math.Abs(along) * 0.5f;
+                if (length < bestLength)
+                {
+                    best = ground;
+                    bestLength = length;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool StillOffered(LockedCell plot, Town.LockedCellData offer) =>
+        plot.IsAlive() && ReferenceEquals(plot.data, offer) && offer.cost > 0 && plot.panel is { activeInHierarchy: true } && !plot.locked;
+
+    private IEnumerator Visit(CellTown building)
+    {
+        if (building is FarmAnimal animal)
+        {
+            yield return Chase(animal);
+            yield break;
+        }
+
+        var centre = building.transform.position;
+        var edge = NavQuery.SamplePosition(centre, 15f, out var reachable) ? reachable : centre;
+        yield return WalkTo(edge, 1f);
+        yield return Push(centre, 2.5f, () => !building.IsAlive());
+        // A building visited once and still calling waits its turn; the player has other things to do.
+        avoid[building] = Time.unscaledTime + 20f;
+        target = null;
+    }
+
+    /// <summary>Runs after an animal with goods (its sign shows them) until it gives them.</summary>
+    private IEnumerator Chase(FarmAnimal animal)
+    {
+        var until = Time.unscaledTime + ChaseTime;
+        var walk = WalkTo(() => animal.animalPosition, 0.5f, () => !HasGoods(animal) || Time.unscaledTime > until);
+        while (walk.MoveNext())
+        {
+            yield return walk.Current;
+        }
+
+        // An animal that got away waits a good while: the fields pay better than running after it.
+        avoid[animal] = Time.unscaledTime + (HasGoods(animal) ? 120f : 30f);
+        target = null;
+    }
+
+    private static bool HasGoods(FarmAnimal animal) => animal switch
+    {
+        Chicken chicken => chicken.data is { quantity: > 0 },
+        Pig pig => pig.data is { gold: > 0 },
+        _ => false,
+    };
+
+    /// <summary>A boost button opens an advert; when none comes the boosts are left alone for a long while.</summary>
+    private IEnumerator TakeBoost(GameObject button)
+    {
+        yield return Click(button);
+        yield return Wait(1f);
+        advertsPlay = AdvertOnScreen;
+        if (!advertsPlay)
+        {
+            nextBoost = Time.unscaledTime + 10 * BoostInterval;
+            yield break;
+        }
+
+        yield return SitOutAdvert();
+    }
+
+    private bool advertsPlay = true;
+
+    private IEnumerator PressWork()
+    {
+        Tap(Key.Space);
+        yield return null;
+        while (player!.isWorking)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator SitOutAdvert()
+    {
+        while (AdvertOnScreen)
+        {
+            if (ScreenPointOf(adverts!.closeButton, out _))
+            {
+                yield return Click(adverts.closeButton);
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator HandlePopup(PopupBase popup)
+    {
+        yield return Wait(0.4f);
+        var window = popup.gameObject;
+        switch (popup)
+        {
+            case PopupUpgrade upgrade:
+                yield return Shop(upgrade);
+                break;
+            case PopupOfflineInfo:
+                yield return Click(FindChild(window.transform, "ClaimBtn"));
+                break;
+            case PopupPig or PopupSuperTool:
+                // The gift is paid with an advert; with none to watch it is let go, or it would be offered again and again.
+                yield return Click(FindChild(window.transform, "OKBtn"));
+                yield return Wait(1.5f);
+                if (!AdvertOnScreen && popup.IsAlive() && window.activeInHierarchy)
+                {
+                    yield return Click(FindChild(window.transform, "LoseBtn"));
+                }
+
+                break;
+            case PopupInterAds:
+                yield return Click(FindChild(window.transform, "OKBtn"));
+                break;
+            case PopupNetworkFail:
+                yield return Click(FindChild(window.transform, "RetryBtn"));
+                yield return Wait(2f);
+                break;
+        }
+
+        yield return Wait(0.5f);
+        if (popup.IsAlive() && window.activeInHierarchy && !AdvertOnScreen)
+        {
+            var close = FindChild(window.transform, "CloseBtn");
+            if (ScreenPointOf(close, out _))
+            {
+                yield return Click(close);
+            }
+            else
+            {
+                Tap(Key.Escape);
+                yield return null;
+            }
+
+            yield return Wait(0.6f);
+        }
+    }
+
+    private IEnumerator OpenAndShop(GameObject staffButton)
+    {
+        yield return Click(staffButton);
+        yield return Wait(0.6f);
+    }
+
+    /// <summary>Each page of the staff popup in turn: the cheapest price in reach that pays back soon enough, a few times.</summary>
+    private IEnumerator Shop(PopupUpgrade popup)
+    {
+        var budget = Math.Max(IncomePerMinute * PaybackMinutes, MinimumBudget);
+        cheapestStaffPrice = long.MaxValue;
+        foreach (var tab in PopupLayouts.UpgradeTabs)
+        {
+            if (!popup.IsAlive())
+            {
+                yield break;
+            }
+
+            yield return Click(FindChild(popup.transform, tab));
+            yield return Wait(0.3f);
+            for (var bought = 0; bought < 3;)
+            {
+                var choice = CheapestPrice(popup, Math.Min(gold, (long)budget));
+                if (choice is null)
+                {
+                    // Rows further down the list come into view with the wheel.
+                    if (!ScrollDown(popup))
+                    {
+                        break;
+                    }
+
+                    yield return Wait(0.3f);
+                    if (CheapestPrice(popup, Math.Min(gold, (long)budget)) is null)
+                    {
+                        break;
+                    }
+
+                    continue;
+                }
+
+                Log.Info($"autoplay: paying {choice.Value.price} on the {tab} page (gold {gold}, budget {budget:0})");
+                SetDoing($"paying {choice.Value.price} on the {tab.ToLowerInvariant()} page");
+                yield return Click(choice.Value.button);
+                yield return Wait(0.4f);
+                bought++;
+            }
+        }
+
+        if (cheapestStaffPrice == long.MaxValue)
+        {
+            // Nothing priced was in reach (a page still filling, a tutorial frame over it): look again next time.
+            cheapestStaffPrice = 0;
+        }
+    }
+
+    private (GameObject button, long price)? CheapestPrice(PopupBase popup, long limit)
+    {
+        (GameObject, long)? best = null;
+        foreach (var price in popup.GetComponentsInChildren<UICostBtn>())
+        {
+            var button = price.btn?.gameObject ?? price.gameObject;
+            // The advert sign in place of a price is a free upgrade for a short advert: worth it when adverts play.
+            var free = price.adsObj is { activeInHierarchy: true };
+            var cost = free ? (advertsPlay ? 0 : long.MaxValue) : ReadMoney(price.costLbl?.text) ?? long.MaxValue;
+            if (!ScreenPointOf(button, out _))
+            {
+                continue;
+            }
+
+            if (!free)
+            {
+                cheapestStaffPrice = Math.Min(cheapestStaffPrice, cost);
+            }
+
+            if (cost > limit)
+            {
+                continue;
+            }
+
+            if (best is null || cost < best.Value.Item2)
+            {
+                best = (button, cost);
+            }
+        }
+
+        return best;
+    }
+
+    private int scrolled;
+
+    private bool ScrollDown(PopupBase popup)
+    {
+        if (scrolled >= 6)
+        {
+            scrolled = 0;
+            return false;
+        }
+
+        var view = popup.GetComponentsInChildren<UIScrollView>().FirstOrDefault();
+        if (view is null || !ScreenPointOf(popup.GetComponentsInChildren<UICostBtn>().FirstOrDefault()?.btn?.gameObject, out var over))
+        {
+            return false;
+        }
+
+        scrolled++;
+        hands.MoveMouse(over).Scroll(-2f);
+        return true;
+    }
+}

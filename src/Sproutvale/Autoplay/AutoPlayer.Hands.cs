@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
+using Sproutvale.Platform.Navigation;
+
+namespace Sproutvale.Autoplay;
+
+// The keys and the pointer: steering with the movement keys along the way a person would see, and clicking buttons.
+public sealed partial class AutoPlayer
+{
+    /// <summary>How far off the straight line to a point a key direction may be (the keys give eight ways).</summary>
+    private const float KeyThreshold = 0.38f;
+
+    private const float RouteRefresh = 0.5f;
+    private const float StuckCheck = 0.6f;
+
+    private readonly List<Vector3> route = new();
+
+    public string DebugRoute => string.Join(" ", route.Select(c => $"({c.X:0.0},{c.Z:0.0})")) + $" held {string.Join("", held.Select(h => h ? 1 : 0))} unlocking {player?.unlockingCell?.data?.x},{player?.unlockingCell?.data?.y}";
+    private readonly bool[] held = new bool[4];
+    private static readonly Key[] moveKeys = { Key.W, Key.S, Key.D, Key.A };
+
+    /// <summary>Holds the movement keys that point most nearly along <paramref name="way"/> (ground plane); zero lets go.</summary>
+    private void Steer(Vector3 way)
+    {
+        var flat = new Vector2(way.X, way.Z);
+        var length = flat.Length();
+        var dir = length < 1e-4f ? Vector2.Zero : flat / length;
+        Hold(0, dir.Y > KeyThreshold);
+        Hold(1, dir.Y < -KeyThreshold);
+        Hold(2, dir.X > KeyThreshold);
+        Hold(3, dir.X < -KeyThreshold);
+    }
+
+    private void Hold(int index, bool down)
+    {
+        if (held[index] == down)
+        {
+            return;
+        }
+
+        held[index] = down;
+        if (down)
+        {
+            hands.PressKey(moveKeys[index]);
+        }
+        else
+        {
+            hands.ReleaseKey(moveKeys[index]);
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        Steer(Vector3.Zero);
+        hands.Release();
+    }
+
+    /// <summary>Walks toward <paramref name="goal"/> along the walkable ground until within <paramref name="within"/>
+    /// units; ends early when the ground offers no way at all.</summary>
+    private IEnumerator WalkTo(Vector3 goal, float within) => WalkTo(() => goal, within, null);
+
+    /// <summary>Walks toward a goal that may move (an animal), until within <paramref name="within"/> or until
+    /// <paramref name="arrived"/> says so.</summary>
+    private IEnumerator WalkTo(Func<Vector3> where, float within, Func<bool>? arrived)
+    {
+        var refresh = 0f;
+        var checkAt = Time.unscaledTime + StuckCheck;
+        var lastPosition = PlayerPosition;
+        var side = random.Next(2) == 0 ? 1f : -1f;
+        while (true)
+        {
+            var here = PlayerPosition;
+            var goal = where();
+            var flat = new Vector2(goal.X - here.X, goal.Z - here.Z);
+            if (flat.Length() <= within || arrived?.Invoke() == true)
+            {
+                Steer(Vector3.Zero);
+                yield break;
+            }
+
+            if (Time.unscaledTime >= refresh)
+            {
+                refresh = Time.unscaledTime + RouteRefresh;
+                route.Clear();
+                var end = NavQuery.SamplePosition(goal, 20f, out var reachable) ? reachable : goal;
+                NavQuery.CalculatePath(here, end, route);
+            }
+
+            var next = NextCorner(here, goal);
+            if (Time.unscaledTime >= checkAt)
+            {
+                checkAt = Time.unscaledTime + StuckCheck;
+                if (Vector3.DistanceSquared(here, lastPosition) < 0.05f * 0.05f)
+                {
+                    // Pressed against something the ground does not show (a barrel, a fence post): step aside and a
+                    // little back, a different side each time, then carry on.
+                    var way = next - here;
+                    var across = Vector3.Normalize(new Vector3(-way.Z, 0f, way.X) * side - way * 0.5f + new Vector3(0.001f, 0f, 0f));
+                    side = -side;
+                    var until = Time.unscaledTime + 0.4f;
+                    while (Time.unscaledTime < until)
+                    {
+                        Steer(across);
+                        yield return null;
+                    }
+
+                    refresh = 0f;
+                }
+
+                lastPosition = PlayerPosition;
+            }
+
+            Steer(next - here);
+            yield return null;
+        }
+    }
+
+    /// <summary>The first corner of the route that is not already underfoot; the goal itself when the route is done.</summary>
+    private Vector3 NextCorner(Vector3 here, Vector3 goal)
+    {
+        for (var i = 0; i < route.Count; i++)
+        {
+            var corner = route[i];
+            if (new Vector2(corner.X - here.X, corner.Z - here.Z).Length() > 0.6f)
+            {
+                return corner;
+            }
+        }
+
+        return goal;
+    }
+
+    /// <summary>Holds the keys toward <paramref name="point"/> for <paramref name="seconds"/> or until <paramref name="done"/>.</summary>
+    private IEnumerator Push(Vector3 point, float seconds, Func<bool> done)
+    {
+        var until = Time.unscaledTime + seconds;
+        while (Time.unscaledTime < until && !done())
+        {
+            Steer(point - PlayerPosition);
+            yield return null;
+        }
+
+        Steer(Vector3.Zero);
+    }
+
+    /// <summary>Presses the pointer on a button and lets go on the next frame, as a tap does; nothing when the button
+    /// cannot be reached now.</summary>
+    private IEnumerator Click(GameObject? button)
+    {
+        if (!ScreenPointOf(button, out var point))
+        {
+            yield break;
+        }
+
+        Steer(Vector3.Zero);
+        hands.MoveMouse(point).Press();
+        yield return null;
+        hands.Release();
+        yield return null;
+        yield return null;
+    }
+
+    private void Tap(Key key) => hands.TapKey(key);
+
+    private static IEnumerator Wait(float seconds)
+    {
+        var until = Time.unscaledTime + seconds;
+        while (Time.unscaledTime < until)
+        {
+            yield return null;
+        }
+    }
+}
