@@ -65,7 +65,8 @@ internal static class ReportPlot
         explored.YLabel("cells");
 
         var people = plots[3];
-        Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black, ConnectStyle.StepHorizontal);
+        // The level is drawn wide and pale beneath the staff, so a staff line on the same number still shows.
+        Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black.WithAlpha(0.35), ConnectStyle.StepHorizontal, 6);
         Line(people, hours, minutes.Select(m => (double)m.farmers).Prepend(start.farmers), "farmers", Colors.DarkOrange, ConnectStyle.StepHorizontal);
         Line(people, hours, minutes.Select(m => (double)m.loaders).Prepend(start.loaders), "loaders", Colors.MediumPurple, ConnectStyle.StepHorizontal);
         Line(people, hours, minutes.Select(m => (double)m.guardDogs).Prepend(start.guardDogs), "guard dogs", Colors.FireBrick, ConnectStyle.StepHorizontal);
@@ -106,7 +107,8 @@ internal static class ReportPlot
             : FormattableString.Invariant($"{value:0.##}");
     }
 
-    private static void Line(Plot plot, double[] xs, IEnumerable<double> ys, string name, ScottPlot.Color color, ConnectStyle connect = ConnectStyle.Straight)
+    private static void Line(Plot plot, double[] xs, IEnumerable<double> ys, string name, ScottPlot.Color color,
+        ConnectStyle connect = ConnectStyle.Straight, float width = 2)
     {
         var values = ys.ToArray();
         if (values.Length == 0)
@@ -116,7 +118,7 @@ internal static class ReportPlot
 
         var line = plot.Add.ScatterLine(xs, values, color);
         line.LegendText = name;
-        line.LineWidth = 2;
+        line.LineWidth = width;
         line.ConnectStyle = connect;
     }
 
@@ -150,6 +152,7 @@ internal static class ReportPlot
             // Turned a quarter clockwise, the text's lower left corner is its top left: it runs down on the line's right.
             label.LabelAlignment = Alignment.LowerLeft;
             label.OffsetX = 2;
+            label.OffsetY = 4;
             if (font is not null)
             {
                 label.LabelFontName = font;

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Sproutvale.Platform;
-using Sproutvale.Platform.Input;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;

@@ -161,18 +161,6 @@ public sealed partial class AutoPlayer
         return UISystem.Of(Engine.Current).HitTest(point) is { } hit && ReferenceEquals(hit.gameObject, button);
     }
 
-    /// <summary>The buttons of <paramref name="root"/> a click would reach now.</summary>
-    private IEnumerable<UIButton> ClickableButtons(GameObject root)
-    {
-        foreach (var button in root.GetComponentsInChildren<UIButton>())
-        {
-            if (button.isEnabled && ScreenPointOf(button.gameObject, out _))
-            {
-                yield return button;
-            }
-        }
-    }
-
     /// <summary>The text a button shows (its labels, joined).</summary>
     private static string Caption(Component button) =>
         string.Join(" ", button.GetComponentsInChildren<UILabel>().Select(l => l.text));
