@@ -1,12 +1,14 @@
 using System.Numerics;
 using Sproutvale.Autoplay;
 using Sproutvale.Platform.Rendering;
+using Sproutvale.Services.Ads;
 
 namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
 /// One small line at the bottom of the window while the built-in player plays: what it is doing, so a person
-/// watching can follow it. The line is rebuilt only when the player's text changes.
+/// watching can follow it, kept above the advert banner when one shows. The line is rebuilt only when the
+/// player's text changes.
 /// </summary>
 internal sealed class AutoplayOverlay : IInterfaceLayer
 {
@@ -38,7 +40,9 @@ internal sealed class AutoplayOverlay : IInterfaceLayer
         }
 
         var width = painter.MeasureText(line, Size).X + 24f;
-        var top = Screen.height - Size - 16f - Margin;
+        // The banner's height is in units of a 1080-unit-high interface.
+        var bottom = Screen.height - AdBannerArea.height * Screen.height / 1080f;
+        var top = bottom - Size - 16f - Margin;
         painter.FillRoundedRect(Margin, top, width, Size + 16f, 8f, Panel);
         painter.DrawText(line, new Vector2(Margin + 12f, top + 8f), Size, Text);
     }
