@@ -204,6 +204,9 @@ public static class CommandLine
                 case "--save-every":
                     options = options with { saveEvery = Number(arg, Value(), 1) };
                     break;
+                case "--save-journal":
+                    options = options with { saveJournal = Value() };
+                    break;
                 case "--sample-agents":
                     options = options with { sample = true, sampleAgents = Number(arg, Value(), 0) };
                     break;

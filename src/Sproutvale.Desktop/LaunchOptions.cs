@@ -62,6 +62,10 @@ public sealed record LaunchOptions
     /// <summary>Hidden: save the town every this many frames (crash tests of the save).</summary>
     public int? saveEvery { get; init; }
 
+    /// <summary>Hidden: append a line to this file around every save of the town, "writing SHA" before the store is
+    /// written and "saved SHA" once it is on disk (crash tests of the save).</summary>
+    public string? saveJournal { get; init; }
+
     /// <summary>Hidden: how many farmers walk the sample scene; giving it opens the sample.</summary>
     public int sampleAgents { get; init; } = 1;
 }

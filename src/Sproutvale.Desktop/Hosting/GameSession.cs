@@ -33,6 +33,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly PreferenceStore? previousPrefs;
     private readonly string? previousSaveKeyFolder;
+    private readonly StreamWriter? saveJournal;
     private bool quit;
     private HttpRemoteConfigClient? remoteClient;
     private string? lastScene;
@@ -41,6 +42,7 @@ internal sealed class GameSession : IDisposable
     private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
         Options = options;
+        saveJournal = options.saveJournal is { } journal ? OpenJournal(journal) : null;
         Directory.CreateDirectory(options.dataDir);
         previousPrefs = Prefs.Current;
         Prefs.Current = PreferenceStore.Open(options.dataDir);
@@ -108,6 +110,12 @@ internal sealed class GameSession : IDisposable
         TownScene.Register(Engine, options.dataDir, built =>
         {
             Town = built;
+            if (saveJournal is not null)
+            {
+                built.gameManager.OnRecordWriting += (key, sum) => Journal("writing", key, sum);
+                built.gameManager.OnRecordSaved += (key, sum) => Journal("saved", key, sum);
+            }
+
             if (options.unlockAll || !string.IsNullOrEmpty(options.popup))
             {
                 Engine.Post(() =>
@@ -130,6 +138,27 @@ internal sealed class GameSession : IDisposable
             }
         });
         Engine.LoadScene(LoadingScene.Name);
+    }
+
+    // Each line is handed to the system as it is written: a kill loses the process, not the lines in the page cache.
+    private static StreamWriter OpenJournal(string path)
+    {
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandLineException($"--save-journal {path} cannot be opened: {e.Message}");
+        }
+    }
+
+    private void Journal(string step, string key, string checksum)
+    {
+        if (key == GameManager.SaveKeyTown)
+        {
+            saveJournal!.WriteLine(step + " " + checksum);
+        }
     }
 
     private IRemoteConfigClient RemoteClient() =>
@@ -272,6 +301,7 @@ internal sealed class GameSession : IDisposable
         Engine.Dispose();
         remoteClient?.Dispose();
         AnalyticsManager.Shutdown();
+        saveJournal?.Dispose();
         SaveKey.DataDirectory = previousSaveKeyFolder;
         if (previousPrefs is not null)
         {

@@ -20,8 +20,9 @@ public static partial class SaveTools
         output.WriteLine($"saved town: record \"{GameManager.SaveKeyTown}\" in {file}");
         output.WriteLine($"header: text length {textLength} bytes, stored length {storedLength} bytes ({(storedLength < textLength ? "one LZ4 block" : "the JSON stored raw")})");
         output.WriteLine($"size: {stored.Length} characters stored ({bytes.Length} bytes after Base64) for {jsonBytes} bytes of JSON");
-        output.WriteLine("checksum: " + (prefs.HasKey(GameManager.ChecksumKey(GameManager.SaveKeyTown))
-            ? "matches"
+        var sumKey = GameManager.ChecksumKey(GameManager.SaveKeyTown);
+        output.WriteLine("checksum: " + (prefs.HasKey(sumKey)
+            ? "matches (sha256 " + prefs.GetString(sumKey, string.Empty) + ")"
             : "none yet (an older save; the game adds one at its next save)"));
         foreach (var line in TownReport.Lines(town))
         {

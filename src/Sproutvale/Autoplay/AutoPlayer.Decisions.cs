@@ -4,6 +4,7 @@ using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.Tutorial;
 using Sproutvale.UI;
+using Sproutvale.Actors;
 using Sproutvale.UI.Icons;
 using Sproutvale.World;
 
@@ -110,6 +111,13 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        if (PondToFish() is { } pond)
+        {
+            target = pond;
+            Begin("fishing", 40f, Fish(pond));
+            return;
+        }
+
         SetDoing("waiting for gold");
     }
 
@@ -211,7 +219,7 @@ public sealed partial class AutoPlayer
                 Pig => true,
                 Factory factory => FactoryWorthAVisit(factory),
                 TownHall or Field or FishPond => false,
-                _ => cell.type == CellType.Merchan && carried > 0,
+                _ => cell.type == CellType.Merchan && CarriesWhatTheMerchantWants(),
             };
             if (!useful || Avoided(cell))
             {
@@ -246,6 +254,48 @@ public sealed partial class AutoPlayer
             && player!.data.resources.TryGetValue(kind, out var have) && have > 0;
     }
 
+    /// <summary>The merchant's board lists what it still wants; worth a walk when the player carries some of it.</summary>
+    private bool CarriesWhatTheMerchantWants()
+    {
+        if (game!.townData.merchan is not { openning: true, resources: { } wants })
+        {
+            return false;
+        }
+
+        foreach (var (kind, counts) in wants)
+        {
+            if (counts.Length >= 2 && counts[0] < counts[1] && player!.data.resources.TryGetValue(kind, out var have) && have > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The pond nearest on foot, for when every field has its worker.</summary>
+    private FishPond? PondToFish()
+    {
+        FishPond? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var pond in map!.fish.Values)
+        {
+            if (!pond.IsAlive() || Avoided(pond))
+            {
+                continue;
+            }
+
+            var d = Distance(pond);
+            if (d < bestDistance)
+            {
+                best = pond;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
     private IEnumerable<UICellIcon> IconsShown()
     {
         if (hud is null)
@@ -253,7 +303,8 @@ public sealed partial class AutoPlayer
             yield break;
         }
 
-        foreach (var icon in EngineObject.FindObjectsOfType<UICellIcon>())
+        RefreshSights();
+        foreach (var icon in icons)
         {
             if (icon.cell.IsAlive() && icon.mainWidget is { alpha: > 0f })
             {
@@ -269,7 +320,7 @@ public sealed partial class AutoPlayer
         var bestDistance = float.MaxValue;
         foreach (var field in map!.fieldsInOrder)
         {
-            if (!field.IsAlive() || field.GetData() is null || Avoided(field))
+            if (!field.IsAlive() || field.GetData() is null || Avoided(field) || Worked(field))
             {
                 continue;
             }
@@ -283,6 +334,39 @@ public sealed partial class AutoPlayer
         }
 
         return best;
+    }
+
+    /// <summary>A hired farmer is on the field (the player leaves it to them).</summary>
+    private bool Worked(Field field)
+    {
+        RefreshSights();
+        foreach (var worker in workers)
+        {
+            if (worker.IsAlive() && !ReferenceEquals(worker, player) && worker.data is { } data && data.IsHiredFarmer
+                && ReferenceEquals(worker.targetField, field))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private FarmerAI[] workers = [];
+    private UICellIcon[] icons = [];
+    private float nextSightRefresh;
+
+    // The icons and the workers change rarely; looking them up a few times a second is plenty.
+    private void RefreshSights()
+    {
+        if (Time.unscaledTime < nextSightRefresh)
+        {
+            return;
+        }
+
+        nextSightRefresh = Time.unscaledTime + 2f;
+        workers = EngineObject.FindObjectsOfType<FarmerAI>();
+        icons = EngineObject.FindObjectsOfType<UICellIcon>();
     }
 
     private static string CropName(Field field) => field.type.ToString().ToLowerInvariant();

@@ -132,7 +132,19 @@ public sealed partial class AutoPlayer
 
     private IEnumerator Deliver()
     {
-        var hall = map!.GetNearstTownHall(PlayerPosition);
+        // The nearest hall on foot: the one across the water may be closer as the crow flies.
+        TownHall? hall = null;
+        var best = float.MaxValue;
+        foreach (var candidate in map!.townHalls)
+        {
+            var at0 = candidate.dropPoint is not null ? candidate.dropPoint.position : candidate.transform.position;
+            if (candidate.IsAlive() && WalkingDistance(at0) is { } d && d < best)
+            {
+                hall = candidate;
+                best = d;
+            }
+        }
+
         if (hall is null)
         {
             yield break;
@@ -294,6 +306,41 @@ public sealed partial class AutoPlayer
 
     private bool advertsPlay = true;
 
+    /// <summary>Walks to the water's edge and presses F while the fishing button shows a fish in reach.</summary>
+    private IEnumerator Fish(FishPond pond)
+    {
+        var centre = pond.transform.position;
+        var edge = NavQuery.SamplePosition(centre, 15f, out var reachable) ? reachable : centre;
+        yield return WalkTo(() => edge, 0.8f, () => player!.fisher is { fishPond: not null });
+        var fishing = Time.unscaledTime + 20f;
+        var nothing = 0f;
+        while (Time.unscaledTime < fishing && CarriedBar() is var (carried, capacity) && carried < capacity)
+        {
+            var button = HudButton("FishingBtn")?.GetComponentInChildren<UIButton>();
+            if (button is { isEnabled: true } && ScreenPointOf(button.gameObject, out _))
+            {
+                Tap(Key.F);
+                nothing = 0f;
+                yield return Wait(0.3f);
+                continue;
+            }
+
+            // No fish in reach: lean toward the water, and leave once the pond has nothing to give.
+            nothing += Time.unscaledDeltaTime;
+            if (nothing > 3f)
+            {
+                break;
+            }
+
+            Steer(centre - PlayerPosition);
+            yield return null;
+        }
+
+        Steer(Vector3.Zero);
+        avoid[pond] = Time.unscaledTime + 60f;
+        target = null;
+    }
+
     private IEnumerator PressWork()
     {
         Tap(Key.Space);
@@ -338,6 +385,9 @@ public sealed partial class AutoPlayer
                     yield return Click(FindChild(window.transform, "LoseBtn"));
                 }
 
+                break;
+            case PopupMerchan:
+                yield return Click(FindChild(window.transform, "Claim1Btn"));
                 break;
             case PopupInterAds:
                 yield return Click(FindChild(window.transform, "OKBtn"));

@@ -23,6 +23,7 @@ public sealed partial class AutoPlayer
     private TutorialManager? tutorial;
     private AdOverlay? adverts;
     private Scene? lookedScene;
+    private float nextSearch;
 
     /// <summary>The gold counter as it reads now.</summary>
     private long gold;
@@ -53,8 +54,13 @@ public sealed partial class AutoPlayer
         }
 
         hud = gui!.screens.TryGetValue(ScreenGame.Name, out var screen) ? screen as ScreenGame : null;
-        tutorial ??= EngineObject.FindObjectOfType<TutorialManager>(includeInactive: true);
-        adverts ??= EngineObject.FindObjectOfType<AdOverlay>(includeInactive: true);
+        // A search of the whole scene is dear; what is not there yet is looked for again now and then.
+        if ((tutorial is null || adverts is null) && Time.unscaledTime >= nextSearch)
+        {
+            nextSearch = Time.unscaledTime + 5f;
+            tutorial ??= EngineObject.FindObjectOfType<TutorialManager>(includeInactive: true);
+            adverts ??= EngineObject.FindObjectOfType<AdOverlay>(includeInactive: true);
+        }
         gold = ReadMoney(hud?.goldLbl?.text) ?? gold;
         WatchIncome();
         return true;

@@ -69,6 +69,7 @@ public sealed partial class AutoPlayer
         var checkAt = Time.unscaledTime + StuckCheck;
         var lastPosition = PlayerPosition;
         var side = random.Next(2) == 0 ? 1f : -1f;
+        var partial = false;
         while (true)
         {
             var here = PlayerPosition;
@@ -85,7 +86,14 @@ public sealed partial class AutoPlayer
                 refresh = Time.unscaledTime + RouteRefresh;
                 route.Clear();
                 var end = NavQuery.SamplePosition(goal, 20f, out var reachable) ? reachable : goal;
-                NavQuery.CalculatePath(here, end, route);
+                partial = NavQuery.CalculatePath(here, end, route) != NavPathStatus.Complete;
+            }
+
+            // Where the ground ends short of the goal the walk ends too: the errand decides what to do from there.
+            if (partial && (route.Count == 0 || new Vector2(route[^1].X - here.X, route[^1].Z - here.Z).Length() <= 0.6f))
+            {
+                Steer(Vector3.Zero);
+                yield break;
             }
 
             var next = NextCorner(here, goal);
@@ -115,6 +123,26 @@ public sealed partial class AutoPlayer
             Steer(next - here);
             yield return null;
         }
+    }
+
+    /// <summary>Length of the walk from the player to <paramref name="to"/>; null when the ground does not lead there.</summary>
+    private float? WalkingDistance(Vector3 to)
+    {
+        route.Clear();
+        var here = PlayerPosition;
+        if (!NavQuery.SamplePosition(to, 3f, out var end) || NavQuery.CalculatePath(here, end, route) != NavPathStatus.Complete)
+        {
+            return null;
+        }
+
+        var length = 0f;
+        foreach (var corner in route)
+        {
+            length += Vector3.Distance(here, corner);
+            here = corner;
+        }
+
+        return length;
     }
 
     /// <summary>The first corner of the route that is not already underfoot; the goal itself when the route is done.</summary>

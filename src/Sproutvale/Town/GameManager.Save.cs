@@ -22,6 +22,17 @@ public sealed partial class GameManager
     // Set by the quit hook: a failed save then ends the program, so there is no "next save" to promise.
     private bool quitting;
 
+    /// <summary>
+    /// Raised by <see cref="SaveData{T}"/> with the key and the checksum of the encoded record just before the
+    /// preference store is written: from here until <see cref="OnRecordSaved"/> the disk may hold this record or the
+    /// one saved before it.
+    /// </summary>
+    public event Action<string, string>? OnRecordWriting;
+
+    /// <summary>Raised by <see cref="SaveData{T}"/> with the key and the checksum once the store reports the record
+    /// safely on disk.</summary>
+    public event Action<string, string>? OnRecordSaved;
+
     /// <summary>The preference key that holds the checksum of the record under <paramref name="key"/>.</summary>
     public static string ChecksumKey(string key) => key + ".sha256";
 
@@ -117,10 +128,13 @@ public sealed partial class GameManager
         {
             var stored = ReadText.CompressString(JsonMapper.ToJson(record), false);
             prefs.SetString(key, stored);
-            prefs.SetString(ChecksumKey(key), Checksum(stored));
+            var checksum = Checksum(stored);
+            prefs.SetString(ChecksumKey(key), checksum);
+            OnRecordWriting?.Invoke(key, checksum);
             if (prefs.TrySave(out reason))
             {
                 saveFailure = null;
+                OnRecordSaved?.Invoke(key, checksum);
                 return;
             }
         }
