@@ -11,6 +11,7 @@ public static class CommandLine
         Usage: sproutvale [options]
                sproutvale save export|import FILE|check [--data-dir DIR]
                sproutvale config bundle [--configs-dir DIR] [--out FILE] | check URL
+               sproutvale simulate --hours H [--seed N] --out DIR [--data-dir DIR]
 
         Options:
           --data-dir DIR     where the game keeps its files (the preferences and the saved town
@@ -18,6 +19,11 @@ public static class CommandLine
                              (default: $XDG_DATA_HOME/sproutvale, else ~/.local/share/sproutvale)
           --headless         run without a window, at a fixed 1/60 s per frame on a virtual clock
           --frames N         quit after N frames (quitting saves)
+          --play-for TIME    with --headless: quit after this much game time (90s, 30m, 8h, 1.5h),
+                             60 frames for each second of it; instead of --frames
+          --autoplay         the town plays itself: a built-in player (seeded by --seed, default 1)
+                             gives the keys and clicks instead of you; in the window a line at the
+                             bottom says what it is doing, and Esc or closing the window quits
           --seed N           seed the random numbers, so a run repeats exactly
           --screenshot FILE  write a PNG of the window after the last frame
           --editor           open the map editor on the map document of the game project's source
@@ -58,6 +64,16 @@ public static class CommandLine
                              and write the JSON object a server must serve (standard output without --out)
           config check URL   fetch what a server serves and validate every document in it
 
+        Balance report (for designers; plays a new town, never the saved one):
+          simulate --hours H [--seed N] --out DIR [--data-dir DIR]
+                             play a new town headless with the built-in player for H hours of game
+                             time (0.5 for half an hour), in a fresh temporary data folder unless
+                             --data-dir is given, then write into DIR: report.csv (a row per
+                             game minute: gold, income, cells explored, level, staff, memory,
+                             frame times), milestones.csv (islands opened, first hires, whole map,
+                             every purchase), soak.csv (frame times and memory per hour) and
+                             report.png (the figures over time); a summary goes to standard output
+
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
 
@@ -77,8 +93,14 @@ public static class CommandLine
             return ParseConfig(args, environment);
         }
 
+        if (args.Count > 0 && args[0] == "simulate")
+        {
+            return ParseSimulate(args);
+        }
+
         var options = new LaunchOptions();
         string? dataDir = null;
+        int? playFor = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -148,6 +170,13 @@ public static class CommandLine
                 case "--seed":
                     options = options with { seed = Number(arg, Value(), int.MinValue) };
                     break;
+                case "--play-for":
+                    playFor = GameTimeFrames(Value());
+                    break;
+                case "--autoplay":
+                    NoValue();
+                    options = options with { autoplay = true };
+                    break;
                 case "--screenshot":
                     var file = Value();
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(file).Length <= 4)
@@ -186,6 +215,26 @@ public static class CommandLine
                         ? $"unknown option {arg} (see --help)"
                         : $"unexpected argument \"{arg}\" (see --help)");
             }
+        }
+
+        if (playFor is int playFrames)
+        {
+            if (options.frames is not null)
+            {
+                throw new CommandLineException("--play-for and --frames both say when to stop; give one of them");
+            }
+
+            if (!options.headless)
+            {
+                throw new CommandLineException("--play-for counts game time on the headless clock; add --headless (or use --frames)");
+            }
+
+            options = options with { frames = playFrames };
+        }
+
+        if (options.autoplay && (options.editor || options.sample || options.gallery))
+        {
+            throw new CommandLineException("--autoplay plays the town; it cannot be used with the map editor, the sample scene or the gallery");
         }
 
         if (options.headless && options.screenshot is not null)
@@ -345,6 +394,106 @@ public static class CommandLine
             }
         }
         return options;
+    }
+
+    /// <summary><c>simulate --hours H [--seed N] --out DIR [--data-dir DIR]</c>.</summary>
+    private static LaunchOptions ParseSimulate(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions { command = LaunchCommand.Simulate, headless = true, autoplay = true };
+        for (var i = 1; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inlineValue is not null)
+                {
+                    return inlineValue;
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{arg} needs a value (see --help)");
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    return options with { command = LaunchCommand.Help };
+                case "--hours":
+                    var text = Value();
+                    if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var hours)
+                        || !(hours > 0 && hours <= MaxGameHours))
+                    {
+                        throw new CommandLineException($"--hours needs a number of hours above 0 and at most {MaxGameHours}, not \"{text}\"");
+                    }
+
+                    options = options with { simulateHours = hours, frames = Math.Max(1, (int)Math.Round(hours * 3600 * FramesPerSecond)) };
+                    break;
+                case "--seed":
+                    options = options with { seed = Number(arg, Value(), int.MinValue) };
+                    break;
+                case "--out":
+                case "--data-dir":
+                    var folder = Value();
+                    if (folder.Length == 0)
+                    {
+                        throw new CommandLineException($"{arg} needs a folder name");
+                    }
+
+                    options = arg == "--out" ? options with { simulateOut = folder } : options with { dataDir = folder };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"simulate takes only --hours, --seed, --out and --data-dir, not {arg} (see --help)"
+                        : $"unexpected argument \"{arg}\" (see --help)");
+            }
+        }
+
+        if (options.simulateHours <= 0)
+        {
+            throw new CommandLineException("simulate needs --hours H, the game time to play (see --help)");
+        }
+
+        if (options.simulateOut is null)
+        {
+            throw new CommandLineException("simulate needs --out DIR, the folder for the report (see --help)");
+        }
+
+        return options with { seed = options.seed ?? 1 };
+    }
+
+    // The headless clock runs 60 frames a second; a frame count must fit an int.
+    private const int FramesPerSecond = 60;
+    private const int MaxGameHours = 9000;
+
+    /// <summary>The frames of a game time such as 90s, 30m, 8h or 1.5h on the headless clock.</summary>
+    private static int GameTimeFrames(string text)
+    {
+        var unit = text.Length > 0 ? char.ToLowerInvariant(text[^1]) : ' ';
+        var scale = unit switch { 's' => 1.0, 'm' => 60.0, 'h' => 3600.0, _ => 0.0 };
+        if (scale == 0 || !double.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var amount))
+        {
+            throw new CommandLineException($"--play-for needs a game time such as 90s, 30m or 8h, not \"{text}\"");
+        }
+
+        var frames = Math.Round(amount * scale * FramesPerSecond);
+        // Written so that NaN, which compares false with everything, is refused too.
+        if (!(frames >= 1 && frames <= MaxGameHours * 3600.0 * FramesPerSecond))
+        {
+            throw new CommandLineException($"--play-for must be at least one frame (1/60 s) and at most {MaxGameHours}h, not \"{text}\"");
+        }
+
+        return (int)frames;
     }
 
     /// <summary>$XDG_DATA_HOME/sproutvale when that is an absolute path, else ~/.local/share/sproutvale.</summary>

@@ -6,4 +6,5 @@ public enum LaunchCommand
     Help,
     Save,
     Config,
+    Simulate,
 }

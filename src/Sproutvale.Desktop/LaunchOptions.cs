@@ -17,6 +17,15 @@ public sealed record LaunchOptions
 
     public int? seed { get; init; }
 
+    /// <summary>The built-in player gives the input instead of the keyboard and mouse.</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>The game hours <c>simulate</c> plays (its frame count is in <see cref="frames"/>).</summary>
+    public double simulateHours { get; init; }
+
+    /// <summary>The folder <c>simulate</c> writes its report into.</summary>
+    public string? simulateOut { get; init; }
+
     /// <summary>PNG written after the last frame (window only).</summary>
     public string? screenshot { get; init; }
 

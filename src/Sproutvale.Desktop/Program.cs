@@ -24,6 +24,9 @@ public static class Program
                     Console.WriteLine(CommandLine.Usage);
                     Console.WriteLine(GameSettings.Help());
                     return 0;
+                case LaunchCommand.Simulate:
+                    // Its own data folder (a temporary one by default) holds its settings, its lock and its town.
+                    return Simulate.SimulateCommand.Run(options, Console.Out);
             }
             SettingsStore.UseForProcess(
                 SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));

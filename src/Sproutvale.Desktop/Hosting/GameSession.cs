@@ -165,12 +165,13 @@ internal sealed class GameSession : IDisposable
         remoteClient ??= new HttpRemoteConfigClient(GameSettings.RemoteConfigUrl.Value.Trim(), Options.dataDir,
             TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value), RemoteDocumentCheck.Create(Log.Error), Log.Error);
 
-    /// <summary>The consent answer given without asking: the setting's, or "no thanks" when there is no window to ask in.</summary>
+    /// <summary>The consent answer given without asking: the setting's, or "no thanks" when there is no one to ask (no
+    /// window, or the built-in player has the input).</summary>
     private static int? PresetConsent(LaunchOptions options) => GameSettings.ConsentAnswer.Value switch
     {
         "agree" => LoadingScreen.ConsentAgreed,
         "decline" => LoadingScreen.ConsentDeclined,
-        _ => options.headless ? LoadingScreen.ConsentDeclined : null,
+        _ => options.headless || options.autoplay ? LoadingScreen.ConsentDeclined : null,
     };
 
     // The buying routine pays with the gold there is, which a young town lacks; the development option tops the

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sproutvale.Autoplay;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Ui;
@@ -37,7 +38,9 @@ internal static class WindowRunner
             using var renderer = new SceneRenderer(fonts);
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
-            using var session = GameSession.Start(options, new RaylibInputSource(), renderer, audio, prepared);
+            // With --autoplay the built-in player has the game's input; the window's own keys stay with the host below.
+            var player = options.autoplay ? new AutoPlayer(options.seed ?? 1) : null;
+            using var session = GameSession.Start(options, player ?? (IInputSource)new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
             {
                 return Program.ExitFailure;
@@ -46,6 +49,11 @@ internal static class WindowRunner
             session.Render.AddLayer(new UiLayer(fonts, renderer));
             var overlay = new FrameStatsOverlay();
             session.Render.AddLayer(overlay);
+            if (player is not null)
+            {
+                session.Render.AddLayer(new AutoplayOverlay(player));
+            }
+
             return Loop(options, session, renderer, overlay, stop);
         }
         finally
@@ -69,7 +77,8 @@ internal static class WindowRunner
                 Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
                 break;
             }
-            var closing = (bool)Raylib.WindowShouldClose();
+            // While the built-in player plays, Esc is the watcher's way out (the game never sees the keyboard then).
+            var closing = (bool)Raylib.WindowShouldClose() || (options.autoplay && (bool)Raylib.IsKeyPressed(KeyboardKey.Escape));
             // A window closed by the user gets one more frame so --screenshot still has a last frame to show.
             if (closing && (options.screenshot is null || screenshotTaken))
             {
@@ -108,7 +117,7 @@ internal static class WindowRunner
                 Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
             }
 
-            if (session.Input.state.GetKeyDown(Key.F3))
+            if (options.autoplay ? (bool)Raylib.IsKeyPressed(KeyboardKey.F3) : session.Input.state.GetKeyDown(Key.F3))
             {
                 overlay.visible = !overlay.visible;
             }

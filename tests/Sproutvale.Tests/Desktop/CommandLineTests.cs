@@ -92,6 +92,35 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--headless --play-for 90s", 5400)]
+    [InlineData("--headless --play-for=30m", 108000)]
+    [InlineData("--headless --play-for 8h", 1728000)]
+    [InlineData("--headless --play-for 1.5h", 324000)]
+    [InlineData("--headless --play-for 0.01s", 1)]
+    public void A_game_time_to_play_is_its_frames_at_60_a_second(string args, int frames) =>
+        Assert.Equal(frames, Parse(args.Split(' ')).frames);
+
+    [Theory]
+    [InlineData("--autoplay", false, null)]
+    [InlineData("--autoplay --headless --seed 5", true, 5)]
+    public void Autoplay_is_read_with_or_without_the_window(string args, bool headless, int? seed)
+    {
+        var o = Parse(args.Split(' '));
+        Assert.Equal((true, headless, seed), (o.autoplay, o.headless, o.seed));
+    }
+
+    [Theory]
+    [InlineData("simulate --hours 0.5 --out rep", 0.5, 108000, 1, "rep", "")]
+    [InlineData("simulate --out=rep --seed 9 --hours=8 --data-dir town", 8.0, 1728000, 9, "rep", "town")]
+    public void Simulate_reads_its_hours_seed_and_folders(string args, double hours, int frames, int seed, string output, string data)
+    {
+        var o = Parse(args.Split(' '));
+        Assert.Equal((LaunchCommand.Simulate, hours, frames, (int?)seed, output, data), (o.command, o.simulateHours, o.frames, o.seed, o.simulateOut, o.dataDir));
+        // A new town played by the built-in player, never the player's default folder.
+        Assert.True(o.headless && o.autoplay);
+    }
+
+    [Theory]
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "town" }, "unexpected argument \"town\"")]
     [InlineData(new[] { "--headless", "save" }, "unexpected argument \"save\"")]
@@ -113,6 +142,21 @@ public sealed class CommandLineTests
     [InlineData(new[] { "save", "export", "town.json" }, "unexpected argument \"town.json\"")]
     [InlineData(new[] { "save", "check", "--seed", "3" }, "the save tools take only --data-dir, not --seed")]
     [InlineData(new[] { "save", "check", "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--headless", "--play-for", "10" }, "--play-for needs a game time such as 90s, 30m or 8h, not \"10\"")]
+    [InlineData(new[] { "--headless", "--play-for", "-5m" }, "--play-for needs a game time")]
+    [InlineData(new[] { "--headless", "--play-for", "NaNs" }, "--play-for must be at least one frame")]
+    [InlineData(new[] { "--headless", "--play-for", "0s" }, "--play-for must be at least one frame")]
+    [InlineData(new[] { "--headless", "--play-for", "10000h" }, "at most 9000h")]
+    [InlineData(new[] { "--headless", "--play-for", "1m", "--frames", "5" }, "--play-for and --frames both say when to stop")]
+    [InlineData(new[] { "--play-for", "1m" }, "add --headless")]
+    [InlineData(new[] { "--autoplay", "--gallery" }, "--autoplay plays the town")]
+    [InlineData(new[] { "--autoplay=yes" }, "--autoplay takes no value")]
+    [InlineData(new[] { "simulate", "--out", "rep" }, "simulate needs --hours H")]
+    [InlineData(new[] { "simulate", "--hours", "2" }, "simulate needs --out DIR")]
+    [InlineData(new[] { "simulate", "--hours", "0", "--out", "rep" }, "--hours needs a number of hours above 0")]
+    [InlineData(new[] { "simulate", "--hours", "NaN", "--out", "rep" }, "--hours needs a number of hours")]
+    [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--frames", "9" }, "simulate takes only --hours, --seed, --out and --data-dir, not --frames")]
+    [InlineData(new[] { "simulate", "--hours" }, "--hours needs a value")]
     public void Bad_arguments_give_one_clear_line(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));

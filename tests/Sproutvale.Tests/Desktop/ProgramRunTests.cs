@@ -61,7 +61,7 @@ public sealed class ProgramRunTests
         var run = DesktopProgram.Run(["--help"]);
 
         Assert.Equal(0, run.exitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--editor", "--unlock-all", "save export", "save import FILE", "save check" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--screenshot", "--editor", "--unlock-all", "--autoplay", "--play-for", "save export", "save import FILE", "save check", "simulate --hours" })
         {
             Assert.Contains(option, run.stdout);
         }
