@@ -23,6 +23,9 @@ public sealed class FuzzOptions
     /// <summary>Runs on the case's thread before case <c>index</c> is made; lets a test make a case slow.</summary>
     public Action<int>? BeforeCase { get; init; }
 
-    /// <summary>Called now and then from the run's thread with the number of cases done.</summary>
-    public Action<int>? Progress { get; init; }
+    /// <summary>Called from the watchdog's thread with each hang as it is found.</summary>
+    public Action<CaseResult>? OnHang { get; init; }
+
+    /// <summary>Called now and then from the run's thread with the number of cases done and of hangs so far.</summary>
+    public Action<int, int>? Progress { get; init; }
 }

@@ -50,10 +50,10 @@ public static class FuzzRunner
             }
 
             var done = Math.Min(Volatile.Read(ref next), indices.Length);
-            if (options.Progress is { } progress && done - reported >= 5000)
+            if (options.Progress is { } progress && done - reported >= 2000)
             {
                 reported = done;
-                progress(done);
+                progress(done, workers.Count(w => w.Abandoned));
             }
         }
 
@@ -85,6 +85,9 @@ public static class FuzzRunner
         private long startedAt = -1;
         private int slot = -1;
         private bool abandoned;
+
+        // What the running case is, once made, so the watchdog can report a hang without making it again.
+        private (MutationKind, string, string)? current;
         private volatile bool finished;
 
         public Worker(FuzzOptions options, IReadOnlyList<SeedRecord> seeds, int[] indices, CaseResult?[] results, Func<int> take)
@@ -98,6 +101,9 @@ public static class FuzzRunner
             thread = new Thread(Loop, 16 << 20) { IsBackground = true, Name = "save fuzz" };
             thread.Start();
         }
+
+        /// <summary>Given up on, its case counted as a hang.</summary>
+        public bool Abandoned => Volatile.Read(ref abandoned);
 
         /// <summary>Done with its cases, or given up on.</summary>
         public bool Finished => finished;
@@ -115,9 +121,10 @@ public static class FuzzRunner
                 abandoned = true;
                 finished = true;
                 var index = indices[slot];
-                var (kind, seed, _, detail) = MakeCase(seeds, options.Seed, index);
-                results[slot] = new CaseResult(index, CaseSeed(options.Seed, index), kind, seed.Name, detail, Outcome.Hang,
+                var (kind, seedName, detail) = current ?? (kinds[index % kinds.Length], "", "(the case was still being made)");
+                results[slot] = new CaseResult(index, CaseSeed(options.Seed, index), kind, seedName, detail, Outcome.Hang,
                     $"still running after {limit.TotalSeconds:F1} s", Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+                options.OnHang?.Invoke(results[slot]!);
                 return true;
             }
         }
@@ -142,6 +149,7 @@ public static class FuzzRunner
                     }
 
                     slot = at;
+                    current = null;
                     startedAt = Stopwatch.GetTimestamp();
                 }
 
@@ -173,6 +181,11 @@ public static class FuzzRunner
                 options.BeforeCase?.Invoke(index);
                 var made = MakeCase(seeds, options.Seed, index);
                 (kind, seedName, detail) = (made.Kind, made.Seed.Name, made.Detail);
+                lock (gate)
+                {
+                    current = (kind, seedName, detail);
+                }
+
                 var full = options.FullSceneEvery > 0 && index % options.FullSceneEvery == 0;
                 (outcome, message) = harness.Run(made.Stored, made.Seed.Encrypted, full);
             }

@@ -54,7 +54,8 @@ public static class Program
             TimeLimit = TimeSpan.FromSeconds(limit),
             FullSceneEvery = fullEvery,
             OnlyCase = only,
-            Progress = done => Console.Error.WriteLine($"  {done} cases done"),
+            OnHang = hang => Console.Error.WriteLine($"  hang in case {hang.Index}: {hang.Kind} on the {hang.SeedName}: {hang.Detail}"),
+            Progress = (done, hangs) => Console.Error.WriteLine($"  {done} cases done, {hangs} hung"),
         });
         Console.Write(report.Table(seed));
         if (only is not null)

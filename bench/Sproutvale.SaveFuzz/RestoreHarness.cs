@@ -15,7 +15,7 @@ namespace Sproutvale.SaveFuzz;
 /// Runs a stored record through the decoder and through the game's restore on an engine of its own (one harness per
 /// thread, created and used on that thread). The restore is the real one: the record goes into a preference store
 /// on disk with no checksum beside it (as an older save has, which the game takes as it is, so the damage reaches
-/// the decoder), and a scene holding the configuration loader and the game manager is loaded, whose creation runs
+/// the decoder), and a scene holding the game manager is loaded (over the documents read once), whose creation runs
 /// <see cref="GameManager.LoadData{T}"/>, keeps an unreadable record aside and starts a new town, or mends and
 /// takes the restored one. A town that loads then runs frames, is saved by the pause hook, and is read back from
 /// the file with its checksum. With <c>fullScene</c> the whole town scene is built instead, so the frames also
@@ -56,9 +56,11 @@ public sealed class RestoreHarness : IDisposable
         };
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
         engine.AddSystem(new PhysicsSystem());
+        // The documents are read once: they are not the record's to change, and reading them is most of a small
+        // scene's cost. The whole scene reads them again through its own loader.
+        ConfigsManager.LoadConfigs();
         engine.RegisterScene(RestoreScene, () =>
         {
-            new GameObject("Configs").AddComponent<ConfigsLoader>();
             game = new GameObject("GameManager").AddComponent<GameManager>();
             game.dataDirectory = folder;
         });
@@ -87,7 +89,7 @@ public sealed class RestoreHarness : IDisposable
         }
         catch (Exception e)
         {
-            return (Outcome.Crash, $"the decoder threw {e.GetType().Name}: {e.Message}");
+            return (Outcome.Crash, "the decoder threw " + Describe(e));
         }
 
         try
@@ -98,8 +100,23 @@ public sealed class RestoreHarness : IDisposable
         }
         catch (Exception e)
         {
-            return (Outcome.Crash, $"the restore threw {e.GetType().Name}: {ReadText.ShortMessage(e.ToString())}");
+            return (Outcome.Crash, "the restore threw " + Describe(e));
         }
+    }
+
+    // The exception, what it wraps, and where the innermost one was thrown: enough to find the fault in one line.
+    private static string Describe(Exception e)
+    {
+        var text = $"{e.GetType().Name}: {e.Message}";
+        var inner = e;
+        while (inner.InnerException is { } next)
+        {
+            inner = next;
+            text += $" <- {inner.GetType().Name}: {inner.Message}";
+        }
+
+        var frames = (inner.StackTrace ?? "").Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return ReadText.ShortMessage(text) + " " + string.Join(" ", frames.Take(4));
     }
 
     /// <summary>The exceptions the decoder throws for a bad record: the codec's own, Base64's, and strict UTF-8's.</summary>

@@ -11,7 +11,7 @@ public partial class TownData
     /// Runs once after a town is read from a save or a development text, before the scene is built. Missing lists
     /// become empty; with nothing explored the start group is explored (records the save already holds are kept)
     /// and its neighbours offered; with explored cells but no offers the unexplored neighbours are offered again;
-    /// both boost records exist; a missing start time becomes <paramref name="now"/>. Raises no events.
+    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish. Raises no events.
     /// </summary>
     public void RepairAfterRestore(MapConfig map, DateTime now)
     {
@@ -33,6 +33,19 @@ public partial class TownData
         {
             Log.Info("The restored town has no start time; it counts from now.");
             startTime = now;
+        }
+
+        if (tut < 0)
+        {
+            // No step comes before the first; the tutorial runner would index its script with it.
+            Log.Info($"The restored town's tutorial step {tut} is below zero; the tutorial starts from its first step.");
+            tut = 0;
+        }
+
+        foreach (var pond in fish.Where(p => p is not null))
+        {
+            // The pond shows a fish per unit it holds, so a count past its limit would be drawn fish by fish.
+            pond.quantity = Math.Clamp(pond.quantity, 0, ConfigsManager.town.fish.limitResources);
         }
 
         foreach (var type in Enum.GetValues<SuperToolType>())
