@@ -67,6 +67,9 @@ public sealed class RestoreHarness : IDisposable
         TownScene.Register(engine, folder, world => game = world.gameManager);
     }
 
+    /// <summary>The town the last case ended with (the restored one, or the new one).</summary>
+    public TownData? Town => game?.townData;
+
     /// <summary>The error lines the last case logged.</summary>
     public IReadOnlyList<string> Errors => errors;
 

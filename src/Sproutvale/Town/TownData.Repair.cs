@@ -11,7 +11,7 @@ public partial class TownData
     /// Runs once after a town is read from a save or a development text, before the scene is built. Missing lists
     /// become empty; with nothing explored the start group is explored (records the save already holds are kept)
     /// and its neighbours offered; with explored cells but no offers the unexplored neighbours are offered again;
-    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish. Raises no events.
+    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish; a plot is unworked or worked; an explored cell is listed once. Raises no events.
     /// </summary>
     public void RepairAfterRestore(MapConfig map, DateTime now)
     {
@@ -42,6 +42,15 @@ public partial class TownData
             tut = 0;
         }
 
+        foreach (var field in fields.Where(f => f?.crops is not null))
+        {
+            // A plot is unworked (0) or worked (1); its look is read from a table by that value.
+            for (var i = 0; i < field.crops.Count; i++)
+            {
+                field.crops[i] = Math.Clamp(field.crops[i], 0, 1);
+            }
+        }
+
         foreach (var pond in fish.Where(p => p is not null))
         {
             // The pond shows a fish per unit it holds, so a count past its limit would be drawn fish by fish.
@@ -51,6 +60,13 @@ public partial class TownData
         foreach (var type in Enum.GetValues<SuperToolType>())
         {
             GetSuperTool(type).Spawn();
+        }
+
+        if (exploredCells is not null && exploredCells.Distinct().Count() is var distinct && distinct < exploredCells.Count)
+        {
+            // A cell is explored once; each repeat would build the cell again when the scene is made.
+            Log.Info($"The restored town lists {exploredCells.Count - distinct} explored cells twice; the repeats are dropped.");
+            exploredCells = exploredCells.Distinct().ToList();
         }
 
         if (exploredCells == null || exploredCells.Count == 0)

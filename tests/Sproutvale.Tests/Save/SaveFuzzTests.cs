@@ -76,21 +76,37 @@ public sealed class SaveFuzzTests
     [InlineData("fish[0].quantity", "9223372036854775807", Outcome.ValidTown)] // The pond drew its fish one by one.
     [InlineData("lockedCells[0].y", "2147483647", Outcome.KeptAside)] // The physics grid's scan past its last cell never ended.
     [InlineData("farmers[0].posX", "3e38", Outcome.KeptAside)]
+    [InlineData("fields[0].crops[0]", "-1", Outcome.ValidTown)] // The plot's look was read from a table at -1.
+    [InlineData("exploredCells[2]", "repeated", Outcome.ValidTown)] // Every repeat built the cell again: seconds to load.
     public void A_record_that_once_broke_the_game_now_ends_well(string path, string value, Outcome expected)
     {
         var grown = SeedTowns.Build().Single(s => s.Name == "grown town, plain");
         var town = JObject.Parse(grown.Json);
-        town.SelectToken(path)!.Replace(JToken.Parse(value));
+        var target = town.SelectToken(path)!;
+        if (value == "repeated")
+        {
+            for (var i = 0; i < 139; i++)
+            {
+                target.AddAfterSelf(target.DeepClone());
+            }
+        }
+        else
+        {
+            target.Replace(JToken.Parse(value));
+        }
+
         var stored = ReadText.CompressString(town.ToString(Formatting.None), false);
 
         var run = Task.Factory.StartNew(() =>
         {
             using var harness = new RestoreHarness();
-            return harness.Run(stored, encrypted: false, fullScene: true);
+            var (outcome, message) = harness.Run(stored, encrypted: false, fullScene: true);
+            return (outcome, message, explored: harness.Town!.exploredCells!.ToList());
         }, TaskCreationOptions.LongRunning);
 
         Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the restore did not end");
-        Assert.Equal(expected, run.Result.Outcome);
-        Assert.True(expected == Outcome.KeptAside || run.Result.Message == "", run.Result.Message);
+        Assert.Equal(expected, run.Result.outcome);
+        Assert.True(expected == Outcome.KeptAside || run.Result.message == "", run.Result.message);
+        Assert.Equal(run.Result.explored.Distinct(), run.Result.explored);
     }
 }
