@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Newtonsoft.Json.Linq;
 using Sproutvale.Save;
 
 namespace Sproutvale.SaveFuzz;

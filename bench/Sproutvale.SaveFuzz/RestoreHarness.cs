@@ -7,7 +7,6 @@ using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
 using Sproutvale.Scenes;
 using Sproutvale.Town;
-using Sproutvale.World;
 
 namespace Sproutvale.SaveFuzz;
 

@@ -11,7 +11,7 @@ public partial class TownData
     /// Runs once after a town is read from a save or a development text, before the scene is built. Missing lists
     /// become empty; with nothing explored the start group is explored (records the save already holds are kept)
     /// and its neighbours offered; with explored cells but no offers the unexplored neighbours are offered again;
-    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish; a plot is unworked or worked; an explored cell is listed once. Raises no events.
+    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish, a factory's stores between none and their capacity; a plot is unworked or worked; an explored cell is listed once. Raises no events.
     /// </summary>
     public void RepairAfterRestore(MapConfig map, DateTime now)
     {
@@ -49,6 +49,13 @@ public partial class TownData
             {
                 field.crops[i] = Math.Clamp(field.crops[i], 0, 1);
             }
+        }
+
+        foreach (var factory in factories.Where(f => f is not null))
+        {
+            // The machine shows a crate per batch waiting and per product made, so the stores hold what they can.
+            factory.input = Math.Clamp(factory.input, 0, factory.GetInputCapacity());
+            factory.output = Math.Clamp(factory.output, 0, ConfigsManager.GetFactoryCapacity(factory.capacity));
         }
 
         foreach (var pond in fish.Where(p => p is not null))

@@ -76,6 +76,7 @@ public sealed class SaveFuzzTests
     [InlineData("fish[0].quantity", "9223372036854775807", Outcome.ValidTown)] // The pond drew its fish one by one.
     [InlineData("lockedCells[0].y", "2147483647", Outcome.KeptAside)] // The physics grid's scan past its last cell never ended.
     [InlineData("farmers[0].posX", "3e38", Outcome.KeptAside)]
+    [InlineData("factories[0].output", "2147483647", Outcome.ValidTown)] // The machine drew a crate per product.
     [InlineData("fields[0].crops[0]", "-1", Outcome.ValidTown)] // The plot's look was read from a table at -1.
     [InlineData("exploredCells[2]", "repeated", Outcome.ValidTown)] // Every repeat built the cell again: seconds to load.
     public void A_record_that_once_broke_the_game_now_ends_well(string path, string value, Outcome expected)
