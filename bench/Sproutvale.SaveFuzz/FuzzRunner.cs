@@ -10,6 +10,9 @@ namespace Sproutvale.SaveFuzz;
 /// </summary>
 public static class FuzzRunner
 {
+    /// <summary>After this many hangs no further case is started.</summary>
+    public const int MaxHangs = 10;
+
     private static readonly MutationKind[] kinds = Enum.GetValues<MutationKind>();
 
     /// <summary>The seed of case <paramref name="index"/> in a run with seed <paramref name="runSeed"/>.</summary>
@@ -49,6 +52,13 @@ public static class FuzzRunner
                 }
             }
 
+            // A hung case may go on allocating and slow every other case down; past a few the run is stopped, with
+            // what was found.
+            if (workers.Count(w => w.Abandoned) >= MaxHangs)
+            {
+                Interlocked.Exchange(ref next, indices.Length);
+            }
+
             var done = Math.Min(Volatile.Read(ref next), indices.Length);
             if (options.Progress is { } progress && done - reported >= 2000)
             {
@@ -57,7 +67,7 @@ public static class FuzzRunner
             }
         }
 
-        return new FuzzReport(results.Select(r => r!).ToList(), clock.Elapsed);
+        return new FuzzReport(results.OfType<CaseResult>().ToList(), clock.Elapsed);
     }
 
     /// <summary>Makes case <paramref name="index"/>'s record: its mutation kind, seed record and damage.</summary>

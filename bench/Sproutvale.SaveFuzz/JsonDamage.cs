@@ -118,7 +118,13 @@ public static class JsonDamage
                 }
 
                 var owner = (JProperty)target.Parent!;
-                owner.AddAfterSelf(new JProperty(owner.Name + "_" + random.Next(3), target.DeepClone()));
+                var twin = owner.Name + "_" + random.Next(3);
+                if (owner.Parent is JObject holder && holder.ContainsKey(twin))
+                {
+                    return path + " already has its twin";
+                }
+
+                owner.AddAfterSelf(new JProperty(twin, target.DeepClone()));
                 return path + " beside an unknown twin";
             case 7:
                 if (target is JObject obj && obj.Properties().FirstOrDefault() is { } first)

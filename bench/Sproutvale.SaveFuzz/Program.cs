@@ -58,6 +58,11 @@ public static class Program
             Progress = (done, hangs) => Console.Error.WriteLine($"  {done} cases done, {hangs} hung"),
         });
         Console.Write(report.Table(seed));
+        if (only is null && report.Cases.Count < cases)
+        {
+            Console.WriteLine($"stopped after {FuzzRunner.MaxHangs} hangs: {report.Cases.Count} of {cases} cases ran");
+        }
+
         if (only is not null)
         {
             var single = report.Cases[0];
