@@ -79,7 +79,7 @@ public sealed class SaveFuzzTests
     [InlineData("factories[0].output", "2147483647", Outcome.ValidTown)] // The machine drew a crate per product.
     [InlineData("fields[0].crops[0]", "-1", Outcome.ValidTown)] // The plot's look was read from a table at -1.
     [InlineData("exploredCells[2]", "repeated", Outcome.ValidTown)] // Every repeat built the cell again: seconds to load.
-    public void A_record_that_once_broke_the_game_now_ends_well(string path, string value, Outcome expected)
+    public async Task A_record_that_once_broke_the_game_now_ends_well(string path, string value, Outcome expected)
     {
         var grown = SeedTowns.Build().Single(s => s.Name == "grown town, plain");
         var town = JObject.Parse(grown.Json);
@@ -105,9 +105,10 @@ public sealed class SaveFuzzTests
             return (outcome, message, explored: harness.Town!.exploredCells!.ToList());
         }, TaskCreationOptions.LongRunning);
 
-        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "the restore did not end");
-        Assert.Equal(expected, run.Result.outcome);
-        Assert.True(expected == Outcome.KeptAside || run.Result.message == "", run.Result.message);
-        Assert.Equal(run.Result.explored.Distinct(), run.Result.explored);
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))) == run, "the restore did not end");
+        var (outcome, message, explored) = await run;
+        Assert.Equal(expected, outcome);
+        Assert.True(expected == Outcome.KeptAside || message == "", message);
+        Assert.Equal(explored.Distinct(), explored);
     }
 }
