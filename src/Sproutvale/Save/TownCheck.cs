@@ -17,7 +17,8 @@ public static class TownCheck
     /// <summary>
     /// The reasons the running game would fail on <paramref name="town"/>, even after the restore has mended what a
     /// record may leave out (a missing or null list, the explored cells, the offers, the boost records, the start
-    /// time): a null entry in a list, a record without its own lists, plots out of step with their positions.
+    /// time): a null entry in a list, a record without its own lists, plots out of step with their positions, a
+    /// building, an offer or an explored cell off the map, a walker at a position no town reaches.
     /// Empty when it can run it.
     /// </summary>
     public static IReadOnlyList<string> Unplayable(TownData town)
@@ -92,7 +93,73 @@ public static class TownCheck
             Need(town.merchan.spawnCells, "merchan.spawnCells");
         }
 
+        if (problems.Count == 0)
+        {
+            Placed(town, problems);
+        }
+
         return problems.Distinct().ToList();
+    }
+
+    /// <summary>Farther than this from the origin no walker can be: the map is a few hundred world units across.</summary>
+    public const float FarthestPosition = 1_000_000f;
+
+    // What the scene puts in the world stands on the map: a building or an offer off it, or a walker at an absurd
+    // position, is placed where the physics grid cannot hold it (past its last cell its scan never ends).
+    private static void Placed(TownData town, List<string> problems)
+    {
+        var map = ConfigsManager.map;
+        void Cell(int x, int y, string what)
+        {
+            if (x < 0 || y < 0 || x >= map.width || y >= map.height)
+            {
+                problems.Add($"{what} at ({x}, {y}) is off the {map.width} by {map.height} map");
+            }
+        }
+        void Walker(UnitBase? unit, string what)
+        {
+            if (unit is not null && !(Math.Abs(unit.posX) <= FarthestPosition && Math.Abs(unit.posZ) <= FarthestPosition))
+            {
+                problems.Add($"{what} stands at ({unit.posX}, {unit.posZ}), outside any town");
+            }
+        }
+
+        foreach (var cell in town.exploredCells ?? [])
+        {
+            Cell(cell.x, cell.y, "an explored cell");
+        }
+
+        IEnumerable<CellData> buildings = [.. town.fields ?? [], .. town.chickens ?? [], .. town.pigs ?? [], .. town.fish ?? [],
+            .. town.townHalls ?? [], .. town.factories ?? [], .. town.lockedCells ?? [], .. town.theafCaves ?? []];
+        foreach (var building in buildings)
+        {
+            Cell(building.x, building.y, $"the {building.type} record");
+        }
+
+        foreach (var cell in town.merchan?.spawnCells ?? [])
+        {
+            Cell(cell.x, cell.y, "the merchant's landing");
+        }
+
+        foreach (var farmer in town.farmers ?? [])
+        {
+            Walker(farmer, $"farmer {farmer.ID}");
+        }
+
+        foreach (var loader in town.loaders ?? [])
+        {
+            Walker(loader, $"loader {loader.ID}");
+        }
+
+        foreach (var dog in town.guardDogs ?? [])
+        {
+            Walker(dog, "a guard dog");
+        }
+
+        foreach (var cave in town.theafCaves ?? [])
+        {
+            Walker(cave.theaf, $"the thief of the cave at ({cave.x}, {cave.y})");
+        }
     }
 
     /// <summary>

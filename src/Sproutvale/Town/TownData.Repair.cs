@@ -11,7 +11,7 @@ public partial class TownData
     /// Runs once after a town is read from a save or a development text, before the scene is built. Missing lists
     /// become empty; with nothing explored the start group is explored (records the save already holds are kept)
     /// and its neighbours offered; with explored cells but no offers the unexplored neighbours are offered again;
-    /// both boost records exist; a missing start time becomes <paramref name="now"/>. Raises no events.
+    /// both boost records exist; a missing start time becomes <paramref name="now"/>; a tutorial step below zero becomes 0; a pond holds between none and its limit of fish, a factory's stores between none and their capacity; a plot is unworked or worked; an explored cell is listed once. Raises no events.
     /// </summary>
     public void RepairAfterRestore(MapConfig map, DateTime now)
     {
@@ -35,9 +35,45 @@ public partial class TownData
             startTime = now;
         }
 
+        if (tut < 0)
+        {
+            // No step comes before the first; the tutorial runner would index its script with it.
+            Log.Info($"The restored town's tutorial step {tut} is below zero; the tutorial starts from its first step.");
+            tut = 0;
+        }
+
+        foreach (var field in fields.Where(f => f?.crops is not null))
+        {
+            // A plot is unworked (0) or worked (1); its look is read from a table by that value.
+            for (var i = 0; i < field.crops.Count; i++)
+            {
+                field.crops[i] = Math.Clamp(field.crops[i], 0, 1);
+            }
+        }
+
+        foreach (var factory in factories.Where(f => f is not null))
+        {
+            // The machine shows a crate per batch waiting and per product made, so the stores hold what they can.
+            factory.input = Math.Clamp(factory.input, 0, factory.GetInputCapacity());
+            factory.output = Math.Clamp(factory.output, 0, ConfigsManager.GetFactoryCapacity(factory.capacity));
+        }
+
+        foreach (var pond in fish.Where(p => p is not null))
+        {
+            // The pond shows a fish per unit it holds, so a count past its limit would be drawn fish by fish.
+            pond.quantity = Math.Clamp(pond.quantity, 0, ConfigsManager.town.fish.limitResources);
+        }
+
         foreach (var type in Enum.GetValues<SuperToolType>())
         {
             GetSuperTool(type).Spawn();
+        }
+
+        if (exploredCells is not null && exploredCells.Distinct().Count() is var distinct && distinct < exploredCells.Count)
+        {
+            // A cell is explored once; each repeat would build the cell again when the scene is made.
+            Log.Info($"The restored town lists {exploredCells.Count - distinct} explored cells twice; the repeats are dropped.");
+            exploredCells = exploredCells.Distinct().ToList();
         }
 
         if (exploredCells == null || exploredCells.Count == 0)
