@@ -47,7 +47,16 @@ internal sealed class SpatialHash
         return hasBounds;
     }
 
-    public int CellOf(float coordinate) => (int)MathF.Floor(coordinate * inverseCellSize);
+    /// <summary>Cells are numbered within ±<see cref="FarthestCell"/>: a body flung to the edge of the float range still
+    /// gets a cell, and the loops over a range of cells always end.</summary>
+    public const int FarthestCell = 1 << 30;
+
+    public int CellOf(float coordinate)
+    {
+        var cell = MathF.Floor(coordinate * inverseCellSize);
+        // NaN (a broken position) files under cell 0 rather than nowhere.
+        return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -FarthestCell, FarthestCell);
+    }
 
     public void Insert(int id, in Aabb bounds)
     {

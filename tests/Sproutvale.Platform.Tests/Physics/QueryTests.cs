@@ -23,6 +23,24 @@ public sealed class QueryTests : IDisposable
         return box;
     }
 
+    [Theory]
+    [InlineData(3e38f)]
+    [InlineData(-3e38f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_body_at_the_edge_of_the_number_range_is_filed_moved_and_found_without_hanging(float far)
+    {
+        var lost = Box("lost", new Vector3(far, 0, 0), Vector3.One);
+        Box("home", Vector3.Zero, Vector3.One);
+        engine.Frame(1f / 60f);
+        lost.transform.position = new Vector3(0, 0, far);
+        engine.Frame(1f / 60f);
+
+        Assert.Contains(Queries.OverlapBox(Vector3.Zero, Vector3.One * 0.5f), c => c.name == "home");
+        EngineObject.Destroy(lost.gameObject);
+        engine.Frame(1f / 60f);
+    }
+
     [Fact]
     public void Raycast_returns_the_nearest_hit_across_the_map_and_honours_masks_and_triggers()
     {
