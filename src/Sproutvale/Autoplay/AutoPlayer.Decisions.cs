@@ -73,7 +73,8 @@ public sealed partial class AutoPlayer
         if (CheapestPlot() is { } plot && plot.price <= gold)
         {
             target = plot.cell;
-            Begin($"buying a plot for {plot.price}", 40f, BuyPlot(plot.cell));
+            // A plot across the islands is a long walk: the errand gets the time the walk needs.
+            Begin($"buying a plot for {plot.price}", 30f + Distance(plot.cell) / 2f, BuyPlot(plot.cell));
             return;
         }
 
@@ -94,7 +95,7 @@ public sealed partial class AutoPlayer
         if (WantedBuilding() is { } building)
         {
             target = building;
-            Begin("going to the " + building.type.ToString().ToLowerInvariant(), 40f, Visit(building));
+            Begin("going to the " + building.type.ToString().ToLowerInvariant(), 30f + Distance(building) / 2f, Visit(building));
             return;
         }
 
@@ -194,9 +195,12 @@ public sealed partial class AutoPlayer
             case TownHall:
                 Begin("selling, as the tutorial shows", 40f, Deliver());
                 return true;
-            case LockedCell plot when OfferedPlots().Any(o => ReferenceEquals(o.cell, plot)):
+            // With an empty purse the plot waits: the fields pay for the rest of it first.
+            case LockedCell plot when gold > 0 && OfferedPlots().Any(o => ReferenceEquals(o.cell, plot)):
                 Begin("buying the plot the tutorial shows", 40f, BuyPlot(plot));
                 return true;
+            case LockedCell:
+                return false;
             case { } building:
                 Begin("going to the " + building.type.ToString().ToLowerInvariant() + ", as the tutorial shows", 40f, Visit(building));
                 return true;

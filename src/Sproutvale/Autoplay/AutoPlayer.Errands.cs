@@ -5,6 +5,7 @@ using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
+using Sproutvale.UI.Icons;
 using Sproutvale.UI.Layout;
 using Sproutvale.UI.Panels;
 using Sproutvale.UI.Popups;
@@ -17,6 +18,7 @@ public sealed partial class AutoPlayer
 {
     private const float IncomeWindow = 180f;
     private const float ChaseTime = 15f;
+    private const float IconWalkTime = 25f;
 
     /// <summary>What the player spends on staff even before the income says so: the first hire starts the town.</summary>
     private const long MinimumBudget = 200;
@@ -148,6 +150,15 @@ public sealed partial class AutoPlayer
             yield break;
         }
 
+        if (IconOf(hall) is { } icon)
+        {
+            yield return TapIcon(hall, icon, () => CarriedBar().carried == 0);
+            if (CarriedBar().carried == 0)
+            {
+                yield break;
+            }
+        }
+
         var at = hall.dropPoint is not null ? hall.dropPoint.position : hall.transform.position;
         yield return WalkTo(at, 1f);
         yield return Push(hall.transform.position, 8f, () => CarriedBar().carried == 0);
@@ -256,6 +267,14 @@ public sealed partial class AutoPlayer
 
     private IEnumerator Visit(CellTown building)
     {
+        if (IconOf(building) is { } icon)
+        {
+            yield return TapIcon(building, icon, () => !IsShown(icon));
+            avoid[building] = Time.unscaledTime + 20f;
+            target = null;
+            yield break;
+        }
+
         if (building is FarmAnimal animal)
         {
             yield return Chase(animal);
@@ -270,6 +289,60 @@ public sealed partial class AutoPlayer
         avoid[building] = Time.unscaledTime + 20f;
         target = null;
     }
+
+    /// <summary>
+    /// Goes to a building the way a player with a busy thumb does: heads toward it until its icon is on screen, taps
+    /// the icon (the farmer then walks there by himself) and waits for him to arrive and for <paramref name="done"/>.
+    /// </summary>
+    private IEnumerator TapIcon(CellTown building, UICellIcon icon, Func<bool> done)
+    {
+        if (!ScreenPointOf(icon.gameObject, out _))
+        {
+            var walk = WalkTo(() => building.transform.position, 2f, () => ScreenPointOf(icon.gameObject, out _) || done());
+            while (walk.MoveNext())
+            {
+                yield return walk.Current;
+            }
+        }
+
+        if (done() || !ScreenPointOf(icon.gameObject, out _))
+        {
+            yield break;
+        }
+
+        yield return Click(icon.gameObject);
+        var until = Time.unscaledTime + IconWalkTime;
+        var still = 0f;
+        var last = PlayerPosition;
+        while (Time.unscaledTime < until && !done())
+        {
+            // Arrived, or stuck on the way: the farmer stands still for a moment.
+            still = Vector3.DistanceSquared(PlayerPosition, last) < 1e-4f ? still + Time.unscaledDeltaTime : 0f;
+            last = PlayerPosition;
+            if (still > 1.5f)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+    }
+
+    private UICellIcon? IconOf(CellTown building)
+    {
+        RefreshSights();
+        foreach (var icon in icons)
+        {
+            if (icon.IsAlive() && ReferenceEquals(icon.cell, building))
+            {
+                return icon;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsShown(UICellIcon icon) => icon.IsAlive() && icon.mainWidget is { alpha: > 0f };
 
     /// <summary>Runs after an animal with goods (its sign shows them) until it gives them.</summary>
     private IEnumerator Chase(FarmAnimal animal)

@@ -3,14 +3,16 @@ using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Autoplay;
 
 // The keys and the pointer: steering with the movement keys along the way a person would see, and clicking buttons.
 public sealed partial class AutoPlayer
 {
-    /// <summary>How far off the straight line to a point a key direction may be (the keys give eight ways).</summary>
-    private const float KeyThreshold = 0.38f;
+    /// <summary>Window pixels the stick's knob is dragged from where it was pressed.</summary>
+    private const float StickReach = 90f;
 
     private const float RouteRefresh = 0.5f;
     private const float StuckCheck = 0.6f;
@@ -18,43 +20,67 @@ public sealed partial class AutoPlayer
 
     private readonly List<Vector3> route = new();
 
-    private readonly bool[] held = new bool[4];
-    private static readonly Key[] moveKeys = { Key.W, Key.S, Key.D, Key.A };
+    private static readonly (float x, float y)[] stickSpots = { (0.5f, 0.72f), (0.35f, 0.72f), (0.65f, 0.72f), (0.5f, 0.55f), (0.3f, 0.5f), (0.7f, 0.5f) };
+    private bool stickHeld;
+    private Vector2 stickBase;
 
-    /// <summary>Holds the movement keys that point most nearly along <paramref name="way"/> (ground plane); zero lets go.</summary>
+    /// <summary>Steers along <paramref name="way"/> (ground plane) with the on-screen stick, as a finger does: pressed
+    /// on open ground and dragged that way; zero lets go. The stick gives any direction, so narrow ways (a bridge's
+    /// deck) are walked as the route draws them.</summary>
     private void Steer(Vector3 way)
     {
         var flat = new Vector2(way.X, way.Z);
         var length = flat.Length();
-        var dir = length < 1e-4f ? Vector2.Zero : flat / length;
-        Hold(0, dir.Y > KeyThreshold);
-        Hold(1, dir.Y < -KeyThreshold);
-        Hold(2, dir.X > KeyThreshold);
-        Hold(3, dir.X < -KeyThreshold);
-    }
-
-    private void Hold(int index, bool down)
-    {
-        if (held[index] == down)
+        if (length < 1e-4f)
         {
+            if (stickHeld)
+            {
+                hands.Release();
+                stickHeld = false;
+            }
+
             return;
         }
 
-        held[index] = down;
-        if (down)
+        if (!stickHeld)
         {
-            hands.PressKey(moveKeys[index]);
+            if (OpenGround() is not { } at)
+            {
+                return;
+            }
+
+            stickBase = at;
+            hands.MoveMouse(at).Press();
+            stickHeld = true;
+            return;
         }
-        else
-        {
-            hands.ReleaseKey(moveKeys[index]);
-        }
+
+        var dir = flat / length;
+        // Up on the screen is north (+z) in the town.
+        hands.MoveMouse(stickBase + new Vector2(dir.X, -dir.Y) * StickReach);
     }
 
     private void ReleaseAll()
     {
         Steer(Vector3.Zero);
         hands.Release();
+        stickHeld = false;
+    }
+
+    /// <summary>A point of the window where a press reaches the town, not a button or a panel.</summary>
+    private Vector2? OpenGround()
+    {
+        var system = UISystem.Of(Engine.Current);
+        foreach (var (fx, fy) in stickSpots)
+        {
+            var point = new Vector2(fx * Screen.width, fy * Screen.height);
+            if (system.HitTest(point) is null)
+            {
+                return point;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Walks toward <paramref name="goal"/> along the walkable ground until within <paramref name="within"/>
@@ -192,12 +218,18 @@ public sealed partial class AutoPlayer
     /// cannot be reached now.</summary>
     private IEnumerator Click(GameObject? button)
     {
+        if (stickHeld)
+        {
+            // The finger leaves the stick before it taps: the stick must see it let go.
+            Steer(Vector3.Zero);
+            yield return null;
+        }
+
         if (!ScreenPointOf(button, out var point))
         {
             yield break;
         }
 
-        Steer(Vector3.Zero);
         hands.MoveMouse(point).Press();
         yield return null;
         hands.Release();
