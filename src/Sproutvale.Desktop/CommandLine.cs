@@ -103,28 +103,8 @@ public static class CommandLine
         int? playFor = null;
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            string? inlineValue = null;
-            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string Value()
-            {
-                if (inlineValue is not null)
-                {
-                    return inlineValue;
-                }
-
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new CommandLineException($"{arg} needs a value (see --help)");
-                }
-
-                return args[++i];
-            }
+            var (arg, inlineValue) = SplitInline(args[i]);
+            string Value() => TakeValue(args, ref i, arg, inlineValue);
 
             void NoValue()
             {
@@ -402,28 +382,8 @@ public static class CommandLine
         var options = new LaunchOptions { command = LaunchCommand.Simulate, headless = true, autoplay = true };
         for (var i = 1; i < args.Count; i++)
         {
-            var arg = args[i];
-            string? inlineValue = null;
-            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-
-            string Value()
-            {
-                if (inlineValue is not null)
-                {
-                    return inlineValue;
-                }
-
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new CommandLineException($"{arg} needs a value (see --help)");
-                }
-
-                return args[++i];
-            }
+            var (arg, inlineValue) = SplitInline(args[i]);
+            string Value() => TakeValue(args, ref i, arg, inlineValue);
 
             switch (arg)
             {
@@ -494,6 +454,27 @@ public static class CommandLine
         }
 
         return (int)frames;
+    }
+
+    /// <summary>"--name=value" as its name and value; any other argument as itself with no value.</summary>
+    private static (string name, string? value) SplitInline(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is var eq and > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+
+    /// <summary>The value of option <paramref name="name"/>: the one given after "=", else the next argument (which
+    /// <paramref name="i"/> then steps over); an option in its place is a missing value.</summary>
+    private static string TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue)
+    {
+        if (inlineValue is not null)
+        {
+            return inlineValue;
+        }
+
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{name} needs a value (see --help)");
+        }
+
+        return args[++i];
     }
 
     /// <summary>$XDG_DATA_HOME/sproutvale when that is an absolute path, else ~/.local/share/sproutvale.</summary>
