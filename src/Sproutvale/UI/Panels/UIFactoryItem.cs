@@ -1,50 +1,12 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
-using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
 namespace Sproutvale.UI.Panels;
 
 /// <summary>One factory type on the buildings page: cycle time and store size with their upgrade prices.</summary>
-public sealed class UIFactoryItem : Behaviour
+public sealed class UIFactoryItem : UIUpgradeRow
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
-    public UILabel? speedLbl;
-    public UILabel? capacityLbl;
-    public UICostBtn? upgradeSpeedBtn;
-    public UICostBtn? upgradeCapacityBtn;
-    public CellType type;
     public FactoryData? data;
-    public GameObject? maxSpeedObj;
-    public GameObject? maxCapacityObj;
-
-    [NonSerialized]
-    private TownData? subscribed;
-
-    public override void Start()
-    {
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
-        {
-            return;
-        }
-
-        subscribed.OnFieldChanged += Refresh;
-        subscribed.OnFactoryChanged += Refresh;
-    }
-
-    public override void OnDestroy()
-    {
-        if (subscribed is null)
-        {
-            return;
-        }
-
-        subscribed.OnFieldChanged -= Refresh;
-        subscribed.OnFactoryChanged -= Refresh;
-        subscribed = null;
-    }
 
     public void SetData(FactoryData? data)
     {
@@ -54,52 +16,16 @@ public sealed class UIFactoryItem : Behaviour
             return;
         }
 
-        type = data.type;
-        if (iconSpr is not null)
-        {
-            iconSpr.spriteName = GUIUtils.GetFactorySpriteName(type);
-        }
-
-        if (nameLbl is not null)
-        {
-            nameLbl.text = GUIUtils.GetFactoryNameDisplay(type);
-        }
-
-        var maxS = ConfigsManager.IsFactoryMaxSpeed(type, data.speed);
-        var maxC = ConfigsManager.IsFactoryMaxCapacity(type, data.capacity);
-        PanelTown.Show(upgradeSpeedBtn, !maxS);
-        if (!maxS)
-        {
-            upgradeSpeedBtn?.SetMoneyCost(ConfigsManager.GetFactoryUpgradeSpeedCost(type, data.speed));
-            PanelTown.Show(maxSpeedObj, false);
-        }
-        else
-        {
-            PanelTown.Show(maxSpeedObj, data.speed > 0);
-        }
-        PanelTown.Show(upgradeCapacityBtn, !maxC);
-        if (!maxC)
-        {
-            upgradeCapacityBtn?.SetMoneyCost(ConfigsManager.GetFactoryUpgradeCapacityCost(type, data.capacity));
-            PanelTown.Show(maxCapacityObj, false);
-        }
-        else
-        {
-            PanelTown.Show(maxCapacityObj, data.capacity > 0);
-        }
-
-        if (speedLbl is not null)
-        {
-            var v = ConfigsManager.GetFactoryProductDuration(data.speed);
-            var gain = PanelTown.Gain(ConfigsManager.GetFactoryProductDuration(data.speed + 1), v, maxS);
-            speedLbl.text = GUIUtils.FormatLocalization("factory_speed_desc", data.speed, v, gain);
-        }
-        if (capacityLbl is not null)
-        {
-            var c = ConfigsManager.GetFactoryCapacity(data.capacity);
-            var gain = PanelTown.Gain(ConfigsManager.GetFactoryCapacity(data.capacity + 1), c, maxC);
-            capacityLbl.text = GUIUtils.FormatLocalization("factory_capacity_desc", data.capacity, c, gain);
-        }
+        var kind = data.type;
+        var speed = data.speed;
+        var capacity = data.capacity;
+        Show(kind, GUIUtils.GetFactoryNameDisplay(kind),
+            new Figure(speed, ConfigsManager.IsFactoryMaxSpeed(kind, speed), () => ConfigsManager.GetFactoryUpgradeSpeedCost(kind, speed),
+                ConfigsManager.GetFactoryProductDuration(speed), ConfigsManager.GetFactoryProductDuration(speed),
+                ConfigsManager.GetFactoryProductDuration(speed + 1), "factory_speed_desc", null),
+            new Figure(capacity, ConfigsManager.IsFactoryMaxCapacity(kind, capacity), () => ConfigsManager.GetFactoryUpgradeCapacityCost(kind, capacity),
+                ConfigsManager.GetFactoryCapacity(capacity), ConfigsManager.GetFactoryCapacity(capacity),
+                ConfigsManager.GetFactoryCapacity(capacity + 1), "factory_capacity_desc", null));
     }
 
     public void OnUpgradeSpeedBtnClick()
@@ -118,5 +44,5 @@ public sealed class UIFactoryItem : Behaviour
         }
     }
 
-    private void Refresh() => SetData(data);
+    protected override void Refresh() => SetData(data);
 }

@@ -1,50 +1,12 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
-using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
 namespace Sproutvale.UI.Panels;
 
 /// <summary>One crop-field type on the buildings page: growth speed and yield with their upgrade prices.</summary>
-public sealed class UIFieldItem : Behaviour
+public sealed class UIFieldItem : UIUpgradeRow
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
-    public UILabel? speedLbl;
-    public UILabel? capacityLbl;
-    public UICostBtn? upgradeSpeedBtn;
-    public UICostBtn? upgradeCapacityBtn;
-    public CellType type;
     public FieldData? data;
-    public GameObject? maxSpeedObj;
-    public GameObject? maxCapacityObj;
-
-    [NonSerialized]
-    private TownData? subscribed;
-
-    public override void Start()
-    {
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
-        {
-            return;
-        }
-
-        subscribed.OnFieldChanged += Refresh;
-        subscribed.OnFactoryChanged += Refresh;
-    }
-
-    public override void OnDestroy()
-    {
-        if (subscribed is null)
-        {
-            return;
-        }
-
-        subscribed.OnFieldChanged -= Refresh;
-        subscribed.OnFactoryChanged -= Refresh;
-        subscribed = null;
-    }
 
     public void SetData(FieldData? data)
     {
@@ -54,55 +16,17 @@ public sealed class UIFieldItem : Behaviour
             return;
         }
 
-        type = data.type;
-        if (iconSpr is not null)
-        {
-            iconSpr.spriteName = GUIUtils.GetFactorySpriteName(type);
-        }
-
-        if (nameLbl is not null)
-        {
-            nameLbl.text = GUIUtils.GetFieldNameDisplay(type);
-        }
-
-        var maxS = ConfigsManager.IsFieldMaxSpeed(type, data.speed);
-        var maxC = ConfigsManager.IsFieldMaxProduct(type, data.product);
-        PanelTown.Show(upgradeSpeedBtn, !maxS);
-        if (!maxS)
-        {
-            upgradeSpeedBtn?.SetMoneyCost(ConfigsManager.GetFieldUpgradeSpeedCost(type, data.speed));
-            PanelTown.Show(maxSpeedObj, false);
-        }
-        else
-        {
-            PanelTown.Show(maxSpeedObj, data.speed > 0);
-        }
-        PanelTown.Show(upgradeCapacityBtn, !maxC);
-        if (!maxC)
-        {
-            upgradeCapacityBtn?.SetMoneyCost(ConfigsManager.GetFieldUpgradeProductCost(type, data.product));
-            PanelTown.Show(maxCapacityObj, false);
-        }
-        else
-        {
-            PanelTown.Show(maxCapacityObj, data.product > 0);
-        }
-
-        var field = ConfigsManager.town.field;
-        if (speedLbl is not null)
-        {
-            var v = ConfigsManager.GetFieldSpeed(data.speed);
-            var gain = PanelTown.Gain(ConfigsManager.GetFieldSpeed(data.speed + 1), v, maxS);
-            speedLbl.text = GUIUtils.FormatLocalization("field_speed_desc", data.speed, v, gain);
-            PanelTown.Show(speedLbl, field.speed.Length > 1);
-        }
-        if (capacityLbl is not null)
-        {
-            var c = ConfigsManager.GetFieldProduct(data.product);
-            var gain = PanelTown.Gain(ConfigsManager.GetFieldProduct(data.product + 1), c, maxC);
-            capacityLbl.text = GUIUtils.FormatLocalization("field_product_desc", data.product, c, gain);
-            PanelTown.Show(capacityLbl, field.product.Length > 1);
-        }
+        var kind = data.type;
+        var tables = ConfigsManager.town.field;
+        var speed = data.speed;
+        var product = data.product;
+        Show(kind, GUIUtils.GetFieldNameDisplay(kind),
+            new Figure(speed, ConfigsManager.IsFieldMaxSpeed(kind, speed), () => ConfigsManager.GetFieldUpgradeSpeedCost(kind, speed),
+                ConfigsManager.GetFieldSpeed(speed), ConfigsManager.GetFieldSpeed(speed), ConfigsManager.GetFieldSpeed(speed + 1),
+                "field_speed_desc", tables.speed.Length > 1),
+            new Figure(product, ConfigsManager.IsFieldMaxProduct(kind, product), () => ConfigsManager.GetFieldUpgradeProductCost(kind, product),
+                ConfigsManager.GetFieldProduct(product), ConfigsManager.GetFieldProduct(product), ConfigsManager.GetFieldProduct(product + 1),
+                "field_product_desc", tables.product.Length > 1));
     }
 
     public void OnUpgradeSpeedBtnClick()
@@ -121,5 +45,5 @@ public sealed class UIFieldItem : Behaviour
         }
     }
 
-    private void Refresh() => SetData(data);
+    protected override void Refresh() => SetData(data);
 }
