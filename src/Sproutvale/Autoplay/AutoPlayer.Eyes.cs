@@ -27,6 +27,7 @@ public sealed partial class AutoPlayer
 
     /// <summary>The gold counter as it reads now.</summary>
     private long gold;
+    private string? goldText;
 
     /// <summary>False while there is no town on screen (the loading scene, a town that did not start).</summary>
     private bool Look()
@@ -61,7 +62,14 @@ public sealed partial class AutoPlayer
             tutorial ??= EngineObject.FindObjectOfType<TutorialManager>(includeInactive: true);
             adverts ??= EngineObject.FindObjectOfType<AdOverlay>(includeInactive: true);
         }
-        gold = ReadMoney(hud?.goldLbl?.text) ?? gold;
+        // The counter's text changes only when the gold does: it is read again only then.
+        var counter = hud?.goldLbl?.text;
+        if (!ReferenceEquals(counter, goldText))
+        {
+            goldText = counter;
+            gold = ReadMoney(counter) ?? gold;
+        }
+
         WatchIncome();
         return true;
     }
