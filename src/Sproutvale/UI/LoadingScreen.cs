@@ -171,7 +171,7 @@ public class LoadingScreen : Behaviour
         var problem = RemoteConfigManager.instance?.lastFetchError;
         if (headless)
         {
-            Log.Info($"remote configuration: {problem?.Message ?? "the fetch failed"}; no window to offer a retry in, so the town starts with the documents in force");
+            Log.Info("remote configuration: the fetch failed and there is no window to offer a retry in, so the town starts with the documents in force");
             OnRemoteSettled();
             return;
         }

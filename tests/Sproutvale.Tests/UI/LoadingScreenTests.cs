@@ -324,7 +324,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(1, OpenFailPopups());
         var popup = GUIManager.instance!.GetPopup<PopupNetworkFail>()!;
         Assert.Equal("Server problem", popup.title!.text);
-        Assert.StartsWith("The configuration server answered badly.", popup.body!.text);
+        Assert.StartsWith("The configuration server\nanswered badly.", popup.body!.text);
         var stopped = Progress;
         Step(3f);
         Assert.False(townLoaded);

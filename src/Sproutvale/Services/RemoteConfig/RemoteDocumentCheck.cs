@@ -18,6 +18,12 @@ public static class RemoteDocumentCheck
     public static RemoteValuesCheck Create(Action<string> logError) => (fetched, active, defaults) =>
     {
         var result = new Dictionary<string, string>(fetched);
+        if (!Documents.Any(fetched.ContainsKey))
+        {
+            // Nothing served to decide about: the documents in force are the packaged ones, as they are.
+            return result;
+        }
+
         var choices = new List<Candidate>[Documents.Length];
         for (var d = 0; d < Documents.Length; d++)
         {
