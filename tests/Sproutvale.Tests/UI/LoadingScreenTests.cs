@@ -314,6 +314,18 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void Services_that_cannot_run_let_the_town_in_on_the_packaged_documents()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(), headless: false,
+            dependencyCheck: _ => Task.FromResult((DependencyStatus.UnavailableOther, "no data folder")));
+        Deliver();
+        Step(LoadingScene.BarSeconds);
+
+        Assert.True(townLoaded);
+        Assert.Null(townRead);
+    }
+
+    [Fact]
     public void A_failure_after_the_bar_stops_it_under_the_popup_and_a_retry_that_succeeds_lets_the_town_in()
     {
         var remote = new Answering();
