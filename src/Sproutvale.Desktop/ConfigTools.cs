@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Sproutvale.Configuration;
+using Sproutvale.Desktop.Hosting;
 using Sproutvale.Platform.Device;
 using Sproutvale.Platform.Services;
 using Sproutvale.Services.RemoteConfig;
@@ -9,15 +10,25 @@ namespace Sproutvale.Desktop;
 
 /// <summary>
 /// <c>config bundle</c> and <c>config check URL</c>: help for designers who publish documents through the remote
-/// configuration. Neither touches the data folder; every failure is one error line and exit code 1.
+/// configuration. Both run the checks the game runs before it activates fetched documents. Neither touches the data
+/// folder, not even to leave a crash report there; every failure is one error line and exit code 1.
 /// </summary>
 public static class ConfigTools
 {
     public static int Run(LaunchOptions options, TextWriter output)
     {
-        return options.configTool == ConfigTool.Bundle
-            ? Bundle(options.configsDir, options.configArgument, output)
-            : Check(options.configArgument!, output);
+        try
+        {
+            return options.configTool == ConfigTool.Bundle
+                ? Bundle(options.configsDir, options.configArgument, output)
+                : Check(options.configArgument!, output);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the tool itself: the report goes to the system's temp folder, never into a player's data folder.
+            CrashLog.Report(e, null);
+            return Program.ExitFailure;
+        }
     }
 
     /// <summary>The documents of <paramref name="folder"/> (name.txt) or, with none given, the packaged ones, validated and bundled.</summary>
@@ -66,12 +77,25 @@ public static class ConfigTools
         var temp = outFile + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
+            if (Directory.Exists(outFile))
+            {
+                throw new IOException("it is a folder");
+            }
+
             File.WriteAllText(temp, json + "\n", new UTF8Encoding(false));
             File.Move(temp, outFile, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            File.Delete(temp);
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Nothing was made there, or the folder cannot be reached at all.
+            }
+
             Log.Error($"config bundle: cannot write {outFile}: {e.Message}");
             return Program.ExitFailure;
         }

@@ -102,6 +102,10 @@ public static class GameSettings
     public static readonly Setting<string> SignUpMethod = Setting.Text("sign_up_method", "sproutvale",
         "provider name given to analytics as the sign-up method");
 
+    public static readonly Setting<string> AnalyticsUrl = Setting.Text("analytics_url", "",
+        "collector the analytics events are also sent to, as JSON batches (https; http only for this machine); empty: analytics.jsonl only",
+        text => Services.RemoteConfig.HttpRemoteConfigClient.CheckAddress(text.Trim()));
+
     private static IReadOnlyList<Setting>? all;
 
     /// <summary>Every setting above, in declaration order.</summary>

@@ -54,6 +54,12 @@ public static partial class ConfigValidator
                 p.Add($"step {i}'s \"finishAction\" names \"{action.function}\", which is not a tutorial action " +
                     $"(allowed: {string.Join(", ", TutorialActions.Names.Order(StringComparer.Ordinal))})");
             }
+
+            // A revert goes back one step, and there is none before the first.
+            if (i == 0 && tutorial.steps[0]?.revertCondition != null)
+            {
+                p.Add("step 0 has a \"revertCondition\", but there is no step before it to go back to");
+            }
         }
         return p;
     }

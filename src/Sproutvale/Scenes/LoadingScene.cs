@@ -15,14 +15,14 @@ namespace Sproutvale.Scenes;
 
 /// <summary>
 /// The first scene: a living island behind the game's name, the loading bar, the consent panel of the first launch,
-/// and the services' start-up. The town scene is let in when the bar ends.
+/// and the services' start-up. The town scene is let in when the bar has run and the remote configuration has answered.
 /// </summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
 
-    /// <summary>Seconds the bar takes from empty to full.</summary>
-    public const float BarSeconds = 1.2f;
+    /// <summary>Seconds the bar runs at least, so it never flashes; the town waits longer only for the remote configuration.</summary>
+    public const float BarSeconds = 0.4f;
 
     private const float BarWidth = 760f;
 
@@ -62,6 +62,7 @@ public static class LoadingScene
         manager.popUpContainer = popups;
 
         var screen = BuildScreen(screens.transform, presetConsent);
+        screen.headless = engine.Options.Headless;
         root.SetActive(true);
         return screen;
     }
@@ -99,10 +100,11 @@ public static class LoadingScene
         bar.duration = BarSeconds;
         bar.from = 0f;
         bar.to = 1f;
-        bar.onValue = value =>
+        bar.onValue = screen.ShowBar;
+        screen.onProgress = value =>
         {
             progress.value = value;
-            caption.text = $"Loading the island… {(int)MathF.Round(value * 100f)}%";
+            caption.text = $"Loading the island… {(int)MathF.Floor(value * 100f)}%";
         };
         screen.bar = bar;
         screen.gdprPanel = BuildConsent(t, screen);

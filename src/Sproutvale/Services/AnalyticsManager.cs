@@ -1,4 +1,5 @@
 using Sproutvale.Platform;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Services;
 
@@ -30,16 +31,31 @@ public sealed partial class AnalyticsManager
     /// <summary>Creates the one facade over the given services and makes it <see cref="instance"/>.</summary>
     public static AnalyticsManager Init(IAnalyticsService analyticsService, IAttributionService attributionService)
     {
+        door.Value.Uploader?.Dispose();
         var facade = new AnalyticsManager();
         door.Value = new Door(facade, analyticsService, attributionService);
         return facade;
     }
 
-    /// <summary>Both services recorded as JSON lines in <c>analytics.jsonl</c> of <paramref name="dataDirectory"/>.</summary>
+    /// <summary>
+    /// Both services recorded as JSON lines in <c>analytics.jsonl</c> of <paramref name="dataDirectory"/>; with the
+    /// setting <c>analytics_url</c>, also queued in its outbox and sent from there to that collector.
+    /// </summary>
     public static AnalyticsManager Init(string dataDirectory)
     {
-        var file = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName));
-        return Init(file, file);
+        AnalyticsOutbox? outbox = null;
+        AnalyticsUploader? uploader = null;
+        var collector = GameSettings.AnalyticsUrl.Value.Trim();
+        if (collector.Length > 0)
+        {
+            outbox = new AnalyticsOutbox(Path.Combine(dataDirectory, AnalyticsOutbox.FolderName), Log.Error);
+            uploader = new AnalyticsUploader(outbox, collector, Log.Error, Log.Info);
+        }
+
+        var file = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName), outbox);
+        var facade = Init(file, file);
+        door.Value = door.Value with { Uploader = uploader };
+        return facade;
     }
 
     /// <summary>Both services kept in memory by <paramref name="recorder"/> (tests).</summary>
@@ -48,6 +64,7 @@ public sealed partial class AnalyticsManager
     /// <summary>Drops the facade and its services; static sends go nowhere afterwards.</summary>
     public static void Shutdown()
     {
+        door.Value.Uploader?.Dispose();
         door.Value = Door.None;
     }
 
@@ -107,7 +124,8 @@ public sealed partial class AnalyticsManager
         public void TrackEvent(string eventName, IReadOnlyDictionary<string, string> values) { }
     }
 
-    private sealed record Door(AnalyticsManager? Facade, IAnalyticsService Analytics, IAttributionService Attribution)
+    private sealed record Door(AnalyticsManager? Facade, IAnalyticsService Analytics, IAttributionService Attribution,
+        AnalyticsUploader? Uploader = null)
     {
         public static readonly Door None = new(null, NoServices.Shared, NoServices.Shared);
     }

@@ -7,19 +7,22 @@ namespace Sproutvale.Services;
 
 /// <summary>
 /// The desktop's stand-in for both measurement services: every call becomes one JSON object on its own line of a
-/// file, appended and closed at once so a crash loses at most the line being written. A failed write is logged and
-/// the game carries on.
+/// file, appended and closed at once so a crash loses at most the line being written. Each line carries an id, so a
+/// collector given the same event twice can drop the repeat. With an outbox, each line is queued there too, to be sent
+/// to a collector. A failed write is logged and the game carries on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly string path;
+    private readonly AnalyticsOutbox? outbox;
     private bool failureLogged;
 
-    public JsonLinesAnalytics(string path)
+    public JsonLinesAnalytics(string path, AnalyticsOutbox? outbox = null)
     {
         this.path = path;
+        this.outbox = outbox;
     }
 
     public string FilePath => path;
@@ -83,6 +86,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
         using (var json = new JsonTextWriter(text) { Formatting = Formatting.None, CloseOutput = false })
         {
             json.WriteStartObject();
+            json.WritePropertyName("id");
+            json.WriteValue(Guid.NewGuid().ToString("N"));
             json.WritePropertyName("time");
             json.WriteValue(Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             json.WritePropertyName("service");
@@ -90,6 +95,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IAttributionService
             body(json);
             json.WriteEndObject();
         }
+        outbox?.Enqueue(text.ToString());
         text.Write('\n');
         try
         {

@@ -11,8 +11,10 @@ namespace Sproutvale.UI;
 
 /// <summary>
 /// The first scene's screen: the consent question on the very first launch, then the services started and the town
-/// loaded behind a progress bar; the town is let in when the bar ends. A failed fetch of the remote configuration
-/// stops the bar and offers a retry.
+/// loaded behind a progress bar. The town is let in when the bar has run its short minimum, the town scene is loaded
+/// and the remote configuration has answered, so the town always reads the documents the start-up settled on. A failed
+/// fetch, early or late, stops the bar under a retry popup until a retry succeeds; with no window to ask in, the
+/// failure is said in one line and the town starts with the documents in force.
 /// </summary>
 public class LoadingScreen : Behaviour
 {
@@ -20,7 +22,10 @@ public class LoadingScreen : Behaviour
     public const int ConsentAgreed = 1;
     public const int ConsentDeclined = 2;
 
-    /// <summary>The progress bar's animation; it runs only while enabled, and its end lets the town in.</summary>
+    /// <summary>Share of the bar filled by its own run; the rest waits for the remote configuration's answer.</summary>
+    public const float WaitingShare = 0.9f;
+
+    /// <summary>The progress bar's animation; it runs only while enabled, and its end lets the town in once the rest is ready.</summary>
     public TweenValue bar = null!;
 
     public GameObject gdprPanel = null!;
@@ -36,18 +41,42 @@ public class LoadingScreen : Behaviour
     /// <summary>What the network-failure popup's retry runs.</summary>
     public Action? retryAction;
 
+    /// <summary>
+    /// No window: the services' answers are waited for between frames (so a run takes the same frames however slow
+    /// they are), and a failed fetch goes on with the documents in force instead of asking for a retry.
+    /// </summary>
+    public bool headless;
+
+    /// <summary>Shows the bar's fill, 0 to 1.</summary>
+    public Action<float>? onProgress;
+
     private bool subscribed;
+    private bool barEnded;
+    private bool remoteAnswered;
+    private bool fetchFailed;
+    private bool letIn;
+    private float shown;
+
+    /// <summary>True once the remote configuration has settled the documents the town will read.</summary>
+    public bool RemoteAnswered => remoteAnswered;
 
     public override void Start()
     {
         bar.onFinished.Add(OnLoadingFinished, oneShot: false);
-        CheckDPRPanel();
         if (RemoteConfigManager.instance is { } remote)
         {
             remote.OnFetchDataFailed += OnFetchDataFailed;
             remote.OnFetchDataSuccess += OnFetchDataSuccess;
+            remote.OnRemoteDataReady += OnRemoteSettled;
+            remote.OnServicesUnavailable += OnRemoteSettled;
             subscribed = true;
         }
+        else
+        {
+            remoteAnswered = true;
+        }
+
+        CheckDPRPanel();
     }
 
     public override void OnDestroy()
@@ -56,7 +85,31 @@ public class LoadingScreen : Behaviour
         {
             remote.OnFetchDataFailed -= OnFetchDataFailed;
             remote.OnFetchDataSuccess -= OnFetchDataSuccess;
+            remote.OnRemoteDataReady -= OnRemoteSettled;
+            remote.OnServicesUnavailable -= OnRemoteSettled;
         }
+    }
+
+    public override void Update()
+    {
+        if (loadSceneOp is null || letIn)
+        {
+            return;
+        }
+
+        if (headless && !remoteAnswered && RemoteConfigManager.instance is { } remote && !remote.pending.IsCompleted)
+        {
+            // The answer is posted to the next frame; the fetch's own timeout bounds the wait.
+            remote.pending.Wait(TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value + 1.0));
+        }
+
+        if (barEnded && !fetchFailed && !remoteAnswered)
+        {
+            // Still moving, a little, while the server is waited for.
+            Show(shown + (0.99f - shown) * Math.Min(1f, Time.unscaledDeltaTime * 0.5f));
+        }
+
+        TryLetIn();
     }
 
     private void CheckDPRPanel()
@@ -115,37 +168,77 @@ public class LoadingScreen : Behaviour
 
     private void OnFetchDataFailed()
     {
+        var problem = RemoteConfigManager.instance?.lastFetchError;
+        if (headless)
+        {
+            Log.Info("remote configuration: the fetch failed and there is no window to offer a retry in, so the town starts with the documents in force");
+            OnRemoteSettled();
+            return;
+        }
+
+        fetchFailed = true;
         bar.enabled = false;
         retryAction = () =>
         {
+            fetchFailed = false;
+            barEnded = false;
+            Show(0f);
             bar.ResetToBeginning();
             bar.enabled = true;
             bar.PlayForward();
             RemoteConfigManager.instance?.FetchDataAsync();
         };
-        ShowNetworkFail(retryAction);
+        ShowNetworkFail(retryAction, problem?.ServerAnsweredBadly == true);
     }
 
     private void OnFetchDataSuccess()
     {
+        fetchFailed = false;
         bar.enabled = true;
         GUIManager.instance?.GetPopup<PopupNetworkFail>()?.Dismiss();
     }
 
+    private void OnRemoteSettled()
+    {
+        remoteAnswered = true;
+        TryLetIn();
+    }
+
     // A second failure replaces the popup of the first: one at a time.
-    private static void ShowNetworkFail(Action retry)
+    private static void ShowNetworkFail(Action retry, bool serverAnsweredBadly)
     {
         if (GUIManager.instance?.CreateSingletonPopup<PopupNetworkFail>() is { } popup)
         {
             popup.retryAction = retry;
+            popup.ShowServerProblem(serverAnsweredBadly);
         }
     }
 
+    /// <summary>Bound to the end of the bar's run.</summary>
     public void OnLoadingFinished()
     {
-        if (loadSceneOp is not null)
+        barEnded = true;
+        TryLetIn();
+    }
+
+    /// <summary>The bar's run moves the fill up to <see cref="WaitingShare"/> until the remote configuration has answered.</summary>
+    public void ShowBar(float value) => Show(Math.Max(shown, remoteAnswered ? value : value * WaitingShare));
+
+    private void Show(float value)
+    {
+        shown = value;
+        onProgress?.Invoke(value);
+    }
+
+    private void TryLetIn()
+    {
+        if (letIn || !barEnded || !remoteAnswered || fetchFailed || loadSceneOp is not { progress: >= 0.9f })
         {
-            loadSceneOp.allowSceneActivation = true;
+            return;
         }
+
+        letIn = true;
+        Show(1f);
+        loadSceneOp.allowSceneActivation = true;
     }
 }

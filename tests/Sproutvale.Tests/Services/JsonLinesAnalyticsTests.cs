@@ -32,6 +32,11 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         AnalyticsManager.SetAnalyticsProperty("level_reach", "3");
 
         var lines = File.ReadAllLines(Path.Combine(directory, JsonLinesAnalytics.FileName));
+        // Each line opens with an id of its own, so a collector can drop a repeat.
+        var ids = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "^\\{\"id\":\"([0-9a-f]{32})\",").Groups[1].Value).ToList();
+        Assert.All(ids, id => Assert.Equal(32, id.Length));
+        Assert.Equal(3, ids.Distinct().Count());
+        lines = lines.Select(l => "{" + l[(l.IndexOf(',') + 1)..]).ToArray();
 
         Assert.Equal(
             [

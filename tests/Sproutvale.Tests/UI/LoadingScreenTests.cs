@@ -1,3 +1,4 @@
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Services;
@@ -19,6 +20,9 @@ public sealed class LoadingScreenTests : IDisposable
     private Engine? engine;
     private LoadingScreen screen = null!;
     private bool townLoaded;
+    private string? townRead;
+    private double elapsed;
+    private double townAt;
 
     public void Dispose()
     {
@@ -26,7 +30,8 @@ public sealed class LoadingScreenTests : IDisposable
         data.Dispose();
     }
 
-    private void Launch(int? presetConsent = null, IRemoteConfigClient? remote = null)
+    private void Launch(int? presetConsent = null, IRemoteConfigClient? remote = null, bool headless = true,
+        Func<string, Task<(DependencyStatus, string)>>? dependencyCheck = null)
     {
         engine?.Dispose();
         engine = new Engine(new EngineOptions { Headless = true, ThrowHookExceptions = true });
@@ -36,8 +41,20 @@ public sealed class LoadingScreenTests : IDisposable
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
         var client = remote ?? new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
         engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent));
-        engine.RegisterScene("Town", () => townLoaded = true);
+        engine.RegisterScene("Town", () =>
+        {
+            townLoaded = true;
+            townAt = elapsed;
+            // What the town's configuration loader reads.
+            townRead = ConfigsManager.loadConfigFunc?.Invoke("town");
+        });
         engine.LoadScene(LoadingScene.Name);
+        screen.headless = headless;
+        if (dependencyCheck is not null)
+        {
+            RemoteConfigManager.instance!.dependencyCheck = dependencyCheck;
+        }
+
         Step(0.1f);
     }
 
@@ -46,6 +63,7 @@ public sealed class LoadingScreenTests : IDisposable
         for (var t = 0f; t < seconds; t += 1f / 60f)
         {
             engine!.Frame(1f / 60f);
+            elapsed += 1f / 60f;
             Thread.Sleep(1);
         }
     }
@@ -103,7 +121,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(screen.bar.enabled);
         Assert.Null(Consent);
         Step(LoadingScene.BarSeconds + 0.5f);
-        Assert.True(townLoaded);
+        Assert.True(townLoaded, string.Join(" | ", lines.Select(l => l.Message)));
     }
 
     [Fact]
@@ -151,7 +169,7 @@ public sealed class LoadingScreenTests : IDisposable
     public void A_failed_fetch_stops_the_bar_under_one_popup_and_a_retry_that_succeeds_lets_the_town_in()
     {
         var remote = new Flaky();
-        Launch(LoadingScreen.ConsentDeclined, remote);
+        Launch(LoadingScreen.ConsentDeclined, remote, headless: false);
         StepUntil(() => OpenFailPopups() == 1);
         Assert.False(screen.bar.enabled);
         var first = GUIManager.instance!.GetPopup<PopupNetworkFail>();
@@ -170,5 +188,190 @@ public sealed class LoadingScreenTests : IDisposable
         StepUntil(() => OpenFailPopups() == 0);
         Assert.True(screen.bar.enabled);
         StepUntil(() => townLoaded);
+    }
+
+    /// <summary>A remote service that answers when the test says so, or by itself after a delay.</summary>
+    private sealed class Answering(TimeSpan? by = null, bool succeed = true) : IRemoteConfigClient
+    {
+        public const string ServedTown = "{\"served\": true}";
+        private TaskCompletionSource fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly Dictionary<string, string> active = [];
+        public int fetches;
+
+        public Task SetDefaultsAsync(IReadOnlyDictionary<string, string> defaults) => Task.CompletedTask;
+
+        public Task FetchAsync(TimeSpan cacheExpiration)
+        {
+            fetches++;
+            fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (by is { } delay)
+            {
+                _ = Task.Delay(delay).ContinueWith(_ => Answer(succeed), TaskScheduler.Default);
+            }
+
+            return Run(fetch.Task);
+        }
+
+        private async Task Run(Task answer)
+        {
+            try
+            {
+                await answer;
+                LastFetchStatus = LastFetchStatus.Success;
+            }
+            catch (RemoteFetchException)
+            {
+                LastFetchStatus = LastFetchStatus.Failure;
+                throw;
+            }
+        }
+
+        public void Answer(bool ok)
+        {
+            if (ok)
+            {
+                fetch.TrySetResult();
+            }
+            else
+            {
+                fetch.TrySetException(new RemoteFetchException("the configuration server answered badly (HTTP 500)", serverAnsweredBadly: true));
+            }
+        }
+
+        public Task<bool> ActivateAsync()
+        {
+            active["town"] = ServedTown;
+            return Task.FromResult(true);
+        }
+
+        public string GetValue(string key) => active.TryGetValue(key, out var value) ? value : "";
+
+        public LastFetchStatus LastFetchStatus { get; private set; }
+
+        public FetchFailureReason LastFetchFailureReason => FetchFailureReason.Error;
+
+        public DateTime FetchTime => DateTime.UtcNow;
+
+        public DateTime ThrottledEndTime => DateTime.UtcNow;
+    }
+
+    // Hands the services' answers to the main thread as soon as they come, a frame each, without waiting on the clock.
+    private void Deliver()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.True(RemoteConfigManager.instance!.pending.Wait(TimeSpan.FromSeconds(20)), "the service call did not end");
+            Step(1f / 60f);
+        }
+    }
+
+    private float Progress => GUIManager.instance!.ScreenContainer!.GetComponentInChildren<Sproutvale.Platform.UI.UIProgressBar>()!.value;
+
+    [Fact]
+    public void An_answer_before_the_bar_ends_lets_the_town_in_at_its_end_reading_the_fetched_documents()
+    {
+        var remote = new Answering();
+        Launch(LoadingScreen.ConsentDeclined, remote, headless: false);
+        remote.Answer(ok: true);
+        Deliver();
+        Assert.True(screen.RemoteAnswered);
+        Assert.False(townLoaded);
+
+        Step(LoadingScene.BarSeconds);
+        Assert.True(townLoaded);
+        Assert.Equal(Answering.ServedTown, townRead);
+        Assert.InRange(townAt, LoadingScene.BarSeconds - 0.05, LoadingScene.BarSeconds + 0.05);
+    }
+
+    [Fact]
+    public void An_answer_after_the_bar_holds_the_town_until_it_comes()
+    {
+        var remote = new Answering();
+        Launch(LoadingScreen.ConsentDeclined, remote, headless: false);
+        Step(LoadingScene.BarSeconds + 5f);
+        Assert.False(townLoaded);
+        Assert.InRange(Progress, LoadingScreen.WaitingShare, 0.995f);
+
+        remote.Answer(ok: true);
+        Deliver();
+        Assert.True(townLoaded);
+        Assert.Equal(Answering.ServedTown, townRead);
+    }
+
+    [Fact]
+    public void A_slow_dependency_check_holds_the_town_until_the_loader_is_installed()
+    {
+        var check = new TaskCompletionSource<(DependencyStatus, string)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var remote = new Answering(by: TimeSpan.Zero);
+        Launch(LoadingScreen.ConsentDeclined, remote, headless: false, dependencyCheck: _ => check.Task);
+        Step(LoadingScene.BarSeconds + 3f);
+        Assert.False(townLoaded);
+
+        check.SetResult((DependencyStatus.Available, ""));
+        Deliver();
+        Assert.True(townLoaded);
+        Assert.Equal(Answering.ServedTown, townRead);
+    }
+
+    [Fact]
+    public void Services_that_cannot_run_let_the_town_in_on_the_packaged_documents()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(), headless: false,
+            dependencyCheck: _ => Task.FromResult((DependencyStatus.UnavailableOther, "no data folder")));
+        Deliver();
+        Step(LoadingScene.BarSeconds);
+
+        Assert.True(townLoaded);
+        Assert.Null(townRead);
+    }
+
+    [Fact]
+    public void A_failure_after_the_bar_stops_it_under_the_popup_and_a_retry_that_succeeds_lets_the_town_in()
+    {
+        var remote = new Answering();
+        Launch(LoadingScreen.ConsentDeclined, remote, headless: false);
+        Step(LoadingScene.BarSeconds + 2f);
+        remote.Answer(ok: false);
+        Deliver();
+        Assert.Equal(1, OpenFailPopups());
+        var popup = GUIManager.instance!.GetPopup<PopupNetworkFail>()!;
+        Assert.Equal("Server problem", popup.title!.text);
+        Assert.StartsWith("The configuration server\nanswered badly.", popup.body!.text);
+        var stopped = Progress;
+        Step(3f);
+        Assert.False(townLoaded);
+        Assert.Equal(stopped, Progress);
+
+        screen.retryAction!();
+        Assert.Equal(2, remote.fetches);
+        Step(LoadingScene.BarSeconds + 1f);
+        Assert.False(townLoaded);
+        remote.Answer(ok: true);
+        Deliver();
+        Assert.Equal(0, OpenFailPopups());
+        Assert.True(townLoaded);
+    }
+
+    [Fact]
+    public void Without_a_window_a_failure_is_said_in_one_line_and_the_town_starts_with_the_documents_in_force()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(by: TimeSpan.FromMilliseconds(300), succeed: false));
+        Step(LoadingScene.BarSeconds + 0.1f);
+
+        Assert.True(townLoaded, string.Join(" | ", lines.Select(l => l.Message)));
+        Assert.Equal("", townRead);
+        Assert.Equal(0, OpenFailPopups());
+        Assert.Single(lines, l => l.Message.Contains("no window to offer a retry in, so the town starts with the documents in force"));
+    }
+
+    [Fact]
+    public void Without_a_window_a_slow_server_takes_no_more_frames_than_a_fast_one()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(by: TimeSpan.FromMilliseconds(1500)));
+        Step(LoadingScene.BarSeconds + 0.1f);
+
+        Assert.True(townLoaded);
+        Assert.Equal(Answering.ServedTown, townRead);
+        Assert.InRange(townAt, LoadingScene.BarSeconds - 0.05, LoadingScene.BarSeconds + 0.05);
     }
 }

@@ -3,13 +3,17 @@ using System.Net.Http.Headers;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Services.RemoteConfig;
 
 /// <summary>
 /// Remote values from any HTTP(S) endpoint that serves one JSON object of key → text (a static file on a web server
 /// or an object store will do). Fetched and active values are kept in <see cref="StoreFileName"/> in the data folder,
-/// so what was activated stays active across launches. With no address a fetch succeeds with no values.
+/// so what was activated stays active across launches; a store that reads back damaged is set aside and the fetch
+/// starts afresh. With no address a fetch succeeds with no values. The timeout covers the whole reply, body included.
 /// </summary>
 public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 {
@@ -18,10 +22,14 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     /// <summary>A reply larger than this is refused: the three documents together are tens of kilobytes.</summary>
     public const long DefaultMaxBytes = 4L << 20;
 
+    private const string TempSuffix = ".tmp";
+
     private readonly string address;
     private readonly string storePath;
     private readonly long maxBytes;
     private readonly HttpClient http;
+    private readonly TimeSpan timeout;
+    private readonly IClock clock;
     private readonly RemoteValuesCheck check;
     private readonly Action<string> logError;
     private readonly object gate = new();
@@ -31,15 +39,21 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     private string? etag;
 
     /// <param name="check">Decides which fetched values may become active (documents are validated there).</param>
+    /// <param name="clock">Where fetch and throttling times are read; by default the clock current where the client is
+    /// made (the engine's, on the main thread), since replies complete on worker threads that have none of their own.</param>
     public HttpRemoteConfigClient(string address, string dataDir, TimeSpan timeout, RemoteValuesCheck check,
-        Action<string> logError, long maxBytes = DefaultMaxBytes)
+        Action<string> logError, long maxBytes = DefaultMaxBytes, IClock? clock = null)
     {
         this.address = address.Trim();
         storePath = Path.Combine(dataDir, StoreFileName);
         this.maxBytes = maxBytes;
         this.check = check;
         this.logError = logError;
-        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = timeout };
+        this.timeout = timeout;
+        this.clock = clock ?? Clock.Current;
+        // The timeout is applied to the whole exchange below; the client's own covers only the headers.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        RemoveLeftoverTemporaryFiles(dataDir);
         LoadStore();
     }
 
@@ -103,7 +117,8 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         LastFetchStatus = LastFetchStatus.Pending;
         try
         {
-            var values = await FetchValuesAsync().ConfigureAwait(false);
+            using var deadline = new CancellationTokenSource(timeout);
+            var values = await FetchValuesAsync(deadline.Token).ConfigureAwait(false);
             lock (gate)
             {
                 if (values is not null)
@@ -111,7 +126,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
                     fetched = values;
                 }
 
-                FetchTime = DateTime.UtcNow;
+                FetchTime = clock.UtcNow;
                 SaveStore();
             }
             LastFetchStatus = LastFetchStatus.Success;
@@ -121,10 +136,21 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             LastFetchStatus = LastFetchStatus.Failure;
             throw;
         }
+        catch (OperationCanceledException)
+        {
+            LastFetchStatus = LastFetchStatus.Failure;
+            throw Fail(FetchFailureReason.Error, $"no whole reply within {timeout.TotalSeconds:0.#} s", unreachable: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else goes wrong is a failed fetch, never a fetch left pending for good.
+            LastFetchStatus = LastFetchStatus.Failure;
+            throw Fail(FetchFailureReason.Error, "the fetch failed (" + e.Message + ")", unreachable: true);
+        }
     }
 
     // Null when the server says the values are unchanged since the stored ETag.
-    private async Task<Dictionary<string, string>?> FetchValuesAsync()
+    private async Task<Dictionary<string, string>?> FetchValuesAsync(CancellationToken cancel)
     {
         if (address.Length == 0)
         {
@@ -133,30 +159,30 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 
         if (CheckAddress(address) is { } refusal)
         {
-            throw Fail(FetchFailureReason.Error, "the remote configuration address " + refusal);
+            throw Fail(FetchFailureReason.Error, "the remote configuration address " + refusal, unreachable: true);
         }
 
         using var request = new HttpRequestMessage(HttpMethod.Get, address);
         lock (gate)
         {
-            if (etag is not null && fetched.Count > 0)
+            if (etag is not null && fetched.Count > 0 && EntityTagHeaderValue.TryParse(etag, out var tag))
             {
-                request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Parse(etag));
+                request.Headers.IfNoneMatch.Add(tag);
             }
         }
 
         HttpResponseMessage response;
         try
         {
-            response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            throw Fail(FetchFailureReason.Error, $"no reply within {http.Timeout.TotalSeconds:0.#} s");
+            throw Fail(FetchFailureReason.Error, $"no reply within {timeout.TotalSeconds:0.#} s", unreachable: true);
         }
         catch (HttpRequestException e)
         {
-            throw Fail(FetchFailureReason.Error, "no connection (" + e.Message + ")");
+            throw Fail(FetchFailureReason.Error, "no connection (" + e.Message + ")", unreachable: true);
         }
 
         using (response)
@@ -168,20 +194,25 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
-                ThrottledEndTime = DateTime.UtcNow + (response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1));
-                throw Fail(FetchFailureReason.Throttled, "the server asks to wait (HTTP 429)");
+                ThrottledEndTime = clock.UtcNow + (response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1));
+                throw Fail(FetchFailureReason.Throttled, "the configuration server asks to wait (HTTP 429)", unreachable: false);
             }
+            if ((int)response.StatusCode is >= 300 and < 400)
+            {
+                throw BadAnswer($"HTTP {(int)response.StatusCode}, a redirect to {response.Headers.Location?.ToString() ?? "nowhere"}, which is not followed");
+            }
+
             if (!response.IsSuccessStatusCode)
             {
-                throw Fail(FetchFailureReason.Error, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                throw BadAnswer($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             }
 
             if (response.Content.Headers.ContentLength > maxBytes)
             {
-                throw Fail(FetchFailureReason.Error, $"the reply is larger than {maxBytes} bytes");
+                throw BadAnswer($"the reply is larger than {maxBytes} bytes");
             }
 
-            var text = await ReadLimitedAsync(response.Content).ConfigureAwait(false);
+            var text = await ReadLimitedAsync(response.Content, cancel).ConfigureAwait(false);
             var values = Parse(text);
             lock (gate)
             {
@@ -192,28 +223,32 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
     }
 
-    private async Task<string> ReadLimitedAsync(HttpContent content)
+    private async Task<string> ReadLimitedAsync(HttpContent content, CancellationToken cancel)
     {
         try
         {
-            await using var stream = await content.ReadAsStreamAsync().ConfigureAwait(false);
+            await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int read;
-            while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+            while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
             {
                 if (buffer.Length + read > maxBytes)
                 {
-                    throw Fail(FetchFailureReason.Error, $"the reply is larger than {maxBytes} bytes");
+                    throw BadAnswer($"the reply is larger than {maxBytes} bytes");
                 }
 
                 buffer.Write(chunk, 0, read);
             }
             return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (Exception e) when (e is IOException or HttpRequestException or TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            throw Fail(FetchFailureReason.Error, "the reply broke off (" + e.Message + ")");
+            throw Fail(FetchFailureReason.Error, $"no whole reply within {timeout.TotalSeconds:0.#} s", unreachable: true);
+        }
+        catch (Exception e) when (e is IOException or HttpRequestException)
+        {
+            throw Fail(FetchFailureReason.Error, "the reply broke off (" + e.Message + ")", unreachable: true);
         }
     }
 
@@ -222,11 +257,11 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         JObject root;
         try
         {
-            root = JToken.Parse(text) as JObject ?? throw Fail(FetchFailureReason.Error, "the reply is not one JSON object");
+            root = JToken.Parse(text) as JObject ?? throw BadAnswer("the reply is not one JSON object");
         }
         catch (JsonReaderException e)
         {
-            throw Fail(FetchFailureReason.Error, "the reply is not JSON (" + e.Message.Split('\n')[0] + ")");
+            throw BadAnswer("the reply is not JSON (" + e.Message.Split('\n')[0] + ")");
         }
 
         var values = new Dictionary<string, string>();
@@ -234,7 +269,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         {
             if (property.Value.Type != JTokenType.String)
             {
-                throw Fail(FetchFailureReason.Error, $"the value of \"{property.Name}\" is not a text");
+                throw BadAnswer($"the value of \"{property.Name}\" is not a text");
             }
 
             values[property.Name] = (string)property.Value!;
@@ -242,11 +277,15 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         return values;
     }
 
-    private RemoteFetchException Fail(FetchFailureReason reason, string message)
+    private RemoteFetchException Fail(FetchFailureReason reason, string message, bool unreachable)
     {
         LastFetchFailureReason = reason;
-        return new RemoteFetchException(message);
+        return new RemoteFetchException(message, serverAnsweredBadly: !unreachable);
     }
+
+    // The server was reached and its reply is unusable: not a connection problem, and no retry soon will mend it.
+    private RemoteFetchException BadAnswer(string what) =>
+        Fail(FetchFailureReason.Error, "the configuration server answered badly (" + what + ")", unreachable: false);
 
     public Task<bool> ActivateAsync()
     {
@@ -265,35 +304,132 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
     }
 
+    /// <summary>The store may take the fetched and the active values with room to spare; more is not ours.</summary>
+    private long MaxStoreBytes => 3 * maxBytes + (64 << 10);
+
     private void LoadStore()
+    {
+        var kind = Posix.KindOf(storePath, out var size);
+        if (kind == FileKind.Missing)
+        {
+            return;
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            SetAside(kind == FileKind.SymbolicLink ? "it is a symbolic link" : "it is not a regular file");
+            return;
+        }
+
+        if (size > MaxStoreBytes)
+        {
+            SetAside($"it is {size} bytes, more than a store of the remote configuration takes");
+            return;
+        }
+
+        Store? store;
+        try
+        {
+            store = JsonConvert.DeserializeObject<Store>(File.ReadAllText(storePath, new UTF8Encoding(false, true)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left where it is: it may be readable next time, and nothing is written over it unread but a newer store.
+            logError($"remote configuration: {StoreFileName} could not be read ({e.Message}); using the packaged documents");
+            return;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        {
+            SetAside(e.Message.Split('\n')[0]);
+            return;
+        }
+
+        if (store is null)
+        {
+            SetAside("it is empty");
+            return;
+        }
+
+        if (store.etag is not null && !EntityTagHeaderValue.TryParse(store.etag, out _))
+        {
+            SetAside($"its ETag {Quote(store.etag)} is not one a server sends");
+            return;
+        }
+
+        var active = store.active ?? new();
+        var fetched = store.fetched ?? new();
+        if (active.Values.Concat(fetched.Values).Any(v => v is null))
+        {
+            SetAside("it holds an empty value");
+            return;
+        }
+
+        // What was active passed the checks when it went in; failing them now means the file was damaged since.
+        if (RemoteDocumentCheck.Documents.Any(active.ContainsKey)
+            && RemoteDocumentCheck.Check(name => active.TryGetValue(name, out var text) ? text : PackagedConfigs.Read(name) ?? "") is { } problem)
+        {
+            SetAside("its active documents do not pass the checks: " + problem);
+            return;
+        }
+
+        etag = store.etag;
+        this.fetched = fetched;
+        this.active = active;
+    }
+
+    private static string Quote(string text) => text.Length > 40 ? "\"" + text[..40] + "…\"" : "\"" + text + "\"";
+
+    // Kept for whoever wants to see what was wrong; the game starts afresh and the next fetch asks for everything.
+    private void SetAside(string reason)
+    {
+        var stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{storePath}.damaged-{stamp}";
+        for (var n = 1; Posix.KindOf(aside, out _) != FileKind.Missing; n++)
+        {
+            aside = $"{storePath}.damaged-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(storePath, aside);
+            logError($"remote configuration: {StoreFileName} is damaged ({reason}); kept as {Path.GetFileName(aside)}, the documents in force are the packaged ones and the next fetch starts afresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logError($"remote configuration: {StoreFileName} is damaged ({reason}) and could not be set aside ({e.Message}); the next fetch starts afresh");
+        }
+    }
+
+    // A temporary file is left only by a write that was cut off (a kill): every write makes one of a new name.
+    private static void RemoveLeftoverTemporaryFiles(string dataDir)
     {
         try
         {
-            if (!File.Exists(storePath))
+            if (!Directory.Exists(dataDir))
             {
                 return;
             }
 
-            var store = JsonConvert.DeserializeObject<Store>(File.ReadAllText(storePath));
-            if (store is null)
+            foreach (var leftover in Directory.EnumerateFiles(dataDir, StoreFileName + ".*" + TempSuffix))
             {
-                return;
+                try
+                {
+                    File.Delete(leftover);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
             }
-
-            etag = store.etag;
-            fetched = store.fetched ?? new();
-            active = store.active ?? new();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The packaged documents still work; the next activation writes a good store.
-            logError($"remote configuration: {StoreFileName} could not be read ({e.Message}); using the packaged documents");
+            // Leftovers harm nothing but the space they take.
         }
     }
 
     private void SaveStore()
     {
-        var temp = storePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temp = storePath + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
             var json = JsonConvert.SerializeObject(new Store { etag = etag, fetched = fetched, active = active }, Formatting.Indented);

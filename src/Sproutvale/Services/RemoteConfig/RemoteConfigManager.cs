@@ -40,6 +40,25 @@ public class RemoteConfigManager : Behaviour
     public event Action? OnFetchDataFailed;
     public event Action? OnFetchDataSuccess;
 
+    /// <summary>Raised when the dependency check stops the start-up: the packaged documents stay in force.</summary>
+    public event Action? OnServicesUnavailable;
+
+    /// <summary>Raised once the fetched values that pass are active: from now on the documents read are the new ones.</summary>
+    public event Action? OnRemoteDataReady;
+
+    /// <summary>What went wrong with the last failed fetch, for the one who tells the player; null before any failure.</summary>
+    public RemoteFetchException? lastFetchError;
+
+    /// <summary>The dependency check; a test may answer it in its own time.</summary>
+    public Func<string, Task<(DependencyStatus status, string reason)>> dependencyCheck = ServiceDependencies.CheckAndFixDependenciesAsync;
+
+    /// <summary>
+    /// The service call under way, complete once its answer has been handed to the main thread (the next frame runs
+    /// it). A host with no window may wait on it between frames, so the start-up takes the same frames however slow
+    /// the machine or the server.
+    /// </summary>
+    public Task pending { get; private set; } = Task.CompletedTask;
+
     private Engine? engine;
 
     public override void Awake()
@@ -58,8 +77,11 @@ public class RemoteConfigManager : Behaviour
     public void Init()
     {
         engine = Engine.Current;
-        ServiceDependencies.CheckAndFixDependenciesAsync(dataDir)
-            .ContinueWith(task => OnMain(() => OnDependencyChecked(task.Result)), TaskScheduler.Default);
+        pending = dependencyCheck(dataDir)
+            .ContinueWith(task => OnMain(() => OnDependencyChecked(task.IsCompletedSuccessfully
+                ? task.Result
+                : (DependencyStatus.UnavailableOther, task.Exception?.InnerException?.Message ?? "the check did not finish"))),
+                TaskScheduler.Default);
     }
 
     private void OnDependencyChecked((DependencyStatus status, string reason) result)
@@ -68,6 +90,7 @@ public class RemoteConfigManager : Behaviour
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all dependencies: {dependencyStatus} ({result.reason})");
+            OnServicesUnavailable?.Invoke();
             return;
         }
 
@@ -113,7 +136,7 @@ public class RemoteConfigManager : Behaviour
 
         var source = client;
         ConfigsManager.loadConfigFunc = name => source.GetValue(name);
-        client.SetDefaultsAsync(defaults).ContinueWith(_ => OnMain(() =>
+        pending = client.SetDefaultsAsync(defaults).ContinueWith(_ => OnMain(() =>
         {
             Log.Info("RemoteConfig configured and ready!");
             isReady = true;
@@ -125,7 +148,7 @@ public class RemoteConfigManager : Behaviour
     {
         engine ??= Engine.Current;
         Log.Info("Fetching data...");
-        client.FetchAsync(TimeSpan.Zero).ContinueWith(task => OnMain(() => FetchComplete(task)), TaskScheduler.Default);
+        pending = client.FetchAsync(TimeSpan.Zero).ContinueWith(task => OnMain(() => FetchComplete(task)), TaskScheduler.Default);
     }
 
     private void FetchComplete(Task fetch)
@@ -136,12 +159,11 @@ public class RemoteConfigManager : Behaviour
         }
         else if (fetch.IsFaulted)
         {
+            var reason = fetch.Exception?.InnerException;
+            lastFetchError = reason as RemoteFetchException ?? new RemoteFetchException(reason?.Message ?? "the fetch failed");
             OnFetchDataFailed?.Invoke();
             Log.Error("Fetch encountered an error.");
-            if (fetch.Exception?.InnerException is { } reason)
-            {
-                Log.Error("remote configuration: " + reason.Message);
-            }
+            Log.Error("remote configuration: " + lastFetchError.Message);
         }
         else
         {
@@ -154,8 +176,32 @@ public class RemoteConfigManager : Behaviour
         {
             case LastFetchStatus.Success:
                 var fetchTime = client.FetchTime;
-                client.ActivateAsync().ContinueWith(
-                    _ => OnMain(() => Log.Info($"Remote data loaded and ready (last fetch time {fetchTime:O}).")),
+                Task activation;
+                try
+                {
+                    activation = client.ActivateAsync();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    activation = Task.FromException(e);
+                }
+
+                // Whatever the activation did, the documents in force are settled once it ends.
+                pending = activation.ContinueWith(
+                    done => OnMain(() =>
+                    {
+                        if (done.IsFaulted)
+                        {
+                            Log.Error("remote configuration: the fetched values could not be activated (" +
+                                done.Exception?.InnerException?.Message + "); the documents in force stay");
+                        }
+                        else
+                        {
+                            Log.Info($"Remote data loaded and ready (last fetch time {fetchTime:O}).");
+                        }
+
+                        OnRemoteDataReady?.Invoke();
+                    }),
                     TaskScheduler.Default);
                 break;
             case LastFetchStatus.Failure when client.LastFetchFailureReason == FetchFailureReason.Throttled:

@@ -174,7 +174,8 @@ public static class PopupLayouts
         popup.bringToTop = true;
         popup.board = w.gameObject;
         Sprite("Wifi", w, GameSprites.Wifi, 0f, 80f, 110f, 110f, Berry, 3);
-        Body(w, "no_internet", -20f);
+        popup.body = Body(w, "no_internet", -20f);
+        popup.title = w.Find("Title")?.GetComponent<UILabel>();
         var retry = TextButton("RetryBtn", w, Localization.Get("retry"), 0f, -135f, 260f, 76f, Leaf, depth: 3);
         UIBinding.Bind(retry.gameObject, popup, nameof(PopupNetworkFail.OnRetryBtnClick));
         return go;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Sproutvale.Platform;
+using Sproutvale.Platform.UI;
 
 namespace Sproutvale.UI.Popups;
 
@@ -14,10 +15,29 @@ public sealed class PopupNetworkFail : PopupBase
 
     public GameObject? board;
 
+    public UILabel? title;
+
+    public UILabel? body;
+
     public override void OnCreate(params object[] args)
     {
         base.OnCreate(args);
         board?.SetActive(true);
+        ShowServerProblem(false);
+    }
+
+    /// <summary>A server that answered with something unusable is not a lost connection: the notice says which it is.</summary>
+    public void ShowServerProblem(bool serverAnsweredBadly)
+    {
+        if (title is not null)
+        {
+            title.text = Localization.Get(serverAnsweredBadly ? "popup_server_title" : "popup_network_title");
+        }
+
+        if (body is not null)
+        {
+            body.text = Localization.Get(serverAnsweredBadly ? "server_bad_answer" : "no_internet");
+        }
     }
 
     public void OnRetryBtnClick()

@@ -155,12 +155,123 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         Assert.Contains(errors, e => e.Contains("the document \"map\" is refused"));
     }
 
-    [Fact]
-    public void A_damaged_store_is_reported_and_the_defaults_used()
+    public static TheoryData<string, string> DamagedStores() => new()
     {
-        File.WriteAllText(Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName), "{not json");
+        { "{not json", "is damaged (" },
+        { """{"etag": "no quotes here", "fetched": {"test": "one"}, "active": {"test": "one"}}""", "its ETag \"no quotes here\" is not one a server sends" },
+        { """{"etag": "\"v1\"", "fetched": {"town": "{\"goldStart\": "}, "active": {"town": "{\"goldStart\": "}}""", "its active documents do not pass the checks" },
+        { """{"etag": "\"v1\"", "fetched": {"test": null}, "active": {}}""", "it holds an empty value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public async Task A_damaged_store_is_set_aside_in_one_line_and_the_fetch_starts_afresh(string store, string reason)
+    {
+        var path = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName);
+        File.WriteAllText(path, store);
+        server.ETag = "\"v1\"";
+        server.Body = "{\"test\": \"fresh\"}";
         using var client = Client();
+
+        var line = Assert.Single(errors);
+        Assert.Contains(reason, line);
+        Assert.Contains("kept as remote-config.json.damaged-", line);
+        Assert.Equal(store, File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, "remote-config.json.damaged-*"))));
         Assert.Equal("default test", client.GetValue("test"));
-        Assert.Contains(errors, e => e.Contains("could not be read"));
+        Assert.Equal("", client.GetValue("town"));
+
+        // No ETag of the damaged store goes out: the server sends the whole reply.
+        await client.FetchAsync(TimeSpan.Zero);
+        await client.ActivateAsync();
+        Assert.Equal([null], server.IfNoneMatch);
+        Assert.Equal("fresh", client.GetValue("test"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_a_killed_write_are_removed_at_the_next_start()
+    {
+        var leftover = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName + ".0123456789abcdef.tmp");
+        var other = Path.Combine(data.Path, "prefs.json.0123.tmp");
+        File.WriteAllText(leftover, "{\"etag\": ");
+        File.WriteAllText(other, "not ours");
+        using var client = Client();
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
+    public async Task A_reply_that_trickles_after_its_headers_ends_at_the_timeout()
+    {
+        server.Reply = async context =>
+        {
+            context.Response.ContentLength64 = 1000;
+            context.Response.SendChunked = false;
+            var stream = context.Response.OutputStream;
+            await stream.WriteAsync("{\""u8.ToArray());
+            await stream.FlushAsync();
+            for (var i = 0; i < 100; i++)
+            {
+                await Task.Delay(100);
+                await stream.WriteAsync(" "u8.ToArray());
+                await stream.FlushAsync();
+            }
+        };
+        using var client = Client(timeout: 0.5);
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(8))));
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => fetch);
+        Assert.Contains("no whole reply within 0.5 s", error.Message);
+        Assert.False(error.ServerAnsweredBadly);
+        Assert.Equal(LastFetchStatus.Failure, client.LastFetchStatus);
+    }
+
+    public static TheoryData<int, string, string> BadAnswers() => new()
+    {
+        { 500, "{}", "HTTP 500" },
+        { 200, "{\"test\": ", "the reply is not JSON" },
+        { 302, "", "a redirect to https://elsewhere.example/config.json, which is not followed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public async Task A_server_that_answers_badly_is_told_apart_from_a_lost_connection(int status, string body, string detail)
+    {
+        server.Reply = async context =>
+        {
+            context.Response.StatusCode = status;
+            if (status == 302)
+            {
+                context.Response.RedirectLocation = "https://elsewhere.example/config.json";
+            }
+
+            await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
+        };
+        using var client = Client();
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.StartsWith("the configuration server answered badly (", error.Message);
+        Assert.Contains(detail, error.Message);
+        Assert.True(error.ServerAnsweredBadly);
+
+        using var nobody = Client(address: "http://127.0.0.1:1/config.json");
+        Assert.False((await Assert.ThrowsAsync<RemoteFetchException>(() => nobody.FetchAsync(TimeSpan.Zero))).ServerAnsweredBadly);
+    }
+
+    [Fact]
+    public async Task Fetch_and_throttling_times_are_read_from_the_clock_it_is_given()
+    {
+        var clock = new Sproutvale.Platform.Services.VirtualClock(new DateTime(2031, 5, 4, 3, 2, 1), TimeSpan.Zero);
+        using var client = new HttpRemoteConfigClient(server.Address, data.Path, TimeSpan.FromSeconds(5),
+            RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock);
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(clock.UtcNow, client.FetchTime);
+
+        server.Reply = context =>
+        {
+            context.Response.StatusCode = 429;
+            context.Response.Headers["Retry-After"] = "120";
+            return Task.CompletedTask;
+        };
+        await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(clock.UtcNow.AddSeconds(120), client.ThrottledEndTime);
     }
 }
