@@ -183,10 +183,13 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.False(townLoaded);
 
         // A success removes the popup without a click, and the bar runs on from its beginning.
+        var fills = new List<float>();
+        screen.onProgress += fills.Add;
         remote.failing = false;
         screen.retryAction!();
         StepUntil(() => OpenFailPopups() == 0);
         Assert.True(screen.bar.enabled);
+        Assert.True(fills.Count > 0 && fills[0] < 0.05f, $"the bar went on from {(fills.Count > 0 ? fills[0] : -1)}");
         StepUntil(() => townLoaded);
     }
 
