@@ -159,7 +159,7 @@ public sealed partial class PreferenceStore
         string text;
         try
         {
-            text = File.ReadAllText(path, StrictUtf8);
+            text = SafeFile.ReadText(path, MaxFileBytes, strict: true) ?? string.Empty;
         }
         catch (DecoderFallbackException ex)
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Save;
 
@@ -31,9 +32,10 @@ public static class SaveKey
         if (string.IsNullOrWhiteSpace(value) && DataDirectory != null)
         {
             var path = Path.Combine(DataDirectory, FileName);
-            if (File.Exists(path))
+            // A key is a line of text; whatever else stands under that name is refused unread.
+            if (SafeFile.ReadText(path, 4096) is { } text)
             {
-                value = File.ReadAllText(path);
+                value = text;
                 source = "file " + FileName + " in the data directory";
             }
         }
