@@ -22,7 +22,7 @@ public sealed class StopAndStreamTests : IDisposable
     {
         var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true };
         info.ArgumentList.Add("-c");
-        info.ArgumentList.Add($"exec \"$0\" \"$1\" --headless --frames 30 --data-dir \"$2\" {redirect}");
+        info.ArgumentList.Add($"exec \"$0\" \"$1\" --headless --frames 600 --data-dir \"$2\" {redirect}");
         info.ArgumentList.Add(DesktopProgram.DotnetHost());
         info.ArgumentList.Add(DesktopProgram.DllPath);
         info.ArgumentList.Add(Data);
