@@ -101,7 +101,9 @@ public static partial class SaveTools
                 throw new SaveToolException($"{file} is more than the {MaxImportBytes >> 20} MB a town file may take");
             }
 
-            return StrictUtf8.GetString(buffer, 0, length);
+            // Editors on some systems start a UTF-8 file with a byte-order mark; it is no part of the town.
+            var skip = buffer.AsSpan(0, length).StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            return StrictUtf8.GetString(buffer, skip, length - skip);
         }
         catch (DecoderFallbackException)
         {

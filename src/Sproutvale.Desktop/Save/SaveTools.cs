@@ -88,6 +88,7 @@ public static partial class SaveTools
             var town = GameManager.ReadRecord<TownData>(prefs, GameManager.SaveKeyTown, stored, out var json);
             // What the game mends in a restored town, the report shows mended too.
             town.RepairAfterRestore(ConfigsManager.map, Clock.UtcNow);
+            TownBounds.Values(town, Clock.UtcNow, mend: true);
             return (town, json);
         }
         catch (Exception e)
