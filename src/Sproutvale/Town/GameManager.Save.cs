@@ -52,7 +52,9 @@ public sealed partial class GameManager
         }
 
         var kept = prefs.GetString(sumKey, string.Empty);
-        return kept == Checksum(stored) ? null : "its checksum does not match: the stored record is damaged";
+        var sum = Checksum(stored);
+        // A damaged store may have held the checksum twice; the record is whole if it matches either.
+        return kept == sum || prefs.Alternatives(sumKey).Contains(sum) ? null : "its checksum does not match: the stored record is damaged";
     }
 
     /// <summary>
@@ -106,6 +108,23 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
+            // A damaged store that held the record twice: the other copy may be the whole one.
+            foreach (var other in prefs.Alternatives(key))
+            {
+                try
+                {
+                    var record = ReadRecord<T>(prefs, key, other);
+                    Log.Info($"The saved {key} is read from the second copy the damaged store held.");
+                    prefs.SetString(key, other);
+                    prefs.SetString(ChecksumKey(key), Checksum(other));
+                    return record;
+                }
+                catch (Exception)
+                {
+                    // Not this one either.
+                }
+            }
+
             Log.Error("The saved " + key + " could not be read (" + ReadText.ShortMessage(e.Message) + "); a new one is made.");
             KeepUnreadable(key, text);
             return null;
