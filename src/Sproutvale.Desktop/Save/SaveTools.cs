@@ -29,6 +29,9 @@ public static partial class SaveTools
                 case SaveTool.Import:
                     Import(options.dataDir, options.saveFile!, output);
                     break;
+                case SaveTool.Recover:
+                    Recover(options.dataDir, options.saveFile!, output);
+                    break;
                 default:
                     Check(options.dataDir, output);
                     break;

@@ -223,6 +223,33 @@ public sealed class SaveToolsTests : IDisposable
         Assert.StartsWith("imported", output);
     }
 
+    [Fact]
+    public void Recover_imports_the_town_record_of_a_kept_aside_store_and_refuses_one_without_a_whole_record()
+    {
+        var record = ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false);
+        var aside = WriteFile("prefs.json.unreadable-20240305-140000", string.Join("\n",
+            "{",
+            "  \"Music\": 0.5,",
+            $"  \"town\": \"{record}\",",
+            $"  \"town.sha256\": \"{GameManager.Checksum(record)}\",",
+            "  \"zz\": \"cut her"));
+
+        var (code, output) = Run(SaveTool.Recover, aside);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.StartsWith($"imported the town record of {aside}", output);
+        var (exported, json) = Run(SaveTool.Export);
+        Assert.Equal(0, exported);
+        Assert.Equal(1234, JObject.Parse(json)["gold"]!.Value<long>());
+
+        errors.Clear();
+        var before = Snapshot();
+        var wrongSum = WriteFile("other.json", $"{{\"town\": \"{record}\", \"town.sha256\": \"{new string('0', 64)}\"}}");
+        Assert.Equal(Program.ExitFailure, Run(SaveTool.Recover, wrongSum).code);
+        Assert.Contains("checksum does not match", Assert.Single(errors));
+        Assert.Equal(before, Snapshot());
+    }
+
     [Theory]
     [MemberData(nameof(TownsNoGameMakes))]
     public void An_import_of_a_town_the_game_could_not_play_is_refused_with_the_reason(string edit, string reason)
