@@ -33,6 +33,21 @@ public sealed class StopAndStreamTests : IDisposable
         Assert.Contains("\"town\"", File.ReadAllText(Path.Combine(Data, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("remote-config.json")]
+    public void A_pipe_in_place_of_a_file_of_the_data_folder_hangs_nothing(string name)
+    {
+        Directory.CreateDirectory(Data);
+        Assert.Equal(0, mkfifo(Path.Combine(Data, name), 0x180));
+
+        var run = DesktopProgram.Run(["--headless", "--frames", "600", "--data-dir", Data], timeoutSeconds: 60);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Contains("not a regular file", run.stderr);
+        Assert.Contains("\"town\"", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+    }
+
     [Fact]
     public void A_second_stop_signal_ends_a_program_stuck_before_its_town_at_once_and_promises_no_save()
     {

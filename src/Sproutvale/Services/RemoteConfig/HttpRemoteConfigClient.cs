@@ -269,12 +269,14 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     {
         try
         {
-            if (!File.Exists(storePath))
+            // A pipe, a device or a link in its place is refused unopened; three documents fit well within 16 MB.
+            var text = Platform.Storage.SafeFile.ReadText(storePath, 16 << 20);
+            if (text is null)
             {
                 return;
             }
 
-            var store = JsonConvert.DeserializeObject<Store>(File.ReadAllText(storePath));
+            var store = JsonConvert.DeserializeObject<Store>(text);
             if (store is null)
             {
                 return;
