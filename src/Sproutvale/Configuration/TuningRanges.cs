@@ -61,7 +61,7 @@ public static class TuningRanges
         new("factory.capacityCost.*[]", 0, Price, "a price"),
         new("factory.input", 1, 1000, "units of input per product"),
         new("cellUnlockCostBase.*[]", 0, Price, "a price"),
-        new("theaf.spawnCooldown", 1, Day, "seconds"),
+        new("theaf.spawnCooldown", 0, Day, "seconds; 0 sends the next thief as the last one leaves"),
         new("theaf.liveTime", 1, Day, "seconds"),
         new("theaf.capacity", 0, 1e6, "goods a thief takes"),
         new("theaf.speed", 0.1, 100, "units per second"),

@@ -24,9 +24,6 @@ public static class TownBounds
     /// <summary>How far ahead of this machine's clock a date that has passed may lie (another machine's clock, a zone).</summary>
     public static readonly TimeSpan ClockLead = TimeSpan.FromDays(1);
 
-    /// <summary>How far ahead a date the game plans may lie: the longest wait the tuning allows (a week between
-    /// merchant visits), and the clock's lead.</summary>
-    public static readonly TimeSpan PlanLead = TimeSpan.FromDays(8);
 
     /// <summary>No town was started before this.</summary>
     public static readonly DateTime EarliestStart = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -120,12 +117,14 @@ public static class TownBounds
             value = (int)wide;
         }
         void Level(ref int value, int tableLength, string what) => Int(ref value, 0, Math.Max(0, tableLength - 1), what);
-        void Date(ref DateTime value, string what, bool needed, bool planned = false)
+        // Dates that have passed: a planned one (the merchant's next arrival, a thief's next visit, a boost's end)
+        // far ahead only makes the game wait, and is left as it is.
+        void Date(ref DateTime value, string what, bool needed)
         {
-            if (value > (planned ? now + PlanLead : latest) || (needed && value < EarliestStart))
+            if (value > latest || (needed && value < EarliestStart))
             {
                 var kept = now;
-                lines.Add($"{what} {value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} is " + (value > now ? "later than the game can plan" : "earlier than any town")
+                lines.Add($"{what} {value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} is " + (value > now ? "later than now" : "earlier than any town")
                     + (mend ? $"; it is set to {now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}" : ""));
                 if (mend)
                 {
@@ -164,7 +163,6 @@ public static class TownBounds
 
         if (town.merchan is not null)
         {
-            Date(ref town.merchan.spawnTime, "the merchant's arrival", needed: false, planned: true);
             Date(ref town.merchan.lastTimeSpawn, "the merchant's last visit", needed: false);
             Long(ref town.merchan.money, 0, MaxGold, "the merchant's payment");
         }
@@ -215,20 +213,6 @@ public static class TownBounds
             Level(ref factory.speed, tuning.factory.productDuration.Length, $"the factory at ({factory.x}, {factory.y})'s speed level");
             Level(ref factory.capacity, tuning.factory.capacity.Length, $"the factory at ({factory.x}, {factory.y})'s capacity level");
             Date(ref factory.updateTime, $"the factory at ({factory.x}, {factory.y})'s last product", needed: false);
-        }
-
-        foreach (var cave in town.theafCaves ?? [])
-        {
-            Date(ref cave.nextSpawnDate, $"the thief of the cave at ({cave.x}, {cave.y})'s next visit", needed: false, planned: true);
-        }
-
-        foreach (var boost in town.superTools?.Values ?? Enumerable.Empty<SuperToolData>())
-        {
-            if (boost is not null)
-            {
-                // A boost runs for minutes; an end days away is no boost the game gave.
-                Date(ref boost.expriredDate, $"the end of the {boost.type} boost", needed: false, planned: true);
-            }
         }
 
         return lines;

@@ -26,7 +26,7 @@ public sealed class TuningRangesTests
     {
         var document = Packaged(name);
 
-        Assert.Empty(TuningRanges.NumberPaths(document).Where(path => TuningRanges.Of(name, path) is null));
+        Assert.DoesNotContain(TuningRanges.NumberPaths(document), path => TuningRanges.Of(name, path) is null);
         Assert.Empty(TuningRanges.Check(name, document));
     }
 
