@@ -2,7 +2,6 @@ using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
 using Sproutvale.Json;
 using Sproutvale.Tests.Scenes;
-using Sproutvale.Town;
 using Sproutvale.Tutorial;
 using Sproutvale.World;
 
