@@ -151,7 +151,7 @@ public static class TuningRanges
     {
         var problems = new List<string>();
         var reported = new HashSet<string>();
-        Walk(loaded, "", (path, value) =>
+        Walk(loaded, "", "", (path, at, value) =>
         {
             if (reported.Contains(path))
             {
@@ -161,11 +161,11 @@ public static class TuningRanges
             string? problem = value switch
             {
                 Enum kind when !Enum.IsDefined(kind.GetType(), kind) =>
-                    $"\"{path}\" names the {kind.GetType().Name} {Convert.ToInt64(kind, CultureInfo.InvariantCulture)}, which does not exist",
+                    $"\"{at}\" names the {kind.GetType().Name} {Convert.ToInt64(kind, CultureInfo.InvariantCulture)}, which does not exist",
                 int count when path.EndsWith("#", StringComparison.Ordinal) && count > MaxEntries =>
-                    $"\"{path[..^1]}\" holds {count} entries, more than the {MaxEntries} a table may",
+                    $"\"{at[..^1]}\" holds {count} entries, more than the {MaxEntries} a table may",
                 double number when Of(document, path) is { } range && !(number >= range.min && number <= range.max) =>
-                    $"\"{path}\" is {Show(number)}, outside {Show(range.min)} to {Show(range.max)} ({range.what})",
+                    $"\"{at}\" is {Show(number)}, outside {Show(range.min)} to {Show(range.max)} ({range.what})",
                 _ => null,
             };
             if (problem is not null)
@@ -181,7 +181,7 @@ public static class TuningRanges
     public static HashSet<string> NumberPaths(object loaded)
     {
         var paths = new HashSet<string>();
-        Walk(loaded, "", (path, value) =>
+        Walk(loaded, "", "", (path, _, value) =>
         {
             if (value is double)
             {
@@ -207,41 +207,43 @@ public static class TuningRanges
     }
 
     private static string Show(double number) =>
-        Math.Abs(number) >= 1e7 ? number.ToString("0.###E+0", CultureInfo.InvariantCulture) : number.ToString("0.###", CultureInfo.InvariantCulture);
+        Math.Abs(number) >= 1e6 ? number.ToString("0.###E+0", CultureInfo.InvariantCulture) : number.ToString("0.###", CultureInfo.InvariantCulture);
 
-    // Numbers are handed on as doubles, kinds as themselves, a table's length under its path with "#" added.
-    private static void Walk(object? value, string path, Action<string, object> visit)
+    // Numbers are handed on as doubles, kinds as themselves, a table's length under its path with "#" added; each
+    // with its path in the table ("sellPrice.*") and where it stands ("sellPrice.Wheat").
+    private static void Walk(object? value, string path, string at, Action<string, string, object> visit)
     {
         switch (value)
         {
             case null or string or bool:
                 return;
             case Enum kind:
-                visit(path, kind);
+                visit(path, at, kind);
                 return;
             case int or long or float or double or short or byte:
-                visit(path, Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                visit(path, at, Convert.ToDouble(value, CultureInfo.InvariantCulture));
                 return;
             case IDictionary table:
-                visit(path + "#", table.Count);
+                visit(path + "#", at + "#", table.Count);
                 foreach (DictionaryEntry entry in table)
                 {
+                    var name = Convert.ToString(entry.Key, CultureInfo.InvariantCulture);
                     if (entry.Key is Enum key)
                     {
-                        visit(path + ".key", key);
+                        visit(path + ".key", at + "." + name, key);
                     }
 
-                    Walk(entry.Value, path + ".*", visit);
+                    Walk(entry.Value, path + ".*", at + "." + name, visit);
                 }
                 return;
             case IEnumerable list:
                 var count = 0;
                 foreach (var entry in list)
                 {
+                    Walk(entry, path + "[]", $"{at}[{count}]", visit);
                     count++;
-                    Walk(entry, path + "[]", visit);
                 }
-                visit(path + "#", count);
+                visit(path + "#", at + "#", count);
                 return;
         }
 
@@ -259,7 +261,7 @@ public static class TuningRanges
             }
 
             var name = char.ToLowerInvariant(field.Name[0]) + field.Name[1..];
-            Walk(field.GetValue(value), path.Length == 0 ? name : path + "." + name, visit);
+            Walk(field.GetValue(value), path.Length == 0 ? name : path + "." + name, at.Length == 0 ? name : at + "." + name, visit);
         }
     }
 }

@@ -32,15 +32,15 @@ public sealed class TuningRangesTests
     // Single numbers a served town document may carry, each refused in the one line of the check.
     public static TheoryData<string, object, string> BadTownNumbers => new()
     {
-        { "sellPrice.Wheat", 9e17, "\"sellPrice.*\" is 9E+17, outside 0 to 1000000" },
+        { "sellPrice.Wheat", 9e17, "\"sellPrice.Wheat\" is 9E+17, outside 0 to 1E+6" },
         { "goldStart", -5, "\"goldStart\" is -5, outside 0 to" },
-        { "farmer.speed[0]", -5.0, "\"farmer.speed[]\" is -5" },
-        { "farmer.capacity[1]", -20, "\"farmer.capacity[]\" is -20" },
-        { "loader.capacity[0]", 0, "\"loader.capacity[]\" is 0, outside 1 to" },
-        { "factory.capacity[0]", 1e9, "\"factory.capacity[]\" is 1E+9" },
+        { "farmer.speed[0]", -5.0, "\"farmer.speed[0]\" is -5" },
+        { "farmer.capacity[1]", -20, "\"farmer.capacity[1]\" is -20" },
+        { "loader.capacity[0]", 0, "\"loader.capacity[0]\" is 0, outside 1 to" },
+        { "factory.capacity[0]", 1e9, "\"factory.capacity[0]\" is 1E+9" },
         { "fish.limitResources", 1e8, "\"fish.limitResources\" is 1E+8" },
         { "theaf.speed", -3.5, "\"theaf.speed\" is -3.5" },
-        { "superTools.Farm.rate", 1e30, "\"superTools.*.rate\" is 1E+30" },
+        { "superTools.Farm.rate", 1e30, "\"superTools.Farm.rate\" is 1E+30" },
         { "cellUnlockOfferRate", 2.0, "\"cellUnlockOfferRate\" is 2, outside 0 to 1" },
     };
 
@@ -57,6 +57,40 @@ public sealed class TuningRangesTests
         Assert.Contains(expected, Assert.Single(problems));
     }
 
+    [Theory]
+    [InlineData(-1e12)]
+    [InlineData(1e18)]
+    public void Any_single_number_of_the_town_document_pushed_far_out_is_refused(double far)
+    {
+        var packaged = JObject.Parse(PackagedConfigs.Read("town")!);
+        var map = (MapConfig)Packaged("map");
+        var numbers = packaged.Descendants().OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float).Select(v => v.Path).ToList();
+        var accepted = new List<string>();
+        foreach (var path in numbers)
+        {
+            var json = (JObject)packaged.DeepClone();
+            json.SelectToken(path)!.Replace(new JValue(far));
+            TownConfig? town;
+            try
+            {
+                town = JsonMapper.FromJson<TownConfig>(json.ToString());
+            }
+            catch (Exception)
+            {
+                // The mapper itself refuses it (a kind that is no number of its enumeration).
+                continue;
+            }
+
+            if (town is not null && ConfigValidator.CheckTown(town, map).Count == 0)
+            {
+                accepted.Add(path);
+            }
+        }
+
+        Assert.True(numbers.Count > 100, $"only {numbers.Count} numbers");
+        Assert.Empty(accepted);
+    }
+
     [Fact]
     public void A_table_too_long_and_a_map_too_big_are_refused()
     {
@@ -66,7 +100,7 @@ public sealed class TuningRangesTests
 
         var map = (MapConfig)Packaged("map");
         map.width = 1_000_000;
-        Assert.Contains(ConfigValidator.CheckMap(map), p => p.Contains("\"width\" is 1000000, outside 1 to 200"));
+        Assert.Contains(ConfigValidator.CheckMap(map), p => p.Contains("\"width\" is 1E+6, outside 1 to 200"));
     }
 
     [Fact]
@@ -74,7 +108,7 @@ public sealed class TuningRangesTests
     {
         var text = TuningRanges.Describe();
 
-        Assert.Contains("town sellPrice.*: 0 to 1000000 (gold per unit sold)", text);
+        Assert.Contains("town sellPrice.*: 0 to 1E+6 (gold per unit sold)", text);
         Assert.Equal(TuningRanges.Documents.Values.Sum(r => r.Count) + 1, text.Split('\n').Length);
     }
 
