@@ -33,7 +33,17 @@ public static class SaveKey
         {
             var path = Path.Combine(DataDirectory, FileName);
             // A key is a line of text; whatever else stands under that name is refused unread.
-            if (SafeFile.ReadText(path, 4096) is { } text)
+            string? text;
+            try
+            {
+                text = SafeFile.ReadText(path, 4096);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new InvalidOperationException($"The save key file {FileName} in the data directory cannot be read: {e.Message}.", e);
+            }
+
+            if (text is not null)
             {
                 value = text;
                 source = "file " + FileName + " in the data directory";
