@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         """
         Usage: sproutvale [options]
-               sproutvale save export|import FILE|check [--data-dir DIR]
+               sproutvale save export|import FILE|recover FILE|check [--data-dir DIR]
                sproutvale config bundle [--configs-dir DIR] [--out FILE] | check URL
                sproutvale simulate --hours H [--seed N] --out DIR [--data-dir DIR]
 
@@ -54,6 +54,8 @@ public static class CommandLine
                              is not a town the game can play is refused and the saved town is left
                              as it was; the replaced town is kept beside the preferences as a JSON
                              file that save import takes back (the undo)
+          save recover FILE  import the town record of FILE, a preference file the game kept aside
+                             as damaged (prefs.json.unreadable-...), as save import does
           save check         decode the saved town and report what it holds; an unreadable record
                              is reported (exit code 1) and left untouched
           Export and check work while the game runs; import refuses while a game uses the folder.
@@ -251,7 +253,7 @@ public static class CommandLine
     /// </summary>
     private static LaunchOptions ParseSave(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        const string Tools = "export, import FILE or check";
+        const string Tools = "export, import FILE, recover FILE or check";
         if (args.Count < 2)
         {
             throw new CommandLineException($"save needs a tool: {Tools} (see --help)");
@@ -276,6 +278,15 @@ public static class CommandLine
                 }
 
                 options = options with { saveTool = SaveTool.Import, saveFile = args[2] };
+                next = 3;
+                break;
+            case "recover":
+                if (args.Count < 3 || args[2].StartsWith("--", StringComparison.Ordinal) || args[2].Length == 0)
+                {
+                    throw new CommandLineException("save recover needs the kept-aside preference file to read (see --help)");
+                }
+
+                options = options with { saveTool = SaveTool.Recover, saveFile = args[2] };
                 next = 3;
                 break;
             default:

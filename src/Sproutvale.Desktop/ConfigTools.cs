@@ -45,7 +45,8 @@ public static class ConfigTools
             var path = Path.Combine(folder, name + ".txt");
             try
             {
-                documents[name] = File.ReadAllText(path);
+                documents[name] = Platform.Storage.SafeFile.ReadText(path, 4 << 20)
+                    ?? throw new FileNotFoundException($"{path} does not exist");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -139,6 +140,8 @@ public static class ConfigTools
             {
                 Log.Error(line);
             }
+
+            output.WriteLine(TuningRanges.Describe());
 
             return refusals.Count == 0 ? 0 : Program.ExitFailure;
         }

@@ -267,6 +267,48 @@ internal sealed class GameSession : IDisposable
 
     public void Pause(bool paused) => Engine.DispatchApplicationPause(paused);
 
+    /// <summary>The line a host logs when a stop signal ends the run: it promises a save only when there is a town
+    /// (or a map) to save.</summary>
+    public string StopMessage(string signal)
+    {
+        var what = Options.editor ? (Editor is null ? null : "the map")
+            : Town?.gameManager is { townData: not null } && !StartFailed ? "the town" : null;
+        return what is null
+            ? $"{signal} received after {FrameCount} frames, before there was anything to save: quitting"
+            : $"{signal} received after {FrameCount} frames: saving {what} and quitting";
+    }
+
+    /// <summary>
+    /// The save of a forced end, run on the signal's thread while the main thread may be stuck anywhere: the town is
+    /// written only when it is whole (the restore's own check passes), so a town caught half-changed never replaces
+    /// the last good save. Returns whether it was saved and how the end's line says so.
+    /// </summary>
+    public (bool saved, string outcome) LastSave()
+    {
+        if (Volatile.Read(ref quit))
+        {
+            return (false, "the quit save had begun; the store holds it or the save before it");
+        }
+
+        if (Options.editor)
+        {
+            return (false, "the map's edits since its last save are not written");
+        }
+
+        if (Town?.gameManager is not { townData: { } town } game || StartFailed)
+        {
+            return (false, "there is no town to save");
+        }
+
+        if (TownCheck.Unplayable(town).Count > 0)
+        {
+            return (false, "the town was caught half-changed, so the last save is kept");
+        }
+
+        game.SaveData(GameManager.SaveKeyTown, town);
+        return game.saveFailure is null ? (true, "the town was saved") : (false, "the town could not be saved");
+    }
+
     /// <summary>
     /// Sends OnApplicationQuit (where the game saves) and writes the rest of the preference store. Runs once; true
     /// when everything is on disk. A failure has been reported in one error line that says what was not saved,
@@ -279,9 +321,9 @@ internal sealed class GameSession : IDisposable
             return quitSaved;
         }
 
-        quit = true;
+        Volatile.Write(ref quit, true);
         Engine.DispatchApplicationQuit();
-        if (Town?.gameManager.saveFailure is not null)
+        if (Town?.gameManager.saveFailure is not null || Editor?.lastWriteFailed == true)
         {
             return quitSaved = false;
         }

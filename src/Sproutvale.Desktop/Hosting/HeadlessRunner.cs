@@ -22,6 +22,7 @@ internal static class HeadlessRunner
         stop ??= own!;
         IInputSource input = options.autoplay ? new AutoPlayer(options.seed ?? 1) : new ScriptedInputSource();
         using var session = GameSession.Start(options, input, backend: null);
+        stop.LastSave = session.LastSave;
         if (session.StartFailed)
         {
             return Program.ExitFailure;
@@ -37,6 +38,7 @@ internal static class HeadlessRunner
             afterFrame?.Invoke(session, watch.Elapsed.TotalMilliseconds);
         }
 
+        stop.Answered();
         if (session.StartFailed)
         {
             return Program.ExitFailure;
@@ -44,7 +46,7 @@ internal static class HeadlessRunner
 
         if (stop.Received is { } signal)
         {
-            Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
+            Log.Info(session.StopMessage(signal));
         }
 
         var saved = session.Quit();

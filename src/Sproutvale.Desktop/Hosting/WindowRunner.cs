@@ -41,6 +41,7 @@ internal static class WindowRunner
             // With --autoplay the built-in player has the game's input; the window's own keys stay with the host below.
             var player = options.autoplay ? new AutoPlayer(options.seed ?? 1) : null;
             using var session = GameSession.Start(options, player ?? (IInputSource)new RaylibInputSource(), renderer, audio, prepared);
+            stop.LastSave = session.LastSave;
             if (session.StartFailed)
             {
                 return Program.ExitFailure;
@@ -74,7 +75,7 @@ internal static class WindowRunner
         {
             if (stop.Received is { } signal)
             {
-                Log.Info($"{signal} received after {session.FrameCount} frames: saving the town and quitting");
+                Log.Info(session.StopMessage(signal));
                 break;
             }
             // While the built-in player plays, Esc is the watcher's way out (the game never sees the keyboard then).
@@ -129,6 +130,7 @@ internal static class WindowRunner
             }
         }
         steady.Stop();
+        stop.Answered();
         if (session.StartFailed)
         {
             return Program.ExitFailure;

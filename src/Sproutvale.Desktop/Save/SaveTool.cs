@@ -6,4 +6,7 @@ public enum SaveTool
     Export,
     Import,
     Check,
+
+    /// <summary>Import the town record of a preference file kept aside as damaged.</summary>
+    Recover,
 }

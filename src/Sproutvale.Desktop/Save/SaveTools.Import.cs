@@ -28,9 +28,15 @@ public static partial class SaveTools
         var text = ReadImportFile(file);
         if (LooksLikePreferences(text))
         {
-            throw new SaveToolException($"{file} is a preference file (prefs.json), not a town: take the town out of it with save export");
+            throw new SaveToolException($"{file} is a preference file (prefs.json), not a town: take the town out of it with save export, or with save recover when the game kept it aside");
         }
 
+        ImportTown(dataDir, text, file, output);
+    }
+
+    /// <summary>The import itself, of the town JSON <paramref name="text"/> that came from <paramref name="file"/>.</summary>
+    private static void ImportTown(string dataDir, string text, string file, TextWriter output)
+    {
         var json = JsonMapper.ToJson(MapTown(text, file));
         var record = ReadText.CompressString(json, false);
 
@@ -101,7 +107,9 @@ public static partial class SaveTools
                 throw new SaveToolException($"{file} is more than the {MaxImportBytes >> 20} MB a town file may take");
             }
 
-            return StrictUtf8.GetString(buffer, 0, length);
+            // Editors on some systems start a UTF-8 file with a byte-order mark; it is no part of the town.
+            var skip = buffer.AsSpan(0, length).StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            return StrictUtf8.GetString(buffer, skip, length - skip);
         }
         catch (DecoderFallbackException)
         {

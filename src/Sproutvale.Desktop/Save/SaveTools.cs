@@ -29,6 +29,9 @@ public static partial class SaveTools
                 case SaveTool.Import:
                     Import(options.dataDir, options.saveFile!, output);
                     break;
+                case SaveTool.Recover:
+                    Recover(options.dataDir, options.saveFile!, output);
+                    break;
                 default:
                     Check(options.dataDir, output);
                     break;
@@ -88,6 +91,7 @@ public static partial class SaveTools
             var town = GameManager.ReadRecord<TownData>(prefs, GameManager.SaveKeyTown, stored, out var json);
             // What the game mends in a restored town, the report shows mended too.
             town.RepairAfterRestore(ConfigsManager.map, Clock.UtcNow);
+            TownBounds.Values(town, Clock.UtcNow, mend: true);
             return (town, json);
         }
         catch (Exception e)

@@ -24,6 +24,18 @@ public static class Log
 
     public static void Error(string message) => Sink(Level.Error, message);
 
-    public static void WriteToStandardError(Level level, string message) =>
-        Console.Error.WriteLine(level == Level.Error ? "ERROR " + message : "INFO  " + message);
+    /// <summary>
+    /// Writes the line to standard error. A stream that cannot take it (a closed terminal, a full disk, a closed
+    /// descriptor) loses the line, never the game: the log is for the player's eyes, and nothing depends on it.
+    /// </summary>
+    public static void WriteToStandardError(Level level, string message)
+    {
+        try
+        {
+            Console.Error.WriteLine(level == Level.Error ? "ERROR " + message : "INFO  " + message);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+    }
 }

@@ -156,15 +156,10 @@ public sealed partial class PreferenceStore
             return;
         }
 
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path, StrictUtf8);
-        }
-        catch (DecoderFallbackException ex)
-        {
-            SetAside(path, ex.Message);
-            return;
+            bytes = SafeFile.ReadBytes(path, MaxFileBytes) ?? [];
         }
         catch (UnauthorizedAccessException)
         {
@@ -175,16 +170,29 @@ public sealed partial class PreferenceStore
             throw new DataFolderException($"{path} cannot be read: {ex.Message}; the game will not start a new town over it");
         }
 
-        if (TryParse(text, out var parsed, out var reason))
+        string reason;
+        try
         {
-            foreach (var (key, value) in parsed)
+            var skip = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? 3 : 0;
+            if (TryParse(StrictUtf8.GetString(bytes, skip, bytes.Length - skip), out var parsed, out reason))
             {
-                values[key] = value;
-            }
+                foreach (var (key, value) in parsed)
+                {
+                    values[key] = value;
+                }
 
-            return;
+                return;
+            }
         }
-        SetAside(path, reason);
+        catch (DecoderFallbackException ex)
+        {
+            reason = ex.Message;
+        }
+
+        // Damage in one place spoils no other key: what still reads is taken back, the file itself kept aside.
+        var recovered = Recover(bytes);
+        SetAside(path, reason, recovered.Count);
+        TakeRecovered(recovered);
     }
 
     // A temporary file is left only by a save that was cut off; the store opened here owns the folder now.
@@ -208,8 +216,9 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private void SetAside(string path, string reason)
+    private void SetAside(string path, string reason, int recovered = 0)
     {
+        var next = recovered > 0 ? $"{recovered} of its keys are read back from it" : "starting with empty preferences";
         var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.unreadable-{stamp}";
         for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
@@ -220,12 +229,12 @@ public sealed partial class PreferenceStore
         try
         {
             File.Move(path, aside);
-            Log.Error($"Preferences in {path} are unreadable ({reason}); kept as {Path.GetFileName(aside)}, starting with empty preferences.");
+            Log.Error($"Preferences in {path} are unreadable ({reason}); kept as {Path.GetFileName(aside)}, {next}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             writesBlocked = true;
-            Log.Error($"Preferences in {path} are unreadable ({reason}) and could not be set aside ({ex.Message}); starting with empty preferences that will not be saved.");
+            Log.Error($"Preferences in {path} are unreadable ({reason}) and could not be set aside ({ex.Message}); {next}, and nothing will be saved.");
         }
     }
 

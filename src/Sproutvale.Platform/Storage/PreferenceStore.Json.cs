@@ -68,7 +68,8 @@ public sealed partial class PreferenceStore
                 DateParseHandling = DateParseHandling.None,
                 FloatParseHandling = FloatParseHandling.Double,
             };
-            root = JToken.ReadFrom(reader);
+            // A key written twice is damage: which of the two is whole is for the lenient reading to sort out.
+            root = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
             while (reader.Read())
             {
                 if (reader.TokenType != JsonToken.Comment)
@@ -92,36 +93,48 @@ public sealed partial class PreferenceStore
 
         foreach (var property in obj.Properties())
         {
-            var token = property.Value;
-            switch (token.Type)
+            if (!ToValue(property.Name, property.Value, out var value, out reason))
             {
-                case JTokenType.Integer:
-                    var number = ((JValue)token).Value;
-                    if (number is long whole && whole is >= int.MinValue and <= int.MaxValue)
-                    {
-                        parsed[property.Name] = PrefValue.OfInt((int)whole);
-                        break;
-                    }
-                    reason = $"\"{property.Name}\" holds {(number is BigInteger big ? big.ToString(CultureInfo.InvariantCulture) : number)}, outside the integer range";
-                    return false;
-                case JTokenType.Float:
-                    var real = (float)token.Value<double>();
-                    if (!float.IsFinite(real))
-                    {
-                        reason = $"\"{property.Name}\" holds a number outside the float range";
-                        return false;
-                    }
-                    parsed[property.Name] = PrefValue.OfFloat(real);
-                    break;
-                case JTokenType.String:
-                    parsed[property.Name] = PrefValue.OfText(token.Value<string>() ?? string.Empty);
-                    break;
-                default:
-                    reason = $"\"{property.Name}\" holds a {token.Type.ToString().ToLowerInvariant()}, not an integer, float or text";
-                    return false;
+                return false;
             }
+
+            parsed[property.Name] = value;
         }
         reason = string.Empty;
         return true;
+    }
+
+    // One value of the file as the store keeps it: an integer in the int range, a finite float, or a text.
+    private static bool ToValue(string name, JToken token, out PrefValue value, out string reason)
+    {
+        value = default;
+        reason = string.Empty;
+        switch (token.Type)
+        {
+            case JTokenType.Integer:
+                var number = ((JValue)token).Value;
+                if (number is long whole && whole is >= int.MinValue and <= int.MaxValue)
+                {
+                    value = PrefValue.OfInt((int)whole);
+                    return true;
+                }
+                reason = $"\"{name}\" holds {(number is BigInteger big ? big.ToString(CultureInfo.InvariantCulture) : number)}, outside the integer range";
+                return false;
+            case JTokenType.Float:
+                var real = (float)token.Value<double>();
+                if (!float.IsFinite(real))
+                {
+                    reason = $"\"{name}\" holds a number outside the float range";
+                    return false;
+                }
+                value = PrefValue.OfFloat(real);
+                return true;
+            case JTokenType.String:
+                value = PrefValue.OfText(token.Value<string>() ?? string.Empty);
+                return true;
+            default:
+                reason = $"\"{name}\" holds a {token.Type.ToString().ToLowerInvariant()}, not an integer, float or text";
+                return false;
+        }
     }
 }

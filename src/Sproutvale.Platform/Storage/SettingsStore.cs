@@ -107,17 +107,14 @@ public sealed class SettingsStore
         string json;
         try
         {
-            if (!File.Exists(path))
+            // A pipe, a device or a link in its place is refused unopened, and no file is read past 1 MB.
+            var text = SafeFile.ReadText(path, 1 << 20);
+            if (text is null)
             {
                 return [];
             }
 
-            if (new FileInfo(path).Length > 1 << 20)
-            {
-                warn($"{FileName} is larger than 1 MB and is ignored; every setting keeps its default");
-                return [];
-            }
-            json = File.ReadAllText(path);
+            json = text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

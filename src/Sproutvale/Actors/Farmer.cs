@@ -416,7 +416,8 @@ public partial class Farmer : Behaviour
             return;
         }
 
-        var count = Math.Max(1, (int)Math.Ceiling(Math.Pow(Math.Max(gold, 0), 0.3)));
+        // More gold, more coins, but never more than one burst shows.
+        var count = (int)Math.Clamp(Math.Ceiling(Math.Pow(Math.Max(gold, 0), 0.3)), 1, ResourcesSpawner.MaxBurst);
         GameManager.instance?.resourcesSpawner?.SpawnResources(this, CellType.Gold, transform.position, count);
     }
 

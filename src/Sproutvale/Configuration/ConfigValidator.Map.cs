@@ -8,7 +8,7 @@ public static partial class ConfigValidator
     /// <summary>Problems of a map document: duplicates, broken links, a start cell that is not a root.</summary>
     public static List<string> CheckMap(MapConfig map)
     {
-        var problems = new List<string>();
+        var problems = TuningRanges.Check("map", map);
         if (map.cells == null || map.cells.Count == 0)
         {
             problems.Add("\"cells\" is missing or empty");

@@ -8,7 +8,7 @@ public static partial class ConfigValidator
     /// <summary>Problems of a tuning document; with a <paramref name="map"/>, also the tables that must cover what it holds.</summary>
     public static List<string> CheckTown(TownConfig town, MapConfig? map)
     {
-        var p = new List<string>();
+        var p = TuningRanges.Check("town", town);
         Required(p, "resourcesStart", town.resourcesStart);
         Required(p, "sellPrice", town.sellPrice);
         Required(p, "cellUnlockCostBase", town.cellUnlockCostBase);

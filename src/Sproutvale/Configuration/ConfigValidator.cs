@@ -32,7 +32,7 @@ public static partial class ConfigValidator
     /// <summary>Problems of a tutorial document; every step needs a finish condition.</summary>
     public static List<string> CheckTutorial(TutorialConfig tutorial)
     {
-        var p = new List<string>();
+        var p = TuningRanges.Check("tutorial", tutorial);
         if (tutorial.steps == null)
         {
             p.Add("\"steps\" is missing");

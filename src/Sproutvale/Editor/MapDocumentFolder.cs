@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Sproutvale.Configuration;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Editor;
 
@@ -19,7 +20,11 @@ public sealed class MapDocumentFolder
     public MapDocumentFolder(string folder)
     {
         this.folder = Path.GetFullPath(folder);
+        // A write that was killed leaves its temporary file; no finished write keeps one.
+        SafeFile.RemoveLeftovers(this.folder, "." + "*" + Extension + ".*" + TempSuffix);
     }
+
+    private const string TempSuffix = ".tmp";
 
     public string folder { get; }
 
@@ -70,11 +75,15 @@ public sealed class MapDocumentFolder
         return Path.Combine(folder, name + Extension);
     }
 
+    /// <summary>The largest document the editor reads: the packaged map is tens of kilobytes.</summary>
+    public const long MaxDocumentBytes = 4 << 20;
+
     /// <summary>The text of document <paramref name="name"/>, or null when the folder has no such file.</summary>
+    /// <exception cref="IOException">A directory, a link, a pipe or a device stands in its place, or it is larger
+    /// than <see cref="MaxDocumentBytes"/>.</exception>
     public string? Read(string name)
     {
-        var path = PathOf(name);
-        return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        return SafeFile.ReadText(PathOf(name), MaxDocumentBytes);
     }
 
     /// <summary>
@@ -86,8 +95,15 @@ public sealed class MapDocumentFolder
     public void Write(string name, string text)
     {
         var path = PathOf(name);
+        // The rename would put a file in place of a link (cutting it from what it shared) or fail on a directory
+        // only after the work; neither is the editor's to replace.
+        if (SafeFile.Refusal(path, out _, out _) is { } refused)
+        {
+            throw new IOException(refused + "; the map was not written");
+        }
+
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + name + Extension + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = Path.Combine(folder, "." + name + Extension + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))

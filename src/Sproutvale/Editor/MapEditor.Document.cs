@@ -26,7 +26,17 @@ public sealed partial class MapEditor
             throw new ConfigException(mapName, "a map document name uses letters, digits, - and _ only");
         }
 
-        var text = documents?.Read(mapName);
+        string? text;
+        try
+        {
+            text = documents?.Read(mapName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Something that is no document stands in its place: refused, never taken for a missing document.
+            throw new ConfigException(mapName, e.Message, e);
+        }
+
         if (text is null)
         {
             return ConfigsManager.LoadConfig<MapConfig>(mapName);
@@ -64,7 +74,7 @@ public sealed partial class MapEditor
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             lastWriteFailed = true;
-            Log.Error($"map editor: could not write the map \"{mapName}\": {e.Message}");
+            Log.Error($"map editor: could not write the map \"{mapName}\" into {documents.folder}: {e.Message}");
             SetStatus($"Could not write the map: {e.Message}");
             return false;
         }

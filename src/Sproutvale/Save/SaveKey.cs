@@ -1,5 +1,6 @@
 using System.Text;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Storage;
 
 namespace Sproutvale.Save;
 
@@ -31,9 +32,20 @@ public static class SaveKey
         if (string.IsNullOrWhiteSpace(value) && DataDirectory != null)
         {
             var path = Path.Combine(DataDirectory, FileName);
-            if (File.Exists(path))
+            // A key is a line of text; whatever else stands under that name is refused unread.
+            string? text;
+            try
             {
-                value = File.ReadAllText(path);
+                text = SafeFile.ReadText(path, 4096);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new InvalidOperationException($"The save key file {FileName} in the data directory cannot be read: {e.Message}.", e);
+            }
+
+            if (text is not null)
+            {
+                value = text;
                 source = "file " + FileName + " in the data directory";
             }
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
 namespace Sproutvale.Save;
@@ -23,7 +24,13 @@ public static class TownCheck
     /// </summary>
     public static IReadOnlyList<string> Unplayable(TownData town)
     {
-        var problems = new List<string>();
+        // Counts first: a record of a hundred thousand plots is refused before anything walks them.
+        var problems = TownBounds.Counts(town);
+        if (problems.Count > 0)
+        {
+            return problems;
+        }
+
         void Entries(IList? list, string name)
         {
             if (list is not null && list.Contains(null))
@@ -206,21 +213,12 @@ public static class TownCheck
                 problems.Add(problem);
             }
         }
-        void Level(int level, int tableLength, string what) =>
-            Check(level >= 0 && level < tableLength, $"{what} is at level {level}, outside its table's 0 to {tableLength - 1}");
         void Count(long amount, string what) => Check(amount >= 0, $"{what} is {amount}, below zero");
 
         Check(town.exploredCells is { Count: > 0 }, "no cell is explored (\"exploredCells\" is missing or empty)");
         Check(town.farmers.Count > 0 && town.farmers[0].ID == 0, "there is no player: \"farmers\" must begin with the record of ID 0");
         Check(town.startTime != default, "the start date is zero");
-        var bridges = map.cells?.Count(c => c.type == CellType.Bridge) ?? 0;
-        Check(town.level >= 1 && town.level <= bridges + 1,
-            $"the town level {town.level} is outside 1 to {bridges + 1} (the map has {bridges} bridges)");
-        Count(town.gold, "gold");
-        Count(town.gem, "gems");
-        Count(town.goldSpent, "gold spent");
-        Check(town.tut >= 0, $"the tutorial step {town.tut} is below zero");
-        Check(double.IsFinite(town.levelTime) && town.levelTime >= 0, $"the level time {town.levelTime} is not a time played");
+        problems.AddRange(TownBounds.Values(town, Clock.UtcNow, mend: false));
         Check(town.fID >= 0 && town.bID >= 0, "a serial number is below zero");
 
         foreach (var cell in town.exploredCells ?? [])
@@ -235,14 +233,10 @@ public static class TownCheck
 
         foreach (var farmer in town.farmers)
         {
-            Level(farmer.speed, tuning.farmer.speed.Length, $"farmer {farmer.ID}'s speed");
-            Level(farmer.capacity, tuning.farmer.capacity.Length, $"farmer {farmer.ID}'s capacity");
             Carried(farmer, $"farmer {farmer.ID}");
         }
         foreach (var loader in town.loaders)
         {
-            Level(loader.speed, tuning.loader.speed.Length, $"loader {loader.ID}'s speed");
-            Level(loader.capacity, tuning.loader.capacity.Length, $"loader {loader.ID}'s capacity");
             Carried(loader, $"loader {loader.ID}");
         }
         foreach (var field in town.fields)
@@ -250,32 +244,25 @@ public static class TownCheck
             var at = $"the field at ({field.x}, {field.y})";
             Known(field.type, at);
             Check(Enum.IsDefined(field.status), $"{at} is in stage {(int)field.status}, which does not exist");
-            Level(field.speed, tuning.field.speed.Length, $"{at}'s speed");
-            Level(field.product, tuning.field.product.Length, $"{at}'s product");
             Check(field.finishCrops >= 0 && field.finishCrops <= field.crops.Count, $"{at} has {field.finishCrops} of {field.crops.Count} plots done");
             Check(field.crops.All(c => c is 0 or 1), $"{at} has a plot that is neither worked nor unworked");
         }
         foreach (var coop in town.chickens)
         {
-            Level(coop.level, tuning.chicken.limitResources.Length, $"the coop at ({coop.x}, {coop.y})");
             Count(coop.quantity, $"the coop at ({coop.x}, {coop.y})'s goods");
         }
         foreach (var pond in town.fish)
         {
-            Level(pond.level, tuning.fish.quantity.Length, $"the pond at ({pond.x}, {pond.y})");
             Count(pond.quantity, $"the pond at ({pond.x}, {pond.y})'s fish");
         }
         foreach (var pen in town.pigs)
         {
-            Count(pen.gold, $"the pig pen at ({pen.x}, {pen.y})'s gold");
         }
 
         foreach (var factory in town.factories)
         {
             var at = $"the factory at ({factory.x}, {factory.y})";
             Known(factory.type, at);
-            Level(factory.speed, tuning.factory.productDuration.Length, $"{at}'s speed");
-            Level(factory.capacity, tuning.factory.capacity.Length, $"{at}'s capacity");
             Count(factory.input, $"{at}'s input");
             Count(factory.output, $"{at}'s output");
         }
@@ -292,16 +279,6 @@ public static class TownCheck
         foreach (var (type, boost) in town.superTools)
         {
             Check(Enum.IsDefined(type) && boost.type == type, $"the boost record under {type} is for {boost.type}");
-        }
-
-        if (town.merchan is not null)
-        {
-            Count(town.merchan.money, "the merchant's payment");
-        }
-
-        if (town.offline is not null)
-        {
-            Count(town.offline.money, "the offline income");
         }
 
         return problems;

@@ -15,6 +15,9 @@ public class FieldData : CellData
     /// <summary>Plots per cell edge.</summary>
     public const int cols = 5;
 
+    /// <summary>The most units one plot yields at a harvest.</summary>
+    public const long MaxHarvestPerPlot = 20;
+
     public FieldStatus status;
 
     /// <summary>Plot positions in plot units from the centre of the root cell.</summary>
@@ -109,6 +112,8 @@ public class FieldData : CellData
             }
         }
 
+        // The product level comes from a record; however high, one plot yields a bounded handful.
+        amount = Math.Min(amount, MaxHarvestPerPlot);
         OnCropsHaverst?.Invoke(i, amount);
 
         if (farmer.IsHiredFarmer && farmer.resources.Count > 0)

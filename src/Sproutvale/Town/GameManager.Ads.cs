@@ -47,7 +47,7 @@ public sealed partial class GameManager
     public IEnumerator UnlockAllMap()
     {
         yield return new WaitSeconds(0.05f);
-        townData.tut = 1000;
+        townData.tut = Save.TownBounds.TutorialSkipped;
         if (townData.lockedCells.Count > 0)
         {
             var cell = townData.lockedCells[0];

@@ -52,7 +52,9 @@ public sealed partial class GameManager
         }
 
         var kept = prefs.GetString(sumKey, string.Empty);
-        return kept == Checksum(stored) ? null : "its checksum does not match: the stored record is damaged";
+        var sum = Checksum(stored);
+        // A damaged store may have held the checksum twice; the record is whole if it matches either.
+        return kept == sum || prefs.Alternatives(sumKey).Contains(sum) ? null : "its checksum does not match: the stored record is damaged";
     }
 
     /// <summary>
@@ -106,6 +108,23 @@ public sealed partial class GameManager
         }
         catch (Exception e)
         {
+            // A damaged store that held the record twice: the other copy may be the whole one.
+            foreach (var other in prefs.Alternatives(key))
+            {
+                try
+                {
+                    var record = ReadRecord<T>(prefs, key, other);
+                    Log.Info($"The saved {key} is read from the second copy the damaged store held.");
+                    prefs.SetString(key, other);
+                    prefs.SetString(ChecksumKey(key), Checksum(other));
+                    return record;
+                }
+                catch (Exception)
+                {
+                    // Not this one either.
+                }
+            }
+
             Log.Error("The saved " + key + " could not be read (" + ReadText.ShortMessage(e.Message) + "); a new one is made.");
             KeepUnreadable(key, text);
             return null;
@@ -170,19 +189,25 @@ public sealed partial class GameManager
     /// exclusively, so nothing planted there is written through), so the new town's first save does not destroy it.
     /// Without a data folder, or when the file cannot be written, it is kept under a second preference key instead.
     /// </summary>
-    private void KeepUnreadable(string key, string text)
+    private void KeepUnreadable(string key, string text) => KeepAside(key, text, "unreadable", "The unreadable saved " + key);
+
+    /// <summary>Keeps <paramref name="text"/> beside the preference store as <c>key-tag-time.txt</c> (see
+    /// <see cref="KeepUnreadable"/>), logging where under <paramref name="what"/>.</summary>
+    private void KeepAside(string key, string text, string tag, string what)
     {
         var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // A record kept for mending is kept with the town it became; only a lost one is an error.
+        Action<string> say = tag == "unreadable" ? Log.Error : Log.Info;
         var folder = dataDirectory ?? Path.GetDirectoryName(Prefs.Current.FilePath);
         if (!string.IsNullOrEmpty(folder))
         {
             try
             {
                 Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, key + "-unreadable-" + stamp + ".txt");
+                var path = Path.Combine(folder, key + "-" + tag + "-" + stamp + ".txt");
                 for (var n = 1; File.Exists(path) || IsLink(path); n++)
                 {
-                    path = Path.Combine(folder, key + "-unreadable-" + stamp + "-" + n + ".txt");
+                    path = Path.Combine(folder, key + "-" + tag + "-" + stamp + "-" + n + ".txt");
                 }
 
                 using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
@@ -191,20 +216,28 @@ public sealed partial class GameManager
                     writer.Write(text);
                 }
 
-                unreadableSaveKeptAt = path;
-                Log.Error("The unreadable saved " + key + " is kept in " + path + ".");
+                if (tag == "unreadable")
+                {
+                    unreadableSaveKeptAt = path;
+                }
+
+                say(what + " is kept in " + path + ".");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error("The unreadable saved " + key + " could not be written beside the preferences (" + e.Message + ").");
+                say(what + " could not be written beside the preferences (" + e.Message + ").");
             }
         }
 
-        var aside = key + "-unreadable-" + stamp;
+        var aside = key + "-" + tag + "-" + stamp;
         Prefs.SetString(aside, text);
-        unreadableSaveKeptAt = aside;
-        Log.Error("The unreadable saved " + key + " is kept under the preference key " + aside + ".");
+        if (tag == "unreadable")
+        {
+            unreadableSaveKeptAt = aside;
+        }
+
+        say(what + " is kept under the preference key " + aside + ".");
 
         // A dangling link is not seen by File.Exists but would still block the exclusive create.
         static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;

@@ -76,7 +76,7 @@ public sealed partial class GameManager : Behaviour
         else
         {
             townData = restored;
-            OnTownRestored();
+            OnTownRestored(string.IsNullOrEmpty(dataJson) ? Prefs.Current.GetString(SaveKeyTown, string.Empty) : null);
         }
 
         AssignPlayer();

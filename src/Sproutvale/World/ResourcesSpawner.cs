@@ -44,10 +44,15 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         SpawnResources(worker, collectData.type, SourcePoint(collectData), collectData.quantity);
     }
 
-    /// <summary>Bursts <paramref name="quantity"/> units of <paramref name="type"/> at <paramref name="position"/>,
-    /// each after its own short random delay.</summary>
+    /// <summary>The most pickups one burst shows: past a handful the eye counts no more, and every one is an object
+    /// with its own routine, so an amount from a generous tuning or a big sale never floods the scene.</summary>
+    public const int MaxBurst = 30;
+
+    /// <summary>Bursts <paramref name="quantity"/> units of <paramref name="type"/> at <paramref name="position"/>
+    /// (at most <see cref="MaxBurst"/>), each after its own short random delay.</summary>
     public void SpawnResources(Component worker, CellType type, Vector3 position, long quantity)
     {
+        quantity = Math.Min(quantity, MaxBurst);
         for (long i = 0; i < quantity; i++)
         {
             StartRoutine(BurstOne(worker, type, position, Platform.Services.GameRandom.Range(0f, 0.1f)));

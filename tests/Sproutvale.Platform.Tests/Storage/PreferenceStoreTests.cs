@@ -171,7 +171,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}"),
         Encoding.UTF8.GetBytes("{\"a\": 1e400}"),
         Encoding.UTF8.GetBytes("{\"a\": 99999999999}"),
-        Encoding.UTF8.GetBytes("{\"a\": 1} {\"b\": 2}"),
         new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
     };
 
@@ -194,6 +193,53 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(7, PreferenceStore.Open(dir.Path).GetInt("a"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    // Damage elsewhere in a store the game wrote: each spoils the file as JSON, none of them the town's line.
+    public static TheoryData<string> DamageBesideTheRecord => new()
+    {
+        "cut after the record",
+        "trailing bytes",
+        "a comment",
+        "a bad byte in another key",
+        "a duplicated key",
+        "the record written twice, the first copy whole",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamageBesideTheRecord))]
+    public void A_readable_record_is_read_back_from_a_store_damaged_elsewhere_and_the_file_kept_aside(string damage)
+    {
+        var town = Convert.ToBase64String(Enumerable.Range(0, 3000).Select(i => (byte)(i * 13)).ToArray());
+        var written = PreferenceStore.Open(dir.Path);
+        written.SetInt("ads_consent", 2);
+        written.SetString("town", town);
+        written.SetString("zeta", "last key");
+        Assert.True(written.Save());
+        var text = File.ReadAllText(StorePath);
+        var bytes = damage switch
+        {
+            "cut after the record" => Encoding.UTF8.GetBytes(text[..(text.IndexOf("\"zeta\"", StringComparison.Ordinal) + 9)]),
+            "trailing bytes" => Encoding.UTF8.GetBytes(text + "garbage}"),
+            "a comment" => Encoding.UTF8.GetBytes(text.Replace("\"zeta\"", "# a note\n  \"zeta\"")),
+            "a bad byte in another key" => [.. Encoding.UTF8.GetBytes(text[..text.IndexOf("last", StringComparison.Ordinal)]), 0xC3, 0x28,
+                .. Encoding.UTF8.GetBytes(text[text.IndexOf("last", StringComparison.Ordinal)..])],
+            "a duplicated key" => Encoding.UTF8.GetBytes(text.Replace("  \"zeta\"", "  \"ads_consent\": 1,\n  \"zeta\"")),
+            _ => Encoding.UTF8.GetBytes(text.Replace("  \"zeta\"", "  \"town\": \"" + town[..100] + "\",\n  \"zeta\"")),
+        };
+        File.WriteAllBytes(StorePath, bytes);
+
+        var store = PreferenceStore.Open(dir.Path);
+
+        var kept = store.GetString("town") == town ? store.GetString("town") : store.Alternatives("town").Single();
+        Assert.Equal(town, kept);
+        Assert.True(store.HasKey("ads_consent"));
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File(PreferenceStore.FileName + ".unreadable-20240506-070809")));
+        Assert.Contains("keys are read back", Assert.Single(log.Errors));
+        Assert.Equal(damage != "a bad byte in another key" && damage != "cut after the record", store.HasKey("zeta"));
+        // The next save writes the recovered keys whole.
+        Assert.True(store.Save());
+        Assert.True(PreferenceStore.Open(dir.Path).HasKey("town"));
     }
 
     [Fact]

@@ -64,4 +64,34 @@ public sealed class CrashLogTests
         Assert.StartsWith("Sproutvale stopped: the well ran dry (InvalidOperationException); the details could not be written to " + blocked, line);
         Assert.DoesNotContain('\n', line);
     }
+
+    private sealed class BrokenStream : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("Input/output error");
+
+        public override void Write(string? value) => throw new IOException("Input/output error");
+
+        public override void WriteLine(string? value) => throw new IOException("Input/output error");
+    }
+
+    [Fact]
+    public void A_report_into_a_broken_standard_error_still_writes_its_file_and_throws_nothing()
+    {
+        using var temp = new TempFolder();
+        var previous = Console.Error;
+        Console.SetError(new BrokenStream());
+        try
+        {
+            Platform.Services.Log.WriteToStandardError(Platform.Services.Log.Level.Error, "a line nobody reads");
+            CrashLog.Report(Thrown(), temp.Path);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Single(Directory.GetFiles(temp.Path, "crash-*.log"));
+    }
 }

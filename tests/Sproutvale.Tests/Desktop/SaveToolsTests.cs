@@ -186,18 +186,69 @@ public sealed class SaveToolsTests : IDisposable
         { "{}", "there is no player" },
         { "{}", "the start date is zero" },
         { "startTime=01/01/0001 12:00:00.000 AM", "the start date is zero" },
-        { "gold=-5", "gold is -5, below zero" },
+        { "gold=-5", "the gold -5 is outside 0 to" },
+        { "gold=-1000000000000000", "the gold -1000000000000000 is outside 0 to" },
+        { "startTime=\"9999-01-01T00:00:00Z\"", "the start date 9999-01-01 is later than" },
+        { "tut=9999", "the tutorial step 9999 is outside 0 to 1000" },
         { "level=99", "the town level 99 is outside 1 to" },
         { "level=0", "the town level 0 is outside 1 to" },
         { "farmers=null", "\"farmers\" is null" },
         { "lockedCells=null", "\"lockedCells\" is null" },
         { "superTools=null", "\"superTools\" is null" },
-        { "farmers.0.speed=999", "farmer 0's speed is at level 999, outside its table" },
+        { "farmers.0.speed=999", "farmer 0's speed level 999 is outside 0 to" },
         { "farmers.0.resources.Wheat=-1", "farmer 0's Wheat is -1, below zero" },
         { "fields.0.status=7", "is in stage 7, which does not exist" },
         { "lockedCells.0.cost=-3", "owes -3 of a price of" },
         { "prefs", "is a preference file (prefs.json), not a town" },
     };
+
+    [Fact]
+    public void An_import_of_more_plots_than_the_map_holds_is_refused_and_a_byte_order_mark_is_no_damage()
+    {
+        var town = JObject.Parse(JsonMapper.ToJson(SampleTown()));
+        var field = (JObject)((JArray)town["fields"]!)[0];
+        field["crops"] = new JArray(Enumerable.Repeat(0, 150_000));
+        field["cropsPos"] = new JArray(Enumerable.Range(0, 150_000).Select(i => new JObject { ["x"] = i % 400, ["y"] = i / 400 }));
+
+        var (code, _) = Run(SaveTool.Import, WriteFile("huge.json", town.ToString(Newtonsoft.Json.Formatting.None)));
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains("holds 150000 plots, more than the", Assert.Single(errors));
+
+        errors.Clear();
+        var marked = WriteFile("marked.json", "");
+        File.WriteAllBytes(marked, [.. System.Text.Encoding.UTF8.Preamble, .. System.Text.Encoding.UTF8.GetBytes(JsonMapper.ToJson(SampleTown()))]);
+        var (accepted, output) = Run(SaveTool.Import, marked);
+        Assert.True(accepted == 0, string.Join("\n", errors));
+        Assert.StartsWith("imported", output);
+    }
+
+    [Fact]
+    public void Recover_imports_the_town_record_of_a_kept_aside_store_and_refuses_one_without_a_whole_record()
+    {
+        var record = ReadText.CompressString(JsonMapper.ToJson(SampleTown()), false);
+        var aside = WriteFile("prefs.json.unreadable-20240305-140000", string.Join("\n",
+            "{",
+            "  \"Music\": 0.5,",
+            $"  \"town\": \"{record}\",",
+            $"  \"town.sha256\": \"{GameManager.Checksum(record)}\",",
+            "  \"zz\": \"cut her"));
+
+        var (code, output) = Run(SaveTool.Recover, aside);
+
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.StartsWith($"imported the town record of {aside}", output);
+        var (exported, json) = Run(SaveTool.Export);
+        Assert.Equal(0, exported);
+        Assert.Equal(1234, JObject.Parse(json)["gold"]!.Value<long>());
+
+        errors.Clear();
+        var before = Snapshot();
+        var wrongSum = WriteFile("other.json", $"{{\"town\": \"{record}\", \"town.sha256\": \"{new string('0', 64)}\"}}");
+        Assert.Equal(Program.ExitFailure, Run(SaveTool.Recover, wrongSum).code);
+        Assert.Contains("checksum does not match", Assert.Single(errors));
+        Assert.Equal(before, Snapshot());
+    }
 
     [Theory]
     [MemberData(nameof(TownsNoGameMakes))]

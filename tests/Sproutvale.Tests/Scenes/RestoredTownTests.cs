@@ -62,7 +62,8 @@ public sealed class RestoredTownTests
         Assert.Equal(fieldCount, town.fields.Count);
         Assert.Equal(2, town.superTools.Count);
         Assert.Equal(Start.AddDays(3), town.startTime);
-        Assert.Equal(99, town.farmers[1].capacity);
+        // Mended to the last level its table has, as an import would demand.
+        Assert.Equal(ConfigsManager.town.farmer.capacity.Length - 1, town.farmers[1].capacity);
         Assert.DoesNotContain(scene.Lines, l => l.Level == Log.Level.Error);
         // The hired farmer works its field despite its level.
         Assert.NotNull(scene.Map.fields.Values.FirstOrDefault());
