@@ -36,6 +36,22 @@ public sealed class RemoteDocumentCheckTests
     private IReadOnlyDictionary<string, string> Activate(Dictionary<string, string> fetched, Dictionary<string, string>? active = null) =>
         RemoteDocumentCheck.Create(errors.Add)(fetched, active ?? new(), new Dictionary<string, string>());
 
+    [Theory]
+    [InlineData("map")]
+    [InlineData("map", "tutorial")]
+    public void A_town_with_a_price_out_of_range_is_the_one_refused_whatever_is_served_beside_it(params string[] others)
+    {
+        var town = Packaged("town");
+        town["sellPrice"]!["Wheat"] = 9e17;
+        var fetched = others.ToDictionary(n => n, n => PackagedConfigs.Read(n)!);
+        fetched["town"] = town.ToString();
+        var accepted = Activate(fetched);
+
+        Assert.False(accepted.ContainsKey("town"));
+        var line = Assert.Single(errors);
+        Assert.Contains("the document \"town\" is refused", line);
+    }
+
     [Fact]
     public void A_valid_map_served_beside_a_broken_town_goes_in_with_the_tutorial_that_needs_it()
     {
