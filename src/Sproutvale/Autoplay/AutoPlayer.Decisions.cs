@@ -387,13 +387,37 @@ public sealed partial class AutoPlayer
             }
 
             var caption = Caption(button.GetComponent<UIButton>()!);
-            if (name == "GoldBonusBtn" || caption.Contains("00:00", StringComparison.Ordinal))
+            if (name == "GoldBonusBtn" ? AdvertWorth(ReadMoney(caption) ?? 0) : caption.Contains("00:00", StringComparison.Ordinal) && AdvertWorth(BoostWorth()))
             {
                 return button;
             }
         }
 
         return null;
+    }
+
+    /// <summary>Whether a rewarded advert paying <paramref name="gold"/> is worth watching under this player's policy.</summary>
+    private bool AdvertWorth(double gold) => Adverts switch
+    {
+        AdvertPolicy.None => false,
+        AdvertPolicy.Max => true,
+        _ => gold > IncomePerMinute,
+    };
+
+    /// <summary>
+    /// What a boost is worth in gold, as a player reckons it: the minutes it runs times the extra it gives, on the
+    /// half of the income the player's own hands bring in (a rough share: the staff earn the rest).
+    /// </summary>
+    private double BoostWorth()
+    {
+        var best = 0d;
+        foreach (var tool in Configuration.ConfigsManager.town.superTools.Values)
+        {
+            var minutes = tool.addMins is { Length: > 0 } ? tool.addMins[0] : 0;
+            best = Math.Max(best, minutes * Math.Max(tool.rate - 1, 0) * IncomePerMinute * 0.5);
+        }
+
+        return best;
     }
 
     private void StepLoading()

@@ -82,7 +82,7 @@ public partial class TownData
 
                 var field = fields[(int)((farmer.ID - 1) % fields.Count)];
                 var load = (double)ConfigsManager.GetFamerCapacity(farmer.capacity);
-                var tripMinutes = (load * StagesPerCrop * SecondsPerBeat + FarmerWalkSeconds) / 60.0;
+                var tripMinutes = (load * StagesPerCrop * field.WorkBeatSeconds(SecondsPerBeat) + FarmerWalkSeconds) / 60.0;
                 var crops = load / tripMinutes;
                 supply[field.type] = supply.GetValueOrDefault(field.type) + crops;
                 perMinute += crops * prices.GetValueOrDefault(field.type);
