@@ -450,6 +450,7 @@ public sealed partial class AutoPlayer
                 yield return Shop(upgrade);
                 break;
             case PopupOfflineInfo:
+                SetDoing("claiming the gold made while away");
                 yield return Click(FindChild(window.transform, "ClaimBtn"));
                 break;
             case PopupPig or PopupSuperTool:
