@@ -108,8 +108,9 @@ public static class ScreenGameLayout
         UIBinding.Bind(offline.gameObject, screen, nameof(ScreenGame.OnOfflineBtnClick));
         // A coin and the amount: the gold the town made while the player was away, waiting to be taken.
         Sprite("Coin", offline.transform, IconNames.Of(CellType.Gold), -72f, 0f, 50f, 50f, Color.white, 4);
-        screen.offlineMoneyLbl = offline.GetComponentInChildren<UILabel>();
-        screen.offlineMoneyLbl.transform.localPosition = new Vector3(22f, 0f, 0f);
+        var amount = offline.GetComponentInChildren<UILabel>()!;
+        amount.transform.localPosition = new Vector3(22f, 0f, 0f);
+        screen.offlineMoneyLbl = amount;
         offline.gameObject.SetActive(false);
         screen.offlineIcon = offline.gameObject;
 
