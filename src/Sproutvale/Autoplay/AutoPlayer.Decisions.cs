@@ -22,6 +22,9 @@ public sealed partial class AutoPlayer
     /// <summary>A hire or an upgrade is worth it when it costs at most this many minutes of the income seen.</summary>
     public const float PaybackMinutes = 6f;
 
+    /// <summary>A plot that costs at most this many minutes of the income seen is saved for: shopping leaves its price.</summary>
+    public const float SaveForPlotMinutes = 4f;
+
     /// <summary>Eggs waiting in a coop before they are worth leaving the fields for.</summary>
     private const int EggsWorthAWalk = 5;
 

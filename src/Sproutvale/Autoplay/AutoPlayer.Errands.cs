@@ -528,7 +528,7 @@ public sealed partial class AutoPlayer
             pagesOpened.Add(page);
             for (var bought = 0; bought < 3;)
             {
-                var choice = CheapestPrice(popup, Math.Min(gold, (long)budget));
+                var choice = CheapestPrice(popup, SpendingLimit(budget));
                 if (choice is null)
                 {
                     // Rows further down the list come into view with the wheel.
@@ -538,7 +538,7 @@ public sealed partial class AutoPlayer
                     }
 
                     yield return Wait(0.3f);
-                    if (CheapestPrice(popup, Math.Min(gold, (long)budget)) is null)
+                    if (CheapestPrice(popup, SpendingLimit(budget)) is null)
                     {
                         break;
                     }
@@ -558,6 +558,33 @@ public sealed partial class AutoPlayer
             // Nothing priced was in reach (a page still filling, a tutorial frame over it): look again next time.
             cheapestStaffPrice = 0;
         }
+    }
+
+    /// <summary>
+    /// What may go on staff and buildings now: at most <paramref name="budget"/>, less the price of a plot that a few
+    /// minutes of income would pay for (once the first helper is hired, a player saving for the next plot keeps that
+    /// back). With no plot left to buy the whole purse is free to spend.
+    /// </summary>
+    private long SpendingLimit(double budget)
+    {
+        if (!OfferedPlots().Any())
+        {
+            return gold;
+        }
+
+        var limit = Math.Min(gold, (long)budget);
+        if (HasHelper() && CheapestPlot() is { } plot && plot.price <= IncomePerMinute * SaveForPlotMinutes)
+        {
+            limit = Math.Min(limit, gold - plot.price);
+        }
+
+        return limit;
+    }
+
+    private bool HasHelper()
+    {
+        RefreshSights();
+        return workers.Any(w => w.IsAlive() && !ReferenceEquals(w, player) && w.data is { IsHiredFarmer: true });
     }
 
     /// <summary>Every page this player has opened in a popup, by the name of its tab (lower case).</summary>

@@ -121,6 +121,13 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("simulate --hours 1 --out rep", Sproutvale.Autoplay.AdvertPolicy.Player)]
+    [InlineData("simulate --hours 1 --ads none --out rep", Sproutvale.Autoplay.AdvertPolicy.None)]
+    [InlineData("simulate --ads=max --hours 1 --out rep", Sproutvale.Autoplay.AdvertPolicy.Max)]
+    public void Simulate_reads_which_adverts_its_player_watches(string args, Sproutvale.Autoplay.AdvertPolicy ads) =>
+        Assert.Equal(ads, Parse(args.Split(' ')).simulateAds);
+
+    [Theory]
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "town" }, "unexpected argument \"town\"")]
     [InlineData(new[] { "--headless", "save" }, "unexpected argument \"save\"")]
