@@ -23,7 +23,7 @@ public sealed partial class AutoPlayer
     public const float PaybackMinutes = 6f;
 
     /// <summary>A plot that costs at most this many minutes of the income seen is saved for: shopping leaves its price.</summary>
-    public const float SaveForPlotMinutes = 4f;
+    public const float SaveForPlotMinutes = 5f;
 
     /// <summary>Eggs waiting in a coop before they are worth leaving the fields for.</summary>
     private const int EggsWorthAWalk = 5;
