@@ -13,7 +13,10 @@ public class UpgradePanelTests
         using var t = new PanelTown(json => json["farmer"]!["speed"] = new JArray(5.0));
         t.Town.gold = 1_000;
         t.Town.AddFarmer(1);
-        t.Town.farmers[1].capacity = 9;
+        // The top level of the packaged capacity table, whatever its length.
+        var capacities = Sproutvale.Configuration.ConfigsManager.town.farmer.capacity;
+        var top = capacities.Length - 1;
+        t.Town.farmers[1].capacity = top;
         t.Open("Staffs");
 
         var row = Hired(t);
@@ -23,7 +26,7 @@ public class UpgradePanelTests
         Assert.False(PanelTown.Shown(row.speedLbl));
         Assert.False(PanelTown.Shown(row.upgradeCapacityBtn));
         Assert.True(PanelTown.Shown(row.maxCapacityObj));
-        Assert.Equal("Lv.9  Carries 140 ", row.capacityLbl!.text);
+        Assert.Equal($"Lv.{top}  Carries {capacities[top]} ", row.capacityLbl!.text);
     }
 
     [Fact]
