@@ -11,7 +11,7 @@ public static class CommandLine
         Usage: sproutvale [options]
                sproutvale save export|import FILE|recover FILE|check [--data-dir DIR]
                sproutvale config bundle [--configs-dir DIR] [--out FILE] | check URL
-               sproutvale simulate --hours H [--seed N] --out DIR [--data-dir DIR]
+               sproutvale simulate --hours H [--seed N] [--ads none|player|max] --out DIR [--data-dir DIR]
 
         Options:
           --data-dir DIR     where the game keeps its files (the preferences and the saved town
@@ -67,14 +67,17 @@ public static class CommandLine
           config check URL   fetch what a server serves and validate every document in it
 
         Balance report (for designers; plays a new town, never the saved one):
-          simulate --hours H [--seed N] --out DIR [--data-dir DIR]
+          simulate --hours H [--seed N] [--ads none|player|max] --out DIR [--data-dir DIR]
                              play a new town headless with the built-in player for H hours of game
                              time (0.5 for half an hour), in a fresh temporary data folder unless
                              --data-dir is given, then write into DIR: report.csv (a row per
                              game minute: gold, income, cells explored, level, staff, memory,
                              frame times), milestones.csv (islands opened, first hires, whole map,
                              every purchase), soak.csv (frame times and memory per hour) and
-                             report.png (the figures over time); a summary goes to standard output
+                             report.png (the figures over time); a summary goes to standard output.
+                             --ads: none switches adverts off; player (the default) watches a
+                             rewarded advert only where it pays more than a minute of income; max
+                             watches every one offered
 
         Exit codes: 0 done, 1 failed (the reason is on standard error), 2 bad command line.
         """;
@@ -387,7 +390,7 @@ public static class CommandLine
         return options;
     }
 
-    /// <summary><c>simulate --hours H [--seed N] --out DIR [--data-dir DIR]</c>.</summary>
+    /// <summary><c>simulate --hours H [--seed N] [--ads none|player|max] --out DIR [--data-dir DIR]</c>.</summary>
     private static LaunchOptions ParseSimulate(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions { command = LaunchCommand.Simulate, headless = true, autoplay = true };
@@ -413,6 +416,19 @@ public static class CommandLine
                 case "--seed":
                     options = options with { seed = Number(arg, Value(), int.MinValue) };
                     break;
+                case "--ads":
+                    var ads = Value();
+                    options = options with
+                    {
+                        simulateAds = ads switch
+                        {
+                            "none" => Sproutvale.Autoplay.AdvertPolicy.None,
+                            "player" => Sproutvale.Autoplay.AdvertPolicy.Player,
+                            "max" => Sproutvale.Autoplay.AdvertPolicy.Max,
+                            _ => throw new CommandLineException($"--ads takes none, player or max, not \"{ads}\""),
+                        },
+                    };
+                    break;
                 case "--out":
                 case "--data-dir":
                     var folder = Value();
@@ -425,7 +441,7 @@ public static class CommandLine
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
-                        ? $"simulate takes only --hours, --seed, --out and --data-dir, not {arg} (see --help)"
+                        ? $"simulate takes only --hours, --seed, --ads, --out and --data-dir, not {arg} (see --help)"
                         : $"unexpected argument \"{arg}\" (see --help)");
             }
         }

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
     /// <summary>The folder <c>simulate</c> writes its report into.</summary>
     public string? simulateOut { get; init; }
 
+    /// <summary>Which rewarded adverts <c>simulate</c>'s player watches; with none, adverts are switched off for the run.</summary>
+    public Sproutvale.Autoplay.AdvertPolicy simulateAds { get; init; } = Sproutvale.Autoplay.AdvertPolicy.Player;
+
     /// <summary>PNG written after the last frame (window only).</summary>
     public string? screenshot { get; init; }
 

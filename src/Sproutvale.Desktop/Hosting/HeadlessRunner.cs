@@ -16,11 +16,12 @@ internal static class HeadlessRunner
 
     /// <param name="afterFrame">Called after every frame with the session and the frame's real length in
     /// milliseconds (the simulation report samples the town there).</param>
-    public static int Run(LaunchOptions options, StopSignals? stop = null, Action<GameSession, double>? afterFrame = null)
+    /// <param name="player">The built-in player to use with --autoplay, when the caller made its own.</param>
+    public static int Run(LaunchOptions options, StopSignals? stop = null, Action<GameSession, double>? afterFrame = null, AutoPlayer? player = null)
     {
         using var own = stop is null ? StopSignals.Listen() : null;
         stop ??= own!;
-        IInputSource input = options.autoplay ? new AutoPlayer(options.seed ?? 1) : new ScriptedInputSource();
+        IInputSource input = options.autoplay ? player ?? new AutoPlayer(options.seed ?? 1) : new ScriptedInputSource();
         using var session = GameSession.Start(options, input, backend: null);
         stop.LastSave = session.LastSave;
         if (session.StartFailed)

@@ -12,7 +12,7 @@ internal static class ReportFiles
     public const string Picture = "report.png";
 
     public const string MinutesHeader =
-        "minute,gold,income_per_minute,cells_explored,level,farmers,loaders,guard_dogs,heap_bytes,working_set_bytes,frame_mean_ms,frame_max_ms";
+        "minute,gold,income_per_minute,cells_explored,level,farmers,loaders,guard_dogs,heap_bytes,working_set_bytes,frame_mean_ms,frame_max_ms,adverts_watched,advert_seconds,offline_income_per_minute";
 
     public const string MilestonesHeader = "time_s,time_h,kind,what,gold,length_s";
 
@@ -25,13 +25,14 @@ internal static class ReportFiles
         foreach (var m in recorder.Minutes)
         {
             Row(minutes, m.minute, m.gold, m.income, m.explored, m.level, m.farmers, m.loaders, m.guardDogs, m.heapBytes,
-                m.workingSetBytes, Ms(m.frameMeanMs), Ms(m.frameMaxMs));
+                m.workingSetBytes, Ms(m.frameMeanMs), Ms(m.frameMaxMs), m.adverts, Ms(m.advertSeconds), m.offlinePerMinute);
         }
 
-        // Milestones and purchases in one time line, so the waits read from top to bottom.
+        // Milestones, purchases and the errands the player gave up in one time line, so the waits read from top to bottom.
         var events = recorder.Milestones.Select(m => (m.seconds, row: new object[] { "milestone", Text(m.what), "", "" }))
             .Concat(recorder.Purchases.Select(p => (seconds: p.startSeconds,
                 row: new object[] { "purchase", Text(p.what), p.gold, Ms(p.endSeconds - p.startSeconds) })))
+            .Concat(recorder.GaveUps.Select(g => (g.seconds, row: new object[] { "gave up", Text(g.errand), "", "" })))
             .OrderBy(e => e.seconds);
         var milestones = new StringBuilder(MilestonesHeader).Append('\n');
         foreach (var (seconds, row) in events)

@@ -5,13 +5,15 @@ using Sproutvale.Platform.Services;
 namespace Sproutvale.Desktop.Simulate;
 
 /// <summary>
-/// Draws report.png: stacked panels over one time axis in game hours (gold; income per minute; cells explored;
-/// level and staff), with a dashed line at every milestone and its name at the top of the first panel.
+/// Draws report.png: first the opening 15 minutes on their own (gold held second by second, each purchase a dot),
+/// then stacked panels over one time axis in game hours (gold on a log axis with every purchase a dot; income per
+/// minute, faint, under its rolling mean; cells explored; level and staff), with a dashed line at every milestone
+/// and its name at the top of the hours' first panel.
 /// </summary>
 internal static class ReportPlot
 {
     public const int Width = 1600;
-    public const int Height = 1200;
+    public const int Height = 1500;
 
     private const string FontName = "Sproutvale Report Sans";
 
@@ -38,7 +40,7 @@ internal static class ReportPlot
         var end = Math.Max(recorder.Seconds / 3600, 1.0 / 60);
 
         var figure = new Multiplot();
-        figure.AddPlots(4);
+        figure.AddPlots(5);
         var plots = figure.GetPlots();
         foreach (var plot in plots)
         {
@@ -48,23 +50,30 @@ internal static class ReportPlot
             }
         }
 
-        var gold = plots[0];
-        gold.Title(title);
-        Line(gold, hours, minutes.Select(m => (double)m.gold).Prepend(start.gold), "gold held", Colors.GoldenRod);
-        gold.YLabel("gold");
-        // Room above the highest purse for the milestone names.
-        var goldTop = Math.Max(1, minutes.Select(m => (double)m.gold).Append(start.gold).Max()) * 1.6;
+        var opening = plots[0];
+        opening.Title(title);
+        Opening(opening, recorder);
 
-        var income = plots[1];
+        var gold = plots[1];
+        // A log axis: the first coins and the last thousands both read. An empty purse is drawn at 1.
+        Line(gold, hours, minutes.Select(m => Log10(m.gold)).Prepend(Log10(start.gold)), "gold held", Colors.GoldenRod);
+        var bought = recorder.Purchases;
+        Dots(gold, bought.Select(p => p.endSeconds / 3600), bought.Select(p => Log10(p.purseAfter)), "purchase", Colors.Black.WithAlpha(0.5));
+        gold.YLabel("gold (log)");
+        var goldTop = Math.Max(1, minutes.Select(m => Log10(m.gold)).Append(Log10(start.gold)).Max()) + 1.2;
+
+        var income = plots[2];
         // Each minute's income belongs to the minute before its point: steps that rise at the start of their minute.
-        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "income per minute", Colors.SeaGreen, ConnectStyle.StepVertical);
+        Line(income, hours, minutes.Select(m => (double)m.income).Prepend(0), "income per minute", Colors.SeaGreen.WithAlpha(0.25), ConnectStyle.StepVertical, 1);
+        Line(income, hours, Enumerable.Range(0, minutes.Count + 1).Select(i => ReportSummary.RollingIncome(minutes, i)),
+            $"rolling {ReportSummary.IncomeWindowMinutes}-minute mean", Colors.SeaGreen, ConnectStyle.Straight, 2.5f);
         income.YLabel("gold per minute");
 
-        var explored = plots[2];
+        var explored = plots[3];
         Line(explored, hours, minutes.Select(m => (double)m.explored).Prepend(start.explored), "cells explored", Colors.SteelBlue);
         explored.YLabel("cells");
 
-        var people = plots[3];
+        var people = plots[4];
         // The level is drawn wide and pale beneath the staff, so a staff line on the same number still shows.
         Line(people, hours, minutes.Select(m => (double)m.level).Prepend(start.level), "level (island)", Colors.Black.WithAlpha(0.35), ConnectStyle.StepHorizontal, 6);
         Line(people, hours, minutes.Select(m => (double)m.farmers).Prepend(start.farmers), "farmers", Colors.DarkOrange, ConnectStyle.StepHorizontal);
@@ -73,28 +82,86 @@ internal static class ReportPlot
         people.YLabel("level / staff");
         people.XLabel("game time (hours)");
 
+        var overHours = plots.Skip(1).ToArray();
+        var townStart = recorder.TownStartSeconds.GetValueOrDefault();
         foreach (var plot in plots)
         {
+            var isOpening = ReferenceEquals(plot, opening);
             foreach (var milestone in recorder.Milestones)
             {
-                var line = plot.Add.VerticalLine(milestone.seconds / 3600, 1, Colors.Gray.WithAlpha(0.8));
+                if (isOpening && milestone.seconds - townStart > SimulationRecorder.EarlySeconds)
+                {
+                    continue;
+                }
+
+                var at = isOpening ? (milestone.seconds - townStart) / 60 : milestone.seconds / 3600;
+                var line = plot.Add.VerticalLine(at, 1, Colors.Gray.WithAlpha(0.8));
                 line.LinePattern = LinePattern.Dashed;
             }
 
             // The same margins on every panel keep their time axes in line; the legends sit in the right margin.
             plot.Layout.Fixed(new PixelPadding(PadLeft, PadRight, 40, 36));
             plot.ShowLegend(Edge.Right);
-            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Short };
-            plot.Axes.SetLimitsX(0, end);
             plot.Axes.Margins(horizontal: 0, vertical: 0.12);
+            if (!isOpening)
+            {
+                plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Short };
+                plot.Axes.SetLimitsX(0, end);
+            }
         }
 
+        gold.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+        {
+            LabelFormatter = v => Short(Math.Pow(10, v)),
+            IntegerTicksOnly = true,
+            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+        };
         gold.Axes.SetLimitsY(0, goldTop);
         var staffTop = minutes.Select(m => Math.Max(Math.Max(m.level, m.farmers), Math.Max(m.loaders, m.guardDogs))).Append(start.level).Max();
         people.Axes.SetLimitsY(-0.3, staffTop + 1.3);
         LabelMilestones(gold, recorder.Milestones, end, goldTop, font);
-        figure.SharedAxes.ShareX(plots);
+        figure.SharedAxes.ShareX(overHours);
         figure.SavePng(path, Width, Height);
+    }
+
+    // The opening quarter hour in minutes: the purse second by second and a dot at each purchase, with the milestones.
+    private static void Opening(Plot plot, SimulationRecorder recorder)
+    {
+        var early = recorder.Early;
+        var start = recorder.TownStartSeconds.GetValueOrDefault();
+        Line(plot, early.Select(e => (e.seconds - start) / 60).ToArray(), early.Select(e => (double)e.gold), "gold held", Colors.GoldenRod);
+        var bought = recorder.Purchases.Where(p => p.endSeconds - start <= SimulationRecorder.EarlySeconds).ToList();
+        Dots(plot, bought.Select(p => (p.endSeconds - start) / 60), bought.Select(p => (double)p.purseAfter), "purchase", Colors.Black.WithAlpha(0.6));
+        plot.YLabel("gold");
+        plot.XLabel("the first 15 minutes (game minutes since the town started)");
+        plot.Axes.SetLimitsX(0, SimulationRecorder.EarlySeconds / 60);
+        var top = Math.Max(1, early.Select(e => (double)e.gold).DefaultIfEmpty(1).Max()) * 1.15;
+        plot.Axes.SetLimitsY(0, top);
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { LabelFormatter = Short };
+        foreach (var milestone in recorder.Milestones.Where(m => m.seconds - start <= SimulationRecorder.EarlySeconds && m.label != "start"))
+        {
+            var label = plot.Add.Text(milestone.label, (milestone.seconds - start) / 60, top);
+            label.LabelFontSize = 13;
+            label.LabelFontColor = Colors.DimGray;
+            label.LabelRotation = 90;
+            label.LabelAlignment = Alignment.LowerLeft;
+            label.OffsetX = 2;
+            label.OffsetY = 4;
+        }
+    }
+
+    private static double Log10(long gold) => Math.Log10(Math.Max(gold, 1));
+
+    private static void Dots(Plot plot, IEnumerable<double> xs, IEnumerable<double> ys, string name, ScottPlot.Color color)
+    {
+        var x = xs.ToArray();
+        if (x.Length == 0)
+        {
+            return;
+        }
+
+        var dots = plot.Add.Markers(x, ys.ToArray(), MarkerShape.FilledCircle, 5, color);
+        dots.LegendText = name;
     }
 
     // Purses reach the billions; 1.2 G keeps the labels inside the margin.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sproutvale.Autoplay;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
@@ -29,8 +30,11 @@ internal static class SimulateCommand
         options = options with { dataDir = temporary ?? options.dataDir };
         try
         {
-            SettingsStore.UseForProcess(
-                SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));
+            // A run without adverts switches them off in the game too, so none is shown to the player at all.
+            Func<string, string?> environment = options.simulateAds == AdvertPolicy.None
+                ? name => name == "SPROUTVALE_NO_ADS" ? "true" : Environment.GetEnvironmentVariable(name)
+                : Environment.GetEnvironmentVariable;
+            SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, options.dataDir, environment, Log.Error));
             return Play(options, outFolder, output);
         }
         finally
@@ -51,8 +55,18 @@ internal static class SimulateCommand
         using (var folder = DataFolderLock.Claim(options.dataDir))
         using (var probe = new TownProbe())
         {
-            Log.Info($"simulate: playing {options.simulateHours:0.###} h of game time ({options.frames} frames) with seed {options.seed}");
-            code = HeadlessRunner.Run(options, stop, (session, ms) => recorder.Frame(ms, probe.Read(session.Town?.gameManager.townData)));
+            Log.Info($"simulate: playing {options.simulateHours:0.###} h of game time ({options.frames} frames) with seed {options.seed}, adverts {Ads(options.simulateAds)}");
+            var player = new AutoPlayer(options.seed ?? 1, options.simulateAds);
+            player.OnGaveUp += (_, errand) => recorder.GaveUp(recorder.Seconds, errand);
+            code = HeadlessRunner.Run(options, stop, (session, ms) =>
+            {
+                var town = session.Town?.gameManager.townData;
+                recorder.Frame(ms, probe.Read(town));
+                if (town is not null)
+                {
+                    recorder.OfflineCapMinutes = Configuration.ConfigsManager.town.offline.timeMax;
+                }
+            }, player);
         }
         clock.Stop();
         recorder.Finish();
@@ -66,7 +80,7 @@ internal static class SimulateCommand
         {
             ReportFiles.WriteCsv(recorder, outFolder);
             var title = FormattableString.Invariant(
-                $"Sproutvale balance run: {recorder.Seconds / 3600:0.##} h of game time, seed {options.seed}, built-in player");
+                $"Sproutvale balance run: {recorder.Seconds / 3600:0.##} h of game time, seed {options.seed}, built-in player, adverts {Ads(options.simulateAds)}");
             ReportPlot.Save(recorder, title, Path.Combine(outFolder, ReportFiles.Picture));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,9 +89,12 @@ internal static class SimulateCommand
             return Program.ExitFailure;
         }
 
-        output.Write(ReportSummary.Build(recorder, options.seed ?? 1, clock.Elapsed, outFolder));
+        output.Write(ReportSummary.Build(recorder, options.seed ?? 1, clock.Elapsed, outFolder, Ads(options.simulateAds)));
         return code;
     }
+
+    /// <summary>The policy as the command line spells it.</summary>
+    public static string Ads(AdvertPolicy policy) => policy.ToString().ToLowerInvariant();
 
     // The temporary town is of no use once reported; a file still held open is left for the system to clear.
     private static void TryDelete(string folder)

@@ -12,8 +12,11 @@ internal sealed class SimulationRecorder
     public const int FramesPerMinute = 60 * FramesPerSecond;
     public const int FramesPerHour = 60 * FramesPerMinute;
 
-    // Steps of one plot paid less than this far apart are one purchase (the player pushing into it).
+    // Payments less than this far apart are one spell of spending (the player pushing into a plot).
     private const double PurchaseMergeSeconds = 2.0;
+
+    /// <summary>The opening the report draws in its own panel, second by second.</summary>
+    public const double EarlySeconds = 15 * 60;
 
     private readonly IProcessProbe process;
     private readonly float[] hourFrames = new float[FramesPerHour];
@@ -21,6 +24,14 @@ internal sealed class SimulationRecorder
     private readonly List<HourRow> hours = new();
     private readonly List<Milestone> milestones = new();
     private readonly List<Purchase> purchases = new();
+    private readonly List<(double start, double end, int purchase)> spells = new();
+    private readonly Dictionary<(int x, int y), int> plotPurchases = new();
+    private readonly List<(double seconds, long gold)> early = new();
+    private readonly List<GaveUp> gaveUp = new();
+    private readonly int[] advertCounts = new int[3];
+    private readonly long[] advertFrames = new long[3];
+    private int minuteAdverts;
+    private long minuteAdvertFrames;
 
     private long frames;
     private int hourCount;
@@ -37,12 +48,8 @@ internal sealed class SimulationRecorder
     private bool loaderHired;
     private bool dogHired;
     private bool wholeMap;
-
-    private bool purchaseOpen;
-    private SpendTarget openTarget;
-    private double openStart;
-    private double openEnd;
-    private long openGold;
+    private bool sold;
+    private bool plotBought;
 
     public SimulationRecorder(IProcessProbe process)
     {
@@ -55,8 +62,26 @@ internal sealed class SimulationRecorder
 
     public IReadOnlyList<Milestone> Milestones => milestones;
 
-    /// <summary>The purchases in time order (closed ones only until <see cref="Finish"/>).</summary>
+    /// <summary>The purchases in the order of their first payment.</summary>
     public IReadOnlyList<Purchase> Purchases => purchases;
+
+    /// <summary>The gold held each second of the first <see cref="EarlySeconds"/> after the town started.</summary>
+    public IReadOnlyList<(double seconds, long gold)> Early => early;
+
+    /// <summary>The built-in player's errands that ran out of time.</summary>
+    public IReadOnlyList<GaveUp> GaveUps => gaveUp;
+
+    /// <summary>Adverts that began during the run, of one kind.</summary>
+    public int Adverts(AdvertShown kind) => advertCounts[(int)kind];
+
+    /// <summary>Seconds adverts of one kind held the screen.</summary>
+    public double AdvertSeconds(AdvertShown kind) => advertFrames[(int)kind] / (double)FramesPerSecond;
+
+    /// <summary>The most minutes away the town pays for (its offline cap), as the town's tuning said during the run.</summary>
+    public double OfflineCapMinutes { get; set; }
+
+    /// <summary>Notes an errand the player gave up at game time <paramref name="seconds"/>.</summary>
+    public void GaveUp(double seconds, string errand) => gaveUp.Add(new GaveUp(seconds, errand));
 
     /// <summary>Game time played so far, in seconds.</summary>
     public double Seconds => frames / (double)FramesPerSecond;
@@ -93,6 +118,22 @@ internal sealed class SimulationRecorder
                 Compare(now, town);
             }
 
+            if (town.advert != AdvertShown.None)
+            {
+                advertFrames[(int)town.advert]++;
+                minuteAdvertFrames++;
+                if (town.advert != last.advert)
+                {
+                    advertCounts[(int)town.advert]++;
+                    minuteAdverts++;
+                }
+            }
+
+            if (frames % FramesPerSecond == 0 && now - townStartSeconds <= EarlySeconds)
+            {
+                early.Add((now, town.gold));
+            }
+
             last = town;
         }
 
@@ -119,33 +160,44 @@ internal sealed class SimulationRecorder
         {
             CloseHour();
         }
-
-        ClosePurchase();
     }
 
     /// <summary>
-    /// The <paramref name="count"/> longest stretches without a purchase, longest first: from the town's start to
-    /// the first purchase, between purchases, and from the last one to the end of the run.
+    /// The <paramref name="count"/> longest stretches without a payment, longest first: from the town's start to
+    /// the first payment, between spells of paying, and from the last one to the end of the run. With
+    /// <paramref name="landOnly"/> only payments for plots end a stretch (the waits for land).
     /// </summary>
-    public IReadOnlyList<Wait> LongestWaits(int count)
+    public IReadOnlyList<Wait> LongestWaits(int count, bool landOnly = false) =>
+        Waits(landOnly).OrderByDescending(w => w.lengthSeconds).ThenBy(w => w.startSeconds).Take(count).ToList();
+
+    /// <summary>Every stretch without a payment (of a plot, with <paramref name="landOnly"/>), in time order.</summary>
+    public IEnumerable<Wait> Waits(bool landOnly = false)
     {
-        var waits = new List<Wait>();
         if (townStartSeconds is not double from)
         {
-            return waits;
+            yield break;
         }
 
-        foreach (var purchase in purchases)
+        foreach (var (start, end, index) in spells)
         {
-            waits.Add(new Wait(from, purchase.startSeconds - from, purchase.what));
-            from = purchase.endSeconds;
+            var purchase = purchases[index];
+            if (landOnly && purchase.kind != SpendKind.Plot)
+            {
+                continue;
+            }
+
+            if (start > from)
+            {
+                yield return new Wait(from, start - from, purchase.what, purchase.gold);
+            }
+
+            from = Math.Max(from, end);
         }
-        waits.Add(new Wait(from, Seconds - from, null));
-        return waits.Where(w => w.lengthSeconds > 0)
-            .OrderByDescending(w => w.lengthSeconds)
-            .ThenBy(w => w.startSeconds)
-            .Take(count)
-            .ToList();
+
+        if (Seconds > from)
+        {
+            yield return new Wait(from, Seconds - from, null);
+        }
     }
 
     // A loaded town may already have staff and islands: only what comes after the start is a milestone.
@@ -157,6 +209,7 @@ internal sealed class SimulationRecorder
         loaderHired = town.loaders > 0;
         dogHired = town.guardDogs > 0;
         wholeMap = town.cellsOnOffer == 0;
+        sold = town.sales > 0;
         milestones.Add(new Milestone(now, "start", $"the town starts (level {town.level}, {town.explored} cells explored)"));
     }
 
@@ -167,7 +220,7 @@ internal sealed class SimulationRecorder
         minuteIncome += town.gold - last.gold + spent;
         if (spent > 0)
         {
-            Spend(now, spent, town.spentOn);
+            Spend(now, spent, town.spentOn, town.gold);
         }
 
         for (var level = last.level + 1; level <= town.level; level++)
@@ -175,6 +228,8 @@ internal sealed class SimulationRecorder
             milestones.Add(new Milestone(now, $"island {level}", $"island {level} opened (level {level})"));
         }
 
+        Milestone(ref sold, town.sales > last.sales, now, "1st sale", "first load sold");
+        Milestone(ref plotBought, town.explored > last.explored, now, "1st plot", "first plot bought");
         Milestone(ref farmerHired, town.farmers > last.farmers, now, "1st farmer", "first farmer hired");
         Milestone(ref loaderHired, town.loaders > last.loaders, now, "1st loader", "first loader hired");
         Milestone(ref dogHired, town.guardDogs > last.guardDogs, now, "1st dog", "first guard dog bought");
@@ -192,39 +247,44 @@ internal sealed class SimulationRecorder
         milestones.Add(new Milestone(seconds, label, what));
     }
 
-    private void Spend(double now, long gold, SpendTarget target)
+    private void Spend(double now, long gold, SpendTarget target, long purse)
     {
-        if (purchaseOpen && target == openTarget && target.kind == SpendKind.Plot && now - openEnd <= PurchaseMergeSeconds)
+        // A plot is one purchase however many goes it is paid in; every other payment is a purchase of its own.
+        int index;
+        if (target.kind == SpendKind.Plot && plotPurchases.TryGetValue((target.x, target.y), out var plot))
         {
-            openEnd = now;
-            openGold += gold;
-            return;
+            index = plot;
+        }
+        else
+        {
+            purchases.Add(new Purchase(now, now, 0, target.Describe(), target.kind));
+            index = purchases.Count - 1;
+            if (target.kind == SpendKind.Plot)
+            {
+                plotPurchases[(target.x, target.y)] = index;
+            }
         }
 
-        ClosePurchase();
-        purchaseOpen = true;
-        openTarget = target;
-        openStart = now;
-        openEnd = now;
-        openGold = gold;
-    }
+        var p = purchases[index];
+        purchases[index] = p with { endSeconds = now, gold = p.gold + gold, purseAfter = purse };
 
-    private void ClosePurchase()
-    {
-        if (!purchaseOpen)
+        if (spells.Count > 0 && spells[^1].purchase == index && now - spells[^1].end <= PurchaseMergeSeconds)
         {
-            return;
+            spells[^1] = (spells[^1].start, now, index);
         }
-
-        purchaseOpen = false;
-        purchases.Add(new Purchase(openStart, openEnd, openGold, openTarget.Describe()));
+        else
+        {
+            spells.Add((now, now, index));
+        }
     }
 
     private void CloseMinute()
     {
         minutes.Add(new MinuteRow(minutes.Count + 1, Seconds, last.gold, minuteIncome, last.explored, last.level,
             last.farmers, last.loaders, last.guardDogs, process.HeapBytes(), process.WorkingSetBytes(),
-            minuteSum / minuteFrames, minuteMax));
+            minuteSum / minuteFrames, minuteMax, minuteAdverts, minuteAdvertFrames / (double)FramesPerSecond, last.offlinePerMinute));
+        minuteAdverts = 0;
+        minuteAdvertFrames = 0;
         minuteFrames = 0;
         minuteSum = 0;
         minuteMax = 0;

@@ -1,3 +1,5 @@
+using Sproutvale.Platform;
+using Sproutvale.Services.Ads.Local;
 using Sproutvale.Town;
 
 namespace Sproutvale.Desktop.Simulate;
@@ -17,8 +19,16 @@ internal sealed class TownProbe : IDisposable
     private readonly Action onField;
     private readonly Action onCoop;
     private readonly Action onPond;
+    private readonly Action<FarmerData, long> onSale;
     private TownData? town;
     private SpendTarget lastChange = SpendTarget.Unknown;
+    private long sales;
+    private long offlineRate;
+    private int framesRead;
+    private LocalAdNetwork? adverts;
+
+    // The offline rate walks every hire and loader: once a second is often enough for a per-minute report.
+    private const int OfflineEvery = 60;
 
     public TownProbe()
     {
@@ -32,6 +42,7 @@ internal sealed class TownProbe : IDisposable
         onField = () => lastChange = new SpendTarget(SpendKind.Field);
         onCoop = () => lastChange = new SpendTarget(SpendKind.Coop);
         onPond = () => lastChange = new SpendTarget(SpendKind.Pond);
+        onSale = (_, _) => sales++;
     }
 
     // A hire and an upgrade raise the same event; a hire adds someone at level 0 in both.
@@ -52,6 +63,12 @@ internal sealed class TownProbe : IDisposable
             return default;
         }
 
+        if (framesRead++ % OfflineEvery == 0)
+        {
+            offlineRate = current.GetOfflineIncome();
+            adverts = adverts.IsAlive() ? adverts : EngineObject.FindObjectOfType<LocalAdNetwork>();
+        }
+
         var figures = new TownFigures(
             started: true,
             gold: current.gold,
@@ -62,10 +79,17 @@ internal sealed class TownProbe : IDisposable
             loaders: current.loaders.Count,
             guardDogs: current.guardDogs.Count,
             cellsOnOffer: current.lockedCells.Count,
-            spentOn: lastChange);
+            spentOn: lastChange,
+            sales: sales,
+            advert: Advert(),
+            offlinePerMinute: offlineRate);
         lastChange = SpendTarget.Unknown;
         return figures;
     }
+
+    private AdvertShown Advert() => adverts.IsAlive() && adverts!.ShowingFormat is { } format
+        ? format == AdFormat.Rewarded ? AdvertShown.Rewarded : format is AdFormat.Interstitial or AdFormat.AppOpen ? AdvertShown.Interstitial : AdvertShown.None
+        : AdvertShown.None;
 
     private void Listen(TownData? next)
     {
@@ -79,6 +103,7 @@ internal sealed class TownProbe : IDisposable
             town.OnFieldChanged -= onField;
             town.OnChickenChanged -= onCoop;
             town.OnFishChanged -= onPond;
+            town.OnSellResources -= onSale;
         }
 
         town = next;
@@ -93,6 +118,7 @@ internal sealed class TownProbe : IDisposable
             town.OnFieldChanged += onField;
             town.OnChickenChanged += onCoop;
             town.OnFishChanged += onPond;
+            town.OnSellResources += onSale;
         }
     }
 

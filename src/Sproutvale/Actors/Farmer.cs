@@ -184,7 +184,8 @@ public partial class Farmer : Behaviour
             return;
         }
 
-        workingTime = WorkBeat;
+        // An upgraded field is worked faster: its speed level shortens the beat.
+        workingTime = standFields.Count > 0 && standFields[0].GetData() is { } field ? field.WorkBeatSeconds(WorkBeat) : WorkBeat;
         RunWorkBeat();
     }
 

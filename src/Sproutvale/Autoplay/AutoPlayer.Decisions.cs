@@ -22,6 +22,9 @@ public sealed partial class AutoPlayer
     /// <summary>A hire or an upgrade is worth it when it costs at most this many minutes of the income seen.</summary>
     public const float PaybackMinutes = 6f;
 
+    /// <summary>A plot that costs at most this many minutes of the income seen is saved for: shopping leaves its price.</summary>
+    public const float SaveForPlotMinutes = 5f;
+
     /// <summary>Eggs waiting in a coop before they are worth leaving the fields for.</summary>
     private const int EggsWorthAWalk = 5;
 
@@ -387,13 +390,37 @@ public sealed partial class AutoPlayer
             }
 
             var caption = Caption(button.GetComponent<UIButton>()!);
-            if (name == "GoldBonusBtn" || caption.Contains("00:00", StringComparison.Ordinal))
+            if (name == "GoldBonusBtn" ? AdvertWorth(ReadMoney(caption) ?? 0) : caption.Contains("00:00", StringComparison.Ordinal) && AdvertWorth(BoostWorth()))
             {
                 return button;
             }
         }
 
         return null;
+    }
+
+    /// <summary>Whether a rewarded advert paying <paramref name="gold"/> is worth watching under this player's policy.</summary>
+    private bool AdvertWorth(double gold) => Adverts switch
+    {
+        AdvertPolicy.None => false,
+        AdvertPolicy.Max => true,
+        _ => gold > IncomePerMinute,
+    };
+
+    /// <summary>
+    /// What a boost is worth in gold, as a player reckons it: the minutes it runs times the extra it gives, on the
+    /// half of the income the player's own hands bring in (a rough share: the staff earn the rest).
+    /// </summary>
+    private double BoostWorth()
+    {
+        var best = 0d;
+        foreach (var tool in Configuration.ConfigsManager.town.superTools.Values)
+        {
+            var minutes = tool.addMins is { Length: > 0 } ? tool.addMins[0] : 0;
+            best = Math.Max(best, minutes * Math.Max(tool.rate - 1, 0) * IncomePerMinute * 0.5);
+        }
+
+        return best;
     }
 
     private void StepLoading()

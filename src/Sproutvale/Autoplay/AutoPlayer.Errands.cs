@@ -6,7 +6,6 @@ using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 using Sproutvale.UI.Icons;
-using Sproutvale.UI.Layout;
 using Sproutvale.UI.Panels;
 using Sproutvale.UI.Popups;
 using Sproutvale.World;
@@ -451,12 +450,18 @@ public sealed partial class AutoPlayer
                 yield return Shop(upgrade);
                 break;
             case PopupOfflineInfo:
+                SetDoing("claiming the gold made while away");
                 yield return Click(FindChild(window.transform, "ClaimBtn"));
                 break;
             case PopupPig or PopupSuperTool:
                 // The gift is paid with an advert; with none to watch it is let go, or it would be offered again and again.
-                yield return Click(FindChild(window.transform, "OKBtn"));
-                yield return Wait(1.5f);
+                var worth = popup is PopupPig pig ? ReadMoney(pig.goldLbl?.text) ?? 0 : BoostWorth();
+                if (AdvertWorth(worth))
+                {
+                    yield return Click(FindChild(window.transform, "OKBtn"));
+                    yield return Wait(1.5f);
+                }
+
                 if (!AdvertOnScreen && popup.IsAlive() && window.activeInHierarchy)
                 {
                     yield return Click(FindChild(window.transform, "LoseBtn"));
@@ -504,18 +509,26 @@ public sealed partial class AutoPlayer
     {
         var budget = Math.Max(IncomePerMinute * PaybackMinutes, MinimumBudget);
         cheapestStaffPrice = long.MaxValue;
-        foreach (var tab in PopupLayouts.UpgradeTabs)
+        foreach (var tab in TabsOnScreen(popup))
         {
             if (!popup.IsAlive())
             {
                 yield break;
             }
 
-            yield return Click(FindChild(popup.transform, tab));
+            yield return Click(tab.gameObject);
             yield return Wait(0.3f);
+            if (!tab.value)
+            {
+                // The tab did not take the press (covered, or the popup moved): its page is not the one showing.
+                continue;
+            }
+
+            var page = tab.gameObject.name.ToLowerInvariant();
+            pagesOpened.Add(page);
             for (var bought = 0; bought < 3;)
             {
-                var choice = CheapestPrice(popup, Math.Min(gold, (long)budget));
+                var choice = CheapestPrice(popup, SpendingLimit(budget));
                 if (choice is null)
                 {
                     // Rows further down the list come into view with the wheel.
@@ -525,7 +538,7 @@ public sealed partial class AutoPlayer
                     }
 
                     yield return Wait(0.3f);
-                    if (CheapestPrice(popup, Math.Min(gold, (long)budget)) is null)
+                    if (CheapestPrice(popup, SpendingLimit(budget)) is null)
                     {
                         break;
                     }
@@ -533,7 +546,7 @@ public sealed partial class AutoPlayer
                     continue;
                 }
 
-                SetDoing($"paying {choice.Value.price} on the {tab.ToLowerInvariant()} page");
+                SetDoing($"paying {choice.Value.price} on the {page} page");
                 yield return Click(choice.Value.button);
                 yield return Wait(0.4f);
                 bought++;
@@ -547,6 +560,56 @@ public sealed partial class AutoPlayer
         }
     }
 
+    /// <summary>
+    /// What may go on staff and buildings now: at most <paramref name="budget"/>, less the price of a plot that a few
+    /// minutes of income would pay for (once the first helper is hired, a player saving for the next plot keeps that
+    /// back). With no plot left to buy the whole purse is free to spend.
+    /// </summary>
+    private long SpendingLimit(double budget)
+    {
+        if (!OfferedPlots().Any())
+        {
+            return gold;
+        }
+
+        var limit = Math.Min(gold, (long)budget);
+        if (HasHelper() && CheapestPlot() is { } plot && plot.price <= IncomePerMinute * SaveForPlotMinutes)
+        {
+            limit = Math.Min(limit, gold - plot.price);
+        }
+
+        return limit;
+    }
+
+    private bool HasHelper()
+    {
+        RefreshSights();
+        return workers.Any(w => w.IsAlive() && !ReferenceEquals(w, player) && w.data is { IsHiredFarmer: true });
+    }
+
+    /// <summary>Every page this player has opened in a popup, by the name of its tab (lower case).</summary>
+    public IReadOnlySet<string> PagesOpened => pagesOpened;
+
+    private readonly HashSet<string> pagesOpened = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The popup's tabs as a player sees them: the toggles a tap would reach now, left to right. A page and its tab
+    /// may share a name; only the one on screen that can be pressed is a tab.
+    /// </summary>
+    private List<UIToggle> TabsOnScreen(PopupBase popup)
+    {
+        var tabs = new List<(UIToggle toggle, float x)>();
+        foreach (var toggle in popup.GetComponentsInChildren<UIToggle>())
+        {
+            if (toggle.group != 0 && ScreenPointOf(toggle.gameObject, out var point))
+            {
+                tabs.Add((toggle, point.X));
+            }
+        }
+
+        return tabs.OrderBy(t => t.x).Select(t => t.toggle).ToList();
+    }
+
     private (GameObject button, long price)? CheapestPrice(PopupBase popup, long limit)
     {
         (GameObject, long)? best = null;
@@ -555,7 +618,7 @@ public sealed partial class AutoPlayer
             var button = price.btn?.gameObject ?? price.gameObject;
             // The advert sign in place of a price is a free upgrade for a short advert: worth it when adverts play.
             var free = price.adsObj is { activeInHierarchy: true };
-            var cost = free ? (advertsPlay ? 0 : long.MaxValue) : ReadMoney(price.costLbl?.text) ?? long.MaxValue;
+            var cost = free ? (advertsPlay && Adverts != AdvertPolicy.None ? 0 : long.MaxValue) : ReadMoney(price.costLbl?.text) ?? long.MaxValue;
             if (!ScreenPointOf(button, out _))
             {
                 continue;

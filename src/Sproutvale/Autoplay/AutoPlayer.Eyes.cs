@@ -181,16 +181,38 @@ public sealed partial class AutoPlayer
 
     private GameObject? HudButton(string name) => hud is null ? null : FindChild(hud.transform, name);
 
-    private static GameObject? FindChild(Transform parent, string name)
+    /// <summary>
+    /// The thing called <paramref name="name"/> under <paramref name="parent"/> as a player finds it: among the shown
+    /// ones, the first a tap would reach; failing that, the first shown (a group whose button sits inside it). Hidden
+    /// nodes that share the name (a page named after its tab) are never taken.
+    /// </summary>
+    private GameObject? FindChild(Transform parent, string name)
+    {
+        GameObject? shown = null;
+        var pressable = FindShown(parent, name, ref shown);
+        return pressable ?? shown;
+    }
+
+    private GameObject? FindShown(Transform parent, string name, ref GameObject? shown)
     {
         foreach (var child in parent)
         {
-            if (child.gameObject.name == name)
+            if (!child.gameObject.activeInHierarchy)
             {
-                return child.gameObject;
+                continue;
             }
 
-            if (FindChild(child, name) is { } deeper)
+            if (child.gameObject.name == name)
+            {
+                if (ScreenPointOf(child.gameObject, out _))
+                {
+                    return child.gameObject;
+                }
+
+                shown ??= child.gameObject;
+            }
+
+            if (FindShown(child, name, ref shown) is { } deeper)
             {
                 return deeper;
             }

@@ -23,13 +23,20 @@ public sealed partial class AutoPlayer : IInputSource
     private float routineDeadline;
     private float nextThink;
 
-    public AutoPlayer(int seed)
+    public AutoPlayer(int seed, AdvertPolicy adverts = AdvertPolicy.Player)
     {
         Seed = seed;
+        Adverts = adverts;
         random = new Random(seed);
     }
 
     public int Seed { get; }
+
+    /// <summary>Which rewarded adverts it watches.</summary>
+    public AdvertPolicy Adverts { get; }
+
+    /// <summary>Every errand given up because its time ran out, with the game time and what it was (the report lists them).</summary>
+    public event Action<float, string>? OnGaveUp;
 
     /// <summary>What it is doing now, in a few words ("selling wheat", "buying a plot for 40"), for the window and the log.</summary>
     public string Doing { get; private set; } = "looking around";
@@ -68,6 +75,7 @@ public sealed partial class AutoPlayer : IInputSource
         if (routine is not null && now > routineDeadline)
         {
             Log.Info($"autoplay: gave up {routineName} after its time ran out");
+            OnGaveUp?.Invoke(now, routineName);
             ForgetTarget();
             Abandon();
         }

@@ -82,7 +82,10 @@ public static partial class ConfigValidator
         {
             Required(p, "guardDog.cost", town.guardDog.cost);
         }
-        Required(p, "offline", town.offline);
+        if (Required(p, "offline", town.offline) && !(town.offline.share is >= 0 and <= 1))
+        {
+            p.Add("\"offline.share\" must be from 0 to 1 (the share of the active staff income paid while away)");
+        }
         if (Required(p, "merchan", town.merchan))
         {
             CheckMerchan(p, town.merchan);

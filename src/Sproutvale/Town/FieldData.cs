@@ -27,10 +27,29 @@ public class FieldData : CellData
     public List<int> crops;
 
     public int finishCrops;
+
+    /// <summary>Speed level: the field's speed table gives how fast a worker gets through its plots (see <see cref="WorkBeatSeconds"/>).</summary>
     public int speed;
 
     /// <summary>Product level: also the percent chance of an extra unit per harvested plot (each 100 a whole unit).</summary>
     public int product;
+
+    /// <summary>
+    /// Seconds between two work beats of a worker on this field: <paramref name="baseBeat"/> at level 0, shortened in
+    /// the ratio of the speed table's first entry to this level's (a table of 100, 150 makes level 1 work a plot in
+    /// two thirds of the time). A table that is empty or holds no positive figure leaves the beat as it is.
+    /// </summary>
+    public float WorkBeatSeconds(float baseBeat)
+    {
+        var table = ConfigsManager.town?.field?.speed;
+        if (table is not { Length: > 0 } || table[0] <= 0)
+        {
+            return baseBeat;
+        }
+
+        var here = table[Math.Clamp(speed, 0, table.Length - 1)];
+        return here <= 0 ? baseBeat : baseBeat * table[0] / here;
+    }
 
     public event Action<int>? OnCropsStatusChanged;
     public event Action<int, long>? OnCropsHaverst;

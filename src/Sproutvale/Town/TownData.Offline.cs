@@ -16,9 +16,6 @@ public partial class TownData
     private const float FarmerWalkSeconds = 30f;
     private const float LoaderTripSeconds = 30f;
 
-    /// <summary>Share of what the staff earn while played that is paid for time away: playing always pays better.</summary>
-    public const float OfflineShare = 0.5f;
-
     /// <summary>
     /// Stamps the time last seen (making the record when missing). With <paramref name="isOffline"/> the time since
     /// the last stamp is paid first (<see cref="UpdateOfflineMoney"/>).
@@ -64,7 +61,8 @@ public partial class TownData
     /// <summary>
     /// Gold per minute the town earns while away: each hired farmer's load sold at its field's crop price over a
     /// trip, and each loader the value its factory adds to the crops fed to it (as far as the farmers supply them),
-    /// all times <see cref="OfflineShare"/>. Animals are left out: their timers run on the wall clock anyway.
+    /// all times the tuning's offline share (<c>OfflineConfig.share</c>). Animals are left out: their timers run on the
+    /// wall clock anyway.
     /// </summary>
     public long GetOfflineIncome()
     {
@@ -82,7 +80,7 @@ public partial class TownData
 
                 var field = fields[(int)((farmer.ID - 1) % fields.Count)];
                 var load = (double)ConfigsManager.GetFamerCapacity(farmer.capacity);
-                var tripMinutes = (load * StagesPerCrop * SecondsPerBeat + FarmerWalkSeconds) / 60.0;
+                var tripMinutes = (load * StagesPerCrop * field.WorkBeatSeconds(SecondsPerBeat) + FarmerWalkSeconds) / 60.0;
                 var crops = load / tripMinutes;
                 supply[field.type] = supply.GetValueOrDefault(field.type) + crops;
                 perMinute += crops * prices.GetValueOrDefault(field.type);
@@ -112,7 +110,7 @@ public partial class TownData
             }
         }
 
-        return ToGold(perMinute * OfflineShare);
+        return ToGold(perMinute * Math.Clamp(ConfigsManager.town.offline?.share ?? 0, 0, 1));
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;
 using Sproutvale.UI.Icons;
+using Sproutvale.UI.Popups;
 
 namespace Sproutvale.UI;
 
@@ -104,14 +105,28 @@ public sealed partial class ScreenGame
         }
     }
 
-    /// <summary>Shows the offline indicator exactly while offline money waits to be claimed.</summary>
+    /// <summary>
+    /// Shows the offline button exactly while offline money waits to be claimed, with the amount. Money that grows
+    /// comes from a return to the game: the offline popup then opens by itself, once for that return (an open one
+    /// follows the new figure on its own).
+    /// </summary>
     public void OnOfflineMoneyChanged()
     {
         var money = GameManager.instance?.townData.offline?.money ?? 0;
         offlineIcon?.SetActive(money > 0);
         if (offlineMoneyLbl is not null && money > 0)
         {
-            offlineMoneyLbl.text = GUIUtils.FormatMoney(money);
+            offlineMoneyLbl.text = "+" + GUIUtils.FormatMoney(money);
+        }
+
+        var grew = money > offlineMoneyShown;
+        offlineMoneyShown = money;
+        if (grew && GUIManager.instance is { } gui && !gui.activedPopups.Any(p => p is PopupOfflineInfo && p.IsAlive()))
+        {
+            gui.CreatePopup<PopupOfflineInfo>();
         }
     }
+
+    [NonSerialized]
+    private long offlineMoneyShown;
 }

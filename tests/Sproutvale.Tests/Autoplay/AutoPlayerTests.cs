@@ -26,6 +26,44 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void In_a_developed_town_it_opens_every_tab_of_the_staff_popup_and_buys_on_each_page()
+    {
+        var player = new AutoPlayer(3);
+        using var scene = new TownTestScene(input: player);
+        scene.Run(1);
+        scene.Town.AddMoney(1_000_000_000, 0);
+        scene.Game.StartRoutine(scene.Game.UnlockAllMap());
+        for (var i = 0; i < 60 && scene.Town.lockedCells.Count > 0; i++)
+        {
+            scene.Run(1);
+        }
+
+        Assert.Empty(scene.Town.lockedCells);
+        // A rich player: the purse it watched rise tells it a big income, so every page has something worth buying.
+        var doings = new List<string>();
+        player.OnDoing += (_, doing) => doings.Add(doing);
+        var town = scene.Town;
+        bool Bought() => town.farmers.Count > 1 && town.loaders.Count > 0 && town.guardDogs.Count > 0
+            && (town.fields.Any(f => f.speed > 0 || f.product > 0) || town.factories.Any(f => f.speed > 0 || f.capacity > 0))
+            && (town.chickens.Any(c => c.level > 0) || town.fish.Any(f => f.level > 0));
+        for (var second = 0; second < 600 && !(Bought() && player.PagesOpened.Count == 4); second += 5)
+        {
+            scene.Run(5);
+        }
+
+        Assert.Equal(["animals", "factories", "loaders", "staffs"], player.PagesOpened.Order());
+        Assert.True(town.farmers.Count > 1, "no farmer hired");
+        Assert.True(town.loaders.Count > 0, "no loader hired");
+        Assert.True(town.guardDogs.Count > 0, "no guard dog bought");
+        Assert.True(town.fields.Any(f => f.speed > 0 || f.product > 0) || town.factories.Any(f => f.speed > 0 || f.capacity > 0), "no building upgraded");
+        Assert.True(town.chickens.Any(c => c.level > 0) || town.fish.Any(f => f.level > 0), "no animal upgraded");
+        foreach (var page in new[] { "staffs", "loaders", "factories", "animals" })
+        {
+            Assert.Contains(doings, d => d.EndsWith($"on the {page} page", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_town()
     {
         static (long gold, int explored, int farmers, string doings) Play(int seed)

@@ -51,6 +51,8 @@ public class ConfigValidatorTests
         { "\"loader.unlockCost\" has 1 prices for 2 factories", (t, m) => { t.loader.unlockCost = new long[] { 10 }; m.cells.Add(Cell(3, 0, 50, 3, 0)); } },
         { "\"guardDog.cost\" has 1 prices for 2 thief caves", (_, m) => m.cells.Add(Cell(3, 0, 81, 3, 0)) },
         { "\"cellUnlockCostBase.Empty\" is missing or empty", (t, _) => t.cellUnlockCostBase[CellType.Empty] = Array.Empty<long>() },
+        { "\"offline.share\" must be from 0 to 1", (t, _) => t.offline.share = 1.5 },
+        { "\"offline.share\" must be from 0 to 1", (t, _) => t.offline.share = double.NaN },
     };
 
     [Theory]

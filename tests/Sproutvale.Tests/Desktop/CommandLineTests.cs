@@ -121,6 +121,13 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("simulate --hours 1 --out rep", Sproutvale.Autoplay.AdvertPolicy.Player)]
+    [InlineData("simulate --hours 1 --ads none --out rep", Sproutvale.Autoplay.AdvertPolicy.None)]
+    [InlineData("simulate --ads=max --hours 1 --out rep", Sproutvale.Autoplay.AdvertPolicy.Max)]
+    public void Simulate_reads_which_adverts_its_player_watches(string args, Sproutvale.Autoplay.AdvertPolicy ads) =>
+        Assert.Equal(ads, Parse(args.Split(' ')).simulateAds);
+
+    [Theory]
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "town" }, "unexpected argument \"town\"")]
     [InlineData(new[] { "--headless", "save" }, "unexpected argument \"save\"")]
@@ -155,7 +162,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--hours", "2" }, "simulate needs --out DIR")]
     [InlineData(new[] { "simulate", "--hours", "0", "--out", "rep" }, "--hours needs a number of hours above 0")]
     [InlineData(new[] { "simulate", "--hours", "NaN", "--out", "rep" }, "--hours needs a number of hours")]
-    [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--frames", "9" }, "simulate takes only --hours, --seed, --out and --data-dir, not --frames")]
+    [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--frames", "9" }, "simulate takes only --hours, --seed, --ads, --out and --data-dir, not --frames")]
+    [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--ads", "some" }, "--ads takes none, player or max, not \"some\"")]
     [InlineData(new[] { "simulate", "--hours" }, "--hours needs a value")]
     public void Bad_arguments_give_one_clear_line(string[] args, string message)
     {

@@ -13,20 +13,24 @@ public sealed class SimulateEndToEndTests
         // The player's own folder would be under HOME; the temporary town goes under TMPDIR and must be gone after.
         var environment = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = "", ["TMPDIR"] = tmp };
 
-        var run = DesktopProgram.Run(["simulate", "--hours", "0.05", "--seed", "2", "--out", report], environment);
+        var run = DesktopProgram.Run(["simulate", "--hours", "0.05", "--seed", "2", "--ads", "none", "--out", report], environment);
 
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("ERROR", run.stderr);
-        Assert.Contains("Played 0:03:00 of game time (0.05 h, seed 2)", run.stdout);
-        Assert.Contains("Longest waits between purchases", run.stdout);
+        Assert.Contains("Played 0:03:00 of game time (0.05 h, seed 2, adverts none)", run.stdout);
+        Assert.Contains("Longest waits for anything", run.stdout);
+        Assert.Contains("Longest waits for land", run.stdout);
+        Assert.Contains("1st sale", run.stdout);
+        // With adverts switched off none is shown, interstitials included.
+        Assert.Contains("Adverts watched: 0 rewarded (0.0 min), 0 interstitial (0.0 min).", run.stdout);
         Assert.Contains("hour 1 (3 min): frame ", run.stdout);
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
         Assert.Empty(Directory.EnumerateFileSystemEntries(tmp));
 
         var minutes = File.ReadAllLines(Path.Combine(report, "report.csv"));
-        Assert.StartsWith("minute,gold,income_per_minute,cells_explored,level,farmers,loaders,guard_dogs,heap_bytes,working_set_bytes,frame_mean_ms,frame_max_ms", minutes[0]);
+        Assert.StartsWith("minute,gold,income_per_minute,cells_explored,level,farmers,loaders,guard_dogs,heap_bytes,working_set_bytes,frame_mean_ms,frame_max_ms,adverts_watched,advert_seconds", minutes[0]);
         Assert.Equal(4, minutes.Length);
-        Assert.All(minutes.Skip(1), row => Assert.Equal(12, row.Split(',').Length));
+        Assert.All(minutes.Skip(1), row => Assert.Equal(15, row.Split(',').Length));
         Assert.StartsWith("3,", minutes[3]);
         var milestones = File.ReadAllLines(Path.Combine(report, "milestones.csv"));
         Assert.Equal("time_s,time_h,kind,what,gold,length_s", milestones[0]);

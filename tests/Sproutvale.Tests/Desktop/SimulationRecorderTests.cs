@@ -64,25 +64,27 @@ public sealed class SimulationRecorderTests
         Assert.Equal(20L, rows[2].income);
         Assert.Equal((9.0, 2.0), (rows[0].frameMaxMs, rows[1].frameMeanMs));
         Assert.Equal((1000L, 10000L), (rows[0].heapBytes, rows[0].workingSetBytes));
-        Assert.Equal(new Purchase(4001 / 60.0, 4001 / 60.0, 30, "plot 3,4"), Assert.Single(recorder.Purchases));
+        Assert.Equal(new Purchase(4001 / 60.0, 4001 / 60.0, 30, "plot 3,4", SpendKind.Plot, 100 + (4001 - 60) / 30 - 30), Assert.Single(recorder.Purchases));
     }
 
     [Fact]
     public void Milestones_are_the_start_each_new_island_the_first_hire_of_each_kind_and_the_whole_map()
     {
         var recorder = new SimulationRecorder(new FakeProcess());
-        Play(recorder, 600, f => f switch
+        Play(recorder, 600, f => (f switch
         {
             < 10 => Town(0),
             < 100 => Town(0, farmers: 1),
-            < 200 => Town(0, farmers: 2, level: 3),
-            < 300 => Town(0, farmers: 2, level: 3, loaders: 1, dogs: 1),
-            _ => Town(0, farmers: 2, level: 3, loaders: 1, dogs: 1, onOffer: 0),
-        });
+            < 150 => Town(0, farmers: 2, level: 3),
+            < 200 => Town(0, farmers: 2, level: 3, explored: 6),
+            < 300 => Town(0, farmers: 2, level: 3, loaders: 1, dogs: 1, explored: 7),
+            _ => Town(0, farmers: 2, level: 3, loaders: 1, dogs: 1, onOffer: 0, explored: 7),
+        }) with
+        { sales = f < 50 ? 0 : f / 50 });
         recorder.Finish();
 
         Assert.Equal(
-            [("start", 1), ("1st farmer", 10), ("island 2", 100), ("island 3", 100), ("1st loader", 200), ("1st dog", 200), ("whole map", 300)],
+            [("start", 1), ("1st farmer", 10), ("1st sale", 50), ("island 2", 100), ("island 3", 100), ("1st plot", 150), ("1st loader", 200), ("1st dog", 200), ("whole map", 300)],
             recorder.Milestones.Select(m => (m.label, (int)Math.Round(m.seconds * 60))));
     }
 
@@ -95,13 +97,14 @@ public sealed class SimulationRecorderTests
     }
 
     [Fact]
-    public void Steps_into_one_plot_are_one_purchase_and_the_longest_waits_come_first()
+    public void A_plot_paid_in_several_goes_is_one_purchase_and_the_longest_waits_say_what_ended_them()
     {
         var recorder = new SimulationRecorder(new FakeProcess());
         var plotA = new SpendTarget(SpendKind.Plot, 1, 1);
         var plotB = new SpendTarget(SpendKind.Plot, 2, 1);
         var farmer = new SpendTarget(SpendKind.FarmerHire, 1);
-        // Seconds of each payment and what it went to: plot A in steps 1 s apart, a hire, plot B twice with a long pause.
+        // Seconds of each payment and what it went to: plot A in steps 1 s apart, two hires, plot B in two goes
+        // with a walk between, and a last step into plot A long after.
         var payments = new Dictionary<int, SpendTarget>
         {
             [10 * 60] = plotA,
@@ -111,6 +114,7 @@ public sealed class SimulationRecorderTests
             [101 * 60] = farmer,
             [400 * 60] = plotB,
             [405 * 60] = plotB,
+            [450 * 60] = plotA,
         };
         long spent = 0;
         Play(recorder, 500 * 60, f =>
@@ -122,12 +126,34 @@ public sealed class SimulationRecorderTests
         recorder.Finish();
 
         Assert.Equal(
-            [(10.0, 12.0, 15L, "plot 1,1"), (100.0, 100.0, 5L, "hire farmer 1"), (101.0, 101.0, 5L, "hire farmer 1"),
-                (400.0, 400.0, 5L, "plot 2,1"), (405.0, 405.0, 5L, "plot 2,1")],
+            [(10.0, 450.0, 20L, "plot 1,1"), (100.0, 100.0, 5L, "hire farmer 1"), (101.0, 101.0, 5L, "hire farmer 1"),
+                (400.0, 405.0, 10L, "plot 2,1")],
             recorder.Purchases.Select(p => (p.startSeconds, p.endSeconds, p.gold, p.what)));
-        // The wait after the last purchase runs to the end of the play and has nothing after it.
-        Assert.Equal([(101.0, 299.0, "plot 2,1"), (405.0, 95.0, null), (12.0, 88.0, "hire farmer 1")],
-            recorder.LongestWaits(3).Select(w => (w.startSeconds, w.lengthSeconds, w.next)));
+        // Waits run between spells of paying; the one after the last runs to the end of the play with nothing after it.
+        Assert.Equal([(101.0, 299.0, "plot 2,1", 10L), (12.0, 88.0, "hire farmer 1", 5L), (450.0, 50.0, null, 0L)],
+            recorder.LongestWaits(3).Select(w => (w.startSeconds, w.lengthSeconds, w.next, w.price)));
+        // For land only plots end a wait: the hires do not.
+        Assert.Equal([(12.0, 388.0, "plot 2,1"), (450.0, 50.0, null), (405.0, 45.0, "plot 1,1")],
+            recorder.LongestWaits(3, landOnly: true).Select(w => (w.startSeconds, w.lengthSeconds, w.next)));
+    }
+
+    [Fact]
+    public void Adverts_are_counted_as_they_begin_and_timed_while_they_hold_the_screen()
+    {
+        var recorder = new SimulationRecorder(new FakeProcess());
+        // A rewarded advert of 15 s from second 10, an interstitial of 5 s from second 40, another rewarded at 70.
+        Play(recorder, 2 * SimulationRecorder.FramesPerMinute, f =>
+        {
+            var s = f / 60.0;
+            var advert = s is > 10 and <= 25 || s is > 70 and <= 85 ? AdvertShown.Rewarded : s is > 40 and <= 45 ? AdvertShown.Interstitial : AdvertShown.None;
+            return Town(0) with { advert = advert };
+        });
+        recorder.Finish();
+
+        Assert.Equal((2, 1), (recorder.Adverts(AdvertShown.Rewarded), recorder.Adverts(AdvertShown.Interstitial)));
+        Assert.Equal(30.0, recorder.AdvertSeconds(AdvertShown.Rewarded), 1);
+        Assert.Equal(5.0, recorder.AdvertSeconds(AdvertShown.Interstitial), 1);
+        Assert.Equal([(2, 20.0), (1, 15.0)], recorder.Minutes.Select(m => (m.adverts, Math.Round(m.advertSeconds, 1))));
     }
 
     [Fact]

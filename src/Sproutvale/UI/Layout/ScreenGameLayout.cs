@@ -106,7 +106,11 @@ public static class ScreenGameLayout
 
         var offline = TextButton("OfflineBtn", left, "", 150f, -160f, 220f, 70f, Sky, depth: 2, fontSize: 30f);
         UIBinding.Bind(offline.gameObject, screen, nameof(ScreenGame.OnOfflineBtnClick));
-        screen.offlineMoneyLbl = offline.GetComponentInChildren<UILabel>();
+        // A coin and the amount: the gold the town made while the player was away, waiting to be taken.
+        Sprite("Coin", offline.transform, IconNames.Of(CellType.Gold), -72f, 0f, 50f, 50f, Color.white, 4);
+        var amount = offline.GetComponentInChildren<UILabel>()!;
+        amount.transform.localPosition = new Vector3(22f, 0f, 0f);
+        screen.offlineMoneyLbl = amount;
         offline.gameObject.SetActive(false);
         screen.offlineIcon = offline.gameObject;
 

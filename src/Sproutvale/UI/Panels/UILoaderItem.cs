@@ -124,13 +124,19 @@ public sealed class UILoaderItem : Behaviour
         }
     }
 
-    /// <summary>Hires the next loader at the drop point of the last town hall.</summary>
+    /// <summary>Hires the next loader at the drop point of the last town hall, from that loader's own slot.</summary>
     public void OnHireBtnClick()
     {
         var town = PanelTown.Current;
         var map = GameManager.instance.IsAlive() ? GameManager.instance.townManager : null;
         var halls = map.IsAlive() ? map.townHalls : null;
         if (town is null || halls is null || halls.Count == 0)
+        {
+            return;
+        }
+
+        // Only the next loader's slot hires: its price is the one the town charges.
+        if (ID != town.loaders.Count)
         {
             return;
         }

@@ -1,16 +1,49 @@
+using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
+using Sproutvale.Town;
 
 namespace Sproutvale.UI.Panels;
 
-/// <summary>The loaders page: one row per loader ID from 0 to the number of factories, hired or not.</summary>
+/// <summary>
+/// The loaders page: a row per hired loader, then one slot for the next hire while the town can take another (a
+/// loader per factory, and a price for it in the table). The slot is the next loader's own, so the price it shows
+/// is the price a press charges. Rebuilt whenever a loader is hired or changes, and each time the page shows.
+/// </summary>
 public sealed class UILoadersManager : Behaviour
 {
     public UIGrid? grid;
 
-    public override void Start() => InitStaffItems();
+    [NonSerialized]
+    private TownData? subscribed;
+
+    public override void Start()
+    {
+        InitStaffItems();
+        subscribed = PanelTown.Current;
+        if (subscribed is not null)
+        {
+            subscribed.OnLooterChanged += OnLooterChanged;
+        }
+    }
+
+    public override void OnEnable() => InitStaffItems();
+
+    public override void OnDestroy()
+    {
+        if (subscribed is not null)
+        {
+            subscribed.OnLooterChanged -= OnLooterChanged;
+        }
+
+        subscribed = null;
+    }
 
     public void OnStaffsChagned() => InitStaffItems();
+
+    /// <summary>True while the town can hire one more loader: fewer loaders than factories, and a price for the next.</summary>
+    public static bool NextLoaderOnOffer(TownData town) =>
+        town.loaders.Count < town.factories.Count && town.loaders.Count < ConfigsManager.town.loader.unlockCost.Length;
 
     public void InitStaffItems()
     {
@@ -21,12 +54,14 @@ public sealed class UILoadersManager : Behaviour
             return;
         }
 
-        var count = town.factories.Count;
-        for (var i = 0; i <= count; i++)
+        var rows = town.loaders.Count + (NextLoaderOnOffer(town) ? 1 : 0);
+        for (var i = 0; i < rows; i++)
         {
             var id = i;
             manager.CreateGridViewItem<UILoaderItem>(i, grid)?.SetData(i, town.loaders.Find(l => l.ID == id));
         }
-        manager.ClearGridHidenChild(grid, count + 1);
+        manager.ClearGridHidenChild(grid, rows);
     }
+
+    private void OnLooterChanged(LoaderData _) => InitStaffItems();
 }

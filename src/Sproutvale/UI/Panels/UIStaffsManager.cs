@@ -69,7 +69,7 @@ public sealed class UIStaffsManager : Behaviour
             entries.Add(new StaffEntry(town.farmers.Count, null, false));
         }
 
-        if (town.loaders.Count < town.factories.Count)
+        if (UILoadersManager.NextLoaderOnOffer(town))
         {
             entries.Add(new StaffEntry(town.loaders.Count, null, true));
         }

@@ -5,7 +5,8 @@ using Sproutvale.Town;
 
 namespace Sproutvale.UI.Popups;
 
-/// <summary>Gold earned while away, with the income rate, its cap and the price of doubling it; closes once claimed.</summary>
+/// <summary>Gold earned while away, with the income rate, its cap and the price of doubling it; follows more gold as
+/// it accrues and closes once claimed.</summary>
 public sealed class PopupOfflineInfo : PopupBase
 {
     public UILabel? moneyLbl;
@@ -19,10 +20,20 @@ public sealed class PopupOfflineInfo : PopupBase
     {
         base.OnCreate(args);
         town = GameManager.instance?.townData;
+        Refresh();
+        if (town is not null)
+        {
+            town.OnOfflineMoneyChanged += OnOfflineMoneyChanged;
+        }
+    }
+
+    /// <summary>Writes the money waiting, the rate, the cap and the gem price as they stand now.</summary>
+    public void Refresh()
+    {
         var money = town?.offline?.money ?? 0;
         if (moneyLbl is not null)
         {
-            moneyLbl.text = string.Format(CultureInfo.InvariantCulture, "+ {0}", money);
+            moneyLbl.text = string.Format(CultureInfo.InvariantCulture, "+ {0}", GUIUtils.FormatMoney(money));
         }
 
         if (incomeLbl is not null)
@@ -33,7 +44,7 @@ public sealed class PopupOfflineInfo : PopupBase
         var offline = ConfigsManager.town?.offline;
         if (capLbl is not null)
         {
-            capLbl.text = GUIUtils.FormatLocalization("offline_income_cap_lbl", offline?.timeMax ?? 0d);
+            capLbl.text = GUIUtils.FormatLocalization("offline_income_cap_lbl", CapText(offline?.timeMax ?? 0d));
         }
 
         if (x2CostLbl is not null)
@@ -42,10 +53,29 @@ public sealed class PopupOfflineInfo : PopupBase
             x2CostLbl.text = GUIUtils.FormatMoney(cost);
             x2CostLbl.color = GUIUtils.GetEnoughResColor(town is not null && town.gem >= cost);
         }
-        if (town is not null)
+    }
+
+    /// <summary>
+    /// The cap of <paramref name="minutes"/> in the unit that reads best: minutes under two hours unless whole
+    /// hours, hours under two days unless whole days, days beyond (a fraction kept to one decimal).
+    /// </summary>
+    public static string CapText(double minutes)
+    {
+        static string Figure(double value) => Math.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
+
+        var hours = minutes / 60;
+        var days = hours / 24;
+        if (minutes < 60 || (minutes < 120 && minutes % 60 != 0))
         {
-            town.OnOfflineMoneyChanged += OnOfflineMoneyChanged;
+            return GUIUtils.FormatLocalization("offline_cap_minutes", Figure(minutes));
         }
+
+        if (hours < 24 || (hours < 48 && hours % 24 != 0))
+        {
+            return hours == 1 ? Localization.Get("offline_cap_hour") : GUIUtils.FormatLocalization("offline_cap_hours", Figure(hours));
+        }
+
+        return days == 1 ? Localization.Get("offline_cap_day") : GUIUtils.FormatLocalization("offline_cap_days", Figure(days));
     }
 
     public override void OnDismiss()
@@ -64,5 +94,15 @@ public sealed class PopupOfflineInfo : PopupBase
 
     public void OnX2ClaimBtnClick() => GameManager.instance?.RequestClaimOfflineIncome(true);
 
-    private void OnOfflineMoneyChanged() => Dismiss();
+    // More gold accrued while the popup is up shows at once; once it is claimed there is nothing left to show.
+    private void OnOfflineMoneyChanged()
+    {
+        if ((town?.offline?.money ?? 0) <= 0)
+        {
+            Dismiss();
+            return;
+        }
+
+        Refresh();
+    }
 }

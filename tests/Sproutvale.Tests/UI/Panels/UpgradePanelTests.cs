@@ -13,7 +13,10 @@ public class UpgradePanelTests
         using var t = new PanelTown(json => json["farmer"]!["speed"] = new JArray(5.0));
         t.Town.gold = 1_000;
         t.Town.AddFarmer(1);
-        t.Town.farmers[1].capacity = 9;
+        // The top level of the packaged capacity table, whatever its length.
+        var capacities = Sproutvale.Configuration.ConfigsManager.town.farmer.capacity;
+        var top = capacities.Length - 1;
+        t.Town.farmers[1].capacity = top;
         t.Open("Staffs");
 
         var row = Hired(t);
@@ -23,7 +26,7 @@ public class UpgradePanelTests
         Assert.False(PanelTown.Shown(row.speedLbl));
         Assert.False(PanelTown.Shown(row.upgradeCapacityBtn));
         Assert.True(PanelTown.Shown(row.maxCapacityObj));
-        Assert.Equal("Lv.9  Carries 140 ", row.capacityLbl!.text);
+        Assert.Equal($"Lv.{top}  Carries {capacities[top]} ", row.capacityLbl!.text);
     }
 
     [Fact]
@@ -184,7 +187,7 @@ public class UpgradePanelTests
     }
 
     [Fact]
-    public void The_loaders_page_lists_ids_up_to_the_factory_count_and_an_unhired_id_offers_the_hire()
+    public void The_loaders_page_lists_the_hired_loaders_then_one_slot_whose_price_is_the_price_charged()
     {
         using var t = new PanelTown();
         t.Town.factories.Add(new FactoryData { type = CellType.TomatoFactory, x = 30, y = 30 });
@@ -194,21 +197,47 @@ public class UpgradePanelTests
         t.Open("Loaders");
 
         var rows = t.Rows("Loaders").Select(r => r.GetComponent<UILoaderItem>()!).ToList();
-        Assert.Equal(new long[] { 0, 1, 2, 3 }, rows.Select(r => r.ID));
+        Assert.Equal(new long[] { 0, 1 }, rows.Select(r => r.ID));
         Assert.Same(t.Town.loaders[0], rows[0].data);
         Assert.True(PanelTown.Shown(rows[0].upgradeGrp));
-        Assert.All(rows.Skip(1), r =>
-        {
-            Assert.Null(r.data);
-            Assert.True(PanelTown.Shown(r.hideGrp));
-            Assert.False(PanelTown.Shown(r.upgradeGrp));
-        });
+        Assert.Null(rows[1].data);
+        Assert.True(PanelTown.Shown(rows[1].hideGrp));
+        Assert.False(PanelTown.Shown(rows[1].upgradeGrp));
         Assert.Equal("Loaders hired: 1 / 3", rows[1].numLoadersLbl!.text);
 
-        PanelTown.Click(rows[1].recruitBtn);
-        Assert.Equal(2, t.Town.loaders.Count);
-        Assert.Same(t.Town.loaders[1], rows[1].data);
-        Assert.True(PanelTown.Shown(rows[1].upgradeGrp));
+        // Each slot in turn shows what its press takes from the purse.
+        foreach (var hired in new[] { 2, 3 })
+        {
+            var slot = t.Rows("Loaders").Select(r => r.GetComponent<UILoaderItem>()!).Single(r => r.data is null);
+            var shown = slot.recruitBtn!.cost;
+            var before = t.Town.gold;
+            PanelTown.Click(slot.recruitBtn);
+            Assert.Equal(hired, t.Town.loaders.Count);
+            Assert.Equal(shown, before - t.Town.gold);
+        }
+
+        // Every factory has its loader: no slot is left, and no dead price past the table.
+        rows = t.Rows("Loaders").Select(r => r.GetComponent<UILoaderItem>()!).ToList();
+        Assert.Equal(new long[] { 0, 1, 2 }, rows.Select(r => r.ID));
+        Assert.All(rows, r => Assert.NotNull(r.data));
+    }
+
+    [Fact]
+    public void No_loader_slot_is_offered_past_the_end_of_the_price_table_on_either_page()
+    {
+        using var t = new PanelTown(town => town["loader"]!["unlockCost"] = new JArray(600, 5000));
+        t.Town.factories.Add(new FactoryData { type = CellType.TomatoFactory, x = 30, y = 30 });
+        t.Town.factories.Add(new FactoryData { type = CellType.CornFactory, x = 31, y = 30 });
+        t.Town.gold = 1_000_000;
+        t.Town.BuyLoader(0f, 0f);
+        t.Town.BuyLoader(0f, 0f);
+
+        t.Open("Loaders");
+        Assert.All(t.Rows("Loaders"), r => Assert.NotNull(r.GetComponent<UILoaderItem>()!.data));
+        Assert.Equal(2, t.Rows("Loaders").Count);
+        t.Popup!.OpenTab("Staffs");
+        t.Screen.Frames(2);
+        Assert.DoesNotContain(t.Rows("Staffs"), r => r.GetComponent<UILoaderItem>() is { data: null } slot && slot.gameObject.activeInHierarchy);
     }
 
     [Fact]
