@@ -33,6 +33,7 @@ public static class TuningRanges
         new("offline.timeMin", 0, 7 * 24 * 60, "minutes away before offline income counts"),
         new("offline.timeMax", 0, 7 * 24 * 60, "most minutes of offline income"),
         new("offline.x2Cost", 0, Price, "a price"),
+        new("offline.share", 0, 1, "share of the staff's income paid while away"),
         new("farmer.speed[]", 0.1, 100, "units per second"),
         new("farmer.workSpeed", 0.1, 100, "plots per second"),
         new("farmer.ownerSpeedRate", 0.1, 10, "a factor"),
