@@ -14,7 +14,7 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Sample(InputSnapshot snapshot)
     {
-        snapshot.mousePosition = Raylib.GetMousePosition();
+        snapshot.mousePosition = Hosting.PixelSpace.FromLogical(Raylib.GetMousePosition());
         snapshot.mouseInWindow = (bool)Raylib.IsCursorOnScreen();
         for (var b = 0; b < InputSnapshot.ButtonCount; b++)
         {
