@@ -10,6 +10,18 @@ public sealed class PopupSettings : PopupBase
     public UIToggle? muicToggle;
     public UIToggle? vibrateToggle;
 
+    // The desktop column: volume levels, full screen and the interface size.
+    public UIProgressBar? soundLevelBar;
+    public UILabel? soundLevelLbl;
+    public UIProgressBar? musicLevelBar;
+    public UILabel? musicLevelLbl;
+    public UIToggle? fullscreenToggle;
+    public UILabel? scaleLbl;
+
+    /// <summary>Steps of the − and + buttons, in percent.</summary>
+    public const int LevelStep = 10;
+    public const int ScaleStep = 25;
+
     private bool showing;
 
     public override void OnCreate(params object[] args)
@@ -33,6 +45,13 @@ public sealed class PopupSettings : PopupBase
             {
                 vibrateToggle.value = UISettings.vibration > 0f;
             }
+
+            if (fullscreenToggle is not null)
+            {
+                fullscreenToggle.value = PlayerOptions.fullscreen;
+            }
+
+            ShowLevels();
         }
         finally
         {
@@ -66,4 +85,81 @@ public sealed class PopupSettings : PopupBase
             UISettings.vibration = vibrateToggle.value ? 1f : 0f;
         }
     }
+
+    public void OnSoundLevelDown() => SetSoundLevel(PlayerOptions.soundLevel - LevelStep);
+
+    public void OnSoundLevelUp() => SetSoundLevel(PlayerOptions.soundLevel + LevelStep);
+
+    public void OnMusicLevelDown() => SetMusicLevel(PlayerOptions.musicLevel - LevelStep);
+
+    public void OnMusicLevelUp() => SetMusicLevel(PlayerOptions.musicLevel + LevelStep);
+
+    public void OnScaleDown()
+    {
+        PlayerOptions.interfaceScale -= ScaleStep;
+        ShowLevels();
+    }
+
+    public void OnScaleUp()
+    {
+        PlayerOptions.interfaceScale += ScaleStep;
+        ShowLevels();
+    }
+
+    public void OnFullscreenToggleChanged()
+    {
+        if (!showing && fullscreenToggle is not null)
+        {
+            PlayerOptions.fullscreen = fullscreenToggle.value;
+        }
+    }
+
+    // A level raised above zero under a switched-off sound brings the sound back on: a player who turns the volume up
+    // wants to hear it.
+    private void SetSoundLevel(int level)
+    {
+        PlayerOptions.soundLevel = level;
+        if (PlayerOptions.soundLevel > 0 && soundToggle is { value: false })
+        {
+            soundToggle.value = true;
+        }
+
+        ShowLevels();
+    }
+
+    private void SetMusicLevel(int level)
+    {
+        PlayerOptions.musicLevel = level;
+        if (PlayerOptions.musicLevel > 0 && muicToggle is { value: false })
+        {
+            muicToggle.value = true;
+        }
+
+        ShowLevels();
+    }
+
+    private void ShowLevels()
+    {
+        Show(soundLevelBar, soundLevelLbl, PlayerOptions.soundLevel);
+        Show(musicLevelBar, musicLevelLbl, PlayerOptions.musicLevel);
+        if (scaleLbl is not null)
+        {
+            scaleLbl.text = Percent(PlayerOptions.interfaceScale);
+        }
+    }
+
+    private static void Show(UIProgressBar? bar, UILabel? label, int percent)
+    {
+        if (bar is not null)
+        {
+            bar.value = percent / 100f;
+        }
+
+        if (label is not null)
+        {
+            label.text = Percent(percent);
+        }
+    }
+
+    private static string Percent(int percent) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get("percent"), percent);
 }
