@@ -93,6 +93,10 @@ public static class GameSettings
     public static readonly Setting<bool> FadeUnfocused = Setting.Flag("fade_unfocused", true,
         "fade music and sounds out while the window is not in front (the town keeps running)");
 
+    public static readonly Setting<string> PreviewPopup = Setting.Choice("preview_popup", "none",
+        "development: open this popup (none, settings, upgrade) once the town has started, focused as for a gamepad",
+        "none", "settings", "upgrade");
+
     // Services (analytics, remote configuration, consent)
 
     public static readonly Setting<string> RemoteConfigUrl = Setting.Text("remote_config_url", "",
