@@ -65,6 +65,16 @@ internal static class AppIcon
         return ok;
     }
 
+    /// <summary>Writes sproutvale.png (256 px), sproutvale-64.png and sproutvale.ico into <paramref name="folder"/>.</summary>
+    public static bool WriteFiles(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return WritePng(Path.Combine(folder, "sproutvale.png"), 256)
+            && WritePng(Path.Combine(folder, "sproutvale-64.png"), 64)
+            && WriteIco(Path.Combine(folder, "sproutvale.ico"));
+    }
+
     /// <summary>Writes a Windows icon holding one 256-pixel PNG (the form Windows reads since Vista).</summary>
     public static bool WriteIco(string path)
     {
