@@ -48,6 +48,7 @@ internal static class WindowRunner
             using var audioDevice = audio as IDisposable;
             // With --autoplay the built-in player has the game's input; the window's own keys stay with the host below.
             var player = options.autoplay ? new AutoPlayer(options.seed ?? 1) : null;
+            Sproutvale.UI.Languages.Install(fromSystem: true);
             using var session = GameSession.Start(options, player ?? (IInputSource)new RaylibInputSource(), renderer, audio, prepared);
             if (session.StartFailed)
             {

@@ -190,7 +190,7 @@ public sealed partial class MapEditor
 
     private void Restore(string text)
     {
-        var restored = JsonMapper.FromJson<MapConfig>(text);
+        var restored = JsonMapper.FromJson<MapConfig>(text) ?? new MapConfig();
         restored.cells ??= new List<MapCellConfig>();
         restored.roads ??= new List<CellPos>();
         foreach (var icon in mapIcons.Values.ToList())

@@ -94,7 +94,7 @@ public static class PopupLayouts
 
     public static GameObject Settings()
     {
-        var (go, popup, w) = Frame<PopupSettings>("settings", 1080f, 540f, Wood);
+        var (go, popup, w) = Frame<PopupSettings>("settings", 1080f, 560f, Wood);
         popup.fadeOnShow = true;
         popup.dismissOnMouseUp = true;
         popup.soundToggle = ToggleRow(w, 90f, GameSprites.Speaker, "sound", popup, nameof(PopupSettings.OnSoundToogleChanged));

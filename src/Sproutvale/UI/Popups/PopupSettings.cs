@@ -17,6 +17,7 @@ public sealed class PopupSettings : PopupBase
     public UILabel? musicLevelLbl;
     public UIToggle? fullscreenToggle;
     public UILabel? scaleLbl;
+    public UILabel? languageLbl;
 
     /// <summary>Steps of the − and + buttons, in percent.</summary>
     public const int LevelStep = 10;
@@ -106,6 +107,21 @@ public sealed class PopupSettings : PopupBase
         ShowLevels();
     }
 
+    public void OnLanguagePrev() => StepLanguage(-1);
+
+    public void OnLanguageNext() => StepLanguage(1);
+
+    // The popup is built again in the new language, so the choice shows at once.
+    private void StepLanguage(int step)
+    {
+        var count = Languages.All.Length;
+        var at = Math.Max(0, Languages.IndexOf(Localization.language));
+        Languages.Choose(Languages.All[((at + step) % count + count) % count].name);
+        var manager = GUIManager.instance;
+        Dismiss();
+        manager?.CreatePopup<PopupSettings>();
+    }
+
     public void OnFullscreenToggleChanged()
     {
         if (!showing && fullscreenToggle is not null)
@@ -145,6 +161,11 @@ public sealed class PopupSettings : PopupBase
         if (scaleLbl is not null)
         {
             scaleLbl.text = Percent(PlayerOptions.interfaceScale);
+        }
+
+        if (languageLbl is not null)
+        {
+            languageLbl.text = Languages.All[Math.Max(0, Languages.IndexOf(Localization.language))].display;
         }
     }
 

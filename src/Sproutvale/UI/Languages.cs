@@ -1,0 +1,90 @@
+using System.Globalization;
+using Sproutvale.Platform.Storage;
+using Sproutvale.Platform.UI;
+
+namespace Sproutvale.UI;
+
+/// <summary>
+/// The interface languages and the player's choice of one, kept in the preference store under "Language". Until the
+/// player chooses, the desktop program follows the system's language on its first launch (and keeps that choice);
+/// everywhere else, tests included, the game speaks English.
+/// </summary>
+public static class Languages
+{
+    public const string PrefKey = "Language";
+
+    /// <summary>Each language: the name of its packaged table, its culture and its own name for itself.</summary>
+    public static readonly (string name, string culture, string display)[] All =
+    {
+        ("English", "en", "English"),
+        ("French", "fr-FR", "Français"),
+        ("German", "de-DE", "Deutsch"),
+        ("Spanish", "es-ES", "Español"),
+        ("Portuguese", "pt-BR", "Português (BR)"),
+    };
+
+    /// <summary>Set by the desktop program before the game starts: with no stored choice, the system's language is taken.</summary>
+    public static bool followSystem;
+
+    /// <summary>The language in force: the stored choice, else (see <see cref="followSystem"/>) the system's, else English.</summary>
+    public static string Current()
+    {
+        var stored = Prefs.GetString(PrefKey);
+        if (IndexOf(stored) >= 0)
+        {
+            return stored;
+        }
+
+        if (!followSystem)
+        {
+            return Localization.DefaultLanguage;
+        }
+
+        var system = FromCulture(CultureInfo.CurrentUICulture);
+        Prefs.SetString(PrefKey, system);
+        Prefs.Save();
+        return system;
+    }
+
+    /// <summary>The language of a culture ("fr-CA" is French, "pt-PT" Portuguese); English for any other.</summary>
+    public static string FromCulture(CultureInfo culture)
+    {
+        var code = culture.TwoLetterISOLanguageName;
+        foreach (var language in All)
+        {
+            if (language.culture.StartsWith(code, StringComparison.OrdinalIgnoreCase) && code.Length == 2)
+            {
+                return language.name;
+            }
+        }
+
+        return Localization.DefaultLanguage;
+    }
+
+    /// <summary>The culture numbers are written in for the language in force.</summary>
+    public static CultureInfo Culture => CultureInfo.GetCultureInfo(All[Math.Max(0, IndexOf(Localization.language))].culture);
+
+    public static int IndexOf(string name) => Array.FindIndex(All, l => l.name == name);
+
+    /// <summary>Stores <paramref name="name"/> as the player's language and reloads the table in it.</summary>
+    public static void Choose(string name)
+    {
+        if (IndexOf(name) < 0)
+        {
+            return;
+        }
+
+        Prefs.SetString(PrefKey, name);
+        Prefs.Save();
+        Localization.Reset();
+    }
+
+    /// <summary>Makes the interface follow the player's choice (and, with no choice yet, the system's language).
+    /// Called by the desktop program before the game starts; without it every table is English.</summary>
+    public static void Install(bool fromSystem)
+    {
+        followSystem = fromSystem;
+        Localization.chooseLanguage = Current;
+        Localization.Reset();
+    }
+}
