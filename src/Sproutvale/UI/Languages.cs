@@ -40,19 +40,21 @@ public static class Languages
             return Localization.DefaultLanguage;
         }
 
-        var system = FromCulture(CultureInfo.CurrentUICulture);
+        var system = FromLocaleName(SystemLocaleName());
         Prefs.SetString(PrefKey, system);
         Prefs.Save();
         return system;
     }
 
-    /// <summary>The language of a culture ("fr-CA" is French, "pt-PT" Portuguese); English for any other.</summary>
-    public static string FromCulture(CultureInfo culture)
+    /// <summary>The language of a locale name ("fr_CA.UTF-8", "pt-PT", "de"); English for any other or none.</summary>
+    public static string FromLocaleName(string? locale)
     {
-        var code = culture.TwoLetterISOLanguageName;
+        var code = (locale ?? string.Empty).Trim();
+        var end = code.IndexOfAny(new[] { '_', '-', '.', '@' });
+        code = (end >= 0 ? code[..end] : code).ToLowerInvariant();
         foreach (var language in All)
         {
-            if (language.culture.StartsWith(code, StringComparison.OrdinalIgnoreCase) && code.Length == 2)
+            if (code.Length == 2 && language.culture.StartsWith(code, StringComparison.OrdinalIgnoreCase))
             {
                 return language.name;
             }
@@ -61,8 +63,34 @@ public static class Languages
         return Localization.DefaultLanguage;
     }
 
-    /// <summary>The culture numbers are written in for the language in force.</summary>
-    public static CultureInfo Culture => CultureInfo.GetCultureInfo(All[Math.Max(0, IndexOf(Localization.language))].culture);
+    // The program runs without culture data (invariant globalization), so the system's language is read where the
+    // system keeps it: the POSIX locale variables, or the user's locale on Windows.
+    private static string SystemLocaleName()
+    {
+        foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            var value = Environment.GetEnvironmentVariable(variable);
+            if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
+            {
+                return value.Split(':')[0];
+            }
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            var buffer = new char[85];
+            var length = GetUserDefaultLocaleName(buffer, buffer.Length);
+            if (length > 1)
+            {
+                return new string(buffer, 0, length - 1);
+            }
+        }
+
+        return CultureInfo.CurrentUICulture.Name;
+    }
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll", CharSet = System.Runtime.InteropServices.CharSet.Unicode)]
+    private static extern int GetUserDefaultLocaleName(char[] buffer, int length);
 
     public static int IndexOf(string name) => Array.FindIndex(All, l => l.name == name);
 
