@@ -40,9 +40,9 @@ public static class Languages
             return Localization.DefaultLanguage;
         }
 
+        // Kept with the store's next write (the town's first save), not written on its own.
         var system = FromLocaleName(SystemLocaleName());
         Prefs.SetString(PrefKey, system);
-        Prefs.Save();
         return system;
     }
 
