@@ -79,6 +79,10 @@ public sealed class UIFocus
     /// <summary>Puts the focus on the scope's first button (as a new scope does for a gamepad player).</summary>
     public void FocusFirst(UISystem ui) => SetFocus(First(), ui);
 
+    /// <summary>Moves the focus to the nearest button in <paramref name="direction"/> (x right, y up), as the D-pad does.</summary>
+    public void Move(Vector2 direction, UISystem ui) =>
+        SetFocus(focused is null ? First() : Nearest(direction) ?? focused, ui);
+
     /// <summary>The scope's focusable objects in reading order (rows from the top, then left to right).</summary>
     public IReadOnlyList<GameObject> Candidates()
     {

@@ -80,6 +80,8 @@ public sealed class GamepadControls : Behaviour
         {
             focus.Step(InputSystem.Current, popup.gameObject, UISystem.Of(Engine.Current));
             focus.FocusFirst(UISystem.Of(Engine.Current));
+            // One step down from the close button, onto the popup's own controls.
+            focus.Move(new System.Numerics.Vector2(0f, -1f), UISystem.Of(Engine.Current));
         }
     }
 }
