@@ -57,6 +57,35 @@ public class LanguageTests
         }
     }
 
+    [Fact]
+    public void Choosing_a_language_in_settings_rebuilds_the_screen_and_the_popup_in_it_and_is_stored()
+    {
+        var before = Localization.chooseLanguage;
+        try
+        {
+            using var town = new ScreenTown(beforeStart: () => Languages.Install(fromSystem: false));
+            town.Screen.OnSettingsBtnClick();
+            town.Frames(2);
+            Assert.Equal("English", Localization.language);
+            town.Open<PopupSettings>().Single().OnLanguageNext();
+            town.Frames(30);
+
+            Assert.Equal("French", Platform.Storage.Prefs.GetString(Languages.PrefKey));
+            var popup = Assert.Single(town.Open<PopupSettings>());
+            Assert.Equal("Français", popup.languageLbl!.text);
+            Assert.Contains(popup.GetComponentsInChildren<UILabel>(), l => l.text == "Réglages");
+            Assert.Contains(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Équipe");
+            Assert.DoesNotContain(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Staff");
+            town.Frames(60);
+            Assert.DoesNotContain(town.Scene.Lines, l => l.Level == Platform.Services.Log.Level.Error);
+        }
+        finally
+        {
+            Localization.chooseLanguage = before;
+            Localization.Reset();
+        }
+    }
+
     /// <summary>Glyph widths near a common sans-serif's: wide capitals, narrow i, l and punctuation.</summary>
     private sealed class SansMetrics : IFontMetrics
     {

@@ -111,7 +111,8 @@ public sealed class PopupSettings : PopupBase
 
     public void OnLanguageNext() => StepLanguage(1);
 
-    // The popup is built again in the new language, so the choice shows at once.
+    // The game screen and this popup are built again in the new language, so the choice shows at once; texts over
+    // the town itself take it at the next start.
     private void StepLanguage(int step)
     {
         var count = Languages.All.Length;
@@ -119,7 +120,22 @@ public sealed class PopupSettings : PopupBase
         Languages.Choose(Languages.All[((at + step) % count + count) % count].name);
         var manager = GUIManager.instance;
         Dismiss();
-        manager?.CreatePopup<PopupSettings>();
+        if (manager is null)
+        {
+            return;
+        }
+
+        // Templates keep the texts they were built with.
+        Platform.Resources.ForgetTemplates("Screens/");
+        Platform.Resources.ForgetTemplates("Popups/");
+        if (manager.activeScreen is { } screen)
+        {
+            var name = screen.gameObject.name;
+            manager.RemoveScreen(name);
+            manager.SetScreen(name);
+        }
+
+        manager.CreatePopup<PopupSettings>();
     }
 
     public void OnFullscreenToggleChanged()
