@@ -25,8 +25,12 @@ public sealed class KeyHint : Behaviour
 
     public override void Awake() => label = GetComponent<UILabel>();
 
+    // A hint hidden while the device changed is put right the moment it shows again.
+    public override void OnEnable() => Update();
+
     public override void Update()
     {
+        label ??= GetComponent<UILabel>();
         var device = InputSystem.Current.lastDevice;
         if (label is null || device == shown)
         {

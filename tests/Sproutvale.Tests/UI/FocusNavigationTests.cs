@@ -113,4 +113,26 @@ public class FocusNavigationTests
         town.Frames(2);
         Assert.Equal(InputDevice.KeyboardMouse, state.lastDevice);
     }
+
+    [Fact]
+    public void The_button_hints_name_the_pad_while_it_was_used_last_and_Y_opens_the_staff_panel()
+    {
+        using var town = new ScreenTown();
+        var input = town.Scene.Input;
+        string Hints() => string.Join(" | ", town.Screen.GetComponentsInChildren<KeyHint>()
+            .Select(h => h.GetComponent<Sproutvale.Platform.UI.UILabel>()!.text).Order());
+        Assert.Equal("Work [Space]", Hints());
+
+        input.ConnectGamepad().TapButton(GamepadButton.Y);
+        town.Frames(2);
+        Assert.Equal("Work (A)", Hints());
+        Assert.Single(town.Open<PopupUpgrade>());
+
+        input.TapButton(GamepadButton.B);
+        town.Frames(2);
+        input.MoveMouse(300f, 300f);
+        town.Frames(2);
+        Assert.Equal("Work [Space]", Hints());
+        Assert.Empty(town.Open<PopupUpgrade>());
+    }
 }
