@@ -43,6 +43,10 @@ public static class CommandLine
           F                  fish, standing by a pond
           F3                 show the frame times
           Esc                close the popup on top
+          F11, Alt+Enter     full screen and back
+          Tab, arrows, Enter move between a popup's buttons and press one
+          gamepad            left stick walks, A works, X fishes, B closes, Start settings, Y staff;
+                             in popups the D-pad or stick moves between buttons and A presses
         A first session: work the wheat field beside the town hall, sell the sack on the gold mat in
         front of the hall, and spend the gold on the plots around you; each one opens new ground,
         buildings or animals, and workers you hire later do the farming for you.

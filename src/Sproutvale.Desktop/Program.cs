@@ -14,6 +14,12 @@ public static class Program
     public static int Main(string[] args)
     {
         string? dataDir = null;
+        // For the release script: the application icon as files (PNG and Windows icon), drawn by the game's own art.
+        if (args is ["--write-icons", var iconDir])
+        {
+            return AppIcon.WriteFiles(iconDir) ? 0 : ExitFailure;
+        }
+
         try
         {
             var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);

@@ -79,6 +79,24 @@ public static class GameSettings
         "4x", "multisampling of the window: 4x smooths edges; off draws about twice as fast on a software renderer",
         "4x", "off");
 
+    // Window
+
+    public static readonly Setting<bool> Vsync = Setting.Flag("vsync", true,
+        "wait for the display's refresh before showing each frame (no tearing, no wasted frames)");
+
+    public static readonly Setting<int> FrameCap = Setting.Int("frame_cap", 0, 0, 1000,
+        "most frames drawn per second; 0 follows the display's refresh rate (60 where it is unknown)");
+
+    public static readonly Setting<int> UiScale = Setting.Int("ui_scale", 100, 75, 200,
+        "interface size in percent until the player picks one in Settings");
+
+    public static readonly Setting<bool> FadeUnfocused = Setting.Flag("fade_unfocused", true,
+        "fade music and sounds out while the window is not in front (the town keeps running)");
+
+    public static readonly Setting<string> PreviewPopup = Setting.Choice("preview_popup", "none",
+        "development: open this popup (none, settings, upgrade) once the town has started, focused as for a gamepad",
+        "none", "settings", "upgrade");
+
     // Services (analytics, remote configuration, consent)
 
     public static readonly Setting<string> RemoteConfigUrl = Setting.Text("remote_config_url", "",

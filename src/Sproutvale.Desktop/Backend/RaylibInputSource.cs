@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using Sproutvale.Platform.Input;
+using PadButton = Raylib_cs.GamepadButton;
 
 namespace Sproutvale.Desktop.Backend;
 
@@ -9,12 +10,24 @@ internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] Map = BuildMap();
 
+    /// <summary>Raylib's button for each of ours, in the order of <see cref="Sproutvale.Platform.Input.GamepadButton"/>.</summary>
+    private static readonly PadButton[] PadMap =
+    {
+        PadButton.RightFaceDown, PadButton.RightFaceRight, PadButton.RightFaceLeft, PadButton.RightFaceUp,
+        PadButton.MiddleRight, PadButton.MiddleLeft,
+        PadButton.LeftFaceUp, PadButton.LeftFaceDown, PadButton.LeftFaceLeft, PadButton.LeftFaceRight,
+        PadButton.LeftTrigger1, PadButton.RightTrigger1,
+    };
+
+    /// <summary>Raylib numbers up to four pads; any one of them plays.</summary>
+    private const int PadSlots = 4;
+
     // Made once: a method group turned into a delegate every frame would allocate.
     private static readonly Func<int> NextPressed = Raylib.GetKeyPressed;
 
     public void Sample(InputSnapshot snapshot)
     {
-        snapshot.mousePosition = Raylib.GetMousePosition();
+        snapshot.mousePosition = Hosting.PixelSpace.FromLogical(Raylib.GetMousePosition());
         snapshot.mouseInWindow = (bool)Raylib.IsCursorOnScreen();
         for (var b = 0; b < InputSnapshot.ButtonCount; b++)
         {
@@ -37,6 +50,7 @@ internal sealed class RaylibInputSource : IInputSource
         // A key pressed and released between two polls is neither down nor "pressed" by Raylib's state; only its
         // queue of presses remembers it.
         MarkQueuedPresses(snapshot, NextPressed);
+        SamplePad(snapshot.gamepad);
         Span<char> utf16 = stackalloc char[2];
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -45,6 +59,35 @@ internal sealed class RaylibInputSource : IInputSource
                 snapshot.typed.Append(utf16[..rune.EncodeToUtf16(utf16)]);
             }
         }
+    }
+
+    // Asked every frame, so a pad plugged in or pulled out while the game runs is picked up at once.
+    private static void SamplePad(GamepadSnapshot pad)
+    {
+        var slot = -1;
+        for (var i = 0; i < PadSlots && slot < 0; i++)
+        {
+            if ((bool)Raylib.IsGamepadAvailable(i))
+            {
+                slot = i;
+            }
+        }
+
+        pad.connected = slot >= 0;
+        if (slot < 0)
+        {
+            Array.Clear(pad.buttonDown);
+            pad.leftStick = System.Numerics.Vector2.Zero;
+            return;
+        }
+
+        for (var b = 0; b < PadMap.Length; b++)
+        {
+            pad.buttonDown[b] = (bool)Raylib.IsGamepadButtonDown(slot, PadMap[b]);
+            pad.buttonPressed[b] |= (bool)Raylib.IsGamepadButtonPressed(slot, PadMap[b]);
+        }
+
+        pad.leftStick = new System.Numerics.Vector2(Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
     }
 
     /// <summary>Marks as pressed every mapped key that <paramref name="nextPressed"/> hands out until it gives 0.</summary>

@@ -10,7 +10,10 @@ namespace Sproutvale.Desktop.Graphics;
 internal sealed class FontCache : IDisposable
 {
     private readonly string? file;
-    private readonly int[] codepoints = BuildCodepoints();
+    private readonly int[] codepoints = Codepoints;
+
+    /// <summary>Every character the loaded fonts hold.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> fonts = new();
     private bool warned;
 
@@ -68,7 +71,7 @@ internal sealed class FontCache : IDisposable
             list.Add(c);
         }
 
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x2605, 0x25B6 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717, 0x2605, 0x25B6, 0x0152, 0x0153, 0x2212 });
         return list.ToArray();
     }
 

@@ -16,7 +16,7 @@ internal sealed class RaylibPainter : IPainter
         this.fonts = fonts;
     }
 
-    public Vector2 screenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Vector2 screenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
@@ -95,7 +95,7 @@ internal sealed class RaylibPainter : IPainter
     private float Spacing(float size) => fonts.HasFile ? 0f : size / 10f;
 
     private static void Apply(Rectangle r) =>
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Hosting.PixelSpace.BeginScissor((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {

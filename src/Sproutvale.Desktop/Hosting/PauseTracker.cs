@@ -1,27 +1,23 @@
 namespace Sproutvale.Desktop.Hosting;
 
 /// <summary>
-/// Turns window focus and minimising into application pause and resume. A window that never had focus (a
-/// display with no window manager) is not taken as paused; one that loses the focus it had, or is minimised, is.
+/// Turns minimising into application pause and resume. Losing the focus is not a pause: the town keeps running
+/// behind other windows (its sound fades, see <see cref="WindowState"/>); only a window out of sight stops.
 /// </summary>
 internal sealed class PauseTracker
 {
-    private bool everFocused;
-
     public bool paused { get; private set; }
 
     /// <summary>True when the pause state changed; <paramref name="nowPaused"/> is the new state.</summary>
-    public bool Update(bool focused, bool minimized, out bool nowPaused)
+    public bool Update(bool minimized, out bool nowPaused)
     {
-        everFocused |= focused;
-        var shouldPause = minimized || (everFocused && !focused);
-        nowPaused = shouldPause;
-        if (shouldPause == paused)
+        nowPaused = minimized;
+        if (minimized == paused)
         {
             return false;
         }
 
-        paused = shouldPause;
+        paused = minimized;
         return true;
     }
 }

@@ -21,7 +21,19 @@ internal static class RaylibWindow
     {
         var msaa = multisample ?? MultisampleWanted;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        // A benchmark asks for an uncapped frame rate (0); waiting for the display would cap it all the same.
+        if (GameSettings.Vsync.Value && targetFps != 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         if (!(bool)Raylib.IsWindowReady())
         {
@@ -38,6 +50,18 @@ internal static class RaylibWindow
             Log.Info($"drawing on a software renderer: setting {GameSettings.Msaa.Name} to off (or {GameSettings.Msaa.EnvironmentVariable}=off) about doubles the frame rate");
         }
         return true;
+    }
+
+    /// <summary>The frame cap the frame_cap setting asks for: its value, or the display's refresh rate when 0.</summary>
+    public static int FrameCap()
+    {
+        if (GameSettings.FrameCap.Value > 0)
+        {
+            return GameSettings.FrameCap.Value;
+        }
+
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : 60;
     }
 
     public static void Close()

@@ -22,15 +22,23 @@ internal static class WindowRunner
     /// <summary>Frames longer than this (a dragged window, a breakpoint) count as this long.</summary>
     public const float MaxFrameTime = 0.25f;
 
-    /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine can.</summary>
-    public static int Run(LaunchOptions options, StopSignals stop, int targetFps = 60)
+    /// <summary>Runs the game until the window closes; <paramref name="targetFps"/> 0 draws as fast as the machine
+    /// can, null as the vsync and frame_cap settings say.</summary>
+    public static int Run(LaunchOptions options, StopSignals stop, int? targetFps = null)
     {
         // Reading and warming up off the main thread overlaps the window's opening.
         var prepared = GameSession.Prepare();
-        if (!RaylibWindow.Open("Sproutvale", targetFps))
+        if (!RaylibWindow.Open("Sproutvale", targetFps ?? 60))
         {
             return Program.ExitFailure;
         }
+
+        if (targetFps is null)
+        {
+            Raylib.SetTargetFPS(RaylibWindow.FrameCap());
+        }
+
+        AppIcon.Apply();
 
         try
         {
@@ -40,6 +48,7 @@ internal static class WindowRunner
             using var audioDevice = audio as IDisposable;
             // With --autoplay the built-in player has the game's input; the window's own keys stay with the host below.
             var player = options.autoplay ? new AutoPlayer(options.seed ?? 1) : null;
+            Sproutvale.UI.Languages.Install(fromSystem: true);
             using var session = GameSession.Start(options, player ?? (IInputSource)new RaylibInputSource(), renderer, audio, prepared);
             stop.LastSave = session.LastSave;
             if (session.StartFailed)
@@ -66,6 +75,9 @@ internal static class WindowRunner
     private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay, StopSignals stop)
     {
         var pause = new PauseTracker();
+        var window = new WindowState();
+        window.Restore();
+        var mixer = Platform.Audio.AudioSystem.Of(session.Engine);
         var stopwatch = new Stopwatch();
         // The second half of a --frames run is past start-up and map building: its mean is the steady frame cost.
         var steadyFrom = options.frames is int total ? total / 2 : int.MaxValue;
@@ -86,13 +98,15 @@ internal static class WindowRunner
                 break;
             }
 
-            if (pause.Update((bool)Raylib.IsWindowFocused(), (bool)Raylib.IsWindowMinimized(), out var paused))
+            if (pause.Update((bool)Raylib.IsWindowMinimized(), out var paused))
             {
                 session.Pause(paused);
             }
 
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = session.FrameCount == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            window.Update(session.Input.state, mixer, (bool)Raylib.IsWindowFocused(), dt);
+            PixelSpace.Update();
+            Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (session.FrameCount == steadyFrom)
             {
                 steady.Start();
@@ -136,6 +150,7 @@ internal static class WindowRunner
             return Program.ExitFailure;
         }
 
+        window.Store();
         var saved = session.Quit();
         var measured = session.FrameCount - steadyFrom;
         Log.Info(measured > 0

@@ -56,6 +56,7 @@ internal sealed class UiLayer : IInterfaceLayer
         var commands = list.Commands;
         var clips = list.Clips;
         RenderNewPictures(commands);
+        Hosting.PixelSpace.Begin();
         var clip = -1;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -71,7 +72,7 @@ internal sealed class UiLayer : IInterfaceLayer
                 if (clip >= 0)
                 {
                     var r = clips[clip];
-                    Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+                    Hosting.PixelSpace.BeginScissor((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
                 }
             }
             DrawCommand(c);

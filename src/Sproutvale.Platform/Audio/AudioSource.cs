@@ -20,6 +20,9 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake = true;
 
+    /// <summary>Music follows the mixer's music level; every other source its effects level.</summary>
+    public bool music;
+
     [NonSerialized]
     private AudioHandle playing;
     [NonSerialized]
@@ -138,7 +141,7 @@ public sealed class AudioSource : Behaviour
     }
 
     private float EffectiveVolume(float scale) =>
-        mute ? 0f : Math.Clamp(volume * scale, 0f, 1f) * System.MasterVolume;
+        mute ? 0f : Math.Clamp(volume * scale, 0f, 1f) * System.MasterVolume * (music ? System.MusicVolume : System.EffectsVolume);
 
     private void Report(Exception ex) => gameObject.engine.Report("Sound", this, ex);
 }

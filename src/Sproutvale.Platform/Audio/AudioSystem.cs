@@ -13,6 +13,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly RunningList<AudioSource> sources = new(static s => s.systemIndex, static (s, i) => s.systemIndex = i);
     private IAudioBackend backend = new NullAudioBackend();
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     /// <summary>The engine's mixer, registered on first request.</summary>
     public static AudioSystem Of(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
@@ -30,6 +32,20 @@ public sealed class AudioSystem : EngineSystem
     {
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : masterVolume;
+    }
+
+    /// <summary>Gain of the sources marked as music, 0..1, under <see cref="MasterVolume"/>.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : musicVolume;
+    }
+
+    /// <summary>Gain of every other source and one-shot, 0..1, under <see cref="MasterVolume"/>.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : effectsVolume;
     }
 
     /// <summary>Enabled sources (playing or not).</summary>

@@ -34,6 +34,21 @@ public sealed class ResourceRegistry
         }
     }
 
+    /// <summary>Drops the built templates whose paths start with <paramref name="folder"/>, so the next load builds
+    /// them again (after a change their builders read, such as the interface language). Copies already made are left
+    /// as they are; only call it for templates nothing keeps a reference to.</summary>
+    public void ForgetTemplates(string folder)
+    {
+        var prefix = Normalize(folder) + "/";
+        foreach (var key in templates.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+        {
+            if (templates.Remove(key, out var template) && template.IsAlive())
+            {
+                engine.DestroyNow(template);
+            }
+        }
+    }
+
     /// <summary>Whether a builder is registered for <paramref name="path"/>.</summary>
     public bool Has(string path) => builders.ContainsKey(Normalize(path));
 

@@ -14,6 +14,9 @@ public static class Resources
     /// <summary>The template at <paramref name="path"/> (built on first use, kept dormant), or null when there is none.</summary>
     public static GameObject? Load(string path) => Engine.Current.resources.Load(path);
 
+    /// <summary>See <see cref="ResourceRegistry.ForgetTemplates"/>.</summary>
+    public static void ForgetTemplates(string folder) => Engine.Current.resources.ForgetTemplates(folder);
+
     /// <summary>The template's root as <typeparamref name="T"/> (the game object or one of its components), or null.</summary>
     public static T? Load<T>(string path) where T : class => Engine.Current.resources.Load<T>(path);
 

@@ -31,6 +31,9 @@ public sealed class InputSnapshot
     /// <summary>Characters typed since the last frame, for text fields.</summary>
     public readonly StringBuilder typed = new();
 
+    /// <summary>The first connected gamepad.</summary>
+    public readonly GamepadSnapshot gamepad = new();
+
     /// <summary>Forgets the per-frame events; held state stays.</summary>
     public void ClearEvents()
     {
@@ -38,5 +41,6 @@ public sealed class InputSnapshot
         Array.Clear(keyPressed);
         wheel = 0f;
         typed.Clear();
+        gamepad.ClearEvents();
     }
 }

@@ -6,7 +6,7 @@ namespace Sproutvale.Platform.Input;
 /// The input of the current frame, worked out once in the Input phase from the source's snapshot:
 /// keys and buttons down / held / up, the mouse, the wheel, typed text and the touches.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     /// <summary>The touch id the left mouse button plays.</summary>
     public const int MousePointerId = 0;
@@ -100,6 +100,7 @@ public sealed class InputState
         }
 
         UpdateMousePointer(mousePosition - previousMouse);
+        ApplyGamepad(s, anyKeyDown || buttonDown[0] || buttonDown[1] || buttonDown[2] || mouseDelta.LengthSquared() > 4f);
     }
 
     /// <summary>

@@ -17,6 +17,10 @@ public sealed class ScriptedInputSource : IInputSource
     private Vector2 mousePosition;
     private bool mouseInWindow = true;
     private float wheel;
+    private readonly bool[] padDown = new bool[GamepadSnapshot.ButtonCount];
+    private readonly bool[] padPressed = new bool[GamepadSnapshot.ButtonCount];
+    private bool padConnected;
+    private Vector2 padStick;
 
     public ScriptedInputSource MoveMouse(Vector2 position)
     {
@@ -73,6 +77,46 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Presses and releases within one frame.</summary>
     public ScriptedInputSource TapKey(Key key) => PressKey(key).ReleaseKey(key);
 
+    /// <summary>Plugs a gamepad in (or pulls it out, which lets go of everything on it).</summary>
+    public ScriptedInputSource ConnectGamepad(bool connected = true)
+    {
+        padConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(padDown);
+            padStick = Vector2.Zero;
+        }
+
+        return this;
+    }
+
+    public ScriptedInputSource PressButton(GamepadButton button)
+    {
+        if (!padDown[(int)button])
+        {
+            padPressed[(int)button] = true;
+        }
+
+        padDown[(int)button] = true;
+        return this;
+    }
+
+    public ScriptedInputSource ReleaseButton(GamepadButton button)
+    {
+        padDown[(int)button] = false;
+        return this;
+    }
+
+    /// <summary>Presses and releases within one frame.</summary>
+    public ScriptedInputSource TapButton(GamepadButton button) => PressButton(button).ReleaseButton(button);
+
+    /// <summary>Holds the left stick at <paramref name="stick"/> (x right, y down, as a pad reports it).</summary>
+    public ScriptedInputSource MoveStick(Vector2 stick)
+    {
+        padStick = stick;
+        return this;
+    }
+
     public ScriptedInputSource Scroll(float notches)
     {
         wheel += notches;
@@ -95,6 +139,11 @@ public sealed class ScriptedInputSource : IInputSource
         Array.Copy(buttonPressed, snapshot.buttonPressed, buttonPressed.Length);
         Array.Copy(keyDown, snapshot.keyDown, keyDown.Length);
         Array.Copy(keyPressed, snapshot.keyPressed, keyPressed.Length);
+        snapshot.gamepad.connected = padConnected;
+        snapshot.gamepad.leftStick = padStick;
+        Array.Copy(padDown, snapshot.gamepad.buttonDown, padDown.Length);
+        Array.Copy(padPressed, snapshot.gamepad.buttonPressed, padPressed.Length);
+        Array.Clear(padPressed);
         Array.Clear(buttonPressed);
         Array.Clear(keyPressed);
         wheel = 0f;

@@ -19,6 +19,13 @@ public static class Localization
 
     public static string language => State.language;
 
+    /// <summary>
+    /// Names the language whose packaged table ("Localization/" + name) is read when the table is next loaded; null
+    /// (or a name with no table) reads English. Process-wide: set once by the game. A key the chosen table lacks
+    /// shows its English text.
+    /// </summary>
+    public static Func<string>? chooseLanguage;
+
     private static Texts State
     {
         get
@@ -133,9 +140,34 @@ public static class Localization
                 Log.Error("Localization: the packaged text \"Localization/" + DefaultLanguage + "\" is missing; keys are shown as they are.");
                 text = string.Empty;
             }
+
+            var table = Parse(text);
+            var name = chooseLanguage?.Invoke() ?? DefaultLanguage;
+            if (name != DefaultLanguage)
+            {
+                if (engine.Resources.LoadText("Localization/" + name) is { } chosen)
+                {
+                    foreach (var (key, value) in Parse(chosen))
+                    {
+                        table[key] = value;
+                    }
+                }
+                else
+                {
+                    Log.Error("Localization: there is no packaged text for the language \"" + name + "\"; English is shown.");
+                    name = DefaultLanguage;
+                }
+            }
+
             lock (state)
             {
-                return state.table ??= Parse(text);
+                if (state.table is null)
+                {
+                    state.table = table;
+                    state.language = name;
+                }
+
+                return state.table;
             }
         }
     }

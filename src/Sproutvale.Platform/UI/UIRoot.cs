@@ -17,8 +17,8 @@ public sealed class UIRoot : Behaviour
     /// <summary>Interface units from the bottom of the window to the top.</summary>
     public int manualHeight = 1080;
 
-    /// <summary>The interface's height in units (fixed).</summary>
-    public int activeHeight => Math.Max(1, manualHeight);
+    /// <summary>The interface's height in units: <see cref="manualHeight"/>, fewer when the interface is scaled up.</summary>
+    public int activeHeight => Math.Max(1, (int)MathF.Round(manualHeight / Screen.interfaceScale));
 
     /// <summary>The interface's width in units: the height times the window's aspect.</summary>
     public float activeWidth => activeHeight * Screen.aspect;

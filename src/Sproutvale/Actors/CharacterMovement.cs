@@ -33,7 +33,7 @@ public sealed class CharacterMovement : Behaviour
             return;
         }
 
-        if (InputSystem.Current.GetKeyDown(Key.Space))
+        if (InputSystem.Current.GetKeyDown(Key.Space) || (InputSystem.Current.GetButtonDown(GamepadButton.A) && !UI.GamepadControls.PopupOpen))
         {
             farmer.PressWorkButton();
         }

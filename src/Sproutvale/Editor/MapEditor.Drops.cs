@@ -149,7 +149,7 @@ public sealed partial class MapEditor
             }
 
             var cell = CellAt(Vector2.Lerp(a, b, t));
-            if (roadIcons.ContainsKey(cell) || !mapIcons.ContainsKey(cell) || !IsInsideMap(cell.x, cell.y))
+            if (roadIcons.ContainsKey(cell) || !mapIcons.ContainsKey(cell) || !IsOnBoard(cell.x, cell.y))
             {
                 continue;
             }
@@ -221,7 +221,7 @@ public sealed partial class MapEditor
 
         var to = CellAt(icon.canvasPosition);
         var occupied = mapIcons.TryGetValue(to, out var there) && there != icon;
-        if (surface is null || occupied || !IsInsideMap(to.x, to.y))
+        if (surface is null || occupied || !IsOnBoard(to.x, to.y))
         {
             SetStatus(surface is null ? "Dropped off the map board: nothing changed."
                 : occupied ? $"({to.x}, {to.y}) already holds a {EditorArt.NameOf(there!.type)} cell: nothing changed."
@@ -266,9 +266,10 @@ public sealed partial class MapEditor
             moved.link = to;
         }
         PlaceCellIcon(moved);
+        var roadMoved = from != to && MoveRoad(from, to);
         if (from != to)
         {
-            SetStatus($"Moved the {EditorArt.NameOf(moved.type)} cell from ({from.x}, {from.y}) to ({to.x}, {to.y}){(wasRoot ? " with its group" : "")}.");
+            SetStatus($"Moved the {EditorArt.NameOf(moved.type)} cell from ({from.x}, {from.y}) to ({to.x}, {to.y}){(wasRoot ? " with its group" : "")}{(roadMoved ? " and its road" : "")}.");
         }
     }
 
@@ -290,7 +291,7 @@ public sealed partial class MapEditor
 
         var to = CellAt(icon.canvasPosition);
         var occupied = roadIcons.TryGetValue(to, out var there) && there != icon;
-        if (surface is null || occupied || !IsInsideMap(to.x, to.y))
+        if (surface is null || occupied || !IsOnBoard(to.x, to.y))
         {
             SetStatus(surface is null ? "Dropped off the map board: nothing changed."
                 : occupied ? $"({to.x}, {to.y}) already has a road: nothing changed."
@@ -334,6 +335,26 @@ public sealed partial class MapEditor
         }
         PlaceRoadIcon(to);
         UpdateRoadShapes();
+    }
+
+    // A cell's road belongs to it: the road goes where the cell goes (onto a road already there, it merges).
+    private bool MoveRoad(CellPos from, CellPos to)
+    {
+        if (!roadIcons.TryGetValue(from, out var road))
+        {
+            return false;
+        }
+
+        ReturnRoadIcon(road);
+        config.roads.Remove(from);
+        if (!roadIcons.ContainsKey(to))
+        {
+            config.roads.Add(to);
+            PlaceRoadIcon(to);
+        }
+
+        UpdateRoadShapes();
+        return true;
     }
 
     /// <summary>A placed icon goes back to its own cell.</summary>

@@ -183,19 +183,22 @@ public sealed partial class MapEditor
         }
     }
 
-    /// <summary>Sizes the board to the cells a drop may land on, centred on cell (0, 0).</summary>
+    /// <summary>Sizes the board to the cells a drop may land on: the map's area and whatever the document already
+    /// places beyond it.</summary>
     private void ResizeCanvas()
     {
+        FitBoard();
         if (background is null)
         {
             return;
         }
 
-        var columns = config.width / 2 * 2 + 1;
-        var rows = config.height / 2 * 2 + 1;
+        var columns = boardMax.x - boardMin.x + 1;
+        var rows = boardMax.y - boardMin.y + 1;
         background.width = columns * CELL_SIZE;
         background.height = rows * CELL_SIZE;
-        background.transform.localPosition = new Vector3(0f, 0f, background.transform.localPosition.Z);
+        var centre = (CanvasPositionOf(boardMin) + CanvasPositionOf(boardMax)) * 0.5f;
+        background.transform.localPosition = new Vector3(centre, background.transform.localPosition.Z);
         if (background.GetComponent<Platform.UI.UITouchArea>() is { } area)
         {
             area.FitToWidget();

@@ -143,14 +143,18 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
         linkerToggle?.onChange.Add(OnLinkerToggleChanged);
         FitView();
         ReportOpened();
+        Commit();
     }
 
     public override void Update()
     {
         var input = InputSystem.Current;
+        HistoryKeys(input);
+        // Every edit with the mouse ends when its button comes up: the drop, the link, the stroke, the flag.
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
             SnapStartMarker();
+            Commit();
         }
 
         if ((input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl)) && input.GetKeyDown(Key.S))
@@ -239,6 +243,7 @@ public sealed partial class MapEditor : ObjectPoolContainer<Transform>
         }
 
         ResizeCanvas();
+        Commit();
         SetStatus($"The map is {config.width} x {config.height}: x from {-(config.width / 2)} to {config.width / 2}, y from {-(config.height / 2)} to {config.height / 2}.");
     }
 

@@ -23,6 +23,10 @@ public static class MapEditorScene
     public const float TopBarHeight = 100f;
     public const float StatusHeight = 52f;
 
+    // The palette's window in the sidebar, in the sidebar's units: from above its first row to the sidebar's foot.
+    private const float PaletteTop = 407f;
+    private const float PaletteBottom = -500f;
+
     private static readonly Color Cream = Color.FromHex("fff6e0");
     private static readonly Color Wood = Color.FromHex("8a5a33");
     private static readonly Color Ink = Color.FromHex("3b2a1a");
@@ -114,7 +118,14 @@ public static class MapEditorScene
         editor.nameLbl = Label("Name", side.transform, "", 0f, 446f, 28f, depth: 2);
         var hint = Label("Hint", side.transform, "Drag onto the map · Shift-drag: roads", 0f, 413f, 21f, depth: 2);
         hint.color = Wood;
-        var grid = Node("Palette", side.transform, -165f, 360f).AddComponent<UIGrid>();
+        // The palette scrolls (wheel, or a drag between its entries) once it holds more than the sidebar shows.
+        var view = UI.Layout.UIKit.Panel("PaletteView", side.transform, 11, 0f, (PaletteTop + PaletteBottom) * 0.5f);
+        view.clipping = true;
+        view.clipRegion = new Vector4(0f, 0f, SidebarWidth, PaletteTop - PaletteBottom);
+        view.gameObject.AddComponent<UIScrollView>().movement = UIScrollMovement.Vertical;
+        var grab = Sprite("Back", view.transform, "White", 0f, 0f, SidebarWidth, PaletteTop - PaletteBottom, new Color(1f, 1f, 1f, 0f), depth: -4);
+        grab.gameObject.AddComponent<UITouchArea>().FitToWidget();
+        var grid = Node("Palette", view.transform, -165f, 360f - (PaletteTop + PaletteBottom) * 0.5f).AddComponent<UIGrid>();
         grid.cellWidth = 200f;
         grid.cellHeight = 94f;
         grid.maxPerLine = 2;

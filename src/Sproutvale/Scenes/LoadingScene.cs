@@ -92,7 +92,7 @@ public static class LoadingScene
         fill.pivot = UIPivot.Left;
         progress.foreground = fill;
         progress.value = 0f;
-        var caption = Label("Caption", t, "Loading the island… 0%", 0f, -350f, 30f, depth: 3);
+        var caption = Label("Caption", t, string.Format(Localization.Get("loading_island"), 0), 0f, -350f, 30f, depth: 3);
         caption.color = Ink;
         Label("Version", t, "v" + AppInfo.Version, 900f, -500f, 22f, depth: 3, pivot: UIPivot.Right).color = Ink;
 
@@ -104,7 +104,7 @@ public static class LoadingScene
         screen.onProgress = value =>
         {
             progress.value = value;
-            caption.text = $"Loading the island… {(int)MathF.Floor(value * 100f)}%";
+            caption.text = string.Format(Localization.Get("loading_island"), (int)MathF.Floor(value * 100f));
         };
         screen.bar = bar;
         screen.gdprPanel = BuildConsent(t, screen);
@@ -117,17 +117,15 @@ public static class LoadingScene
         var t = panel.transform;
         Sprite("Shade", t, GameSprites.Bar, 0f, 0f, 4000f, 2000f, new Color(0f, 0f, 0f, 0.45f), depth: 0);
         Sprite("Card", t, GameSprites.Panel, 0f, 0f, 900f, 560f, Cream, depth: 1);
-        Label("Heading", t, "[c]Before you start[/c]", 0f, 200f, 48f, depth: 3).color = Wood;
-        var text = Label("Text", t,
-            "Sproutvale shows adverts that pay for boosts and free upgrades. May we use your data to show adverts " +
-            "that suit you? You can read how we use it in our privacy policy.", 0f, 60f, 28f, depth: 3);
+        Label("Heading", t, "[c]" + Localization.Get("consent_title") + "[/c]", 0f, 200f, 48f, depth: 3).color = Wood;
+        var text = Label("Text", t, Localization.Get("consent_body"), 0f, 60f, 28f, depth: 3);
         text.color = Ink;
         text.width = 780;
         text.wrap = true;
         text.alignment = UITextAlignment.Center;
-        TextButton("Policy", t, "Privacy policy", 0f, -70f, 300f, 56f, Sky, screen.OnPolicyClick, depth: 3, fontSize: 28f);
-        TextButton("Agree", t, "Agree", 170f, -180f, 280f, 80f, Leaf, screen.OnAgreeBtnClick, depth: 3);
-        TextButton("NoThanks", t, "No thanks", -170f, -180f, 280f, 80f, Wood, screen.OnNoThanksBtnClick, depth: 3);
+        TextButton("Policy", t, Localization.Get("consent_policy"), 0f, -70f, 300f, 56f, Sky, screen.OnPolicyClick, depth: 3, fontSize: 28f);
+        TextButton("Agree", t, Localization.Get("consent_agree"), 170f, -180f, 280f, 80f, Leaf, screen.OnAgreeBtnClick, depth: 3);
+        TextButton("NoThanks", t, Localization.Get("consent_decline"), -170f, -180f, 280f, 80f, Wood, screen.OnNoThanksBtnClick, depth: 3);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -103,6 +103,7 @@ public static class TownScene
         var music = go.AddComponent<AudioSource>();
         music.clip = SoundLibrary.Music;
         music.loop = true;
+        music.music = true;
         music.volume = 0.5f;
         var sounds = go.AddComponent<AudioSource>();
         sounds.playOnAwake = false;

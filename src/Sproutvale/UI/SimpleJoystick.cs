@@ -229,6 +229,7 @@ public sealed class SimpleJoystick : Behaviour, IInterfaceLayer
         }
 
         var keys = new Vector2(x, y);
-        return keys == Vector2.Zero ? keys : Vector2.Normalize(keys);
+        // The gamepad's stick walks as the keys do, at the speed its tilt gives.
+        return keys == Vector2.Zero ? input.leftStick : Vector2.Normalize(keys);
     }
 }

@@ -95,6 +95,33 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Music_follows_the_music_level_and_every_other_sound_the_effects_level()
+    {
+        var music = NewSource(loopClip, loop: true);
+        music.music = true;
+        var ambience = NewSource(loopClip, loop: true);
+        var mixer = AudioSystem.Of(engine);
+        mixer.MusicVolume = 0.4f;
+        mixer.EffectsVolume = 0.7f;
+        engine.Frame(Frame);
+        Assert.Equal(0.4f, backend.VolumeOf(new AudioHandle(1))!.Value, 4);
+        Assert.Equal(0.7f, backend.VolumeOf(new AudioHandle(2))!.Value, 4);
+
+        ambience.PlayOneShot(beep, 0.5f);
+        Assert.Equal(0.35f, backend.LastVolume, 4);
+        mixer.EffectsVolume = 0f;
+        var before = backend.PlayCount;
+        ambience.PlayOneShot(beep);
+        Assert.Equal(before, backend.PlayCount);
+
+        // The focus fade runs on the master gain, under both levels.
+        mixer.MasterVolume = 0.5f;
+        mixer.MusicVolume = float.NaN;
+        engine.Frame(Frame);
+        Assert.Equal(0.2f, backend.VolumeOf(new AudioHandle(1))!.Value, 4);
+    }
+
+    [Fact]
     public void One_shots_scale_the_volume_and_are_skipped_when_silent()
     {
         var source = NewSource(null);

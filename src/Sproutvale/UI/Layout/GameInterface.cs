@@ -55,6 +55,7 @@ public static class GameInterface
         manager.btnClickClip = SoundLibrary.Click;
         var sounds = root.AddComponent<AudioSource>();
         sounds.playOnAwake = false;
+        root.AddComponent<GamepadControls>();
         root.SetActive(true);
         return manager;
     }

@@ -94,12 +94,23 @@ public static class PopupLayouts
 
     public static GameObject Settings()
     {
-        var (go, popup, w) = Frame<PopupSettings>("settings", 560f, 480f, Wood);
+        var (go, popup, w) = Frame<PopupSettings>("settings", 1080f, 560f, Wood);
         popup.fadeOnShow = true;
         popup.dismissOnMouseUp = true;
         popup.soundToggle = ToggleRow(w, 90f, GameSprites.Speaker, "sound", popup, nameof(PopupSettings.OnSoundToogleChanged));
         popup.muicToggle = ToggleRow(w, -10f, GameSprites.Note, "music", popup, nameof(PopupSettings.OnMusicToogleChanged));
         popup.vibrateToggle = ToggleRow(w, -110f, GameSprites.Phone, "vibrate", popup, nameof(PopupSettings.OnVibrateToogleChanged));
+        // The three switches keep their rows, moved left to make room for the desktop column.
+        for (var i = 0; i < w.childCount; i++)
+        {
+            var row = w.GetChild(i);
+            if (row.name.StartsWith("Icon ") || row.name.StartsWith("Caption ") || row.name.StartsWith("Toggle "))
+            {
+                row.localPosition += new Vector3(-250f, 0f, 0f);
+            }
+        }
+
+        SettingsLayout.Build(w, popup);
         return go;
     }
 

@@ -175,7 +175,7 @@ public static class ScreenGameLayout
         Sprite("Ring", work.transform, GameSprites.Circle, 0f, 0f, 172f, 172f, new Color(1f, 1f, 1f, 0.25f), 3);
         var icon = work.gameObject.AddComponent<UIWorkingIcon>();
         icon.iconSpr = Sprite("Icon", work.transform, IconNames.Of(FieldStatus.Drills, false), 0f, 14f, 120f, 120f, Color.white, 4);
-        Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -62f, 26f, 5);
+        KeyHint.Add(Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -62f, 26f, 5), "hud_work_key", "hud_work_pad");
         UIBinding.Bind(work.gameObject, screen, nameof(ScreenGame.OnWorkBtnClick));
         screen.workIcon = icon;
 
@@ -191,7 +191,7 @@ public static class ScreenGameLayout
         spin.to = new Vector3(0f, 0f, -360f);
         spin.duration = 1.2f;
         spin.style = TweenStyle.Loop;
-        Outlined("Key", fishing.transform, Localization.Get("hud_fish_key"), 0f, -52f, 24f, 5);
+        KeyHint.Add(Outlined("Key", fishing.transform, Localization.Get("hud_fish_key"), 0f, -52f, 24f, 5), "hud_fish_key", "hud_fish_pad");
         UIBinding.Bind(fishing.gameObject, screen, nameof(ScreenGame.OFisherBtnClick));
         screen.fishingIcon = fish;
     }

@@ -42,8 +42,8 @@ public sealed partial class AdOverlay
         Sprite("Card", t, "AdCard", 0f, 10f, 1000f, 830f, Cream, 1);
 
         var tag = Sprite("Tag", t, "AdTag", -430f, 370f, 84f, 44f, Ink.WithAlpha(0.8f), 2);
-        Label("Text", tag.transform, "Ad", 0f, 0f, 26f, 3).color = Color.white;
-        o.header = Label("Header", t, "Advertisement", -370f, 370f, 28f, 2, UIPivot.Left);
+        Label("Text", tag.transform, Localization.Get("ad_tag"), 0f, 0f, 26f, 3).color = Color.white;
+        o.header = Label("Header", t, Localization.Get("ad_header"), -370f, 370f, 28f, 2, UIPivot.Left);
         o.header.color = Wood;
 
         o.countdown = Sprite("Countdown", t, "AdCircle", 440f, 370f, 76f, 76f, Ink, 2).gameObject;
@@ -57,7 +57,7 @@ public sealed partial class AdOverlay
         close.gameObject.SetActive(false);
 
         var skip = Sprite("Skip", t, "AdButton", 275f, 370f, 230f, 58f, Wood, 2);
-        Label("Text", skip.transform, "Skip (no reward)", 0f, 0f, 24f, 3).color = Color.white;
+        Label("Text", skip.transform, Localization.Get("ad_skip"), 0f, 0f, 24f, 3).color = Color.white;
         Button(skip, network.Skip);
         o.skipButton = skip.gameObject;
         skip.gameObject.SetActive(false);
@@ -111,7 +111,7 @@ public sealed partial class AdOverlay
         o.stripTitle = Label("Title", strip.transform, "", -425f, BannerHeight * 0.5f, 28f, 2, UIPivot.Left);
         o.stripTitle.color = Color.white;
         var tag = Sprite("Tag", strip.transform, "AdTag", 560f, BannerHeight * 0.5f, 60f, 34f, Color.FromHex("f4c542"), 2);
-        Label("Text", tag.transform, "Ad", 0f, 0f, 22f, 3).color = Ink;
+        Label("Text", tag.transform, Localization.Get("ad_tag"), 0f, 0f, 22f, 3).color = Ink;
         strip.SetActive(false);
 
         var mrec = Node("MediumRectangle", parent, 0f, -540f + 10f);
@@ -134,7 +134,7 @@ public sealed partial class AdOverlay
         o.mrecTitle = Label("Title", mrec.transform, "", 0f, 90f, 40f, 2);
         o.mrecTitle.color = Ink;
         var mtag = Sprite("Tag", mrec.transform, "AdTag", -250f, 470f, 60f, 34f, Ink.WithAlpha(0.8f), 2);
-        Label("Text", mtag.transform, "Ad", 0f, 0f, 22f, 3).color = Color.white;
+        Label("Text", mtag.transform, Localization.Get("ad_tag"), 0f, 0f, 22f, 3).color = Color.white;
         mrec.SetActive(false);
     }
 

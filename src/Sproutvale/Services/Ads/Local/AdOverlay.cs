@@ -69,7 +69,7 @@ public sealed partial class AdOverlay : Behaviour
         title!.text = card.title;
         text!.text = card.text;
         actionLabel!.text = card.action;
-        header!.text = kind == AdFormat.Rewarded ? "Watch to the end to earn your reward" : "Advertisement";
+        header!.text = Localization.Get(kind == AdFormat.Rewarded ? "ad_header_rewarded" : "ad_header");
         progressFill!.color = kind == AdFormat.Rewarded ? Color.FromHex("f4c542") : Color.FromHex("5aa343");
         advert!.SetActive(true);
         Tick(0f, false, false);
@@ -86,7 +86,7 @@ public sealed partial class AdOverlay : Behaviour
             countdownLabel!.text = seconds[left];
             if (format == AdFormat.Rewarded && left == 0)
             {
-                header!.text = "Reward earned! Close the advert to collect it";
+                header!.text = Localization.Get("ad_reward_earned");
             }
         }
 
