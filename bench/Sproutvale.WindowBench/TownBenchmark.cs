@@ -4,6 +4,9 @@ using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Desktop.Ui;
+using Sproutvale.Host;
+using Sproutvale.Host.Graphics;
+using Sproutvale.Host.Hosting;
 
 namespace Sproutvale.WindowBench;
 

@@ -1,5 +1,5 @@
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Save;
+using Sproutvale.Host;
+using Sproutvale.Host.Save;
 
 namespace Sproutvale.Tests.Desktop;
 

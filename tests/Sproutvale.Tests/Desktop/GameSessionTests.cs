@@ -1,6 +1,6 @@
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;

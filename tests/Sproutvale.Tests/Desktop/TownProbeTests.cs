@@ -1,7 +1,7 @@
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Hosting;
-using Sproutvale.Desktop.Simulate;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
+using Sproutvale.Host.Simulate;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Desktop;

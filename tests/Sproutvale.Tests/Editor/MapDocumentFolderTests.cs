@@ -1,4 +1,4 @@
-using Sproutvale.Desktop;
+using Sproutvale.Host;
 using Sproutvale.Editor;
 
 namespace Sproutvale.Tests.Editor;

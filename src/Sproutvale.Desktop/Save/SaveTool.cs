@@ -1,9 +1,0 @@
-namespace Sproutvale.Desktop.Save;
-
-/// <summary>Which save tool <c>sproutvale save ...</c> runs.</summary>
-public enum SaveTool
-{
-    Export,
-    Import,
-    Check,
-}

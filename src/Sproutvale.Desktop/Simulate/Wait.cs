@@ -1,4 +1,0 @@
-namespace Sproutvale.Desktop.Simulate;
-
-/// <summary>A stretch with no purchase; <see cref="next"/> is the purchase that ended it, null when the run ended first.</summary>
-internal sealed record Wait(double startSeconds, double lengthSeconds, string? next);
