@@ -31,22 +31,21 @@ namespace Sproutvale.Host.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly PreferenceStore? previousPrefs;
-    private readonly string? previousSaveKeyFolder;
     private readonly StreamWriter? saveJournal;
     private bool quit;
     private HttpRemoteConfigClient? remoteClient;
     private string? lastScene;
     private bool quitSaved;
 
-    private GameSession(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
+    // The engine comes first: the preference store, the save folder and analytics set below belong to it and go
+    // with it, so nothing of this run outlives the session.
+    private GameSession(Engine engine, LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio, Task? prepared)
     {
+        Engine = engine;
         Options = options;
         saveJournal = options.saveJournal is { } journal ? OpenJournal(journal) : null;
         Directory.CreateDirectory(options.dataDir);
-        previousPrefs = Prefs.Current;
         Prefs.Current = PreferenceStore.Open(options.dataDir);
-        previousSaveKeyFolder = SaveKey.DataDirectory;
         SaveKey.DataDirectory = options.dataDir;
         AnalyticsManager.Init(options.dataDir);
         // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
@@ -59,14 +58,6 @@ internal sealed class GameSession : IDisposable
             prepared.Wait();
         }
 
-        Engine = new Engine(new EngineOptions
-        {
-            Headless = options.headless,
-            InstallServices = true,
-            Seed = options.seed,
-            StartUtc = DateTime.UtcNow,
-            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
-        });
         Engine.Resources.AddAssembly(typeof(SampleScene).Assembly);
         Input = Engine.AddSystem(new InputSystem(input));
         Engine.AddSystem(new PhysicsSystem());
@@ -218,8 +209,27 @@ internal sealed class GameSession : IDisposable
     /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
     /// is a <see cref="Prepare"/> begun earlier, waited for here.
     /// </summary>
-    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null) =>
-        new(options, input, backend, audio, prepared);
+    public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Headless = options.headless,
+            InstallServices = true,
+            Seed = options.seed,
+            StartUtc = DateTime.UtcNow,
+            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
+        });
+        try
+        {
+            return new(engine, options, input, backend, audio, prepared);
+        }
+        catch
+        {
+            // A start that fails leaves no engine behind on the thread.
+            engine.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>
     /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
@@ -298,14 +308,10 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Quit();
+        AnalyticsManager.Shutdown();
+        // The store, the save folder and the services this run set go with its engine.
         Engine.Dispose();
         remoteClient?.Dispose();
-        AnalyticsManager.Shutdown();
         saveJournal?.Dispose();
-        SaveKey.DataDirectory = previousSaveKeyFolder;
-        if (previousPrefs is not null)
-        {
-            Prefs.Current = previousPrefs;
-        }
     }
 }

@@ -1,5 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Json;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
@@ -19,6 +20,8 @@ public static partial class SaveTools
     /// <summary>Runs the tool <paramref name="options"/> names, its report on <paramref name="output"/>; returns the exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
+        // The documents and the key the tools load are game-wide state, which belongs to an engine.
+        using var engine = new Engine();
         try
         {
             switch (options.saveTool)

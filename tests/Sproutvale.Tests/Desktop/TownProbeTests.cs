@@ -7,7 +7,6 @@ using Sproutvale.Town;
 namespace Sproutvale.Tests.Desktop;
 
 /// <summary>The report read from a real town: the development option buys the whole map, a plot at a time.</summary>
-[Collection("Globals")]
 public sealed class TownProbeTests
 {
     [Fact]
