@@ -7,6 +7,9 @@ public sealed record LaunchOptions
 {
     public LaunchCommand command { get; init; } = LaunchCommand.Run;
 
+    /// <summary>Whose help <see cref="LaunchCommand.Help"/> shows: the game's (Run) or one tool's.</summary>
+    public LaunchCommand helpFor { get; init; }
+
     /// <summary>Folder of the preference store and the other files the game writes.</summary>
     public string dataDir { get; init; } = "";
 

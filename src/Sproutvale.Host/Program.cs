@@ -23,8 +23,13 @@ public static class Program
             switch (options.command)
             {
                 case LaunchCommand.Help:
-                    Console.WriteLine(CommandLine.Usage);
-                    Console.WriteLine(GameSettings.Help());
+                    Console.WriteLine(CommandLine.Help(options.helpFor));
+                    if (options.helpFor == LaunchCommand.Run)
+                    {
+                        Console.WriteLine();
+                        Console.WriteLine(GameSettings.Help());
+                    }
+
                     return 0;
                 case LaunchCommand.Simulate:
                     // Its own data folder (a temporary one by default) holds its settings, its lock and its town.
