@@ -1,6 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Editor;
-using Sproutvale.Gallery;
+using Sproutvale.Host.Gallery;
 using Sproutvale.Json;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;

@@ -2,7 +2,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>Small constructors for the gallery's widgets, so the layout code reads as a layout.</summary>
 internal static class GalleryKit

@@ -1,7 +1,7 @@
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>A gallery popup: a title with its number in the stack and a Close button.</summary>
 public sealed class GalleryPopup : PopupBase

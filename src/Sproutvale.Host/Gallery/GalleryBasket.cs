@@ -1,7 +1,7 @@
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>The gallery's drop target: it takes every seed dragged onto it, lines them up and counts them.</summary>
 public sealed class GalleryBasket : Behaviour, IUIDropTarget

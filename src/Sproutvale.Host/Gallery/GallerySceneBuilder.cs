@@ -4,9 +4,9 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
-using static Sproutvale.Gallery.GalleryKit;
+using static Sproutvale.Host.Gallery.GalleryKit;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>
 /// A scene that shows every kind of interface widget at once, for looking at the toolkit in a window: buttons,

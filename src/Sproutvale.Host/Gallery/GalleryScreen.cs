@@ -2,7 +2,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>The gallery's one screen: wires its widgets to their demonstrations when it starts.</summary>
 public sealed class GalleryScreen : ScreenBase

@@ -1,7 +1,7 @@
 using Sproutvale.Platform.UI;
 using Sproutvale.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>One line of the gallery's long list: the entry's number, and an icon that changes with it.</summary>
 public sealed class GalleryListItem : UIScrollItemController

@@ -1,7 +1,7 @@
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
 
-namespace Sproutvale.Gallery;
+namespace Sproutvale.Host.Gallery;
 
 /// <summary>The gallery's sprites, all drawn from code: rounded frames, a check mark, and a few resource icons.</summary>
 internal static class GallerySprites
