@@ -4,8 +4,8 @@ namespace Sproutvale.Host;
 
 /// <summary>
 /// Every command and option of the program with the words its help shows. Values are kept as the text given;
-/// <see cref="CommandLine"/> reads them, so each refusal names the option in the game's own words. One tree per
-/// parse: System.CommandLine's symbols are not meant to be shared between threads.
+/// <see cref="CommandLine"/> reads them, so each refusal names the option in the game's own words. A tree is built
+/// for each parse, so parses on different threads (the tests) share nothing.
 /// </summary>
 internal sealed class CommandTree
 {

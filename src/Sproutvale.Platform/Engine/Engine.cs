@@ -58,7 +58,19 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The engine of this thread, or null. An engine disposed on another thread (a test whose end ran on a
     /// different worker) is passed over, so its state never shows through to whatever runs next here.</summary>
-    public static Engine? CurrentOrNull => current = Live(current);
+    public static Engine? CurrentOrNull
+    {
+        get
+        {
+            var engine = current;
+            if (engine is { disposed: true })
+            {
+                current = engine = Live(engine);
+            }
+
+            return engine;
+        }
+    }
 
     private static Engine? Live(Engine? engine)
     {
