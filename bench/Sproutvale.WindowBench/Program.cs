@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sproutvale.Desktop;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Host;
 using Sproutvale.Host.Hosting;

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Sproutvale.Desktop;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;

@@ -1,5 +1,5 @@
-using Sproutvale.Host;
 using Sproutvale.Editor;
+using Sproutvale.Host;
 
 namespace Sproutvale.Tests.Editor;
 
