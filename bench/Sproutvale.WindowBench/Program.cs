@@ -1,6 +1,7 @@
 using System.Globalization;
-using Sproutvale.Desktop;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 

@@ -58,7 +58,7 @@ internal static class StartupBenchmark
 
     /// <summary>The game, as its own program would run it, for two frames.</summary>
     public static int Game(string[] args) =>
-        Desktop.Program.Main(new[] { "--frames", "2", "--data-dir", args[0] });
+        Desktop.EntryPoint.Main(new[] { "--frames", "2", "--data-dir", args[0] });
 
     private static double TimeToFirstFrame(params string[] args)
     {

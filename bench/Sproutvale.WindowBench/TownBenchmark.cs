@@ -1,9 +1,11 @@
 using Raylib_cs;
-using Sproutvale.Desktop;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Desktop.Ui;
+using Sproutvale.Host;
+using Sproutvale.Host.Graphics;
+using Sproutvale.Host.Hosting;
 
 namespace Sproutvale.WindowBench;
 

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
 using Sproutvale.Desktop.Ui;
+using Sproutvale.Host.Graphics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;

@@ -4,6 +4,9 @@ using Sproutvale.Autoplay;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Ui;
+using Sproutvale.Host;
+using Sproutvale.Host.Graphics;
+using Sproutvale.Host.Hosting;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
@@ -48,7 +51,6 @@ internal static class WindowRunner
             using var audioDevice = audio as IDisposable;
             // With --autoplay the built-in player has the game's input; the window's own keys stay with the host below.
             var player = options.autoplay ? new AutoPlayer(options.seed ?? 1) : null;
-            Sproutvale.UI.Languages.Install(fromSystem: true);
             using var session = GameSession.Start(options, player ?? (IInputSource)new RaylibInputSource(), renderer, audio, prepared);
             stop.LastSave = session.LastSave;
             if (session.StartFailed)

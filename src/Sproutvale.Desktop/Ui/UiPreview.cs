@@ -2,6 +2,7 @@ using Raylib_cs;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host.Graphics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Rendering;

@@ -7,7 +7,7 @@ public sealed partial class Engine
     private object?[] locals = [];
 
     /// <summary>The engine that was current on this thread when this one was created; its locals show through.</summary>
-    internal Engine? Parent => previous;
+    internal Engine? Parent => Live(previous);
 
     internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
 

@@ -20,7 +20,7 @@ public sealed partial class Engine : IDisposable
     private readonly Engine? previous;
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<EngineSystem> systems = new();
-    private bool disposed;
+    private volatile bool disposed;
 
     /// <summary>Creates an engine with an empty active scene and makes it the current one on this thread.</summary>
     public Engine(EngineOptions? options = null)
@@ -43,7 +43,7 @@ public sealed partial class Engine : IDisposable
         persistentScene = new Scene("DontDestroyOnLoad", -1, true);
         templateScene = new Scene("Templates", -1, false);
 
-        previous = current;
+        previous = CurrentOrNull;
         current = this;
         if (Options.InstallServices)
         {
@@ -54,10 +54,33 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The engine of this thread. Throws when none was created.</summary>
     public static Engine Current =>
-        current ?? throw new InvalidOperationException("No engine runs on this thread: create one with new Engine().");
+        CurrentOrNull ?? throw new InvalidOperationException("No engine runs on this thread: create one with new Engine().");
 
-    /// <summary>The engine of this thread, or null.</summary>
-    public static Engine? CurrentOrNull => current;
+    /// <summary>The engine of this thread, or null. An engine disposed on another thread (a test whose end ran on a
+    /// different worker) is passed over, so its state never shows through to whatever runs next here.</summary>
+    public static Engine? CurrentOrNull
+    {
+        get
+        {
+            var engine = current;
+            if (engine is { disposed: true })
+            {
+                current = engine = Live(engine);
+            }
+
+            return engine;
+        }
+    }
+
+    private static Engine? Live(Engine? engine)
+    {
+        while (engine is { disposed: true })
+        {
+            engine = engine.previous;
+        }
+
+        return engine;
+    }
 
     public EngineOptions Options { get; }
 

@@ -4,13 +4,14 @@ namespace Sproutvale.Platform;
 /// A piece of game-wide state (a service, a slot the game reaches by a static name) kept per engine, so that engines
 /// on different threads, such as tests running in parallel, never see each other's. A value set while an engine is
 /// current on the thread belongs to that engine and goes with it; an engine that never set it reads the value of
-/// the engine that was current when it was created, and so on down to the process-wide value, which is what is
-/// read and written while no engine runs on the thread.
+/// the engine that was current when it was created, and so on down to the process-wide value given at
+/// construction, which is what is read while no engine runs on the thread. Writing needs an engine: state set with
+/// none would be shared by every engine of the process.
 /// </summary>
 public sealed class EngineLocal<T>
 {
     internal readonly int slot = Engine.NewLocalSlot();
-    private T processValue;
+    private readonly T processValue;
 
     public EngineLocal(T processValue) => this.processValue = processValue;
 
@@ -32,15 +33,10 @@ public sealed class EngineLocal<T>
 
         set
         {
-            var engine = Engine.CurrentOrNull;
-            if (engine is null)
-            {
-                processValue = value;
-            }
-            else
-            {
-                engine.SetLocal(this, value);
-            }
+            var engine = Engine.CurrentOrNull
+                ?? throw new InvalidOperationException(
+                    $"Game-wide state ({typeof(T).Name}) is set only while an engine runs on the thread, so that it goes with that engine; create the engine first.");
+            engine.SetLocal(this, value);
         }
     }
 }

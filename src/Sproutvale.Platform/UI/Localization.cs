@@ -19,12 +19,18 @@ public static class Localization
 
     public static string language => State.language;
 
+    private static readonly EngineLocal<Func<string>?> chooser = new(null);
+
     /// <summary>
     /// Names the language whose packaged table ("Localization/" + name) is read when the table is next loaded; null
-    /// (or a name with no table) reads English. Process-wide: set once by the game. A key the chosen table lacks
-    /// shows its English text.
+    /// (or a name with no table) reads English. Set once per engine by the game, so towns of different engines (the
+    /// tests) may speak different languages. A key the chosen table lacks shows its English text.
     /// </summary>
-    public static Func<string>? chooseLanguage;
+    public static Func<string>? chooseLanguage
+    {
+        get => chooser.Value;
+        set => chooser.Value = value;
+    }
 
     private static Texts State
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.UI;
 
@@ -24,7 +25,13 @@ public static class Languages
     };
 
     /// <summary>Set by the desktop program before the game starts: with no stored choice, the system's language is taken.</summary>
-    public static bool followSystem;
+    private static readonly EngineLocal<bool> followSystemSlot = new(false);
+
+    public static bool followSystem
+    {
+        get => followSystemSlot.Value;
+        set => followSystemSlot.Value = value;
+    }
 
     /// <summary>The language in force: the stored choice, else (see <see cref="followSystem"/>) the system's, else English.</summary>
     public static string Current()
@@ -108,7 +115,7 @@ public static class Languages
     }
 
     /// <summary>Makes the interface follow the player's choice (and, with no choice yet, the system's language).
-    /// Called by the desktop program before the game starts; without it every table is English.</summary>
+    /// Called by the session of a window once its engine exists; without it every table is English.</summary>
     public static void Install(bool fromSystem)
     {
         followSystem = fromSystem;

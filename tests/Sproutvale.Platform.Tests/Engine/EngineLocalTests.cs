@@ -45,4 +45,39 @@ public sealed class EngineLocalTests
 
         Assert.Equal("outer", local.Value);
     }
+
+    [Fact]
+    public void Setting_a_value_with_no_engine_is_refused_and_reading_gives_the_process_value()
+    {
+        var local = new EngineLocal<int>(5);
+
+        var refused = Assert.Throws<InvalidOperationException>(() => local.Value = 1);
+
+        Assert.Contains("create the engine first", refused.Message);
+        Assert.Equal(5, local.Value);
+    }
+
+    [Fact]
+    public void An_engine_disposed_on_another_thread_no_longer_shows_through_on_its_own()
+    {
+        var local = new EngineLocal<int>(5);
+        Engine? made = null;
+        int readAfter = 0, readByNext = 0;
+        var maker = new Thread(() =>
+        {
+            made = new Engine();
+            local.Value = 1;
+            var disposer = new Thread(() => made.Dispose());
+            disposer.Start();
+            disposer.Join();
+            readAfter = local.Value;
+            using var next = new Engine();
+            readByNext = local.Value;
+            Assert.Same(next, Engine.CurrentOrNull);
+        });
+        maker.Start();
+        maker.Join();
+
+        Assert.Equal((5, 5), (readAfter, readByNext));
+    }
 }

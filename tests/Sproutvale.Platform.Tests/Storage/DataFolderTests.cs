@@ -5,7 +5,6 @@ using Sproutvale.Platform.Storage;
 namespace Sproutvale.Platform.Tests.Storage;
 
 // What may stand in the data folder where the store's files go: links, directories, pipes, leftovers, a second owner.
-[Collection("Globals")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly TempFolder dir = new();

@@ -4,7 +4,6 @@ using Sproutvale.Tests.Scenes;
 
 namespace Sproutvale.Tests.Actors;
 
-[Collection("Globals")]
 public class PlayerSoundTests
 {
     [Fact]

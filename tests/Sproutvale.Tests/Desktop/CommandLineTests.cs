@@ -1,5 +1,5 @@
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Save;
+using Sproutvale.Host;
+using Sproutvale.Host.Save;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -69,6 +69,38 @@ public sealed class CommandLineTests
     [InlineData("save", "check", "--help")]
     public void Help_stops_reading_the_arguments(params string[] args) =>
         Assert.Equal(LaunchCommand.Help, Parse(args).command);
+
+    [Theory]
+    [InlineData("--help", LaunchCommand.Run, new[] { "--data-dir DIR", "--play-for TIME", "save import FILE", "config check URL", "simulate --hours H", "Exit codes" })]
+    [InlineData("save --help", LaunchCommand.Save, new[] { "save export|import FILE|recover FILE|check [--data-dir DIR]", "save recover FILE", "save check", "--data-dir DIR" })]
+    [InlineData("config bundle --help", LaunchCommand.Config, new[] { "config bundle [--configs-dir DIR] [--out FILE]", "--out FILE", "config check URL" })]
+    [InlineData("simulate --help", LaunchCommand.Simulate, new[] { "simulate --hours H [--seed N] [--ads none|player|max] --out DIR [--data-dir DIR]", "--hours H", "--ads none|player|max", "--out DIR" })]
+    public void Each_command_has_its_own_help(string args, LaunchCommand topic, string[] shown)
+    {
+        var o = Parse(args.Split(' '));
+        Assert.Equal((LaunchCommand.Help, topic), (o.command, o.helpFor));
+        var help = CommandLine.Help(topic);
+        Assert.All(shown, text => Assert.Contains(text, help));
+        if (topic != LaunchCommand.Run)
+        {
+            Assert.DoesNotContain("--headless", help);
+        }
+    }
+
+    [Fact]
+    public void The_development_options_are_listed_under_their_own_heading()
+    {
+        var help = CommandLine.Help(LaunchCommand.Run);
+        var heading = help.IndexOf("Development options", StringComparison.Ordinal);
+        var town = help.IndexOf("In the town:", StringComparison.Ordinal);
+
+        Assert.True(heading > help.IndexOf("  --headless", StringComparison.Ordinal));
+        foreach (var option in new[] { "--sample ", "--sample-agents N", "--popup NAME", "--save-every N", "--save-journal FILE", "--unlock-all", "--gallery" })
+        {
+            var at = help.IndexOf("  " + option, StringComparison.Ordinal);
+            Assert.True(at > heading && at < town, option + " is listed among the development options");
+        }
+    }
 
     [Theory]
     [InlineData("save export", SaveTool.Export, null, null)]
@@ -165,6 +197,14 @@ public sealed class CommandLineTests
     [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--frames", "9" }, "simulate takes only --hours, --seed, --ads, --out and --data-dir, not --frames")]
     [InlineData(new[] { "simulate", "--hours", "1", "--out", "rep", "--ads", "some" }, "--ads takes none, player or max, not \"some\"")]
     [InlineData(new[] { "simulate", "--hours" }, "--hours needs a value")]
+    [InlineData(new[] { "--frames", "5", "--frames", "9" }, "--frames is given more than once")]
+    [InlineData(new[] { "--data-dir=a", "--data-dir", "b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "save", "check", "--data-dir", "a", "--data-dir", "b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "simulate", "--hours", "1", "--hours", "2", "--out", "rep" }, "--hours is given more than once")]
+    [InlineData(new[] { "--sample-agents", "100000000" }, "--sample-agents must be at most 10000, not 100000000")]
+    [InlineData(new[] { "config", "bundle", "--out" }, "--out needs a value")]
+    [InlineData(new[] { "config", "check" }, "config check needs the address to fetch")]
+    [InlineData(new[] { "config", "check", "http://a", "http://b" }, "config check needs the address to fetch, and nothing else")]
     public void Bad_arguments_give_one_clear_line(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => Parse(args));

@@ -1,4 +1,4 @@
-using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host.Hosting;
 
 namespace Sproutvale.Tests.Desktop;
 

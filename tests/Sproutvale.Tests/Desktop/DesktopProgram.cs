@@ -7,8 +7,9 @@ internal static class DesktopProgram
 {
     public sealed record Result(int exitCode, string stdout, string stderr);
 
-    /// <summary>The program sits beside the test assembly, copied there as a referenced project.</summary>
-    public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Sproutvale.Desktop.dll");
+    /// <summary>The program's own build, which the test project names in a file beside the tests (the window's
+    /// library is not copied here).</summary>
+    public static string DllPath { get; } = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "desktop-program.txt")).Trim();
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {

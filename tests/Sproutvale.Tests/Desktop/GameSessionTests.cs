@@ -1,9 +1,11 @@
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -41,5 +43,26 @@ public sealed class GameSessionTests : IDisposable
         Assert.DoesNotContain(lines, l => l.message.Contains("frames", StringComparison.Ordinal));
         var prefs = Path.Combine(data, PreferenceStore.FileName);
         Assert.False(File.Exists(prefs) && PreferenceStore.Open(data).HasKey("town"));
+    }
+
+    [Fact]
+    public void What_a_session_sets_goes_with_its_engine_and_a_start_that_fails_leaves_no_engine()
+    {
+        var before = Prefs.Current;
+        var data = Path.Combine(temp.Path, "data");
+        using (GameSession.Start(new LaunchOptions { headless = true, frames = 1, dataDir = data }, new ScriptedInputSource(), backend: null))
+        {
+            Assert.Equal(data, SaveKey.DataDirectory);
+            Assert.NotSame(before, Prefs.Current);
+        }
+
+        Assert.Same(scope, Engine.CurrentOrNull);
+        Assert.Same(before, Prefs.Current);
+        Assert.Null(SaveKey.DataDirectory);
+
+        var journal = Path.Combine(temp.Path, "no-such-folder", "journal.txt");
+        Assert.Throws<CommandLineException>(() =>
+            GameSession.Start(new LaunchOptions { headless = true, dataDir = data, saveJournal = journal }, new ScriptedInputSource(), backend: null));
+        Assert.Same(scope, Engine.CurrentOrNull);
     }
 }

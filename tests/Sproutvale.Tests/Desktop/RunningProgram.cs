@@ -22,15 +22,22 @@ internal sealed class RunningProgram : IDisposable
         this.process = process;
     }
 
+    /// <summary>
+    /// Starts the program with every stop signal at its default disposition. A signal the test runner inherited as
+    /// ignored (a background job ignores SIGINT and SIGQUIT, nohup SIGHUP) stays ignored in every child it starts,
+    /// as Unix intends, and the program would never hear it; env resets them, as a terminal's shell would.
+    /// </summary>
     public static RunningProgram Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(DesktopProgram.DotnetHost())
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        info.ArgumentList.Add("--default-signal=HUP,INT,QUIT,TERM");
+        info.ArgumentList.Add(DesktopProgram.DotnetHost());
         info.ArgumentList.Add(DesktopProgram.DllPath);
         foreach (var arg in args)
         {

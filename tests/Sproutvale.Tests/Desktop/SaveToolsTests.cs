@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Newtonsoft.Json.Linq;
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Save;
+using Sproutvale.Host;
+using Sproutvale.Host.Save;
 using Sproutvale.Json;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Services;

@@ -1,4 +1,4 @@
-using Sproutvale.Desktop.Simulate;
+using Sproutvale.Host.Simulate;
 
 namespace Sproutvale.Tests.Desktop;
 

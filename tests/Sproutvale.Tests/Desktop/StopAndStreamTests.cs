@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host.Hosting;
 
 namespace Sproutvale.Tests.Desktop;
 

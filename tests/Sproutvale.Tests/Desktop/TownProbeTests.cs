@@ -1,13 +1,12 @@
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Hosting;
-using Sproutvale.Desktop.Simulate;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
+using Sproutvale.Host.Simulate;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Desktop;
 
 /// <summary>The report read from a real town: the development option buys the whole map, a plot at a time.</summary>
-[Collection("Globals")]
 public sealed class TownProbeTests
 {
     [Fact]

@@ -13,14 +13,12 @@ namespace Sproutvale.Tests.Editor;
 /// <summary>
 /// The real editing scene on a headless engine, over a document folder of its own, driven with a scripted mouse.
 /// The view is set so canvas points land on whole window pixels (zoom one half, canvas origin at the window's
-/// centre), so drops hit exactly the canvas points a test names. Globals it touches are put back when disposed.
+/// centre), so drops hit exactly the canvas points a test names. What it sets belongs to its engine.
 /// </summary>
 internal sealed class EditorTestScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-    private readonly ConfigsManager.LoadConfigText? previousLoader = ConfigsManager.loadConfigFunc;
     private MapEditor? editor;
 
     /// <param name="map">The document in the folder; null leaves the folder empty (the packaged map opens).</param>
@@ -33,6 +31,7 @@ internal sealed class EditorTestScene : IDisposable
             File.WriteAllText(Path.Combine(Folder, mapName + ".txt"), map);
         }
 
+        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 3, ThrowHookExceptions = true });
         Log.Sink = (level, message) =>
         {
             lock (Lines)
@@ -42,7 +41,6 @@ internal sealed class EditorTestScene : IDisposable
         };
         ConfigsManager.loadConfigFunc = null;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 3, ThrowHookExceptions = true });
         Engine.AddSystem(new InputSystem(Input));
         MapEditorScene.Register(Engine, new MapDocumentFolder(Folder), mapName, e => editor = e);
         Engine.LoadScene(MapEditorScene.Name);
@@ -139,8 +137,6 @@ internal sealed class EditorTestScene : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.Sink = previousSink;
-        ConfigsManager.loadConfigFunc = previousLoader;
         try
         {
             Directory.Delete(Folder, recursive: true);

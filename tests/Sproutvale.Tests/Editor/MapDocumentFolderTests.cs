@@ -1,5 +1,5 @@
-using Sproutvale.Desktop;
 using Sproutvale.Editor;
+using Sproutvale.Host;
 
 namespace Sproutvale.Tests.Editor;
 

@@ -1,5 +1,5 @@
-using Sproutvale.Desktop;
-using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host;
+using Sproutvale.Host.Hosting;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Tests.Desktop;

@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Editor;
 
-[Collection("Globals")]
 public sealed class MapEditorHistoryTests
 {
     // A road under the wheat; the chicken lies outside the 6 x 4 map's area (x from -3 to 3, y from -2 to 2).

@@ -9,7 +9,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Editor;
 
-[Collection("Globals")]
 public sealed class MapEditorTests
 {
     private static readonly string OneRoot = EditorTestScene.Map(20, 13, new[] { (0, 0, CellType.TownHall, 0, 0) }, (0, 0));

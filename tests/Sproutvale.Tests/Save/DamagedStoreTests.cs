@@ -6,7 +6,6 @@ using Sproutvale.Town;
 namespace Sproutvale.Tests.Save;
 
 // A store damaged beside the town record still gives the town back: the game reads the record, not a new town.
-[Collection("Globals")]
 public sealed class DamagedStoreTests : IDisposable
 {
     private const long SavedGold = 4321;

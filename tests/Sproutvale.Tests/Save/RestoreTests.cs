@@ -10,7 +10,6 @@ namespace Sproutvale.Tests.Save;
 
 // Restoring the town from what the store holds: the checksum beside the record, values of the wrong kind, towns
 // the game cannot run, and saves that fail.
-[Collection("Globals")]
 public sealed class RestoreTests
 {
     private const long SavedGold = 777;

@@ -10,7 +10,6 @@ namespace Sproutvale.Tests.Save;
 
 // The restore holds the line the import holds: values outside the town's bounds are mended, one line each, with the
 // record kept aside; counts past what the map holds are kept aside whole.
-[Collection("Globals")]
 public sealed class TownBoundsTests
 {
     private static JObject SavedTown()

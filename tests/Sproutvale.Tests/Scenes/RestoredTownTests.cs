@@ -11,7 +11,6 @@ namespace Sproutvale.Tests.Scenes;
 
 /// <summary>Records valid by the save rules but with gaps (levels past the tables, nothing explored, no offers,
 /// no boost records, no start time) restore into a town that plays; time away is paid once.</summary>
-[Collection("Globals")]
 public sealed class RestoredTownTests
 {
     private static readonly DateTime Start = new EngineOptions().StartUtc;

@@ -9,21 +9,18 @@ namespace Sproutvale.Tests.Services;
 
 /// <summary>
 /// The advert objects over the local network on a headless engine with its virtual clock, with chosen settings, an
-/// in-memory preference store, recorded analytics and a captured log. Tests using it belong to "Globals".
+/// in-memory preference store, recorded analytics and a captured log.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly PreferenceStore previousPrefs = Prefs.Current;
-    private readonly Action<Log.Level, string> previousSink = Log.Sink;
-
     public AdsFixture(Dictionary<string, string>? settings = null, Action? beforeInit = null, bool init = true)
     {
+        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 3, ThrowHookExceptions = true });
         Log.Sink = (level, message) => Lines.Add((level, message));
         Prefs.Current = PreferenceStore.InMemory();
         AnalyticsManager.Init(Analytics);
-        Engine = new Engine(new EngineOptions { InstallServices = true, Seed = 3, ThrowHookExceptions = true });
         Engine.Settings = SettingsStore.FromTexts(GameSettings.All, settings ?? new Dictionary<string, string>());
         Ads = HouseAds.Install();
         Network = Ads.GetComponentInChildren<LocalAdNetwork>()!;
@@ -56,10 +53,7 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
+        // The store, the log sink and the analytics set above go with the engine.
         Engine.Dispose();
-        AppOpenAdManager.Reset();
-        AnalyticsManager.Shutdown();
-        Prefs.Current = previousPrefs;
-        Log.Sink = previousSink;
     }
 }

@@ -15,7 +15,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
     // Quick to retry, so a test sees many failures and the recovery in a few seconds.
     private static readonly AnalyticsUploader.Options Fast = new(
-        FlushDelay: TimeSpan.FromMilliseconds(50), Timeout: TimeSpan.FromMilliseconds(400),
+        FlushDelay: TimeSpan.FromMilliseconds(50), Timeout: TimeSpan.FromMilliseconds(1000),
         FirstRetry: TimeSpan.FromMilliseconds(20), LastRetry: TimeSpan.FromMilliseconds(200));
 
     public AnalyticsUploaderTests()
@@ -79,7 +79,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
                 case <= 6:
                     // Read and kept, then no answer before the sender gives up: it must send the batch again.
                     await Collect(context);
-                    await Task.Delay(2000);
+                    await Task.Delay(3000);
                     break;
                 default:
                     await Collect(context);

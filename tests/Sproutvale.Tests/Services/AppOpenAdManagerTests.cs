@@ -2,7 +2,6 @@ using Sproutvale.Services.Ads;
 
 namespace Sproutvale.Tests.Services;
 
-[Collection("Globals")]
 public sealed class AppOpenAdManagerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Sproutvale.Services.Ads.Local;
 
 namespace Sproutvale.Tests.Services;
 
-[Collection("Globals")]
 public sealed class MediationAdsManagerTests
 {
     [Theory]

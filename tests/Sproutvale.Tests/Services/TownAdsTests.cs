@@ -7,12 +7,9 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Services;
 
-[Collection("Globals")]
-public sealed class TownAdsTests : IDisposable
+public sealed class TownAdsTests
 {
     private const string TwoStepTutorial = "{\"steps\":[{\"finishCondition\":{}},{\"finishCondition\":{}}]}";
-
-    public void Dispose() => AppOpenAdManager.Reset();
 
     [Fact]
     public void The_interval_chain_repeats_the_first_delay_while_the_table_has_more_entries()

@@ -8,7 +8,6 @@ namespace Sproutvale.Tests.Staff;
 
 /// <summary>A factory is known to the town a moment before its ground can be walked on; a farmer that picks it in
 /// between must still get there and feed it.</summary>
-[Collection("Globals")]
 public class FactoryPurchaseWindowTests
 {
     // A town hall, grass and a wheat field in the start group; a wheat factory for sale past the grass, away from

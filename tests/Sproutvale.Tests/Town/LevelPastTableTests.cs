@@ -5,7 +5,6 @@ namespace Sproutvale.Tests.Town;
 
 /// <summary>Saved levels past their tables (an edited save, a shorter remote table) read the ends of the tables
 /// and never stop a building; upgrades at the top level are refused with a log line.</summary>
-[Collection("Globals")]
 public sealed class LevelPastTableTests : IDisposable
 {
     private readonly TestConfigs configs = new();

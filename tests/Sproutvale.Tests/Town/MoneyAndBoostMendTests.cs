@@ -2,7 +2,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
 
-[Collection("Globals")]
 public sealed class MoneyAndBoostMendTests : IDisposable
 {
     private readonly TestConfigs configs = new();

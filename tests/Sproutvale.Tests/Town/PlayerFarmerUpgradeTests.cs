@@ -4,7 +4,6 @@ namespace Sproutvale.Tests.Town;
 
 /// <summary>The player's own farmer (ID 0) is no staff member: its upgrades are refused, not priced from a table
 /// that starts at the first hire.</summary>
-[Collection("Globals")]
 public sealed class PlayerFarmerUpgradeTests : IDisposable
 {
     private readonly TestConfigs configs = new();

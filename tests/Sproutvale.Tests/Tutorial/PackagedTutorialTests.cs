@@ -10,7 +10,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Tutorial;
 
-[Collection("Globals")]
 public sealed class PackagedTutorialTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Sproutvale.Tutorial;
 
 namespace Sproutvale.Tests.Tutorial;
 
-[Collection("Globals")]
 public sealed class TutorialRunnerTests
 {
     private const string Never = """{"obj": "Nowhere"}""";

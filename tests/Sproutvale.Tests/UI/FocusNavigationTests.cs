@@ -6,7 +6,6 @@ using Sproutvale.UI.Popups;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public class FocusNavigationTests
 {
     // A tap reads as down in one frame and up in the next, so each tap here gets two frames.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sproutvale.Gallery;
+using Sproutvale.Host.Gallery;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.UI;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using Sproutvale.Desktop.Backend;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.UI;
@@ -47,19 +45,5 @@ public sealed class JoystickKeysTests : IDisposable
         Assert.Equal(Vector2.UnitY, stick.direction);
         engine.Frame(0.02f);
         Assert.Equal(Vector2.Zero, stick.direction);
-    }
-
-    [Fact]
-    public void The_window_keeps_presses_that_only_its_queue_remembers()
-    {
-        var queue = new Queue<int>([(int)KeyboardKey.W, (int)KeyboardKey.F12, 0]);
-        var snapshot = new InputSnapshot();
-
-        RaylibInputSource.MarkQueuedPresses(snapshot, queue.Dequeue);
-
-        Assert.True(snapshot.keyPressed[(int)Key.W]);
-        Assert.True(snapshot.keyPressed[(int)Key.F12]);
-        Assert.False(snapshot.keyPressed[(int)Key.S]);
-        Assert.Empty(queue);
     }
 }

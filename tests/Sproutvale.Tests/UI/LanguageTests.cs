@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Sproutvale.Desktop.Graphics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
@@ -10,7 +9,6 @@ using Sproutvale.UI.Popups;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public class LanguageTests
 {
     public static TheoryData<string> Names() => new(Languages.All.Select(l => l.name));
@@ -39,7 +37,7 @@ public class LanguageTests
             Assert.True(want.SequenceEqual(have), $"{name} {key}: \"{table[key]}\" has other placeholders than \"{text}\"");
         }
 
-        var font = FontCache.Codepoints.ToHashSet();
+        var font = FontGlyphs.Codepoints.ToHashSet();
         var missing = table.Values.SelectMany(t => t.EnumerateRunes()).Where(r => r.Value != '\n' && !font.Contains(r.Value)).Distinct().ToList();
         Assert.True(missing.Count == 0, $"{name} uses characters the font is not loaded with: {string.Join(" ", missing)}");
     }
@@ -60,30 +58,21 @@ public class LanguageTests
     [Fact]
     public void Choosing_a_language_in_settings_rebuilds_the_screen_and_the_popup_in_it_and_is_stored()
     {
-        var before = Localization.chooseLanguage;
-        try
-        {
-            using var town = new ScreenTown(beforeStart: () => Languages.Install(fromSystem: false));
-            town.Screen.OnSettingsBtnClick();
-            town.Frames(2);
-            Assert.Equal("English", Localization.language);
-            town.Open<PopupSettings>().Single().OnLanguageNext();
-            town.Frames(30);
+        using var town = new ScreenTown(beforeStart: () => Languages.Install(fromSystem: false));
+        town.Screen.OnSettingsBtnClick();
+        town.Frames(2);
+        Assert.Equal("English", Localization.language);
+        town.Open<PopupSettings>().Single().OnLanguageNext();
+        town.Frames(30);
 
-            Assert.Equal("French", Platform.Storage.Prefs.GetString(Languages.PrefKey));
-            var popup = Assert.Single(town.Open<PopupSettings>());
-            Assert.Equal("Français", popup.languageLbl!.text);
-            Assert.Contains(popup.GetComponentsInChildren<UILabel>(), l => l.text == "Réglages");
-            Assert.Contains(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Équipe");
-            Assert.DoesNotContain(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Staff");
-            town.Frames(60);
-            Assert.DoesNotContain(town.Scene.Lines, l => l.Level == Platform.Services.Log.Level.Error);
-        }
-        finally
-        {
-            Localization.chooseLanguage = before;
-            Localization.Reset();
-        }
+        Assert.Equal("French", Platform.Storage.Prefs.GetString(Languages.PrefKey));
+        var popup = Assert.Single(town.Open<PopupSettings>());
+        Assert.Equal("Français", popup.languageLbl!.text);
+        Assert.Contains(popup.GetComponentsInChildren<UILabel>(), l => l.text == "Réglages");
+        Assert.Contains(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Équipe");
+        Assert.DoesNotContain(town.Manager.activeScreen!.GetComponentsInChildren<UILabel>(), l => l.text == "Staff");
+        town.Frames(60);
+        Assert.DoesNotContain(town.Scene.Lines, l => l.Level == Platform.Services.Log.Level.Error);
     }
 
     /// <summary>Glyph widths near a common sans-serif's: wide capitals, narrow i, l and punctuation.</summary>

@@ -4,7 +4,6 @@ using Sproutvale.UI.Popups;
 namespace Sproutvale.Tests.UI;
 
 /// <summary>The gold made while away: the popup that opens on return, its figures, and the button under the counter.</summary>
-[Collection("Globals")]
 public class OfflinePopupTests
 {
     /// <summary>Puts the game in the background for <paramref name="minutes"/> of the clock and brings it back.</summary>

@@ -8,7 +8,6 @@ using Sproutvale.UI.Popups;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public class ScreenGameTests
 {
     [Fact]

@@ -18,12 +18,9 @@ namespace Sproutvale.Tests.UI;
 internal sealed class ScreenTown : IDisposable
 {
     private readonly TownTestScene scene;
-    private readonly Func<bool> savedProbe = NetworkStatus.Probe;
 
     public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
     {
-        // Only this town's checks see the scripted answer: towns of other tests may run at the same time.
-        NetworkStatus.Probe = () => ReferenceEquals(Engine.CurrentOrNull, engineOfThisTown) ? online : savedProbe();
         UISounds.Reset();
         var map = TestMaps.Make(
             [
@@ -38,14 +35,13 @@ internal sealed class ScreenTown : IDisposable
             (1, 1));
         scene = new TownTestScene(map, editTown, dataDir, beforeStart: () =>
         {
+            // Set on this town's engine, so only its checks see the scripted answer.
+            NetworkStatus.Probe = () => online;
             UISounds.Reset();
             beforeStart?.Invoke();
         });
-        engineOfThisTown = scene.Engine;
         Frames(3);
     }
-
-    private Platform.Engine? engineOfThisTown;
 
     /// <summary>What the scripted reachability answers.</summary>
     public bool online = true;
@@ -119,7 +115,6 @@ internal sealed class ScreenTown : IDisposable
     public void Dispose()
     {
         scene.Dispose();
-        NetworkStatus.Probe = savedProbe;
         UISounds.Reset();
     }
 }

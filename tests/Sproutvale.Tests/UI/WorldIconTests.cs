@@ -8,7 +8,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.UI;
 
-[Collection("Globals")]
 public class WorldIconTests
 {
     private static UICellIcon IconOf(ScreenTown town, CellTown cell) =>

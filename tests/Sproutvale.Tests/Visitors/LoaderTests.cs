@@ -4,7 +4,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Visitors;
 
-[Collection("Globals")]
 public class LoaderTests
 {
     private static string? HatOn(Loader loader)

@@ -8,7 +8,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.Visitors;
 
-[Collection("Globals")]
 public class SuperToolTests
 {
     private static SuperToolItem Pickup(SuperToolType type) =>

@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Visitors;
 
-[Collection("Globals")]
 public class TheafRestoreTests
 {
     [Fact]

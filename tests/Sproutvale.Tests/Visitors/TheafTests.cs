@@ -6,7 +6,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Visitors;
 
-[Collection("Globals")]
 public class TheafTests
 {
     private static long Bounty(TownData town)

@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 
 namespace Sproutvale.Tests.Visitors;
 
-[Collection("Globals")]
 public class VisitorTownRunTests(ITestOutputHelper output)
 {
     private const float Frame = 1f / 30f;

@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class GoldRockTests
 {
     // The hall (1, 1) with a gold rock (2, 1) and grass (3, 1) in the start group.

@@ -7,7 +7,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class SignFeedbackTests
 {
     [Fact]

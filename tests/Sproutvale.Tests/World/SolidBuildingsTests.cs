@@ -5,7 +5,6 @@ using Sproutvale.Town;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class SolidBuildingsTests
 {
     /// <summary>A row of buildings with open grass between them, all open from the start.</summary>

@@ -6,7 +6,6 @@ using Sproutvale.World;
 
 namespace Sproutvale.Tests.World;
 
-[Collection("Globals")]
 public sealed class WorldFeedbackTests
 {
     [Fact]

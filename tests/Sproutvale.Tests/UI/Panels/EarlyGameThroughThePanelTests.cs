@@ -5,7 +5,6 @@ using Sproutvale.UI.Panels;
 
 namespace Sproutvale.Tests.UI.Panels;
 
-[Collection("Globals")]
 public class EarlyGameThroughThePanelTests
 {
     [Fact]

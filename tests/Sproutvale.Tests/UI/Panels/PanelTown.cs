@@ -81,6 +81,5 @@ internal sealed class PanelTown : IDisposable
     public void Dispose()
     {
         Screen.Dispose();
-        AppOpenAdManager.Reset();
     }
 }

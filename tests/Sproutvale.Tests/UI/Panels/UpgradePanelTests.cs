@@ -4,7 +4,6 @@ using Sproutvale.UI.Panels;
 
 namespace Sproutvale.Tests.UI.Panels;
 
-[Collection("Globals")]
 public class UpgradePanelTests
 {
     [Fact]

@@ -1,9 +1,0 @@
-namespace Sproutvale.Desktop.Simulate;
-
-/// <summary>The advert on screen in a frame: none, one the game put up, or one the player chose to watch.</summary>
-internal enum AdvertShown
-{
-    None,
-    Interstitial,
-    Rewarded,
-}

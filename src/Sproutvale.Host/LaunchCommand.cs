@@ -1,0 +1,10 @@
+namespace Sproutvale.Host;
+
+public enum LaunchCommand
+{
+    Run,
+    Help,
+    Save,
+    Config,
+    Simulate,
+}
