@@ -123,6 +123,8 @@ public sealed class AdManagerTests
         Assert.Null(ads.Network.BannerShown);
         Assert.False(AppOpenAdManager.Instance.IsAdAvailable);
         Assert.Empty(ads.Analytics.AnalyticsEvents);
+        ads.Run(30);
+        Assert.All(Enum.GetValues<AdFormat>(), format => Assert.Equal(0, ads.Network.LoadRequests(format)));
     }
 
     private sealed class PauseListener : Behaviour
