@@ -20,8 +20,10 @@ public static class PopupLayouts
 
     public static GameObject InterAds()
     {
-        var (go, popup, w) = Frame<PopupInterAds>("popup_inter_title", 640f, 460f, Sky, close: false);
+        var (go, popup, w) = Frame<PopupInterAds>("popup_inter_title", 640f, 460f, Sky);
         popup.fadeOnShow = true;
+        // The notice is an offer: the close button or a tap beside the card declines it.
+        popup.dismissOnMouseUp = true;
         Body(w, "popup_inter_body", 60f);
         Sprite("Clock", w, GameSprites.Circle, 0f, -40f, 120f, 120f, Sun, 2);
         popup.timeLbl = Outlined("Time", w, "3", 0f, -40f, 64f, 4);
