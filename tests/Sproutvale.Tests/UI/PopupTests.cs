@@ -47,10 +47,10 @@ public class PopupTests
         Assert.Empty(town.Open<PopupInterAds>());
         town.Seconds(6f);
         Assert.False(town.Game().refreshAll);
-        Assert.False(AdShown(town));
+        Assert.False(AdShown());
     }
 
-    private static bool AdShown(ScreenTown town) =>
+    private static bool AdShown() =>
         Sproutvale.Services.Ads.AdManager.Instance?.GetComponentInChildren<Sproutvale.Services.Ads.Local.LocalAdNetwork>() is { IsShowing: true };
 
     private static System.Numerics.Vector2 ScreenPoint(UIWidget widget)
