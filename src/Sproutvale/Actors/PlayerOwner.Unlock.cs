@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Town;
@@ -26,6 +27,11 @@ public partial class PlayerOwner
         if (locked.locked)
         {
             locked.Touched();
+            return;
+        }
+
+        if (!PushesInto(locked.transform.position))
+        {
             return;
         }
 
@@ -60,6 +66,36 @@ public partial class PlayerOwner
             GameManager.instance?.Virate();
         }
     }
+
+    /// <summary>
+    /// Whether the player is steering into the cell centred at <paramref name="centre"/> across the side he stands
+    /// at: facing within 30° of straight in. Walking along a fence, or past a corner, is not buying.
+    /// </summary>
+    public bool PushesInto(Vector3 centre)
+    {
+        const float half = TownManager.CELL_SIZE * 0.5f;
+        var d = transform.position - centre;
+        var outsideX = MathF.Abs(d.X) > half;
+        var outsideZ = MathF.Abs(d.Z) > half;
+        if (outsideX && outsideZ)
+        {
+            return false;
+        }
+
+        // Outside one side, that side is the one crossed; on the cell, the nearest side.
+        var acrossX = outsideX || !outsideZ && MathF.Abs(d.X) >= MathF.Abs(d.Z);
+        var inward = acrossX ? new Vector2(-MathF.Sign(d.X), 0f) : new Vector2(0f, -MathF.Sign(d.Z));
+        var forward = new Vector2(transform.forward.X, transform.forward.Z);
+        if (forward.LengthSquared() < 1e-8f)
+        {
+            return false;
+        }
+
+        return Vector2.Dot(Vector2.Normalize(forward), inward) >= PushCosine;
+    }
+
+    // cos 30°: a diagonal stick against a fence slides the player along it, and that is not buying.
+    private const float PushCosine = 0.866f;
 
     /// <summary>What the cell's bar reads (the bar clamps to 1).</summary>
     private static float BarValue(LockedCell cell) => cell.unlockBar?.value ?? Math.Min(cell.unlockValue * 1.1f, 1f);

@@ -89,9 +89,9 @@ public class BuyingCellTests
     }
 
     [Theory]
-    [InlineData(40f, true)]
-    [InlineData(50f, false)]
-    public void Only_a_stick_within_45_degrees_of_the_cell_buys_it(float degrees, bool buys)
+    [InlineData(25f, true)]
+    [InlineData(35f, false)]
+    public void Only_a_stick_within_30_degrees_of_straight_in_buys_the_cell(float degrees, bool buys)
     {
         using var town = new ActorsTown();
         var (cell, _) = OfferEast(town, 150);
@@ -114,6 +114,31 @@ public class BuyingCellTests
 
         var facing = town.Player.transform.forward;
         Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.W }, true)]
+    [InlineData(new[] { Key.D }, false)]
+    [InlineData(new[] { Key.D, Key.W }, false)]
+    [InlineData(new[] { Key.A, Key.W }, false)]
+    public void Only_pushing_into_a_cell_across_its_side_buys_it_and_sliding_along_its_fence_does_not(Key[] keys, bool buys)
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        // South of the cell, against its side.
+        town.PlacePlayer(cell.transform.position - new Vector3(0f, 0f, 2.7f));
+        town.Frames(2);
+
+        foreach (var key in keys)
+        {
+            town.input.PressKey(key);
+        }
+
+        town.StepFrames(90);
+
+        Assert.Equal(buys, data.cost < 150);
+        Assert.Equal(buys, town.Town.gold < 1000);
     }
 
     [Fact]
