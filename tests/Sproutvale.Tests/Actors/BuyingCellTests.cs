@@ -116,26 +116,28 @@ public class BuyingCellTests
         Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
     }
 
+    // On the open ground west of the plot's sign cell (4, 6), whose centre is at (20, 30).
     [Theory]
-    [InlineData(new[] { Key.W }, true)]
-    [InlineData(new[] { Key.D }, false)]
-    [InlineData(new[] { Key.D, Key.W }, false)]
-    [InlineData(new[] { Key.A, Key.W }, false)]
-    public void Only_pushing_into_a_cell_across_its_side_buys_it_and_sliding_along_its_fence_does_not(Key[] keys, bool buys)
+    [InlineData(0f, new[] { Key.D }, true)]
+    [InlineData(-1.5f, new[] { Key.W }, false)]
+    [InlineData(1.5f, new[] { Key.S }, false)]
+    [InlineData(-1.5f, new[] { Key.D, Key.W }, false)]
+    [InlineData(1.5f, new[] { Key.D, Key.S }, false)]
+    public void Only_pushing_into_a_plot_across_its_fence_buys_it_and_walking_along_the_fence_does_not(float north, Key[] keys, bool buys)
     {
         using var town = new ActorsTown();
         town.Town.gold = 1000;
         var (cell, data) = OfferEast(town, 150);
-        // South of the cell, against its side.
-        town.PlacePlayer(cell.transform.position - new Vector3(0f, 0f, 2.7f));
+        town.PlacePlayer(cell.transform.position + new Vector3(-3f, 0f, north));
         town.Frames(2);
+        Assert.Equal(17f, town.Player.transform.position.X, 1);
 
         foreach (var key in keys)
         {
             town.input.PressKey(key);
         }
 
-        town.StepFrames(90);
+        town.StepFrames(60);
 
         Assert.Equal(buys, data.cost < 150);
         Assert.Equal(buys, town.Town.gold < 1000);

@@ -275,4 +275,20 @@ public class ScreenGameTests
         var open = Assert.Single(town.Manager.activedPopups);
         Assert.IsType<PopupSettings>(open);
     }
+
+    [Fact]
+    public void Escape_with_nothing_open_opens_the_settings_whose_quit_button_ends_the_game()
+    {
+        using var town = new ScreenTown();
+        Assert.Empty(town.Manager.activedPopups);
+        town.Scene.Input.TapKey(Platform.Input.Key.Escape);
+        town.Frames(2);
+        var settings = Assert.IsType<PopupSettings>(Assert.Single(town.Manager.activedPopups));
+
+        var quit = settings.transform.Find("Window/QuitBtn")!.GetComponent<Platform.UI.UIButton>()!;
+        Assert.Equal("Quit to desktop", quit.GetComponentInChildren<Platform.UI.UILabel>()!.text);
+        Assert.False(town.Engine.QuitRequested);
+        quit.OnClick();
+        Assert.True(town.Engine.QuitRequested);
+    }
 }

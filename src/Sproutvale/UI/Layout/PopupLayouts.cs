@@ -96,12 +96,14 @@ public static class PopupLayouts
 
     public static GameObject Settings()
     {
-        var (go, popup, w) = Frame<PopupSettings>("settings", 560f, 480f, Wood);
+        var (go, popup, w) = Frame<PopupSettings>("settings", 560f, 580f, Wood);
         popup.fadeOnShow = true;
         popup.dismissOnMouseUp = true;
-        popup.soundToggle = ToggleRow(w, 90f, GameSprites.Speaker, "sound", popup, nameof(PopupSettings.OnSoundToogleChanged));
-        popup.muicToggle = ToggleRow(w, -10f, GameSprites.Note, "music", popup, nameof(PopupSettings.OnMusicToogleChanged));
-        popup.vibrateToggle = ToggleRow(w, -110f, GameSprites.Phone, "vibrate", popup, nameof(PopupSettings.OnVibrateToogleChanged));
+        popup.soundToggle = ToggleRow(w, 130f, GameSprites.Speaker, "sound", popup, nameof(PopupSettings.OnSoundToogleChanged));
+        popup.muicToggle = ToggleRow(w, 30f, GameSprites.Note, "music", popup, nameof(PopupSettings.OnMusicToogleChanged));
+        popup.vibrateToggle = ToggleRow(w, -70f, GameSprites.Phone, "vibrate", popup, nameof(PopupSettings.OnVibrateToogleChanged));
+        var quit = TextButton("QuitBtn", w, Localization.Get("quit_to_desktop"), 0f, -195f, 320f, 72f, Berry, depth: 3, fontSize: 30f);
+        UIBinding.Bind(quit.gameObject, popup, nameof(PopupSettings.OnQuitBtnClick));
         return go;
     }
 
