@@ -69,7 +69,34 @@ public class LockedCell : CellTown
         unlockValue = 0f;
         SetBar(0f);
         SetLocked(false);
+        FitVolume();
         Refresh();
+    }
+
+    /// <summary>
+    /// Stretches the trigger volume over every cell of the plot, so the player can push in anywhere along its fence
+    /// (the player decides which cell he is pushing into); a tree beside the sign's own cell then blocks nothing.
+    /// </summary>
+    private void FitVolume()
+    {
+        if (GetComponent<Sproutvale.Platform.Physics.BoxCollider>() is not { } trigger)
+        {
+            return;
+        }
+
+        const float size = TownManager.CELL_SIZE;
+        const float margin = 1.2f;
+        int minX = data.x, maxX = data.x, minY = data.y, maxY = data.y;
+        foreach (var c in ConfigsManager.map?.GetLinkedCells(new CellPos(data.x, data.y)) ?? [])
+        {
+            minX = Math.Min(minX, c.x);
+            maxX = Math.Max(maxX, c.x);
+            minY = Math.Min(minY, c.y);
+            maxY = Math.Max(maxY, c.y);
+        }
+
+        trigger.size = new System.Numerics.Vector3((maxX - minX + 1) * size + margin, trigger.size.Y, (maxY - minY + 1) * size + margin);
+        trigger.center = new System.Numerics.Vector3(((minX + maxX) * 0.5f - data.x) * size, trigger.center.Y, ((minY + maxY) * 0.5f - data.y) * size);
     }
 
     /// <summary>Shows the remaining price; once it is paid off the sign goes, and the plot stays until the map

@@ -116,9 +116,10 @@ public class BuyingCellTests
         Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
     }
 
-    // On the open ground west of the plot's sign cell (4, 6), whose centre is at (20, 30).
+    // On the open ground west of the plot's sign cell (4, 6), whose centre is at (20, 30), or of its cell (4, 5).
     [Theory]
     [InlineData(0f, new[] { Key.D }, true)]
+    [InlineData(-5f, new[] { Key.D }, true)]
     [InlineData(-1.5f, new[] { Key.W }, false)]
     [InlineData(1.5f, new[] { Key.S }, false)]
     [InlineData(-1.5f, new[] { Key.D, Key.W }, false)]
