@@ -103,7 +103,12 @@ public partial class Farmer
 
         if (cell is Factory factory)
         {
-            HandOverTo(factory);
+            // A thief's sack goes back to his cave, never into a factory he happens to cross.
+            if (!data.IsThief)
+            {
+                HandOverTo(factory);
+            }
+
             return;
         }
 
