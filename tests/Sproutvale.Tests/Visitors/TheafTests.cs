@@ -54,6 +54,22 @@ public class TheafTests
     }
 
     [Fact]
+    public void Thieves_come_out_at_their_caves_mouth()
+    {
+        using var town = new VisitorTown(caves: 2);
+        town.Start();
+        Assert.True(town.RunUntil(() => town.Caves.All(c => c.theafAI is not null), 3f));
+        foreach (var cave in town.Caves)
+        {
+            var record = cave.data!;
+            var entry = new Vector3(record.spawnX, 0f, record.spawnZ);
+            var offset = entry - cave.transform.position;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 1f, 5f);
+            Assert.NotEqual(Vector3.Zero, entry);
+        }
+    }
+
+    [Fact]
     public void A_thief_crossing_a_factory_keeps_his_sack_and_the_factory_takes_nothing()
     {
         using var town = new VisitorTown(caves: 1, ripe: true);
