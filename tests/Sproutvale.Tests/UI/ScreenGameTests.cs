@@ -291,4 +291,22 @@ public class ScreenGameTests
         quit.OnClick();
         Assert.True(town.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void The_staff_button_carries_a_mark_while_a_hire_or_upgrade_is_affordable()
+    {
+        using var town = new ScreenTown(json => json["farmer"]!["unlockFields"] = 0);
+        var mark = town.Screen.transform.Find("Hud/TopRight/StaffBtn/Badge")!.gameObject;
+        town.Town.gold = 0;
+        town.Seconds(0.5f);
+        Assert.False(mark.activeSelf);
+
+        town.Town.gold = Sproutvale.Configuration.ConfigsManager.GetFarmerUnlockCost(1);
+        town.Seconds(0.5f);
+        Assert.True(mark.activeSelf);
+
+        town.Town.gold -= 1;
+        town.Seconds(0.5f);
+        Assert.False(mark.activeSelf);
+    }
 }

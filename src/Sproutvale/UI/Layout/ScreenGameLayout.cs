@@ -118,6 +118,10 @@ public static class ScreenGameLayout
         Sprite("Staff", staff.transform, GameSprites.Staff, 0f, 4f, 60f, 60f, Color.white, 4);
         Outlined("Caption", staff.transform, Localization.Get("hud_staff"), 0f, -60f, 24f, 5);
         UIBinding.Bind(staff.gameObject, screen, nameof(ScreenGame.OnStaffBtnClick));
+        var mark = Sprite("Badge", staff.transform, GameSprites.Circle, 34f, 34f, 34f, 34f, Berry, 6);
+        Outlined("Mark", mark.transform, "!", 0f, 1f, 26f, 7);
+        mark.gameObject.SetActive(false);
+        staff.gameObject.AddComponent<StaffBadge>().badge = mark.gameObject;
         Outlined("CaptionSettings", settings.transform, Localization.Get("settings"), 0f, -60f, 24f, 5);
     }
 
