@@ -9,6 +9,28 @@ namespace Sproutvale.Tests.World;
 public sealed class LockedCellTests
 {
     [Fact]
+    public void The_sign_of_the_cheapest_plot_the_purse_covers_glows_and_no_other()
+    {
+        using var scene = new TownTestScene();
+        scene.Frame();
+        var offers = scene.Map.lockedCells.Values.Where(c => c.panel is { activeSelf: true } && !c.locked).OrderBy(c => c.data.cost).ToList();
+        Assert.True(offers.Count >= 2);
+        LockedCell[] Glowing() => scene.Map.lockedCells.Values.Where(c => c.glow is { activeSelf: true }).ToArray();
+
+        scene.Town.gold = 0;
+        scene.Frame();
+        Assert.Empty(Glowing());
+
+        scene.Town.gold = offers[1].data.cost;
+        scene.Frame();
+        Assert.Same(offers[0], Assert.Single(Glowing()));
+
+        scene.Town.gold = offers[0].data.cost - 1;
+        scene.Frame();
+        Assert.Empty(Glowing());
+    }
+
+    [Fact]
     public void Standing_fills_the_bar_in_about_1_82_s_and_leaving_releases_the_player_at_0_9()
     {
         using var scene = new TownTestScene(TestMaps.Small());
