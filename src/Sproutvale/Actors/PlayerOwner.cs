@@ -2,7 +2,6 @@ using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
-using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -157,7 +156,7 @@ public partial class PlayerOwner : FarmerAI
         }
 
         targetField = cell;
-        if (agent is not null && NavQuery.SamplePosition(cell.transform.position, MoveToCellRadius, out var point))
+        if (agent is not null && WalkTarget(cell) is { } point)
         {
             agent.SetDestination(point);
         }
