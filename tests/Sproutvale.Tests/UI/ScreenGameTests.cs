@@ -309,4 +309,27 @@ public class ScreenGameTests
         town.Seconds(0.5f);
         Assert.False(mark.activeSelf);
     }
+
+    [Fact]
+    public void The_work_key_hint_fits_on_its_dark_strip_and_reads_white_on_it()
+    {
+        using var town = new ScreenTown();
+        var work = town.Screen.transform.Find("Hud/BottomRight/WorkBtn")!;
+        var hint = work.Find("Key")!.GetComponent<Platform.UI.UILabel>()!;
+        var strip = work.Find("KeyBack")!.GetComponent<Platform.UI.UIWidget>()!;
+        town.Frames(1);
+
+        Assert.True(hint.printedSize.X <= strip.width - 12f, $"the hint is {hint.printedSize.X} wide on a {strip.width} strip");
+        Assert.True(hint.depth > strip.depth);
+        Assert.True(Contrast(hint.color, strip.color) >= 4.5, $"contrast {Contrast(hint.color, strip.color):0.0}");
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    internal static double Contrast(Platform.Rendering.Color a, Platform.Rendering.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Platform.Rendering.Color c) => 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }

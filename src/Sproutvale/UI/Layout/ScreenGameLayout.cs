@@ -167,6 +167,9 @@ public static class ScreenGameLayout
         return Outlined("AddTime", parent, text, x + 14f, y, 24f, 5);
     }
 
+    /// <summary>The dark strip under a hint in white.</summary>
+    public static readonly Color KeyStrip = new(0.17f, 0.12f, 0.07f, 0.92f);
+
     private static void BuildBottomRight(Transform hud, ScreenGame screen)
     {
         var corner = Anchored("BottomRight", hud, 1f, -1f).transform;
@@ -175,7 +178,9 @@ public static class ScreenGameLayout
         Sprite("Ring", work.transform, GameSprites.Circle, 0f, 0f, 172f, 172f, new Color(1f, 1f, 1f, 0.25f), 3);
         var icon = work.gameObject.AddComponent<UIWorkingIcon>();
         icon.iconSpr = Sprite("Icon", work.transform, IconNames.Of(FieldStatus.Drills, false), 0f, 14f, 120f, 120f, Color.white, 4);
-        Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -62f, 26f, 5);
+        // The key hint sits on a dark strip under the round button: on the yellow face it was clipped and pale.
+        Sprite("KeyBack", work.transform, GameSprites.Button, 0f, -116f, 200f, 44f, KeyStrip, 5);
+        Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -116f, 26f, 6);
         UIBinding.Bind(work.gameObject, screen, nameof(ScreenGame.OnWorkBtnClick));
         screen.workIcon = icon;
 
