@@ -84,8 +84,8 @@ public static class ScreenGameLayout
         screen.goldIcon = goldIcon;
         screen.goldLbl = Outlined("GoldLbl", left, "0", 135f, -62f, 44f, 3, UIPivot.Left);
 
-        Sprite("GemChip", left, GameSprites.Bar, 545f, -62f, 220f, 72f, Chip, 1);
-        Sprite("GemIcon", left, GameSprites.Gem, 455f, -60f, 72f, 72f, Color.white, 3);
+        var gemChip = Sprite("GemChip", left, GameSprites.Bar, 545f, -62f, 220f, 72f, Chip, 1);
+        var gemIcon = Sprite("GemIcon", left, GameSprites.Gem, 455f, -60f, 72f, 72f, Color.white, 3);
         screen.gemLbl = Outlined("GemLbl", left, "0", 500f, -62f, 44f, 3, UIPivot.Left);
 
         // The carried goods follow the money on the same row, read as "what I have".
@@ -109,6 +109,10 @@ public static class ScreenGameLayout
         screen.offlineMoneyLbl = offline.GetComponentInChildren<UILabel>();
         offline.gameObject.SetActive(false);
         screen.offlineIcon = offline.gameObject;
+
+        var flow = left.gameObject.AddComponent<HudFlow>();
+        flow.secondRow = [gemChip.transform, gemIcon.transform, screen.gemLbl.transform, bar.transform];
+        flow.offline = offline.transform;
 
         var right = Anchored("TopRight", hud, 1f, 1f).transform;
         var settings = Button("SettingsBtn", right, -72f, -66f, 96f, 96f, Sky, depth: 2, sprite: GameSprites.Circle);
