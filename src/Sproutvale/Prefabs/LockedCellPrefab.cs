@@ -82,7 +82,8 @@ public static class LockedCellPrefab
         var notice = new GameObject("Notice");
         notice.transform.SetParent(panel.transform, false);
         notice.transform.localPosition = new Vector3(0f, 1.45f, -0.1f);
-        Part(notice.transform, "Back", noticeBack.Value, new Vector3(0f, NoticePixel * 2.5f, 0.12f));
+        // Centred on the line like the glyphs themselves, so no row of the words hangs off the strip.
+        Part(notice.transform, "Back", noticeBack.Value, new Vector3(0f, 0f, 0.12f));
         cell.notice = notice.AddComponent<WorldLabel>();
         cell.notice.pixelSize = NoticePixel;
         cell.notice.color = Color.white;

@@ -9,6 +9,29 @@ namespace Sproutvale.Tests.World;
 public sealed class LockedCellTests
 {
     [Fact]
+    public void Every_row_of_the_bridge_notice_lies_on_its_dark_strip()
+    {
+        using var scene = new TownTestScene();
+        scene.Frame();
+        var cell = scene.Map.lockedCells.Values.First();
+        cell.notice!.text = LockedCell.BridgeNotice;
+        var notice = cell.notice.transform;
+        var back = notice.Find("Back")!;
+        var strip = back.GetComponent<Sproutvale.Platform.Rendering.ModelRenderer>()!.model!.Parts[0];
+        var (bottom, top) = (back.localPosition.Y - strip.size.Y / 2f, back.localPosition.Y + strip.size.Y / 2f);
+        var glyphs = notice.gameObject.GetComponentsInChildren<Sproutvale.Platform.Rendering.ModelRenderer>(true)
+            .Where(r => r.transform != back && r.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(glyphs);
+        foreach (var glyph in glyphs)
+        {
+            var low = glyph.transform.localPosition.Y;
+            var high = low + PixelGlyphs.Height * cell.notice.pixelSize;
+            Assert.InRange(low, bottom, top);
+            Assert.InRange(high, bottom, top);
+        }
+    }
+
+    [Fact]
     public void The_sign_of_the_cheapest_plot_the_purse_covers_glows_and_no_other()
     {
         using var scene = new TownTestScene();
