@@ -324,6 +324,16 @@ public class ScreenGameTests
         Assert.True(Contrast(hint.color, strip.color) >= 4.5, $"contrast {Contrast(hint.color, strip.color):0.0}");
     }
 
+    [Fact]
+    public void The_egg_stands_out_on_the_disc_of_its_bubble()
+    {
+        using var town = new ScreenTown();
+        var disc = Platform.EngineObject.FindObjectsOfType<Sproutvale.UI.Icons.UICellIcons>().Single()
+            .GetComponentsInChildren<Platform.UI.UISprite>(true).First(s => s.gameObject.name == "Rim");
+        var contrast = Contrast(Sproutvale.Prefabs.Art.ArtPalette.Egg, disc.color);
+        Assert.True(contrast >= 3.0, $"egg on its disc: contrast {contrast:0.0}");
+    }
+
     /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
     internal static double Contrast(Platform.Rendering.Color a, Platform.Rendering.Color b)
     {

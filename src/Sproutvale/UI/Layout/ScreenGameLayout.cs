@@ -171,6 +171,9 @@ public static class ScreenGameLayout
         return Outlined("AddTime", parent, text, x + 14f, y, 24f, 5);
     }
 
+    /// <summary>The disc under a building's icon in its bubble.</summary>
+    public static readonly Color IconDisc = Color.FromHex("b07a45");
+
     /// <summary>The dark strip under a hint in white.</summary>
     public static readonly Color KeyStrip = new(0.17f, 0.12f, 0.07f, 0.92f);
 
@@ -219,7 +222,8 @@ public static class ScreenGameLayout
         cellIcon.followTarget = follow;
         var body = Node("Body", item.transform);
         cellIcon.mainWidget = Sprite("Marker", body.transform, GameSprites.Marker, 0f, 10f, 96f, 112f, Cream, 1);
-        Sprite("Rim", body.transform, GameSprites.Circle, 0f, 18f, 78f, 78f, Color.FromHex("f1dfb8"), 2);
+        // A warm wooden disc under the icon: a pale one left the white egg all but invisible.
+        Sprite("Rim", body.transform, GameSprites.Circle, 0f, 18f, 78f, 78f, IconDisc, 2);
         cellIcon.iconSpr = Sprite("Icon", body.transform, IconNames.Of(CellType.Wheat), 0f, 18f, 66f, 66f, Color.white, 3);
         var pulse = body.AddComponent<TweenScale>();
         pulse.from = Vector3.One;
