@@ -14,13 +14,52 @@ public sealed class WalkTargetTests
     ];
 
     [Fact]
-    public void From_every_walk_target_of_the_whole_packaged_town_the_player_can_walk_off_in_eight_directions()
+    public void Every_gold_rock_of_the_whole_town_pays_the_player_who_walks_up_to_it_and_then_stops_sparkling()
     {
-        using var town = new ActorsTown();
-        town.Town.gold = long.MaxValue / 4;
+        using var town = OpenTown();
+        var rocks = town.Map.GetComponentsInChildren<GoldRock>().ToList();
+        Assert.NotEmpty(rocks);
+        var unpaid = new List<string>();
+        foreach (var rock in rocks)
+        {
+            var at = new Sproutvale.Town.CellPos(rock.x, rock.y);
+            bool Paid() => town.Town.IsGoldRockPaid(at);
+            town.Player.MoveToCell(rock);
+            town.RunUntil(Paid, 20f);
+            // Then on toward the rock itself, as a player would who has not been paid yet.
+            if (!Paid())
+            {
+                var d = rock.transform.position - town.Player.transform.position;
+                var key = MathF.Abs(d.X) > MathF.Abs(d.Z) ? (d.X > 0 ? Key.D : Key.A) : (d.Z > 0 ? Key.W : Key.S);
+                town.input.PressKey(key);
+                town.RunUntil(Paid, 2f);
+                town.input.ReleaseKey(key);
+            }
+
+            town.Frames(2);
+            if (!Paid() || rock.sparkle is { activeSelf: true })
+            {
+                unpaid.Add($"({rock.x}, {rock.y}) paid {Paid()}, sparkling {rock.sparkle?.activeSelf}, player at {town.Player.transform.position - rock.transform.position}");
+            }
+        }
+
+        Assert.True(unpaid.Count == 0, "gold rocks that did not pay:\n" + string.Join("\n", unpaid));
+    }
+
+    private static ActorsTown OpenTown()
+    {
+        var town = new ActorsTown();
+        town.Town.gold = 1_000_000_000;
         town.Player.StartRoutine(Sproutvale.Town.GameManager.instance!.UnlockAllMap());
         Assert.True(town.RunUntil(() => town.Town.lockedCells.Count == 0, 60f), "the whole map opened");
         town.Seconds(2f);
+        return town;
+    }
+
+    [Fact]
+    public void From_every_walk_target_of_the_whole_packaged_town_the_player_can_walk_off_in_eight_directions()
+    {
+        using var town = OpenTown();
 
         var buildings = town.Map.GetComponentsInChildren<CellTown>()
             .Where(c => c is not LockedCell && c.type != Sproutvale.Town.CellType.Empty && c.gameObject.activeInHierarchy)
