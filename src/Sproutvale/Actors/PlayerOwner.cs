@@ -59,6 +59,11 @@ public partial class PlayerOwner : FarmerAI
     public override void Start()
     {
         base.Start();
+        if (GetComponent<CoverFade>() is null)
+        {
+            gameObject.AddComponent<CoverFade>();
+        }
+
         transform.position = new Vector3(data.posX, 0f, data.posZ);
         UpdateSpeed();
         boostTown = Town;

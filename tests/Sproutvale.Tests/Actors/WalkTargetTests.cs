@@ -46,7 +46,8 @@ public sealed class WalkTargetTests
         Assert.True(unpaid.Count == 0, "gold rocks that did not pay:\n" + string.Join("\n", unpaid));
     }
 
-    private static ActorsTown OpenTown()
+    /// <summary>The packaged town with every plot bought.</summary>
+    internal static ActorsTown OpenTown()
     {
         var town = new ActorsTown();
         town.Town.gold = 1_000_000_000;
