@@ -15,13 +15,13 @@ public sealed class PurchaseButtonTests
         UICostBtn Slot() => t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()).Single(r => r is { data: null })!.recruitBtn!;
 
         var first = Slot();
-        PressAndRelease(t, first);
+        PressAndRelease(first);
         t.Screen.Frames(6);
-        PressAndRelease(t, Slot());
+        PressAndRelease(Slot());
         Assert.Equal(1, t.Town.farmers.Count - 1);
 
         t.Screen.Seconds(UICostBtn.RepeatGuard);
-        PressAndRelease(t, Slot());
+        PressAndRelease(Slot());
         Assert.Equal(2, t.Town.farmers.Count - 1);
     }
 
@@ -44,7 +44,7 @@ public sealed class PurchaseButtonTests
             button.SetMoneyCost(400);
         }
 
-        PressAndRelease(t, button);
+        PressAndRelease(button);
 
         Assert.NotNull(button.shortLbl);
         Assert.True(button.shortLbl.gameObject.activeInHierarchy);
@@ -63,14 +63,14 @@ public sealed class PurchaseButtonTests
         var button = t.Rows("Staffs").Select(r => r.GetComponent<UIFarmerItem>()).First(r => r is { data: null })!.recruitBtn!;
         t.Town.gold = button.cost;
 
-        PressAndRelease(t, button);
+        PressAndRelease(button);
 
         Assert.Equal(2, t.Town.farmers.Count);
         Assert.True(button.shortLbl is null || !button.shortLbl.gameObject.activeInHierarchy);
     }
 
     // As the interface sends them: the press, then the click on release over the same button.
-    private static void PressAndRelease(PanelTown t, UICostBtn button)
+    private static void PressAndRelease(UICostBtn button)
     {
         Assert.True(button.gameObject.activeInHierarchy, button.name + " is shown");
         foreach (var h in button.GetComponents<Sproutvale.Platform.UI.IUIPressHandler>())
