@@ -27,6 +27,7 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Sample(InputSnapshot snapshot)
     {
+        MouseButtonQueue.Install();
         snapshot.mousePosition = Hosting.PixelSpace.FromLogical(Raylib.GetMousePosition());
         snapshot.mouseInWindow = (bool)Raylib.IsCursorOnScreen();
         for (var b = 0; b < InputSnapshot.ButtonCount; b++)
@@ -35,6 +36,8 @@ internal sealed class RaylibInputSource : IInputSource
             snapshot.buttonDown[b] = (bool)Raylib.IsMouseButtonDown(button);
             snapshot.buttonPressed[b] = (bool)Raylib.IsMouseButtonPressed(button);
         }
+        // As with keys: a click whose press and release fell between two polls lives only in the button queue.
+        MouseButtonQueue.MarkQueuedPresses(snapshot);
         snapshot.wheel = Raylib.GetMouseWheelMove();
         for (var k = 1; k < Map.Length; k++)
         {

@@ -18,6 +18,13 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
     [NonSerialized]
     public readonly List<Action> onClick = new();
 
+    /// <summary>Seconds (unscaled) after a click during which another click is ignored; 0 lets every click through.
+    /// Buttons that spend set it, so a double-click buys once.</summary>
+    public float repeatGuard;
+
+    [NonSerialized]
+    private float lastClick = float.NegativeInfinity;
+
     private bool enabledLook = true;
     [NonSerialized]
     private bool isHovered;
@@ -86,6 +93,17 @@ public sealed class UIButton : Behaviour, IUIPressHandler, IUIClickHandler, IUIH
         if (!enabledLook)
         {
             return;
+        }
+
+        if (repeatGuard > 0f)
+        {
+            var now = Time.unscaledTime;
+            if (now - lastClick < repeatGuard)
+            {
+                return;
+            }
+
+            lastClick = now;
         }
 
         var previous = current;

@@ -63,7 +63,8 @@ public partial class Farmer
             StayIn(cell);
         }
 
-        if (manualMoving && AngleTo(cell) < InteractAngle)
+        // A plot judges the push itself: it may be entered across any cell of its fence, far from its sign.
+        if (manualMoving && (cell is LockedCell || AngleTo(cell) < InteractAngle))
         {
             OnInteractiveWithCellTown(cell);
         }
@@ -102,7 +103,12 @@ public partial class Farmer
 
         if (cell is Factory factory)
         {
-            HandOverTo(factory);
+            // A thief's sack goes back to his cave, never into a factory he happens to cross.
+            if (!data.IsThief)
+            {
+                HandOverTo(factory);
+            }
+
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Town;
@@ -26,6 +27,11 @@ public partial class PlayerOwner
         if (locked.locked)
         {
             locked.Touched();
+            return;
+        }
+
+        if (!PushesInto(locked.data))
+        {
             return;
         }
 
@@ -60,6 +66,39 @@ public partial class PlayerOwner
             GameManager.instance?.Virate();
         }
     }
+
+    /// <summary>
+    /// Whether the player is pushing into the plot of <paramref name="plot"/>: the stick within 30° of one of the map's
+    /// axes, and the cell just ahead along that axis one of the plot's cells. Walking along a fence (the cell ahead is
+    /// outside the plot) or with the stick slanted against it is not buying.
+    /// </summary>
+    public bool PushesInto(LockedCellData plot)
+    {
+        var forward = new Vector2(transform.forward.X, transform.forward.Z);
+        if (forward.LengthSquared() < 1e-8f || ConfigsManager.map is not { } map)
+        {
+            return false;
+        }
+
+        forward = Vector2.Normalize(forward);
+        var alongX = MathF.Abs(forward.X) >= MathF.Abs(forward.Y);
+        if (MathF.Abs(alongX ? forward.X : forward.Y) < PushCosine)
+        {
+            return false;
+        }
+
+        var step = alongX ? new Vector3(MathF.Sign(forward.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(forward.Y));
+        var ahead = transform.position + step * PushReach;
+        var x = (int)MathF.Round(ahead.X / TownManager.CELL_SIZE);
+        var y = (int)MathF.Round(ahead.Z / TownManager.CELL_SIZE);
+        return map.GetCellConfig(x, y) is { } cell && cell.link.x == plot.x && cell.link.y == plot.y;
+    }
+
+    // cos 30°: a slanted stick against a fence slides the player along it, and that is not buying.
+    private const float PushCosine = 0.866f;
+
+    // How far ahead of the player the plot must begin: about the reach of his body against the fence.
+    private const float PushReach = 1.2f;
 
     /// <summary>What the cell's bar reads (the bar clamps to 1).</summary>
     private static float BarValue(LockedCell cell) => cell.unlockBar?.value ?? Math.Min(cell.unlockValue * 1.1f, 1f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Audio;
-using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -60,6 +59,11 @@ public partial class PlayerOwner : FarmerAI
     public override void Start()
     {
         base.Start();
+        if (GetComponent<CoverFade>() is null)
+        {
+            gameObject.AddComponent<CoverFade>();
+        }
+
         transform.position = new Vector3(data.posX, 0f, data.posZ);
         UpdateSpeed();
         boostTown = Town;
@@ -157,7 +161,7 @@ public partial class PlayerOwner : FarmerAI
         }
 
         targetField = cell;
-        if (agent is not null && NavQuery.SamplePosition(cell.transform.position, MoveToCellRadius, out var point))
+        if (agent is not null && WalkTarget(cell) is { } point)
         {
             agent.SetDestination(point);
         }

@@ -45,7 +45,7 @@ public sealed partial class AutoPlayer
 
         if (TopPopup() is { } popup)
         {
-            Begin("reading " + popup.gameObject.name, 60f, HandlePopup(popup));
+            Begin("reading " + PlainWords.Popup(popup.gameObject), 60f, HandlePopup(popup));
             return;
         }
 
@@ -98,7 +98,7 @@ public sealed partial class AutoPlayer
         if (WantedBuilding() is { } building)
         {
             target = building;
-            Begin("going to the " + building.type.ToString().ToLowerInvariant(), 30f + Distance(building) / 2f, Visit(building));
+            Begin("going to the " + PlainWords.Building(building.type), 30f + Distance(building) / 2f, Visit(building));
             return;
         }
 
@@ -183,7 +183,7 @@ public sealed partial class AutoPlayer
 
             if (pointed.GetComponent<UIButton>() is not null && ScreenPointOf(pointed, out _))
             {
-                Begin("pressing " + pointed.name + ", as the tutorial shows", 10f, Click(pointed));
+                Begin("pressing " + PlainWords.Button(pointed.name) + ", as the tutorial shows", 10f, Click(pointed));
                 return true;
             }
 
@@ -205,7 +205,7 @@ public sealed partial class AutoPlayer
             case LockedCell:
                 return false;
             case { } building:
-                Begin("going to the " + building.type.ToString().ToLowerInvariant() + ", as the tutorial shows", 40f, Visit(building));
+                Begin("going to the " + PlainWords.Building(building.type) + ", as the tutorial shows", 40f, Visit(building));
                 return true;
         }
 

@@ -191,7 +191,9 @@ public sealed partial class AutoPlayer
                     break;
                 }
 
-                Steer(centre - PlayerPosition);
+                // Straight in across the side it stands at: a plot takes gold only from a player pushing into it.
+                var d = PlayerPosition - centre;
+                Steer(MathF.Abs(d.X) > MathF.Abs(d.Z) ? new Vector3(-MathF.Sign(d.X), 0f, 0f) : new Vector3(0f, 0f, -MathF.Sign(d.Z)));
                 yield return null;
             }
 

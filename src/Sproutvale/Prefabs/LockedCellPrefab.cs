@@ -23,6 +23,10 @@ public static class LockedCellPrefab
         .AddBox(new Vector3(0f, 0f, 0.12f), new Vector3(3.3f, 1.7f, 0.14f), Color.FromHex("3b3228"))
         .AddBox(new Vector3(0f, 0f, 0.08f), new Vector3(3.1f, 1.5f, 0.1f), Color.FromHex("5a4a3a")));
 
+    // A warm frame behind the plate: the sign of the cheapest plot the purse covers, the next thing to buy.
+    private static readonly Lazy<Model> glow = new(() => new Model("SignGlow")
+        .AddBox(new Vector3(0f, 0f, 0.2f), new Vector3(3.8f, 2.2f, 0.06f), Color.FromHex("ffd84a")));
+
     private static readonly Lazy<Model> coin = new(() => new Model("SignCoin")
         .AddCylinder(new Vector3(0f, 0f, 0.04f), 0.3f, 0.12f, Color.FromHex("f5c030"), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f))
         .AddCylinder(new Vector3(0f, 0f, -0.02f), 0.2f, 0.06f, Color.FromHex("ffdf6a"), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f)));
@@ -64,6 +68,8 @@ public static class LockedCellPrefab
         panel.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         panel.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(SignPitch, 0f, 0f));
         Part(panel.transform, "Plate", plate.Value, Vector3.Zero);
+        cell.glow = Part(panel.transform, "Glow", glow.Value, Vector3.Zero).gameObject;
+        cell.glow.SetActive(false);
         cell.coinIcon = Part(panel.transform, "Coin", coin.Value, new Vector3(-1.05f, 0.3f, -0.05f)).gameObject;
         cell.lockIcon = Part(panel.transform, "Lock", padlock.Value, new Vector3(-1.05f, 0.3f, -0.05f)).gameObject;
         cell.lockIcon.SetActive(false);
@@ -76,7 +82,8 @@ public static class LockedCellPrefab
         var notice = new GameObject("Notice");
         notice.transform.SetParent(panel.transform, false);
         notice.transform.localPosition = new Vector3(0f, 1.45f, -0.1f);
-        Part(notice.transform, "Back", noticeBack.Value, new Vector3(0f, NoticePixel * 2.5f, 0.12f));
+        // Centred on the line like the glyphs themselves, so no row of the words hangs off the strip.
+        Part(notice.transform, "Back", noticeBack.Value, new Vector3(0f, 0f, 0.12f));
         cell.notice = notice.AddComponent<WorldLabel>();
         cell.notice.pixelSize = NoticePixel;
         cell.notice.color = Color.white;

@@ -3,6 +3,7 @@ using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Services.Ads;
 using Sproutvale.Tutorial;
+using Sproutvale.UI;
 
 namespace Sproutvale.Town;
 
@@ -15,12 +16,30 @@ public sealed partial class GameManager
     /// <summary>Raised with a placement name when an interstitial advert is due.</summary>
     public event Action<string>? OnShowInterAds;
 
-    /// <summary>Waits <paramref name="delay"/> seconds of game time, raises <see cref="OnShowInterAds"/>, and goes
-    /// on with the next interval while the delay table has entries after the current one.</summary>
+    private InterstitialPacing? pacing;
+
+    /// <summary>When interstitials may come; made with the first advert timing of the session.</summary>
+    public InterstitialPacing Pacing
+    {
+        get
+        {
+            if (pacing is null)
+            {
+                pacing = GetComponent<InterstitialPacing>() ?? gameObject.AddComponent<InterstitialPacing>();
+                pacing.popupOpen = () => GUIManager.instance is { } ui && ui.activedPopups.Count > 0;
+            }
+
+            return pacing;
+        }
+    }
+
+    /// <summary>Waits <paramref name="delay"/> seconds of game time, offers an interstitial (see
+    /// <see cref="OfferInterAds"/>), and goes on with the next interval while the delay table has entries after the
+    /// current one.</summary>
     public IEnumerator ShowAdsDelay(float delay, string placement)
     {
         yield return new WaitSeconds(delay);
-        OnShowInterAds?.Invoke(placement);
+        yield return OfferInterAds(placement);
         var delays = ConfigsManager.town.interAdsShowDelay;
         if (delays is not null && interAdsDelayIndex < delays.Length - 1)
         {
@@ -36,7 +55,7 @@ public sealed partial class GameManager
     [TutorialAction]
     public void ShowFirstFieldInterAds()
     {
-        OnShowInterAds?.Invoke("unlock_field");
+        StartRoutine(OfferInterAds("unlock_field"));
         if (AdManager.Instance.IsAlive())
         {
             AdManager.Instance!.ShowBanner("1");
@@ -56,10 +75,32 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Raises <see cref="OnShowInterAds"/> when the pacing allows an advert now, once the moment is quiet (no popup,
+    /// no recent input); an offer the pacing refuses is dropped.
+    /// </summary>
+    private IEnumerator OfferInterAds(string placement)
+    {
+        var interval = ConfigsManager.town?.interAdsShowDelay is { Length: > 0 } delays ? delays[0] : InterstitialPacing.FirstAfter;
+        if (!Pacing.Allows(townData.FinishedTut(), interval))
+        {
+            yield break;
+        }
+
+        while (!Pacing.Quiet())
+        {
+            yield return null;
+        }
+
+        Pacing.Offered();
+        OnShowInterAds?.Invoke(placement);
+    }
+
     // A finished tutorial starts the interval chain and offers the app-open advert; during the tutorial no app-open
     // advert may interrupt, and the banner stays down.
     private void StartAds()
     {
+        _ = Pacing;
         if (townData.FinishedTut())
         {
             StartIntervalAds();

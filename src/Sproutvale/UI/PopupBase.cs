@@ -139,7 +139,9 @@ public class PopupBase : Behaviour
             if (manager is not null && manager.CheckUIRaycast(pointer, out var area) && area is not null)
             {
                 var holder = area.GetComponentInParent<PopupBase>(true);
-                if (holder == this || holder is not null && holder.depthLevel > depthLevel)
+                // The dimmed backdrop belongs to the popup but lies outside its card: a tap there is a tap outside.
+                var onBackdrop = holder == this && area.gameObject.name == GUIManager.BackdropName;
+                if (holder == this && !onBackdrop || holder is not null && holder != this && holder.depthLevel > depthLevel)
                 {
                     return;
                 }

@@ -132,8 +132,9 @@ public sealed partial class ScreenGame
 
     private void OnResourceSpawned(CellType type, System.Numerics.Vector3 worldPos) => ShowResourceFlyIconToUI(type, worldPos);
 
-    // Space and F are read by the player's own movement and fishing; here only Esc, which closes the top popup.
-    private static void HandleKeys()
+    // Space and F are read by the player's own movement and fishing; here only Esc, which closes the top popup, or
+    // with none open brings up the settings (where the game can be left), as Esc does in desktop games.
+    private void HandleKeys()
     {
         if (!InputSystem.Current.GetKeyDown(Key.Escape))
         {
@@ -141,8 +142,14 @@ public sealed partial class ScreenGame
         }
 
         var manager = GUIManager.instance;
-        if (manager is null || manager.activedPopups.Count == 0)
+        if (manager is null)
         {
+            return;
+        }
+
+        if (manager.activedPopups.Count == 0)
+        {
+            OnSettingsBtnClick();
             return;
         }
 

@@ -50,8 +50,14 @@ public class LockedCell : CellTown
 
     public Model? greyFillModel;
 
+    /// <summary>The frame that lights up behind the sign of the cheapest plot the purse covers.</summary>
+    public GameObject? glow;
+
     private float noticeLeft;
     private float outOfGoldLeft;
+
+    // The plot whose sign glows, worked out once a frame by whichever plot looks first.
+    private static readonly EngineLocal<(int frame, LockedCell? cell)> cheapest = new((-1, null));
 
     public override void Awake()
     {
@@ -69,7 +75,34 @@ public class LockedCell : CellTown
         unlockValue = 0f;
         SetBar(0f);
         SetLocked(false);
+        FitVolume();
         Refresh();
+    }
+
+    /// <summary>
+    /// Stretches the trigger volume over every cell of the plot, so the player can push in anywhere along its fence
+    /// (the player decides which cell he is pushing into); a tree beside the sign's own cell then blocks nothing.
+    /// </summary>
+    private void FitVolume()
+    {
+        if (GetComponent<Sproutvale.Platform.Physics.BoxCollider>() is not { } trigger)
+        {
+            return;
+        }
+
+        const float size = TownManager.CELL_SIZE;
+        const float margin = 1.2f;
+        int minX = data.x, maxX = data.x, minY = data.y, maxY = data.y;
+        foreach (var c in ConfigsManager.map?.GetLinkedCells(new CellPos(data.x, data.y)) ?? [])
+        {
+            minX = Math.Min(minX, c.x);
+            maxX = Math.Max(maxX, c.x);
+            minY = Math.Min(minY, c.y);
+            maxY = Math.Max(maxY, c.y);
+        }
+
+        trigger.size = new System.Numerics.Vector3((maxX - minX + 1) * size + margin, trigger.size.Y, (maxY - minY + 1) * size + margin);
+        trigger.center = new System.Numerics.Vector3(((minX + maxX) * 0.5f - data.x) * size, trigger.center.Y, ((minY + maxY) * 0.5f - data.y) * size);
     }
 
     /// <summary>Shows the remaining price; once it is paid off the sign goes, and the plot stays until the map
@@ -144,6 +177,7 @@ public class LockedCell : CellTown
 
     public override void Update()
     {
+        UpdateGlow();
         if (noticeLeft > 0f)
         {
             noticeLeft -= Time.deltaTime;
@@ -173,6 +207,54 @@ public class LockedCell : CellTown
     }
 
     public override void OnDisable() => ReleasePlayer();
+
+    /// <summary>The offered plot with the lowest remaining price the purse covers, or none.</summary>
+    public static LockedCell? CheapestAffordable()
+    {
+        var slot = cheapest.Value;
+        if (slot.frame == Time.frameCount)
+        {
+            return slot.cell;
+        }
+
+        LockedCell? best = null;
+        var town = GameManager.instance.IsAlive() ? GameManager.instance!.townData : null;
+        var cells = GameManager.instance?.townManager?.lockedCells;
+        if (town is not null && cells is not null)
+        {
+            foreach (var cell in cells.Values)
+            {
+                if (cell.isActiveAndEnabled && !cell.locked && cell.panel is { activeSelf: true } && cell.data is { cost: > 0 } d
+                    && d.cost <= town.gold && (best is null || d.cost < best.data.cost))
+                {
+                    best = cell;
+                }
+            }
+        }
+
+        cheapest.Value = (Time.frameCount, best);
+        return best;
+    }
+
+    private void UpdateGlow()
+    {
+        if (glow is null)
+        {
+            return;
+        }
+
+        var on = ReferenceEquals(CheapestAffordable(), this);
+        if (glow.activeSelf != on)
+        {
+            glow.SetActive(on);
+        }
+
+        if (on)
+        {
+            var pulse = 1f + 0.05f * MathF.Sin(Time.unscaledTime * 5f);
+            glow.transform.localScale = new System.Numerics.Vector3(pulse, pulse, 1f);
+        }
+    }
 
     private float BarValue => unlockBar?.value ?? unlockValue * 1.1f;
 

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Town;
 using Sproutvale.UI;
@@ -26,6 +29,64 @@ public class SuperToolItem : Behaviour
 
     public Collider? mCollider;
 
+    /// <summary>Segments of the ring on the ground round the pickup; they go out one by one as its time runs out.</summary>
+    public const int RingSegments = 24;
+
+    private const float RingRadius = 1.5f;
+
+    private static readonly Lazy<Model> segment = new(() => new Model("PickupRingSegment")
+        .AddBox(Vector3.Zero, new Vector3(0.34f, 0.06f, 0.14f), Color.FromHex("ffe066")));
+
+    /// <summary>The ring's segments, made with the pickup.</summary>
+    public readonly List<GameObject> ring = new();
+
+    /// <summary>The share of the pickup's showing time that is left, 0 when it is not showing.</summary>
+    public float Remaining()
+    {
+        if (data?.spawn is not { } spawn || !spawn.IsShowing())
+        {
+            return 0f;
+        }
+
+        var total = (float)data.Config().spawnDuration;
+        var left = (float)(spawn.exprireTime - Clock.UtcNow).TotalSeconds;
+        return total > 0f ? Math.Clamp(left / total, 0f, 1f) : 0f;
+    }
+
+    private void BuildRing()
+    {
+        if (ring.Count > 0 || container is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < RingSegments; i++)
+        {
+            // Clockwise from the top, like a clock's hand: the segments go out in that order.
+            var angle = MathF.PI / 2f - i * 2f * MathF.PI / RingSegments;
+            var part = new GameObject("Ring" + i);
+            part.transform.SetParent(container.transform, false);
+            part.transform.localPosition = new Vector3(MathF.Cos(angle) * RingRadius, 0.05f, MathF.Sin(angle) * RingRadius);
+            part.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle + MathF.PI / 2f);
+            part.AddComponent<ModelRenderer>().model = segment.Value;
+            ring.Add(part);
+        }
+    }
+
+    private void ShowRemaining()
+    {
+        var lit = (int)MathF.Ceiling(Remaining() * RingSegments);
+        for (var i = 0; i < ring.Count; i++)
+        {
+            // The first segments clockwise go out first.
+            var on = i >= RingSegments - lit;
+            if (ring[i].activeSelf != on)
+            {
+                ring[i].SetActive(on);
+            }
+        }
+    }
+
     /// <summary>Once: takes the boost's record and shows or hides the pickup by it.</summary>
     public override void Start()
     {
@@ -35,6 +96,7 @@ public class SuperToolItem : Behaviour
             data = record;
         }
 
+        BuildRing();
         Refresh();
     }
 
@@ -52,6 +114,10 @@ public class SuperToolItem : Behaviour
         }
 
         Refresh();
+        if (container is { activeSelf: true })
+        {
+            ShowRemaining();
+        }
     }
 
     /// <summary>Shows the pickup (placed near the player, popping in) when its showing time starts, and hides it

@@ -1,13 +1,16 @@
 using System.Collections;
+using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Navigation;
 using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
 namespace Sproutvale.World;
 
 /// <summary>
-/// A thief cave on the map: when its cooldown has run out it sends one thief in from the edge of the map, and it
+/// A thief cave on the map: when its cooldown has run out it sends one thief out of its mouth (the edge of the map only
+/// when the ground before the cave is closed in), and it
 /// takes the thief away again when its record says it is gone (jumping out, or shrinking away when caught).
 /// </summary>
 [ExecutionOrder(100)]
@@ -61,13 +64,44 @@ public class TheafCave : CellTown
             return;
         }
 
-        var point = map.GetRandomTheafSpawnPoint(out var dir);
-        if (float.IsInfinity(point.X))
+        if (!MouthPoint(out var point, out var dir))
         {
-            return;
+            point = map.GetRandomTheafSpawnPoint(out dir);
+            if (float.IsInfinity(point.X))
+            {
+                return;
+            }
         }
 
         data.InitThreaf(point.X, point.Z, dir);
+    }
+
+    // In front of the cave first (its mouth faces -z, toward the camera), then its sides, then behind it.
+    private static readonly (Vector3 offset, int dir)[] MouthSides =
+    [
+        (new Vector3(0f, 0f, -1f), -1), (new Vector3(1f, 0f, 0f), -1), (new Vector3(-1f, 0f, 0f), -1), (new Vector3(0f, 0f, 1f), 1),
+    ];
+
+    /// <summary>
+    /// The walkable ground at the cave's mouth, where its thief comes out, and the direction along z he comes out
+    /// in; false when no side of the cave touches walkable ground.
+    /// </summary>
+    public bool MouthPoint(out Vector3 point, out int dir)
+    {
+        const float reach = TownManager.CELL_SIZE * 0.6f;
+        var at = transform.position;
+        foreach (var (offset, side) in MouthSides)
+        {
+            if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point))
+            {
+                dir = side;
+                return true;
+            }
+        }
+
+        point = default;
+        dir = -1;
+        return false;
     }
 
     public override void OnDestroy()

@@ -91,16 +91,28 @@ public sealed partial class TownManager
     /// </summary>
     public Vector3 GetRandomTheafSpawnPoint(out int dir)
     {
-        var x = Platform.Services.GameRandom.Range(minCell.x, maxCell.x + 1);
-        dir = Platform.Services.GameRandom.Value() < 0.5f ? 1 : -1;
-        var origin = new Vector3(x * CELL_SIZE, 0f, -100f * dir);
-        if (Physics.Raycast(origin, new Vector3(0f, 0f, dir), out var hit, 200f, Physics.DefaultRaycastLayers))
+        // A ray down a column with no ground misses: another column is tried, and after a few misses the answer is
+        // "none" (infinite), never the map's origin, which may well be open sea.
+        dir = 1;
+        for (var attempt = 0; attempt < TheafSpawnAttempts; attempt++)
         {
-            return NavQuery.SamplePosition(hit.point, 10f);
+            var x = Platform.Services.GameRandom.Range(minCell.x, maxCell.x + 1);
+            dir = Platform.Services.GameRandom.Value() < 0.5f ? 1 : -1;
+            var origin = new Vector3(x * CELL_SIZE, 0f, -100f * dir);
+            if (Physics.Raycast(origin, new Vector3(0f, 0f, dir), out var hit, 200f, Physics.DefaultRaycastLayers))
+            {
+                var point = NavQuery.SamplePosition(hit.point, 10f);
+                if (!float.IsInfinity(point.X))
+                {
+                    return point;
+                }
+            }
         }
 
-        return Vector3.Zero;
+        return new Vector3(float.PositiveInfinity, float.PositiveInfinity, float.PositiveInfinity);
     }
+
+    private const int TheafSpawnAttempts = 8;
 
     private static void Consider<T>(T candidate, Vector3 pos, ref T? best, ref float bestDistance) where T : CellTown
     {

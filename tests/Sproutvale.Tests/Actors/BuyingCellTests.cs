@@ -89,9 +89,9 @@ public class BuyingCellTests
     }
 
     [Theory]
-    [InlineData(40f, true)]
-    [InlineData(50f, false)]
-    public void Only_a_stick_within_45_degrees_of_the_cell_buys_it(float degrees, bool buys)
+    [InlineData(25f, true)]
+    [InlineData(35f, false)]
+    public void Only_a_stick_within_30_degrees_of_straight_in_buys_the_cell(float degrees, bool buys)
     {
         using var town = new ActorsTown();
         var (cell, _) = OfferEast(town, 150);
@@ -114,6 +114,34 @@ public class BuyingCellTests
 
         var facing = town.Player.transform.forward;
         Assert.Equal(degrees, MathF.Atan2(facing.Z, facing.X) * 180f / MathF.PI, 1);
+    }
+
+    // On the open ground west of the plot's sign cell (4, 6), whose centre is at (20, 30), or of its cell (4, 5).
+    [Theory]
+    [InlineData(0f, new[] { Key.D }, true)]
+    [InlineData(-5f, new[] { Key.D }, true)]
+    [InlineData(-1.5f, new[] { Key.W }, false)]
+    [InlineData(1.5f, new[] { Key.S }, false)]
+    [InlineData(-1.5f, new[] { Key.D, Key.W }, false)]
+    [InlineData(1.5f, new[] { Key.D, Key.S }, false)]
+    public void Only_pushing_into_a_plot_across_its_fence_buys_it_and_walking_along_the_fence_does_not(float north, Key[] keys, bool buys)
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        town.PlacePlayer(cell.transform.position + new Vector3(-3f, 0f, north));
+        town.Frames(2);
+        Assert.Equal(17f, town.Player.transform.position.X, 1);
+
+        foreach (var key in keys)
+        {
+            town.input.PressKey(key);
+        }
+
+        town.StepFrames(60);
+
+        Assert.Equal(buys, data.cost < 150);
+        Assert.Equal(buys, town.Town.gold < 1000);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class SteeringTests
         town.Frames(5);
         Assert.True(player.manualMoving);
 
-        Sproutvale.Town.GameManager.instance.ShowFirstFieldInterAds();
+        player.OnShowInterAds("interval");
         town.Frames(2);
         var stopped = player.transform.position;
         town.Frames(10);

@@ -84,16 +84,16 @@ public sealed class TownSaveTimingTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void The_interval_advert_is_raised_once_after_60_seconds_only_when_the_tutorial_is_done(bool tutorialDone, int expected)
+    public void The_interval_advert_is_raised_once_after_its_delay_only_when_the_tutorial_is_done(bool tutorialDone, int expected)
     {
         using var scene = new TownTestScene(
-            editTown: t => t["interAdsShowDelay"] = new JArray(60.0),
+            editTown: t => t["interAdsShowDelay"] = new JArray(310.0),
             tutorial: TwoStepTutorial,
             beforeStart: tutorialDone ? () => Prefs.SetString(GameManager.SaveKeyTown, FinishedTutorialTown()) : null);
         var placements = new List<string>();
         scene.Game.OnShowInterAds += placements.Add;
 
-        scene.Run(59.9);
+        scene.Run(309.9);
         Assert.Empty(placements);
         scene.Run(200);
         Assert.Equal(Enumerable.Repeat("interval", expected), placements);

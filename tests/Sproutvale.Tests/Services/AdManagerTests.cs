@@ -109,6 +109,26 @@ public sealed class AdManagerTests
     }
 
     [Fact]
+    public void The_advert_buttons_keep_their_white_words_readable_while_hovered_and_pressed()
+    {
+        using var ads = new AdsFixture();
+        var buttons = ads.Network.overlay!.GetComponentsInChildren<Sproutvale.Platform.UI.UIButton>(true);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var words = button.GetComponentInChildren<Sproutvale.Platform.UI.UILabel>(true);
+            if (words is null)
+            {
+                continue;
+            }
+
+            var face = Sproutvale.Tests.UI.ScreenGameTests.Contrast(words.color, button.defaultColor);
+            Assert.True(Sproutvale.Tests.UI.ScreenGameTests.Contrast(words.color, button.pressed) >= face, button.name + " pressed");
+            Assert.True(Sproutvale.Tests.UI.ScreenGameTests.Contrast(words.color, button.hover) >= face * 0.75, button.name + " hovered");
+        }
+    }
+
+    [Fact]
     public void With_adverts_switched_off_nothing_ever_loads_and_every_show_is_refused()
     {
         using var ads = new AdsFixture(new() { ["no_ads"] = "true" });
@@ -122,6 +142,8 @@ public sealed class AdManagerTests
         Assert.Null(ads.Network.BannerShown);
         Assert.False(AppOpenAdManager.Instance.IsAdAvailable);
         Assert.Empty(ads.Analytics.AnalyticsEvents);
+        ads.Run(30);
+        Assert.All(Enum.GetValues<AdFormat>(), format => Assert.Equal(0, ads.Network.LoadRequests(format)));
     }
 
     private sealed class PauseListener : Behaviour

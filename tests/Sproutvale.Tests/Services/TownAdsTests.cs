@@ -15,7 +15,7 @@ public sealed class TownAdsTests
     public void The_interval_chain_repeats_the_first_delay_while_the_table_has_more_entries()
     {
         using var scene = new TownTestScene(
-            editTown: t => t["interAdsShowDelay"] = new JArray(30.0, 50.0),
+            editTown: t => t["interAdsShowDelay"] = new JArray(310.0, 50.0),
             tutorial: TwoStepTutorial,
             beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, FinishedTutorialTown()));
         var raised = new List<double>();
@@ -25,10 +25,10 @@ public sealed class TownAdsTests
             raised.Add(Sproutvale.Platform.Time.timeAsDouble);
         };
 
-        scene.Run(95);
+        scene.Run(935);
 
         Assert.Equal(3, raised.Count);
-        Assert.All(raised.Zip(new[] { 30.0, 60.0, 90.0 }), p => Assert.InRange(p.First, p.Second - 0.05, p.Second + 0.05));
+        Assert.All(raised.Zip(new[] { 310.0, 620.0, 930.0 }), p => Assert.InRange(p.First, p.Second - 0.05, p.Second + 0.05));
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public class PopupTests
     public void The_interstitial_notice_counts_whole_seconds_up_and_closes_itself_at_zero_without_an_advert()
     {
         using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 2.3);
-        town.Game().ShowFirstFieldInterAds();
+        town.Manager.CreatePopup<PopupInterAds>();
         var popup = Assert.Single(town.Open<PopupInterAds>());
         Assert.Equal("3", popup.timeLbl!.text);
         town.Seconds(0.4f);
@@ -22,6 +22,41 @@ public class PopupTests
         town.Seconds(2f);
         Assert.Empty(town.Open<PopupInterAds>());
         Assert.False(town.Game().refreshAll);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_interstitial_notice_is_declined_by_its_close_button_or_a_tap_beside_the_card(bool closeButton)
+    {
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 5.0);
+        var popup = town.Manager.CreatePopup<PopupInterAds>()!;
+        town.Seconds(0.5f);
+        var input = town.Scene.Input;
+        var tap = closeButton
+            ? ScreenPoint(popup.transform.Find("Window/CloseBtn")!.GetComponent<UIWidget>()!)
+            : new System.Numerics.Vector2(8f, Platform.Rendering.Screen.height - 8f);
+        input.MoveMouse(tap);
+        town.Frames(2);
+        input.Press();
+        town.Frames(2);
+        input.Release();
+        town.Frames(2);
+
+        Assert.Empty(town.Open<PopupInterAds>());
+        town.Seconds(6f);
+        Assert.False(town.Game().refreshAll);
+        Assert.False(AdShown());
+    }
+
+    private static bool AdShown() =>
+        Sproutvale.Services.Ads.AdManager.Instance?.GetComponentInChildren<Sproutvale.Services.Ads.Local.LocalAdNetwork>() is { IsShowing: true };
+
+    private static System.Numerics.Vector2 ScreenPoint(UIWidget widget)
+    {
+        var root = GUIManager.instance!.uiRoot!;
+        var local = root.transform.InverseTransformPoint(widget.transform.position);
+        return root.UnitsToScreen(new System.Numerics.Vector2(local.X, local.Y));
     }
 
     [Fact]

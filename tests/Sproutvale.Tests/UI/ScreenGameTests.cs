@@ -274,4 +274,71 @@ public class ScreenGameTests
         var open = Assert.Single(town.Manager.activedPopups);
         Assert.IsType<PopupSettings>(open);
     }
+
+    [Fact]
+    public void Escape_with_nothing_open_opens_the_settings_whose_quit_button_ends_the_game()
+    {
+        using var town = new ScreenTown();
+        Assert.Empty(town.Manager.activedPopups);
+        town.Scene.Input.TapKey(Platform.Input.Key.Escape);
+        town.Frames(2);
+        var settings = Assert.IsType<PopupSettings>(Assert.Single(town.Manager.activedPopups));
+
+        var quit = settings.transform.Find("Window/QuitBtn")!.GetComponent<Platform.UI.UIButton>()!;
+        Assert.Equal("Quit to desktop", quit.GetComponentInChildren<Platform.UI.UILabel>()!.text);
+        Assert.False(town.Engine.QuitRequested);
+        quit.OnClick();
+        Assert.True(town.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_staff_button_carries_a_mark_while_a_hire_or_upgrade_is_affordable()
+    {
+        using var town = new ScreenTown(json => json["farmer"]!["unlockFields"] = 0);
+        var mark = town.Screen.transform.Find("Hud/TopRight/StaffBtn/Badge")!.gameObject;
+        town.Town.gold = 0;
+        town.Seconds(0.5f);
+        Assert.False(mark.activeSelf);
+
+        town.Town.gold = Sproutvale.Configuration.ConfigsManager.GetFarmerUnlockCost(1);
+        town.Seconds(0.5f);
+        Assert.True(mark.activeSelf);
+
+        town.Town.gold -= 1;
+        town.Seconds(0.5f);
+        Assert.False(mark.activeSelf);
+    }
+
+    [Fact]
+    public void The_work_key_hint_fits_on_its_dark_strip_and_reads_white_on_it()
+    {
+        using var town = new ScreenTown();
+        var work = town.Screen.transform.Find("Hud/BottomRight/WorkBtn")!;
+        var hint = work.Find("Key")!.GetComponent<Platform.UI.UILabel>()!;
+        var strip = work.Find("KeyBack")!.GetComponent<Platform.UI.UIWidget>()!;
+        town.Frames(1);
+
+        Assert.True(hint.printedSize.X <= strip.width - 12f, $"the hint is {hint.printedSize.X} wide on a {strip.width} strip");
+        Assert.True(hint.depth > strip.depth);
+        Assert.True(Contrast(hint.color, strip.color) >= 4.5, $"contrast {Contrast(hint.color, strip.color):0.0}");
+    }
+
+    [Fact]
+    public void The_egg_stands_out_on_the_disc_of_its_bubble()
+    {
+        using var town = new ScreenTown();
+        var disc = Platform.EngineObject.FindObjectsOfType<Sproutvale.UI.Icons.UICellIcons>().Single()
+            .GetComponentsInChildren<Platform.UI.UISprite>(true).First(s => s.gameObject.name == "Rim");
+        var contrast = Contrast(Sproutvale.Prefabs.Art.ArtPalette.Egg, disc.color);
+        Assert.True(contrast >= 3.0, $"egg on its disc: contrast {contrast:0.0}");
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    internal static double Contrast(Platform.Rendering.Color a, Platform.Rendering.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Platform.Rendering.Color c) => 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
 }

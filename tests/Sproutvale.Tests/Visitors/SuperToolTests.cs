@@ -14,6 +14,33 @@ public class SuperToolTests
         EngineObject.FindObjectsOfType<SuperToolItem>().Single(p => p.type == type);
 
     [Fact]
+    public void A_pickup_shows_a_ring_that_goes_out_as_its_time_runs_out_and_lasts_long_enough_to_reach()
+    {
+        using var town = new VisitorTown(edit: t =>
+        {
+            t.tut = 1000;
+            foreach (var boost in t.superTools.Values)
+            {
+                boost.spawn!.nextSpawnTime = DateTime.MinValue;
+            }
+        });
+        town.Frames(2);
+        var farm = Pickup(SuperToolType.Farm);
+        Assert.True(town.RunUntil(() => farm.container!.activeSelf, 2f));
+        var duration = farm.data!.Config().spawnDuration;
+        Assert.True(duration >= 40.0, $"a pickup shows for {duration} s: too short to notice and walk to");
+        Lit(farm, SuperToolItem.RingSegments);
+
+        town.Scene.Run(duration / 2);
+        Assert.InRange(farm.ring.Count(r => r.activeSelf), SuperToolItem.RingSegments / 2 - 1, SuperToolItem.RingSegments / 2 + 1);
+
+        town.Scene.Run(duration / 2 - 0.5);
+        Assert.InRange(farm.ring.Count(r => r.activeSelf), 1, 2);
+    }
+
+    private static void Lit(SuperToolItem pickup, int count) => Assert.Equal(count, pickup.ring.Count(r => r.activeSelf));
+
+    [Fact]
     public void No_pickup_spawns_during_the_tutorial_but_one_already_showing_stays_until_it_expires()
     {
         using var town = new VisitorTown(edit: t =>

@@ -53,6 +53,41 @@ public class TheafTests
     }
 
     [Fact]
+    public void Thieves_come_out_at_their_caves_mouth()
+    {
+        using var town = new VisitorTown(caves: 2);
+        town.Start();
+        Assert.True(town.RunUntil(() => town.Caves.All(c => c.theafAI is not null), 3f));
+        foreach (var cave in town.Caves)
+        {
+            var record = cave.data!;
+            var entry = new Vector3(record.spawnX, 0f, record.spawnZ);
+            var offset = entry - cave.transform.position;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 1f, 5f);
+            Assert.NotEqual(Vector3.Zero, entry);
+        }
+    }
+
+    [Fact]
+    public void A_thief_crossing_a_factory_keeps_his_sack_and_the_factory_takes_nothing()
+    {
+        using var town = new VisitorTown(caves: 1, ripe: true);
+        town.Start();
+        Assert.True(town.RunUntil(() => town.OutTheaf is { status: TheafAI.Status.GoToTarget or TheafAI.Status.GoBack }, 5f));
+        var theaf = town.OutTheaf!;
+        theaf.data.resources[CellType.Wheat] = 3;
+        var factory = town.FactoryOf(CellType.WheatFactory);
+        var before = factory.data!.input;
+
+        theaf.agent!.Warp(factory.transform.position);
+        theaf.transform.position = factory.transform.position;
+        town.Frames(10);
+
+        Assert.Equal(before, factory.data.input);
+        Assert.Equal(3, theaf.data.resources[CellType.Wheat]);
+    }
+
+    [Fact]
     public void A_thief_due_while_the_game_was_closed_waits_for_the_staff_and_gets_a_dog_after_it()
     {
         using var town = new VisitorTown(dogs: 1, ripe: true, edit: t => t.theafCaves[0].nextSpawnDate = DateTime.MinValue);

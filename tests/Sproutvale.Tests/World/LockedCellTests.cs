@@ -9,6 +9,51 @@ namespace Sproutvale.Tests.World;
 public sealed class LockedCellTests
 {
     [Fact]
+    public void Every_row_of_the_bridge_notice_lies_on_its_dark_strip()
+    {
+        using var scene = new TownTestScene();
+        scene.Frame();
+        var cell = scene.Map.lockedCells.Values.First();
+        cell.notice!.text = LockedCell.BridgeNotice;
+        var notice = cell.notice.transform;
+        var back = notice.Find("Back")!;
+        var strip = back.GetComponent<Sproutvale.Platform.Rendering.ModelRenderer>()!.model!.Parts[0];
+        var (bottom, top) = (back.localPosition.Y - strip.size.Y / 2f, back.localPosition.Y + strip.size.Y / 2f);
+        var glyphs = notice.gameObject.GetComponentsInChildren<Sproutvale.Platform.Rendering.ModelRenderer>(true)
+            .Where(r => r.transform != back && r.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(glyphs);
+        foreach (var glyph in glyphs)
+        {
+            var low = glyph.transform.localPosition.Y;
+            var high = low + PixelGlyphs.Height * cell.notice.pixelSize;
+            Assert.InRange(low, bottom, top);
+            Assert.InRange(high, bottom, top);
+        }
+    }
+
+    [Fact]
+    public void The_sign_of_the_cheapest_plot_the_purse_covers_glows_and_no_other()
+    {
+        using var scene = new TownTestScene();
+        scene.Frame();
+        var offers = scene.Map.lockedCells.Values.Where(c => c.panel is { activeSelf: true } && !c.locked).OrderBy(c => c.data.cost).ToList();
+        Assert.True(offers.Count >= 2);
+        LockedCell[] Glowing() => scene.Map.lockedCells.Values.Where(c => c.glow is { activeSelf: true }).ToArray();
+
+        scene.Town.gold = 0;
+        scene.Frame();
+        Assert.Empty(Glowing());
+
+        scene.Town.gold = offers[1].data.cost;
+        scene.Frame();
+        Assert.Same(offers[0], Assert.Single(Glowing()));
+
+        scene.Town.gold = offers[0].data.cost - 1;
+        scene.Frame();
+        Assert.Empty(Glowing());
+    }
+
+    [Fact]
     public void Standing_fills_the_bar_in_about_1_82_s_and_leaving_releases_the_player_at_0_9()
     {
         using var scene = new TownTestScene(TestMaps.Small());

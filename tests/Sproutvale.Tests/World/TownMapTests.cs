@@ -219,7 +219,8 @@ public sealed class TownMapTests
         {
             var p = scene.Map.GetRandomTheafSpawnPoint(out var dir);
             Assert.Contains(dir, new[] { -1, 1 });
-            if (p == Vector3.Zero)
+            Assert.NotEqual(Vector3.Zero, p);
+            if (float.IsInfinity(p.X))
             {
                 misses++;
             }
@@ -229,8 +230,9 @@ public sealed class TownMapTests
             }
         }
 
-        // Columns 0-2 hold no ground, so their rays miss; columns 3-4 reach the ground near the map's edge.
-        Assert.InRange(misses, 1, 59);
+        // Columns 0-2 hold no ground, so their rays miss and another column is tried; columns 3-4 reach the ground
+        // near the map's edge. Only a run of misses gives up, with "none", never the origin.
+        Assert.InRange(misses, 0, 5);
         Assert.All(hits, p => Assert.InRange(p.X, 12.5f, 22.5f));
     }
 

@@ -66,6 +66,13 @@ public partial class AdManager : Behaviour
     public virtual void Init()
     {
         _ = AppOpenAdManager.Instance;
+        if (GameSettings.NoAds.Value)
+        {
+            // Neither SDK is started: a started wrapper answers every failed load with a new one, for ever.
+            Log.Info("AdManager: adverts are switched off (no_ads); nothing is loaded");
+            return;
+        }
+
         LoadAppOpen();
         var first = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
         mediation = first?.GetComponent<IMediationManager>();

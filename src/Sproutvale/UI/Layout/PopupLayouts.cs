@@ -20,8 +20,10 @@ public static class PopupLayouts
 
     public static GameObject InterAds()
     {
-        var (go, popup, w) = Frame<PopupInterAds>("popup_inter_title", 640f, 460f, Sky, close: false);
+        var (go, popup, w) = Frame<PopupInterAds>("popup_inter_title", 640f, 460f, Sky);
         popup.fadeOnShow = true;
+        // The notice is an offer: the close button or a tap beside the card declines it.
+        popup.dismissOnMouseUp = true;
         Body(w, "popup_inter_body", 60f);
         Sprite("Clock", w, GameSprites.Circle, 0f, -40f, 120f, 120f, Sun, 2);
         popup.timeLbl = Outlined("Time", w, "3", 0f, -40f, 64f, 4);
@@ -111,6 +113,8 @@ public static class PopupLayouts
         }
 
         SettingsLayout.Build(w, popup);
+        var quit = TextButton("QuitBtn", w, Localization.Get("quit_to_desktop"), -250f, -205f, 320f, 72f, Berry, depth: 3, fontSize: 30f);
+        UIBinding.Bind(quit.gameObject, popup, nameof(PopupSettings.OnQuitBtnClick));
         return go;
     }
 

@@ -84,8 +84,8 @@ public static class ScreenGameLayout
         screen.goldIcon = goldIcon;
         screen.goldLbl = Outlined("GoldLbl", left, "0", 135f, -62f, 44f, 3, UIPivot.Left);
 
-        Sprite("GemChip", left, GameSprites.Bar, 545f, -62f, 220f, 72f, Chip, 1);
-        Sprite("GemIcon", left, GameSprites.Gem, 455f, -60f, 72f, 72f, Color.white, 3);
+        var gemChip = Sprite("GemChip", left, GameSprites.Bar, 545f, -62f, 220f, 72f, Chip, 1);
+        var gemIcon = Sprite("GemIcon", left, GameSprites.Gem, 455f, -60f, 72f, 72f, Color.white, 3);
         screen.gemLbl = Outlined("GemLbl", left, "0", 500f, -62f, 44f, 3, UIPivot.Left);
 
         // The carried goods follow the money on the same row, read as "what I have".
@@ -114,6 +114,10 @@ public static class ScreenGameLayout
         offline.gameObject.SetActive(false);
         screen.offlineIcon = offline.gameObject;
 
+        var flow = left.gameObject.AddComponent<HudFlow>();
+        flow.secondRow = [gemChip.transform, gemIcon.transform, screen.gemLbl.transform, bar.transform];
+        flow.offline = offline.transform;
+
         var right = Anchored("TopRight", hud, 1f, 1f).transform;
         var settings = Button("SettingsBtn", right, -72f, -66f, 96f, 96f, Sky, depth: 2, sprite: GameSprites.Circle);
         Sprite("Gear", settings.transform, GameSprites.Gear, 0f, 0f, 60f, 60f, Color.white, 4);
@@ -122,6 +126,10 @@ public static class ScreenGameLayout
         Sprite("Staff", staff.transform, GameSprites.Staff, 0f, 4f, 60f, 60f, Color.white, 4);
         Outlined("Caption", staff.transform, Localization.Get("hud_staff"), 0f, -60f, 24f, 5);
         UIBinding.Bind(staff.gameObject, screen, nameof(ScreenGame.OnStaffBtnClick));
+        var mark = Sprite("Badge", staff.transform, GameSprites.Circle, 34f, 34f, 34f, 34f, Berry, 6);
+        Outlined("Mark", mark.transform, "!", 0f, 1f, 26f, 7);
+        mark.gameObject.SetActive(false);
+        staff.gameObject.AddComponent<StaffBadge>().badge = mark.gameObject;
         Outlined("CaptionSettings", settings.transform, Localization.Get("settings"), 0f, -60f, 24f, 5);
     }
 
@@ -167,6 +175,12 @@ public static class ScreenGameLayout
         return Outlined("AddTime", parent, text, x + 14f, y, 24f, 5);
     }
 
+    /// <summary>The disc under a building's icon in its bubble.</summary>
+    public static readonly Color IconDisc = Color.FromHex("b07a45");
+
+    /// <summary>The dark strip under a hint in white.</summary>
+    public static readonly Color KeyStrip = new(0.17f, 0.12f, 0.07f, 0.92f);
+
     private static void BuildBottomRight(Transform hud, ScreenGame screen)
     {
         var corner = Anchored("BottomRight", hud, 1f, -1f).transform;
@@ -175,7 +189,9 @@ public static class ScreenGameLayout
         Sprite("Ring", work.transform, GameSprites.Circle, 0f, 0f, 172f, 172f, new Color(1f, 1f, 1f, 0.25f), 3);
         var icon = work.gameObject.AddComponent<UIWorkingIcon>();
         icon.iconSpr = Sprite("Icon", work.transform, IconNames.Of(FieldStatus.Drills, false), 0f, 14f, 120f, 120f, Color.white, 4);
-        KeyHint.Add(Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -62f, 26f, 5), "hud_work_key", "hud_work_pad");
+        // The key hint sits on a dark strip under the round button: on the yellow face it was clipped and pale.
+        Sprite("KeyBack", work.transform, GameSprites.Button, 0f, -116f, 200f, 44f, KeyStrip, 5);
+        KeyHint.Add(Outlined("Key", work.transform, Localization.Get("hud_work_key"), 0f, -116f, 26f, 6), "hud_work_key", "hud_work_pad");
         UIBinding.Bind(work.gameObject, screen, nameof(ScreenGame.OnWorkBtnClick));
         screen.workIcon = icon;
 
@@ -210,7 +226,8 @@ public static class ScreenGameLayout
         cellIcon.followTarget = follow;
         var body = Node("Body", item.transform);
         cellIcon.mainWidget = Sprite("Marker", body.transform, GameSprites.Marker, 0f, 10f, 96f, 112f, Cream, 1);
-        Sprite("Rim", body.transform, GameSprites.Circle, 0f, 18f, 78f, 78f, Color.FromHex("f1dfb8"), 2);
+        // A warm wooden disc under the icon: a pale one left the white egg all but invisible.
+        Sprite("Rim", body.transform, GameSprites.Circle, 0f, 18f, 78f, 78f, IconDisc, 2);
         cellIcon.iconSpr = Sprite("Icon", body.transform, IconNames.Of(CellType.Wheat), 0f, 18f, 66f, 66f, Color.white, 3);
         var pulse = body.AddComponent<TweenScale>();
         pulse.from = Vector3.One;

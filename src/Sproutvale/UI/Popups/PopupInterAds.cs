@@ -6,7 +6,10 @@ using Sproutvale.Town;
 
 namespace Sproutvale.UI.Popups;
 
-/// <summary>The notice before an interstitial advert: counts down, then shows the advert by itself.</summary>
+/// <summary>
+/// The notice before an interstitial advert: counts down, then shows the advert by itself. Its close button or a tap
+/// outside declines it, and no advert is shown.
+/// </summary>
 public sealed class PopupInterAds : PopupBase
 {
     public UILabel? timeLbl;
@@ -28,6 +31,12 @@ public sealed class PopupInterAds : PopupBase
     {
         base.Update();
         Countdown();
+    }
+
+    public override void OnDismiss()
+    {
+        base.OnDismiss();
+        done = true;
     }
 
     public void OnOKBtnClick()

@@ -3,7 +3,7 @@ using Sproutvale.Town;
 
 namespace Sproutvale.UI.Popups;
 
-/// <summary>Sound, music and vibration switches; each change is stored at once.</summary>
+/// <summary>Sound, music and vibration switches, each change stored at once, and the way out of the game.</summary>
 public sealed class PopupSettings : PopupBase
 {
     public UIToggle? soundToggle;
@@ -59,6 +59,9 @@ public sealed class PopupSettings : PopupBase
             showing = false;
         }
     }
+
+    /// <summary>Ends the game the way closing the window does: the town is saved on the way out.</summary>
+    public void OnQuitBtnClick() => Sproutvale.Platform.Engine.Current.RequestQuit();
 
     public void OnSoundToogleChanged()
     {

@@ -116,6 +116,8 @@ public class UpgradePanelTests
                 Assert.Same(rows[0], slot.gameObject);
                 Assert.Equal(hired + 1, slot.ID);
                 Assert.Equal("Farmers hired: " + hired + " / 4", slot.numFamersLbl!.text);
+                // Hire buttons ignore a second click that comes too soon after the first.
+                t.Screen.Seconds(UICostBtn.RepeatGuard);
                 PanelTown.Click(slot.recruitBtn);
             }
             Assert.Equal(Math.Min(hired + 1, 4), t.Town.farmers.Count - 1);

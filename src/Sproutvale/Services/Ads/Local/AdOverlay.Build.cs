@@ -166,6 +166,9 @@ public sealed partial class AdOverlay
 
         var button = face.gameObject.AddComponent<UIButton>();
         button.defaultColor = face.color;
+        // Shades of the face itself: the stock pale-blue hover and grey press left white words unreadable.
+        button.hover = UI.Layout.UIKit.Lighter(face.color, 1.1f);
+        button.pressed = UI.Layout.UIKit.Lighter(face.color, 0.8f);
         button.onClick.Add(onClick);
     }
 }

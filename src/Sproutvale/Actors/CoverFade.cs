@@ -1,0 +1,83 @@
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
+using Sproutvale.World;
+
+namespace Sproutvale.Actors;
+
+/// <summary>
+/// Lets the player be seen behind trees: a tree standing just in front of him (nearer the camera, so drawn over
+/// him) turns see-through while it covers him, and solid again once he has moved on. The trees are looked up
+/// again now and then, as purchases plant new ones.
+/// </summary>
+public sealed class CoverFade : Behaviour
+{
+    /// <summary>How see-through a covering tree becomes.</summary>
+    public const float FadedAlpha = 0.35f;
+
+    // A tree covers the player when it stands this far in front of him (toward the camera) and this close to either side.
+    private const float CoverDepth = 3.2f;
+    private const float CoverSide = 1.6f;
+    private const float RefreshInterval = 1f;
+
+    private readonly List<Transform> trees = new();
+    private readonly HashSet<Transform> faded = new();
+    private float nextRefresh;
+
+    public override void LateUpdate()
+    {
+        if (Time.unscaledTime >= nextRefresh)
+        {
+            nextRefresh = Time.unscaledTime + RefreshInterval;
+            trees.Clear();
+            foreach (var decor in EngineObject.FindObjectsOfType<GroundDecor>())
+            {
+                foreach (var tree in decor.trees)
+                {
+                    if (tree is not null)
+                    {
+                        trees.Add(tree);
+                    }
+                }
+            }
+        }
+
+        var at = transform.position;
+        foreach (var tree in trees)
+        {
+            if (tree.IsDestroyed)
+            {
+                continue;
+            }
+
+            var p = tree.position;
+            var covers = tree.gameObject.activeInHierarchy && at.Z - p.Z is > 0f and < CoverDepth && MathF.Abs(at.X - p.X) < CoverSide;
+            if (covers == faded.Contains(tree))
+            {
+                continue;
+            }
+
+            if (covers)
+            {
+                faded.Add(tree);
+            }
+            else
+            {
+                faded.Remove(tree);
+            }
+
+            SetAlpha(tree, covers ? FadedAlpha : 1f);
+        }
+    }
+
+    /// <summary>Whether <paramref name="tree"/> is see-through now.</summary>
+    public bool IsFaded(Transform tree) => faded.Contains(tree);
+
+    private static void SetAlpha(Transform tree, float alpha)
+    {
+        foreach (var renderer in tree.gameObject.GetComponentsInChildren<ModelRenderer>(true))
+        {
+            var c = renderer.color;
+            renderer.color = new Color(c.r, c.g, c.b, alpha);
+        }
+    }
+}

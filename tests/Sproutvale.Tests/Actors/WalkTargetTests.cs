@@ -1,0 +1,99 @@
+using System.Numerics;
+using Sproutvale.Actors;
+using Sproutvale.Platform.Input;
+using Sproutvale.World;
+
+namespace Sproutvale.Tests.Actors;
+
+public sealed class WalkTargetTests
+{
+    private static readonly Key[][] EightWays =
+    [
+        [Key.W], [Key.W, Key.D], [Key.D], [Key.S, Key.D], [Key.S], [Key.S, Key.A], [Key.A], [Key.W, Key.A],
+    ];
+
+    [Fact]
+    public void Every_gold_rock_of_the_whole_town_pays_the_player_who_walks_up_to_it_and_then_stops_sparkling()
+    {
+        using var town = OpenTown();
+        var rocks = town.Map.GetComponentsInChildren<GoldRock>().ToList();
+        Assert.NotEmpty(rocks);
+        var unpaid = new List<string>();
+        foreach (var rock in rocks)
+        {
+            var at = new Sproutvale.Town.CellPos(rock.x, rock.y);
+            bool Paid() => town.Town.IsGoldRockPaid(at);
+            town.Player.MoveToCell(rock);
+            town.RunUntil(Paid, 20f);
+            // Then on toward the rock itself, as a player would who has not been paid yet.
+            if (!Paid())
+            {
+                var d = rock.transform.position - town.Player.transform.position;
+                var key = MathF.Abs(d.X) > MathF.Abs(d.Z) ? (d.X > 0 ? Key.D : Key.A) : (d.Z > 0 ? Key.W : Key.S);
+                town.input.PressKey(key);
+                town.RunUntil(Paid, 2f);
+                town.input.ReleaseKey(key);
+            }
+
+            town.Frames(2);
+            if (!Paid() || rock.sparkle is { activeSelf: true })
+            {
+                unpaid.Add($"({rock.x}, {rock.y}) paid {Paid()}, sparkling {rock.sparkle?.activeSelf}, player at {town.Player.transform.position - rock.transform.position}");
+            }
+        }
+
+        Assert.True(unpaid.Count == 0, "gold rocks that did not pay:\n" + string.Join("\n", unpaid));
+    }
+
+    /// <summary>The packaged town with every plot bought.</summary>
+    internal static ActorsTown OpenTown()
+    {
+        var town = new ActorsTown();
+        town.Town.gold = 1_000_000_000;
+        town.Player.StartRoutine(Sproutvale.Town.GameManager.instance!.UnlockAllMap());
+        Assert.True(town.RunUntil(() => town.Town.lockedCells.Count == 0, 60f), "the whole map opened");
+        town.Seconds(2f);
+        return town;
+    }
+
+    [Fact]
+    public void From_every_walk_target_of_the_whole_packaged_town_the_player_can_walk_off_in_eight_directions()
+    {
+        using var town = OpenTown();
+
+        var buildings = town.Map.GetComponentsInChildren<CellTown>()
+            .Where(c => c is not LockedCell && c.type != Sproutvale.Town.CellType.Empty && c.gameObject.activeInHierarchy)
+            .ToList();
+        Assert.True(buildings.Count > 20, $"only {buildings.Count} buildings");
+        var stuck = new List<string>();
+        foreach (var building in buildings)
+        {
+            var target = PlayerOwner.WalkTarget(building);
+            Assert.NotNull(target);
+            foreach (var keys in EightWays)
+            {
+                town.PlacePlayer(target.Value);
+                town.Frames(1);
+                foreach (var key in keys)
+                {
+                    town.input.PressKey(key);
+                }
+
+                town.Seconds(0.25f);
+                foreach (var key in keys)
+                {
+                    town.input.ReleaseKey(key);
+                }
+
+                town.Frames(1);
+                var moved = town.Player.transform.position - target.Value;
+                if (new Vector2(moved.X, moved.Z).Length() < 0.3f)
+                {
+                    stuck.Add($"{building.type} ({building.x}, {building.y}) at {target.Value}: {string.Join("+", keys)}");
+                }
+            }
+        }
+
+        Assert.True(stuck.Count == 0, "wedged:\n" + string.Join("\n", stuck));
+    }
+}
