@@ -3,14 +3,14 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Platform.UI;
-using Sproutvale.UI;
 using Sproutvale.UI.Layout;
 
 namespace Sproutvale.Tutorial;
 
 /// <summary>
 /// The tutorial's interface: a caption card at the top, the focus frame with a bouncing pointer and an edge pointer,
-/// a pulsing ring round the target, and four touch blockers around the hole. Above the popups, below the adverts.
+/// a pulsing ring round the target, and four touch blockers around the hole. Above the popups, below the adverts; the
+/// overlay (<see cref="TutorialOverlay"/>) keeps the card clear of what it would cover.
 /// </summary>
 public static class TutorialLayout
 {
@@ -27,24 +27,26 @@ public static class TutorialLayout
         RegisterSprites(UISystem.Of(Engine.Current).sprites);
         var go = UIKit.Node(Name, uiRoot);
         go.SetActive(false);
-        go.AddComponent<UIPanel>().depth = Depth;
+        var panel = go.AddComponent<UIPanel>();
+        panel.depth = Depth;
         var t = go.transform;
 
-        // The caption sits under the gold counter, where a player looks first.
-        var captionAnchor = UIKit.Node("CaptionAnchor", t);
-        captionAnchor.AddComponent<UIScreenAnchor>().side = new Vector2(0f, 1f);
-        captionAnchor.GetComponent<UIScreenAnchor>()!.offset = new Vector2(0f, -200f);
+        // The caption sits under the gold counter, where a player looks first, unless that covers what it talks about
+        // (the overlay moves it); it has a panel of its own so it can go under a popup while the frame stays on top.
+        var captionAnchor = UIKit.Node("CaptionAnchor", t, 0f, 340f);
+        var captionPanel = captionAnchor.AddComponent<UIPanel>();
+        captionPanel.depth = Depth + 1;
         var label = UIKit.Label("Caption", captionAnchor.transform, "", 0f, 0f, 34f, depth: 6, color: UIKit.Ink);
         label.width = 860;
         label.wrap = true;
         label.alignment = UITextAlignment.Center;
-        UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, 940f, 130f, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
-        UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, 950f, 140f, UIKit.Wood, depth: 3);
+        var card = UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, TutorialOverlay.CardWidth, 130f, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
+        var cardEdge = UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, TutorialOverlay.CardWidth + 10f, 140f, UIKit.Wood, depth: 3);
 
         var root = UIKit.Node("Focus", t);
         var pointer = UIKit.Node("Pointer", root.transform);
         var hand = UIKit.Node("Hand", pointer.transform);
-        UIKit.Sprite("Arrow", hand.transform, PointerSprite, 0f, 40f, 90f, 110f, UIKit.Sun, depth: 9);
+        var handArrow = UIKit.Sprite("Arrow", hand.transform, PointerSprite, 0f, 40f, 90f, 110f, UIKit.Sun, depth: 9);
         Bob(hand, new Vector3(0f, 26f, 0f));
         var edge = UIKit.Node("EdgeHand", pointer.transform);
         var edgeArrow = UIKit.Sprite("Arrow", edge.transform, PointerSprite, 0f, 0f, 90f, 110f, UIKit.Sun, depth: 9);
@@ -75,6 +77,16 @@ public static class TutorialLayout
         manager.focusObj = focus;
         manager.indicators = [hand, edge];
         manager.boxes = boxes;
+
+        var overlay = go.AddComponent<TutorialOverlay>();
+        overlay.manager = manager;
+        overlay.panel = panel;
+        overlay.caption = captionAnchor.transform;
+        overlay.captionPanel = captionPanel;
+        overlay.label = label;
+        overlay.card = card;
+        overlay.cardEdge = cardEdge;
+        overlay.arrows = [handArrow, edgeArrow];
         go.SetActive(true);
         return manager;
     }
