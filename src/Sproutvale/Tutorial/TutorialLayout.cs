@@ -40,8 +40,8 @@ public static class TutorialLayout
         label.width = 860;
         label.wrap = true;
         label.alignment = UITextAlignment.Center;
-        var card = UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, TutorialOverlay.CardWidth, 130f, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
-        var cardEdge = UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, TutorialOverlay.CardWidth + 10f, 140f, UIKit.Wood, depth: 3);
+        var card = UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, TutorialOverlay.CardWidth, TutorialOverlay.CardHeight, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
+        var cardEdge = UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, TutorialOverlay.CardWidth + 10f, TutorialOverlay.CardHeight + 10f, UIKit.Wood, depth: 3);
 
         var root = UIKit.Node("Focus", t);
         var pointer = UIKit.Node("Pointer", root.transform);

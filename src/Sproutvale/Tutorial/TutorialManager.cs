@@ -104,7 +104,7 @@ public class TutorialManager : Behaviour
         SetIndex(i);
     }
 
-    private void SetIndex(int i)
+    internal void SetIndex(int i)
     {
         RevertHidedObjects();
         index = i;
@@ -198,6 +198,23 @@ public class TutorialManager : Behaviour
         }
     }
 
+    // Plots offered while the step runs (those the step's own plot opens) wait for the step to end like the others.
+    private static void HoldOffer(CellPos keep)
+    {
+        if (GameManager.instance?.townManager is not { } town)
+        {
+            return;
+        }
+
+        foreach (var cell in town.lockedCells.Values)
+        {
+            if (cell.IsAlive() && cell.panel is { activeSelf: true } panel && cell.data is { } data && new CellPos(data.x, data.y) != keep)
+            {
+                panel.SetActive(false);
+            }
+        }
+    }
+
     private static void ShowAllLockCells()
     {
         if (GameManager.instance?.townManager is not { } town)
@@ -283,6 +300,12 @@ public class TutorialManager : Behaviour
             if (pointer is not null)
             {
                 pointer.localPosition = new Vector3(offset.X, offset.Y + 50f, 0f);
+                // Below its target the arrow turns round, so it points up at it rather than away.
+                var up = offset.Y + 50f < 0f;
+                if (indicators.Count > 0 && (indicators[0].transform.localRotation != Quaternion.Identity) != up)
+                {
+                    indicators[0].transform.localRotation = up ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
+                }
             }
         }
         // Shown while the object is in the scene: a button inside a closed popup keeps its own flag but is not there.
@@ -341,6 +364,11 @@ public class TutorialManager : Behaviour
         if (InputSystem.Current.GetMouseButtonDown(MouseButton.Left))
         {
             OnScreenClick();
+        }
+
+        if (config.unlockCell is { } held)
+        {
+            HoldOffer(held);
         }
 
         if (target.IsAlive())

@@ -25,6 +25,9 @@ public sealed class TutorialOverlay : Behaviour
     /// <summary>Card width on a wide window; narrower windows get a card that fits.</summary>
     public const float CardWidth = 940f;
 
+    /// <summary>Card height for up to two lines of text; more lines make it taller.</summary>
+    public const float CardHeight = 130f;
+
     /// <summary>Height kept free at the top for the counters while no popup dims them.</summary>
     public const float CountersHeight = 128f;
 
@@ -116,6 +119,8 @@ public sealed class TutorialOverlay : Behaviour
 
                 if (parts.title is not null)
                 {
+                    // Laid out now, so its width is its text's and not the size it was built with.
+                    (parts.title as UILabel)?.MakePixelPerfect();
                     Add(hard, ref hardCount, RectIn(transform, parts.title, atRest: false));
                 }
 
@@ -183,17 +188,23 @@ public sealed class TutorialOverlay : Behaviour
 
     private static float TopY(float halfHeight) => halfHeight - 200f;
 
+    // The card is as wide as the window allows and as tall as the wrapped text needs.
     private void FitCard(float halfWidth)
     {
         var width = MathF.Min(CardWidth, halfWidth * 2f - Margin * 4f);
-        if (card.width == width)
+        if (card.width != width)
         {
-            return;
+            card.width = width;
+            cardEdge.width = width + 10f;
+            label.width = (int)MathF.Max(100f, width - 80f);
         }
 
-        card.width = width;
-        cardEdge.width = width + 10f;
-        label.width = (int)MathF.Max(100f, width - 80f);
+        var height = MathF.Max(CardHeight, label.printedSize.Y + 34f);
+        if (card.height != height)
+        {
+            card.height = height;
+            cardEdge.height = height + 10f;
+        }
     }
 
     // The card and its rim around the caption's anchor.
