@@ -57,7 +57,7 @@ public sealed class PackagedTutorialTests
             var at = new CellPos(plot.data!.x, plot.data.y);
             foreach (var (dx, dy, key) in new[] { (1, 0, Key.D), (-1, 0, Key.A), (0, 1, Key.W), (0, -1, Key.S) })
             {
-                if (!Game.townData.exploredCells.Contains(new CellPos(at.x - dx, at.y - dy)))
+                if (!Game.townData.exploredCells!.Contains(new CellPos(at.x - dx, at.y - dy)))
                 {
                     continue;
                 }
@@ -265,7 +265,7 @@ public sealed class PackagedTutorialTests
             {
                 var map = ConfigsManager.map;
                 var field = scene.Map.fields.Values.First().transform.position;
-                var far = scene.Town.exploredCells.Where(c => map.GetCellAt(c.x, c.y) == CellType.Empty)
+                var far = scene.Town.exploredCells!.Where(c => map.GetCellAt(c.x, c.y) == CellType.Empty)
                     .Select(c => new Vector3(c.x * TownManager.CELL_SIZE, 0f, c.y * TownManager.CELL_SIZE))
                     .OrderByDescending(p => Vector3.Distance(p, field)).First();
                 player.WalkTo(far);
@@ -338,7 +338,7 @@ public sealed class PackagedTutorialTests
             }
 
             var p = scene.Game.playerOwner!;
-            Assert.False(tutorial.gameObject.activeSelf, $"stuck at step {tutorial.index} after {restarts} restarts; steps seen {string.Join(",", seen)}; carrying {string.Join(",", p.data.resources)}, gold {scene.Town.gold}, explored {scene.Town.exploredCells.Count}");
+            Assert.False(tutorial.gameObject.activeSelf, $"stuck at step {tutorial.index} after {restarts} restarts; steps seen {string.Join(",", seen)}; carrying {string.Join(",", p.data.resources)}, gold {scene.Town.gold}, explored {scene.Town.exploredCells!.Count}");
             Assert.Equal(steps.Count, scene.Town.tut);
             Assert.Equal(Enumerable.Range(0, steps.Count), seen);
             Assert.True(restarts >= steps.Count - 1);
