@@ -269,14 +269,13 @@ public sealed class PackagedTutorialTests
                     .Select(c => new Vector3(c.x * TownManager.CELL_SIZE, 0f, c.y * TownManager.CELL_SIZE))
                     .OrderByDescending(p => Vector3.Distance(p, field)).First();
                 player.WalkTo(far);
-                var fallback = tutorial.config?.target?.fallback?.path;
                 Hold(3, () =>
                 {
                     // A work step whose button has gone with the field points the player back to the field.
-                    if (fallback is not null && tutorial.target is { activeInHierarchy: false })
+                    if (tutorial.target is { activeInHierarchy: false } button && TutorialManager.OnInterface(button))
                     {
                         Assert.True(tutorial.root.activeSelf, $"step {tutorial.index}: no pointer while the player is away from the field");
-                        Assert.Equal(GameObject.Find(fallback), tutorial.focused);
+                        Assert.Equal(scene.Map.fields.Values.First().gameObject, tutorial.focused);
                     }
                 });
             }
@@ -346,6 +345,44 @@ public sealed class PackagedTutorialTests
         finally
         {
             scene.Dispose();
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_town_that_opened_another_plot_first_waits_at_the_purchase_step_for_the_tutorial_s_plot()
+    {
+        string dataDir;
+        using (var first = new TownTestScene(tutorial: PackagedConfigs.Read("tutorial")) { keepDataDir = true })
+        {
+            // A town saved by a game that offered every plot early: another plot bought before the purchase step.
+            first.Frame();
+            var other = first.Town.lockedCells.First(c => (c.x, c.y) != (2, 7));
+            first.Town.gold = other.cost;
+            first.Town.UnlockCell(ConfigsManager.map, other, other.cost);
+            first.Town.tut = ConfigsManager.tutorial.steps.FindIndex(s => s.text == "tut_buy");
+            first.Quit();
+            dataDir = first.DataDir;
+        }
+
+        try
+        {
+            using var scene = new TownTestScene(tutorial: PackagedConfigs.Read("tutorial"), dataDir: dataDir);
+            scene.Run(1);
+            var tutorial = Runner(scene);
+            var buy = tutorial.index;
+            Assert.Equal("tut_buy", tutorial.config!.text);
+            Assert.Null(GameObject.Find("Town/Chicken"));
+
+            var plot = scene.Town.lockedCells.Single(c => (c.x, c.y) == (2, 7));
+            scene.Town.gold = plot.cost;
+            scene.Town.UnlockCell(ConfigsManager.map, plot, plot.cost);
+            scene.Run(2);
+            Assert.Equal(buy + 1, tutorial.index);
+            Assert.Equal(GameObject.Find("Town/Chicken"), tutorial.focused);
+        }
+        finally
+        {
             Directory.Delete(dataDir, recursive: true);
         }
     }
