@@ -300,12 +300,6 @@ public class TutorialManager : Behaviour
             if (pointer is not null)
             {
                 pointer.localPosition = new Vector3(offset.X, offset.Y + 50f, 0f);
-                // Below its target the arrow turns round, so it points up at it rather than away.
-                var up = offset.Y + 50f < 0f;
-                if (indicators.Count > 0 && (indicators[0].transform.localRotation != Quaternion.Identity) != up)
-                {
-                    indicators[0].transform.localRotation = up ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI) : Quaternion.Identity;
-                }
             }
         }
         // Shown while the object is in the scene: a button inside a closed popup keeps its own flag but is not there.

@@ -75,6 +75,7 @@ public sealed class TutorialOverlay : Behaviour
         var halfWidth = root.activeWidth * 0.5f;
         var halfHeight = root.activeHeight * 0.5f;
         FitCard(halfWidth);
+        TurnArrow();
 
         hardCount = 0;
         softCount = 0;
@@ -205,6 +206,26 @@ public sealed class TutorialOverlay : Behaviour
             card.height = height;
             cardEdge.height = height + 10f;
         }
+    }
+
+    // A pointer placed below its target turns its arrow round to point up at it, rather than away from it.
+    private void TurnArrow()
+    {
+        if (arrows.Count == 0 || arrows[0] is not UISprite arrow)
+        {
+            return;
+        }
+
+        var up = manager.root.transform.childCount > 0 && manager.root.transform.GetChild(0).localPosition.Y < 0f;
+        var name = up ? TutorialLayout.PointerUpSprite : TutorialLayout.PointerSprite;
+        if (arrow.spriteName == name)
+        {
+            return;
+        }
+
+        arrow.spriteName = name;
+        var p = arrow.transform.localPosition;
+        arrow.transform.localPosition = new Vector3(p.X, up ? -MathF.Abs(p.Y) : MathF.Abs(p.Y), p.Z);
     }
 
     // The card and its rim around the caption's anchor.
