@@ -20,7 +20,7 @@ public class FocusTargetConfig
     private ScenePath? scenePath;
 
     /// <summary>The path, split once; null when there is none.</summary>
-    public ScenePath? ScenePath()
+    public ScenePath? GetScenePath()
     {
         if (string.IsNullOrEmpty(path))
         {

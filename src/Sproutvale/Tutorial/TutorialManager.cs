@@ -119,8 +119,8 @@ public class TutorialManager : Behaviour
         // A new step may mean other objects under the same paths (another plot, a popup shown again).
         config.finishCondition?.Forget();
         config.revertCondition?.Forget();
-        config.target?.ScenePath()?.Forget();
-        config.target?.fallback?.ScenePath()?.Forget();
+        config.target?.GetScenePath()?.Forget();
+        config.target?.fallback?.GetScenePath()?.Forget();
         focused = null;
         focusObj.SetActive(config.target is not null);
         if (config.unlockCell is { } cell)
@@ -233,7 +233,7 @@ public class TutorialManager : Behaviour
 
     private void FindFocusTarget()
     {
-        target = config?.target?.ScenePath()?.Resolve();
+        target = config?.target?.GetScenePath()?.Resolve();
         PlaceFocus();
         UpdateTouchBox();
     }
@@ -250,7 +250,7 @@ public class TutorialManager : Behaviour
         {
             focused = target;
         }
-        else if (step?.fallback?.ScenePath()?.Resolve() is { } other)
+        else if (step?.fallback?.GetScenePath()?.Resolve() is { } other)
         {
             focused = other;
             step = step.fallback;

@@ -52,14 +52,12 @@ public sealed class TutorialOverlay : Behaviour
     private int softCount;
     private Vector2 placed;
     private bool hasPlace;
+    private StepConfig? placedFor;
 
     private readonly record struct PopupParts(UIWidget? window, UIWidget? title, UIWidget? close);
 
     /// <summary>How the caption was placed last: 1 clear of everything, 2 clear of what must stay visible, 3 under the popups.</summary>
     public int tier { get; private set; }
-
-    /// <summary>The card's rectangle as placed last, in the tutorial's units.</summary>
-    public UIRect cardRect { get; private set; }
 
     public override void LateUpdate() => Apply();
 
@@ -157,6 +155,14 @@ public sealed class TutorialOverlay : Behaviour
         var top = halfHeight - (popupOpen ? Margin : CountersHeight);
         var area = new UIRect(-halfWidth + Margin, bottom, halfWidth * 2f - Margin * 2f, top - bottom);
         var extent = CardExtent();
+        // The card keeps its place while it stays clear, so it does not hop as the camera moves; a new step starts
+        // from the preferred places again.
+        if (!ReferenceEquals(placedFor, manager.config))
+        {
+            hasPlace = false;
+            placedFor = manager.config;
+        }
+
         tier = 1;
         if (!Keep(extent, area, true) && !Find(extent, area, halfHeight, true))
         {
@@ -176,16 +182,12 @@ public sealed class TutorialOverlay : Behaviour
             caption.localPosition = at;
         }
 
-        cardRect = Offset(extent, placed);
         var captionDepth = tier == 3 && lowestPopup != int.MaxValue ? lowestPopup - 1 : focusDepth + 1;
         if (captionPanel.depth != captionDepth)
         {
             captionPanel.depth = captionDepth;
         }
     }
-
-    /// <summary>Forgets where the caption was, so the next placement starts from the preferred spots.</summary>
-    public void ResetPlace() => hasPlace = false;
 
     private static float TopY(float halfHeight) => halfHeight - 200f;
 
