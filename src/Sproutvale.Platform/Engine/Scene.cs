@@ -26,6 +26,9 @@ public sealed class Scene
 
     public int rootCount => roots.Count;
 
+    /// <summary>The root at <paramref name="index"/> in order, for walking the roots without allocating.</summary>
+    public Transform GetRoot(int index) => roots[index];
+
     /// <summary>The root objects in order (a new array).</summary>
     public GameObject[] GetRootGameObjects()
     {

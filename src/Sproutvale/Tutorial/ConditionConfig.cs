@@ -21,40 +21,90 @@ public class ConditionConfig
 
     public bool defaultIfNull;
 
+    // What the runner asks every frame is read from these, made once from the members above and made again should a
+    // member change; the object and its component are kept while they stay alive and active.
+    private ScenePath? objPath;
+    private MemberPath? memberPath;
+    private ConfiguredValue? configured;
+    private GameObject? componentOwner;
+    private Component? component;
+
     /// <summary>
     /// Whether the condition holds now. A missing or inactive object, or a path that yields nothing, gives
     /// <see cref="defaultIfNull"/>. Throws <see cref="TutorialEvaluationException"/> when it cannot be evaluated.
+    /// Allocates nothing once the object has been found, for the value kinds a document compares.
     /// </summary>
     public bool CheckCondition()
     {
-        if (string.IsNullOrEmpty(obj) || GameObject.Find(obj) is not { } target)
+        if (string.IsNullOrEmpty(obj))
         {
             return defaultIfNull;
         }
 
-        object? current;
+        if (!ReferenceEquals(objPath?.text, obj))
+        {
+            objPath = new ScenePath(obj);
+        }
+
+        if (objPath.Resolve() is not { } target)
+        {
+            return defaultIfNull;
+        }
+
+        TutorialValue current;
         if (string.IsNullOrEmpty(name))
         {
-            current = target.activeInHierarchy ? 1 : 0;
+            current = TutorialValue.Of(target.activeInHierarchy ? 1 : 0);
         }
         else
         {
-            var component = FindComponent(target);
-            current = component is null ? null : TutorialConfig.GetPropertyValue(component, name);
+            if (!ReferenceEquals(memberPath?.text, name))
+            {
+                memberPath = new MemberPath(name);
+            }
+
+            current = FindComponent(target) is { } found ? memberPath.Read(found) : TutorialValue.Nothing;
         }
 
-        return current is null ? defaultIfNull : TutorialConfig.CheckValue(current, value, compair);
+        if (current.IsNothing)
+        {
+            return defaultIfNull;
+        }
+
+        if (!ReferenceEquals(configured?.value, value) || configured is null)
+        {
+            configured = new ConfiguredValue(value);
+        }
+
+        return TutorialConfig.CheckValue(current, configured, compair);
+    }
+
+    /// <summary>Forgets the object found, so the next check searches for it afresh (the runner does so at every step).</summary>
+    public void Forget()
+    {
+        objPath?.Forget();
+        componentOwner = null;
+        component = null;
     }
 
     private Component? FindComponent(GameObject target)
     {
-        foreach (var component in target.GetComponents<Component>())
+        // A component found once (or found missing) stands until the object changes or the component goes.
+        if (ReferenceEquals(componentOwner, target) && (component is null || component.IsAlive()))
         {
-            if (component.GetType().Name == type)
+            return component;
+        }
+
+        componentOwner = target;
+        component = null;
+        foreach (var candidate in target.GetComponents<Component>())
+        {
+            if (candidate.GetType().Name == type)
             {
-                return component;
+                component = candidate;
+                break;
             }
         }
-        return null;
+        return component;
     }
 }

@@ -3,20 +3,26 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Tweens;
 using Sproutvale.Platform.UI;
-using Sproutvale.UI;
 using Sproutvale.UI.Layout;
 
 namespace Sproutvale.Tutorial;
 
 /// <summary>
 /// The tutorial's interface: a caption card at the top, the focus frame with a bouncing pointer and an edge pointer,
-/// a pulsing ring round the target, and four touch blockers around the hole. Above the popups, below the adverts.
+/// a pulsing ring round the target, and four touch blockers around the hole. Above the popups, below the adverts; the
+/// overlay (<see cref="TutorialOverlay"/>) keeps the card clear of what it would cover.
 /// </summary>
 public static class TutorialLayout
 {
     public const string Name = "Tutorial";
     public const int Depth = 20000;
     public const string PointerSprite = "tutorial_pointer";
+
+    /// <summary>The arrow pointing up, for a pointer below its target.</summary>
+    public const string PointerUpSprite = "tutorial_pointer_up";
+
+    /// <summary>The arrow pointing left, for the edge pointer of a target beyond the left edge.</summary>
+    public const string PointerLeftSprite = "tutorial_pointer_left";
     public const string RingSprite = "tutorial_ring";
 
     /// <summary>How far each blocker reaches from the hole: past any screen edge.</summary>
@@ -27,28 +33,29 @@ public static class TutorialLayout
         RegisterSprites(UISystem.Of(Engine.Current).sprites);
         var go = UIKit.Node(Name, uiRoot);
         go.SetActive(false);
-        go.AddComponent<UIPanel>().depth = Depth;
+        var panel = go.AddComponent<UIPanel>();
+        panel.depth = Depth;
         var t = go.transform;
 
-        // The caption sits under the gold counter, where a player looks first.
-        var captionAnchor = UIKit.Node("CaptionAnchor", t);
-        captionAnchor.AddComponent<UIScreenAnchor>().side = new Vector2(0f, 1f);
-        captionAnchor.GetComponent<UIScreenAnchor>()!.offset = new Vector2(0f, -200f);
+        // The caption sits under the gold counter, where a player looks first, unless that covers what it talks about
+        // (the overlay moves it); it has a panel of its own so it can go under a popup while the frame stays on top.
+        var captionAnchor = UIKit.Node("CaptionAnchor", t, 0f, 340f);
+        var captionPanel = captionAnchor.AddComponent<UIPanel>();
+        captionPanel.depth = Depth + 1;
         var label = UIKit.Label("Caption", captionAnchor.transform, "", 0f, 0f, 34f, depth: 6, color: UIKit.Ink);
         label.width = 860;
         label.wrap = true;
         label.alignment = UITextAlignment.Center;
-        UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, 940f, 130f, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
-        UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, 950f, 140f, UIKit.Wood, depth: 3);
+        var card = UIKit.Sprite("Card", label.transform, GameSprites.Panel, 0f, 0f, TutorialOverlay.CardWidth, TutorialOverlay.CardHeight, new Color(1f, 0.97f, 0.88f, 0.96f), depth: 4);
+        var cardEdge = UIKit.Sprite("Edge", label.transform, GameSprites.Panel, 0f, -4f, TutorialOverlay.CardWidth + 10f, TutorialOverlay.CardHeight + 10f, UIKit.Wood, depth: 3);
 
         var root = UIKit.Node("Focus", t);
         var pointer = UIKit.Node("Pointer", root.transform);
         var hand = UIKit.Node("Hand", pointer.transform);
-        UIKit.Sprite("Arrow", hand.transform, PointerSprite, 0f, 40f, 90f, 110f, UIKit.Sun, depth: 9);
+        var handArrow = UIKit.Sprite("Arrow", hand.transform, PointerSprite, 0f, 40f, 90f, 110f, UIKit.Sun, depth: 9);
         Bob(hand, new Vector3(0f, 26f, 0f));
         var edge = UIKit.Node("EdgeHand", pointer.transform);
-        var edgeArrow = UIKit.Sprite("Arrow", edge.transform, PointerSprite, 0f, 0f, 90f, 110f, UIKit.Sun, depth: 9);
-        edgeArrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        var edgeArrow = UIKit.Sprite("Arrow", edge.transform, PointerLeftSprite, 0f, 0f, 110f, 90f, UIKit.Sun, depth: 9);
         Bob(edge, new Vector3(-26f, 0f, 0f));
 
         var focus = UIKit.Node("Ring", root.transform);
@@ -75,6 +82,16 @@ public static class TutorialLayout
         manager.focusObj = focus;
         manager.indicators = [hand, edge];
         manager.boxes = boxes;
+
+        var overlay = go.AddComponent<TutorialOverlay>();
+        overlay.manager = manager;
+        overlay.panel = panel;
+        overlay.caption = captionAnchor.transform;
+        overlay.captionPanel = captionPanel;
+        overlay.label = label;
+        overlay.card = card;
+        overlay.cardEdge = cardEdge;
+        overlay.arrows = [handArrow, edgeArrow];
         go.SetActive(true);
         return manager;
     }
@@ -88,24 +105,45 @@ public static class TutorialLayout
         bob.style = TweenStyle.PingPong;
     }
 
+    // The arrow in rectangle r (pixels, y down) pointing down (0), up (1) or left (2): a shaft and a head at its tip.
+    private static void DrawArrow(UIDrawList list, UIRect r, Color tint, int direction)
+    {
+        var rim = new Color(0.23f, 0.16f, 0.1f, tint.a);
+        // Along: from the shaft's end (0) to the tip (1); across: from one side (0) to the other (1).
+        Vector2 At(float along, float across) => direction switch
+        {
+            1 => new Vector2(r.x + r.width * across, r.yMax - r.height * along),
+            2 => new Vector2(r.xMax - r.width * along, r.y + r.height * across),
+            _ => new Vector2(r.x + r.width * across, r.y + r.height * along),
+        };
+        var size = direction == 2 ? r.height : r.width;
+        void Shaft(float from, float to, float half, Color c)
+        {
+            var a = At(from, 0.5f - half);
+            var b = At(to, 0.5f + half);
+            list.FillRoundedRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y), size * 0.08f, c);
+        }
+        void Line(Vector2 a, Vector2 b, float width, Color c) => list.DrawLine(a.X, a.Y, b.X, b.Y, width, c);
+
+        Shaft(0f, 0.56f, 0.19f, rim);
+        Line(At(0.44f, 0.06f), At(0.96f, 0.5f), size * 0.24f, rim);
+        Line(At(0.44f, 0.94f), At(0.96f, 0.5f), size * 0.24f, rim);
+        Shaft(0.05f, 0.55f, 0.12f, tint);
+        Line(At(0.47f, 0.14f), At(0.88f, 0.5f), size * 0.12f, tint);
+        Line(At(0.47f, 0.86f), At(0.88f, 0.5f), size * 0.12f, tint);
+    }
+
     private static void RegisterSprites(SpriteRegistry sprites)
     {
         if (sprites.Contains(PointerSprite))
         {
             return;
         }
-        // A fat arrow pointing down, with a dark rim so it reads over grass and over buttons alike.
-        sprites.Register(PointerSprite, (list, r, tint, k) =>
-        {
-            var cx = r.x + r.width * 0.5f;
-            var rim = new Color(0.23f, 0.16f, 0.1f, tint.a);
-            list.FillRoundedRect(cx - r.width * 0.19f, r.y, r.width * 0.38f, r.height * 0.56f, r.width * 0.1f, rim);
-            list.DrawLine(r.x + r.width * 0.06f, r.y + r.height * 0.44f, cx, r.yMax - r.height * 0.04f, r.width * 0.24f, rim);
-            list.DrawLine(r.xMax - r.width * 0.06f, r.y + r.height * 0.44f, cx, r.yMax - r.height * 0.04f, r.width * 0.24f, rim);
-            list.FillRoundedRect(cx - r.width * 0.12f, r.y + r.height * 0.05f, r.width * 0.24f, r.height * 0.5f, r.width * 0.06f, tint);
-            list.DrawLine(r.x + r.width * 0.14f, r.y + r.height * 0.47f, cx, r.yMax - r.height * 0.12f, r.width * 0.12f, tint);
-            list.DrawLine(r.xMax - r.width * 0.14f, r.y + r.height * 0.47f, cx, r.yMax - r.height * 0.12f, r.width * 0.12f, tint);
-        });
+        // A fat arrow with a dark rim, so it reads over grass and over buttons alike. Sprites are drawn unrotated:
+        // each direction is a sprite of its own.
+        sprites.Register(PointerSprite, (list, r, tint, k) => DrawArrow(list, r, tint, 0));
+        sprites.Register(PointerUpSprite, (list, r, tint, k) => DrawArrow(list, r, tint, 1));
+        sprites.Register(PointerLeftSprite, (list, r, tint, k) => DrawArrow(list, r, tint, 2));
         sprites.Register(RingSprite, (list, r, tint, k) =>
         {
             const int Segments = 28;

@@ -44,6 +44,9 @@ public class TutorialManager : Behaviour
 
     public List<GameObject> hidingObjs = new();
 
+    /// <summary>What the frame is on now: the target, or the step's fallback while the target is hidden; null when neither is found.</summary>
+    public GameObject? focused;
+
     private bool ready;
     private int loggedFailure = -1;
 
@@ -101,7 +104,7 @@ public class TutorialManager : Behaviour
         SetIndex(i);
     }
 
-    private void SetIndex(int i)
+    internal void SetIndex(int i)
     {
         RevertHidedObjects();
         index = i;
@@ -113,6 +116,12 @@ public class TutorialManager : Behaviour
 
         pressed = false;
         config = Script.steps[i];
+        // A new step may mean other objects under the same paths (another plot, a popup shown again).
+        config.finishCondition?.Forget();
+        config.revertCondition?.Forget();
+        config.target?.GetScenePath()?.Forget();
+        config.target?.fallback?.GetScenePath()?.Forget();
+        focused = null;
         focusObj.SetActive(config.target is not null);
         if (config.unlockCell is { } cell)
         {
@@ -130,6 +139,7 @@ public class TutorialManager : Behaviour
         else
         {
             target = null;
+            PlaceFocus();
         }
 
         UpdateTouchBox();
@@ -188,6 +198,23 @@ public class TutorialManager : Behaviour
         }
     }
 
+    // Plots offered while the step runs (those the step's own plot opens) wait for the step to end like the others.
+    private static void HoldOffer(CellPos keep)
+    {
+        if (GameManager.instance?.townManager is not { } town)
+        {
+            return;
+        }
+
+        foreach (var cell in town.lockedCells.Values)
+        {
+            if (cell.IsAlive() && cell.panel is { activeSelf: true } panel && cell.data is { } data && new CellPos(data.x, data.y) != keep)
+            {
+                panel.SetActive(false);
+            }
+        }
+    }
+
     private static void ShowAllLockCells()
     {
         if (GameManager.instance?.townManager is not { } town)
@@ -206,17 +233,46 @@ public class TutorialManager : Behaviour
 
     private void FindFocusTarget()
     {
-        target = config?.target?.path is { Length: > 0 } path ? GameObject.Find(path) : null;
-        if (target is not null)
-        {
-            SetFocusTarget(target, false);
-        }
-
+        target = config?.target?.GetScenePath()?.Resolve();
+        PlaceFocus();
         UpdateTouchBox();
     }
 
+    /// <summary>
+    /// Puts the frame on the target while it shows, else on the step's fallback (the field whose work button has
+    /// gone because the player walked off), else hides it: a frame left where the last step had it would point at
+    /// nothing.
+    /// </summary>
+    private void PlaceFocus()
+    {
+        var step = config?.target;
+        if (target.IsAlive() && target.activeInHierarchy)
+        {
+            focused = target;
+        }
+        else if (step?.fallback?.GetScenePath()?.Resolve() is { } other)
+        {
+            focused = other;
+            step = step.fallback;
+        }
+        else
+        {
+            focused = target.IsAlive() ? target : null;
+        }
+
+        if (focused is null)
+        {
+            root.SetActive(false);
+            return;
+        }
+
+        SetFocusTarget(focused, step?.offset ?? Vector3.Zero);
+    }
+
     /// <summary>Places the focus frame on <paramref name="focus"/>; <paramref name="focusCamera"/> has no effect.</summary>
-    public void SetFocusTarget(GameObject focus, bool focusCamera)
+    public void SetFocusTarget(GameObject focus, bool focusCamera) => SetFocusTarget(focus, config?.target?.offset ?? Vector3.Zero);
+
+    private void SetFocusTarget(GameObject focus, Vector3 offset)
     {
         var p = focus.transform.position;
         if (!OnInterface(focus) && GUIManager.instance is { } gui)
@@ -241,13 +297,13 @@ public class TutorialManager : Behaviour
         else
         {
             SetIndicatorIndex(0);
-            var offset = config?.target?.offset ?? Vector3.Zero;
             if (pointer is not null)
             {
                 pointer.localPosition = new Vector3(offset.X, offset.Y + 50f, 0f);
             }
         }
-        root.SetActive(focus.activeSelf);
+        // Shown while the object is in the scene: a button inside a closed popup keeps its own flag but is not there.
+        root.SetActive(focus.activeInHierarchy);
     }
 
     /// <summary>Whether <paramref name="go"/> belongs to the interface layer: its layer, or an interface root above it.</summary>
@@ -304,13 +360,22 @@ public class TutorialManager : Behaviour
             OnScreenClick();
         }
 
+        if (config.unlockCell is { } held)
+        {
+            HoldOffer(held);
+        }
+
         if (target.IsAlive())
         {
-            SetFocusTarget(target, false);
+            PlaceFocus();
         }
         else if (config.target is not null)
         {
             FindFocusTarget();
+        }
+        else
+        {
+            root.SetActive(false);
         }
 
         try
@@ -344,8 +409,9 @@ public class TutorialManager : Behaviour
             Town.tut = Math.Max(Town.tut, index);
             TownData.modified = true;
         }
-        else if (config.revertCondition is not null && config.revertCondition.CheckCondition())
+        else if (index > 0 && config.revertCondition is not null && config.revertCondition.CheckCondition())
         {
+            // The first step has nothing to go back to: it stays, whatever its revert condition says.
             SetIndex(index - 1);
         }
     }

@@ -20,7 +20,8 @@ internal sealed class ActorsTown : IDisposable
 
     public ActorsTown(Action<JObject>? editTown = null)
     {
-        scene = new TownTestScene(editTown: editTown);
+        // The packaged tutorial would hold every plot but its own: these towns buy plots of their own choosing.
+        scene = new TownTestScene(editTown: editTown, tutorial: TownTestScene.OpenTutorial);
         Frames(2);
     }
 

@@ -23,6 +23,12 @@ internal sealed class TownTestScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    /// <summary>
+    /// A tutorial of one step that never ends and asks for nothing: the town plays as before any tutorial step is done,
+    /// with every plot on offer. A test map has none of the places the packaged tutorial names.
+    /// </summary>
+    public const string OpenTutorial = """{"steps": [{"finishCondition": {"obj": "Nowhere"}}]}""";
+
     private readonly bool ownsFolder;
 
     /// <summary>Leave the data folder behind when disposed (for a restart in a second scene).</summary>
@@ -33,7 +39,7 @@ internal sealed class TownTestScene : IDisposable
     /// <param name="editTown">Changes to the packaged tuning document.</param>
     /// <param name="dataDir">Data folder to reuse (a restart); null makes a fresh one.</param>
     /// <param name="beforeStart">Runs once the preference store is open and before the scene is built.</param>
-    /// <param name="tutorial">Tutorial document text; null for the packaged one.</param>
+    /// <param name="tutorial">Tutorial document text; null for the packaged one (<see cref="OpenTutorial"/> on a map of the test's own).</param>
     /// <param name="noDataDir">Give the scene no data folder (it falls back to the preference store's).</param>
     /// <param name="startUtc">Where the scene's clock starts (a later restart); null for the engine's default.</param>
     /// <param name="input">Where the scene's input comes from; null for <see cref="Input"/>.</param>
@@ -68,6 +74,7 @@ internal sealed class TownTestScene : IDisposable
         {
             "map" when map is not null => map,
             "tutorial" when tutorial is not null => tutorial,
+            "tutorial" when map is not null => OpenTutorial,
             "town" => townText,
             _ => PackagedConfigs.Read(name)!,
         };

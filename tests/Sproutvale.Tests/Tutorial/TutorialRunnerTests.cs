@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sproutvale.Platform;
+using Sproutvale.Platform.UI;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Tutorial;
 
@@ -83,5 +84,110 @@ public sealed class TutorialRunnerTests
         Assert.False(runner.indicators[0].activeSelf);
         Assert.True(runner.indicators[1].activeSelf);
         Assert.Equal(pointerX, runner.root.transform.GetChild(0).localPosition.X, 3);
+    }
+
+    private const string WorkBtn = "UI Root/Screens/Game/Hud/BottomRight/WorkBtn";
+
+    [Fact]
+    public void A_revert_condition_on_the_first_step_keeps_it_there()
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: $$""", "revertCondition": {{Always}}"""), Step()));
+        scene.Run(0.5);
+        Assert.Equal(0, Runner(scene).index);
+        Assert.Equal(0, scene.Town.tut);
+    }
+
+    [Fact]
+    public void While_the_work_button_is_hidden_the_frame_points_at_the_field_and_the_caption_stays()
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: """
+            , "text": "tut_sow", "target": {"path": "UI Root/Screens/Game/Hud/BottomRight/WorkBtn", "offset": {"x": 0, "y": 70, "z": 0},
+               "fallback": {"path": "Town/Wheat", "offset": {"x": 0, "y": 40, "z": 0}}}
+            """)));
+        scene.Run(0.3);
+        var runner = Runner(scene);
+        var field = scene.Map.fields.Values.First();
+        var player = scene.Game.playerOwner!;
+        void Stand(Vector3 at)
+        {
+            player.agent!.Warp(at);
+            player.transform.position = at;
+            scene.Run(0.3);
+        }
+
+        var caption = runner.label.text;
+        Stand(field.transform.position + new Vector3(0f, 0f, -25f));
+        Assert.False(GameObject.Find(WorkBtn) is not null, "the work button shows away from the field");
+        Assert.Same(field.gameObject, runner.focused);
+        Assert.True(runner.root.activeSelf);
+
+        Stand(field.transform.position);
+        Assert.NotNull(GameObject.Find(WorkBtn));
+        Assert.Same(GameObject.Find(WorkBtn), runner.focused);
+
+        Stand(field.transform.position + new Vector3(0f, 0f, -25f));
+        Assert.Same(field.gameObject, runner.focused);
+        Assert.True(runner.root.activeSelf);
+        Assert.Equal(caption, runner.label.text);
+        Assert.True(runner.label.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_step_whose_target_is_not_there_shows_no_frame()
+    {
+        using var scene = new TownTestScene(tutorial: Script(
+            Step(extra: """, "target": {"path": "Town/Wheat"}"""),
+            Step(extra: """, "target": {"path": "Town/Nowhere"}""")));
+        scene.Run(0.3);
+        var runner = Runner(scene);
+        Assert.True(runner.root.activeSelf);
+
+        runner.config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+        scene.Run(0.3);
+        Assert.Equal(1, runner.index);
+        Assert.Null(runner.focused);
+        Assert.False(runner.root.activeSelf);
+    }
+
+    /// <summary>
+    /// A target on the interface is moved over the whole window: wherever it is, the caption card covers neither it nor
+    /// the pointer (checked over a full bob of the pointer), and stays inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_caption_never_covers_its_target_or_the_pointer(int width, int height)
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: """
+            , "text": "tut_walk", "target": {"path": "UI Root/Probe", "offset": {"x": 0, "y": 40, "z": 0}}
+            """)));
+        Sproutvale.Platform.Rendering.Screen.SetSize(width, height);
+        var ui = Sproutvale.UI.GUIManager.instance!.uiRoot!;
+        var probe = new GameObject("Probe");
+        probe.transform.SetParent(ui.transform, false);
+        var widget = probe.AddComponent<UIWidget>();
+        widget.size = new Vector2(120f, 120f);
+        scene.Run(0.3);
+        var runner = Runner(scene);
+        var tutorial = runner.transform;
+        var halfWidth = ui.activeWidth / 2f;
+        var halfHeight = ui.activeHeight / 2f;
+        var card = tutorial.Find("CaptionAnchor/Caption/Edge")!.gameObject.GetComponent<UIWidget>()!;
+        for (var x = -halfWidth + 60f; x <= halfWidth - 60f; x += 110f)
+        {
+            for (var y = -halfHeight + 60f; y <= halfHeight - 200f; y += 90f)
+            {
+                probe.transform.localPosition = new Vector3(x, y, 0f);
+                for (var frame = 0; frame < 30; frame++)
+                {
+                    scene.Frame();
+                    var c = LayoutRects.Of(tutorial, card);
+                    var arrow = LayoutRects.Arrow(runner);
+                    Assert.False(c.Overlaps(LayoutRects.Of(tutorial, widget)), $"the card {c} covers the target at ({x}, {y})");
+                    Assert.False(c.Overlaps(arrow), $"the card {c} covers the pointer of a target at ({x}, {y})");
+                    Assert.True(c.x >= -halfWidth && c.xMax <= halfWidth && c.y >= -halfHeight && c.yMax <= halfHeight, $"the card {c} leaves the window");
+                }
+            }
+        }
     }
 }

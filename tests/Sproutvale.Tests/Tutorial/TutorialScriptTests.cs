@@ -94,6 +94,29 @@ public sealed class TutorialScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_condition_asked_again_and_again_follows_its_object_as_it_changes_goes_and_is_replaced()
+    {
+        var condition = Condition("Root/Probe", "count", 5L);
+        Assert.True(condition.CheckCondition());
+        probe.count = 6;
+        Assert.False(condition.CheckCondition());
+
+        probe.gameObject.SetActive(false);
+        Assert.False(condition.CheckCondition());
+        condition.defaultIfNull = true;
+        Assert.True(condition.CheckCondition());
+        condition.defaultIfNull = false;
+
+        EngineObject.Destroy(probe.gameObject);
+        engine.Frame(1f / 60f);
+        var replacement = new GameObject("Probe").AddComponent<Probe>();
+        replacement.transform.SetParent(GameObject.Find("Root")!.transform, false);
+        Assert.True(condition.CheckCondition());
+        replacement.count = 7;
+        Assert.False(condition.CheckCondition());
+    }
+
+    [Fact]
     public void The_values_of_a_document_compare_as_read()
     {
         var condition = JsonMapper.FromJson<ConditionConfig>(
