@@ -177,6 +177,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
         WaitFor(() => outbox.PendingEvents == 0, "the outbox is empty");
         Assert.Equal(20, outbox.DroppedEvents);
-        Assert.Contains(lines, l => l.Contains("refused 20 events (HTTP 400); they are dropped"));
+        // A slow writer may have the events sent in more than one batch; each refusal is said, and all are dropped.
+        Assert.Contains(lines, l => l.Contains("events (HTTP 400); they are dropped"));
     }
 }

@@ -15,7 +15,6 @@ namespace Sproutvale.Tests.Tutorial;
 /// seen from several places: the caption and the pointer never cover an open popup's title or close button, nor the
 /// target, nor each other, and the card stays in the window.
 /// </summary>
-[Collection("Globals")]
 public sealed class TutorialLayoutTests
 {
     // The packaged steps, each held on screen: no finish condition holds and no action runs.

@@ -91,7 +91,10 @@ public sealed class TutorialRunnerTests
     [Fact]
     public void A_revert_condition_on_the_first_step_keeps_it_there()
     {
-        using var scene = new TownTestScene(tutorial: Script(Step(extra: $$""", "revertCondition": {{Always}}"""), Step()));
+        // The document checks refuse such a step; a runner handed one anyway must not step back before the first.
+        using var scene = new TownTestScene(tutorial: Script(Step(), Step()));
+        scene.Run(0.05);
+        Runner(scene).config!.revertCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
         scene.Run(0.5);
         Assert.Equal(0, Runner(scene).index);
         Assert.Equal(0, scene.Town.tut);

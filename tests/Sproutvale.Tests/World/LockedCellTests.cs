@@ -34,7 +34,8 @@ public sealed class LockedCellTests
     [Fact]
     public void The_sign_of_the_cheapest_plot_the_purse_covers_glows_and_no_other()
     {
-        using var scene = new TownTestScene();
+        // A tutorial that holds no offer, so every plot around the start is for sale.
+        using var scene = new TownTestScene(tutorial: TownTestScene.OpenTutorial);
         scene.Frame();
         var offers = scene.Map.lockedCells.Values.Where(c => c.panel is { activeSelf: true } && !c.locked).OrderBy(c => c.data.cost).ToList();
         Assert.True(offers.Count >= 2);

@@ -24,12 +24,15 @@ public sealed class RemoteDocumentCheckTests
         return map.ToString();
     }
 
-    // The buying step offers the new cell only.
+    // The steps that hold the offer name the new cell only.
     private static string TutorialOfferingNewCell()
     {
         var tutorial = Packaged("tutorial");
-        var buy = ((JArray)tutorial["steps"]!).First(s => s["unlockCell"] is not null);
-        buy["unlockCell"] = JObject.FromObject(new { x = NewCell.x, y = NewCell.y });
+        foreach (var step in ((JArray)tutorial["steps"]!).Where(s => s["unlockCell"] is not null))
+        {
+            step["unlockCell"] = JObject.FromObject(new { x = NewCell.x, y = NewCell.y });
+        }
+
         return tutorial.ToString();
     }
 
