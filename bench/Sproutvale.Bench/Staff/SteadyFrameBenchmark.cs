@@ -41,11 +41,12 @@ public class SteadyFrameBenchmark
             engine.Frame(1f / 60f);
         }
 
+        var physics = engine.GetSystem<Sproutvale.Platform.Physics.PhysicsSystem>()!;
         var wall = watch.Elapsed.TotalMilliseconds * 1000 / frames;
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
         var cpuUs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds * 1000 / frames;
         Console.WriteLine($"// steady frame: {Farmers} farmers on {fields} fields, {Loaders} loaders, tutorial {(TutorialFinished ? "finished" : "running")}: " +
-            $"{allocated:0} B, {wall:0} us wall, {cpuUs:0} us CPU per frame{(Farmers > 0 ? $", {wall / Farmers:0.00} us per farmer" : "")}");
+            $"{physics.ColliderCount} colliders, {physics.OverlapCount} trigger pairs; {allocated:0} B, {wall:0} us wall, {cpuUs:0} us CPU per frame{(Farmers > 0 ? $", {wall / Farmers:0.00} us per farmer" : "")}");
     }
 
     [GlobalCleanup]
