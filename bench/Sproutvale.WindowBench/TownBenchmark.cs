@@ -104,7 +104,7 @@ internal static class TownBenchmark
             Console.WriteLine($"town benchmark: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {(multisample ? "4x MSAA" : "no MSAA")}, " +
                 $"town after {loadFrames} loading frames, map bought in {frames - loadFrames}; {staff.farmerAIs.Count} farmers, {staff.loaders.Count} loaders, " +
                 $"{staff.guardDogs.Count} dogs, {thieves} thieves, merchant {(town.merchan?.IsComming(out _) == true ? "sailing in" : "away")}; " +
-                $"{blocks} blocks of {framesPerBlock} frames each way, wall / process CPU ms per frame");
+                $"{blocks} blocks of {framesPerBlock} frames each way, wall / process CPU / drawing thread CPU ms per frame");
             var town1 = new Sample();
             var bare1 = new Sample();
             var ref1 = new Sample();
@@ -126,7 +126,7 @@ internal static class TownBenchmark
             Console.WriteLine($"  town frame       {town1.Mean(blocks)}  ({session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles, {ui.commandsDrawn} interface primitives)");
             Console.WriteLine($"  without display  {bare1.Mean(blocks)}  (display's own cost {(town1.Wall - bare1.Wall) / blocks:0.00} ms wall, {(town1.Cpu - bare1.Cpu) / blocks:0.00} ms CPU)");
             Console.WriteLine($"  reference frame  {ref1.Mean(blocks)}  ({reference.InstanceCount} instances)");
-            Console.WriteLine($"  ratio            {town1.Wall / ref1.Wall:0.00}x wall, {town1.Cpu / ref1.Cpu:0.00}x CPU (median of the blocks' wall ratios {ratios.Order().ElementAt(ratios.Count / 2):0.00}x)");
+            Console.WriteLine($"  ratio            {town1.Wall / ref1.Wall:0.00}x wall, {town1.Cpu / ref1.Cpu:0.00}x CPU, {town1.Main / ref1.Main:0.00}x drawing thread (median of the blocks' wall ratios {ratios.Order().ElementAt(ratios.Count / 2):0.00}x)");
             session.Quit();
             return 0;
         }
@@ -184,11 +184,13 @@ internal static class TownBenchmark
     {
         public double Wall;
         public double Cpu;
+        public double Main;
 
         public static Sample Take(int frames, Action draw)
         {
             var process = Process.GetCurrentProcess();
             var cpu = process.TotalProcessorTime;
+            var main = MainThreadNanoseconds();
             var wall = Stopwatch.GetTimestamp();
             for (var i = 0; i < frames; i++)
             {
@@ -199,6 +201,7 @@ internal static class TownBenchmark
             {
                 Wall = Stopwatch.GetElapsedTime(wall).TotalMilliseconds / frames,
                 Cpu = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames,
+                Main = (MainThreadNanoseconds() - main) / 1e6 / frames,
             };
         }
 
@@ -206,10 +209,28 @@ internal static class TownBenchmark
         {
             Wall += s.Wall;
             Cpu += s.Cpu;
+            Main += s.Main;
         }
 
-        public string Mean(int n) => $"{Wall / n:0.00} / {Cpu / n:0.00} ms";
+        public string Mean(int n) => $"{Wall / n:0.00} / {Cpu / n:0.00} / {Main / n:0.00} ms";
 
-        public override string ToString() => $"{Wall:0.00} / {Cpu:0.00}";
+        public override string ToString() => $"{Wall:0.00} / {Cpu:0.00} / {Main:0.00}";
+
+        // CPU time of the calling (drawing) thread: the software renderer's vertex stage and the game run there,
+        // its rasteriser threads elsewhere. From the thread's user and system ticks (Linux; elsewhere 0).
+        private static double MainThreadNanoseconds()
+        {
+            try
+            {
+                var text = File.ReadAllText("/proc/thread-self/stat");
+                var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+                var ticks = long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+                return ticks * 1e7;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
     }
 }
