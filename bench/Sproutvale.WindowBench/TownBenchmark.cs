@@ -32,7 +32,9 @@ internal static class TownBenchmark
         // Nobody is there to answer the first launch's consent question.
         SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, null,
             name => name == GameSettings.ConsentAnswer.EnvironmentVariable ? Environment.GetEnvironmentVariable(name) ?? "decline" : Environment.GetEnvironmentVariable(name), Log.Error));
-        foreach (var multisample in new[] { true, false })
+        // Without multisampling first: Raylib adds the window flags of each opening to the last ones, so a window
+        // opened after a multisampled one would be multisampled too.
+        foreach (var multisample in new[] { false, true })
         {
             if (RunOnce(blocks, framesPerBlock, multisample) != 0)
             {
