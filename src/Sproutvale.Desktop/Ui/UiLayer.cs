@@ -34,8 +34,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     private sealed class OutlinedText
     {
         public RenderTexture2D target;
-        public int width;
-        public int height;
         public int lastUsed;
     }
     private readonly FontCache fonts;
@@ -248,9 +246,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             var o = MathF.Max(1f, MathF.Round(c.outline));
             var texture = cached.target.Texture;
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            // The picture sits at the top of its texture, which is stored bottom row first.
-            var source = new Rectangle(0, texture.Height - cached.height, cached.width, -cached.height);
-            Raylib.DrawTextureRec(texture, source, position - new Vector2(o, o), Raylib_cs.Color.White);
+            Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), position - new Vector2(o, o), Raylib_cs.Color.White);
             Raylib.EndBlendMode();
             return;
         }
@@ -276,29 +272,21 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             var key = KeyOf(c, px, ToRaylib(c.color));
             if (!outlined.TryGetValue(key, out var entry))
             {
-                entry = RenderOutlined(key);
+                entry = new OutlinedText { target = RenderOutlined(key) };
                 outlined.Add(key, entry);
             }
             entry.lastUsed = frame;
         }
     }
 
-    private OutlinedText RenderOutlined(OutlineKey key)
+    private RenderTexture2D RenderOutlined(OutlineKey key)
     {
         var font = fonts.Get(key.px);
         var spacing = metrics.Spacing(key.px);
         var size = Raylib.MeasureTextEx(font, key.text, key.px, spacing);
         var o = key.width;
-        var width = (int)MathF.Ceiling(size.X + 2f * o) + 1;
-        var height = (int)MathF.Ceiling(size.Y + 2f * o) + 1;
-        // A counting label (gold, a timer) changes text often: the texture its last text left is drawn over again.
-        var entry = TakeIdleOutline(width, height) ?? new OutlinedText
-        {
-            target = Raylib.LoadRenderTexture((width + 31) / 32 * 32, (height + 7) / 8 * 8),
-        };
-        entry.width = width;
-        entry.height = height;
-        Raylib.BeginTextureMode(entry.target);
+        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X + 2f * o) + 1, (int)MathF.Ceiling(size.Y + 2f * o) + 1);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blended as on screen, cover added up: the texture ends up premultiplied.
         const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
@@ -312,22 +300,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         Raylib.DrawTextEx(font, key.text, at, key.px, spacing, key.color);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        return entry;
-    }
-
-    /// <summary>A texture of a label not drawn last frame that is big enough, taken out of the cache; null if none.</summary>
-    private OutlinedText? TakeIdleOutline(int width, int height)
-    {
-        foreach (var (key, entry) in outlined)
-        {
-            var texture = entry.target.Texture;
-            if (entry.lastUsed < frame - 1 && texture.Width >= width && texture.Height >= height)
-            {
-                outlined.Remove(key);
-                return entry;
-            }
-        }
-        return null;
+        return target;
     }
 
     private void ForgetUnusedOutlines()
