@@ -21,21 +21,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     private const int DiscSize = 64;
     private Texture2D disc;
     private bool discLoaded;
-
-    // Outlined labels drawn once into a texture of their own (the label over its four shifted copies) and shown as
-    // one quad until their text, size or colours change; a texture unused for a while is let go.
-    private const int OutlineKeepFrames = 120;
-    private readonly Dictionary<OutlineKey, OutlinedText> outlined = new();
-    private readonly List<OutlineKey> stale = new();
-    private int frame;
-
-    private readonly record struct OutlineKey(string text, float px, Raylib_cs.Color color, Raylib_cs.Color edge, float width);
-
-    private sealed class OutlinedText
-    {
-        public RenderTexture2D target;
-        public int lastUsed;
-    }
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics metrics;
     private readonly SceneRenderer? pictures;
@@ -79,7 +64,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         var commands = list.Commands;
         var clips = list.Clips;
         RenderNewPictures(commands);
-        RenderNewOutlines(commands);
         var clip = -1;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -106,7 +90,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
 
         Raylib.SetShapesTexture(shapesTexture, shapesSource);
-        ForgetUnusedOutlines();
         commandsDrawn = commands.Length;
         UpdateCursor(system);
     }
@@ -221,11 +204,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in outlined.Values)
-        {
-            Raylib.UnloadRenderTexture(entry.target);
-        }
-        outlined.Clear();
         if (discLoaded)
         {
             Raylib.UnloadTexture(disc);
@@ -240,84 +218,16 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         var font = fonts.Get(px);
         var spacing = metrics.Spacing(px);
         var position = new Vector2(MathF.Round(c.x), MathF.Round(c.y));
-        if (c.outline > 0f && outlined.TryGetValue(KeyOf(c, px, color), out var cached))
+        if (c.outline > 0f)
         {
-            // The texture holds colours already weighted by their cover, as blending them in turn would have left them.
             var o = MathF.Max(1f, MathF.Round(c.outline));
-            var texture = cached.target.Texture;
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), position - new Vector2(o, o), Raylib_cs.Color.White);
-            Raylib.EndBlendMode();
-            return;
+            var edge = ToRaylib(c.outlineColor);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(-o, 0f), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(o, 0f), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, -o), px, spacing, edge);
+            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, o), px, spacing, edge);
         }
         Raylib.DrawTextEx(font, c.text!, position, px, spacing, color);
-    }
-
-    private static OutlineKey KeyOf(in UIDrawCommand c, float px, Raylib_cs.Color color) =>
-        new(c.text!, px, color, ToRaylib(c.outlineColor), MathF.Max(1f, MathF.Round(c.outline)));
-
-    // Drawn before any scissor rectangle of the frame is set, like the pictures.
-    private void RenderNewOutlines(ReadOnlySpan<UIDrawCommand> commands)
-    {
-        frame++;
-        for (var i = 0; i < commands.Length; i++)
-        {
-            ref readonly var c = ref commands[i];
-            if (c.kind != UIDrawKind.Text || c.outline <= 0f || string.IsNullOrEmpty(c.text))
-            {
-                continue;
-            }
-
-            var px = MathF.Max(6f, MathF.Round(c.fontSize));
-            var key = KeyOf(c, px, ToRaylib(c.color));
-            if (!outlined.TryGetValue(key, out var entry))
-            {
-                entry = new OutlinedText { target = RenderOutlined(key) };
-                outlined.Add(key, entry);
-            }
-            entry.lastUsed = frame;
-        }
-    }
-
-    private RenderTexture2D RenderOutlined(OutlineKey key)
-    {
-        var font = fonts.Get(key.px);
-        var spacing = metrics.Spacing(key.px);
-        var size = Raylib.MeasureTextEx(font, key.text, key.px, spacing);
-        var o = key.width;
-        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X + 2f * o) + 1, (int)MathF.Ceiling(size.Y + 2f * o) + 1);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        // Colour blended as on screen, cover added up: the texture ends up premultiplied.
-        const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var at = new Vector2(o, o);
-        Raylib.DrawTextEx(font, key.text, at + new Vector2(-o, 0f), key.px, spacing, key.edge);
-        Raylib.DrawTextEx(font, key.text, at + new Vector2(o, 0f), key.px, spacing, key.edge);
-        Raylib.DrawTextEx(font, key.text, at + new Vector2(0f, -o), key.px, spacing, key.edge);
-        Raylib.DrawTextEx(font, key.text, at + new Vector2(0f, o), key.px, spacing, key.edge);
-        Raylib.DrawTextEx(font, key.text, at, key.px, spacing, key.color);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        return target;
-    }
-
-    private void ForgetUnusedOutlines()
-    {
-        foreach (var (key, entry) in outlined)
-        {
-            if (frame - entry.lastUsed > OutlineKeepFrames)
-            {
-                stale.Add(key);
-            }
-        }
-        foreach (var key in stale)
-        {
-            Raylib.UnloadRenderTexture(outlined[key].target);
-            outlined.Remove(key);
-        }
-        stale.Clear();
     }
 
     private void UpdateCursor(UISystem system)
