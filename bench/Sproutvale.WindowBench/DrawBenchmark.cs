@@ -21,7 +21,9 @@ internal static unsafe class DrawBenchmark
 
     public static int Run(int boxes)
     {
-        foreach (var multisample in new[] { true, false })
+        // Without multisampling first: Raylib adds the window flags of each opening to the last ones, so a window
+        // opened after a multisampled one would be multisampled too.
+        foreach (var multisample in new[] { false, true })
         {
             if (RunOnce(boxes, multisample) != 0)
             {

@@ -18,6 +18,7 @@ public static class Program
         Usage: Sproutvale.WindowBench COMMAND
           town [BLOCKS [FRAMES]]  the fully bought town against a plain drawing of the same parts (default 6 blocks of 100)
           startup [RUNS]          process start to the first drawn frame: the town against a minimal Raylib program
+          memory [RUNS [FRAMES]]  peak working set: the game's window against a plain Raylib program (default 3 runs of 900 frames)
           game [OPTIONS]          the game with its own options, drawing as fast as it can (steady frame time at the end)
           draw N                  N boxes drawn four ways
           ui                      300 panels and 200 labels: the interface toolkit against Raylib calls alone
@@ -42,6 +43,12 @@ public static class Program
                 return StartupBenchmark.Minimal();
             case StartupBenchmark.GameCommand:
                 return StartupBenchmark.Game(args[1..]);
+            case "memory":
+                return MemoryBenchmark.Run(Arg(1, 3), Arg(2, 900));
+            case MemoryBenchmark.GameCommand:
+                return MemoryBenchmark.Game(args[1..]);
+            case MemoryBenchmark.ReferenceCommand:
+                return MemoryBenchmark.Reference(args[1..]);
             case "game":
                 var options = CommandLine.Parse(args[1..], Environment.GetEnvironmentVariable);
                 SettingsStore.UseForProcess(SettingsStore.Load(GameSettings.All, options.dataDir, Environment.GetEnvironmentVariable, Log.Error));

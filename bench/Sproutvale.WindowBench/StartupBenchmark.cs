@@ -5,39 +5,47 @@ using Sproutvale.Desktop.Hosting;
 namespace Sproutvale.WindowBench;
 
 /// <summary>
-/// `startup`: wall time from starting a process to its first frame on screen, for the game's town (a fresh data
-/// folder each run) and for a minimal Raylib-cs program that opens the same window and draws one frame. Both run
-/// from this program's own executable, alternating, and the medians and their ratio are printed.
+/// `startup`: wall time from starting a process to its first frame on screen, for the game (a fresh data folder
+/// each run: its first frame is the loading screen's, and then the town's first frame) and for a minimal Raylib-cs
+/// program that opens the same window and draws one frame. Both run from this program's own executable,
+/// alternating, and the medians and their ratios are printed. Publish it ReadyToRun to measure what players get.
 /// </summary>
 internal static class StartupBenchmark
 {
     public const string MinimalCommand = "__minimal";
     public const string GameCommand = "__game";
 
+    // What the session logs when a scene draws its first frame.
+    private const string TownFirstFrame = "scene " + Scenes.TownScene.Name + ": first frame";
+
     public static int Run(int runs)
     {
         var game = new List<double>();
+        var town = new List<double>();
         var minimal = new List<double>();
         for (var i = 0; i < runs; i++)
         {
             var dataDir = Directory.CreateTempSubdirectory("sproutvale-start-").FullName;
             try
             {
-                minimal.Add(TimeToFirstFrame(MinimalCommand));
-                game.Add(TimeToFirstFrame(GameCommand, dataDir));
+                minimal.Add(TimeToFirstFrame(MinimalCommand).first);
+                var (first, townFirst) = TimeToFirstFrame(GameCommand, dataDir);
+                game.Add(first);
+                town.Add(townFirst);
             }
             finally
             {
                 Directory.Delete(dataDir, recursive: true);
             }
-            Console.WriteLine($"  run {i + 1}: town {game[^1]:0} ms, minimal {minimal[^1]:0} ms");
+            Console.WriteLine($"  run {i + 1}: loading screen {game[^1]:0} ms, town {town[^1]:0} ms, minimal {minimal[^1]:0} ms");
         }
         var g = Median(game);
+        var t = Median(town);
         var m = Median(minimal);
         Console.WriteLine($"startup: process start to first drawn frame, median of {runs}");
-        Console.WriteLine($"  town             {g:0} ms");
+        Console.WriteLine($"  loading screen   {g:0} ms  ({g / m:0.00}x the minimal program)");
+        Console.WriteLine($"  town             {t:0} ms  ({t / m:0.00}x the minimal program)");
         Console.WriteLine($"  minimal program  {m:0} ms");
-        Console.WriteLine($"  ratio            {g / m:0.00}x");
         return 0;
     }
 
@@ -56,11 +64,17 @@ internal static class StartupBenchmark
         return 0;
     }
 
-    /// <summary>The game, as its own program would run it, for two frames.</summary>
-    public static int Game(string[] args) =>
-        Desktop.EntryPoint.Main(new[] { "--frames", "2", "--data-dir", args[0] });
+    /// <summary>The game, as its own program would run it, until a little past the town's first frame.</summary>
+    public static int Game(string[] args)
+    {
+        // Nobody is there to answer the first launch's consent question, which would hold the loading screen.
+        Environment.SetEnvironmentVariable(GameSettings.ConsentAnswer.EnvironmentVariable, "decline");
+        return Desktop.EntryPoint.Main(new[] { "--frames", "600", "--data-dir", args[0] });
+    }
 
-    private static double TimeToFirstFrame(params string[] args)
+    /// <summary>Milliseconds from start to the first frame and (for the game) to the town scene's first frame; the
+    /// game is stopped once the town is on screen.</summary>
+    private static (double first, double town) TimeToFirstFrame(params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in args)
@@ -69,6 +83,8 @@ internal static class StartupBenchmark
         }
 
         var seen = new TaskCompletionSource<double>();
+        var townSeen = new TaskCompletionSource<double>();
+        var minimal = args[0] == MinimalCommand;
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, e) =>
@@ -76,6 +92,10 @@ internal static class StartupBenchmark
             if (e.Data?.Contains(WindowRunner.FirstFrameMessage, StringComparison.Ordinal) == true)
             {
                 seen.TrySetResult(clock.Elapsed.TotalMilliseconds);
+            }
+            if (e.Data?.Contains(TownFirstFrame, StringComparison.Ordinal) == true)
+            {
+                townSeen.TrySetResult(clock.Elapsed.TotalMilliseconds);
             }
         };
         process.OutputDataReceived += (_, _) => { };
@@ -86,8 +106,19 @@ internal static class StartupBenchmark
             process.Kill(entireProcessTree: true);
             throw new InvalidOperationException($"{string.Join(' ', args)} drew no frame within a minute");
         }
+        if (minimal)
+        {
+            process.WaitForExit();
+            return (seen.Task.Result, seen.Task.Result);
+        }
+        if (!townSeen.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("the game showed no town within a minute");
+        }
+        process.Kill(entireProcessTree: true);
         process.WaitForExit();
-        return seen.Task.Result;
+        return (seen.Task.Result, townSeen.Task.Result);
     }
 
     private static double Median(List<double> values)

@@ -11,7 +11,8 @@ namespace Sproutvale.Bench.Staff;
 /// </summary>
 internal static class StaffBenchTown
 {
-    /// <summary>A map of <paramref name="fieldCount"/> fields (multiples of 20 up to 60), all opened with the start cell.</summary>
+    /// <summary>A map of <paramref name="fieldCount"/> fields (multiples of 20), all opened with the start cell; it grows
+    /// a row pair per 20 fields.</summary>
     public static string Map(int fieldCount)
     {
         var cells = new List<string>();
@@ -41,7 +42,7 @@ internal static class StaffBenchTown
             }
         }
 
-        var sb = new StringBuilder("{\"width\":23,\"height\":13,\"cells\":[");
+        var sb = new StringBuilder($"{{\"width\":23,\"height\":{Math.Max(13, rows * 2 + 3)},\"cells\":[");
         sb.Append(string.Join(",", cells.Distinct()));
         sb.Append("],\"startCell\":{\"x\":1,\"y\":1},\"roads\":[]}");
         return sb.ToString();
@@ -56,7 +57,7 @@ internal static class StaffBenchTown
 
     /// <summary>The save record of a new town on the current map with <paramref name="farmers"/> hired farmers, the
     /// factories' levels raised so they keep taking crops.</summary>
-    public static string Record(int farmers)
+    public static string Record(int farmers, int loaders = 0, bool tutorialFinished = false)
     {
         using var engine = Start(null);
         engine.Frame(1f / 60f);
@@ -67,15 +68,34 @@ internal static class StaffBenchTown
             town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
         }
 
+        // Loaders carry the factories' goods to the hall; ripe fields give the farmers crops for the factories at once.
+        for (var id = 0; id < loaders; id++)
+        {
+            town.loaders.Add(new LoaderData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
+        }
+
+        if (loaders > 0)
+        {
+            foreach (var field in town.fields)
+            {
+                field.status = FieldStatus.Harvest;
+            }
+        }
+
+        if (tutorialFinished)
+        {
+            town.tut = ConfigsManager.tutorial.steps.Count;
+        }
+
         return ReadText.CompressString(Sproutvale.Json.JsonMapper.ToJson(town), false);
     }
 
     /// <summary>A started town of <paramref name="farmers"/> farmers on <paramref name="fields"/> fields, run for
     /// <paramref name="warmUp"/> seconds so the farmers are spread over their work.</summary>
-    public static Sproutvale.Platform.Engine Running(int farmers, int fields, double warmUp)
+    public static Sproutvale.Platform.Engine Running(int farmers, int fields, double warmUp, int loaders = 0, bool tutorialFinished = false)
     {
         UseMap(Map(fields));
-        var record = Record(farmers);
+        var record = Record(farmers, loaders, tutorialFinished);
         var engine = Start(record);
         // The first frame builds the map; the staff appear at its end and start on the second.
         engine.Frame(1f / 60f);

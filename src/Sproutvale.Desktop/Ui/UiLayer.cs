@@ -14,8 +14,13 @@ namespace Sproutvale.Desktop.Ui;
 /// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw"/> runs in
 /// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
 /// </summary>
-internal sealed class UiLayer : IInterfaceLayer
+internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 {
+    // One white disc, smooth-edged: its quarters are the corners of every rounded rectangle, and its opaque middle
+    // is the texture every plain shape samples, so panels, corners and bars draw without switching textures.
+    private const int DiscSize = 64;
+    private Texture2D disc;
+    private bool discLoaded;
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics metrics;
     private readonly SceneRenderer? pictures;
@@ -53,6 +58,9 @@ internal sealed class UiLayer : IInterfaceLayer
         }
 
         var list = system.BuildDrawList();
+        var shapesTexture = Raylib.GetShapesTexture();
+        var shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(Disc(), new Rectangle(DiscSize / 2 - 2, DiscSize / 2 - 2, 4, 4));
         var commands = list.Commands;
         var clips = list.Clips;
         RenderNewPictures(commands);
@@ -82,6 +90,7 @@ internal sealed class UiLayer : IInterfaceLayer
             Raylib.EndScissorMode();
         }
 
+        Raylib.SetShapesTexture(shapesTexture, shapesSource);
         commandsDrawn = commands.Length;
         UpdateCursor(system);
     }
@@ -126,10 +135,7 @@ internal sealed class UiLayer : IInterfaceLayer
                 Raylib.DrawRectangleRec(new Rectangle(c.x, c.y, c.width, c.height), color);
                 break;
             case UIDrawKind.RoundedRect:
-                var shorter = MathF.Min(c.width, c.height);
-                var roundness = Math.Clamp(2f * c.radius / shorter, 0f, 1f);
-                var segments = Math.Clamp((int)(c.radius / 2f), 4, 12);
-                Raylib.DrawRectangleRounded(new Rectangle(c.x, c.y, c.width, c.height), roundness, segments, color);
+                DrawRounded(c.x, c.y, c.width, c.height, c.radius, color);
                 break;
             case UIDrawKind.Circle:
                 Raylib.DrawCircleV(new Vector2(c.x, c.y), c.radius, color);
@@ -143,6 +149,66 @@ internal sealed class UiLayer : IInterfaceLayer
             case UIDrawKind.Model:
                 DrawPicture(c, color);
                 break;
+        }
+    }
+
+    /// <summary>A rounded rectangle as nine pieces: four corners cut from the disc and the cross between them.</summary>
+    private void DrawRounded(float x, float y, float w, float h, float radius, Raylib_cs.Color color)
+    {
+        var r = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), color);
+            return;
+        }
+
+        const float Half = DiscSize / 2f;
+        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, Half, Half), new Rectangle(x, y, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(disc, new Rectangle(Half, 0, Half, Half), new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(disc, new Rectangle(0, Half, Half, Half), new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(disc, new Rectangle(Half, Half, Half, Half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0f, color);
+        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2f * r, h), color);
+        if (h > 2f * r)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y + r, r, h - 2f * r), color);
+            Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2f * r), color);
+        }
+    }
+
+    private Texture2D Disc()
+    {
+        if (discLoaded)
+        {
+            return disc;
+        }
+
+        var image = Raylib.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        const float Radius = DiscSize / 2f;
+        for (var py = 0; py < DiscSize; py++)
+        {
+            for (var px = 0; px < DiscSize; px++)
+            {
+                // Coverage of the pixel by the disc, from the distance of its centre to the edge.
+                var dx = px + 0.5f - Radius;
+                var dy = py + 0.5f - Radius;
+                var coverage = Math.Clamp(Radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                pixels[py * DiscSize + px] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(coverage * 255f));
+            }
+        }
+        disc = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(disc, TextureFilter.Bilinear);
+        discLoaded = true;
+        return disc;
+    }
+
+    public void Dispose()
+    {
+        if (discLoaded)
+        {
+            Raylib.UnloadTexture(disc);
+            discLoaded = false;
         }
     }
 

@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal Matrix4x4 syncedMatrix;
     internal int syncedLayer;
     internal bool syncedTrigger;
+    internal bool syncedQuiet;
 
     /// <summary>Off: the collider is ignored by triggers and queries and its overlaps are forgotten at once.</summary>
     public bool enabled

@@ -146,7 +146,14 @@ public sealed partial class PhysicsSystem : EngineSystem
                 c.syncedTrigger = c.isTrigger;
                 c.shapeDirty = false;
                 c.proxy = world.Add(c.ComputeShape(matrix), c.syncedLayer, c.syncedTrigger, c);
+                c.syncedQuiet = go.triggerReceivers.Length == 0;
+                world.SetQuiet(c.proxy, c.syncedQuiet);
                 continue;
+            }
+            if ((go.triggerReceivers.Length == 0) != c.syncedQuiet)
+            {
+                c.syncedQuiet = !c.syncedQuiet;
+                world.SetQuiet(c.proxy, c.syncedQuiet);
             }
             if (c.shapeDirty || matrix != c.syncedMatrix)
             {

@@ -52,13 +52,22 @@ internal sealed partial class PhysicsWorld
 
                 continue;
             }
+            var heard = !a.Quiet || !b.Quiet;
             if (pair.Seen != stepStamp && (a.Dirty || b.Dirty))
             {
-                events.Add(new TriggerEvent(TriggerEventKind.Exit, a.Owner, b.Owner));
+                if (heard)
+                {
+                    events.Add(new TriggerEvent(TriggerEventKind.Exit, a.Owner, b.Owner));
+                }
+
                 pairIndex.Remove(key);
                 continue;
             }
-            events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, a.Owner, b.Owner));
+            if (heard)
+            {
+                events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, a.Owner, b.Owner));
+            }
+
             pair.IsNew = false;
             pairs[write] = pair;
             if (write != i)

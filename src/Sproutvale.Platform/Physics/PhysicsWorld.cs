@@ -93,6 +93,13 @@ internal sealed partial class PhysicsWorld
         freeIds.Push(id);
     }
 
+    /// <summary>
+    /// Says whether anything listens for the trigger events of <paramref name="id"/>'s owner. Pairs of two quiet
+    /// proxies are still tracked (enter, stay and exit stay right when a listener comes) but raise no events: in a
+    /// town most overlapping pairs are ground and crops that nobody hears.
+    /// </summary>
+    public void SetQuiet(int id, bool quiet) => proxies[id].Quiet = quiet;
+
     public ref readonly WorldShape GetShape(int id) => ref proxies[id].Shape;
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
@@ -165,5 +172,8 @@ internal sealed partial class PhysicsWorld
         public bool Dirty;
         public int Generation;
         public object? Owner;
+
+        // Nothing on the owner's side listens for trigger events (as far as the owner last said).
+        public bool Quiet;
     }
 }

@@ -82,8 +82,23 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
     }
 
     /// <summary>Returns <paramref name="obj"/> (keeping its parent) after <paramref name="delay"/> seconds of game time.
-    /// The wait is a routine of this pool, so it ends if the pool is disabled first.</summary>
-    public void ReturnObjectDelay(T obj, float delay) => StartRoutine(ReturnLater(obj, delay));
+    /// The waits are counted by one routine of this pool, so they stand still while the pool is disabled.</summary>
+    public void ReturnObjectDelay(T obj, float delay)
+    {
+        timedReturns.Add((obj, Time.timeAsDouble + delay));
+        // Effects come back many times a second: one routine serves every pending return while there are any.
+        if (returning is null || returning.IsDone)
+        {
+            returning = StartRoutine(ReturnWhenDue());
+        }
+    }
+
+    // Runtime state only: a copy of the pool has no returns of its own pending.
+    [NonSerialized]
+    private readonly List<(T obj, double at)> timedReturns = new();
+
+    [NonSerialized]
+    private Routine? returning;
 
     /// <summary>Copies the template <see cref="path"/> + "/" + <paramref name="name"/> under this pool and names it.</summary>
     protected virtual T? InitObject(string name)
@@ -120,9 +135,25 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         }
     }
 
-    private IEnumerator ReturnLater(T obj, float delay)
+    private IEnumerator ReturnWhenDue()
     {
-        yield return new WaitSeconds(delay);
-        ReturnObject(obj, false);
+        while (timedReturns.Count > 0)
+        {
+            yield return null;
+            var now = Time.timeAsDouble;
+            var kept = 0;
+            for (var i = 0; i < timedReturns.Count; i++)
+            {
+                var pending = timedReturns[i];
+                if (pending.at > now)
+                {
+                    timedReturns[kept++] = pending;
+                    continue;
+                }
+
+                ReturnObject(pending.obj, false);
+            }
+            timedReturns.RemoveRange(kept, timedReturns.Count - kept);
+        }
     }
 }

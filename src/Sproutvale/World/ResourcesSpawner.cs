@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Animation;
@@ -55,7 +54,11 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         quantity = Math.Min(quantity, MaxBurst);
         for (long i = 0; i < quantity; i++)
         {
-            StartRoutine(BurstOne(worker, type, position, Platform.Services.GameRandom.Range(0f, 0.1f)));
+            var flight = TakeFlight(worker, type);
+            flight.origin = position;
+            flight.wait = Platform.Services.GameRandom.Range(0f, 0.1f);
+            flight.stage = Stage.Waiting;
+            waiting.Add(flight);
         }
     }
 
@@ -72,8 +75,11 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         var start = worker.transform.position + worker.transform.forward * 0.3f;
         pickup.position = start;
         pickup.gameObject.SetActive(true);
+        var flight = TakeFlight(worker, type);
+        flight.pickup = pickup;
+        flight.stage = Stage.Thrown;
         var move = Move(pickup, start, new Vector3(target.X, 0f, target.Z), ThrowDuration);
-        move.onFinished.Add(() => ReturnObject(pickup, true), oneShot: true);
+        move.onFinished.Add(flight.moved, oneShot: true);
         pickup.GetComponent<PickupHop>()?.Restart(dropCurve, ThrowDuration);
     }
 
@@ -83,51 +89,154 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
 
     private static string PoolName(CellType type) => poolNames.GetOrAdd(type, static t => t.ToString());
 
-    private IEnumerator BurstOne(Component worker, CellType type, Vector3 p, float delay)
+    private enum Stage
     {
-        yield return new WaitSeconds(delay);
-        var pickup = GetObject(PoolName(type), false, true);
+        Waiting,
+        Bursting,
+        Resting,
+        Flying,
+        Thrown,
+    }
+
+    /// <summary>
+    /// One unit of goods on its way. Goods fly many times a second in a busy town, so a flight and its callback are
+    /// made once and reused, and the waits between its legs are counted down here rather than in routines.
+    /// </summary>
+    private sealed class Flight
+    {
+        public readonly Action moved;
+        public readonly ResourcesSpawner owner;
+        public Component? worker;
+        public CellType type;
+        public Vector3 origin;
+        public Transform? pickup;
+        public bool isPlayer;
+        public float wait;
+        public Stage stage;
+
+        public Flight(ResourcesSpawner owner)
+        {
+            this.owner = owner;
+            moved = () => owner.Moved(this);
+        }
+    }
+
+    // Runtime state only: a copy of the spawner starts with no goods of its own in the air.
+    [NonSerialized]
+    private readonly Stack<Flight> spareFlights = new();
+
+    // Flights counting down a wait (before their burst, or resting on the ground before they fly to the worker).
+    [NonSerialized]
+    private readonly List<Flight> waiting = new();
+
+    private Flight TakeFlight(Component worker, CellType type)
+    {
+        var flight = spareFlights.Count > 0 ? spareFlights.Pop() : new Flight(this);
+        flight.worker = worker;
+        flight.type = type;
+        flight.pickup = null;
+        flight.isPlayer = false;
+        return flight;
+    }
+
+    private void Release(Flight flight)
+    {
+        flight.worker = null;
+        flight.pickup = null;
+        spareFlights.Push(flight);
+    }
+
+    public override void Update()
+    {
+        var dt = Time.deltaTime;
+        var kept = 0;
+        // A wait that ends starts the next leg; legs that end in this frame's tweens come back through Moved.
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var flight = waiting[i];
+            flight.wait -= dt;
+            if (flight.wait > 0f)
+            {
+                waiting[kept++] = flight;
+                continue;
+            }
+
+            if (flight.stage == Stage.Waiting)
+            {
+                Burst(flight);
+            }
+            else
+            {
+                Fly(flight);
+            }
+        }
+        waiting.RemoveRange(kept, waiting.Count - kept);
+    }
+
+    private void Burst(Flight flight)
+    {
+        var pickup = GetObject(PoolName(flight.type), false, true);
         if (pickup is null)
         {
-            yield break;
+            Release(flight);
+            return;
         }
 
         pickup.localScale = Vector3.One;
-        var isPlayer = IsPlayer(worker);
-        if (isPlayer)
+        flight.pickup = pickup;
+        flight.isPlayer = IsPlayer(flight.worker!);
+        if (flight.isPlayer)
         {
             PlayClip(dropClip);
         }
 
+        var p = flight.origin;
         var start = new Vector3(p.X, 0f, p.Z);
         var end = start + RandomFlatDirection() * Platform.Services.GameRandom.Range(2f, 3f);
         pickup.position = start;
         pickup.gameObject.SetActive(true);
+        flight.stage = Stage.Bursting;
         var move = Move(pickup, start, end, BurstDuration);
-        move.onFinished.Add(() => StartRoutine(Land(worker, type, pickup, isPlayer)), oneShot: true);
+        move.onFinished.Add(flight.moved, oneShot: true);
         pickup.GetComponent<PickupHop>()?.Restart(spawnCurve, BurstDuration);
     }
 
-    private IEnumerator Land(Component worker, CellType type, Transform pickup, bool isPlayer)
+    private void Fly(Flight flight)
     {
-        yield return new WaitSeconds(Platform.Services.GameRandom.Range(0.4f, 0.6f));
-        if (type == CellType.Gold)
+        var pickup = flight.pickup!;
+        if (flight.type == CellType.Gold)
         {
             OnResourceSpawned?.Invoke(CellType.Gold, pickup.position);
             ReturnObject(pickup, true);
-            yield break;
+            Release(flight);
+            return;
         }
 
-        var to = worker.IsAlive() ? worker.transform.position + new Vector3(0f, 1f, 0f) : pickup.position;
+        var worker = flight.worker;
+        var to = worker.IsAlive() ? worker!.transform.position + new Vector3(0f, 1f, 0f) : pickup.position;
+        flight.stage = Stage.Flying;
         var fly = Move(pickup, pickup.position, to, FlyDuration);
-        fly.onFinished.Add(() =>
+        fly.onFinished.Add(flight.moved, oneShot: true);
+    }
+
+    /// <summary>A leg's tween has ended: after the burst the goods rest a moment, after the last leg they are gone.</summary>
+    private void Moved(Flight flight)
+    {
+        if (flight.stage == Stage.Bursting)
         {
-            ReturnObject(pickup, true);
-            if (isPlayer)
-            {
-                PlayClip(collectClip);
-            }
-        }, oneShot: true);
+            flight.stage = Stage.Resting;
+            flight.wait = Platform.Services.GameRandom.Range(0.4f, 0.6f);
+            waiting.Add(flight);
+            return;
+        }
+
+        ReturnObject(flight.pickup!, true);
+        if (flight.stage == Stage.Flying && flight.isPlayer)
+        {
+            PlayClip(collectClip);
+        }
+
+        Release(flight);
     }
 
     private static TweenPosition Move(Transform pickup, Vector3 from, Vector3 to, float duration)

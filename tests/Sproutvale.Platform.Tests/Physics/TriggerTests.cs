@@ -62,6 +62,33 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_pair_nobody_heard_is_heard_once_a_listener_comes_and_exits_when_it_leaves()
+    {
+        var field = new GameObject("field");
+        field.transform.position = new Vector3(5, 0.5f, 0);
+        var box = field.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 1, 2);
+        box.isTrigger = true;
+        var crop = new GameObject("crop");
+        crop.transform.position = new Vector3(5, 0, 0);
+        crop.AddComponent<SphereCollider>().radius = 0.3f;
+        engine.Frame(Step);
+        engine.Frame(Step);
+        Assert.Equal(1, physics.OverlapCount);
+
+        crop.AddComponent<Recorder>().log = log;
+        log.Clear();
+        engine.Frame(Step);
+        Assert.Equal(new[] { "crop stay field" }, log);
+
+        crop.transform.position = new Vector3(9, 0, 0);
+        log.Clear();
+        engine.Frame(Step);
+        Assert.Equal(new[] { "crop exit field" }, log);
+        Assert.Equal(0, physics.OverlapCount);
+    }
+
+    [Fact]
     public void A_unit_walking_through_a_volume_enters_stays_every_step_and_exits_once()
     {
         Volume("hall", new Vector3(5, 0.5f, 0), new Vector3(2, 1, 2));
