@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
+using Sproutvale.Host.Graphics;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Rendering;
 using Camera = Sproutvale.Platform.Rendering.Camera;
@@ -60,7 +61,7 @@ internal static class MemoryBenchmark
         Environment.SetEnvironmentVariable(GameSettings.ConsentAnswer.EnvironmentVariable, "decline");
         // A third argument "headless" runs the same without a window: what the game itself holds, apart from the GL.
         var headless = args.Length > 2 && args[2] == "headless" ? new[] { "--headless" } : Array.Empty<string>();
-        var code = Desktop.Program.Main(headless.Concat(new[] { "--unlock-all", "--seed", "1", "--frames", args[0], "--data-dir", args[1] }).ToArray());
+        var code = Desktop.EntryPoint.Main(headless.Concat(new[] { "--unlock-all", "--seed", "1", "--frames", args[0], "--data-dir", args[1] }).ToArray());
         Report();
         return code;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Platform.Rendering;
 
-namespace Sproutvale.Tests.Desktop;
+namespace Sproutvale.Desktop.Tests;
 
 public sealed class SharedCornerTests
 {
