@@ -17,6 +17,8 @@ internal static class ExploredTown
 
     public static TownData Build()
     {
+        // The documents are read into an engine of their own; the record built from them outlives it.
+        using var engine = new Sproutvale.Platform.Engine();
         ConfigsManager.loadConfigFunc = null;
         ConfigsManager.LoadConfigs();
         var map = ConfigsManager.map;

@@ -48,12 +48,14 @@ internal static class StaffBenchTown
         return sb.ToString();
     }
 
-    /// <summary>Installs the map for the next engine: the tuning and tutorial stay the packaged ones.</summary>
-    public static void UseMap(string map) =>
-        ConfigsManager.loadConfigFunc = name => name == "map" ? map : PackagedConfigs.Read(name)!;
+    // The map the next towns are built on; a benchmark's set-up runs on one thread.
+    private static string? map;
+
+    /// <summary>Chooses the map of the next engines: the tuning and tutorial stay the packaged ones.</summary>
+    public static void UseMap(string newMap) => map = newMap;
 
     /// <summary>Starts an engine on an in-memory preference store holding <paramref name="savedTown"/> (none: a new town).</summary>
-    public static Sproutvale.Platform.Engine Start(string? savedTown) => World.BenchTown.Start(savedTown);
+    public static Sproutvale.Platform.Engine Start(string? savedTown) => World.BenchTown.Start(savedTown, map);
 
     /// <summary>The save record of a new town on the current map with <paramref name="farmers"/> hired farmers, the
     /// factories' levels raised so they keep taking crops.</summary>

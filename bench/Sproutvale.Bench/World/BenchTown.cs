@@ -13,15 +13,22 @@ namespace Sproutvale.Bench.World;
 internal static class BenchTown
 {
     /// <summary>Starts an engine on an in-memory preference store holding <paramref name="savedTown"/> (none: a new town).</summary>
-    public static Sproutvale.Platform.Engine Start(string? savedTown = null)
+    /// <param name="map">The map document the town reads instead of the packaged one (the tuning and tutorial stay packaged).</param>
+    public static Sproutvale.Platform.Engine Start(string? savedTown = null, string? map = null)
     {
+        // Game-wide state belongs to an engine: the engine comes first, then what the town reads.
+        var engine = new Sproutvale.Platform.Engine(new EngineOptions { InstallServices = true, Seed = 3 });
         Prefs.Current = PreferenceStore.InMemory();
         if (savedTown is not null)
         {
             Prefs.SetString(GameManager.SaveKeyTown, savedTown);
         }
 
-        var engine = new Sproutvale.Platform.Engine(new EngineOptions { InstallServices = true, Seed = 3 });
+        if (map is not null)
+        {
+            Sproutvale.Configuration.ConfigsManager.loadConfigFunc = name => name == "map" ? map : Sproutvale.Configuration.PackagedConfigs.Read(name)!;
+        }
+
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
         engine.AddSystem(new PhysicsSystem());
         engine.AddSystem(new RenderSystem(null));

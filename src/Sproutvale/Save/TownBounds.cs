@@ -15,6 +15,9 @@ namespace Sproutvale.Save;
 /// </summary>
 public static class TownBounds
 {
+    /// <summary>Staff of each kind a town may hold whatever its map.</summary>
+    public const long MaxStaff = 2000;
+
     /// <summary>The most gold (and gems) a town may hold: far past any game, far from the end of a long.</summary>
     public const long MaxGold = 1_000_000_000_000_000;
 
@@ -61,10 +64,12 @@ public static class TownBounds
         AtMost(town.lockedCells?.Count ?? 0, cells, "cells for sale");
         AtMost(town.theafCaves?.Count ?? 0, cells, "thief caves");
         AtMost(town.cellsCount?.Count ?? 0, Enum.GetValues<CellType>().Length, "counts of priced cells");
-        AtMost(town.guardDogs?.Count ?? 0, cells, "guard dogs");
-        AtMost(town.loaders?.Count ?? 0, cells, "loaders");
-        // The player and one farmer for each field at most.
-        AtMost(town.farmers?.Count ?? 0, cells + 1L, "farmers");
+        // Staff are not tied to cells one by one (a small test map may carry a thousand farmers); past a few thousand
+        // a town only measures the machine, so that is the line.
+        var staff = Math.Max(cells + 1L, MaxStaff);
+        AtMost(town.guardDogs?.Count ?? 0, staff, "guard dogs");
+        AtMost(town.loaders?.Count ?? 0, staff, "loaders");
+        AtMost(town.farmers?.Count ?? 0, staff, "farmers");
         AtMost(town.goldRocksPaid?.Count ?? 0, cells, "paid gold rocks");
         AtMost(town.merchan?.spawnCells?.Count ?? 0, cells, "merchant landings");
         var plots = 0L;
