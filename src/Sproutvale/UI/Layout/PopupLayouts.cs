@@ -213,6 +213,7 @@ public static class PopupLayouts
         var window = Sprite("Window", go.transform, GameSprites.Panel, 0f, 0f, width, height, Cream, 0);
         window.gameObject.AddComponent<UITouchArea>().FitToWidget();
         window.gameObject.AddComponent<UIAppear>();
+        window.gameObject.AddComponent<UIFitWindow>().window = window;
         var w = window.transform;
         Sprite("Band", w, GameSprites.Panel, 0f, height * 0.5f - 45f, width, 90f, band, 1);
         Sprite("BandFoot", w, "White", 0f, height * 0.5f - 78f, width, 24f, band, 1);
