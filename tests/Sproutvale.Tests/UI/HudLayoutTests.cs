@@ -15,13 +15,22 @@ public sealed class HudLayoutTests
     ];
 
     [Theory]
-    [InlineData(640, 1000)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Nothing_on_the_game_screen_overlaps_or_leaves_the_window(int width, int height)
+    [InlineData(640, 1000, "English")]
+    [InlineData(800, 600, "English")]
+    [InlineData(1280, 720, "English")]
+    [InlineData(1920, 1080, "English")]
+    // Longer words in the narrowest window: the captions under the round buttons share little room.
+    [InlineData(640, 1000, "French")]
+    [InlineData(640, 1000, "German")]
+    [InlineData(640, 1000, "Spanish")]
+    [InlineData(640, 1000, "Portuguese")]
+    public void Nothing_on_the_game_screen_overlaps_or_leaves_the_window(int width, int height, string language)
     {
-        using var town = new ScreenTown();
+        using var town = new ScreenTown(beforeStart: () =>
+        {
+            Platform.Storage.Prefs.SetString(Sproutvale.UI.Languages.PrefKey, language);
+            Sproutvale.UI.Languages.Install(fromSystem: false);
+        });
         try
         {
             Platform.Rendering.Screen.SetSize(width, height);

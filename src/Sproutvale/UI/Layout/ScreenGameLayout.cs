@@ -130,7 +130,7 @@ public static class ScreenGameLayout
         Outlined("Mark", mark.transform, "!", 0f, 1f, 26f, 7);
         mark.gameObject.SetActive(false);
         staff.gameObject.AddComponent<StaffBadge>().badge = mark.gameObject;
-        Outlined("CaptionSettings", settings.transform, Localization.Get("settings"), 0f, -60f, 24f, 5);
+        Outlined("CaptionSettings", settings.transform, Localization.Get("hud_settings"), 0f, -60f, 24f, 5);
     }
 
     private static void BuildLeft(Transform hud, ScreenGame screen)
