@@ -65,8 +65,10 @@ public sealed partial class NavGrid
     /// Rasterises walkable rectangles, then carves obstacle rectangles (grown by <paramref name="agentRadius"/>).
     /// A cell is walkable when its centre lies on a walkable rectangle; where several cover it, the highest wins.
     /// </summary>
+    /// <remarks>With <paramref name="dropSlivers"/>, cells left in a strip one cell wide (a gap between obstacles
+    /// narrower than a walker's body) are dropped too: a walker let into such a gap could not turn in it.</remarks>
     public static NavGrid Build(IReadOnlyList<NavArea> walkableAreas, IReadOnlyList<NavArea> obstacles,
-        float cellSize = 0.5f, float stepHeight = 0.5f, float agentRadius = 0f)
+        float cellSize = 0.5f, float stepHeight = 0.5f, float agentRadius = 0f, bool dropSlivers = false)
     {
         if (!(cellSize > 0f) || !float.IsFinite(cellSize))
         {
@@ -116,6 +118,11 @@ public sealed partial class NavGrid
         }
 
         grid.ClearBorder();
+        if (dropSlivers)
+        {
+            grid.DropSlivers();
+        }
+
         grid.Link();
         grid.LabelRegions();
         return grid;
@@ -264,6 +271,37 @@ public sealed partial class NavGrid
                 }
             }
         }
+    }
+
+    /// <summary>Whether the cell <paramref name="i"/> lies in a strip one cell wide along x or along z.</summary>
+    internal bool IsSliver(int i)
+    {
+        bool Open(int to) => CanStep(i, to);
+        return (!Open(i - 1) && !Open(i + 1)) || (!Open(i - Width) && !Open(i + Width));
+    }
+
+    // Dropping a sliver can leave its neighbour one cell wide in turn, so passes run until none is left; each pass
+    // only removes cells, so they end. The border ring is never walkable, so neighbours need no bounds checks.
+    private void DropSlivers()
+    {
+        var drop = new List<int>();
+        do
+        {
+            drop.Clear();
+            for (var i = 0; i < walkable.Length; i++)
+            {
+                if (walkable[i] && IsSliver(i))
+                {
+                    drop.Add(i);
+                }
+            }
+
+            foreach (var i in drop)
+            {
+                walkable[i] = false;
+            }
+        }
+        while (drop.Count > 0);
     }
 
     private void ClearBorder()

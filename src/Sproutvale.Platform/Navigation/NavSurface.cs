@@ -16,6 +16,9 @@ public sealed class NavSurface : Component
     /// <summary>Keeps unit centres this far from the surface's edges and obstacles.</summary>
     public float agentRadius;
 
+    /// <summary>Drops strips one cell wide, gaps a walker could be let into but not turn in.</summary>
+    public bool dropSlivers;
+
     /// <summary>The grid built by the last rebuild (empty before the first).</summary>
     public NavGrid grid { get; private set; } = NavGrid.Empty;
 
@@ -26,6 +29,6 @@ public sealed class NavSurface : Component
     public void Rebuild()
     {
         var system = NavSystem.For(Engine.Current);
-        grid = system.Build(cellSize, stepHeight, agentRadius);
+        grid = system.Build(cellSize, stepHeight, agentRadius, dropSlivers);
     }
 }

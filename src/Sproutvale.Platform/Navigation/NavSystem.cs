@@ -102,7 +102,7 @@ public sealed partial class NavSystem : EngineSystem
         }
     }
 
-    internal NavGrid Build(float cellSize, float stepHeight, float agentRadius)
+    internal NavGrid Build(float cellSize, float stepHeight, float agentRadius, bool dropSlivers = false)
     {
         areaBuffer.Clear();
         obstacleBuffer.Clear();
@@ -120,7 +120,7 @@ public sealed partial class NavSystem : EngineSystem
                 obstacleBuffer.Add(area);
             }
         }
-        SetGrid(NavGrid.Build(areaBuffer, obstacleBuffer, cellSize, stepHeight, agentRadius));
+        SetGrid(NavGrid.Build(areaBuffer, obstacleBuffer, cellSize, stepHeight, agentRadius, dropSlivers));
         return Grid;
     }
 

@@ -91,7 +91,7 @@ public static class FarmerTemplate
         var text = mark.gameObject.AddComponent<WorldLabel>();
         text.pixelSize = 0.08f;
         text.color = Color.white;
-        text.text = Platform.UI.Localization.Get("farmer_full");
+        mark.gameObject.AddComponent<LocalizedSign>().key = "farmer_full";
         mark.gameObject.SetActive(false);
         worker.fullMark = mark.gameObject;
 

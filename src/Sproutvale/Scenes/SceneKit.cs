@@ -15,6 +15,7 @@ public static class SceneKit
     {
         var navigation = new GameObject("Navigation").AddComponent<NavSurface>();
         navigation.agentRadius = 0.25f;
+        navigation.dropSlivers = true;
         return navigation;
     }
 

@@ -21,6 +21,9 @@ public abstract class GlyphSign : Behaviour
 
     protected GlyphSign(float pixelSize) => this.pixelSize = pixelSize;
 
+    /// <summary>Width of the text shown, in world units.</summary>
+    public float width { get; private set; }
+
     public string text
     {
         get => shown;
@@ -51,6 +54,7 @@ public abstract class GlyphSign : Behaviour
             total += Width(c) + 1;
         }
 
+        width = Math.Max(0, total - 1) * pixelSize;
         var x = -Math.Max(0, total - 1) * 0.5f;
         var used = 0;
         foreach (var c in shown)

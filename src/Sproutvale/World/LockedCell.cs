@@ -23,8 +23,11 @@ public class LockedCell : CellTown
     public float unlockValue;
     public bool locked;
 
-    /// <summary>Said over a locked bridge when the player pushes against it.</summary>
-    public const string BridgeNotice = "Open the rest of the island first";
+    /// <summary>The text said over a locked bridge when the player pushes against it.</summary>
+    public const string BridgeNoticeKey = "bridge_notice";
+
+    /// <summary>Room left on the notice's strip either side of its words, in world units.</summary>
+    public const float NoticePadding = 0.4f;
 
     /// <summary>Seconds the notice stays once the player stops pushing.</summary>
     public const float NoticeTime = 2.5f;
@@ -143,7 +146,14 @@ public class LockedCell : CellTown
             return;
         }
 
-        notice.text = BridgeNotice;
+        // Looked up each time, so a language picked since shows at once; the strip grows or shrinks with the words.
+        notice.text = Platform.UI.Localization.Get(BridgeNoticeKey);
+        if (notice.transform.Find("Back") is { } back && back.GetComponent<ModelRenderer>()?.model is { } strip && strip.Parts.Count > 0)
+        {
+            var s = (notice.width + 2f * NoticePadding) / strip.Parts[0].size.X;
+            back.localScale = new System.Numerics.Vector3(s, 1f, 1f);
+        }
+
         notice.gameObject.SetActive(true);
         noticeLeft = NoticeTime;
     }

@@ -58,18 +58,31 @@ public static class PixelGlyphs
         ['Z'] = ["###", "..#", ".#.", "#..", "###"],
         ['+'] = ["...", ".#.", "###", ".#.", "..."],
         ['!'] = ["#", "#", "#", ".", "#"],
+        ['\''] = ["#", "#", ".", ".", "."],
     };
+
+    // Letters of the game's languages drawn as their plain capital: the font is too small for accents.
+    private const string Accented = "ÀÁÂÃÄÇÈÉÊËÌÍÎÏÑÒÓÔÕÖÙÚÛÜ";
+    private const string Plain = "AAAAACEEEEIIIINOOOOOUUUU";
+
+    /// <summary>The character the font draws for <paramref name="c"/>: its capital, accents dropped.</summary>
+    public static char Drawn(char c)
+    {
+        c = char.ToUpperInvariant(c);
+        var at = Accented.IndexOf(c);
+        return at >= 0 ? Plain[at] : c;
+    }
 
     private static readonly Dictionary<(char, uint), Model> models = new();
 
     /// <summary>Width of <paramref name="c"/> in pixels (0 for a character the font lacks).</summary>
-    public static int Width(char c) => shapes.TryGetValue(char.ToUpperInvariant(c), out var rows) ? rows[0].Length : 0;
+    public static int Width(char c) => shapes.TryGetValue(Drawn(c), out var rows) ? rows[0].Length : 0;
 
     /// <summary>The shared model of <paramref name="c"/> in <paramref name="color"/>, or null for a character the
     /// font lacks. Models are made once and reused, so changing a label never makes new meshes.</summary>
     public static Model? Get(char c, Color color)
     {
-        c = char.ToUpperInvariant(c);
+        c = Drawn(c);
         if (!shapes.TryGetValue(c, out var rows))
         {
             return null;

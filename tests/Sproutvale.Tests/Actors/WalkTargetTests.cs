@@ -96,4 +96,30 @@ public sealed class WalkTargetTests
 
         Assert.True(stuck.Count == 0, "wedged:\n" + string.Join("\n", stuck));
     }
+    [Fact]
+    public void The_whole_packaged_town_has_no_gap_narrower_than_the_player()
+    {
+        using var town = OpenTown();
+        var grid = Sproutvale.Platform.EngineObject.FindObjectsOfType<Sproutvale.Platform.Navigation.NavSurface>().Single().grid;
+        Assert.True(grid.WalkableCellCount > 1000, $"only {grid.WalkableCellCount} walkable cells");
+
+        // A cell the player may stand on needs an open neighbour on at least one side along each axis: a strip one
+        // cell wide is a gap between obstacles he can be let into but not turn in.
+        bool Open(int x, int z, int nx, int nz) =>
+            grid.IsWalkable(nx, nz) && MathF.Abs(grid.GetHeight(nx, nz) - grid.GetHeight(x, z)) <= grid.StepHeight;
+        var slivers = new List<string>();
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+            {
+                if (grid.IsWalkable(x, z) &&
+                    ((!Open(x, z, x - 1, z) && !Open(x, z, x + 1, z)) || (!Open(x, z, x, z - 1) && !Open(x, z, x, z + 1))))
+                {
+                    slivers.Add(grid.CellCenter(x, z).ToString());
+                }
+            }
+        }
+
+        Assert.True(slivers.Count == 0, $"{slivers.Count} cells in gaps narrower than the player:\n" + string.Join("\n", slivers.Take(40)));
+    }
 }

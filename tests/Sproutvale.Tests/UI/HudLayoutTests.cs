@@ -15,13 +15,22 @@ public sealed class HudLayoutTests
     ];
 
     [Theory]
-    [InlineData(640, 1000)]
-    [InlineData(800, 600)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Nothing_on_the_game_screen_overlaps_or_leaves_the_window(int width, int height)
+    [InlineData(640, 1000, "English")]
+    [InlineData(800, 600, "English")]
+    [InlineData(1280, 720, "English")]
+    [InlineData(1920, 1080, "English")]
+    // Longer words in the narrowest window: the captions under the round buttons share little room.
+    [InlineData(640, 1000, "French")]
+    [InlineData(640, 1000, "German")]
+    [InlineData(640, 1000, "Spanish")]
+    [InlineData(640, 1000, "Portuguese")]
+    public void Nothing_on_the_game_screen_overlaps_or_leaves_the_window(int width, int height, string language)
     {
-        using var town = new ScreenTown();
+        using var town = new ScreenTown(beforeStart: () =>
+        {
+            Platform.Storage.Prefs.SetString(Sproutvale.UI.Languages.PrefKey, language);
+            Sproutvale.UI.Languages.Install(fromSystem: false);
+        });
         try
         {
             Platform.Rendering.Screen.SetSize(width, height);
@@ -54,6 +63,56 @@ public sealed class HudLayoutTests
                         problems.Add($"{rects[i].name} {Show(rects[i].rect)} overlaps {rects[j].name} {Show(rects[j].rect)}");
                     }
                 }
+            }
+
+            Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+        finally
+        {
+            Platform.Rendering.Screen.SetSize(Platform.Rendering.Screen.DefaultWidth, Platform.Rendering.Screen.DefaultHeight);
+        }
+    }
+
+    [Theory]
+    [InlineData(640, 1000)]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    public void Every_popup_with_its_close_button_lies_inside_the_window(int width, int height)
+    {
+        using var town = new ScreenTown();
+        try
+        {
+            Platform.Rendering.Screen.SetSize(width, height);
+            town.Frames(2);
+            var args = new Dictionary<Type, object[]>
+            {
+                [typeof(Sproutvale.UI.Popups.PopupPig)] = new object[] { new Sproutvale.Town.PigData() },
+                [typeof(Sproutvale.UI.Popups.PopupUnlockCell)] = new object[] { new Sproutvale.Town.LockedCellData { cost = 123 } },
+                [typeof(Sproutvale.UI.Popups.PopupSuperTool)] = new object[] { Sproutvale.Town.SuperToolType.Farm },
+            };
+            var problems = new List<string>();
+            foreach (var type in Sproutvale.UI.Layout.GameInterface.Popups)
+            {
+                var popup = town.Manager.CreatePopup(type.Name, args.TryGetValue(type, out var a) ? a : Array.Empty<object>());
+                Assert.NotNull(popup);
+                // Past the pop-in.
+                town.Seconds(0.5f);
+                var window = popup.transform.Find("Window")!;
+                if (Bounds(window) is not { } r)
+                {
+                    problems.Add(type.Name + " shows nothing");
+                }
+                else if (r.X < 0f || r.Y < 0f || r.Z > width || r.W > height)
+                {
+                    problems.Add($"{type.Name} {Show(r)} leaves the {width} x {height} window");
+                }
+                else if (width >= 1280 && r.Z - r.X < window.GetComponent<UIWidget>()!.width * Sproutvale.UI.GUIManager.instance!.uiRoot!.pixelsPerUnit * 0.99f)
+                {
+                    problems.Add($"{type.Name} shrank in a window it fits");
+                }
+
+                popup.Dismiss();
+                town.Frames(30);
             }
 
             Assert.True(problems.Count == 0, string.Join("\n", problems));

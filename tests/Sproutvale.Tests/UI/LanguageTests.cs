@@ -56,14 +56,22 @@ public class LanguageTests
     }
 
     [Fact]
-    public void Choosing_a_language_in_settings_rebuilds_the_screen_and_the_popup_in_it_and_is_stored()
+    public void Choosing_a_language_in_settings_rebuilds_the_screen_and_the_popup_in_it_renames_the_town_s_signs_and_is_stored()
     {
         using var town = new ScreenTown(beforeStart: () => Languages.Install(fromSystem: false));
         town.Screen.OnSettingsBtnClick();
         town.Frames(2);
         Assert.Equal("English", Localization.language);
+        var mark = town.Player.fullMark!;
+        town.Player.data.resources[Sproutvale.Town.CellType.Wheat] = Sproutvale.Configuration.ConfigsManager.town.farmer.capacity[0];
+        town.Frames(2);
+        Assert.True(mark.activeInHierarchy);
+        Assert.Equal("FULL", mark.GetComponent<Sproutvale.World.WorldLabel>()!.text);
         town.Open<PopupSettings>().Single().OnLanguageNext();
         town.Frames(30);
+
+        // The town's own signs take the language at once too, not at the next start.
+        Assert.Equal("PLEIN", mark.GetComponent<Sproutvale.World.WorldLabel>()!.text);
 
         Assert.Equal("French", Platform.Storage.Prefs.GetString(Languages.PrefKey));
         var popup = Assert.Single(town.Open<PopupSettings>());

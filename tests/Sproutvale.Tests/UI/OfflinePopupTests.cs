@@ -90,4 +90,37 @@ public class OfflinePopupTests
         var popup = Assert.Single(town.Open<PopupOfflineInfo>());
         Assert.Equal("Saved for up to " + said, popup.capLbl!.text);
     }
+    [Fact]
+    public void Claim_x2_pressed_without_the_gems_shakes_the_price_says_so_and_keeps_the_gold_waiting()
+    {
+        using var town = TownWithStaff();
+        Away(town, 30);
+        var popup = Assert.Single(town.Open<PopupOfflineInfo>());
+        town.Town.gem = 0;
+        var waiting = town.Town.offline!.money;
+        var button = popup.x2CostBtn!;
+
+        // As the interface sends a tap: the press, then the click on release over the same button.
+        var face = button.gameObject;
+        foreach (var h in face.GetComponents<Sproutvale.Platform.UI.IUIPressHandler>())
+        {
+            h.OnPress(true);
+        }
+
+        foreach (var h in face.GetComponents<Sproutvale.Platform.UI.IUIPressHandler>())
+        {
+            h.OnPress(false);
+        }
+
+        foreach (var h in face.GetComponents<Sproutvale.Platform.UI.IUIClickHandler>())
+        {
+            h.OnClick();
+        }
+
+        popup.OnX2ClaimBtnClick();
+        Assert.Equal(waiting, town.Town.offline.money);
+        Assert.True(button.shortLbl is { } words && words.gameObject.activeInHierarchy && words.text == "Not enough gems");
+        Assert.True(popup.x2CostLbl!.transform.parent!.gameObject.GetComponent<Sproutvale.UI.UIShaker>() is { Shaking: true });
+        Assert.NotSame(face, popup.x2CostLbl.transform.parent.gameObject);
+    }
 }

@@ -216,4 +216,28 @@ public class WorldIconTests
         Assert.Equal("00:00", label.text);
         Assert.Equal(Color.white, label.color);
     }
+    [Fact]
+    public void A_board_over_the_player_turns_see_through_and_solid_again_when_he_is_clear_of_it()
+    {
+        using var town = new ScreenTown();
+        town.PlacePlayer(ScreenTown.Away);
+        var board = town.Screen.merchanBoard!;
+        var fade = board.GetComponent<UICoverFade>()!;
+        var follow = board.GetComponent<UIFollowTarget>()!;
+        var anchor = new Sproutvale.Platform.GameObject("Anchor").transform;
+        board.gameObject.SetActive(true);
+
+        // Floating just above his head, as it does over a merchant he stands behind.
+        anchor.position = town.Player.transform.position;
+        follow.offset = new System.Numerics.Vector3(0f, 2.5f, 0f);
+        follow.SetTarget(anchor);
+        town.Frames(2);
+        Assert.True(fade.IsFaded);
+        Assert.Equal(UICoverFade.FadedAlpha, board.GetComponent<Sproutvale.Platform.UI.UIPanel>()!.alpha, 3);
+
+        anchor.position = town.Player.transform.position + new System.Numerics.Vector3(12f, 0f, 0f);
+        town.Frames(2);
+        Assert.False(fade.IsFaded);
+        Assert.Equal(1f, board.GetComponent<Sproutvale.Platform.UI.UIPanel>()!.alpha, 3);
+    }
 }

@@ -1,5 +1,6 @@
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -14,7 +15,7 @@ public sealed class LockedCellTests
         using var scene = new TownTestScene();
         scene.Frame();
         var cell = scene.Map.lockedCells.Values.First();
-        cell.notice!.text = LockedCell.BridgeNotice;
+        cell.notice!.text = Sproutvale.Platform.UI.Localization.Get(LockedCell.BridgeNoticeKey);
         var notice = cell.notice.transform;
         var back = notice.Find("Back")!;
         var strip = back.GetComponent<Sproutvale.Platform.Rendering.ModelRenderer>()!.model!.Parts[0];
@@ -29,6 +30,33 @@ public sealed class LockedCellTests
             Assert.InRange(low, bottom, top);
             Assert.InRange(high, bottom, top);
         }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Spanish")]
+    [InlineData("Portuguese")]
+    public void The_bridge_notice_is_said_in_the_player_s_language_every_letter_drawn_and_its_strip_fits_the_words(string language)
+    {
+        using var scene = new TownTestScene(beforeStart: () =>
+        {
+            Sproutvale.Platform.Storage.Prefs.SetString(Sproutvale.UI.Languages.PrefKey, language);
+            Sproutvale.UI.Languages.Install(fromSystem: false);
+        });
+        scene.Frame();
+        var cell = scene.Map.lockedCells.Values.First();
+        cell.data.cost = 10;
+        cell.SetLocked(true);
+        cell.Touched();
+
+        var words = Sproutvale.Platform.UI.Localization.Get(LockedCell.BridgeNoticeKey);
+        Assert.Equal(words, cell.notice!.text);
+        Assert.All(words, c => Assert.True(PixelGlyphs.Get(c, Color.white) is not null, $"'{c}' of \"{words}\" is not drawn"));
+        var back = cell.notice.transform.Find("Back")!;
+        var strip = back.GetComponent<ModelRenderer>()!.model!.Parts[0].size.X * back.localScale.X;
+        Assert.InRange(strip - cell.notice.width, 0.2f, 2f);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 using Sproutvale.UI.Icons;
+using Sproutvale.UI.Panels;
 using Sproutvale.UI.Popups;
 using static Sproutvale.UI.Layout.UIKit;
 
@@ -72,8 +73,13 @@ public static class PopupLayouts
         UIBinding.Bind(claim.gameObject, popup, nameof(PopupOfflineInfo.OnClaimBtnClick));
         var x2 = Button("X2Btn", w, 140f, -150f, 240f, 76f, Sun, depth: 3);
         Outlined("Label", x2.transform, Localization.Get("claim_x2"), -30f, 0f, 30f, 5);
-        Sprite("Gem", x2.transform, GameSprites.Gem, 55f, 0f, 36f, 36f, Color.white, 5);
-        popup.x2CostLbl = Outlined("Cost", x2.transform, "0", 78f, 0f, 28f, 5, UIPivot.Left);
+        // The gem and the price in a group of their own, so a press the purse does not cover shakes only the price.
+        var price = Node("Price", x2.transform, 0f, 0f);
+        Sprite("Gem", price.transform, GameSprites.Gem, 55f, 0f, 36f, 36f, Color.white, 5);
+        popup.x2CostLbl = Outlined("Cost", price.transform, "0", 78f, 0f, 28f, 5, UIPivot.Left);
+        popup.x2CostBtn = x2.gameObject.AddComponent<UICostBtn>();
+        popup.x2CostBtn.btn = x2;
+        popup.x2CostBtn.costLbl = popup.x2CostLbl;
         UIBinding.Bind(x2.gameObject, popup, nameof(PopupOfflineInfo.OnX2ClaimBtnClick));
         return go;
     }
@@ -207,6 +213,7 @@ public static class PopupLayouts
         var window = Sprite("Window", go.transform, GameSprites.Panel, 0f, 0f, width, height, Cream, 0);
         window.gameObject.AddComponent<UITouchArea>().FitToWidget();
         window.gameObject.AddComponent<UIAppear>();
+        window.gameObject.AddComponent<UIFitWindow>().window = window;
         var w = window.transform;
         Sprite("Band", w, GameSprites.Panel, 0f, height * 0.5f - 45f, width, 90f, band, 1);
         Sprite("BandFoot", w, "White", 0f, height * 0.5f - 78f, width, 24f, band, 1);

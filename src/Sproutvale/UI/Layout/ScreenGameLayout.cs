@@ -130,7 +130,7 @@ public static class ScreenGameLayout
         Outlined("Mark", mark.transform, "!", 0f, 1f, 26f, 7);
         mark.gameObject.SetActive(false);
         staff.gameObject.AddComponent<StaffBadge>().badge = mark.gameObject;
-        Outlined("CaptionSettings", settings.transform, Localization.Get("settings"), 0f, -60f, 24f, 5);
+        Outlined("CaptionSettings", settings.transform, Localization.Get("hud_settings"), 0f, -60f, 24f, 5);
     }
 
     private static void BuildLeft(Transform hud, ScreenGame screen)
@@ -267,6 +267,7 @@ public static class ScreenGameLayout
         follow.offset = new Vector3(0f, 4f, 0f);
         go.AddComponent<UIAppear>();
         var board = MerchanBoard(go, compact: true);
+        go.AddComponent<UICoverFade>().area = go.transform.Find("Back")?.GetComponent<UIWidget>();
         if (board.claimGrp is not null)
         {
             UIBinding.Bind(board.claimGrp.transform.GetChild(0).gameObject, board, nameof(UIMerchanBoard.OnBoardBtnClick));
@@ -338,7 +339,7 @@ public static class ScreenGameLayout
         var follow = go.AddComponent<UIFollowTarget>();
         follow.offset = new Vector3(0f, 3f, 0f);
         go.AddComponent<UIAppear>();
-        Sprite("Back", go.transform, GameSprites.Panel, 0f, 0f, 330f, 70f, Berry, 1);
+        go.AddComponent<UICoverFade>().area = Sprite("Back", go.transform, GameSprites.Panel, 0f, 0f, 330f, 70f, Berry, 1);
         Sprite("Icon", go.transform, "icon_Theaf", -130f, 0f, 60f, 60f, Color.white, 2);
         Outlined("Text", go.transform, Localization.Get("theaf_warning"), 20f, 0f, 30f, 3);
         go.SetActive(false);

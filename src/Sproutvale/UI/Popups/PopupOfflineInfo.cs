@@ -2,6 +2,7 @@ using System.Globalization;
 using Sproutvale.Configuration;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
+using Sproutvale.UI.Panels;
 
 namespace Sproutvale.UI.Popups;
 
@@ -13,6 +14,9 @@ public sealed class PopupOfflineInfo : PopupBase
     public UILabel? incomeLbl;
     public UILabel? capLbl;
     public UILabel? x2CostLbl;
+
+    /// <summary>The x2 button's price: says "Not enough gems" and shakes when pressed with too few.</summary>
+    public UICostBtn? x2CostBtn;
 
     private TownData? town;
 
@@ -50,8 +54,15 @@ public sealed class PopupOfflineInfo : PopupBase
         if (x2CostLbl is not null)
         {
             var cost = offline?.x2Cost ?? 0;
-            x2CostLbl.text = GUIUtils.FormatMoney(cost);
-            x2CostLbl.color = GUIUtils.GetEnoughResColor(town is not null && town.gem >= cost);
+            if (x2CostBtn is not null)
+            {
+                x2CostBtn.SetGemCost(cost);
+            }
+            else
+            {
+                x2CostLbl.text = GUIUtils.FormatMoney(cost);
+                x2CostLbl.color = GUIUtils.GetEnoughResColor(town is not null && town.gem >= cost);
+            }
         }
     }
 

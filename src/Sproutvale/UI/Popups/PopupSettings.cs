@@ -114,8 +114,8 @@ public sealed class PopupSettings : PopupBase
 
     public void OnLanguageNext() => StepLanguage(1);
 
-    // The game screen and this popup are built again in the new language, so the choice shows at once; texts over
-    // the town itself take it at the next start.
+    // The game screen and this popup are built again in the new language, so the choice shows at once; signs in the
+    // town look their words up again by themselves.
     private void StepLanguage(int step)
     {
         var count = Languages.All.Length;
