@@ -17,8 +17,8 @@ internal static class ExploredTown
 
     public static TownData Build()
     {
-        // The documents are read into an engine of their own; the record built from them outlives it.
-        using var engine = new Sproutvale.Platform.Engine();
+        // The documents are read into the current engine, or one of its own whose record outlives it.
+        using var engine = Sproutvale.Platform.Engine.CurrentOrNull is null ? new Sproutvale.Platform.Engine() : null;
         ConfigsManager.loadConfigFunc = null;
         ConfigsManager.LoadConfigs();
         var map = ConfigsManager.map;

@@ -24,9 +24,13 @@ public class SaveBenchmarks
     private byte[] decoded = [];
     private int blockLength;
 
+    // A new town record reads the tuning of its engine, so one lives as long as the benchmarks.
+    private Sproutvale.Platform.Engine? engine;
+
     [GlobalSetup]
     public void Setup()
     {
+        engine = new Sproutvale.Platform.Engine();
         town = ExploredTown.Build();
         JsonMapper.Warm();
         json = JsonMapper.ToJson(town);
@@ -43,6 +47,9 @@ public class SaveBenchmarks
         Console.WriteLine(SaveSizes.Describe(town, jsonBytes.Length, blockLength, stored.Length));
         Console.WriteLine(SaveSizes.DescribeHc(jsonBytes, block));
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine?.Dispose();
 
     [Benchmark, BenchmarkCategory("Save")]
     public string SaveJson() => JsonMapper.ToJson(town);
