@@ -18,7 +18,7 @@ internal sealed class StaffTown : TestTown
     /// <param name="editTown">Changes to the packaged tuning.</param>
     /// <param name="tutorial">Tutorial document; null for the packaged one.</param>
     public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null, string? tutorial = null)
-        : base(new TestTownOptions { Map = map, Saved = town => Hire(town, hires, edit), EditTown = editTown, Tutorial = tutorial })
+        : base(new TestTownOptions { Map = map, Saved = town => AddHires(town, hires, edit), EditTown = editTown, Tutorial = tutorial })
     {
     }
 
@@ -53,8 +53,9 @@ internal sealed class StaffTown : TestTown
 
     public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
-    // Farmers 1 … hires, hired at the player's place, then the test's own changes.
-    private static void Hire(TownData town, int hires, Action<TownData>? edit)
+    /// <summary>Hires farmers 1 … <paramref name="hires"/> at the player's place in a saved town, then makes the
+    /// test's own changes.</summary>
+    public static void AddHires(TownData town, int hires, Action<TownData>? edit)
     {
         var player = town.farmers[0];
         for (var id = 1; id <= hires; id++)
