@@ -37,7 +37,7 @@ public sealed partial class NavAgent
         }
 
         transform.position = position;
-        if (updateRotation)
+        if (updateRotation && angularSpeed <= 0f)
         {
             var dx = position.X - start.X;
             var dz = position.Z - start.Z;
@@ -46,6 +46,29 @@ public sealed partial class NavAgent
                 transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dx, dz));
             }
         }
+    }
+
+    /// <summary>
+    /// With an <see cref="angularSpeed"/>, eases the object toward the corner it walks to, on the velocity of the last
+    /// MoveAgents phase (or the one just set): a unit turns while it walks and stops turning once it stands. Runs
+    /// first in the MoveAgents phase, before searches and moves.
+    /// </summary>
+    internal void Turn(float dt)
+    {
+        if (!updateRotation || angularSpeed <= 0f || isStopped || velocity.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var to = steeringTarget - transform.position;
+        to.Y = 0f;
+        if (to.LengthSquared() <= turnMinDistance * turnMinDistance)
+        {
+            return;
+        }
+
+        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(dt * angularSpeed, 0f, 1f));
     }
 
     private Vector3 Follow(NavGrid grid, Vector3 position, float step)

@@ -26,6 +26,18 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Turn the object to face the way it walks. Units that turn their own model switch this off.</summary>
     public bool updateRotation = true;
 
+    /// <summary>
+    /// How quickly the object turns (with <see cref="updateRotation"/>): 0 faces each step's direction at once;
+    /// above 0 the object eases toward the corner it walks to, closing this share of the remaining turn per second
+    /// (10 closes about nine tenths of a half turn in a quarter second), so a unit swings round instead of
+    /// snapping at every corner of its path.
+    /// </summary>
+    public float angularSpeed;
+
+    /// <summary>With an <see cref="angularSpeed"/>, the object turns only toward a corner further than this (world
+    /// units): closer, the way to it swings too fast to face.</summary>
+    public float turnMinDistance = 0.1f;
+
     internal NavSystem? system;
     internal bool queued;
     internal Vector3 requestedDestination;

@@ -78,6 +78,16 @@ public sealed partial class NavSystem : EngineSystem
 
     public override void MoveAgents(float dt)
     {
+        // Agents turn on the heading they walked by, before this phase's searches hand them new corners.
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (agent.isActiveAndEnabled)
+            {
+                agent.Turn(dt);
+            }
+        }
+
         RunSearches();
         for (var i = 0; i < agents.Count; i++)
         {

@@ -143,15 +143,10 @@ public partial class Farmer : Behaviour
     /// <summary>Game time now; inside a physics step, the step's own time.</summary>
     protected static float GameTimeNow => Time.inFixedTimeStep ? Time.fixedTime : Time.time;
 
-    /// <summary>Once, before the first frame: hands the model's turning to the unit, subscribes to the record and
-    /// the town, sizes the work box from the tuning and hides every tool.</summary>
+    /// <summary>Once, before the first frame: subscribes to the record and the town, sizes the work box from the
+    /// tuning and hides every tool.</summary>
     public override void Start()
     {
-        if (agent is not null)
-        {
-            agent.updateRotation = false;
-        }
-
         voice ??= GetComponent<AudioSource>();
         SubscribeRecord();
         var size = ConfigsManager.town.farmer.workingSize;

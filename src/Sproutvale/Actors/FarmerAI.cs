@@ -142,7 +142,6 @@ public partial class FarmerAI : Farmer
             }
         }
 
-        FaceSteering();
         var fill = CarryFill();
         if (carryBag is not null)
         {
@@ -374,24 +373,5 @@ public partial class FarmerAI : Farmer
         var position = new Vector3(data.posX, 0f, data.posZ);
         transform.position = position;
         agent?.Warp(position);
-    }
-
-    private void FaceSteering()
-    {
-        if (agent is null || agent.isStopped || agent.velocity.LengthSquared() < 1e-10f)
-        {
-            return;
-        }
-
-        var position = transform.position;
-        var to = agent.steeringTarget - position;
-        to.Y = 0f;
-        if (to.LengthSquared() <= 0.1f)
-        {
-            return;
-        }
-
-        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(Time.deltaTime * 10f, 0f, 1f));
     }
 }

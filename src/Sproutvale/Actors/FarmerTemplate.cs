@@ -50,7 +50,9 @@ public static class FarmerTemplate
     {
         var root = worker.gameObject;
         var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
+        agent.angularSpeed = 10f;
+        // The last steps onto a crop keep the heading the worker came with, and so does its work box.
+        agent.turnMinDistance = 0.3162278f;
         var volume = root.AddComponent<CapsuleCollider>();
         volume.radius = BodyRadius;
         volume.height = 1.8f;

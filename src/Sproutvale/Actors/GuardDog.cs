@@ -102,7 +102,6 @@ public class GuardDog : Behaviour
             }
         }
 
-        FaceWalking();
         animator?.SetFloat("Speed_f", agent?.velocity.Length() ?? 0f);
     }
 
@@ -144,24 +143,6 @@ public class GuardDog : Behaviour
     }
 
     private float NextIdle() => GameRandom.Range(idleDuration[0], idleDuration[1]);
-
-    private void FaceWalking()
-    {
-        if (agent is null || agent.velocity.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        var to = agent.steeringTarget - transform.position;
-        to.Y = 0f;
-        if (to.LengthSquared() <= 0.01f)
-        {
-            return;
-        }
-
-        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(Time.deltaTime * 12f, 0f, 1f));
-    }
 
     private static Vector3 Flat(Vector3 v)
     {

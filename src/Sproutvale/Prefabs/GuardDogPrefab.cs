@@ -22,7 +22,8 @@ public static class GuardDogPrefab
         var root = new GameObject(FarmersManager.GuardDogName);
         var dog = root.AddComponent<GuardDog>();
         var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
+        // A dog on the chase swings round a little quicker than the people.
+        agent.angularSpeed = 12f;
         dog.agent = agent;
         var volume = root.AddComponent<SphereCollider>();
         volume.isTrigger = true;

@@ -26,7 +26,7 @@ public static class LoaderPrefab
         var root = new GameObject(FarmersManager.LoaderName);
         var loader = root.AddComponent<Loader>();
         var agent = root.AddComponent<NavAgent>();
-        agent.updateRotation = false;
+        agent.angularSpeed = 10f;
         loader.agent = agent;
         var volume = root.AddComponent<CapsuleCollider>();
         volume.radius = FarmerTemplate.BodyRadius;

@@ -185,7 +185,6 @@ public partial class Loader : Behaviour
         var position = transform.position;
         data.posX = position.X;
         data.posZ = position.Z;
-        FaceWalking();
         if (animator is not null)
         {
             animator.transform.localPosition = Vector3.Zero;
@@ -272,23 +271,5 @@ public partial class Loader : Behaviour
             subscribedData.OnResourcesChanged -= OnResourcesChanged;
             subscribedData = null;
         }
-    }
-
-    private void FaceWalking()
-    {
-        if (agent is null || agent.velocity.LengthSquared() < 1e-6f)
-        {
-            return;
-        }
-
-        var to = agent.steeringTarget - transform.position;
-        to.Y = 0f;
-        if (to.LengthSquared() <= 0.01f)
-        {
-            return;
-        }
-
-        var look = EulerAngles.LookRotation(to, Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, look, Math.Clamp(Time.deltaTime * 10f, 0f, 1f));
     }
 }

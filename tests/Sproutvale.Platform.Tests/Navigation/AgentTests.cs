@@ -76,6 +76,38 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void An_angular_speed_eases_the_turn_toward_the_corner_where_none_snaps_to_each_step()
+    {
+        Field();
+        var eased = Agent(new Vector3(0, 0, 2));
+        eased.angularSpeed = 10f;
+        var snapped = Agent(new Vector3(0, 0, 12));
+        var own = Agent(new Vector3(0, 0, 17));
+        own.updateRotation = false;
+        eased.destination = new Vector3(20, 0, 2);
+        snapped.destination = new Vector3(20, 0, 12);
+        own.destination = new Vector3(20, 0, 17);
+
+        engine.Frame(Frame);
+        Assert.Equal(90f, Yaw(snapped), 2);
+        // It had not walked yet when this phase began.
+        Assert.Equal(0f, Yaw(eased), 2);
+
+        engine.Frame(Frame);
+        // A fifth of the remaining turn in a frame of 0.02 s at 10 per second.
+        Assert.Equal(18f, Yaw(eased), 1);
+        engine.Frames(60, Frame);
+        Assert.Equal(90f, Yaw(eased), 1);
+        Assert.Equal(0f, Yaw(own), 3);
+    }
+
+    private static float Yaw(NavAgent agent)
+    {
+        var forward = agent.transform.forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    [Fact]
     public void Stopping_distance_and_isStopped_hold_the_agent()
     {
         Field();

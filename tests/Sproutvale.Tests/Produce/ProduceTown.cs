@@ -3,7 +3,6 @@ using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Device;
-using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Physics;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
@@ -16,32 +15,33 @@ namespace Sproutvale.Tests.Produce;
 /// (3, 2), a wheat factory (3, 1), a pond (4, 2), a coop (1, 3) and a pig pen (3, 3), spread so that no building's
 /// volume reaches another's. Factories take 3 crops a batch and hold 2 products.
 /// </summary>
-internal sealed class ProduceTown : IDisposable
+internal sealed class ProduceTown : TestTown
 {
-    private readonly TownTestScene scene;
-
     public ProduceTown(Action<JObject>? editTown = null)
-    {
-        var map = TestMaps.Make(
-            [
-                (1, 1, CellType.TownHall, null),
-                (2, 1, CellType.Empty, (1, 1)),
-                (1, 2, CellType.Empty, (1, 1)),
-                (2, 2, CellType.Empty, (1, 1)),
-                (3, 2, CellType.Empty, (1, 1)),
-                (3, 1, CellType.WheatFactory, (1, 1)),
-                (4, 2, CellType.Fish, (1, 1)),
-                (1, 3, CellType.Chicken, (1, 1)),
-                (3, 3, CellType.Pig, (1, 1)),
-            ],
-            (1, 1));
-        scene = new TownTestScene(map, json =>
+        : base(new TestTownOptions
         {
-            json["factory"]!["input"] = 3;
-            json["factory"]!["capacity"] = new JArray(2, 3, 4, 5, 6, 7, 8, 9);
-            editTown?.Invoke(json);
-        });
-        Frames(2);
+            Map = TestMaps.Make(
+                [
+                    (1, 1, CellType.TownHall, null),
+                    (2, 1, CellType.Empty, (1, 1)),
+                    (1, 2, CellType.Empty, (1, 1)),
+                    (2, 2, CellType.Empty, (1, 1)),
+                    (3, 2, CellType.Empty, (1, 1)),
+                    (3, 1, CellType.WheatFactory, (1, 1)),
+                    (4, 2, CellType.Fish, (1, 1)),
+                    (1, 3, CellType.Chicken, (1, 1)),
+                    (3, 3, CellType.Pig, (1, 1)),
+                ],
+                (1, 1)),
+            EditTown = json =>
+            {
+                json["factory"]!["input"] = 3;
+                json["factory"]!["capacity"] = new JArray(2, 3, 4, 5, 6, 7, 8, 9);
+                editTown?.Invoke(json);
+            },
+            WarmUpFrames = 2,
+        })
+    {
         Haptics.ResetCount();
     }
 
@@ -51,16 +51,6 @@ internal sealed class ProduceTown : IDisposable
     /// <summary>On the grass at the pond's edge, inside its volume.</summary>
     public static readonly Vector3 PondEdge = new(17.4f, 0f, 10f);
 
-    public Engine Engine => scene.Engine;
-
-    public ScriptedInputSource Input => scene.Input;
-
-    public TownData Town => scene.Town;
-
-    public TownManager Map => scene.Map;
-
-    public PlayerOwner Player => scene.Game.playerOwner!;
-
     public Factory Factory => Map.factories[new CellPos(3, 1)];
 
     public FishPond Pond => Map.fish[new CellPos(4, 2)];
@@ -68,43 +58,6 @@ internal sealed class ProduceTown : IDisposable
     public Chicken Chicken => Map.chickens[new CellPos(1, 3)];
 
     public Pig Pig => Map.pigs[new CellPos(3, 3)];
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            scene.Frame();
-        }
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / TownTestScene.Dt));
-
-    /// <summary>Frames until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds.</summary>
-    public bool RunUntil(Func<bool> done, float limit)
-    {
-        for (var t = 0f; t < limit; t += TownTestScene.Dt)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            scene.Frame();
-        }
-
-        return done();
-    }
-
-    /// <summary>Puts the player at <paramref name="position"/> at once, with no walk pending.</summary>
-    public void PlacePlayer(Vector3 position)
-    {
-        var player = Player;
-        var at = new Vector3(position.X, 0f, position.Z);
-        player.agent!.Warp(at);
-        player.agent.ResetPath();
-        player.transform.position = at;
-        player.targetField = null;
-    }
 
     /// <summary>A bare worker (no walking of its own) with a body volume, carrying <paramref name="wheat"/>.</summary>
     public Farmer Worker(Vector3 at, long wheat)
@@ -119,10 +72,5 @@ internal sealed class ProduceTown : IDisposable
         worker.data = new FarmerData { ID = 3 };
         worker.data.resources[CellType.Wheat] = wheat;
         return worker;
-    }
-
-    public void Dispose()
-    {
-        scene.Dispose();
     }
 }

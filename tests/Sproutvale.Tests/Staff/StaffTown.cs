@@ -1,9 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Sproutvale.Actors;
-using Sproutvale.Json;
-using Sproutvale.Platform;
-using Sproutvale.Platform.Storage;
-using Sproutvale.Save;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -14,19 +10,16 @@ namespace Sproutvale.Tests.Staff;
 /// The real town scene started from a saved town that already has hired farmers, over a map whose start group
 /// holds everything the staff need: a town hall, fields and factories.
 /// </summary>
-internal sealed class StaffTown : IDisposable
+internal sealed class StaffTown : TestTown
 {
-    private readonly TownTestScene scene;
-
     /// <param name="map">Map document; every building in it should be in the start group.</param>
     /// <param name="hires">Hired farmers in the saved town (IDs 1 … hires).</param>
     /// <param name="edit">Changes to the saved town before it is stored.</param>
     /// <param name="editTown">Changes to the packaged tuning.</param>
     /// <param name="tutorial">Tutorial document; null for the packaged one.</param>
     public StaffTown(string map, int hires, Action<TownData>? edit = null, Action<JObject>? editTown = null, string? tutorial = null)
+        : base(new TestTownOptions { Map = map, Saved = town => AddHires(town, hires, edit), EditTown = editTown, Tutorial = tutorial })
     {
-        var save = SavedTown(map, hires, edit);
-        scene = new TownTestScene(map: map, editTown: editTown, tutorial: tutorial, beforeStart: () => Prefs.SetString(GameManager.SaveKeyTown, save));
     }
 
     /// <summary>
@@ -51,31 +44,7 @@ internal sealed class StaffTown : IDisposable
         (1, 1),
         (2, 1), (2, 2), (4, 2));
 
-    /// <summary>The save record of a new town on <paramref name="map"/> with <paramref name="hires"/> farmers
-    /// hired at the player's place.</summary>
-    public static string SavedTown(string map, int hires, Action<TownData>? edit = null)
-    {
-        using var donor = new TownTestScene(map: map);
-        var town = donor.Town;
-        var player = town.farmers[0];
-        for (var id = 1; id <= hires; id++)
-        {
-            town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
-        }
-
-        edit?.Invoke(town);
-        return ReadText.CompressString(JsonMapper.ToJson(town), false);
-    }
-
-    public TownTestScene Scene => scene;
-
-    public Engine Engine => scene.Engine;
-
-    public TownData Town => scene.Town;
-
-    public TownManager Map => scene.Map;
-
-    public FarmersManager Staff => (FarmersManager)scene.Game.farmerManager!;
+    public FarmersManager Staff => (FarmersManager)Scene.Game.farmerManager!;
 
     public FarmerAI Hire(long id) => Staff.farmerAIs[id];
 
@@ -84,32 +53,16 @@ internal sealed class StaffTown : IDisposable
 
     public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
-    public void Frames(int count, float dt = TownTestScene.Dt)
+    /// <summary>Hires farmers 1 … <paramref name="hires"/> at the player's place in a saved town, then makes the
+    /// test's own changes.</summary>
+    public static void AddHires(TownData town, int hires, Action<TownData>? edit)
     {
-        for (var i = 0; i < count; i++)
+        var player = town.farmers[0];
+        for (var id = 1; id <= hires; id++)
         {
-            scene.Engine.Frame(dt);
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds.</summary>
-    public bool RunUntil(Func<bool> done, float limit, float dt = TownTestScene.Dt)
-    {
-        for (var t = 0f; t < limit; t += dt)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            scene.Engine.Frame(dt);
+            town.farmers.Add(new FarmerData { ID = id, index = town.fID++, posX = player.posX, posZ = player.posZ });
         }
 
-        return done();
-    }
-
-    public void Dispose()
-    {
-        scene.Dispose();
+        edit?.Invoke(town);
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
-using Sproutvale.Actors;
-using Sproutvale.Platform;
 using Sproutvale.Platform.Device;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
@@ -15,32 +13,34 @@ namespace Sproutvale.Tests.UI;
 /// (2, 1), a wheat factory (3, 1), a pond (4, 2) and grass between them. Reachability is scripted (up unless a test
 /// says otherwise) and the interface settings are read afresh; both are put back when disposed.
 /// </summary>
-internal sealed class ScreenTown : IDisposable
+internal sealed class ScreenTown : TestTown
 {
-    private readonly TownTestScene scene;
-
     public ScreenTown(Action<JObject>? editTown = null, Action? beforeStart = null, string? dataDir = null)
+        : base(Options(editTown, beforeStart, dataDir))
+    {
+    }
+
+    private static TestTownOptions Options(Action<JObject>? editTown, Action? beforeStart, string? dataDir)
     {
         UISounds.Reset();
-        var map = TestMaps.Make(
-            [
-                (1, 1, CellType.TownHall, null),
-                (2, 1, CellType.Wheat, (1, 1)),
-                (3, 1, CellType.WheatFactory, (1, 1)),
-                (1, 2, CellType.Empty, (1, 1)),
-                (2, 2, CellType.Empty, (1, 1)),
-                (3, 2, CellType.Empty, (1, 1)),
-                (4, 2, CellType.Fish, (1, 1)),
-            ],
-            (1, 1));
-        scene = new TownTestScene(map, editTown, dataDir, beforeStart: () =>
+        return new TestTownOptions
         {
-            // Set on this town's engine, so only its checks see the scripted answer.
-            NetworkStatus.Probe = () => online;
-            UISounds.Reset();
-            beforeStart?.Invoke();
-        });
-        Frames(3);
+            Map = TestMaps.Make(
+                [
+                    (1, 1, CellType.TownHall, null),
+                    (2, 1, CellType.Wheat, (1, 1)),
+                    (3, 1, CellType.WheatFactory, (1, 1)),
+                    (1, 2, CellType.Empty, (1, 1)),
+                    (2, 2, CellType.Empty, (1, 1)),
+                    (3, 2, CellType.Empty, (1, 1)),
+                    (4, 2, CellType.Fish, (1, 1)),
+                ],
+                (1, 1)),
+            EditTown = editTown,
+            DataDir = dataDir,
+            BeforeStart = beforeStart,
+            WarmUpFrames = 3,
+        };
     }
 
     /// <summary>What the scripted reachability answers.</summary>
@@ -52,17 +52,7 @@ internal sealed class ScreenTown : IDisposable
     /// <summary>On the grass at the pond's edge, inside its volume.</summary>
     public static readonly Vector3 PondEdge = new(17.4f, 0f, 10f);
 
-    public Engine Engine => scene.Engine;
-
-    public TownTestScene Scene => scene;
-
-    public TownData Town => scene.Town;
-
-    public TownManager Map => scene.Map;
-
-    public PlayerOwner Player => scene.Game.playerOwner!;
-
-    public GameManager Game() => scene.Game;
+    public GameManager Game() => Scene.Game;
 
     public GUIManager Manager => GUIManager.instance!;
 
@@ -74,47 +64,19 @@ internal sealed class ScreenTown : IDisposable
 
     public FishPond Pond => Map.fish[new CellPos(4, 2)];
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            scene.Frame();
-        }
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / TownTestScene.Dt));
-
-    /// <summary>Frames until <paramref name="done"/> holds; false when it did not within <paramref name="limit"/> seconds of frames.</summary>
-    public bool RunUntil(Func<bool> done, float limit)
-    {
-        for (var t = 0f; t < limit; t += TownTestScene.Dt)
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            scene.Frame();
-        }
-        return done();
-    }
-
-    /// <summary>Puts the player at <paramref name="position"/> at once, with no walk pending.</summary>
-    public void PlacePlayer(Vector3 position)
-    {
-        var at = new Vector3(position.X, 0f, position.Z);
-        Player.agent!.Warp(at);
-        Player.agent.ResetPath();
-        Player.transform.position = at;
-        Player.targetField = null;
-    }
-
     /// <summary>The open popups of class <typeparamref name="T"/>.</summary>
     public List<T> Open<T>() where T : PopupBase => Manager.activedPopups.OfType<T>().ToList();
 
-    public void Dispose()
+    public override void Dispose()
     {
-        scene.Dispose();
+        base.Dispose();
+        UISounds.Reset();
+    }
+
+    protected override void BeforeStart()
+    {
+        // Set on this town's engine, so only its checks see the scripted answer.
+        NetworkStatus.Probe = () => online;
         UISounds.Reset();
     }
 }

@@ -28,7 +28,7 @@ public class LoaderTests
                 Assert.Equal(hats[id], HatOn(town.Spawner.loaders[id]));
             }
 
-            var hall = town.Map_.townHalls[0].dropPoint!.position;
+            var hall = town.Map.townHalls[0].dropPoint!.position;
             town.Town.BuyLoader(hall.X, hall.Z);
             var bought = Assert.Contains(2L, town.Spawner.loaders);
             Assert.Equal(hats[2], HatOn(bought));

@@ -12,7 +12,7 @@ public class MerchanTests
     [InlineData(true, 1f)]
     public void The_merchant_sails_in_from_the_side_with_open_water_moors_opens_and_sails_away_after_the_claim(bool landSouth, float waterZ)
     {
-        using var town = new VisitorTown(map: VisitorTown.Map(landingWithLandSouth: landSouth));
+        using var town = new VisitorTown(map: VisitorTown.TownMap(landingWithLandSouth: landSouth));
         town.Frames(2);
         var merchan = town.Merchan;
         var record = town.Town.merchan!;

@@ -36,7 +36,7 @@ public class TheafRestoreTests
 
         try
         {
-            using var second = new TownTestScene(map: VisitorTown.Map(), dataDir: dir);
+            using var second = new TownTestScene(map: VisitorTown.TownMap(), dataDir: dir);
             var record = second.Town.theafCaves[cave];
             Assert.True(record.actived);
             Assert.Equal(TheafAI.Status.GoToTarget, record.status);

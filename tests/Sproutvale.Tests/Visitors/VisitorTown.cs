@@ -13,7 +13,7 @@ namespace Sproutvale.Tests.Visitors;
 /// caves and a merchant landing, with loaders and guard dogs bought as the test asks. Thieves stay in their caves
 /// unless a test lets them out.
 /// </summary>
-internal sealed class VisitorTown : IDisposable
+internal sealed class VisitorTown : TestTown
 {
     /// <summary>A tutorial of two steps that finish at once.</summary>
     public const string TwoStepTutorial = "{\"steps\":[{\"finishCondition\":{}},{\"finishCondition\":{}}]}";
@@ -21,7 +21,7 @@ internal sealed class VisitorTown : IDisposable
     /// <summary>A spawn date no test reaches.</summary>
     public static readonly DateTime Never = new(9000, 1, 1);
 
-    private readonly StaffTown town;
+    private readonly int caves;
 
     /// <param name="loaders">Loaders in the saved town, standing at the town hall's drop point.</param>
     /// <param name="dogs">Guard dogs in the saved town, standing near the town hall.</param>
@@ -30,45 +30,49 @@ internal sealed class VisitorTown : IDisposable
     /// <param name="ripe">Every field starts at the harvest stage.</param>
     public VisitorTown(int loaders = 0, int dogs = 0, int caves = 0, int hires = 0, string? map = null,
         Action<TownData>? edit = null, Action<JObject>? editTown = null, bool ripe = false, string? tutorial = null)
-    {
-        town = new StaffTown(map ?? Map(), hires, t =>
+        : base(new TestTownOptions
         {
-            for (var i = 0; i < loaders; i++)
+            Map = map ?? TownMap(),
+            Saved = town => StaffTown.AddHires(town, hires, t =>
             {
-                t.loaders.Add(new LoaderData { ID = i, index = t.fID++, posX = 5f, posZ = 3f });
-            }
-
-            for (var i = 0; i < dogs; i++)
-            {
-                t.guardDogs.Add(new GuardDogData { posX = 10f + i, posZ = 7.5f });
-            }
-
-            for (var i = 0; i < t.theafCaves.Count; i++)
-            {
-                t.theafCaves[i].nextSpawnDate = Never;
-            }
-
-            if (ripe)
-            {
-                foreach (var field in t.fields)
+                for (var i = 0; i < loaders; i++)
                 {
-                    field.status = FieldStatus.Harvest;
+                    t.loaders.Add(new LoaderData { ID = i, index = t.fID++, posX = 5f, posZ = 3f });
                 }
-            }
 
-            edit?.Invoke(t);
-        }, editTown, tutorial);
+                for (var i = 0; i < dogs; i++)
+                {
+                    t.guardDogs.Add(new GuardDogData { posX = 10f + i, posZ = 7.5f });
+                }
+
+                for (var i = 0; i < t.theafCaves.Count; i++)
+                {
+                    t.theafCaves[i].nextSpawnDate = Never;
+                }
+
+                if (ripe)
+                {
+                    foreach (var field in t.fields)
+                    {
+                        field.status = FieldStatus.Harvest;
+                    }
+                }
+
+                edit?.Invoke(t);
+            }),
+            EditTown = editTown,
+            Tutorial = tutorial,
+        })
+    {
         this.caves = caves;
     }
-
-    private readonly int caves;
 
     /// <summary>
     /// Column 0 is grass. Row 1: town hall (1, 1), grass, wheat, tomato and corn fields (3 … 5, 1), grass (6, 1). Row 2: grass, grass,
     /// wheat factory (3, 2), grass, tomato factory (5, 2), grass. Row 3: a thief cave (1, 3), grass (2 … 5, 3), a
     /// second cave (6, 3). The merchant's landing (4, 0) has the tomato field behind it and open water in front.
     /// </summary>
-    public static string Map(bool landingWithLandSouth = false)
+    public static string TownMap(bool landingWithLandSouth = false)
     {
         var cells = new List<(int, int, CellType, (int, int)?)>
         {
@@ -99,33 +103,21 @@ internal sealed class VisitorTown : IDisposable
         return TestMaps.Make(cells.ToArray(), (1, 1), (2, 1), (2, 2), (4, 2), (2, 3), (3, 3), (4, 3), (5, 3));
     }
 
-    public StaffTown Staff => town;
-
-    public TownTestScene Scene => town.Scene;
-
-    public TownData Town => town.Town;
-
-    public TownManager Map_ => town.Map;
-
-    public FarmersManager Spawner => town.Staff;
+    public FarmersManager Spawner => (FarmersManager)Scene.Game.farmerManager!;
 
     public Merchan Merchan => Scene.Game.merchan!.GetComponent<Merchan>()!;
 
-    public Factory FactoryOf(CellType type) => town.FactoryOf(type);
+    public Factory FactoryOf(CellType type) => Map.factories.Values.First(f => f.type == type);
 
-    public List<TheafCave> Caves => town.Map.theafCaves.Values.ToList();
-
-    public PlayerOwner Player => Scene.Game.playerOwner!;
+    public List<TheafCave> Caves => Map.theafCaves.Values.ToList();
 
     /// <summary>The thief of the first cave whose thief is out, or null.</summary>
     public TheafAI? OutTheaf => Caves.Select(c => c.theafAI).FirstOrDefault(t => t is not null);
 
-    public void Frames(int count, float dt = TownTestScene.Dt) => town.Frames(count, dt);
-
     /// <summary>Runs the first frames (the staff are spawned at the end of the first), then lets the thieves out.</summary>
     public void Start()
     {
-        town.Frames(2);
+        Frames(2);
         var records = Caves.Select(c => c.data!).OrderBy(d => Town.theafCaves.IndexOf(d)).ToList();
         for (var i = 0; i < caves && i < records.Count; i++)
         {
@@ -133,14 +125,10 @@ internal sealed class VisitorTown : IDisposable
         }
     }
 
-    public bool RunUntil(Func<bool> done, float limit, float dt = TownTestScene.Dt) => town.RunUntil(done, limit, dt);
-
     /// <summary>Puts the player somewhere out of the way of the units.</summary>
     public void ParkPlayer(Vector3 at)
     {
         Player.agent!.Warp(at);
         Player.transform.position = at;
     }
-
-    public void Dispose() => town.Dispose();
 }

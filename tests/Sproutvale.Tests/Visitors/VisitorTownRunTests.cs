@@ -55,7 +55,7 @@ public class VisitorTownRunTests(ITestOutputHelper output)
         var units = new List<Component>();
         units.AddRange(loaders);
         units.AddRange(dogs);
-        units.AddRange(town.Staff.Staff.farmerAIs.Values);
+        units.AddRange(town.Spawner.farmerAIs.Values);
 
         for (var t = 0f; t < 30f * 60f; t += Frame)
         {
@@ -157,7 +157,7 @@ public class VisitorTownRunTests(ITestOutputHelper output)
         var reason = unit switch
         {
             // Nothing to collect: no free factory has a load's worth of products.
-            Loader { status: Loader.Status.Waiting } l => town.Map_.FindFactoryForLooter(l) is null ? "waiting" : null,
+            Loader { status: Loader.Status.Waiting } l => town.Map.FindFactoryForLooter(l) is null ? "waiting" : null,
             FarmerAI f when f.isWorking => "working",
             FarmerAI { dropResTarget: Factory f } when f.GetTotalInput() >= f.data!.GetInputCapacity() => "factory full",
             _ => null,

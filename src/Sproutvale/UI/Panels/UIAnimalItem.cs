@@ -9,17 +9,12 @@ namespace Sproutvale.UI.Panels;
 /// value at its level with the next level's gain, and the upgrade's price or the maximum mark. The kinds differ only
 /// in their tables, texts and placement.
 /// </summary>
-public abstract class UIAnimalItem<TData> : Behaviour where TData : class
+public abstract class UIAnimalItem<TData> : UIPanelRow where TData : class
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
     public UILabel? speedLbl;
     public UICostBtn? upgradeBtn;
     public GameObject? maxObj;
     public TData? data;
-
-    [NonSerialized]
-    private TownData? subscribed;
 
     protected abstract CellType Kind { get; }
 
@@ -39,30 +34,20 @@ public abstract class UIAnimalItem<TData> : Behaviour where TData : class
 
     protected abstract void Upgrade(TownData town);
 
-    public override void Start()
+    protected override void Listen(TownData town, bool on)
     {
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
+        if (on)
         {
-            return;
+            town.OnChickenChanged += Refresh;
+            town.OnFishChanged += Refresh;
+            town.OnGuardDogChanged += OnGuardDogChanged;
         }
-
-        subscribed.OnChickenChanged += Refresh;
-        subscribed.OnFishChanged += Refresh;
-        subscribed.OnGuardDogChanged += OnGuardDogChanged;
-    }
-
-    public override void OnDestroy()
-    {
-        if (subscribed is null)
+        else
         {
-            return;
+            town.OnChickenChanged -= Refresh;
+            town.OnFishChanged -= Refresh;
+            town.OnGuardDogChanged -= OnGuardDogChanged;
         }
-
-        subscribed.OnChickenChanged -= Refresh;
-        subscribed.OnFishChanged -= Refresh;
-        subscribed.OnGuardDogChanged -= OnGuardDogChanged;
-        subscribed = null;
     }
 
     public void SetData(TData? record)
@@ -85,19 +70,10 @@ public abstract class UIAnimalItem<TData> : Behaviour where TData : class
 
         var level = LevelOf(record);
         var max = IsMaxLevel(level);
-        PanelTown.Show(upgradeBtn, !max);
-        if (!max)
-        {
-            upgradeBtn?.SetMoneyCost(UpgradeCost(level));
-        }
-
-        PanelTown.Show(maxObj, max && level > 0);
-        if (speedLbl is not null)
-        {
-            var v = ValueAt(level);
-            var gain = PanelTown.Gain(ValueAt(level + 1), v, max);
-            speedLbl.text = GUIUtils.FormatLocalization(DescriptionKey, level, v, gain);
-        }
+        var v = ValueAt(level);
+        var figure = new UpgradeFigure(level, max, () => UpgradeCost(level), v, v, ValueAt(level + 1), DescriptionKey, null);
+        figure.ShowPrice(upgradeBtn, maxObj);
+        figure.ShowLine(speedLbl);
     }
 
     public void OnUpgradeBtnClick() =>

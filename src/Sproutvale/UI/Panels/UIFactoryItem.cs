@@ -20,15 +20,15 @@ public sealed class UIFactoryItem : UIUpgradeRow
         var speed = data.speed;
         var capacity = data.capacity;
         Show(kind, GUIUtils.GetFactoryNameDisplay(kind),
-            new Figure(speed, ConfigsManager.IsFactoryMaxSpeed(kind, speed), () => ConfigsManager.GetFactoryUpgradeSpeedCost(kind, speed),
+            new UpgradeFigure(speed, ConfigsManager.IsFactoryMaxSpeed(kind, speed), () => ConfigsManager.GetFactoryUpgradeSpeedCost(kind, speed),
                 ConfigsManager.GetFactoryProductDuration(speed), ConfigsManager.GetFactoryProductDuration(speed),
                 ConfigsManager.GetFactoryProductDuration(speed + 1), "factory_speed_desc", null),
-            new Figure(capacity, ConfigsManager.IsFactoryMaxCapacity(kind, capacity), () => ConfigsManager.GetFactoryUpgradeCapacityCost(kind, capacity),
+            new UpgradeFigure(capacity, ConfigsManager.IsFactoryMaxCapacity(kind, capacity), () => ConfigsManager.GetFactoryUpgradeCapacityCost(kind, capacity),
                 ConfigsManager.GetFactoryCapacity(capacity), ConfigsManager.GetFactoryCapacity(capacity),
                 ConfigsManager.GetFactoryCapacity(capacity + 1), "factory_capacity_desc", null));
     }
 
-    public void OnUpgradeSpeedBtnClick()
+    public override void OnUpgradeSpeedBtnClick()
     {
         if (data is not null)
         {
@@ -36,7 +36,7 @@ public sealed class UIFactoryItem : UIUpgradeRow
         }
     }
 
-    public void OnUpgradeCapacityBtnClick()
+    public override void OnUpgradeCapacityBtnClick()
     {
         if (data is not null)
         {

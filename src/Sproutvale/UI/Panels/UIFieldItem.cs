@@ -21,15 +21,15 @@ public sealed class UIFieldItem : UIUpgradeRow
         var speed = data.speed;
         var product = data.product;
         Show(kind, GUIUtils.GetFieldNameDisplay(kind),
-            new Figure(speed, ConfigsManager.IsFieldMaxSpeed(kind, speed), () => ConfigsManager.GetFieldUpgradeSpeedCost(kind, speed),
+            new UpgradeFigure(speed, ConfigsManager.IsFieldMaxSpeed(kind, speed), () => ConfigsManager.GetFieldUpgradeSpeedCost(kind, speed),
                 ConfigsManager.GetFieldSpeed(speed), ConfigsManager.GetFieldSpeed(speed), ConfigsManager.GetFieldSpeed(speed + 1),
                 "field_speed_desc", tables.speed.Length > 1),
-            new Figure(product, ConfigsManager.IsFieldMaxProduct(kind, product), () => ConfigsManager.GetFieldUpgradeProductCost(kind, product),
+            new UpgradeFigure(product, ConfigsManager.IsFieldMaxProduct(kind, product), () => ConfigsManager.GetFieldUpgradeProductCost(kind, product),
                 ConfigsManager.GetFieldProduct(product), ConfigsManager.GetFieldProduct(product), ConfigsManager.GetFieldProduct(product + 1),
                 "field_product_desc", tables.product.Length > 1));
     }
 
-    public void OnUpgradeSpeedBtnClick()
+    public override void OnUpgradeSpeedBtnClick()
     {
         if (data is not null)
         {
@@ -37,7 +37,7 @@ public sealed class UIFieldItem : UIUpgradeRow
         }
     }
 
-    public void OnUpgradeCapacityBtnClick()
+    public override void OnUpgradeCapacityBtnClick()
     {
         if (data is not null)
         {

@@ -1,5 +1,4 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
@@ -7,40 +6,25 @@ namespace Sproutvale.UI.Panels;
 
 /// <summary>The guard dogs on the animals page: how many the town keeps, and the price of one more while a thief
 /// cave has no dog yet.</summary>
-public sealed class UIGuardDogItem : Behaviour
+public sealed class UIGuardDogItem : UIPanelRow
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
     public UILabel? numsLbl;
     public UICostBtn? upgradeBtn;
 
-    [NonSerialized]
-    private TownData? subscribed;
-
-    public override void Start()
+    protected override void Listen(TownData town, bool on)
     {
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
+        if (on)
         {
-            return;
+            town.OnGuardDogChanged += OnGuardDogChanged;
+            town.OnChickenChanged += SetData;
+            town.OnFishChanged += SetData;
         }
-
-        subscribed.OnGuardDogChanged += OnGuardDogChanged;
-        subscribed.OnChickenChanged += SetData;
-        subscribed.OnFishChanged += SetData;
-    }
-
-    public override void OnDestroy()
-    {
-        if (subscribed is null)
+        else
         {
-            return;
+            town.OnGuardDogChanged -= OnGuardDogChanged;
+            town.OnChickenChanged -= SetData;
+            town.OnFishChanged -= SetData;
         }
-
-        subscribed.OnGuardDogChanged -= OnGuardDogChanged;
-        subscribed.OnChickenChanged -= SetData;
-        subscribed.OnFishChanged -= SetData;
-        subscribed = null;
     }
 
     public void SetData()

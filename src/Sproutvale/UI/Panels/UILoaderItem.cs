@@ -9,123 +9,51 @@ namespace Sproutvale.UI.Panels;
 /// One loader: a hired loader with its speed and capacity and their upgrade prices, or the slot for hiring one.
 /// Refills itself when the town reports a change of the loader with its own ID.
 /// </summary>
-public sealed class UILoaderItem : Behaviour
+public sealed class UILoaderItem : UIStaffItem<LoaderData>
 {
-    public UISprite? iconSpr;
-    public UILabel? nameLbl;
-    public UILabel? speedLbl;
-    public UILabel? capacityLbl;
-    public UIButton? hireBtn;
-    public GameObject? hideGrp;
-    public GameObject? upgradeGrp;
-    public UICostBtn? recruitBtn;
-    public UICostBtn? upgradeSpeedBtn;
-    public UICostBtn? upgradeCapacityBtn;
-    public UILabel? levelLbl;
     public UILabel? numLoadersLbl;
-    public GameObject? maxSpeedObj;
-    public GameObject? maxCapacityObj;
-    public long ID;
-    public LoaderData? data;
 
-    [NonSerialized]
-    private TownData? subscribed;
+    protected override UILabel? CountLabel => numLoadersLbl;
 
-    public override void Start()
+    protected override void Listen(TownData town, bool on)
     {
-        subscribed = PanelTown.Current;
-        if (subscribed is not null)
+        if (on)
         {
-            subscribed.OnLooterChanged += OnLooterChanged;
-        }
-    }
-
-    public override void OnDestroy()
-    {
-        if (subscribed is not null)
-        {
-            subscribed.OnLooterChanged -= OnLooterChanged;
-        }
-
-        subscribed = null;
-    }
-
-    public void SetID(long ID)
-    {
-        this.ID = ID;
-        var town = PanelTown.Current;
-        if (iconSpr is not null)
-        {
-            iconSpr.spriteName = GUIUtils.GetLoaderSpriteName(ID) ?? PanelSprites.LoaderFallback;
-        }
-
-        if (nameLbl is not null)
-        {
-            nameLbl.text = GUIUtils.GetLoaderNameDisplay(ID);
-        }
-
-        PanelTown.Show(hideGrp, true);
-        if (hideGrp is not null && numLoadersLbl is not null && town is not null)
-        {
-            numLoadersLbl.text = GUIUtils.FormatLocalization("loaders_num_desc", town.loaders.Count, town.factories.Count);
-        }
-
-        recruitBtn?.SetMoneyCost(ConfigsManager.GetLoaderUnlockCost(ID));
-    }
-
-    public void SetData(long ID, LoaderData? data)
-    {
-        SetID(ID);
-        this.data = data;
-        PanelTown.Show(upgradeGrp, data is not null);
-        if (data is null)
-        {
-            return;
-        }
-
-        PanelTown.Show(hideGrp, false);
-        var maxS = ConfigsManager.IsLooterMaxSpeed(data.speed);
-        var maxC = ConfigsManager.IsLooterMaxCapacity(data.capacity);
-        PanelTown.Show(upgradeSpeedBtn, !maxS);
-        if (!maxS)
-        {
-            upgradeSpeedBtn?.SetMoneyCost(ConfigsManager.GetLoaderUpgradeSpeedCost(data.ID, data.speed));
-            PanelTown.Show(maxSpeedObj, false);
+            town.OnLooterChanged += OnLooterChanged;
         }
         else
         {
-            PanelTown.Show(maxSpeedObj, data.speed > 0);
+            town.OnLooterChanged -= OnLooterChanged;
         }
-        PanelTown.Show(upgradeCapacityBtn, !maxC);
-        if (!maxC)
-        {
-            upgradeCapacityBtn?.SetMoneyCost(ConfigsManager.GetLoaderUpgradeCapacityCost(data.ID, data.capacity));
-            PanelTown.Show(maxCapacityObj, false);
-        }
-        else
-        {
-            PanelTown.Show(maxCapacityObj, data.capacity > 0);
-        }
+    }
 
-        var loader = ConfigsManager.town.loader;
-        if (speedLbl is not null)
-        {
-            var v = ConfigsManager.GetLooterSpeed(data.speed);
-            var gain = PanelTown.Gain(ConfigsManager.GetLooterSpeed(data.speed + 1), v, maxS);
-            speedLbl.text = GUIUtils.FormatLocalization("loader_speed_desc", data.speed, v, gain);
-            PanelTown.Show(speedLbl, loader.speed.Length > 1);
-        }
-        if (capacityLbl is not null)
-        {
-            var c = ConfigsManager.GetLooterCapacity(data.capacity);
-            var gain = PanelTown.Gain(ConfigsManager.GetLooterCapacity(data.capacity + 1), c, maxC);
-            capacityLbl.text = GUIUtils.FormatLocalization("loader_capacity_desc", data.capacity, c, gain);
-            PanelTown.Show(capacityLbl, loader.capacity.Length > 1);
-        }
+    protected override string SpriteName(long id) => GUIUtils.GetLoaderSpriteName(id) ?? PanelSprites.LoaderFallback;
+
+    protected override string NameDisplay(long id) => GUIUtils.GetLoaderNameDisplay(id);
+
+    protected override string CountText(TownData town) =>
+        GUIUtils.FormatLocalization("loaders_num_desc", town.loaders.Count, town.factories.Count);
+
+    protected override long HireCost(long id) => ConfigsManager.GetLoaderUnlockCost(id);
+
+    private protected override UpgradeFigure SpeedFigure(LoaderData record)
+    {
+        var level = record.speed;
+        return new UpgradeFigure(level, ConfigsManager.IsLooterMaxSpeed(level), () => ConfigsManager.GetLoaderUpgradeSpeedCost(record.ID, level),
+            ConfigsManager.GetLooterSpeed(level), ConfigsManager.GetLooterSpeed(level), ConfigsManager.GetLooterSpeed(level + 1),
+            "loader_speed_desc", ConfigsManager.town.loader.speed.Length > 1);
+    }
+
+    private protected override UpgradeFigure CapacityFigure(LoaderData record)
+    {
+        var level = record.capacity;
+        return new UpgradeFigure(level, ConfigsManager.IsLooterMaxCapacity(level), () => ConfigsManager.GetLoaderUpgradeCapacityCost(record.ID, level),
+            ConfigsManager.GetLooterCapacity(level), ConfigsManager.GetLooterCapacity(level), ConfigsManager.GetLooterCapacity(level + 1),
+            "loader_capacity_desc", ConfigsManager.town.loader.capacity.Length > 1);
     }
 
     /// <summary>Hires the next loader at the drop point of the last town hall, from that loader's own slot.</summary>
-    public void OnHireBtnClick()
+    public override void OnHireBtnClick()
     {
         var town = PanelTown.Current;
         var map = GameManager.instance.IsAlive() ? GameManager.instance.townManager : null;
@@ -146,10 +74,10 @@ public sealed class UILoaderItem : Behaviour
         town.BuyLoader(drop.X, drop.Z);
     }
 
-    public void OnUpgradeSpeedBtnClick() =>
+    public override void OnUpgradeSpeedBtnClick() =>
         PanelTown.Purchase(upgradeSpeedBtn, "upgrade_loader_speed", () => PanelTown.Current?.UpgradeLoaderSpeed(ID));
 
-    public void OnUpgradeCapacityBtnClick() =>
+    public override void OnUpgradeCapacityBtnClick() =>
         PanelTown.Purchase(upgradeCapacityBtn, "upgrade_loader_capacity", () => PanelTown.Current?.UpgradeLoaderCapacity(ID));
 
     private void OnLooterChanged(LoaderData loader)

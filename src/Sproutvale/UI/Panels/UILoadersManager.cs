@@ -1,5 +1,4 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
@@ -10,33 +9,28 @@ namespace Sproutvale.UI.Panels;
 /// loader per factory, and a price for it in the table). The slot is the next loader's own, so the price it shows
 /// is the price a press charges. Rebuilt whenever a loader is hired or changes, and each time the page shows.
 /// </summary>
-public sealed class UILoadersManager : Behaviour
+public sealed class UILoadersManager : UITownListener
 {
     public UIGrid? grid;
-
-    [NonSerialized]
-    private TownData? subscribed;
 
     public override void Start()
     {
         InitStaffItems();
-        subscribed = PanelTown.Current;
-        if (subscribed is not null)
-        {
-            subscribed.OnLooterChanged += OnLooterChanged;
-        }
+        base.Start();
     }
 
     public override void OnEnable() => InitStaffItems();
 
-    public override void OnDestroy()
+    protected override void Listen(TownData town, bool on)
     {
-        if (subscribed is not null)
+        if (on)
         {
-            subscribed.OnLooterChanged -= OnLooterChanged;
+            town.OnLooterChanged += OnLooterChanged;
         }
-
-        subscribed = null;
+        else
+        {
+            town.OnLooterChanged -= OnLooterChanged;
+        }
     }
 
     public void OnStaffsChagned() => InitStaffItems();

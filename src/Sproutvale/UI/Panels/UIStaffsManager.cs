@@ -1,5 +1,4 @@
 using Sproutvale.Configuration;
-using Sproutvale.Platform;
 using Sproutvale.Platform.UI;
 using Sproutvale.Town;
 
@@ -11,15 +10,12 @@ namespace Sproutvale.UI.Panels;
 /// rows are the items of a recycling list: only the lines in view (and three more) exist however many are hired,
 /// and a rebuild re-binds them.
 /// </summary>
-public sealed class UIStaffsManager : Behaviour
+public sealed class UIStaffsManager : UITownListener
 {
     public UIGrid? grid;
 
     /// <summary>The recycling list over <see cref="grid"/> whose items show the rows.</summary>
     public UIScrollViewController? list;
-
-    [NonSerialized]
-    private TownData? subscribed;
 
     [NonSerialized]
     private readonly List<FarmerData> staff = new();
@@ -30,26 +26,21 @@ public sealed class UIStaffsManager : Behaviour
     public override void Start()
     {
         InitStaffItems(false);
-        subscribed = PanelTown.Current;
-        if (subscribed is null)
-        {
-            return;
-        }
-
-        subscribed.OnFarmerChanged += OnFarmerChanged;
-        subscribed.OnLooterChanged += OnLooterChanged;
+        base.Start();
     }
 
-    public override void OnDestroy()
+    protected override void Listen(TownData town, bool on)
     {
-        if (subscribed is null)
+        if (on)
         {
-            return;
+            town.OnFarmerChanged += OnFarmerChanged;
+            town.OnLooterChanged += OnLooterChanged;
         }
-
-        subscribed.OnFarmerChanged -= OnFarmerChanged;
-        subscribed.OnLooterChanged -= OnLooterChanged;
-        subscribed = null;
+        else
+        {
+            town.OnFarmerChanged -= OnFarmerChanged;
+            town.OnLooterChanged -= OnLooterChanged;
+        }
     }
 
     public void OnStaffsChagned() => InitStaffItems(false);

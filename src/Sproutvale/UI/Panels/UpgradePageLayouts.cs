@@ -22,7 +22,7 @@ public static class UpgradePageLayouts
     public const float RowPitch = 150f;
 
     private const int ViewDepth = 11;
-    private static readonly Color Card = Color.FromHex("fffaf0");
+    private static readonly Color CardFace = Color.FromHex("fffaf0");
     private static readonly Color CardEdge = Color.FromHex("e2cfa6");
     private static readonly Color Strip = new(0.27f, 0.17f, 0.09f, 0.9f);
     private static readonly Color Portrait = Color.FromHex("f0dfbb");
@@ -111,25 +111,44 @@ public static class UpgradePageLayouts
         size.height = RowHeight;
         var entry = item.AddComponent<UIStaffScrollItem>();
         entry.mainWidget = size;
-        entry.farmerItem = FarmerRow(item.transform).GetComponent<UIFarmerItem>();
-        entry.loaderItem = LoaderRow(item.transform).GetComponent<UILoaderItem>();
+        entry.farmerItem = FarmerRow(item.transform);
+        entry.loaderItem = LoaderRow(item.transform);
         var list = view.gameObject.AddComponent<UIScrollViewController>();
         list.scrollItemPref = item;
         return list;
     }
 
-    private static GameObject CardBase(string name, Transform grid, string? icon, out UISprite iconSpr, out UILabel nameLbl)
+    // The card every row sits on: its edge, a portrait and a name, given to the row component added to it.
+    private static T Card<T>(string name, Transform grid, string? icon) where T : UIPanelRow, new()
     {
         var row = Node(name, grid);
         Sprite("Edge", row.transform, GameSprites.Panel, 0f, -4f, RowWidth, RowHeight, CardEdge, 0);
-        var card = Sprite("Card", row.transform, GameSprites.Panel, 0f, 0f, RowWidth, RowHeight, Card, 1);
+        var card = Sprite("Card", row.transform, GameSprites.Panel, 0f, 0f, RowWidth, RowHeight, CardFace, 1);
         // Drags that start on a card scroll the list.
         card.gameObject.AddComponent<UITouchArea>().FitToWidget();
         Sprite("IconBack", row.transform, GameSprites.Circle, -330f, 0f, 116f, 116f, Portrait, 2);
-        iconSpr = Sprite("Icon", row.transform, icon ?? "", -330f, 0f, 100f, 100f, Color.white, 3);
-        nameLbl = Label("Name", row.transform, "", -255f, 42f, 34f, 3, UIPivot.Left, Ink);
-        return row;
+        var iconSpr = Sprite("Icon", row.transform, icon ?? "", -330f, 0f, 100f, 100f, Color.white, 3);
+        var nameLbl = Label("Name", row.transform, "", -255f, 42f, 34f, 3, UIPivot.Left, Ink);
+        var item = row.AddComponent<T>();
+        item.iconSpr = iconSpr;
+        item.nameLbl = nameLbl;
+        return item;
     }
+
+    // Two stat lines, each with its price button and the MAX sticker in the button's place.
+    private static void Figures(UIFigureRow item, Transform parent, string second)
+    {
+        item.speedLbl = StatLine("Speed", parent, LineA);
+        item.capacityLbl = StatLine(second, parent, LineB);
+        item.upgradeSpeedBtn = CostButton("SpeedBtn", parent, ButtonX, LineA, ButtonW, ButtonH, Leaf, item, nameof(UIFigureRow.OnUpgradeSpeedBtnClick));
+        item.upgradeCapacityBtn = CostButton(second + "Btn", parent, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UIFigureRow.OnUpgradeCapacityBtnClick));
+        item.maxSpeedObj = MaxMark("MaxSpeed", parent, ButtonX, LineA);
+        item.maxCapacityObj = MaxMark("Max" + second, parent, ButtonX, LineB);
+    }
+
+    // The big captioned button beside a count line: hiring staff, buying a dog.
+    private static UICostBtn BuyButton(string name, Transform parent, Behaviour item, string handler, string caption) =>
+        CostButton(name, parent, 285f, -6f, 200f, 82f, Hire, item, handler, Localization.Get(caption));
 
     private static UILabel StatLine(string name, Transform parent, float y, float width = 460f)
     {
@@ -179,112 +198,77 @@ public static class UpgradePageLayouts
     private const float ButtonW = 170f;
     private const float ButtonH = 42f;
 
-    private static GameObject FarmerRow(Transform grid)
+    // A staff card: the hiring slot (a count line and the hire button) and the upgrade lines of a hired worker;
+    // the row shows one of the two.
+    private static T StaffRow<T, TData>(string name, Transform grid, string icon, string countName, out UILabel count)
+        where T : UIStaffItem<TData>, new()
+        where TData : Town.FarmerData
     {
-        var row = CardBase("FarmerItem", grid, PanelSprites.FarmerFallback, out var icon, out var name);
-        var item = row.AddComponent<UIFarmerItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        var hire = Node("HideGrp", row.transform);
-        item.numFamersLbl = StatLine("NumFarmers", hire.transform, -24f, 400f);
-        item.recruitBtn = CostButton("RecruitBtn", hire.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UIFarmerItem.OnHireBtnClick), Localization.Get("hire"));
+        var item = Card<T>(name, grid, icon);
+        var hire = Node("HideGrp", item.transform);
+        count = StatLine(countName, hire.transform, -24f, 400f);
+        item.recruitBtn = BuyButton("RecruitBtn", hire.transform, item, nameof(UIStaffItem<TData>.OnHireBtnClick), "hire");
         item.hireBtn = item.recruitBtn.btn;
         item.hideGrp = hire;
-        var up = Node("UpgradeGrp", row.transform);
+        var up = Node("UpgradeGrp", item.transform);
         item.upgradeGrp = up;
-        item.speedLbl = StatLine("Speed", up.transform, LineA);
-        item.capacityLbl = StatLine("Capacity", up.transform, LineB);
-        item.upgradeSpeedBtn = CostButton("SpeedBtn", up.transform, ButtonX, LineA, ButtonW, ButtonH, Leaf, item, nameof(UIFarmerItem.OnUpgradeSpeedBtnClick));
-        item.upgradeCapacityBtn = CostButton("CapacityBtn", up.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UIFarmerItem.OnUpgradeCapacityBtnClick));
-        item.maxSpeedObj = MaxMark("MaxSpeed", up.transform, ButtonX, LineA);
-        item.maxCapacityObj = MaxMark("MaxCapacity", up.transform, ButtonX, LineB);
-        return row;
+        Figures(item, up.transform, "Capacity");
+        return item;
     }
 
-    private static GameObject LoaderRow(Transform grid)
+    private static UIFarmerItem FarmerRow(Transform grid)
     {
-        var row = CardBase("LoaderItem", grid, PanelSprites.LoaderFallback, out var icon, out var name);
-        var item = row.AddComponent<UILoaderItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        var hire = Node("HideGrp", row.transform);
-        item.numLoadersLbl = StatLine("NumLoaders", hire.transform, -24f, 400f);
-        item.recruitBtn = CostButton("RecruitBtn", hire.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UILoaderItem.OnHireBtnClick), Localization.Get("hire"));
-        item.hireBtn = item.recruitBtn.btn;
-        item.hideGrp = hire;
-        var up = Node("UpgradeGrp", row.transform);
-        item.upgradeGrp = up;
-        item.speedLbl = StatLine("Speed", up.transform, LineA);
-        item.capacityLbl = StatLine("Capacity", up.transform, LineB);
-        item.upgradeSpeedBtn = CostButton("SpeedBtn", up.transform, ButtonX, LineA, ButtonW, ButtonH, Leaf, item, nameof(UILoaderItem.OnUpgradeSpeedBtnClick));
-        item.upgradeCapacityBtn = CostButton("CapacityBtn", up.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UILoaderItem.OnUpgradeCapacityBtnClick));
-        item.maxSpeedObj = MaxMark("MaxSpeed", up.transform, ButtonX, LineA);
-        item.maxCapacityObj = MaxMark("MaxCapacity", up.transform, ButtonX, LineB);
-        return row;
+        var item = StaffRow<UIFarmerItem, Town.FarmerData>("FarmerItem", grid, PanelSprites.FarmerFallback, "NumFarmers", out var count);
+        item.numFamersLbl = count;
+        return item;
+    }
+
+    private static UILoaderItem LoaderRow(Transform grid)
+    {
+        var item = StaffRow<UILoaderItem, Town.LoaderData>("LoaderItem", grid, PanelSprites.LoaderFallback, "NumLoaders", out var count);
+        item.numLoadersLbl = count;
+        return item;
     }
 
     private static void FieldRow(Transform grid)
     {
-        var row = CardBase("FieldItem", grid, null, out var icon, out var name);
-        var item = row.AddComponent<UIFieldItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        item.speedLbl = StatLine("Speed", row.transform, LineA);
-        item.capacityLbl = StatLine("Product", row.transform, LineB);
-        item.upgradeSpeedBtn = CostButton("SpeedBtn", row.transform, ButtonX, LineA, ButtonW, ButtonH, Leaf, item, nameof(UIFieldItem.OnUpgradeSpeedBtnClick));
-        item.upgradeCapacityBtn = CostButton("ProductBtn", row.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UIFieldItem.OnUpgradeCapacityBtnClick));
-        item.maxSpeedObj = MaxMark("MaxSpeed", row.transform, ButtonX, LineA);
-        item.maxCapacityObj = MaxMark("MaxProduct", row.transform, ButtonX, LineB);
+        var item = Card<UIFieldItem>("FieldItem", grid, null);
+        Figures(item, item.transform, "Product");
     }
 
     private static void FactoryRow(Transform grid)
     {
-        var row = CardBase("FactoryItem", grid, null, out var icon, out var name);
-        var item = row.AddComponent<UIFactoryItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        item.speedLbl = StatLine("Speed", row.transform, LineA);
-        item.capacityLbl = StatLine("Capacity", row.transform, LineB);
-        item.upgradeSpeedBtn = CostButton("SpeedBtn", row.transform, ButtonX, LineA, ButtonW, ButtonH, Leaf, item, nameof(UIFactoryItem.OnUpgradeSpeedBtnClick));
-        item.upgradeCapacityBtn = CostButton("CapacityBtn", row.transform, ButtonX, LineB, ButtonW, ButtonH, Leaf, item, nameof(UIFactoryItem.OnUpgradeCapacityBtnClick));
-        item.maxSpeedObj = MaxMark("MaxSpeed", row.transform, ButtonX, LineA);
-        item.maxCapacityObj = MaxMark("MaxCapacity", row.transform, ButtonX, LineB);
+        var item = Card<UIFactoryItem>("FactoryItem", grid, null);
+        Figures(item, item.transform, "Capacity");
     }
 
-    private static UIChickenItem ChickenRow(Transform grid)
+    // A coop or pond card: one level line with its price button and MAX sticker.
+    private static T AnimalRow<T, TData>(string name, Transform grid)
+        where T : UIAnimalItem<TData>, new()
+        where TData : class
     {
-        var row = CardBase("ChickenItem", grid, null, out var icon, out var name);
-        var item = row.AddComponent<UIChickenItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        item.speedLbl = StatLine("Level", row.transform, -24f);
-        item.upgradeBtn = CostButton("UpgradeBtn", row.transform, ButtonX, -24f, ButtonW, 52f, Leaf, item, nameof(UIChickenItem.OnUpgradeBtnClick));
-        item.maxObj = MaxMark("Max", row.transform, ButtonX, -24f);
+        var item = Card<T>(name, grid, null);
+        item.speedLbl = StatLine("Level", item.transform, -24f);
+        item.upgradeBtn = CostButton("UpgradeBtn", item.transform, ButtonX, -24f, ButtonW, 52f, Leaf, item, nameof(UIAnimalItem<TData>.OnUpgradeBtnClick));
+        item.maxObj = MaxMark("Max", item.transform, ButtonX, -24f);
         return item;
     }
 
-    private static UIFishItem FishRow(Transform grid)
-    {
-        var row = CardBase("FishItem", grid, null, out var icon, out var name);
-        var item = row.AddComponent<UIFishItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        item.speedLbl = StatLine("Level", row.transform, -24f);
-        item.upgradeBtn = CostButton("UpgradeBtn", row.transform, ButtonX, -24f, ButtonW, 52f, Leaf, item, nameof(UIFishItem.OnUpgradeBtnClick));
-        item.maxObj = MaxMark("Max", row.transform, ButtonX, -24f);
-        return item;
-    }
+    private static UIChickenItem ChickenRow(Transform grid) => AnimalRow<UIChickenItem, Town.ChickenData>("ChickenItem", grid);
+
+    private static UIFishItem FishRow(Transform grid) => AnimalRow<UIFishItem, Town.FishData>("FishItem", grid);
 
     private static UIGuardDogItem GuardDogRow(Transform grid)
     {
         // The row writes neither its icon nor its name: the layout gives them.
-        var row = CardBase("GuardDogItem", grid, PanelSprites.GuardDog, out var icon, out var name);
-        name.text = Localization.Get("guard_dog_name");
-        var item = row.AddComponent<UIGuardDogItem>();
-        item.iconSpr = icon;
-        item.nameLbl = name;
-        item.numsLbl = StatLine("Count", row.transform, -24f, 400f);
-        item.upgradeBtn = CostButton("BuyBtn", row.transform, 285f, -6f, 200f, 82f, Hire, item, nameof(UIGuardDogItem.OnUpgradeBtnClick), Localization.Get("buy"));
+        var item = Card<UIGuardDogItem>("GuardDogItem", grid, PanelSprites.GuardDog);
+        if (item.nameLbl is { } name)
+        {
+            name.text = Localization.Get("guard_dog_name");
+        }
+
+        item.numsLbl = StatLine("Count", item.transform, -24f, 400f);
+        item.upgradeBtn = BuyButton("BuyBtn", item.transform, item, nameof(UIGuardDogItem.OnUpgradeBtnClick), "buy");
         return item;
     }
 }
