@@ -153,6 +153,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_flush_the_disk_does_not_confirm_is_a_failed_save_that_the_next_save_repeats()
+    {
+        if (!Posix.Available)
+        {
+            return;
+        }
+
+        // The real flush, of a folder that is not there: the failure a disk that refuses the flush gives.
+        Assert.Throws<IOException>(() => Posix.FlushFolder(dir.File("gone")));
+        var store = PreferenceStore.Open(dir.Path, flushFolder: _ => Posix.FlushFolder(dir.File("gone")));
+        store.SetString("town", "new town");
+
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("not saved", line);
+        Assert.Contains("cannot be opened to flush it", line);
+        Assert.Contains("next save tries again", line);
+        Assert.DoesNotContain("previous file is kept", line);
+
+        var retry = PreferenceStore.Open(dir.Path);
+        retry.SetString("town", "newer town");
+        Assert.True(retry.Save());
+        Assert.Equal("newer town", PreferenceStore.Open(dir.Path).GetString("town"));
+    }
+
+    [Fact]
     public void Opening_the_temp_file_failing_is_reported_not_thrown()
     {
         var store = PreferenceStore.Open(dir.Path, _ => throw new UnauthorizedAccessException("read-only folder"));
