@@ -97,7 +97,10 @@ public sealed class AnalyticsOutbox
                     number = nextNumber++;
                     batches[number] = new Batch(Path.Combine(folder, number.ToString("D12", CultureInfo.InvariantCulture) + Suffix), 0, 0);
                     open = number;
+                    // The uploader waits for a batch's age in real time on its own thread, so the age is a wall time.
+#pragma warning disable RS0030
                     OpenSince = DateTime.UtcNow;
+#pragma warning restore RS0030
                 }
 
                 var batch = batches[number];

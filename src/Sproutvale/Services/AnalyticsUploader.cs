@@ -60,7 +60,10 @@ public sealed class AnalyticsUploader : IDisposable
         while (!stop.IsCancellationRequested)
         {
             var since = outbox.OpenSince;
+            // A batch's age is a wall time (see AnalyticsOutbox.OpenSince), waited for with real delays.
+#pragma warning disable RS0030
             var batch = outbox.Take(takeOpen: since is { } opened && DateTime.UtcNow - opened >= options.FlushDelay);
+#pragma warning restore RS0030
             if (batch is null)
             {
                 if (!await Pause(NextLook(since)))
@@ -91,7 +94,10 @@ public sealed class AnalyticsUploader : IDisposable
                 default:
                     outbox.Release(batch);
                     // A little spread, so many players do not come back at the same moment.
+                    // Jitter spreads the retries of many players apart, so it must differ between them, not repeat by seed.
+#pragma warning disable RS0030
                     var jitter = TimeSpan.FromMilliseconds(Random.Shared.NextDouble() * retry.TotalMilliseconds * 0.2);
+#pragma warning restore RS0030
                     if (!await Pause(retry + jitter))
                     {
                         return;
@@ -110,7 +116,10 @@ public sealed class AnalyticsUploader : IDisposable
             return options.FlushDelay;
         }
 
+        // A batch's age is a wall time (see AnalyticsOutbox.OpenSince), waited for with real delays.
+#pragma warning disable RS0030
         var left = options.FlushDelay - (DateTime.UtcNow - opened);
+#pragma warning restore RS0030
         return left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(10);
     }
 

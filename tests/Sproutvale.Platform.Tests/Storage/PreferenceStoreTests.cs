@@ -123,7 +123,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("Sound", float.NaN);
         store.SetFloat("Sound", float.PositiveInfinity);
         Assert.Equal(0.5f, store.GetFloat("Sound"));
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(2, log.Errors.Count);
     }
 
     [Fact]
