@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Text;
 
@@ -60,10 +61,7 @@ public sealed class AnalyticsUploader : IDisposable
         while (!stop.IsCancellationRequested)
         {
             var since = outbox.OpenSince;
-            // A batch's age is a wall time (see AnalyticsOutbox.OpenSince), waited for with real delays.
-#pragma warning disable RS0030
-            var batch = outbox.Take(takeOpen: since is { } opened && DateTime.UtcNow - opened >= options.FlushDelay);
-#pragma warning restore RS0030
+            var batch = outbox.Take(takeOpen: since is { } opened && Stopwatch.GetElapsedTime(opened) >= options.FlushDelay);
             if (batch is null)
             {
                 if (!await Pause(NextLook(since)))
@@ -109,17 +107,14 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    private TimeSpan NextLook(DateTime? openSince)
+    private TimeSpan NextLook(long? openSince)
     {
         if (openSince is not { } opened)
         {
             return options.FlushDelay;
         }
 
-        // A batch's age is a wall time (see AnalyticsOutbox.OpenSince), waited for with real delays.
-#pragma warning disable RS0030
-        var left = options.FlushDelay - (DateTime.UtcNow - opened);
-#pragma warning restore RS0030
+        var left = options.FlushDelay - Stopwatch.GetElapsedTime(opened);
         return left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(10);
     }
 
