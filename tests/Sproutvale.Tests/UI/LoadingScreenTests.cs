@@ -206,8 +206,14 @@ public sealed class LoadingScreenTests : IDisposable
 
         public Task FetchAsync(TimeSpan cacheExpiration)
         {
+            // The first fetch takes an answer given before it began (a busy machine can start it late); each later
+            // fetch waits for an answer of its own.
+            if (fetches > 0)
+            {
+                fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+
             fetches++;
-            fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
             if (by is { } delay)
             {
                 _ = Task.Delay(delay).ContinueWith(_ => Answer(succeed), TaskScheduler.Default);
