@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.SaveFuzz;
 
@@ -74,7 +75,7 @@ public static class FuzzRunner
     public static (MutationKind Kind, SeedRecord Seed, string Stored, string Detail) MakeCase(IReadOnlyList<SeedRecord> seeds, int runSeed, int index)
     {
         var kind = kinds[index % kinds.Length];
-        var random = new Random(CaseSeed(runSeed, index));
+        var random = GameRandom.Create(CaseSeed(runSeed, index));
         // The restore reads plain records only, so JSON damage, which is there to reach the restore's checks, starts
         // from the plain ones; an encrypted record meets the restore as the bytes it is.
         var pool = kind == MutationKind.Json ? seeds.Where(s => !s.Encrypted).ToList() : seeds;

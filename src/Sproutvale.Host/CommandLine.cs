@@ -91,7 +91,7 @@ public static class CommandLine
         }
 
         var command = result.CommandResult.Command;
-        if (result.UnmatchedTokens.FirstOrDefault() is { } stray)
+        if (result.UnmatchedTokens is [var stray, ..])
         {
             throw new CommandLineException(StrayMessage(tree, command, stray));
         }
@@ -116,7 +116,7 @@ public static class CommandLine
             throw new CommandLineException("config check needs the address to fetch, and nothing else (see --help)");
         }
 
-        if (result.Errors.FirstOrDefault() is { } other)
+        if (result.Errors is [var other, ..])
         {
             throw new CommandLineException(other.Message.TrimEnd('.') + " (see --help)");
         }

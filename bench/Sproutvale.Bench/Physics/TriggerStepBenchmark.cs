@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Physics;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Bench.Physics;
 
@@ -42,7 +43,7 @@ public class TriggerStepBenchmark
                 box.isTrigger = true;
             }
         }
-        var random = new Random(7);
+        var random = GameRandom.Create(7);
         for (var i = 0; i < Units; i++)
         {
             var unit = new GameObject("unit");

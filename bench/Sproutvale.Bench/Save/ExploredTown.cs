@@ -1,4 +1,5 @@
 using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
 using Sproutvale.Town;
 
 namespace Sproutvale.Bench.Save;
@@ -27,7 +28,7 @@ internal static class ExploredTown
 
         var town = new TownData
         {
-            startTime = DateTime.UtcNow.AddDays(-12.5),
+            startTime = Clock.UtcNow.AddDays(-12.5),
             gold = tuning.goldStart,
             exploredCells = [],
         };
@@ -112,7 +113,7 @@ internal static class ExploredTown
     {
         if (town.merchan != null)
         {
-            town.merchan.spawnTime = DateTime.UtcNow.AddMinutes(-1);
+            town.merchan.spawnTime = Clock.UtcNow.AddMinutes(-1);
             town.UpdateMerchan();
         }
         for (var i = 0; i < town.theafCaves.Count; i++)

@@ -131,7 +131,10 @@ internal static class WindowRunner
             Raylib.EndDrawing();
             if (session.FrameCount == 1)
             {
+                // Real time since the process started, for the log; the process's start is known only as a wall time.
+#pragma warning disable RS0030
                 Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+#pragma warning restore RS0030
             }
 
             if (options.autoplay ? (bool)Raylib.IsKeyPressed(KeyboardKey.F3) : session.Input.state.GetKeyDown(Key.F3))

@@ -11,7 +11,7 @@ namespace Sproutvale.Desktop.Ui;
 /// <summary>
 /// Draws the interface toolkit over the 3D picture with Raylib, in the order of its draw list (panel depth, then
 /// widget depth), alpha-blended, with each panel's clip as a scissor rectangle and text in the system font at the
-/// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw"/> runs in
+/// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw(IPainter)"/> runs in
 /// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
 /// </summary>
 internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable

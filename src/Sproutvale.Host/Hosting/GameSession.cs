@@ -217,13 +217,17 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null)
     {
+        // The town's clock starts at the machine's time: this is where the engine's clock is set, so none exists yet.
+#pragma warning disable RS0030
+        var startUtc = DateTime.UtcNow;
+#pragma warning restore RS0030
         var engine = new Engine(new EngineOptions
         {
             Headless = options.headless,
             InstallServices = true,
             Seed = options.seed,
-            StartUtc = DateTime.UtcNow,
-            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow),
+            StartUtc = startUtc,
+            LocalOffset = TimeZoneInfo.Local.GetUtcOffset(startUtc),
         });
         try
         {
@@ -272,7 +276,10 @@ internal sealed class GameSession : IDisposable
         if (Engine.ActiveScene.name != lastScene)
         {
             lastScene = Engine.ActiveScene.name;
+            // Real time since the process started, for the log; the town's clock may be virtual.
+#pragma warning disable RS0030
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
             Log.Info($"scene {lastScene}: first frame {since.TotalSeconds:0.00} s after the program started");
         }
         if (Options.saveEvery is int every && FrameCount % every == 0 && Town?.gameManager is { townData: not null } game)

@@ -2,7 +2,7 @@ namespace Sproutvale.Host.Hosting;
 
 /// <summary>
 /// Turns minimising into application pause and resume. Losing the focus is not a pause: the town keeps running
-/// behind other windows (its sound fades, see <see cref="WindowState"/>); only a window out of sight stops.
+/// behind other windows (its sound fades, see the desktop's <c>WindowState</c>); only a window out of sight stops.
 /// </summary>
 internal sealed class PauseTracker
 {

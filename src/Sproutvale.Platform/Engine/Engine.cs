@@ -38,7 +38,7 @@ public sealed partial class Engine : IDisposable
             Clock = new SystemClock();
         }
 
-        Random = Options.Seed is int seed ? new Random(seed) : new Random();
+        Random = GameRandom.Create(Options.Seed);
         activeScene = new Scene("Scene", -1, true);
         persistentScene = new Scene("DontDestroyOnLoad", -1, true);
         templateScene = new Scene("Templates", -1, false);

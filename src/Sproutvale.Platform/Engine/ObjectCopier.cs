@@ -150,7 +150,7 @@ internal sealed class ObjectCopier
         return helper?.MakeGenericMethod(arguments).CreateDelegate<Func<object, ObjectCopier, object>>();
     }
 
-    private static object CopyList<T>(object source, ObjectCopier copier)
+    private static List<T> CopyList<T>(object source, ObjectCopier copier)
     {
         var list = (List<T>)source;
         var copy = new List<T>(list.Count);
@@ -162,7 +162,7 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    private static object CopyQueue<T>(object source, ObjectCopier copier)
+    private static Queue<T> CopyQueue<T>(object source, ObjectCopier copier)
     {
         var queue = (Queue<T>)source;
         var copy = new Queue<T>(queue.Count);
@@ -174,7 +174,7 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    private static object CopyHashSet<T>(object source, ObjectCopier copier)
+    private static HashSet<T> CopyHashSet<T>(object source, ObjectCopier copier)
     {
         var set = (HashSet<T>)source;
         var copy = new HashSet<T>(set.Comparer);
@@ -186,7 +186,7 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    private static object CopyDictionary<TKey, TValue>(object source, ObjectCopier copier) where TKey : notnull
+    private static Dictionary<TKey, TValue> CopyDictionary<TKey, TValue>(object source, ObjectCopier copier) where TKey : notnull
     {
         var dictionary = (Dictionary<TKey, TValue>)source;
         var copy = new Dictionary<TKey, TValue>(dictionary.Count, dictionary.Comparer);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sproutvale.Platform.Physics;
 
-/// <summary>An oriented box: <see cref="center"/> and <see cref="size"/> in the object's local space.</summary>
+/// <summary>An oriented box: <see cref="Collider.center"/> and <see cref="size"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
     private Vector3 sizeValue = Vector3.One;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sproutvale.Platform.Physics;
 
-/// <summary>A sphere: <see cref="center"/> in local space; the radius grows with the largest scale axis.</summary>
+/// <summary>A sphere: <see cref="Collider.center"/> in local space; the radius grows with the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
     private float radiusValue = 0.5f;

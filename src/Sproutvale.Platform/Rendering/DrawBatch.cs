@@ -29,7 +29,7 @@ public sealed class DrawBatch
 
     /// <summary>
     /// Indices into <see cref="Matrices"/> in the order to draw them: as added, or as the last
-    /// <see cref="SortByDepth"/> left them (valid until the next <see cref="Add"/> or <see cref="Clear"/>).
+    /// <see cref="SortByDepth"/> left them (valid until the next <see cref="Add(in Matrix4x4, Color)"/> or <see cref="Clear"/>).
     /// </summary>
     public ReadOnlySpan<int> Order => order.AsSpan(0, Count);
 

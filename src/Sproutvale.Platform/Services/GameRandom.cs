@@ -16,7 +16,11 @@ public static class GameRandom
         set => current.Value = value;
     }
 
-    public static void Seed(int seed) => Current = new Random(seed);
+    public static void Seed(int seed) => Current = Create(seed);
+
+    /// <summary>A generator of its own, apart from <see cref="Current"/>: with a seed it draws the same values on
+    /// every run, without one different values each run.</summary>
+    public static Random Create(int? seed) => seed is int value ? new Random(value) : new Random();
 
     /// <summary>A uniform value in [0, 1).</summary>
     public static float Value() => Current.NextSingle();

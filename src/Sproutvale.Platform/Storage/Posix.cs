@@ -1,12 +1,14 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Platform.Storage;
 
 /// <summary>
 /// The few calls of the C library the data folder needs and .NET does not offer: flushing a folder after a rename,
 /// an exclusive lock on a folder, and telling a regular file from a pipe or a device without opening it.
-/// Everything here is a no-op or a plain .NET fallback where the call does not exist.
+/// Everything here is a no-op or a plain .NET fallback where the call does not exist; where it exists, every
+/// result is checked.
 /// </summary>
 public static class Posix
 {
@@ -24,8 +26,12 @@ public static class Posix
     /// <summary>True where the C library calls exist (Linux, macOS, FreeBSD).</summary>
     public static bool Available => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
-    /// <summary>Writes the folder's entries to the disk, so a rename inside it survives a power cut. Best effort: a
-    /// file system that cannot flush a folder has nothing more to offer.</summary>
+    /// <summary>
+    /// Writes the folder's entries to the disk, so a rename inside it survives a power cut. A file system that cannot
+    /// flush a folder at all (it answers "not supported" or "invalid") has nothing more to offer and counts as done.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be opened or the disk did not confirm the flush: the rename
+    /// may be lost in a power cut.</exception>
     public static void FlushFolder(string folder)
     {
         if (!Available)
@@ -36,18 +42,34 @@ public static class Posix
         var fd = open(folder, 0);
         if (fd < 0)
         {
-            return;
+            throw new IOException($"{folder} cannot be opened to flush it ({Marshal.GetLastPInvokeErrorMessage()})");
         }
 
-        fsync(fd);
-        close(fd);
+        var flushed = fsync(fd);
+        var error = Marshal.GetLastPInvokeError();
+        var message = Marshal.GetLastPInvokeErrorMessage();
+        if (close(fd) != 0)
+        {
+            // The flush has already answered; a descriptor opened only to read carries nothing a failed close loses.
+            Log.Info($"Closing {folder} after flushing it failed ({Marshal.GetLastPInvokeErrorMessage()}).");
+        }
+
+        if (flushed != 0 && !Unsupported(error))
+        {
+            throw new IOException($"{folder} could not be flushed to the disk ({message})");
+        }
     }
+
+    // EINVAL everywhere; ENOTSUP/EOPNOTSUPP on Linux (95) and on macOS and FreeBSD (45, 102).
+    private static bool Unsupported(int error) =>
+        error == 22 || (OperatingSystem.IsLinux() ? error == 95 : error is 45 or 102);
 
     /// <summary>
     /// Takes an exclusive advisory lock on <paramref name="folder"/> itself (no lock file to plant or leave behind).
     /// The lock is the open descriptor: the OS drops it when the handle closes or the process dies. Null when
     /// another process holds it.
     /// </summary>
+    /// <exception cref="IOException">The folder cannot be opened or locked.</exception>
     internal static SafeFileHandle? LockFolder(string folder)
     {
         var fd = open(folder, 0);
@@ -55,9 +77,16 @@ public static class Posix
         {
             throw new IOException($"{folder} cannot be opened ({Marshal.GetLastPInvokeErrorMessage()})");
         }
-        // A browser or other child started later must not inherit, and so keep, the lock.
-        fcntl(fd, SetDescriptorFlags, CloseOnExec);
+
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+        // A browser or other child started later must not inherit, and so keep, the lock after the game has quit.
+        if (fcntl(fd, SetDescriptorFlags, CloseOnExec) != 0)
+        {
+            var reason = Marshal.GetLastPInvokeErrorMessage();
+            handle.Dispose();
+            throw new IOException($"{folder} cannot be locked: its descriptor cannot be kept from child processes ({reason})");
+        }
+
         if (flock(fd, LockExclusive | LockNonBlocking) == 0)
         {
             return handle;

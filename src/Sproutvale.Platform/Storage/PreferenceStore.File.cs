@@ -15,6 +15,10 @@ public sealed partial class PreferenceStore
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Func<string, Stream> openTempForWrite;
+    private readonly Action<string> flushFolder;
+
+    // Set when the last failed save had already renamed its file into place (the folder flush failed after it).
+    private bool replacedBeforeFailure;
 
     // Set when an unreadable file could not be moved aside: writing would destroy it, so nothing is written.
     private bool writesBlocked;
@@ -34,7 +38,8 @@ public sealed partial class PreferenceStore
         }
 
         Log.Error($"Preferences not saved to {FilePath}: {reason}"
-            + (File.Exists(FilePath) ? " The previous file is kept." : string.Empty));
+            + (replacedBeforeFailure ? " The new file is in place, but the disk has not confirmed it; the next save tries again."
+                : File.Exists(FilePath) ? " The previous file is kept." : string.Empty));
         return false;
     }
 
@@ -60,6 +65,7 @@ public sealed partial class PreferenceStore
             return false;
         }
 
+        replacedBeforeFailure = false;
         var folder = Path.GetDirectoryName(FilePath)!;
         var temp = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
         try
@@ -85,7 +91,11 @@ public sealed partial class PreferenceStore
                     }
                 }
                 File.Move(temp, FilePath, overwrite: true);
-                Posix.FlushFolder(folder);
+                // Until the folder is flushed the rename may be undone by a power cut: the save is not done, and the
+                // changes stay unsaved so the next save writes them again.
+                replacedBeforeFailure = true;
+                flushFolder(folder);
+                replacedBeforeFailure = false;
                 HasUnsavedChanges = false;
                 LastSaveFailure = null;
                 return true;
@@ -124,7 +134,7 @@ public sealed partial class PreferenceStore
         _ => ex.Message,
     };
 
-    private static Stream OpenTempFile(string path) =>
+    private static FileStream OpenTempFile(string path) =>
         new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 4096);
 
     private void Load()

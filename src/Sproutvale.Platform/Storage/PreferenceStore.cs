@@ -14,10 +14,11 @@ public sealed partial class PreferenceStore
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
-    private PreferenceStore(string? filePath, Func<string, Stream>? openTempForWrite)
+    private PreferenceStore(string? filePath, Func<string, Stream>? openTempForWrite, Action<string>? flushFolder = null)
     {
         FilePath = filePath;
         this.openTempForWrite = openTempForWrite ?? OpenTempFile;
+        this.flushFolder = flushFolder ?? Posix.FlushFolder;
     }
 
     /// <summary>The file the store is kept in, or null for an in-memory store.</summary>
@@ -43,6 +44,16 @@ public sealed partial class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         var store = new PreferenceStore(Path.Combine(directory, FileName), openTempForWrite);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>As <see cref="Open(string, Func{string, Stream})"/>, with the folder flush after a save's rename
+    /// replaced: tests pass one that fails as a disk that does not confirm it would.</summary>
+    internal static PreferenceStore Open(string directory, Action<string> flushFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var store = new PreferenceStore(Path.Combine(directory, FileName), null, flushFolder);
         store.Load();
         return store;
     }

@@ -123,7 +123,7 @@ public static class SafeFile
         return removed;
     }
 
-    private static Stream Open(string path)
+    private static FileStream Open(string path)
     {
         if (OperatingSystem.IsLinux())
         {

@@ -102,7 +102,7 @@ public sealed class SettingsStore
 
     private static string Clip(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    private static IEnumerable<(string name, string text)> ReadFile(string path, Action<string> warn)
+    private static List<(string name, string text)> ReadFile(string path, Action<string> warn)
     {
         string json;
         try

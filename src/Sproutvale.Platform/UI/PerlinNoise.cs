@@ -1,3 +1,5 @@
+using Sproutvale.Platform.Services;
+
 namespace Sproutvale.Platform.UI;
 
 /// <summary>Two-dimensional gradient noise with values in 0..1, smooth in both coordinates and the same on every run.</summary>
@@ -49,7 +51,7 @@ public static class PerlinNoise
             values[i] = (byte)i;
         }
 
-        var random = new Random(1993);
+        var random = GameRandom.Create(1993);
         for (var i = 255; i > 0; i--)
         {
             var j = random.Next(i + 1);

@@ -27,7 +27,7 @@ public sealed partial class AutoPlayer : IInputSource
     {
         Seed = seed;
         Adverts = adverts;
-        random = new Random(seed);
+        random = GameRandom.Create(seed);
     }
 
     public int Seed { get; }

@@ -169,7 +169,7 @@ public static class TuningRanges
             {
                 Enum kind when !Enum.IsDefined(kind.GetType(), kind) =>
                     $"\"{at}\" names the {kind.GetType().Name} {Convert.ToInt64(kind, CultureInfo.InvariantCulture)}, which does not exist",
-                int count when path.EndsWith("#", StringComparison.Ordinal) && count > MaxEntries =>
+                int count when path.EndsWith('#') && count > MaxEntries =>
                     $"\"{at[..^1]}\" holds {count} entries, more than the {MaxEntries} a table may",
                 double number when Of(document, path) is { } range && !(number >= range.min && number <= range.max) =>
                     $"\"{at}\" is {Show(number)}, outside {Show(range.min)} to {Show(range.max)} ({range.what})",

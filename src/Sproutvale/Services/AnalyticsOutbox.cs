@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
@@ -81,8 +82,10 @@ public sealed class AnalyticsOutbox
         }
     }
 
-    /// <summary>When the batch being filled got its first event (UTC, machine time); null when none is being filled.</summary>
-    public DateTime? OpenSince { get; private set; }
+    /// <summary>When the batch being filled got its first event, as a <see cref="Stopwatch"/> timestamp (the uploader
+    /// waits in real time, and a clock set back or forward must not hold a batch or send it early); null when none is
+    /// being filled.</summary>
+    public long? OpenSince { get; private set; }
 
     /// <summary>Appends one event, a JSON object on one line. Never throws; a failed write is said once.</summary>
     public void Enqueue(string jsonObject)
@@ -97,7 +100,7 @@ public sealed class AnalyticsOutbox
                     number = nextNumber++;
                     batches[number] = new Batch(Path.Combine(folder, number.ToString("D12", CultureInfo.InvariantCulture) + Suffix), 0, 0);
                     open = number;
-                    OpenSince = DateTime.UtcNow;
+                    OpenSince = Stopwatch.GetTimestamp();
                 }
 
                 var batch = batches[number];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Text;
 
@@ -60,7 +61,7 @@ public sealed class AnalyticsUploader : IDisposable
         while (!stop.IsCancellationRequested)
         {
             var since = outbox.OpenSince;
-            var batch = outbox.Take(takeOpen: since is { } opened && DateTime.UtcNow - opened >= options.FlushDelay);
+            var batch = outbox.Take(takeOpen: since is { } opened && Stopwatch.GetElapsedTime(opened) >= options.FlushDelay);
             if (batch is null)
             {
                 if (!await Pause(NextLook(since)))
@@ -91,7 +92,10 @@ public sealed class AnalyticsUploader : IDisposable
                 default:
                     outbox.Release(batch);
                     // A little spread, so many players do not come back at the same moment.
+                    // Jitter spreads the retries of many players apart, so it must differ between them, not repeat by seed.
+#pragma warning disable RS0030
                     var jitter = TimeSpan.FromMilliseconds(Random.Shared.NextDouble() * retry.TotalMilliseconds * 0.2);
+#pragma warning restore RS0030
                     if (!await Pause(retry + jitter))
                     {
                         return;
@@ -103,14 +107,14 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    private TimeSpan NextLook(DateTime? openSince)
+    private TimeSpan NextLook(long? openSince)
     {
         if (openSince is not { } opened)
         {
             return options.FlushDelay;
         }
 
-        var left = options.FlushDelay - (DateTime.UtcNow - opened);
+        var left = options.FlushDelay - Stopwatch.GetElapsedTime(opened);
         return left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(10);
     }
 

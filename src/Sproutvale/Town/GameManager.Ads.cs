@@ -11,7 +11,7 @@ namespace Sproutvale.Town;
 public sealed partial class GameManager
 {
     // Nothing steps this through the table, so every interval uses the first delay.
-    private int interAdsDelayIndex = 0;
+    private const int InterAdsDelayIndex = 0;
 
     /// <summary>Raised with a placement name when an interstitial advert is due.</summary>
     public event Action<string>? OnShowInterAds;
@@ -41,9 +41,9 @@ public sealed partial class GameManager
         yield return new WaitSeconds(delay);
         yield return OfferInterAds(placement);
         var delays = ConfigsManager.town.interAdsShowDelay;
-        if (delays is not null && interAdsDelayIndex < delays.Length - 1)
+        if (delays is not null && InterAdsDelayIndex < delays.Length - 1)
         {
-            yield return ShowAdsDelay(delays[interAdsDelayIndex], "interval");
+            yield return ShowAdsDelay(delays[InterAdsDelayIndex], "interval");
         }
     }
 
@@ -128,7 +128,7 @@ public sealed partial class GameManager
         var delays = ConfigsManager.town.interAdsShowDelay;
         if (delays is { Length: > 0 })
         {
-            StartRoutine(ShowAdsDelay(delays[interAdsDelayIndex], "interval"));
+            StartRoutine(ShowAdsDelay(delays[InterAdsDelayIndex], "interval"));
         }
     }
 }

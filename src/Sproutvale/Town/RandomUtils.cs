@@ -11,7 +11,7 @@ public static class RandomUtils
     /// </summary>
     public static float GetRandomFloat(Random? random)
     {
-        random ??= new Random(GameRandom.Current.Next());
+        random ??= GameRandom.Create(GameRandom.Current.Next());
         return random.NextSingle();
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Storage;
@@ -25,6 +26,9 @@ public static class Languages
     };
 
     /// <summary>Set by the desktop program before the game starts: with no stored choice, the system's language is taken.</summary>
+    // What ends the language part of a locale name: the region, the encoding or the variant.
+    private static readonly SearchValues<char> localeSeparators = SearchValues.Create("_-.@");
+
     private static readonly EngineLocal<bool> followSystemSlot = new(false);
 
     public static bool followSystem
@@ -57,7 +61,7 @@ public static class Languages
     public static string FromLocaleName(string? locale)
     {
         var code = (locale ?? string.Empty).Trim();
-        var end = code.IndexOfAny(new[] { '_', '-', '.', '@' });
+        var end = code.AsSpan().IndexOfAny(localeSeparators);
         code = (end >= 0 ? code[..end] : code).ToLowerInvariant();
         foreach (var language in All)
         {

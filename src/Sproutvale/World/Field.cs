@@ -15,10 +15,10 @@ public class Field : CellTown
     private const float GrowInStartScale = 0.01f;
 
     /// <summary>Crop rows of one map cell.</summary>
-    public static int rows = 5;
+    public static readonly int rows = 5;
 
     /// <summary>Crop columns of one map cell.</summary>
-    public static int cols = 5;
+    public static readonly int cols = 5;
 
     /// <summary>The field's record, looked up on first use.</summary>
     public FieldData? data;

@@ -1,6 +1,6 @@
 namespace Sproutvale.World;
 
-/// <summary>A price drawn in the town in plain <see cref="Sproutvale.Platform.Rendering.PixelGlyphs"/>.</summary>
+/// <summary>A price drawn in the town in plain <see cref="PixelGlyphs"/>.</summary>
 public sealed class PriceSign : GlyphSign
 {
     public PriceSign()

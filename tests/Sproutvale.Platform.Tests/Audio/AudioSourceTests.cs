@@ -164,7 +164,7 @@ public sealed class AudioSourceTests : IDisposable
         source.PlayOneShot(beep);
         engine.Frame(Frame);
         Assert.False(source.isPlaying);
-        Assert.True(log.Errors.Count() >= 2);
+        Assert.True(log.Errors.Count >= 2);
     }
 
     private sealed class BrokenBackend : IAudioBackend

@@ -78,8 +78,8 @@ public sealed class SoundSynthTests
 
         var sweep = SoundSynth.Chirp(200f, 800f, 1f);
         var tenth = 4410;
-        var low = ZeroCrossings(sweep[..tenth]);
-        var high = ZeroCrossings(sweep[^tenth..]);
+        var low = ZeroCrossings(sweep.AsSpan(0, tenth));
+        var high = ZeroCrossings(sweep.AsSpan(sweep.Length - tenth));
         // Evenly in pitch: about 214 Hz on average over the first tenth, 746 Hz over the last.
         Assert.InRange(low, 40, 46);
         Assert.InRange(high, 144, 154);

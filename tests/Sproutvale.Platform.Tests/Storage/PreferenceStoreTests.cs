@@ -123,7 +123,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetFloat("Sound", float.NaN);
         store.SetFloat("Sound", float.PositiveInfinity);
         Assert.Equal(0.5f, store.GetFloat("Sound"));
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(2, log.Errors.Count);
     }
 
     [Fact]
@@ -150,6 +150,33 @@ public sealed class PreferenceStoreTests : IDisposable
         retry.SetString("town", "new town");
         Assert.True(retry.Save());
         Assert.Equal("new town", PreferenceStore.Open(dir.Path).GetString("town"));
+    }
+
+    [Fact]
+    public void A_folder_flush_the_disk_does_not_confirm_is_a_failed_save_that_the_next_save_repeats()
+    {
+        if (!Posix.Available)
+        {
+            return;
+        }
+
+        // The real flush, of a folder that is not there: the failure a disk that refuses the flush gives.
+        Assert.Throws<IOException>(() => Posix.FlushFolder(dir.File("gone")));
+        var store = PreferenceStore.Open(dir.Path, flushFolder: _ => Posix.FlushFolder(dir.File("gone")));
+        store.SetString("town", "new town");
+
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("not saved", line);
+        Assert.Contains("cannot be opened to flush it", line);
+        Assert.Contains("next save tries again", line);
+        Assert.DoesNotContain("previous file is kept", line);
+
+        var retry = PreferenceStore.Open(dir.Path);
+        retry.SetString("town", "newer town");
+        Assert.True(retry.Save());
+        Assert.Equal("newer town", PreferenceStore.Open(dir.Path).GetString("town"));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class AutoPlayerTests
 
         Assert.True(tutorialDone <= 3, $"tutorial finished at minute {tutorialDone}");
         Assert.True(firstHire <= 15, $"first farmer hired at minute {firstHire}");
-        Assert.True(islandOpen <= 40, $"still on the first island after 40 minutes; {scene.Town.exploredCells.Count} cells explored");
+        Assert.True(islandOpen <= 40, $"still on the first island after 40 minutes; {scene.Town.exploredCells?.Count ?? 0} cells explored");
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class AutoPlayerTests
             var doings = new List<string>();
             player.OnDoing += (time, doing) => doings.Add($"{time:0.000} {doing}");
             scene.Run(8 * 60);
-            return (scene.Town.gold, scene.Town.exploredCells.Count, scene.Town.farmers.Count, string.Join("\n", doings));
+            return (scene.Town.gold, scene.Town.exploredCells?.Count ?? 0, scene.Town.farmers.Count, string.Join("\n", doings));
         }
 
         var first = Play(5);

@@ -151,7 +151,7 @@ public sealed class PackagedConfigsTests : IDisposable
         Assert.All(town.merchan.resources, r => Assert.True(Count(r.type) > 0, $"the merchant asks for {r.type}, which the map cannot make"));
     }
 
-    private static IEnumerable<CellPos> Neighbours(CellPos p) =>
+    private static CellPos[] Neighbours(CellPos p) =>
         new[] { p + CellPos.up, p + CellPos.right, p + CellPos.down, p + CellPos.left };
 
     /// <summary>

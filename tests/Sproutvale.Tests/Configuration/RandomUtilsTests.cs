@@ -65,6 +65,6 @@ public class RandomUtilsTests
 
         Assert.Equal(first, second);
         Assert.All(first, v => Assert.InRange(v, 0f, 0.99999994f));
-        Assert.Equal(new Random(3).NextSingle(), RandomUtils.GetRandomFloat(new Random(3)));
+        Assert.Equal(GameRandom.Create(3).NextSingle(), RandomUtils.GetRandomFloat(GameRandom.Create(3)));
     }
 }

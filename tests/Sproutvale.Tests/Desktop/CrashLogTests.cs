@@ -6,7 +6,7 @@ public sealed class CrashLogTests
 {
     private static readonly DateTime At = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
 
-    private static Exception Thrown()
+    private static InvalidOperationException Thrown()
     {
         try
         {

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Sproutvale.Platform.Input;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -48,15 +47,17 @@ public sealed class QuickClickWindowTests
         /// <summary>Moves there, then presses and releases button 1 in one flush: both reach the window together.</summary>
         public void Click(int x, int y)
         {
-            XTestFakeMotionEvent(display, -1, x, y, 0);
-            XFlush(display);
+            // XTest answers false when the server refuses a fake event: the click would never reach the window.
+            Assert.True(XTestFakeMotionEvent(display, -1, x, y, 0) != 0, "the X server refused the pointer move");
+            _ = XFlush(display);
             Thread.Sleep(50);
-            XTestFakeButtonEvent(display, 1, 1, 0);
-            XTestFakeButtonEvent(display, 1, 0, 0);
-            XFlush(display);
+            Assert.True(XTestFakeButtonEvent(display, 1, 1, 0) != 0, "the X server refused the button press");
+            Assert.True(XTestFakeButtonEvent(display, 1, 0, 0) != 0, "the X server refused the button release");
+            _ = XFlush(display);
         }
 
-        public void Dispose() => XCloseDisplay(display);
+        // XFlush and XCloseDisplay tell nothing by their result: an error on the connection goes to X's error handler.
+        public void Dispose() => _ = XCloseDisplay(display);
 
         [DllImport("libX11.so.6")]
         private static extern nint XOpenDisplay(string name);

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Sproutvale.Platform.Services;
 
 namespace Sproutvale.Tests.Desktop;
 
@@ -155,7 +156,7 @@ public sealed class SaveEndToEndTests : IDisposable
     [Fact]
     public void Killed_in_the_middle_of_saving_the_store_holds_a_whole_town_that_never_goes_back()
     {
-        var random = new Random(11);
+        var random = GameRandom.Create(11);
         var played = 0.0;
         for (var kill = 0; kill < 3; kill++)
         {

@@ -16,6 +16,7 @@ public sealed class TownProbeTests
         var recorder = new SimulationRecorder(new ProcessProbe());
         using var probe = new TownProbe();
         var map = ConfigsManager.LoadConfig<MapConfig>("map");
+        Assert.NotNull(map);
 
         var code = HeadlessRunner.Run(new LaunchOptions { headless = true, unlockAll = true, frames = SimulationRecorder.FramesPerMinute, dataDir = temp.Path },
             afterFrame: (session, ms) => recorder.Frame(ms, probe.Read(session.Town?.gameManager.townData)));

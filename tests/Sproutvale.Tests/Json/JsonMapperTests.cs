@@ -42,7 +42,10 @@ public class JsonMapperTests
     {
         public int own = 2;
         public string? name = "a";
+        // A static the mapper must neither read nor write: mutable, or a write would throw rather than show.
+#pragma warning disable CA2211
         public static int shared = 9;
+#pragma warning restore CA2211
         public int Property { get; set; } = 7;
         public Action? callback = () => { };
         public event Action? OnChanged;

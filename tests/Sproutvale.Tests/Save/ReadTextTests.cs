@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using K4os.Compression.LZ4;
+using Sproutvale.Platform.Services;
 using Sproutvale.Save;
 
 namespace Sproutvale.Tests.Save;
@@ -52,7 +53,7 @@ public class ReadTextTests
     [Fact]
     public void Text_lz4_cannot_shrink_is_stored_raw_with_equal_lengths()
     {
-        var random = new Random(7);
+        var random = GameRandom.Create(7);
         var text = new string(Enumerable.Range(0, 300).Select(_ => (char)random.Next(33, 127)).ToArray());
         var bytes = Convert.FromBase64String(ReadText.CompressString(text, false));
 

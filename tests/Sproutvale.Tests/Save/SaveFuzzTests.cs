@@ -52,12 +52,13 @@ public sealed class SaveFuzzTests
             Cases = 20,
             Seed = RunSeed,
             Threads = 1,
-            TimeLimit = TimeSpan.FromMilliseconds(500),
+            // Far above what a case takes on a busy machine, far below the stuck one.
+            TimeLimit = TimeSpan.FromSeconds(2),
             BeforeCase = index =>
             {
                 if (index == 4)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(3));
+                    Thread.Sleep(TimeSpan.FromSeconds(5));
                 }
             },
         });

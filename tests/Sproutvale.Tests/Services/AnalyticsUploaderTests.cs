@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Collections.Concurrent;
 using System.Net;
 using Newtonsoft.Json.Linq;
@@ -56,8 +57,8 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
     private static void WaitFor(Func<bool> done, string what)
     {
-        var limit = DateTime.UtcNow.AddSeconds(30);
-        while (!done() && DateTime.UtcNow < limit)
+        var waited = Stopwatch.StartNew();
+        while (!done() && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(20);
         }

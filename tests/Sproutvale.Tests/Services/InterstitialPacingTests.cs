@@ -3,7 +3,6 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
-using Sproutvale.Services.Ads;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.UI;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
@@ -71,8 +72,8 @@ public sealed class LoadingScreenTests : IDisposable
     // The services answer on worker threads, which a busy machine can keep waiting: step until it shows, or 20 s.
     private void StepUntil(Func<bool> done)
     {
-        var limit = DateTime.UtcNow.AddSeconds(20);
-        while (!done() && DateTime.UtcNow < limit)
+        var waited = Stopwatch.StartNew();
+        while (!done() && waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             Step(1f / 60f);
         }
@@ -156,9 +157,9 @@ public sealed class LoadingScreenTests : IDisposable
 
         public FetchFailureReason LastFetchFailureReason => FetchFailureReason.Error;
 
-        public DateTime FetchTime => DateTime.UtcNow;
+        public DateTime FetchTime => Clock.UtcNow;
 
-        public DateTime ThrottledEndTime => DateTime.UtcNow;
+        public DateTime ThrottledEndTime => Clock.UtcNow;
     }
 
     // Once the town is let in, the loading scene and its popups are gone.
@@ -205,8 +206,14 @@ public sealed class LoadingScreenTests : IDisposable
 
         public Task FetchAsync(TimeSpan cacheExpiration)
         {
+            // The first fetch takes an answer given before it began (a busy machine can start it late); each later
+            // fetch waits for an answer of its own.
+            if (fetches > 0)
+            {
+                fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+
             fetches++;
-            fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
             if (by is { } delay)
             {
                 _ = Task.Delay(delay).ContinueWith(_ => Answer(succeed), TaskScheduler.Default);
@@ -253,9 +260,9 @@ public sealed class LoadingScreenTests : IDisposable
 
         public FetchFailureReason LastFetchFailureReason => FetchFailureReason.Error;
 
-        public DateTime FetchTime => DateTime.UtcNow;
+        public DateTime FetchTime => Clock.UtcNow;
 
-        public DateTime ThrottledEndTime => DateTime.UtcNow;
+        public DateTime ThrottledEndTime => Clock.UtcNow;
     }
 
     // Hands the services' answers to the main thread as soon as they come, a frame each, without waiting on the clock.

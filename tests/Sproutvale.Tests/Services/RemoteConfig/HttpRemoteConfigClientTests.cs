@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Sproutvale.Configuration;
+using Sproutvale.Platform.Services;
 using Sproutvale.Services.RemoteConfig;
 
 namespace Sproutvale.Tests.Services.RemoteConfig;
@@ -121,7 +122,7 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         using var client = Client();
         await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
         Assert.Equal(FetchFailureReason.Throttled, client.LastFetchFailureReason);
-        Assert.InRange(client.ThrottledEndTime, DateTime.UtcNow.AddSeconds(100), DateTime.UtcNow.AddSeconds(130));
+        Assert.InRange(client.ThrottledEndTime, Clock.UtcNow.AddSeconds(100), Clock.UtcNow.AddSeconds(130));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Newtonsoft.Json;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
@@ -42,8 +43,8 @@ public sealed class RemoteConfigManagerTests : IDisposable
     // The service answers on worker threads; their continuations arrive through the engine's frames.
     private void RunUntil(Func<bool> done)
     {
-        var limit = DateTime.UtcNow.AddSeconds(30);
-        while (!done() && DateTime.UtcNow < limit)
+        var waited = Stopwatch.StartNew();
+        while (!done() && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             engine.Frame(1f / 60f);
             Thread.Sleep(5);

@@ -16,7 +16,13 @@ public static class AdRevenueTable
     /// <summary>The revenue of one impression of <paramref name="format"/> under the current setting.</summary>
     public static double RevenueOf(AdFormat format)
     {
-        TryParse(GameSettings.AdsRevenue.Value, out var table, out _);
+        // The setting refuses a table that does not read, so this falls back only for one set in code: never a
+        // half-read table (the default always reads).
+        if (!TryParse(GameSettings.AdsRevenue.Value, out var table, out _))
+        {
+            _ = TryParse(GameSettings.AdsRevenue.Default, out table, out _);
+        }
+
         return table.TryGetValue(KindOf(format), out var value) ? value : 0.0;
     }
 

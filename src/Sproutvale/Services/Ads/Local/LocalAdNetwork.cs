@@ -70,7 +70,7 @@ public sealed partial class LocalAdNetwork : Behaviour
         var fill = GameSettings.AdsFillRate.Value;
         if (fill < 100.0)
         {
-            fillRandom ??= new Random(Engine.Current.Options.Seed ?? Environment.TickCount);
+            fillRandom ??= GameRandom.Create(Engine.Current.Options.Seed);
             if (fillRandom.NextDouble() * 100.0 >= fill)
             {
                 done(new AdError(509, "no fill"));
