@@ -21,6 +21,8 @@ namespace Sproutvale.WindowBench;
 /// </summary>
 internal static class MemoryBenchmark
 {
+    private static readonly string[] Figures = ["peak", "anon", "file", "heap", "committed"];
+
     public const string GameCommand = "__memory-game";
     public const string ReferenceCommand = "__memory-reference";
     private const string Marker = "memory:";
@@ -47,7 +49,7 @@ internal static class MemoryBenchmark
 
         Console.WriteLine($"memory: peak working set over {frames} frames, median of {runs} (MB)");
         string Row(List<Dictionary<string, double>> side) =>
-            string.Join(", ", new[] { "peak", "anon", "file", "heap", "committed" }.Select(k => $"{k} {Median(side.Select(d => d[k])):0}"));
+            string.Join(", ", Figures.Select(k => $"{k} {Median(side.Select(d => d[k])):0}"));
         Console.WriteLine($"  game       {Row(game)}");
         Console.WriteLine($"  reference  {Row(reference)}");
         Console.WriteLine($"  ratio      {Median(game.Select(d => d["peak"])) / Median(reference.Select(d => d["peak"])):0.00}x (peak working set)");

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sproutvale.Actors;
 using Sproutvale.Configuration;
-using Sproutvale.Desktop;
 using Sproutvale.Desktop.Backend;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
