@@ -9,7 +9,6 @@ using Sproutvale.UI.Popups;
 namespace Sproutvale.Tests.UI;
 
 /// <summary>What the screen and its popups must show and ask for; each case here once slipped past the other tests.</summary>
-[Collection("Globals")]
 public class ScreenRuleTests
 {
     /// <summary>Always has a rewarded video ready and notes the placement of every request.</summary>
@@ -123,6 +122,6 @@ public class ScreenRuleTests
         Assert.True(icon.IsWanted());
     }
 
-    private static IEnumerable<UICellIcon> GUIManagerIcons() =>
+    private static UICellIcon[] GUIManagerIcons() =>
         Sproutvale.UI.GUIManager.instance!.GetComponentsInChildren<UICellIcon>(true);
 }
