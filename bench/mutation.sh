@@ -1,0 +1,76 @@
+#!/usr/bin/env bash
+# Mutation testing of the game's rules with Stryker.NET: breaks the code one small change at a time and
+# counts how many of those breaks the game's tests notice. Slow (minutes per folder); never part of CI.
+#
+#   bench/mutation.sh                          # every rule folder, one Stryker run each
+#   bench/mutation.sh 'Town/**/*.cs' Save/*.cs # only these files (globs under src/Sproutvale)
+#
+# Environment: MUTATION_CONCURRENCY (default: half the cores), MUTATION_OUT (default: a temporary folder),
+# MUTATION_FILTER (a `dotnet test --filter` expression to run fewer tests per mutant), MUTATION_SURVIVORS=1 (list
+# every mutant the tests let live, with its line).
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+cd "$root"
+
+default_folders=(Town Save Configuration Tutorial UI/Panels UI/Popups World Actors Services/RemoteConfig)
+if [ $# -eq 0 ]; then
+  runs=()
+  for f in "${default_folders[@]}"; do runs+=("$f/**/*.cs"); done
+else
+  runs=("$@")
+fi
+
+dotnet tool restore >/dev/null
+out="${MUTATION_OUT:-$(mktemp -d -t sproutvale-mutation.XXXXXX)}"
+mkdir -p "$out"
+conc="${MUTATION_CONCURRENCY:-$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))}"
+
+for glob in "${runs[@]}"; do
+  name="$(printf '%s' "$glob" | tr '/*{}.' '_____' | tr -s '_')"
+  dir="$out/$name"
+  args=(--mutate "$glob" --reporter Json --reporter Progress
+        --output "$dir" --concurrency "$conc" --skip-version-check)
+  [ -n "${MUTATION_FILTER:-}" ] && args+=(--test-case-filter "$MUTATION_FILTER")
+  echo "== $glob"
+  start=$(date +%s)
+  (cd tests/Sproutvale.Tests && dotnet stryker "${args[@]}") > "$dir.log" 2>&1 || {
+    echo "stryker failed on $glob; see $dir.log" >&2; tail -20 "$dir.log" >&2; continue; }
+  echo "   took $(( $(date +%s) - start )) s"
+done
+
+python3 - "$out" "${MUTATION_SURVIVORS:-0}" <<'PY'
+import json, os, sys, glob, collections
+out, show_survivors = sys.argv[1], sys.argv[2] == "1"
+detected = {"Killed", "Timeout"}
+undetected = {"Survived", "NoCoverage"}
+files = collections.OrderedDict()
+survivors = []
+for report in sorted(glob.glob(os.path.join(out, "**", "mutation-report.json"), recursive=True)):
+    data = json.load(open(report))
+    for path, f in data["files"].items():
+        rel = path.split("src/Sproutvale/", 1)[-1]
+        d = sum(m["status"] in detected for m in f["mutants"])
+        u = sum(m["status"] in undetected for m in f["mutants"])
+        if d + u == 0:
+            continue
+        files[rel] = (d, u)
+        for m in f["mutants"]:
+            if m["status"] in undetected:
+                survivors.append((rel, m["location"]["start"]["line"], m["status"], m.get("mutatorName", ""), m.get("replacement", "")))
+def score(d, u): return f"{100.0 * d / (d + u):5.1f}"
+print(f"\n{'file':60} {'score':>6} {'killed':>7} {'lived':>6}")
+folders = collections.OrderedDict()
+for rel, (d, u) in sorted(files.items()):
+    print(f"{rel:60} {score(d, u):>6} {d:7} {u:6}")
+    folder = os.path.dirname(rel)
+    fd, fu = folders.get(folder, (0, 0))
+    folders[folder] = (fd + d, fu + u)
+print(f"\n{'folder':60} {'score':>6} {'killed':>7} {'lived':>6}")
+for folder, (d, u) in sorted(folders.items()):
+    print(f"{folder:60} {score(d, u):>6} {d:7} {u:6}")
+if show_survivors:
+    print("\nsurvivors:")
+    for rel, line, status, mutator, replacement in survivors:
+        print(f"  {rel}:{line} {status} {mutator}: {replacement[:100]!r}")
+print(f"\nreports: {out}")
+PY
