@@ -32,7 +32,7 @@ public sealed class TownChangeSavedTests : IDisposable
     public static TheoryData<string> Changes =>
     [
         "hire a farmer", "upgrade a farmer", "collect a coop", "collect a pen", "catch a fish", "catch a thief",
-        "collect a factory", "claim the gold bonus", "collect a gold rock",
+        "collect a factory", "claim the gold bonus", "collect a gold rock", "take a thief away",
     ];
 
     private void Make(string change)
@@ -48,6 +48,7 @@ public sealed class TownChangeSavedTests : IDisposable
             case "collect a factory": town.CollectFactory(town.factories[0], player, false); break;
             case "claim the gold bonus": town.ClaimGoldBonus(player); break;
             case "collect a gold rock": town.CollectGoldRock(Rock); break;
+            case "take a thief away": town.theafCaves[0].RemoveTheaf(); break;
             default: throw new ArgumentException(change);
         }
     }
