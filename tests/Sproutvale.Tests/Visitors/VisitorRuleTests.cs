@@ -10,7 +10,7 @@ public class VisitorRuleTests
     [Fact]
     public void A_thief_whose_time_runs_out_on_the_way_turns_home_without_reaching_the_crops()
     {
-        using var town = new VisitorTown(caves: 1, ripe: true, editTown: t => t["theaf"]!["liveTime"] = 0.5);
+        using var town = new VisitorTown(caves: 1, ripe: true, editTown: t => t["theaf"]!["liveTime"] = 1);
         town.ParkPlayer(new Vector3(30f, 0f, 15f));
         town.Start();
         Assert.True(town.RunUntil(() => town.OutTheaf is not null, 2f));
