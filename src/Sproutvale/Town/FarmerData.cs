@@ -80,6 +80,7 @@ public class FarmerData : UnitBase
         var dropped = false;
         while (resources.Count > 0)
         {
+            // Stryker disable once Linq : the loop runs only while the bag has an entry
             var first = resources.First();
             if (first.Value > 0)
             {
@@ -102,6 +103,7 @@ public class FarmerData : UnitBase
             return false;
         }
 
+        // Stryker disable once Linq : an empty bag has returned above
         (kind, amount) = resources.First();
         return true;
     }

@@ -60,6 +60,7 @@ public class FishData : CellData
         while (quantity < ConfigsManager.town.fish.limitResources)
         {
             quantity++;
+            // Stryker disable once Statement : a full pond runs no refill; its first catch starts the timer again
             ResetCooldown();
             OnFinishChanged?.Invoke((int)(quantity - 1));
         }

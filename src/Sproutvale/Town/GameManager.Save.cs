@@ -51,6 +51,7 @@ public sealed partial class GameManager
             return null;
         }
 
+        // Stryker disable once String : the key was just found, so the fallback is never read
         var kept = prefs.GetString(sumKey, string.Empty);
         var sum = Checksum(stored);
         // A damaged store may have held the checksum twice; the record is whole if it matches either.

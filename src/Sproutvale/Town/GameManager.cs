@@ -168,7 +168,7 @@ public sealed partial class GameManager : Behaviour
     /// failure value (infinite components) when none lies within <paramref name="distanceMax"/>.</summary>
     public Vector3 GetRandomPositionAroudPlayer(float distanceMin, float distanceMax)
     {
-        var p = RandomInsideUnitCircle();
+        var p = RandomDirection();
         var d = Platform.Services.GameRandom.Range(distanceMin, distanceMax);
         var candidate = PlayerPosition() + new Vector3(p.X * d, 0f, p.Y * d);
         return NavQuery.SamplePosition(candidate, distanceMax);
@@ -185,15 +185,18 @@ public sealed partial class GameManager : Behaviour
 
     internal Vector3 PlayerPosition() => playerObject.IsAlive() ? playerObject.transform.position : Vector3.Zero;
 
-    private static Vector2 RandomInsideUnitCircle()
+    // A unit vector: the distance comes from the caller's range alone, so no point falls nearer than its minimum.
+    private static Vector2 RandomDirection()
     {
-        // Rejection sampling keeps the points uniform over the disc.
+        // Rejection sampling keeps the directions uniform; a point too near the centre has no reliable direction.
         while (true)
         {
             var v = new Vector2(Platform.Services.GameRandom.Range(-1f, 1f), Platform.Services.GameRandom.Range(-1f, 1f));
-            if (v.LengthSquared() <= 1f)
+            var lengthSquared = v.LengthSquared();
+            // Stryker disable once Equality : the bounds only even out the directions; any point kept still gives a unit vector
+            if (lengthSquared is > 1e-4f and <= 1f)
             {
-                return v;
+                return v / MathF.Sqrt(lengthSquared);
             }
         }
     }

@@ -98,6 +98,7 @@ public class MerchanData
         var commingDur = ConfigsManager.town.merchan.commingDur;
         var r = (float)(spawnTime - Clock.UtcNow).TotalSeconds;
         rate = 1 - r / commingDur;
+        // Stryker disable once Equality : the one instant of exactly the sailing time may count either way
         return r < commingDur;
     }
 
@@ -113,6 +114,7 @@ public class MerchanData
         var commingDur = ConfigsManager.town.merchan.commingDur;
         var e = (float)(Clock.UtcNow - lastTimeSpawn).TotalSeconds;
         rate = e / commingDur;
+        // Stryker disable once Equality : the instants of exactly none or all of the sailing time may count either way
         return 0 < e && e < commingDur;
     }
 }

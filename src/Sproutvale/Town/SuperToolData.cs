@@ -49,6 +49,7 @@ public class SuperToolData
     public void AddTime(double min)
     {
         var now = Clock.UtcNow;
+        // Stryker disable once Equality : a boost ending exactly now is set to now either way
         if (expriredDate < now)
         {
             expriredDate = now;
@@ -56,6 +57,7 @@ public class SuperToolData
 
         var limit = TimeSpan.FromMinutes(Config().limitTime);
         expriredDate += TimeSpan.FromMinutes(min);
+        // Stryker disable once Equality : a boost of exactly the limit is set to the limit either way
         if (expriredDate - now > limit)
         {
             expriredDate = now + limit;

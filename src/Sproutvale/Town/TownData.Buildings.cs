@@ -6,6 +6,7 @@ namespace Sproutvale.Town;
 // one payment upgrades them all.
 public partial class TownData
 {
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFactorySpeed(CellType type) =>
         Upgrade(factories.Find(f => f.type == type), type + " speed", f => f.speed,
             level => ConfigsManager.IsFactoryMaxSpeed(type, level),
@@ -13,6 +14,7 @@ public partial class TownData
             (_, _) => EachOfType(factories, type, f => f.speed++),
             _ => OnFactoryChanged?.Invoke());
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFactoryCapacity(CellType type) =>
         Upgrade(factories.Find(f => f.type == type), type + " capacity", f => f.capacity,
             level => ConfigsManager.IsFactoryMaxCapacity(type, level),
@@ -20,6 +22,7 @@ public partial class TownData
             (_, _) => EachOfType(factories, type, f => f.capacity++),
             _ => OnFactoryChanged?.Invoke());
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFieldSpeed(CellType type) =>
         Upgrade(fields.Find(f => f.type == type), type + " field speed", f => f.speed,
             level => ConfigsManager.IsFieldMaxSpeed(type, level),
@@ -27,6 +30,7 @@ public partial class TownData
             (_, _) => EachOfType(fields, type, f => f.speed++),
             _ => OnFieldChanged?.Invoke());
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFieldProduct(CellType type) =>
         Upgrade(fields.Find(f => f.type == type), type + " field product", f => f.product,
             level => ConfigsManager.IsFieldMaxProduct(type, level),
@@ -35,6 +39,7 @@ public partial class TownData
             _ => OnFieldChanged?.Invoke());
 
     /// <summary>Raises every coop to the first coop's level + 1; nothing at the last level.</summary>
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeChicken() =>
         Upgrade(chickens.Count > 0 ? chickens[0] : null, "chicken coop", c => c.level,
             ConfigsManager.IsChickenMaxLevel, ConfigsManager.GetChickenUpgradeCost,
@@ -42,6 +47,7 @@ public partial class TownData
             _ => OnChickenChanged?.Invoke());
 
     /// <summary>Raises every pond to the first pond's level + 1; nothing at the last level.</summary>
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFish() =>
         Upgrade(fish.Count > 0 ? fish[0] : null, "fish pond", p => p.level,
             ConfigsManager.IsFishMaxLevel, ConfigsManager.GetFishUpgradeCost,

@@ -57,6 +57,7 @@ public partial class TownData
                 continue;
             }
 
+            // Stryker disable once Equality : an order of exactly 5 steps by 1 either way
             var step = order[1] < 5 ? 1 : order[1] / 5;
             var taken = farmers[0].ReduceResources(kind, Math.Min(step, order[1] - order[0]));
             if (taken > 0)

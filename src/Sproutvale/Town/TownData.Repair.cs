@@ -35,6 +35,7 @@ public partial class TownData
             startTime = now;
         }
 
+        // Stryker disable once Equality : a step of 0 set to 0 again changes nothing but whether the line is logged
         if (tut < 0)
         {
             // No step comes before the first; the tutorial runner would index its script with it.
@@ -129,6 +130,7 @@ public partial class TownData
             OfferCell(map, cell.x + 1, cell.y);
         }
 
+        // Stryker disable once Equality,Boolean : decides only whether the line is logged
         if (lockedCells.Count > 0)
         {
             Log.Info("The restored town had no cells on offer; " + lockedCells.Count + " are offered again.");

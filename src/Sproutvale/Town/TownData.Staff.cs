@@ -54,6 +54,7 @@ public partial class TownData
         OnGuardDogChanged?.Invoke(dog);
     }
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFarmerSpeed(long ID)
     {
         if (RefusePlayerFarmer(ID, "speed"))
@@ -65,6 +66,7 @@ public partial class TownData
             level => ConfigsManager.GetFarmerUpgradeSpeedCost(ID, level), (f, _) => f.speed++, RaiseFarmerChanged);
     }
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeFarmerCapacity(long ID)
     {
         if (RefusePlayerFarmer(ID, "capacity"))
@@ -89,10 +91,12 @@ public partial class TownData
         return true;
     }
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeLoaderSpeed(long ID) =>
         Upgrade(loaders.Find(l => l.ID == ID), "speed of loader " + ID, l => l.speed, ConfigsManager.IsLooterMaxSpeed,
             level => ConfigsManager.GetLoaderUpgradeSpeedCost(ID, level), (l, _) => l.speed++, RaiseLooterChanged);
 
+    // Stryker disable once String : the name goes only into the log line of a refused upgrade
     public void UpgradeLoaderCapacity(long ID) =>
         Upgrade(loaders.Find(l => l.ID == ID), "capacity of loader " + ID, l => l.capacity, ConfigsManager.IsLooterMaxCapacity,
             level => ConfigsManager.GetLoaderUpgradeCapacityCost(ID, level), (l, _) => l.capacity++, RaiseLooterChanged);

@@ -62,9 +62,19 @@ public sealed class TutorialRunnerTests
         using var scene = new TownTestScene(tutorial: Script(Step(Always), Step(extra: $$""", "revertCondition": {{Always}}"""), Step()));
         scene.Run(0.05);
         var runner = Runner(scene);
-        scene.Run(0.3);
+        var saved = scene.Town.tut;
+        var revertedAfterSaving = false;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            scene.Frame();
+            Assert.True(scene.Town.tut >= saved, $"frame {frame}: saved progress fell from {saved} to {scene.Town.tut}");
+            saved = scene.Town.tut;
+            revertedAfterSaving |= saved == 1 && runner.index == 0;
+        }
+
+        // The second step really went back to the first while the saved progress stayed on the second.
+        Assert.True(revertedAfterSaving);
         Assert.Equal(1, scene.Town.tut);
-        Assert.InRange(runner.index, 0, 1);
     }
 
     [Theory]
