@@ -1,4 +1,3 @@
-using Sproutvale.Configuration;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Town;
