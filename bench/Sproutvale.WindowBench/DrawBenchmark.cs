@@ -104,15 +104,7 @@ internal static unsafe class DrawBenchmark
             go.transform.position = Position(i, side);
             go.AddComponent<ModelRenderer>().model = model;
         }
-        var cameraObject = new GameObject("Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = side * 0.75f;
-        camera.farClipPlane = side * 6f + 100f;
-        var rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
-        cameraObject.transform.rotation = rotation;
-        cameraObject.transform.position = -Vector3.Transform(Vector3.UnitZ, rotation) * (side * 2f + 20f);
-        return camera;
+        return GridCamera.Over(side);
     }
 
     private static Vector3 Position(int i, int side) =>
