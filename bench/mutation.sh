@@ -2,12 +2,14 @@
 # Mutation testing of the game's rules with Stryker.NET: breaks the code one small change at a time and
 # counts how many of those breaks the game's tests notice. Slow (minutes per folder); never part of CI.
 #
-#   bench/mutation.sh                          # every rule folder, one Stryker run each
+#   bench/mutation.sh                          # every rule folder, in one Stryker run
 #   bench/mutation.sh 'Town/**/*.cs' Save/*.cs # only these files (globs under src/Sproutvale)
 #
 # Environment: MUTATION_CONCURRENCY (default: half the cores), MUTATION_OUT (default: a temporary folder),
-# MUTATION_FILTER (a `dotnet test --filter` expression to run fewer tests per mutant), MUTATION_SURVIVORS=1 (list
-# every mutant the tests let live, with its line).
+# MUTATION_FILTER (a `dotnet test --filter` expression to run fewer tests per mutant), MUTATION_QUICK=1 (leave
+# out the tests named in bench/mutation-slow-tests.txt and the program-starting ones: about half the time, and
+# a score that can only be lower than the whole suite's), MUTATION_SURVIVORS=1 (list every mutant the tests let
+# live, with its line).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$root"
@@ -25,18 +27,27 @@ out="${MUTATION_OUT:-$(mktemp -d -t sproutvale-mutation.XXXXXX)}"
 mkdir -p "$out"
 conc="${MUTATION_CONCURRENCY:-$(( $(nproc) / 2 > 0 ? $(nproc) / 2 : 1 ))}"
 
-for glob in "${runs[@]}"; do
-  name="$(printf '%s' "$glob" | tr '/*{}.' '_____' | tr -s '_')"
-  dir="$out/$name"
-  args=(--mutate "$glob" --reporter Json --reporter Progress
-        --output "$dir" --concurrency "$conc" --skip-version-check)
-  [ -n "${MUTATION_FILTER:-}" ] && args+=(--test-case-filter "$MUTATION_FILTER")
-  echo "== $glob"
-  start=$(date +%s)
-  (cd tests/Sproutvale.Tests && dotnet stryker "${args[@]}") > "$dir.log" 2>&1 || {
-    echo "stryker failed on $glob; see $dir.log" >&2; tail -20 "$dir.log" >&2; continue; }
-  echo "   took $(( $(date +%s) - start )) s"
-done
+# One Stryker run for every glob: its first pass (the whole suite, instrumented) costs as much as the
+# mutants of a small folder, so it is paid once.
+args=(--reporter Json --reporter Progress --output "$out/run" --concurrency "$conc" --skip-version-check)
+for glob in "${runs[@]}"; do args+=(--mutate "$glob"); done
+filter="${MUTATION_FILTER:-}"
+if [ "${MUTATION_QUICK:-0}" = "1" ]; then
+  # Leaves out the tests that start the real program (their child process runs the unmutated build, so
+  # they cannot kill a mutant) and the few that play half an hour or the whole map (half the suite's time).
+  quick=""
+  while IFS= read -r t; do
+    case "$t" in ''|'#'*) continue ;; esac
+    quick="${quick:+$quick&}FullyQualifiedName!~$t"
+  done < "$root/bench/mutation-slow-tests.txt"
+  filter="${filter:+$filter&}$quick"
+fi
+[ -n "$filter" ] && args+=(--test-case-filter "$filter")
+echo "== ${runs[*]}"
+start=$(date +%s)
+(cd tests/Sproutvale.Tests && dotnet stryker "${args[@]}") > "$out/run.log" 2>&1 || {
+  echo "stryker failed; see $out/run.log" >&2; tail -20 "$out/run.log" >&2; exit 1; }
+echo "   took $(( $(date +%s) - start )) s"
 
 python3 - "$out" "${MUTATION_SURVIVORS:-0}" <<'PY'
 import json, os, sys, glob, collections
