@@ -26,6 +26,10 @@ public sealed class StaticGeometry
     private int frame;
     private Vector3 forward;
 
+    // World bounds of each part of the chunk being rebuilt, in the order its parts are walked. Boxes turned off
+    // the world axes and the other shapes get empty bounds: they hide nothing.
+    private readonly List<(Vector3 min, Vector3 max)> solids = new();
+
     /// <summary>One area's merged triangles: three corners per triangle, each with the face normal and colour.</summary>
     public sealed class Chunk
     {
@@ -222,11 +226,14 @@ public sealed class StaticGeometry
         var cullAway = forward != Vector3.Zero;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        CollectSolids(chunk);
+        var part0 = 0;
         foreach (var r in chunk.baked)
         {
             var plainTint = r.staticTint == Color.white;
             foreach (ref readonly var part in r.staticModel!.PartSpan)
             {
+                var self = part0++;
                 var m = part.localMatrix * r.staticWorld;
                 var color = plainTint ? part.color : part.color * r.staticTint;
                 // Normals go through the cofactor of the 3x3 (the inverse transpose up to scale).
@@ -246,6 +253,11 @@ public sealed class StaticGeometry
                         continue;
                     }
 
+                    if (part.shape == PrimitiveShape.Box && Buried(self, wn))
+                    {
+                        continue;
+                    }
+
                     var unit = wn.LengthSquared() > 0f ? Vector3.Normalize(wn) : Vector3.UnitY;
                     for (var k = 0; k < 3; k++)
                     {
@@ -259,9 +271,84 @@ public sealed class StaticGeometry
                 }
             }
         }
+        solids.Clear();
         chunk.positions = positions.ToArray();
         chunk.normals = normals.ToArray();
         chunk.colors = colors.ToArray();
         (chunk.min, chunk.max) = positions.Count > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
+    }
+    private void CollectSolids(Chunk chunk)
+    {
+        solids.Clear();
+        foreach (var r in chunk.baked)
+        {
+            foreach (ref readonly var part in r.staticModel!.PartSpan)
+            {
+                var m = part.localMatrix * r.staticWorld;
+                solids.Add(part.shape == PrimitiveShape.Box && AxisAligned(m) ? BoxBounds(m) : (Vector3.Zero, Vector3.Zero));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the face of box <paramref name="self"/> whose normal is <paramref name="normal"/> lies wholly inside
+    /// another solid box of the chunk or against one on its outer side (the top of a tile's earth under its grass,
+    /// the sides where two tiles meet): it can never be seen, yet would cost its whole area to fill.
+    /// </summary>
+    private bool Buried(int self, Vector3 normal)
+    {
+        var (min, max) = solids[self];
+        if (min == max)
+        {
+            return false;
+        }
+
+        var axis = MathF.Abs(normal.X) >= MathF.Abs(normal.Y) ? (MathF.Abs(normal.X) >= MathF.Abs(normal.Z) ? 0 : 2)
+            : MathF.Abs(normal.Y) >= MathF.Abs(normal.Z) ? 1 : 2;
+        var outward = normal[axis] > 0f;
+        var at = outward ? max[axis] : min[axis];
+        const float slack = 1e-3f;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var (bmin, bmax) = solids[i];
+            if (i == self || bmin == bmax)
+            {
+                continue;
+            }
+
+            var covers = true;
+            for (var k = 0; k < 3 && covers; k++)
+            {
+                covers = k == axis
+                    ? bmin[k] <= at + slack && bmax[k] >= at - slack && (outward ? bmax[k] > at + slack : bmin[k] < at - slack)
+                    : bmin[k] <= min[k] + slack && bmax[k] >= max[k] - slack;
+            }
+            if (covers)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AxisAligned(in Matrix4x4 m)
+    {
+        static bool OneAxis(Vector3 row)
+        {
+            var a = Vector3.Abs(row);
+            var largest = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+            return largest > 0f && a.X + a.Y + a.Z - largest <= 1e-5f * largest;
+        }
+
+        return OneAxis(new Vector3(m.M11, m.M12, m.M13)) && OneAxis(new Vector3(m.M21, m.M22, m.M23))
+            && OneAxis(new Vector3(m.M31, m.M32, m.M33));
+    }
+
+    private static (Vector3 min, Vector3 max) BoxBounds(in Matrix4x4 m)
+    {
+        var center = m.Translation;
+        var half = (Vector3.Abs(new Vector3(m.M11, m.M12, m.M13)) + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23))
+            + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33))) * 0.5f;
+        return (center - half, center + half);
     }
 }
