@@ -279,6 +279,7 @@ public sealed class RenderingTests : IDisposable
     [InlineData(PrimitiveShape.Box, PrimitiveGeometry.AllFaces, 24, 12)]
     [InlineData(PrimitiveShape.Cylinder, PrimitiveGeometry.AllFaces, 86, 56)]
     [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.AllFaces, 240, 80)]
+    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.MidDetailBall, 180, 60)]
     [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.LowDetailBall, 60, 20)]
     public void Faceted_primitives_share_corners_only_within_a_face_and_carry_its_normal(PrimitiveShape shape, int faces, int corners, int triangles)
     {
@@ -292,6 +293,8 @@ public sealed class RenderingTests : IDisposable
             // Clockwise seen from outside, so the face normal is the reversed cross product.
             var face = Vector3.Normalize(Vector3.Cross(pc - pa, pb - pa));
             Assert.All(new[] { a, b, c }, i => Assert.True(Vector3.Distance(face, mesh.normals![i]) < 1e-3f, $"{shape} triangle {t} corner {i}"));
+            // Every shape here is convex round its origin: each face looks away from it.
+            Assert.True(Vector3.Dot(face, pa + pb + pc) > 0f, $"{shape} triangle {t} faces inward");
         }
     }
 
