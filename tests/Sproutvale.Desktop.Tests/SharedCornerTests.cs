@@ -9,7 +9,6 @@ public sealed class SharedCornerTests
     public static TheoryData<PrimitiveShape, int> Meshes() => new()
     {
         { PrimitiveShape.Sphere, PrimitiveGeometry.AllFaces },
-        { PrimitiveShape.Sphere, PrimitiveGeometry.MidDetailBall },
         { PrimitiveShape.Sphere, PrimitiveGeometry.LowDetailBall },
         { PrimitiveShape.Box, PrimitiveGeometry.AllFaces },
         { PrimitiveShape.Box, 1 + 3 * 1 + 9 * 2 },

@@ -88,14 +88,14 @@ internal sealed unsafe partial class SceneRenderer
         shader.Light.SetLight(PictureLight, new Vector3(0.78f, 0.74f, 0.67f), new Vector3(0.5f, 0.55f, 0.63f), new Vector3(0.38f, 0.33f, 0.27f));
         shader.Light.SetView(position, forward, orthographic: true);
         // A picture shows one model large: every ball keeps its full detail.
-        var (sceneSmallBall, sceneMidBall) = (smallBall, midBall);
-        (smallBall, midBall) = (0f, 0f);
+        var sceneSmallBall = smallBall;
+        smallBall = 0f;
         foreach (var shape in OpaqueOrder)
         {
             DrawBatch(pictureList.Opaque[(int)shape], true, forward);
         }
 
-        (smallBall, midBall) = (sceneSmallBall, sceneMidBall);
+        smallBall = sceneSmallBall;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }

@@ -7,7 +7,7 @@ namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
 /// Draws a frame's draw list with Raylib: one clear of colour, depth and stencil, one instanced call per primitive
-/// shape and face set (opaque, then see-through with depth writes off; balls with fewer faces the smaller they show), then the
+/// shape and face set (opaque, then see-through with depth writes off; small balls with fewer faces), then the
 /// interface layers. Meshes and the shader are made once;
 /// the instance buffer grows to the largest batch seen and is reused.
 /// </summary>
@@ -20,13 +20,10 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private static readonly PrimitiveShape[] OpaqueOrder =
         { PrimitiveShape.Sphere, PrimitiveShape.Cone, PrimitiveShape.Cylinder, PrimitiveShape.Quad, PrimitiveShape.Box };
 
-    // Balls narrower than these many pixels across show no more facets with 20 or 60 faces than with 80.
     private const float SmallBallPixels = 18f;
-    private const float MidBallPixels = 40f;
 
     private readonly PrimitiveMeshes meshes = new();
     private float smallBall;
-    private float midBall;
     private readonly LitShader shader = new();
     private readonly StaticMeshes ground = new();
     private readonly RaylibPainter painter;
@@ -43,8 +40,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int drawCalls { get; private set; }
 
-    /// <summary>Balls drawn in the last frame at low, middle and full detail.</summary>
-    public int[] ballsDrawn { get; } = new int[3];
+    /// <summary>Balls drawn in the last frame at low and at full detail.</summary>
+    public int[] ballsDrawn { get; } = new int[2];
 
     /// <summary>Triangles of the merged ground drawn in the last frame.</summary>
     public int staticTriangles { get; private set; }
@@ -90,9 +87,8 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var list = system.drawList;
         var orthographic = camera.orthographic;
         var forward = camera.transform.forward;
-        var pixel = orthographic ? 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
-        smallBall = SmallBallPixels * pixel;
-        midBall = MidBallPixels * pixel;
+        // Below this many world units across, a ball shows too few pixels for its 80 faces to tell from 20.
+        smallBall = orthographic ? SmallBallPixels * 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
         Array.Clear(ballsDrawn);
         foreach (var shape in OpaqueOrder)
         {
@@ -197,11 +193,10 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         var across = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
             MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-        var level = across < smallBall * smallBall ? 0 : across < midBall * midBall ? 1 : 2;
-        ballsDrawn[level]++;
-        return level switch { 0 => PrimitiveGeometry.LowDetailBall, 1 => PrimitiveGeometry.MidDetailBall, _ => PrimitiveGeometry.AllFaces };
+        var small = across < smallBall * smallBall;
+        ballsDrawn[small ? 0 : 1]++;
+        return small ? PrimitiveGeometry.LowDetailBall : PrimitiveGeometry.AllFaces;
     }
-
 
     private static void SetLightAndView(LitShader.Uniforms uniforms, RenderSystem system, Platform.Rendering.Camera camera)
     {

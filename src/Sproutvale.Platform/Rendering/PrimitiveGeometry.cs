@@ -36,9 +36,6 @@ public static class PrimitiveGeometry
     /// <summary>For balls, the face set of the low-detail ball (20 faces instead of 80) drawn for small ones.</summary>
     public const int LowDetailBall = 0;
 
-    /// <summary>For balls, the face set of the mid-detail ball (60 faces) drawn for middling ones.</summary>
-    public const int MidDetailBall = 1;
-
     /// <summary>The face set holding every triangle of a shape.</summary>
     public const int AllFaces = FaceSetCount;
 
@@ -51,14 +48,14 @@ public static class PrimitiveGeometry
 
     /// <summary>
     /// Builds <paramref name="shape"/> as an index list keeping the triangles of <paramref name="faces"/>, each
-    /// distinct corner stored once, or once per face when <paramref name="faceted"/>. For balls, the face sets
-    /// <see cref="LowDetailBall"/> and <see cref="MidDetailBall"/> are the coarser balls.
+    /// distinct corner stored once, or once per face when <paramref name="faceted"/>. For balls, the face set
+    /// <see cref="LowDetailBall"/> is the low-detail ball.
     /// </summary>
     public static IndexedTriangles BuildIndexed(PrimitiveShape shape, int faces = AllFaces, bool faceted = false)
     {
         if (shape == PrimitiveShape.Sphere)
         {
-            return Weld(Sphere(faces switch { LowDetailBall => 0, MidDetailBall => 1, _ => 2 }), faceted);
+            return Weld(faces == LowDetailBall ? Sphere(subdivide: false) : Sphere(), faceted);
         }
 
         var all = Build(shape);
@@ -191,7 +188,7 @@ public static class PrimitiveGeometry
         PrimitiveShape.Box => Box(),
         PrimitiveShape.Cylinder => Cylinder(RoundSides),
         PrimitiveShape.Cone => Cone(RoundSides),
-        PrimitiveShape.Sphere => Sphere(2),
+        PrimitiveShape.Sphere => Sphere(),
         PrimitiveShape.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown primitive"),
     };
@@ -289,11 +286,8 @@ public static class PrimitiveGeometry
         return g.Done();
     }
 
-    /// <summary>
-    /// An icosahedron (<paramref name="detail"/> 0: 20 faces), each face raised to a point over its middle (1: 60
-    /// faces), or split in four (2: 80 faces, round enough and still visibly faceted).
-    /// </summary>
-    private static Triangles Sphere(int detail)
+    /// <summary>An icosahedron split once (80 faces): round enough, still visibly faceted. Unsplit for small balls.</summary>
+    private static Triangles Sphere(bool subdivide = true)
     {
         var t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
@@ -322,21 +316,11 @@ public static class PrimitiveGeometry
                 (b, c) = (c, b);
             }
 
-            if (detail == 0)
+            if (!subdivide)
             {
                 g.Add(a, b, c);
                 continue;
             }
-
-            if (detail == 1)
-            {
-                var middle = OnBall(a + b + c);
-                g.Add(a, b, middle);
-                g.Add(b, c, middle);
-                g.Add(c, a, middle);
-                continue;
-            }
-
             var ab = OnBall((a + b) * 0.5f);
             var bc = OnBall((b + c) * 0.5f);
             var ca = OnBall((c + a) * 0.5f);

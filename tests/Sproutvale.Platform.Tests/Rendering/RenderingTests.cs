@@ -279,7 +279,6 @@ public sealed class RenderingTests : IDisposable
     [InlineData(PrimitiveShape.Box, PrimitiveGeometry.AllFaces, 24, 12)]
     [InlineData(PrimitiveShape.Cylinder, PrimitiveGeometry.AllFaces, 86, 56)]
     [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.AllFaces, 240, 80)]
-    [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.MidDetailBall, 180, 60)]
     [InlineData(PrimitiveShape.Sphere, PrimitiveGeometry.LowDetailBall, 60, 20)]
     public void Faceted_primitives_share_corners_only_within_a_face_and_carry_its_normal(PrimitiveShape shape, int faces, int corners, int triangles)
     {
