@@ -7,6 +7,8 @@ namespace Sproutvale.Platform.Rendering;
 /// triangle lists by area, so a window draws them as a handful of meshes instead of hundreds of instances a frame.
 /// The lists are rebuilt only when such a renderer comes, goes or changes; one that moves, turns or is recoloured
 /// (a tile popping in) is drawn as an instance again until it has held still for <see cref="SettleFrames"/> frames.
+/// What boxes of an area cover of each other (the earth under a tile's grass, the sides where tiles meet, the grass
+/// under a road) is left out: it could never be seen, and the ground fills most of the picture.
 /// Used by <see cref="RenderSystem"/> when a backend asks for it (<see cref="RenderSystem.staticGeometry"/>).
 /// </summary>
 public sealed class StaticGeometry
