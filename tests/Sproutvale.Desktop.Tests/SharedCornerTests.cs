@@ -53,3 +53,37 @@ public sealed class SharedCornerTests
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
 }
+
+public sealed class SharedGroundCornerTests
+{
+    // Two boxes side by side in two colours, flat as the merged ground is: every triangle's three corners carry its
+    // normal and colour, and many places are corners of faces that look different.
+    [Fact]
+    public void Each_ground_face_keeps_its_corners_and_turn_and_its_last_corner_carries_its_normal_and_colour()
+    {
+        var box = PrimitiveGeometry.Build(PrimitiveShape.Box);
+        var positions = box.positions.Concat(box.positions.Select(p => p + Vector3.UnitX)).ToArray();
+        var normals = box.normals.Concat(box.normals).ToArray();
+        var colors = box.positions.Select(_ => Color.FromHex("88cc55")).Concat(box.positions.Select(_ => Color.FromHex("886644"))).ToArray();
+
+        var (corners, indices) = StaticMeshes.ShareCorners(positions, normals, colors)!.Value;
+
+        Assert.Equal(positions.Length, indices.Length);
+        for (var t = 0; t < positions.Length; t += 3)
+        {
+            var before = new[] { positions[t], positions[t + 1], positions[t + 2] };
+            var after = new[] { positions[corners[indices[t]]], positions[corners[indices[t + 1]]], positions[corners[indices[t + 2]]] };
+            var turn = Array.IndexOf(before, after[0]);
+            Assert.True(turn >= 0, $"triangle {t / 3} lost a corner");
+            for (var k = 0; k < 3; k++)
+            {
+                Assert.Equal(before[(turn + k) % 3], after[k]);
+            }
+
+            var lit = corners[indices[t + 2]];
+            Assert.Equal((normals[t], colors[t]), (normals[lit], colors[lit]));
+        }
+
+        Assert.True(corners.Length * 2 <= positions.Length, $"{corners.Length} corners for {positions.Length / 3} triangles");
+    }
+}

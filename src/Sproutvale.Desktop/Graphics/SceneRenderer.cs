@@ -40,6 +40,9 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Instanced draw calls issued in the last frame.</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Balls drawn in the last frame at low and at full detail.</summary>
+    public int[] ballsDrawn { get; } = new int[2];
+
     /// <summary>Triangles of the merged ground drawn in the last frame.</summary>
     public int staticTriangles { get; private set; }
 
@@ -86,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
         var forward = camera.transform.forward;
         // Below this many world units across, a ball shows too few pixels for its 80 faces to tell from 20.
         smallBall = orthographic ? SmallBallPixels * 2f * camera.orthographicSize / MathF.Max(1f, Raylib.GetScreenHeight()) : 0f;
+        Array.Clear(ballsDrawn);
         foreach (var shape in OpaqueOrder)
         {
             DrawBatch(list.Opaque[(int)shape], orthographic, forward);
@@ -189,7 +193,9 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     {
         var across = MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
             MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared()));
-        return across < smallBall * smallBall ? PrimitiveGeometry.LowDetailBall : PrimitiveGeometry.AllFaces;
+        var small = across < smallBall * smallBall;
+        ballsDrawn[small ? 0 : 1]++;
+        return small ? PrimitiveGeometry.LowDetailBall : PrimitiveGeometry.AllFaces;
     }
 
     private static void SetLightAndView(LitShader.Uniforms uniforms, RenderSystem system, Platform.Rendering.Camera camera)

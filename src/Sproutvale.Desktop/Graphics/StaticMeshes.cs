@@ -6,7 +6,8 @@ namespace Sproutvale.Desktop.Graphics;
 
 /// <summary>
 /// The merged ground on the GPU: one mesh per <see cref="StaticGeometry.Chunk"/>, uploaded again only when the
-/// chunk's version changes, drawn with a shader that lights each face at its corners like <see cref="LitShader"/>.
+/// chunk's version changes, its corners shared between faces (<see cref="ShareCorners"/>), drawn with a shader that
+/// lights each face at its corners like <see cref="LitShader"/>.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
 {
@@ -106,20 +107,23 @@ internal sealed unsafe class StaticMeshes : IDisposable
     private static Mesh Upload(StaticGeometry.Chunk chunk)
     {
         var count = chunk.positions.Length;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
         if (count == 0)
         {
-            return mesh;
+            return new Mesh { VertexCount = 0, TriangleCount = 0 };
         }
+
+        var shared = ShareCorners(chunk.positions, chunk.normals, chunk.colors);
+        var corners = shared?.corners ?? Enumerable.Range(0, count).ToArray();
+        var mesh = new Mesh { VertexCount = corners.Length, TriangleCount = count / 3 };
         // Raylib frees these with its own allocator when the mesh is unloaded.
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        for (var i = 0; i < count; i++)
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(corners.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(corners.Length * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(corners.Length * 4));
+        for (var i = 0; i < corners.Length; i++)
         {
-            var p = chunk.positions[i];
-            var n = chunk.normals[i];
-            var c = chunk.colors[i];
+            var p = chunk.positions[corners[i]];
+            var n = chunk.normals[corners[i]];
+            var c = chunk.colors[corners[i]];
             mesh.Vertices[i * 3] = p.X;
             mesh.Vertices[i * 3 + 1] = p.Y;
             mesh.Vertices[i * 3 + 2] = p.Z;
@@ -131,8 +135,75 @@ internal sealed unsafe class StaticMeshes : IDisposable
             mesh.Colors[i * 4 + 2] = Platform.Rendering.Color.ToByte(c.b);
             mesh.Colors[i * 4 + 3] = 255;
         }
+
+        if (shared is { } indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexed.indices.Length * sizeof(ushort)));
+            for (var i = 0; i < indexed.indices.Length; i++)
+            {
+                mesh.Indices[i] = indexed.indices[i];
+            }
+        }
+
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>
+    /// The ground shader colours each triangle from its last corner alone (flat interpolation), so only that corner
+    /// must carry the face's normal and colour; the other two can be any corner at the same place. Each triangle is
+    /// turned (keeping its winding) so that a corner with its look comes last, and the rest are shared: the vertex
+    /// stage, which a software renderer runs on the drawing thread, then runs about once per triangle instead of three
+    /// times. Returns which of the given corners each shared corner is, and the index list; null when the corners do
+    /// not fit 16-bit indices (the mesh is then drawn unshared).
+    /// </summary>
+    internal static (int[] corners, ushort[] indices)? ShareCorners(Vector3[] positions, Vector3[] normals, Platform.Rendering.Color[] colors)
+    {
+        var corners = new List<int>();
+        var withLook = new Dictionary<(Vector3, Vector3, Platform.Rendering.Color), ushort>();
+        var atPlace = new Dictionary<Vector3, ushort>();
+        var indices = new ushort[positions.Length];
+        for (var t = 0; t + 2 < positions.Length; t += 3)
+        {
+            var look = (normals[t], colors[t]);
+            // The corner that colours the face: one whose place already has this look, else one at a new place, else any.
+            var last = -1;
+            for (var k = 0; k < 3 && last < 0; k++)
+            {
+                last = withLook.ContainsKey((positions[t + k], look.Item1, look.Item2)) ? k : -1;
+            }
+
+            for (var k = 0; k < 3 && last < 0; k++)
+            {
+                last = atPlace.ContainsKey(positions[t + k]) ? -1 : k;
+            }
+
+            last = Math.Max(last, 0);
+            for (var k = 0; k < 3; k++)
+            {
+                // (last + 1, last + 2, last): the same turn, the colouring corner at the end.
+                var from = t + (last + 1 + k) % 3;
+                var p = positions[from];
+                if (k == 2 ? withLook.TryGetValue((p, look.Item1, look.Item2), out var index) : atPlace.TryGetValue(p, out index))
+                {
+                    indices[t + k] = index;
+                    continue;
+                }
+
+                if (corners.Count > ushort.MaxValue)
+                {
+                    return null;
+                }
+
+                index = (ushort)corners.Count;
+                corners.Add(from);
+                // A corner added for its place alone still carries this face's look, so it may colour a later face.
+                withLook.TryAdd((p, look.Item1, look.Item2), index);
+                atPlace.TryAdd(p, index);
+                indices[t + k] = index;
+            }
+        }
+        return (corners.ToArray(), indices);
     }
 
     public void Dispose()

@@ -292,6 +292,8 @@ public sealed class RenderingTests : IDisposable
             // Clockwise seen from outside, so the face normal is the reversed cross product.
             var face = Vector3.Normalize(Vector3.Cross(pc - pa, pb - pa));
             Assert.All(new[] { a, b, c }, i => Assert.True(Vector3.Distance(face, mesh.normals![i]) < 1e-3f, $"{shape} triangle {t} corner {i}"));
+            // Every shape here is convex round its origin: each face looks away from it.
+            Assert.True(Vector3.Dot(face, pa + pb + pc) > 0f, $"{shape} triangle {t} faces inward");
         }
     }
 
@@ -367,5 +369,70 @@ public sealed class RenderingTests : IDisposable
         tiles[1].gameObject.SetActive(false);
         Collect(StaticGeometry.SettleFrames);
         Assert.Equal((0, 2, 2 * 4), (Instances(), geometry.MergedCount, geometry.Chunks.Sum(c => c.TriangleCount)));
+    }
+
+    [Fact]
+    public void Merged_boxes_leave_out_what_other_boxes_cover_and_keep_the_rest_turned_as_before()
+    {
+        var geometry = new StaticGeometry();
+        render.staticGeometry = geometry;
+        camera.orthographic = true;
+        camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        camera.transform.position = new Vector3(0f, 8f, -6f);
+        Color grass = Color.FromHex("88cc55"), earth = Color.FromHex("886644"), road = Color.FromHex("eecc99"), board = Color.FromHex("aa7744");
+        // A tile: earth under grass, the two overlapping a little; two tiles in a row along z, the front one with a
+        // paved patch in its middle sunk half into its grass, the back one with a board held above it.
+        var tile = new Model("tile")
+            .AddBox(new Vector3(0f, -0.45f, 0f), new Vector3(1f, 0.5f, 1f), earth)
+            .AddBox(new Vector3(0f, -0.1f, 0f), new Vector3(1f, 0.2f, 1f), grass);
+        var strip = new Model("road").AddBox(Vector3.Zero, new Vector3(0.4f, 0.02f, 0.6f), road);
+        var sign = new Model("sign").AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(0.5f, 0.1f, 0.5f), board);
+        foreach (var (model, z) in new[] { (tile, 0f), (tile, 1f), (strip, 0f), (sign, 1f) })
+        {
+            var go = new GameObject(model.name);
+            go.transform.position = new Vector3(0f, 0f, z);
+            var r = go.AddComponent<ModelRenderer>();
+            r.model = model;
+            r.isStatic = true;
+        }
+
+        for (var i = 0; i <= StaticGeometry.SettleFrames; i++)
+        {
+            render.Collect();
+        }
+
+        var area = new Dictionary<(Color, string), float>();
+        foreach (var chunk in geometry.Chunks)
+        {
+            for (var t = 0; t < chunk.positions.Length; t += 3)
+            {
+                var (p0, p1, p2) = (chunk.positions[t], chunk.positions[t + 1], chunk.positions[t + 2]);
+                var n = chunk.normals[t];
+                var turn = Vector3.Cross(p1 - p0, p2 - p0);
+                Assert.True(Vector3.Dot(turn, n) < 0f, $"triangle {t / 3} is turned away from its face");
+                var facing = n.Y > 0.99f ? "up" : n.Z < -0.99f ? "front" : "other";
+                var key = (chunk.colors[t], facing);
+                area[key] = area.GetValueOrDefault(key) + turn.Length() * 0.5f;
+            }
+        }
+
+        var expected = new Dictionary<(Color, string), float>
+        {
+            // The front tile's grass round the patch, and the back tile's whole top; no earth top under the grass.
+            [(grass, "up")] = 1f - 0.4f * 0.6f + 1f,
+            [(road, "up")] = 0.4f * 0.6f,
+            // Only the front tile's sides face the camera; the back tile's are against the front tile. The patch's
+            // front edge shows above the grass only.
+            [(grass, "front")] = 0.2f,
+            [(earth, "front")] = 0.5f,
+            [(road, "front")] = 0.4f * 0.01f,
+            [(board, "up")] = 0.5f * 0.5f,
+            [(board, "front")] = 0.5f * 0.1f,
+        };
+        Assert.Equal(expected.Keys.OrderBy(k => k.ToString()), area.Keys.OrderBy(k => k.ToString()));
+        foreach (var (key, value) in expected)
+        {
+            Assert.True(MathF.Abs(area[key] - value) < 1e-4f, $"{key}: area {area[key]}, expected {value}");
+        }
     }
 }
