@@ -23,14 +23,14 @@ internal sealed partial class PhysicsWorld
         LastStepRefiled = dirty.Count;
         foreach (var id in dirty)
         {
-            if (proxies[id].Alive)
+            if (states[id].Alive)
             {
                 hash.Update(id, proxies[id].Bounds);
             }
         }
         foreach (var id in dirty)
         {
-            if (proxies[id].Alive)
+            if (states[id].Alive)
             {
                 FindPairs(id);
             }
@@ -39,8 +39,8 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < pairCount; i++)
         {
             var pair = pairs[i];
-            ref var a = ref proxies[pair.A];
-            ref var b = ref proxies[pair.B];
+            ref var a = ref states[pair.A];
+            ref var b = ref states[pair.B];
             var key = PairKey(pair.A, pair.B);
             if (!a.Alive || !b.Alive || a.Generation != pair.GenerationA || b.Generation != pair.GenerationB)
             {
@@ -57,7 +57,7 @@ internal sealed partial class PhysicsWorld
             {
                 if (heard)
                 {
-                    events.Add(new TriggerEvent(TriggerEventKind.Exit, a.Owner, b.Owner));
+                    events.Add(new TriggerEvent(TriggerEventKind.Exit, proxies[pair.A].Owner, proxies[pair.B].Owner));
                 }
 
                 pairIndex.Remove(key);
@@ -65,7 +65,7 @@ internal sealed partial class PhysicsWorld
             }
             if (heard)
             {
-                events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, a.Owner, b.Owner));
+                events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, proxies[pair.A].Owner, proxies[pair.B].Owner));
             }
 
             pair.IsNew = false;
@@ -80,7 +80,7 @@ internal sealed partial class PhysicsWorld
         pairCount = write;
         foreach (var id in dirty)
         {
-            proxies[id].Dirty = false;
+            states[id].Dirty = false;
         }
 
         dirty.Clear();
@@ -100,7 +100,7 @@ internal sealed partial class PhysicsWorld
 
             ref var p = ref proxies[other];
             // Both moved: the pair is tested once, from the lower id.
-            if (p.Dirty && other < id)
+            if (states[other].Dirty && other < id)
             {
                 continue;
             }
@@ -131,7 +131,7 @@ internal sealed partial class PhysicsWorld
             if (pairIndex.TryGetValue(key, out var index))
             {
                 ref var existing = ref pairs[index];
-                if (existing.GenerationA == proxies[lo].Generation && existing.GenerationB == proxies[hi].Generation)
+                if (existing.GenerationA == states[lo].Generation && existing.GenerationB == states[hi].Generation)
                 {
                     existing.Seen = stepStamp;
                     continue;
@@ -164,8 +164,8 @@ internal sealed partial class PhysicsWorld
     {
         A = lo,
         B = hi,
-        GenerationA = proxies[lo].Generation,
-        GenerationB = proxies[hi].Generation,
+        GenerationA = states[lo].Generation,
+        GenerationB = states[hi].Generation,
         Seen = stepStamp,
         IsNew = true,
     };

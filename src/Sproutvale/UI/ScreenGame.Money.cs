@@ -58,8 +58,18 @@ public sealed partial class ScreenGame
             : Vector3.Zero;
         var tween = TweenPosition.Begin(icon.gameObject, FlyDuration, target);
         var flown = icon.gameObject;
-        tween.onFinished.Set(() => OnFlyIconArrived(flown));
+        if (!flyArrivals.TryGetValue(flown, out var arrived))
+        {
+            arrived = () => OnFlyIconArrived(flown);
+            flyArrivals.Add(flown, arrived);
+        }
+
+        tween.onFinished.Set(arrived);
     }
+
+    // Coins fly many times a second in a busy town; each pooled icon keeps the one callback made for it.
+    [NonSerialized]
+    private readonly Dictionary<GameObject, Action> flyArrivals = new();
 
     private void OnFlyIconArrived(GameObject icon)
     {
