@@ -106,8 +106,7 @@ public class FarmerData : UnitBase
         var dropped = false;
         while (resources.Count > 0)
         {
-            // Stryker disable once Linq : the loop runs only while the bag has an entry
-            var first = resources.First();
+            var first = FirstEntry();
             if (first.Value > 0)
             {
                 break;
@@ -129,9 +128,19 @@ public class FarmerData : UnitBase
             return false;
         }
 
-        // Stryker disable once Linq : an empty bag has returned above
-        (kind, amount) = resources.First();
+        (kind, amount) = FirstEntry();
         return true;
+    }
+
+    // The bag's first entry without the boxed enumerator Enumerable.First takes: sales come many times a second.
+    private KeyValuePair<CellType, long> FirstEntry()
+    {
+        foreach (var entry in resources)
+        {
+            return entry;
+        }
+
+        return default;
     }
 
     /// <summary>Everything carried, all kinds together.</summary>

@@ -93,17 +93,39 @@ public sealed partial class ScreenGame
 
         if (delay && goldLbl is not null && goldLbl.isActiveAndEnabled)
         {
-            goldLbl.StartRoutine(UpdateMoneyLater(current.gold, current.gem));
+            // Money comes in many times a second in a busy town: one routine on the label shows every gain when its
+            // delay is over. Gains left by a routine that was stopped (the label switched off) are dropped with it.
+            if (moneyLater is null || moneyLater.IsDone)
+            {
+                pendingMoney.Clear();
+                moneyLater = goldLbl.StartRoutine(UpdateMoneyLater());
+            }
+
+            pendingMoney.Enqueue((current.gold, current.gem, Time.timeAsDouble + MoneyDelay));
             return;
         }
         goldLbl?.StopAllRoutines();
+        pendingMoney.Clear();
         UpdateMoneyLbls(current.gold, current.gem);
     }
 
-    private IEnumerator UpdateMoneyLater(long gold, long gem)
+    [NonSerialized]
+    private readonly Queue<(long Gold, long Gem, double At)> pendingMoney = new();
+
+    [NonSerialized]
+    private Routine? moneyLater;
+
+    private IEnumerator UpdateMoneyLater()
     {
-        yield return new WaitSeconds(MoneyDelay);
-        UpdateMoneyLbls(gold, gem);
+        while (true)
+        {
+            yield return null;
+            while (pendingMoney.TryPeek(out var due) && Time.timeAsDouble >= due.At)
+            {
+                pendingMoney.Dequeue();
+                UpdateMoneyLbls(due.Gold, due.Gem);
+            }
+        }
     }
 
     private void OnCellExplored(CellPos pos, bool animated)
