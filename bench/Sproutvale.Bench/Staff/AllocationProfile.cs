@@ -5,17 +5,18 @@ namespace Sproutvale.Bench.Staff;
 /// <summary>
 /// Where a steady frame's bytes go: runs the steady-frame town for many frames and lists the types the runtime's
 /// allocation sampling saw (one sample about every 100 KB), most bytes first. Run it as
-/// <c>Sproutvale.Bench allocations FARMERS [finished] [FRAMES]</c>.
+/// <c>Sproutvale.Bench allocations FARMERS [running|finished] [FRAMES] [WARM-UP SECONDS]</c>.
 /// </summary>
 internal static class AllocationProfile
 {
     public static void Run(string[] args)
     {
-        var farmers = args.Length > 1 ? int.Parse(args[1]) : 200;
+        var farmers = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200;
         var finished = args.Length > 2 && args[2] == "finished";
-        var frames = args.Length > 3 ? int.Parse(args[3]) : 20000;
+        var frames = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 20000;
+        var warmUp = args.Length > 4 ? double.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 30;
         var fields = Math.Clamp(farmers * 2 / 5 / 20 * 20, 20, 400);
-        using var engine = StaffBenchTown.Running(farmers, fields, warmUp: 30, loaders: 4, finished);
+        using var engine = StaffBenchTown.Running(farmers, fields, warmUp, loaders: 4, finished);
         engine.Frames(120, 1f / 60f);
         using var listener = new TickListener();
         var before = GC.GetAllocatedBytesForCurrentThread();
