@@ -4,10 +4,14 @@ internal sealed partial class PhysicsWorld
 {
     private Pair[] pairs = new Pair[64];
     private int pairCount;
+
+    // Ended pairs stay as holes until they are a quarter of the list: closing the gap of each one at once re-indexed
+    // every later pair, and in a busy town some pair ends at almost every step.
+    private int holes;
     private readonly Dictionary<long, int> pairIndex = new();
     private int stepStamp;
 
-    public int PairCount => pairCount;
+    public int PairCount => pairCount - holes;
 
     /// <summary>Proxies re-filed and re-tested by the last step (those marked moved or changed).</summary>
     public int LastStepRefiled { get; private set; }
@@ -35,10 +39,14 @@ internal sealed partial class PhysicsWorld
                 FindPairs(id);
             }
         }
-        var write = 0;
         for (var i = 0; i < pairCount; i++)
         {
-            var pair = pairs[i];
+            ref var pair = ref pairs[i];
+            if (pair.A < 0)
+            {
+                continue;
+            }
+
             ref var a = ref states[pair.A];
             ref var b = ref states[pair.B];
             var key = PairKey(pair.A, pair.B);
@@ -50,6 +58,7 @@ internal sealed partial class PhysicsWorld
                     pairIndex.Remove(key);
                 }
 
+                MakeHole(ref pair);
                 continue;
             }
             var heard = !a.Quiet || !b.Quiet;
@@ -61,6 +70,7 @@ internal sealed partial class PhysicsWorld
                 }
 
                 pairIndex.Remove(key);
+                MakeHole(ref pair);
                 continue;
             }
             if (heard)
@@ -69,15 +79,12 @@ internal sealed partial class PhysicsWorld
             }
 
             pair.IsNew = false;
-            pairs[write] = pair;
-            if (write != i)
-            {
-                pairIndex[key] = write;
-            }
-
-            write++;
         }
-        pairCount = write;
+        if (holes * 4 > pairCount)
+        {
+            CloseHoles();
+        }
+
         foreach (var id in dirty)
         {
             states[id].Dirty = false;
@@ -158,6 +165,36 @@ internal sealed partial class PhysicsWorld
             pairIndex.Add(key, pairCount);
             pairCount++;
         }
+    }
+
+    private void MakeHole(ref Pair pair)
+    {
+        pair.A = -1;
+        holes++;
+    }
+
+    // Pairs keep their order: it is the order of the events.
+    private void CloseHoles()
+    {
+        var write = 0;
+        for (var i = 0; i < pairCount; i++)
+        {
+            var pair = pairs[i];
+            if (pair.A < 0)
+            {
+                continue;
+            }
+
+            if (write != i)
+            {
+                pairs[write] = pair;
+                pairIndex[PairKey(pair.A, pair.B)] = write;
+            }
+
+            write++;
+        }
+        pairCount = write;
+        holes = 0;
     }
 
     private Pair NewPair(int lo, int hi) => new()
