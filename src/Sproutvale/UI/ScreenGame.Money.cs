@@ -60,12 +60,15 @@ public sealed partial class ScreenGame
         var flown = icon.gameObject;
         if (!flyArrivals.TryGetValue(flown, out var arrived))
         {
-            arrived = () => OnFlyIconArrived(flown);
+            arrived = ArrivalOf(flown);
             flyArrivals.Add(flown, arrived);
         }
 
         tween.onFinished.Set(arrived);
     }
+
+    // Made apart from the caller, whose every call would otherwise make the lambda's captured state.
+    private Action ArrivalOf(GameObject flown) => () => OnFlyIconArrived(flown);
 
     // Coins fly many times a second in a busy town; each pooled icon keeps the one callback made for it.
     [NonSerialized]
