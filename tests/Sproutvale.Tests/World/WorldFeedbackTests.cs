@@ -46,8 +46,10 @@ public sealed class WorldFeedbackTests
         // Added to the number still rising over the same place: small sums and one past them.
         numbers.Show(hall, 3, RisingNumbers.GoldColor);
         Assert.Equal(["+5", "+8"], Labels());
+        numbers.Show(hall, 2, RisingNumbers.GoldColor);
+        Assert.Equal(["+10", "+5"], Labels());
         numbers.Show(player, 995, RisingNumbers.GoldColor);
-        Assert.Equal(["+1K", "+8"], Labels());
+        Assert.Equal(["+10", "+1K"], Labels());
     }
 
     [Fact]
