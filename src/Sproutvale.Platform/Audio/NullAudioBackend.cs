@@ -23,6 +23,9 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>The current gain of a playing sound, or null when it is not playing.</summary>
     public float? VolumeOf(AudioHandle handle) => voices.TryGetValue(handle.id, out var v) ? v.Volume : null;
 
+    // Voices are values kept in the table, so a sound played costs no allocation.
+    private ref Voice VoiceRef(long id) => ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(voices, id);
+
     public AudioHandle Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -43,7 +46,8 @@ public sealed class NullAudioBackend : IAudioBackend
     public void SetVolume(AudioHandle handle, float volume)
     {
         SetVolumeCount++;
-        if (voices.TryGetValue(handle.id, out var voice))
+        ref var voice = ref VoiceRef(handle.id);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref voice))
         {
             voice.Volume = volume;
         }
@@ -53,8 +57,9 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Update(float unscaledDeltaTime)
     {
-        foreach (var (id, voice) in voices)
+        foreach (var id in voices.Keys)
         {
+            ref var voice = ref VoiceRef(id);
             voice.Left -= unscaledDeltaTime;
             if (voice.Left <= 0f)
             {
@@ -69,7 +74,7 @@ public sealed class NullAudioBackend : IAudioBackend
         finished.Clear();
     }
 
-    private sealed class Voice(float left, float volume)
+    private struct Voice(float left, float volume)
     {
         public float Left = left;
         public float Volume = volume;

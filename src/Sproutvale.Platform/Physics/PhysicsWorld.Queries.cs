@@ -107,7 +107,7 @@ internal sealed partial class PhysicsWorld
         foreach (var id in candidates)
         {
             ref var p = ref proxies[id];
-            if (!PassesQueryFilter(p, layerMask, hitTriggers) || !sweep.Overlaps(p.Bounds))
+            if (!PassesQueryFilter(id, p, layerMask, hitTriggers) || !sweep.Overlaps(p.Bounds))
             {
                 continue;
             }
@@ -131,7 +131,7 @@ internal sealed partial class PhysicsWorld
         foreach (var id in candidates)
         {
             ref var p = ref proxies[id];
-            if (!PassesQueryFilter(p, layerMask, hitTriggers) || !bounds.Overlaps(p.Bounds))
+            if (!PassesQueryFilter(id, p, layerMask, hitTriggers) || !bounds.Overlaps(p.Bounds))
             {
                 continue;
             }
@@ -146,7 +146,7 @@ internal sealed partial class PhysicsWorld
     private bool TestRay(int id, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, ref ShapeHit best)
     {
         ref var p = ref proxies[id];
-        if (!PassesQueryFilter(p, layerMask, hitTriggers))
+        if (!PassesQueryFilter(id, p, layerMask, hitTriggers))
         {
             return false;
         }
@@ -166,7 +166,7 @@ internal sealed partial class PhysicsWorld
     private void AddRayHit(int id, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, List<ShapeHit> results)
     {
         ref var p = ref proxies[id];
-        if (!PassesQueryFilter(p, layerMask, hitTriggers))
+        if (!PassesQueryFilter(id, p, layerMask, hitTriggers))
         {
             return;
         }

@@ -4,10 +4,14 @@ internal sealed partial class PhysicsWorld
 {
     private Pair[] pairs = new Pair[64];
     private int pairCount;
+
+    // Ended pairs stay as holes until they are a quarter of the list: closing the gap of each one at once re-indexed
+    // every later pair, and in a busy town some pair ends at almost every step.
+    private int holes;
     private readonly Dictionary<long, int> pairIndex = new();
     private int stepStamp;
 
-    public int PairCount => pairCount;
+    public int PairCount => pairCount - holes;
 
     /// <summary>Proxies re-filed and re-tested by the last step (those marked moved or changed).</summary>
     public int LastStepRefiled { get; private set; }
@@ -23,24 +27,28 @@ internal sealed partial class PhysicsWorld
         LastStepRefiled = dirty.Count;
         foreach (var id in dirty)
         {
-            if (proxies[id].Alive)
+            if (states[id].Alive)
             {
                 hash.Update(id, proxies[id].Bounds);
             }
         }
         foreach (var id in dirty)
         {
-            if (proxies[id].Alive)
+            if (states[id].Alive)
             {
                 FindPairs(id);
             }
         }
-        var write = 0;
         for (var i = 0; i < pairCount; i++)
         {
-            var pair = pairs[i];
-            ref var a = ref proxies[pair.A];
-            ref var b = ref proxies[pair.B];
+            ref var pair = ref pairs[i];
+            if (pair.A < 0)
+            {
+                continue;
+            }
+
+            ref var a = ref states[pair.A];
+            ref var b = ref states[pair.B];
             var key = PairKey(pair.A, pair.B);
             if (!a.Alive || !b.Alive || a.Generation != pair.GenerationA || b.Generation != pair.GenerationB)
             {
@@ -50,6 +58,7 @@ internal sealed partial class PhysicsWorld
                     pairIndex.Remove(key);
                 }
 
+                MakeHole(ref pair);
                 continue;
             }
             var heard = !a.Quiet || !b.Quiet;
@@ -57,30 +66,28 @@ internal sealed partial class PhysicsWorld
             {
                 if (heard)
                 {
-                    events.Add(new TriggerEvent(TriggerEventKind.Exit, a.Owner, b.Owner));
+                    events.Add(new TriggerEvent(TriggerEventKind.Exit, proxies[pair.A].Owner, proxies[pair.B].Owner));
                 }
 
                 pairIndex.Remove(key);
+                MakeHole(ref pair);
                 continue;
             }
             if (heard)
             {
-                events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, a.Owner, b.Owner));
+                events.Add(new TriggerEvent(pair.IsNew ? TriggerEventKind.Enter : TriggerEventKind.Stay, proxies[pair.A].Owner, proxies[pair.B].Owner));
             }
 
             pair.IsNew = false;
-            pairs[write] = pair;
-            if (write != i)
-            {
-                pairIndex[key] = write;
-            }
-
-            write++;
         }
-        pairCount = write;
+        if (holes * 4 > pairCount)
+        {
+            CloseHoles();
+        }
+
         foreach (var id in dirty)
         {
-            proxies[id].Dirty = false;
+            states[id].Dirty = false;
         }
 
         dirty.Clear();
@@ -100,7 +107,7 @@ internal sealed partial class PhysicsWorld
 
             ref var p = ref proxies[other];
             // Both moved: the pair is tested once, from the lower id.
-            if (p.Dirty && other < id)
+            if (states[other].Dirty && other < id)
             {
                 continue;
             }
@@ -131,7 +138,7 @@ internal sealed partial class PhysicsWorld
             if (pairIndex.TryGetValue(key, out var index))
             {
                 ref var existing = ref pairs[index];
-                if (existing.GenerationA == proxies[lo].Generation && existing.GenerationB == proxies[hi].Generation)
+                if (existing.GenerationA == states[lo].Generation && existing.GenerationB == states[hi].Generation)
                 {
                     existing.Seen = stepStamp;
                     continue;
@@ -160,12 +167,42 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private void MakeHole(ref Pair pair)
+    {
+        pair.A = -1;
+        holes++;
+    }
+
+    // Pairs keep their order: it is the order of the events.
+    private void CloseHoles()
+    {
+        var write = 0;
+        for (var i = 0; i < pairCount; i++)
+        {
+            var pair = pairs[i];
+            if (pair.A < 0)
+            {
+                continue;
+            }
+
+            if (write != i)
+            {
+                pairs[write] = pair;
+                pairIndex[PairKey(pair.A, pair.B)] = write;
+            }
+
+            write++;
+        }
+        pairCount = write;
+        holes = 0;
+    }
+
     private Pair NewPair(int lo, int hi) => new()
     {
         A = lo,
         B = hi,
-        GenerationA = proxies[lo].Generation,
-        GenerationB = proxies[hi].Generation,
+        GenerationA = states[lo].Generation,
+        GenerationB = states[hi].Generation,
         Seen = stepStamp,
         IsNew = true,
     };

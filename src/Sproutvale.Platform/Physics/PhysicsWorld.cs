@@ -11,6 +11,9 @@ internal sealed partial class PhysicsWorld
 
     private readonly SpatialHash hash;
     private Proxy[] proxies = new Proxy[64];
+    // Each step reads the bookkeeping of both sides of every pair; kept apart from the shapes, those reads stay in a
+    // few cache lines instead of one large proxy each.
+    private ProxyState[] states = new ProxyState[64];
     private int proxyCount;
     private readonly Stack<int> freeIds = new();
     private readonly List<int> dirty = new();
@@ -34,10 +37,10 @@ internal sealed partial class PhysicsWorld
         if (id >= proxies.Length)
         {
             Array.Resize(ref proxies, proxies.Length * 2);
+            Array.Resize(ref states, proxies.Length);
         }
 
         ref var p = ref proxies[id];
-        var generation = p.Generation;
         p = new Proxy
         {
             Shape = shape,
@@ -45,10 +48,10 @@ internal sealed partial class PhysicsWorld
             Layer = layer & (LayerCount - 1),
             IsTrigger = isTrigger,
             Owner = owner,
-            Alive = true,
-            Generation = generation,
-            Dirty = p.Dirty,
         };
+        ref var state = ref states[id];
+        state.Alive = true;
+        state.Quiet = false;
         hash.Insert(id, p.Bounds);
         MarkDirty(id);
         return id;
@@ -80,16 +83,16 @@ internal sealed partial class PhysicsWorld
     /// <summary>Takes a proxy out. Its pairs are forgotten without an exit notification.</summary>
     public void Remove(int id)
     {
-        ref var p = ref proxies[id];
-        if (!p.Alive)
+        ref var state = ref states[id];
+        if (!state.Alive)
         {
             return;
         }
 
         hash.Remove(id);
-        p.Alive = false;
-        p.Owner = null;
-        p.Generation++;
+        state.Alive = false;
+        state.Generation++;
+        proxies[id].Owner = null;
         freeIds.Push(id);
     }
 
@@ -98,7 +101,7 @@ internal sealed partial class PhysicsWorld
     /// proxies are still tracked (enter, stay and exit stay right when a listener comes) but raise no events: in a
     /// town most overlapping pairs are ground and crops that nobody hears.
     /// </summary>
-    public void SetQuiet(int id, bool quiet) => proxies[id].Quiet = quiet;
+    public void SetQuiet(int id, bool quiet) => states[id].Quiet = quiet;
 
     public ref readonly WorldShape GetShape(int id) => ref proxies[id].Shape;
 
@@ -111,7 +114,7 @@ internal sealed partial class PhysicsWorld
         // Pairs that the change forbids or allows are settled at the next step.
         for (var i = 0; i < proxyCount; i++)
         {
-            if (proxies[i].Alive)
+            if (states[i].Alive)
             {
                 MarkDirty(i);
             }
@@ -149,18 +152,18 @@ internal sealed partial class PhysicsWorld
 
     private void MarkDirty(int id)
     {
-        ref var p = ref proxies[id];
-        if (p.Dirty)
+        ref var state = ref states[id];
+        if (state.Dirty)
         {
             return;
         }
 
-        p.Dirty = true;
+        state.Dirty = true;
         dirty.Add(id);
     }
 
-    private static bool PassesQueryFilter(in Proxy p, int layerMask, bool hitTriggers) =>
-        p.Alive && (layerMask & (1 << p.Layer)) != 0 && (hitTriggers || !p.IsTrigger);
+    private bool PassesQueryFilter(int id, in Proxy p, int layerMask, bool hitTriggers) =>
+        states[id].Alive && (layerMask & (1 << p.Layer)) != 0 && (hitTriggers || !p.IsTrigger);
 
     private struct Proxy
     {
@@ -168,10 +171,15 @@ internal sealed partial class PhysicsWorld
         public Aabb Bounds;
         public int Layer;
         public bool IsTrigger;
+        public object? Owner;
+    }
+
+    /// <summary>What the step needs of a proxy besides its shape.</summary>
+    private struct ProxyState
+    {
+        public int Generation;
         public bool Alive;
         public bool Dirty;
-        public int Generation;
-        public object? Owner;
 
         // Nothing on the owner's side listens for trigger events (as far as the owner last said).
         public bool Quiet;

@@ -29,7 +29,8 @@ public sealed class CoverFade : Behaviour
         {
             nextRefresh = Time.unscaledTime + RefreshInterval;
             trees.Clear();
-            foreach (var decor in EngineObject.FindObjectsOfType<GroundDecor>())
+            FindDecors();
+            foreach (var decor in decors)
             {
                 foreach (var tree in decor.trees)
                 {
@@ -68,6 +69,23 @@ public sealed class CoverFade : Behaviour
             SetAlpha(tree, covers ? FadedAlpha : 1f);
         }
     }
+
+    // The decors of the loaded scenes, as the engine's search finds them, into a list kept between looks.
+    private void FindDecors()
+    {
+        decors.Clear();
+        var engine = Engine.Current;
+        foreach (var scene in (ReadOnlySpan<Scene>)[engine.ActiveScene, engine.PersistentScene])
+        {
+            for (var i = 0; i < scene.rootCount; i++)
+            {
+                scene.GetRoot(i).gameObject.GetComponentsInChildren(false, decors);
+            }
+        }
+    }
+
+    [NonSerialized]
+    private readonly List<GroundDecor> decors = new();
 
     /// <summary>Whether <paramref name="tree"/> is see-through now.</summary>
     public bool IsFaded(Transform tree) => faded.Contains(tree);

@@ -11,7 +11,8 @@ namespace Sproutvale.Actors;
 public partial class Farmer
 {
     private const float HarvestEffectLifetime = 1f;
-    private const string HarvestEffectFormat = "CFX_{0}";
+    // Named once: formatting the name for every burst made a string each time.
+    private static readonly string HarvestEffectName = string.Format(System.Globalization.CultureInfo.InvariantCulture, "CFX_{0}", FieldStatus.Harvest);
 
     /// <summary>Start colour of the harvest effect over a tomato field.</summary>
     public static readonly Color TomatoHarvestColor = new(1f, 0f, 0f, 1f);
@@ -121,7 +122,7 @@ public partial class Farmer
     /// <summary>The harvest burst over a crop, tinted by the field's kind; nothing while no effect maker is installed.</summary>
     protected virtual void ShowHarvestEffect(FieldCrops crop)
     {
-        var effect = createParticles?.Invoke(string.Format(HarvestEffectFormat, FieldStatus.Harvest),
+        var effect = createParticles?.Invoke(HarvestEffectName,
             crop.transform.position + Vector3.UnitY, HarvestEffectLifetime);
         if (effect is null || effect.transform.childCount == 0)
         {

@@ -34,6 +34,32 @@ public class FarmerData : UnitBase
         resources = new Dictionary<CellType, long>();
     }
 
+    // Goods are added many times a second in a busy town. The listeners read the collection only while they are
+    // told of it, so one record per bag serves every addition; one made inside another's listeners gets its own.
+    private ResourcesCollectData? spareCollect;
+
+    /// <summary>Adds goods as <see cref="AddResource(ResourcesCollectData)"/> does, without a record of the caller's:
+    /// the listeners get one that is valid only while they run.</summary>
+    internal void AddResource(CellType type, long quantity, CellData? source, int index = 0)
+    {
+        var collect = spareCollect ?? new ResourcesCollectData();
+        spareCollect = null;
+        collect.type = type;
+        collect.quantity = quantity;
+        collect.source = source;
+        collect.index = index;
+        try
+        {
+            AddResource(collect);
+        }
+        finally
+        {
+            // Dropped so a spare record holds no building alive.
+            collect.source = null;
+            spareCollect = collect;
+        }
+    }
+
     public void AddResource(ResourcesCollectData collectData)
     {
         resources.TryGetValue(collectData.type, out var current);
@@ -80,8 +106,7 @@ public class FarmerData : UnitBase
         var dropped = false;
         while (resources.Count > 0)
         {
-            // Stryker disable once Linq : the loop runs only while the bag has an entry
-            var first = resources.First();
+            var first = FirstEntry();
             if (first.Value > 0)
             {
                 break;
@@ -103,9 +128,19 @@ public class FarmerData : UnitBase
             return false;
         }
 
-        // Stryker disable once Linq : an empty bag has returned above
-        (kind, amount) = resources.First();
+        (kind, amount) = FirstEntry();
         return true;
+    }
+
+    // The bag's first entry without the boxed enumerator Enumerable.First takes: sales come many times a second.
+    private KeyValuePair<CellType, long> FirstEntry()
+    {
+        foreach (var entry in resources)
+        {
+            return entry;
+        }
+
+        return default;
     }
 
     /// <summary>Everything carried, all kinds together.</summary>

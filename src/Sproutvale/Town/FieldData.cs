@@ -143,7 +143,7 @@ public class FieldData : CellData
             amount = Math.Min(amount, Math.Max(free, 0));
         }
 
-        farmer.AddResource(new ResourcesCollectData { type = type, quantity = amount, source = this, index = i });
+        farmer.AddResource(type, amount, this, i);
         return true;
     }
 

@@ -48,7 +48,7 @@ public partial class TownData
         var q = chickenData.quantity;
         chickenData.quantity = 0;
         chickenData.ResetCooldown();
-        farmer.AddResource(new ResourcesCollectData { type = chickenData.type, quantity = q, source = chickenData });
+        farmer.AddResource(chickenData.type, q, chickenData);
         modified = true;
     }
 
@@ -75,12 +75,7 @@ public partial class TownData
             return;
         }
 
-        farmer.AddResource(new ResourcesCollectData
-        {
-            type = fishData.type,
-            quantity = ConfigsManager.GetFishQuantity(fishData.level),
-            source = fishData,
-        });
+        farmer.AddResource(fishData.type, ConfigsManager.GetFishQuantity(fishData.level), fishData);
         modified = true;
     }
 
@@ -117,7 +112,7 @@ public partial class TownData
             amount = Math.Min(amount, free);
         }
 
-        farmer.AddResource(new ResourcesCollectData { type = factory.type, quantity = amount, source = factory });
+        farmer.AddResource(factory.type, amount, factory);
         factory.output -= amount;
         factory.RaiseModified();
         modified = true;

@@ -43,6 +43,13 @@ public static class GUIUtils
     /// </summary>
     public static string FormatMoney(long num)
     {
+        // The same digits as "#,0" below a thousand; the runtime keeps the strings of small numbers, so the coins
+        // that fly many times a second (each labelled 0) make none.
+        if (num is >= 0 and < 1000)
+        {
+            return num.ToString(Culture);
+        }
+
         if (num < 1000)
         {
             return num.ToString("#,0", Culture);

@@ -58,8 +58,21 @@ public sealed partial class ScreenGame
             : Vector3.Zero;
         var tween = TweenPosition.Begin(icon.gameObject, FlyDuration, target);
         var flown = icon.gameObject;
-        tween.onFinished.Set(() => OnFlyIconArrived(flown));
+        if (!flyArrivals.TryGetValue(flown, out var arrived))
+        {
+            arrived = ArrivalOf(flown);
+            flyArrivals.Add(flown, arrived);
+        }
+
+        tween.onFinished.Set(arrived);
     }
+
+    // Made apart from the caller, whose every call would otherwise make the lambda's captured state.
+    private Action ArrivalOf(GameObject flown) => () => OnFlyIconArrived(flown);
+
+    // Coins fly many times a second in a busy town; each pooled icon keeps the one callback made for it.
+    [NonSerialized]
+    private readonly Dictionary<GameObject, Action> flyArrivals = new();
 
     private void OnFlyIconArrived(GameObject icon)
     {
@@ -83,17 +96,39 @@ public sealed partial class ScreenGame
 
         if (delay && goldLbl is not null && goldLbl.isActiveAndEnabled)
         {
-            goldLbl.StartRoutine(UpdateMoneyLater(current.gold, current.gem));
+            // Money comes in many times a second in a busy town: one routine on the label shows every gain when its
+            // delay is over. Gains left by a routine that was stopped (the label switched off) are dropped with it.
+            if (moneyLater is null || moneyLater.IsDone)
+            {
+                pendingMoney.Clear();
+                moneyLater = goldLbl.StartRoutine(UpdateMoneyLater());
+            }
+
+            pendingMoney.Enqueue((current.gold, current.gem, Time.timeAsDouble + MoneyDelay));
             return;
         }
         goldLbl?.StopAllRoutines();
+        pendingMoney.Clear();
         UpdateMoneyLbls(current.gold, current.gem);
     }
 
-    private IEnumerator UpdateMoneyLater(long gold, long gem)
+    [NonSerialized]
+    private readonly Queue<(long Gold, long Gem, double At)> pendingMoney = new();
+
+    [NonSerialized]
+    private Routine? moneyLater;
+
+    private IEnumerator UpdateMoneyLater()
     {
-        yield return new WaitSeconds(MoneyDelay);
-        UpdateMoneyLbls(gold, gem);
+        while (true)
+        {
+            yield return null;
+            while (pendingMoney.TryPeek(out var due) && Time.timeAsDouble >= due.At)
+            {
+                pendingMoney.Dequeue();
+                UpdateMoneyLbls(due.Gold, due.Gem);
+            }
+        }
     }
 
     private void OnCellExplored(CellPos pos, bool animated)

@@ -27,7 +27,15 @@ public partial class Loader
         }
         else if (isActiveAndEnabled)
         {
-            StartRoutine(UpdateStacksLater());
+            // Loaders collect many times a minute: one routine updates the stacks as each load arrives. Arrivals left
+            // by a routine that was stopped are dropped with it, as each one's own routine would have been.
+            if (stacksLater is null || stacksLater.IsDone)
+            {
+                stacksDue.Clear();
+                stacksLater = StartRoutine(UpdateStacksLater());
+            }
+
+            stacksDue.Enqueue(Platform.Time.timeAsDouble + StackDelay);
         }
         else
         {
@@ -64,9 +72,22 @@ public partial class Loader
         }
     }
 
+    [NonSerialized]
+    private readonly Queue<double> stacksDue = new();
+
+    [NonSerialized]
+    private Platform.Routine? stacksLater;
+
     private IEnumerator UpdateStacksLater()
     {
-        yield return new Platform.WaitSeconds(StackDelay);
-        UpdateStacks();
+        while (true)
+        {
+            yield return null;
+            while (stacksDue.TryPeek(out var at) && Platform.Time.timeAsDouble >= at)
+            {
+                stacksDue.Dequeue();
+                UpdateStacks();
+            }
+        }
     }
 }

@@ -74,7 +74,7 @@ public sealed class RisingNumbers : Behaviour
             {
                 slot.amount += amount;
                 slot.age = 0f;
-                slot.label.text = "+" + GUIUtils.FormatMoney(slot.amount);
+                slot.label.text = PlusLabel(slot.amount);
                 return;
             }
 
@@ -94,11 +94,22 @@ public sealed class RisingNumbers : Behaviour
         use.age = 0f;
         use.from = source.transform.position + new Vector3(0f, Height, -1f);
         use.label.color = color;
-        use.label.text = "+" + GUIUtils.FormatMoney(amount);
+        use.label.text = PlusLabel(amount);
         use.root.transform.position = use.from;
         use.root.transform.localScale = Vector3.One;
         use.root.SetActive(true);
     }
+
+    // Sales come many times a second in a busy town, most for small sums: the label of each small sum is made once.
+    private const int SmallSums = 1000;
+
+    [NonSerialized]
+    private readonly string?[] smallSumLabels = new string?[SmallSums];
+
+    private string PlusLabel(long amount) =>
+        amount is >= 0 and < SmallSums
+            ? smallSumLabels[amount] ??= "+" + GUIUtils.FormatMoney(amount)
+            : "+" + GUIUtils.FormatMoney(amount);
 
     /// <summary>Every frame: the numbers rise, shrink away in their last quarter and hide.</summary>
     public override void Update()

@@ -89,6 +89,47 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Pairs_that_end_leave_the_rest_heard_in_their_order_and_a_pair_that_begins_again_is_heard_last()
+    {
+        var units = new GameObject[8];
+        for (var i = 0; i < units.Length; i++)
+        {
+            Volume("v" + i, new Vector3(i * 4, 0.5f, 0), new Vector3(2, 1, 2));
+            units[i] = Unit("u" + i, new Vector3(i * 4, 0, 0));
+        }
+        engine.Frame(Step);
+
+        void Move(int unit, float z) => units[unit].transform.position = new Vector3(unit * 4, 0, z);
+        // What the units heard in one step (each volume hears the same, right after its unit).
+        string Heard()
+        {
+            log.Clear();
+            engine.Frame(Step);
+            return string.Join(", ", log.Where(e => e.StartsWith('u')));
+        }
+
+        Move(1, 50);
+        Assert.Equal("u0 stay v0, u1 exit v1, u2 stay v2, u3 stay v3, u4 stay v4, u5 stay v5, u6 stay v6, u7 stay v7", Heard());
+        Assert.Equal(7, physics.OverlapCount);
+
+        Move(2, 50);
+        Move(3, 50);
+        Assert.Equal("u0 stay v0, u2 exit v2, u3 exit v3, u4 stay v4, u5 stay v5, u6 stay v6, u7 stay v7", Heard());
+        Assert.Equal(5, physics.OverlapCount);
+
+        Move(1, 0);
+        Assert.Equal("u0 stay v0, u4 stay v4, u5 stay v5, u6 stay v6, u7 stay v7, u1 enter v1", Heard());
+
+        // One leaves, one comes back and one moves within its volume, all in the same step.
+        Move(4, 50);
+        Move(2, 0);
+        Move(7, 0.5f);
+        Assert.Equal("u0 stay v0, u4 exit v4, u5 stay v5, u6 stay v6, u7 stay v7, u1 stay v1, u2 enter v2", Heard());
+        Assert.Equal("u0 stay v0, u5 stay v5, u6 stay v6, u7 stay v7, u1 stay v1, u2 stay v2", Heard());
+        Assert.Equal(6, physics.OverlapCount);
+    }
+
+    [Fact]
     public void A_unit_walking_through_a_volume_enters_stays_every_step_and_exits_once()
     {
         Volume("hall", new Vector3(5, 0.5f, 0), new Vector3(2, 1, 2));

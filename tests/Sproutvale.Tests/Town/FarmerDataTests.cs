@@ -76,4 +76,41 @@ public sealed class FarmerDataTests
         Assert.Equal(5, farmer.resources[CellType.Wheat]);
         Assert.Same(goods, seen);
     }
+
+    [Fact]
+    public void Each_addition_tells_its_own_goods_even_with_one_record_reused_and_one_made_inside_another()
+    {
+        var farmer = new FarmerData();
+        var field = new FieldData();
+        var factory = new FactoryData();
+        // An earlier addition leaves its record to be reused.
+        farmer.AddResource(CellType.Corn, 1, field, 7);
+        var heard = new List<(CellType Type, long Quantity, CellData? Source, int Index)>();
+        ResourcesCollectData? last = null;
+        var collectInside = true;
+        // The first listener collects again while it is told; the listener after it must still hear the outer addition.
+        farmer.OnResourcesChanged += c =>
+        {
+            if (collectInside && ReferenceEquals(c?.source, field))
+            {
+                collectInside = false;
+                farmer.AddResource(CellType.Corn, 1, factory);
+            }
+        };
+        farmer.OnResourcesChanged += c =>
+        {
+            heard.Add((c!.type, c.quantity, c.source, c.index));
+            last = c;
+        };
+
+        farmer.AddResource(CellType.Wheat, 3, field, 5);
+        farmer.AddResource(CellType.Corn, 2, factory);
+
+        Assert.Equal(
+            [(CellType.Corn, 1L, factory, 0), (CellType.Wheat, 3L, field, 5), (CellType.Corn, 2L, factory, 0)],
+            heard);
+        Assert.Equal(4, farmer.resources[CellType.Corn]);
+        // Between additions the record holds on to no building.
+        Assert.Null(last!.source);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class FormatTests
     [Theory]
     [InlineData(0L, "0")]
     [InlineData(999L, "999")]
+    [InlineData(-5L, "-5")]
     [InlineData(-2500L, "-2,500")]
     [InlineData(-1234567L, "-1,234,567")]
     [InlineData(1000L, "1K")]

@@ -116,6 +116,31 @@ public class ScreenGameTests
     }
 
     [Fact]
+    public void A_gain_waiting_while_the_counter_is_switched_off_is_dropped_and_later_gains_wait_their_own_delay()
+    {
+        using var town = new ScreenTown();
+        var label = town.Screen.goldLbl!;
+        var start = town.Town.gold;
+        town.Town.AddMoney(10, 0);
+        town.Seconds(0.5f);
+        label.gameObject.SetActive(false);
+        label.gameObject.SetActive(true);
+        town.Seconds(0.5f);
+        town.Town.AddMoney(20, 0);
+
+        // The first gain's time passes without it: it went with the switch-off.
+        town.Seconds(1.15f);
+        Assert.Equal(start.ToString(), label.text);
+        town.Seconds(0.5f);
+        Assert.Equal((start + 30).ToString(), label.text);
+        town.Town.AddMoney(5, 0);
+        town.Seconds(1.5f);
+        Assert.Equal((start + 30).ToString(), label.text);
+        town.Seconds(0.2f);
+        Assert.Equal((start + 35).ToString(), label.text);
+    }
+
+    [Fact]
     public void At_start_the_fishing_button_is_hidden_and_the_work_button_shows_when_the_player_can_work()
     {
         using var town = new ScreenTown();

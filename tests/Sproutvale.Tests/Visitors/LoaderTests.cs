@@ -83,6 +83,44 @@ public class LoaderTests
         Assert.False(stack.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void Each_load_shows_on_its_stack_when_it_has_flown_in_and_one_pending_at_a_switch_off_never_shows()
+    {
+        using var town = new VisitorTown(loaders: 1);
+        town.Frames(2);
+        var loader = town.Spawner.loaders.Values.Single();
+        var factory = town.FactoryOf(CellType.WheatFactory).data!;
+        var stack = loader.itemsContainers.Single(c => c.type == CellType.WheatFactory);
+        int Shown() => stack.gameObject.activeSelf ? Enumerable.Range(0, stack.transform.childCount).Count(i => stack.transform.GetChild(i).gameObject.activeSelf) : 0;
+        void Collect(long amount)
+        {
+            factory.output = amount;
+            town.Town.CollectFactory(factory, loader.data, true);
+        }
+
+        // Away from the town hall, where it would sell what it carries.
+        loader.agent!.Warp(town.FactoryOf(CellType.WheatFactory).transform.position);
+        town.Frames(2);
+        Collect(2);
+        town.Frames(20);
+        Collect(1);
+        town.Frames(15);
+        Assert.Equal(0, Shown());
+        town.Frames(2);
+        Assert.Equal(3, Shown());
+
+        // Switched off and on while a load is on its way: that load never updates the stack; the next one does, on its own time.
+        Collect(1);
+        loader.enabled = false;
+        loader.enabled = true;
+        town.Frames(20);
+        Collect(2);
+        town.Frames(20);
+        Assert.Equal(3, Shown());
+        town.Frames(17);
+        Assert.Equal(6, Shown());
+    }
+
     /// <summary>Output, factory capacity level and loader capacity level (10, 15, 20 and 10, 15, 20 at levels 0–2).</summary>
     [Theory]
     [InlineData(9, 0, 0, false)]

@@ -31,6 +31,28 @@ public sealed class WorldFeedbackTests
     }
 
     [Fact]
+    public void Each_rising_number_reads_its_own_sum_small_or_large_however_often_a_sum_comes_back()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+        var hall = scene.Map.townHalls[0];
+        var player = scene.World.player;
+        string[] Labels() => numbers.GetComponentsInChildren<WorldLabel>().Select(l => l.text).Where(t => t.Length > 0).Order().ToArray();
+
+        numbers.Show(hall, 5, RisingNumbers.GoldColor);
+        numbers.Show(player, 5, RisingNumbers.GoldColor);
+        Assert.Equal(["+5", "+5"], Labels());
+        // Added to the number still rising over the same place: small sums and one past them.
+        numbers.Show(hall, 3, RisingNumbers.GoldColor);
+        Assert.Equal(["+5", "+8"], Labels());
+        numbers.Show(hall, 2, RisingNumbers.GoldColor);
+        Assert.Equal(["+10", "+5"], Labels());
+        numbers.Show(player, 995, RisingNumbers.GoldColor);
+        Assert.Equal(["+10", "+1K"], Labels());
+    }
+
+    [Fact]
     public void The_sack_swells_with_its_load_and_a_full_one_is_marked()
     {
         using var scene = new TownTestScene(TestMaps.Small());
