@@ -136,12 +136,10 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     }
 
     /// <summary>
-    /// Adds the outline of every glyph of <paramref name="font"/> (already in the atlas) at <paramref name="outline"/>
-    /// pixels: the glyph's coverage moved left, right, up and down by that much and laid over itself, which is what
-    /// drawing the text four times at those offsets in one opaque colour leaves. Each outline is its glyph's rectangle
-    /// grown by <paramref name="outline"/> on every side. False (nothing added) when they do not all fit.
+    /// Adds the outline (<see cref="OutlineOf"/>) of every glyph of <paramref name="font"/> (already in the atlas),
+    /// <paramref name="width"/> pixels wide. False (nothing added) when they do not all fit.
     /// </summary>
-    public bool TryAddOutlines(in Font font, int outline, out Rectangle[] outlines)
+    public bool TryAddOutlines(in Font font, int width, out Rectangle[] outlines)
     {
         var count = font.GlyphCount;
         outlines = new Rectangle[count];
@@ -149,8 +147,8 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         for (var i = 0; i < count; i++)
         {
             var rec = font.Recs[i];
-            var w = (int)rec.Width + 2 * outline;
-            var h = (int)rec.Height + 2 * outline;
+            var w = (int)rec.Width + 2 * width;
+            var h = (int)rec.Height + 2 * width;
             if (!packer.TryPlace(w + 2 * Margin, h + 2 * Margin, out var left, out var top))
             {
                 packer.Restore(mark);
@@ -163,17 +161,23 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         for (var i = 0; i < count; i++)
         {
             var glyph = font.Recs[i];
+            var (w, h) = ((int)glyph.Width, (int)glyph.Height);
+            var coverage = new byte[w * h];
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    coverage[y * w + x] = pixels[(((int)glyph.Y + y) * Size + (int)glyph.X + x) * 2 + 1];
+                }
+            }
+
             var rim = outlines[i];
+            var outline = OutlineOf(coverage, w, h, width);
             for (var y = 0; y < (int)rim.Height; y++)
             {
                 for (var x = 0; x < (int)rim.Width; x++)
                 {
-                    // The glyph texel under this one from each of the four offsets.
-                    var gx = (int)glyph.X + x - outline;
-                    var gy = (int)glyph.Y + y - outline;
-                    var clear = (1f - Alpha(gx - outline, gy, glyph)) * (1f - Alpha(gx + outline, gy, glyph)) *
-                        (1f - Alpha(gx, gy - outline, glyph)) * (1f - Alpha(gx, gy + outline, glyph));
-                    Set((int)rim.X + x, (int)rim.Y + y, (byte)MathF.Round((1f - clear) * 255f));
+                    Set((int)rim.X + x, (int)rim.Y + y, outline[y * (int)rim.Width + x]);
                 }
             }
             Touch((int)rim.Y, (int)(rim.Y + rim.Height));
@@ -181,9 +185,34 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         return true;
     }
 
-    // A glyph's coverage at an atlas texel, 0 outside its rectangle.
-    private float Alpha(int x, int y, Rectangle glyph) =>
-        x < glyph.X || y < glyph.Y || x >= glyph.X + glyph.Width || y >= glyph.Y + glyph.Height ? 0f : pixels[(y * Size + x) * 2 + 1] / 255f;
+    /// <summary>
+    /// The coverage of a glyph's outline, <paramref name="outline"/> pixels wide, from the glyph's own coverage
+    /// (<paramref name="width"/> × <paramref name="height"/>, a byte a texel): what four copies of the glyph moved
+    /// left, right, up and down by that much leave when blended over each other in one opaque colour. It is the
+    /// glyph's rectangle grown by <paramref name="outline"/> on every side.
+    /// </summary>
+    internal static byte[] OutlineOf(ReadOnlySpan<byte> coverage, int width, int height, int outline)
+    {
+        var w = width + 2 * outline;
+        var h = height + 2 * outline;
+        var result = new byte[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                // Each copy lets through (1 - its coverage) of what is under it.
+                var gx = x - outline;
+                var gy = y - outline;
+                var clear = (1f - At(coverage, width, height, gx - outline, gy)) * (1f - At(coverage, width, height, gx + outline, gy)) *
+                    (1f - At(coverage, width, height, gx, gy - outline)) * (1f - At(coverage, width, height, gx, gy + outline));
+                result[y * w + x] = (byte)MathF.Round((1f - clear) * 255f);
+            }
+        }
+        return result;
+    }
+
+    private static float At(ReadOnlySpan<byte> coverage, int width, int height, int x, int y) =>
+        x < 0 || y < 0 || x >= width || y >= height ? 0f : coverage[y * width + x] / 255f;
 
     public void Dispose()
     {

@@ -14,14 +14,16 @@ namespace Sproutvale.Desktop.Ui;
 /// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw(IPainter)"/> runs in
 /// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
 /// </summary>
-internal sealed unsafe class UiLayer : IInterfaceLayer
+internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 {
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics metrics;
     private readonly SceneRenderer? pictures;
     private bool handCursor;
+    private readonly RoundedShader roundedShader = new();
     private Texture2D atlas;
     private Rectangle solid;
+    private bool roundedQuads;
 
     /// <param name="pictures">Renders the model pictures of icons; without it model icons draw nothing.</param>
     public UiLayer(FontCache fonts, SceneRenderer? pictures = null)
@@ -64,6 +66,12 @@ internal sealed unsafe class UiLayer : IInterfaceLayer
         var clips = list.Clips;
         RenderNewPictures(commands);
         Hosting.PixelSpace.Begin();
+        roundedQuads = roundedShader.TryGet(out var shader);
+        if (roundedQuads)
+        {
+            Raylib.BeginShaderMode(shader);
+        }
+
         var clip = -1;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -87,6 +95,11 @@ internal sealed unsafe class UiLayer : IInterfaceLayer
         if (clip >= 0)
         {
             Raylib.EndScissorMode();
+        }
+
+        if (roundedQuads)
+        {
+            Raylib.EndShaderMode();
         }
 
         Raylib.SetShapesTexture(shapesTexture, shapesSource);
@@ -137,7 +150,14 @@ internal sealed unsafe class UiLayer : IInterfaceLayer
                 DrawRounded(c.x, c.y, c.width, c.height, c.radius, color);
                 break;
             case UIDrawKind.Circle:
-                DrawImage(fonts.Atlas.Disc, new Rectangle(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius), color);
+                if (roundedQuads)
+                {
+                    DrawRoundedQuad(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius, c.radius, color);
+                }
+                else
+                {
+                    DrawImage(fonts.Atlas.Disc, new Rectangle(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius), color);
+                }
                 break;
             case UIDrawKind.Line:
                 DrawLine(c.x, c.y, c.x + c.width, c.y + c.height, c.radius, color);
@@ -151,13 +171,20 @@ internal sealed unsafe class UiLayer : IInterfaceLayer
         }
     }
 
-    /// <summary>A rounded rectangle as nine pieces: four corners cut from the disc and the cross between them.</summary>
+    /// <summary>A rounded rectangle: one quad of the rounded-shape shader, or without it nine pieces, four corners
+    /// cut from the disc and the cross between them.</summary>
     private void DrawRounded(float x, float y, float w, float h, float radius, Raylib_cs.Color color)
     {
         var r = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
         if (r < 0.5f)
         {
             Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), color);
+            return;
+        }
+
+        if (roundedQuads)
+        {
+            DrawRoundedQuad(x, y, w, h, r, color);
             return;
         }
 
@@ -174,6 +201,27 @@ internal sealed unsafe class UiLayer : IInterfaceLayer
             Raylib.DrawRectangleRec(new Rectangle(x + w - r, y + r, r, h - 2f * r), color);
         }
     }
+
+    // The radius as the corners' depth, and texture coordinates from -1 to 1 across (see RoundedShader).
+    private void DrawRoundedQuad(float x, float y, float w, float h, float r, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(-1f, -1f);
+        Rlgl.Vertex3f(x, y, r);
+        Rlgl.TexCoord2f(-1f, 1f);
+        Rlgl.Vertex3f(x, y + h, r);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(x + w, y + h, r);
+        Rlgl.TexCoord2f(1f, -1f);
+        Rlgl.Vertex3f(x + w, y, r);
+        Rlgl.End();
+    }
+
+    public void Dispose() => roundedShader.Dispose();
 
     /// <summary>Texels <paramref name="source"/> of the atlas stretched over <paramref name="dest"/>.</summary>
     private void DrawImage(Rectangle source, Rectangle dest, Raylib_cs.Color color)
