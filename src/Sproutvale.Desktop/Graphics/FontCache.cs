@@ -18,7 +18,6 @@ internal sealed unsafe class FontCache : IDisposable
     internal static readonly int[] Codepoints = Platform.UI.FontGlyphs.Codepoints.ToArray();
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Dictionary<int, GlyphIndex> indices = new();
-    private readonly Dictionary<(int Size, int Outline), Rectangle[]?> outlines = new();
     private bool warned;
 
     public FontCache(string? file)
@@ -57,24 +56,6 @@ internal sealed unsafe class FontCache : IDisposable
             indices[px] = glyphs;
         }
         return font;
-    }
-
-    /// <summary>
-    /// The outlines of the glyphs of the atlas font of <paramref name="size"/> at <paramref name="outline"/> pixels,
-    /// made once; null when the font is not in the atlas or they do not fit.
-    /// </summary>
-    public Rectangle[]? Outlines(float size, int outline)
-    {
-        var px = Math.Clamp((int)MathF.Round(size), 6, 200);
-        if (outlines.TryGetValue((px, outline), out var rims))
-        {
-            return rims;
-        }
-
-        var font = Get(px);
-        rims = InAtlas(font) && Atlas.TryAddOutlines(font, outline, out var made) ? made : null;
-        outlines[(px, outline)] = rims;
-        return rims;
     }
 
     /// <summary>True when the font's glyphs are in <see cref="Atlas"/>.</summary>
@@ -121,7 +102,6 @@ internal sealed unsafe class FontCache : IDisposable
         }
         fonts.Clear();
         indices.Clear();
-        outlines.Clear();
         Atlas.Dispose();
     }
 

@@ -17,10 +17,11 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
 
     public const int DiscSize = 64;
 
-    private const int Size = 1024;
+    private const int Width = 1024;
+    private const int Height = 2048;
 
-    private readonly byte[] pixels = new byte[Size * Size * 2];
-    private readonly ShelfPacker packer = new(Size, Size);
+    private readonly byte[] pixels = new byte[Width * Height * 2];
+    private readonly ShelfPacker packer = new(Width, Height);
     private Texture2D texture;
     private bool loaded;
     private int dirtyTop = int.MaxValue;
@@ -71,7 +72,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             {
                 fixed (byte* data = pixels)
                 {
-                    var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     texture = Raylib.LoadTextureFromImage(image);
                 }
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -82,7 +83,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             {
                 fixed (byte* data = pixels)
                 {
-                    Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, Size, dirtyBottom - dirtyTop), data + dirtyTop * Size * 2);
+                    Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, Width, dirtyBottom - dirtyTop), data + dirtyTop * Width * 2);
                 }
                 dirtyTop = int.MaxValue;
                 dirtyBottom = 0;
@@ -123,7 +124,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             for (var row = 0; row < (int)rec.Height; row++)
             {
                 var from = source + (((int)rec.Y + row) * image.Width + (int)rec.X) * 2;
-                new ReadOnlySpan<byte>(from, (int)rec.Width * 2).CopyTo(pixels.AsSpan(((y + row) * Size + x) * 2));
+                new ReadOnlySpan<byte>(from, (int)rec.Width * 2).CopyTo(pixels.AsSpan(((y + row) * Width + x) * 2));
             }
             Touch(y, y + (int)rec.Height);
             font.Recs[i] = new Rectangle(x, y, rec.Width, rec.Height);
@@ -136,62 +137,50 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     }
 
     /// <summary>
-    /// Adds the outline (<see cref="OutlineOf"/>) of every glyph of <paramref name="font"/> (already in the atlas),
-    /// <paramref name="width"/> pixels wide. False (nothing added) when they do not all fit.
+    /// Adds the outline (<see cref="OutlineOf"/>) of the atlas glyph at <paramref name="glyph"/>, <paramref name="width"/>
+    /// pixels wide, for drawing at <paramref name="opacity"/>. False (nothing added) when it does not fit.
     /// </summary>
-    public bool TryAddOutlines(in Font font, int width, out Rectangle[] outlines)
+    public bool TryAddOutline(Rectangle glyph, int width, float opacity, out Rectangle outline)
     {
-        var count = font.GlyphCount;
-        outlines = new Rectangle[count];
-        var mark = packer.Mark;
-        for (var i = 0; i < count; i++)
+        var (w, h) = ((int)glyph.Width, (int)glyph.Height);
+        var ow = w + 2 * width;
+        var oh = h + 2 * width;
+        if (!packer.TryPlace(ow + 2 * Margin, oh + 2 * Margin, out var left, out var top))
         {
-            var rec = font.Recs[i];
-            var w = (int)rec.Width + 2 * width;
-            var h = (int)rec.Height + 2 * width;
-            if (!packer.TryPlace(w + 2 * Margin, h + 2 * Margin, out var left, out var top))
-            {
-                packer.Restore(mark);
-                return false;
-            }
-
-            outlines[i] = new Rectangle(left + Margin, top + Margin, w, h);
+            outline = default;
+            return false;
         }
 
-        for (var i = 0; i < count; i++)
+        outline = new Rectangle(left + Margin, top + Margin, ow, oh);
+        var coverage = new byte[w * h];
+        for (var y = 0; y < h; y++)
         {
-            var glyph = font.Recs[i];
-            var (w, h) = ((int)glyph.Width, (int)glyph.Height);
-            var coverage = new byte[w * h];
-            for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
             {
-                for (var x = 0; x < w; x++)
-                {
-                    coverage[y * w + x] = pixels[(((int)glyph.Y + y) * Size + (int)glyph.X + x) * 2 + 1];
-                }
+                coverage[y * w + x] = pixels[(((int)glyph.Y + y) * Width + (int)glyph.X + x) * 2 + 1];
             }
-
-            var rim = outlines[i];
-            var outline = OutlineOf(coverage, w, h, width);
-            for (var y = 0; y < (int)rim.Height; y++)
-            {
-                for (var x = 0; x < (int)rim.Width; x++)
-                {
-                    Set((int)rim.X + x, (int)rim.Y + y, outline[y * (int)rim.Width + x]);
-                }
-            }
-            Touch((int)rim.Y, (int)(rim.Y + rim.Height));
         }
+
+        var texels = OutlineOf(coverage, w, h, width, opacity);
+        for (var y = 0; y < oh; y++)
+        {
+            for (var x = 0; x < ow; x++)
+            {
+                Set(left + Margin + x, top + Margin + y, texels[y * ow + x]);
+            }
+        }
+        Touch(top + Margin, top + Margin + oh);
         return true;
     }
 
     /// <summary>
     /// The coverage of a glyph's outline, <paramref name="outline"/> pixels wide, from the glyph's own coverage
-    /// (<paramref name="width"/> × <paramref name="height"/>, a byte a texel): what four copies of the glyph moved
-    /// left, right, up and down by that much leave when blended over each other in one opaque colour. It is the
-    /// glyph's rectangle grown by <paramref name="outline"/> on every side.
+    /// (<paramref name="width"/> × <paramref name="height"/>, a byte a texel), for a colour of <paramref name="opacity"/>:
+    /// drawn once in that colour made opaque, it leaves what four copies of the glyph moved left, right, up and down
+    /// by that much leave when blended over each other in the colour itself. It is the glyph's rectangle grown by
+    /// <paramref name="outline"/> on every side.
     /// </summary>
-    internal static byte[] OutlineOf(ReadOnlySpan<byte> coverage, int width, int height, int outline)
+    internal static byte[] OutlineOf(ReadOnlySpan<byte> coverage, int width, int height, int outline, float opacity)
     {
         var w = width + 2 * outline;
         var h = height + 2 * outline;
@@ -200,11 +189,12 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         {
             for (var x = 0; x < w; x++)
             {
-                // Each copy lets through (1 - its coverage) of what is under it.
+                // Each copy lets through (1 - its opacity) of what is under it. Together they can cover more than the
+                // colour's opacity, so the layer holds it all and is drawn in the colour made opaque.
                 var gx = x - outline;
                 var gy = y - outline;
-                var clear = (1f - At(coverage, width, height, gx - outline, gy)) * (1f - At(coverage, width, height, gx + outline, gy)) *
-                    (1f - At(coverage, width, height, gx, gy - outline)) * (1f - At(coverage, width, height, gx, gy + outline));
+                var clear = (1f - opacity * At(coverage, width, height, gx - outline, gy)) * (1f - opacity * At(coverage, width, height, gx + outline, gy)) *
+                    (1f - opacity * At(coverage, width, height, gx, gy - outline)) * (1f - opacity * At(coverage, width, height, gx, gy + outline));
                 result[y * w + x] = (byte)MathF.Round((1f - clear) * 255f);
             }
         }
@@ -225,7 +215,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
 
     private void Set(int x, int y, byte alpha)
     {
-        var at = (y * Size + x) * 2;
+        var at = (y * Width + x) * 2;
         pixels[at] = 255;
         pixels[at + 1] = alpha;
     }

@@ -21,6 +21,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     private readonly SceneRenderer? pictures;
     private bool handCursor;
     private readonly RoundedShader roundedShader = new();
+    private readonly OutlineCache outlines = new();
     private Texture2D atlas;
     private Rectangle solid;
     private bool roundedQuads;
@@ -61,6 +62,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         var shapesSource = Raylib.GetShapesTextureRectangle();
         atlas = fonts.Atlas.Texture;
         solid = fonts.Atlas.Solid;
+        outlines.NextFrame();
         Raylib.SetShapesTexture(atlas, solid);
         var commands = list.Commands;
         var clips = list.Clips;
@@ -293,11 +295,10 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         {
             var o = (int)MathF.Max(1f, MathF.Round(c.outline));
             var edge = ToRaylib(c.outlineColor);
-            // An opaque outline is one layer of outline glyphs under the text; a see-through one needs the four
-            // offset copies laid over each other as they blend.
-            if (atlased && edge.A == 255 && fonts.Outlines(px, o) is { } outlines)
+            // One layer of outline glyphs under the text, or four offset copies laid over each other.
+            if (atlased && outlines.For(fonts.Atlas, font, glyphs, (int)px, o, edge.A, c.text!) is { } rims)
             {
-                DrawGlyphs(font, glyphs, outlines, c.text!, position - new Vector2(o, o), px, spacing, edge);
+                DrawGlyphs(font, glyphs, rims, c.text!, position - new Vector2(o, o), px, spacing, edge with { A = 255 });
             }
             else
             {
