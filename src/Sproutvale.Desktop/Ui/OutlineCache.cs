@@ -19,6 +19,7 @@ internal sealed unsafe class OutlineCache
     /// <summary>
     /// The outline rectangles of <paramref name="font"/>'s glyphs (by glyph number) with every glyph of
     /// <paramref name="text"/> made, or null when the text is to be outlined with four offset copies this frame.
+    /// Made glyphs are in the atlas's pixels, not yet in its texture: <see cref="InterfaceAtlas.Texture"/> uploads them.
     /// </summary>
     public Rectangle[]? For(InterfaceAtlas atlas, in Font font, FontCache.GlyphIndex glyphs, int size, int width, byte opacity, string text)
     {
@@ -47,7 +48,6 @@ internal sealed unsafe class OutlineCache
             entry.outlines = new Rectangle[font.GlyphCount];
         }
 
-        var made = false;
         foreach (var rune in text.EnumerateRunes())
         {
             var c = rune.Value;
@@ -66,15 +66,7 @@ internal sealed unsafe class OutlineCache
             {
                 return null;
             }
-
-            made = true;
         }
-        if (made)
-        {
-            // Into the texture before the batch that draws them goes out.
-            _ = atlas.Texture;
-        }
-
         return entry.outlines;
     }
 

@@ -298,6 +298,8 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             // One layer of outline glyphs under the text, or four offset copies laid over each other.
             if (atlased && outlines.For(fonts.Atlas, font, glyphs, (int)px, o, edge.A, c.text!) is { } rims)
             {
+                // Glyphs made just now go into the texture before the batch that draws them goes out.
+                _ = fonts.Atlas.Texture;
                 DrawGlyphs(font, glyphs, rims, c.text!, position - new Vector2(o, o), px, spacing, edge with { A = 255 });
             }
             else
