@@ -24,6 +24,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     private readonly ShelfPacker packer = new(Width, Height);
     private Texture2D texture;
     private bool loaded;
+    private bool smooth = true;
     private int dirtyTop = int.MaxValue;
     private int dirtyBottom;
 
@@ -60,6 +61,25 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     /// <summary>A few texels of the disc's opaque middle: what a plain shape samples.</summary>
     public Rectangle Solid => new(Disc.X + DiscSize / 2 - 2, Disc.Y + DiscSize / 2 - 2, 4, 4);
 
+    /// <summary>
+    /// Whether the texture is filtered between texels. Glyphs are drawn texel for texel and plain shapes from a solid
+    /// patch, so nearest-texel sampling draws them the same and is cheaper on the software renderer; the disc's
+    /// corners, stretched, need filtering.
+    /// </summary>
+    public bool Smooth
+    {
+        get => smooth;
+        set
+        {
+            if (value != smooth && loaded)
+            {
+                Raylib.SetTextureFilter(texture, value ? TextureFilter.Bilinear : TextureFilter.Point);
+            }
+
+            smooth = value;
+        }
+    }
+
     /// <summary>The atlas texture's id, 0 before it is first asked for.</summary>
     public uint TextureId => loaded ? texture.Id : 0;
 
@@ -75,7 +95,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
                     var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     texture = Raylib.LoadTextureFromImage(image);
                 }
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 loaded = true;
                 dirtyTop = int.MaxValue;
             }

@@ -48,6 +48,8 @@ internal sealed class RoundedShader : IDisposable
             vec2 q = abs(fragTexCoord) * halfSize - (halfSize - radius);
             float corner = (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
             finalColor = (radius > 0.0 ? vec4(1.0, 1.0, 1.0, corner) : texel) * colDiffuse * fragColor;
+            // Most of a glyph's quad and a corner's outside are clear: leave those pixels alone.
+            if (finalColor.a <= 0.0) discard;
         }
         """;
 

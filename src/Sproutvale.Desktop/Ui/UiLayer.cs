@@ -69,6 +69,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         RenderNewPictures(commands);
         Hosting.PixelSpace.Begin();
         roundedQuads = roundedShader.TryGet(out var shader);
+        fonts.Atlas.Smooth = !roundedQuads;
         if (roundedQuads)
         {
             Raylib.BeginShaderMode(shader);
