@@ -13,6 +13,9 @@ namespace Sproutvale.Desktop.Ui;
 /// widget depth), alpha-blended, with each panel's clip as a scissor rectangle and text in the system font at the
 /// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw(IPainter)"/> runs in
 /// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
+/// On the software renderer the display's cost is its triangles and its blended pixels: everything samples one texture
+/// (<see cref="InterfaceAtlas"/>) so the batch goes out whole, a rounded shape is one quad (<see cref="RoundedShader"/>),
+/// and an outline is one layer of outline glyphs (<see cref="OutlineCache"/>), not four copies of the text.
 /// </summary>
 internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 {
