@@ -330,8 +330,10 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     /// </summary>
     private void DrawGlyphs(in Font font, FontCache.GlyphIndex glyphs, Rectangle[]? outlines, string text, Vector2 position, float size, float spacing, Raylib_cs.Color color)
     {
-        const int Pad = 1;
         var scale = size / font.BaseSize;
+        // Drawn texel for texel a glyph's quad needs nothing around it; scaled, a texel of its clear margin keeps its
+        // edge whole.
+        var pad = scale == 1f ? 0 : 1;
         var x = 0f;
         var y = 0f;
         Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
@@ -356,8 +358,8 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             if (codepoint != ' ' && codepoint != '\t')
             {
                 var source = outlines is null ? rec : outlines[index];
-                source = new Rectangle(source.X - Pad, source.Y - Pad, source.Width + 2 * Pad, source.Height + 2 * Pad);
-                var dest = new Rectangle(position.X + x + (glyph.OffsetX - Pad) * scale, position.Y + y + (glyph.OffsetY - Pad) * scale, source.Width * scale, source.Height * scale);
+                source = new Rectangle(source.X - pad, source.Y - pad, source.Width + 2 * pad, source.Height + 2 * pad);
+                var dest = new Rectangle(position.X + x + (glyph.OffsetX - pad) * scale, position.Y + y + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
                 Corners(source, dest);
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
