@@ -13,18 +13,21 @@ namespace Sproutvale.Desktop.Ui;
 /// widget depth), alpha-blended, with each panel's clip as a scissor rectangle and text in the system font at the
 /// pixel size it is drawn at. Registered as an interface layer of the render system, so <see cref="Draw(IPainter)"/> runs in
 /// the Draw phase. It also hands the font's metrics to the toolkit and shows a hand cursor over buttons.
+/// On the software renderer the display's cost is its triangles and its blended pixels: everything samples one texture
+/// (<see cref="InterfaceAtlas"/>) so the batch goes out whole, a rounded shape is one quad (<see cref="RoundedShader"/>),
+/// and an outline is one layer of outline glyphs (<see cref="OutlineCache"/>), not four copies of the text.
 /// </summary>
 internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 {
-    // One white disc, smooth-edged: its quarters are the corners of every rounded rectangle, and its opaque middle
-    // is the texture every plain shape samples, so panels, corners and bars draw without switching textures.
-    private const int DiscSize = 64;
-    private Texture2D disc;
-    private bool discLoaded;
     private readonly FontCache fonts;
     private readonly RaylibFontMetrics metrics;
     private readonly SceneRenderer? pictures;
     private bool handCursor;
+    private readonly RoundedShader roundedShader = new();
+    private readonly OutlineCache outlines = new();
+    private Texture2D atlas;
+    private Rectangle solid;
+    private bool roundedQuads;
 
     /// <param name="pictures">Renders the model pictures of icons; without it model icons draw nothing.</param>
     public UiLayer(FontCache fonts, SceneRenderer? pictures = null)
@@ -60,11 +63,21 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         var list = system.BuildDrawList();
         var shapesTexture = Raylib.GetShapesTexture();
         var shapesSource = Raylib.GetShapesTextureRectangle();
-        Raylib.SetShapesTexture(Disc(), new Rectangle(DiscSize / 2 - 2, DiscSize / 2 - 2, 4, 4));
+        atlas = fonts.Atlas.Texture;
+        solid = fonts.Atlas.Solid;
+        outlines.NextFrame();
+        Raylib.SetShapesTexture(atlas, solid);
         var commands = list.Commands;
         var clips = list.Clips;
         RenderNewPictures(commands);
         Hosting.PixelSpace.Begin();
+        roundedQuads = roundedShader.TryGet(out var shader);
+        fonts.Atlas.Smooth = !roundedQuads;
+        if (roundedQuads)
+        {
+            Raylib.BeginShaderMode(shader);
+        }
+
         var clip = -1;
         for (var i = 0; i < commands.Length; i++)
         {
@@ -88,6 +101,11 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         if (clip >= 0)
         {
             Raylib.EndScissorMode();
+        }
+
+        if (roundedQuads)
+        {
+            Raylib.EndShaderMode();
         }
 
         Raylib.SetShapesTexture(shapesTexture, shapesSource);
@@ -138,10 +156,17 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
                 DrawRounded(c.x, c.y, c.width, c.height, c.radius, color);
                 break;
             case UIDrawKind.Circle:
-                Raylib.DrawCircleV(new Vector2(c.x, c.y), c.radius, color);
+                if (roundedQuads)
+                {
+                    DrawRoundedQuad(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius, c.radius, color);
+                }
+                else
+                {
+                    DrawImage(fonts.Atlas.Disc, new Rectangle(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius), color);
+                }
                 break;
             case UIDrawKind.Line:
-                Raylib.DrawLineEx(new Vector2(c.x, c.y), new Vector2(c.x + c.width, c.y + c.height), c.radius, color);
+                DrawLine(c.x, c.y, c.x + c.width, c.y + c.height, c.radius, color);
                 break;
             case UIDrawKind.Text:
                 DrawText(c, color);
@@ -152,7 +177,8 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
     }
 
-    /// <summary>A rounded rectangle as nine pieces: four corners cut from the disc and the cross between them.</summary>
+    /// <summary>A rounded rectangle: one quad of the rounded-shape shader, or without it nine pieces, four corners
+    /// cut from the disc and the cross between them.</summary>
     private void DrawRounded(float x, float y, float w, float h, float radius, Raylib_cs.Color color)
     {
         var r = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
@@ -162,11 +188,18 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             return;
         }
 
-        const float Half = DiscSize / 2f;
-        Raylib.DrawTexturePro(disc, new Rectangle(0, 0, Half, Half), new Rectangle(x, y, r, r), Vector2.Zero, 0f, color);
-        Raylib.DrawTexturePro(disc, new Rectangle(Half, 0, Half, Half), new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0f, color);
-        Raylib.DrawTexturePro(disc, new Rectangle(0, Half, Half, Half), new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0f, color);
-        Raylib.DrawTexturePro(disc, new Rectangle(Half, Half, Half, Half), new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0f, color);
+        if (roundedQuads)
+        {
+            DrawRoundedQuad(x, y, w, h, r, color);
+            return;
+        }
+
+        var disc = fonts.Atlas.Disc;
+        var half = disc.Width / 2f;
+        DrawImage(new Rectangle(disc.X, disc.Y, half, half), new Rectangle(x, y, r, r), color);
+        DrawImage(new Rectangle(disc.X + half, disc.Y, half, half), new Rectangle(x + w - r, y, r, r), color);
+        DrawImage(new Rectangle(disc.X, disc.Y + half, half, half), new Rectangle(x, y + h - r, r, r), color);
+        DrawImage(new Rectangle(disc.X + half, disc.Y + half, half, half), new Rectangle(x + w - r, y + h - r, r, r), color);
         Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - 2f * r, h), color);
         if (h > 2f * r)
         {
@@ -175,60 +208,163 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
     }
 
-    private Texture2D Disc()
+    // The radius as the corners' depth, and texture coordinates from -1 to 1 across (see RoundedShader).
+    private void DrawRoundedQuad(float x, float y, float w, float h, float r, Raylib_cs.Color color)
     {
-        if (discLoaded)
-        {
-            return disc;
-        }
-
-        var image = Raylib.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var pixels = (Raylib_cs.Color*)image.Data;
-        const float Radius = DiscSize / 2f;
-        for (var py = 0; py < DiscSize; py++)
-        {
-            for (var px = 0; px < DiscSize; px++)
-            {
-                // Coverage of the pixel by the disc, from the distance of its centre to the edge.
-                var dx = px + 0.5f - Radius;
-                var dy = py + 0.5f - Radius;
-                var coverage = Math.Clamp(Radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                pixels[py * DiscSize + px] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(coverage * 255f));
-            }
-        }
-        disc = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(disc, TextureFilter.Bilinear);
-        discLoaded = true;
-        return disc;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(-1f, -1f);
+        Rlgl.Vertex3f(x, y, r);
+        Rlgl.TexCoord2f(-1f, 1f);
+        Rlgl.Vertex3f(x, y + h, r);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(x + w, y + h, r);
+        Rlgl.TexCoord2f(1f, -1f);
+        Rlgl.Vertex3f(x + w, y, r);
+        Rlgl.End();
     }
 
-    public void Dispose()
+    public void Dispose() => roundedShader.Dispose();
+
+    /// <summary>Texels <paramref name="source"/> of the atlas stretched over <paramref name="dest"/>.</summary>
+    private void DrawImage(Rectangle source, Rectangle dest, Raylib_cs.Color color)
     {
-        if (discLoaded)
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Corners(source, dest);
+        Rlgl.End();
+    }
+
+    // The four corners of a quad in Raylib's order (top left, bottom left, bottom right, top right).
+    private void Corners(Rectangle source, Rectangle dest)
+    {
+        var u0 = source.X / atlas.Width;
+        var v0 = source.Y / atlas.Height;
+        var u1 = (source.X + source.Width) / atlas.Width;
+        var v1 = (source.Y + source.Height) / atlas.Height;
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(dest.X, dest.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(dest.X, dest.Y + dest.Height);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y + dest.Height);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(dest.X + dest.Width, dest.Y);
+    }
+
+    /// <summary>A line as one quad of the atlas's opaque middle: the same corners Raylib's thick line has.</summary>
+    private void DrawLine(float x0, float y0, float x1, float y1, float thickness, Raylib_cs.Color color)
+    {
+        var dx = x1 - x0;
+        var dy = y1 - y0;
+        var length = MathF.Sqrt(dx * dx + dy * dy);
+        if (length <= 0f)
         {
-            Raylib.UnloadTexture(disc);
-            discLoaded = false;
+            return;
         }
+
+        var scale = thickness / (2f * length);
+        var nx = -scale * dy;
+        var ny = scale * dx;
+        var u = (solid.X + solid.Width * 0.5f) / atlas.Width;
+        var v = (solid.Y + solid.Height * 0.5f) / atlas.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x0 - nx, y0 - ny);
+        Rlgl.Vertex2f(x0 + nx, y0 + ny);
+        Rlgl.Vertex2f(x1 + nx, y1 + ny);
+        Rlgl.Vertex2f(x1 - nx, y1 - ny);
+        Rlgl.End();
     }
 
     private void DrawText(in UIDrawCommand c, Raylib_cs.Color color)
     {
         // Whole pixels for the size and the position keep the glyphs sharp.
         var px = MathF.Max(6f, MathF.Round(c.fontSize));
-        var font = fonts.Get(px);
+        var font = fonts.Get(px, out var glyphs);
         var spacing = metrics.Spacing(px);
         var position = new Vector2(MathF.Round(c.x), MathF.Round(c.y));
+        var atlased = fonts.InAtlas(font);
         if (c.outline > 0f)
         {
-            var o = MathF.Max(1f, MathF.Round(c.outline));
+            var o = (int)MathF.Max(1f, MathF.Round(c.outline));
             var edge = ToRaylib(c.outlineColor);
-            Raylib.DrawTextEx(font, c.text!, position + new Vector2(-o, 0f), px, spacing, edge);
-            Raylib.DrawTextEx(font, c.text!, position + new Vector2(o, 0f), px, spacing, edge);
-            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, -o), px, spacing, edge);
-            Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, o), px, spacing, edge);
+            // One layer of outline glyphs under the text, or four offset copies laid over each other.
+            if (atlased && outlines.For(fonts.Atlas, font, glyphs, (int)px, o, edge.A, c.text!) is { } rims)
+            {
+                // Glyphs made just now go into the texture before the batch that draws them goes out.
+                _ = fonts.Atlas.Texture;
+                DrawGlyphs(font, glyphs, rims, c.text!, position - new Vector2(o, o), px, spacing, edge with { A = 255 });
+            }
+            else
+            {
+                Raylib.DrawTextEx(font, c.text!, position + new Vector2(-o, 0f), px, spacing, edge);
+                Raylib.DrawTextEx(font, c.text!, position + new Vector2(o, 0f), px, spacing, edge);
+                Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, -o), px, spacing, edge);
+                Raylib.DrawTextEx(font, c.text!, position + new Vector2(0f, o), px, spacing, edge);
+            }
         }
-        Raylib.DrawTextEx(font, c.text!, position, px, spacing, color);
+        if (atlased)
+        {
+            DrawGlyphs(font, glyphs, null, c.text!, position, px, spacing, color);
+        }
+        else
+        {
+            Raylib.DrawTextEx(font, c.text!, position, px, spacing, color);
+        }
+    }
+
+    /// <summary>
+    /// A text as Raylib's DrawTextEx lays it out, each glyph one quad of the atlas (its outline from
+    /// <paramref name="outlines"/> when given), all in one run of the batch.
+    /// </summary>
+    private void DrawGlyphs(in Font font, FontCache.GlyphIndex glyphs, Rectangle[]? outlines, string text, Vector2 position, float size, float spacing, Raylib_cs.Color color)
+    {
+        var scale = size / font.BaseSize;
+        // Drawn texel for texel a glyph's quad needs nothing around it; scaled, a texel of its clear margin keeps its
+        // edge whole.
+        var pad = scale == 1f ? 0 : 1;
+        var x = 0f;
+        var y = 0f;
+        Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var codepoint = rune.Value;
+            var index = glyphs.Of(codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint == '\n')
+            {
+                // Raylib's line spacing for text drawn with DrawTextEx.
+                y += size + 2f;
+                x = 0f;
+                continue;
+            }
+
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var source = outlines is null ? rec : outlines[index];
+                source = new Rectangle(source.X - pad, source.Y - pad, source.Width + 2 * pad, source.Height + 2 * pad);
+                var dest = new Rectangle(position.X + x + (glyph.OffsetX - pad) * scale, position.Y + y + (glyph.OffsetY - pad) * scale, source.Width * scale, source.Height * scale);
+                Corners(source, dest);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        Rlgl.End();
     }
 
     private void UpdateCursor(UISystem system)
