@@ -29,7 +29,7 @@ internal static class WindowRunner
     /// can, null as the vsync and frame_cap settings say.</summary>
     public static int Run(LaunchOptions options, StopSignals stop, int? targetFps = null)
     {
-        // Reading and warming up off the main thread overlaps the window's opening.
+        // Reading and warming up off the main thread overlaps the window's opening and the loading screen.
         var prepared = GameSession.Prepare();
         if (!RaylibWindow.Open("Sproutvale", targetFps ?? 60))
         {
@@ -40,8 +40,6 @@ internal static class WindowRunner
         {
             Raylib.SetTargetFPS(RaylibWindow.FrameCap());
         }
-
-        AppIcon.Apply();
 
         try
         {
@@ -135,6 +133,8 @@ internal static class WindowRunner
 #pragma warning disable RS0030
                 Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
 #pragma warning restore RS0030
+                // Painting the icon is Raylib image work, so it stays on this thread, but after the first frame.
+                AppIcon.Apply();
             }
 
             if (options.autoplay ? (bool)Raylib.IsKeyPressed(KeyboardKey.F3) : session.Input.state.GetKeyDown(Key.F3))
