@@ -15,7 +15,8 @@ namespace Sproutvale.Scenes;
 
 /// <summary>
 /// The first scene: a living island behind the game's name, the loading bar, the consent panel of the first launch,
-/// and the services' start-up. The town scene is let in when the bar has run and the remote configuration has answered.
+/// and the services' start-up. The town scene is let in when the bar has run, the remote configuration has answered and
+/// the start-up work left running in the background is done.
 /// </summary>
 public static class LoadingScene
 {
