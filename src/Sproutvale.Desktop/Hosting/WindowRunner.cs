@@ -31,6 +31,8 @@ internal static class WindowRunner
     {
         // Reading and warming up off the main thread overlaps the window's opening and the loading screen.
         var prepared = GameSession.Prepare();
+        // Finding the interface font asks fontconfig, a program of its own: that too runs while the window opens.
+        var fontFile = Task.Run(FontLocator.FindSansSerif);
         if (!RaylibWindow.Open("Sproutvale", targetFps ?? 60))
         {
             return Program.ExitFailure;
@@ -43,7 +45,7 @@ internal static class WindowRunner
 
         try
         {
-            using var fonts = new FontCache(FontLocator.FindSansSerif());
+            using var fonts = new FontCache(fontFile.GetAwaiter().GetResult());
             using var renderer = new SceneRenderer(fonts);
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
