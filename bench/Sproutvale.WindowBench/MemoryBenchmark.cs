@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Microsoft.Win32.SafeHandles;
 using Raylib_cs;
 using Sproutvale.Desktop.Graphics;
 using Sproutvale.Desktop.Hosting;
@@ -16,12 +17,13 @@ namespace Sproutvale.WindowBench;
 /// <summary>
 /// `memory`: the peak working set of the game in its window (the fully bought town, a fresh data folder) against a
 /// plain Raylib-cs program that opens the same window and draws as many lit, instanced parts for as many frames.
-/// Each runs in a process of its own, alternating; each reports at its end where its memory is (managed heap,
-/// anonymous and file-backed resident pages), and the medians and the ratio of the peaks are printed.
+/// Each runs in a process of its own, alternating, and watches itself: at its largest working set it notes where the
+/// memory is (resident anonymous, file-backed and shared pages; the managed heap committed and in use, and how much of
+/// the large-object heap is free space). The medians and the ratio of the peaks are printed.
 /// </summary>
 internal static class MemoryBenchmark
 {
-    private static readonly string[] Figures = ["peak", "anon", "file", "heap", "committed"];
+    private static readonly string[] Figures = ["peak", "anon", "file", "shmem", "committed", "heap", "loh", "lohFree"];
 
     public const string GameCommand = "__memory-game";
     public const string ReferenceCommand = "__memory-reference";
@@ -53,7 +55,9 @@ internal static class MemoryBenchmark
         Console.WriteLine($"  game       {Row(game)}");
         Console.WriteLine($"  reference  {Row(reference)}");
         Console.WriteLine($"  ratio      {Median(game.Select(d => d["peak"])) / Median(reference.Select(d => d["peak"])):0.00}x (peak working set)");
-        Console.WriteLine("  (anon / file: resident anonymous and file-backed pages at the end; heap / committed: the managed heap)");
+        Console.WriteLine("  (at the peak: anon / file / shmem resident anonymous, file-backed and shared pages (shmem holds compiled");
+        Console.WriteLine("  code); committed / heap the managed heap as committed and as of the last collection; loh / lohFree the");
+        Console.WriteLine("  large-object heap and its free space)");
         return 0;
     }
 
@@ -63,8 +67,9 @@ internal static class MemoryBenchmark
         Environment.SetEnvironmentVariable(GameSettings.ConsentAnswer.EnvironmentVariable, "decline");
         // A third argument "headless" runs the same without a window: what the game itself holds, apart from the GL.
         var headless = args.Length > 2 && args[2] == "headless" ? new[] { "--headless" } : Array.Empty<string>();
+        var watch = PeakWatch.Start();
         var code = Desktop.EntryPoint.Main(headless.Concat(new[] { "--unlock-all", "--seed", "1", "--frames", args[0], "--data-dir", args[1] }).ToArray());
-        Report();
+        Report(watch);
         return code;
     }
 
@@ -72,6 +77,7 @@ internal static class MemoryBenchmark
     public static int Reference(string[] args)
     {
         var frames = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var watch = PeakWatch.Start();
         if (!RaylibWindow.Open("reference", targetFps: 0, RaylibWindow.MultisampleWanted))
         {
             return 1;
@@ -99,7 +105,7 @@ internal static class MemoryBenchmark
             RaylibWindow.Close();
         }
 
-        Report();
+        Report(watch);
         return 0;
     }
 
@@ -117,14 +123,91 @@ internal static class MemoryBenchmark
         return GridCamera.Over(side);
     }
 
-    private static void Report()
+    private static void Report(PeakWatch watch) =>
+        Console.WriteLine(Marker + " " + string.Join(' ', watch.Stop().Select(p => FormattableString.Invariant($"{p.Key}={p.Value:0.0}"))));
+
+    /// <summary>
+    /// Samples this process's working set every 20 ms and keeps the figures of the largest sample. A sample allocates
+    /// nothing (the status file is read into one buffer), so the watch does not feed the heap it measures.
+    /// </summary>
+    private sealed class PeakWatch : IDisposable
     {
-        var status = File.ReadAllLines("/proc/self/status");
-        double Kb(string key) => status.Where(l => l.StartsWith(key + ":", StringComparison.Ordinal))
-            .Select(l => double.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0).FirstOrDefault();
-        var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine(FormattableString.Invariant(
-            $"{Marker} peak={Kb("VmHWM"):0.0} anon={Kb("RssAnon"):0.0} file={Kb("RssFile"):0.0} heap={gc.HeapSizeBytes / 1048576.0:0.0} committed={gc.TotalCommittedBytes / 1048576.0:0.0}"));
+        private static readonly byte[][] Keys =
+            new[] { "VmHWM", "VmRSS", "RssAnon", "RssFile", "RssShmem" }.Select(k => System.Text.Encoding.ASCII.GetBytes(k + ":")).ToArray();
+        private readonly SafeFileHandle status = File.OpenHandle("/proc/self/status");
+        private readonly byte[] buffer = new byte[16384];
+        private readonly double[] sample = new double[Keys.Length];
+        private readonly Thread thread;
+        private volatile bool stopped;
+        private Dictionary<string, double> atPeak = new();
+        private double largest;
+
+        private PeakWatch() => thread = new Thread(Run) { IsBackground = true, Name = "memory watch" };
+
+        public static PeakWatch Start()
+        {
+            var watch = new PeakWatch();
+            watch.thread.Start();
+            return watch;
+        }
+
+        public Dictionary<string, double> Stop()
+        {
+            stopped = true;
+            thread.Join();
+            Read();
+            atPeak["peak"] = sample[0];
+            Dispose();
+            return atPeak;
+        }
+
+        public void Dispose() => status.Dispose();
+
+        private void Run()
+        {
+            while (!stopped)
+            {
+                Read();
+                if (sample[1] > largest)
+                {
+                    largest = sample[1];
+                    var gc = GC.GetGCMemoryInfo();
+                    var loh = gc.GenerationInfo[3];
+                    const double Mb = 1048576.0;
+                    atPeak = new Dictionary<string, double>
+                    {
+                        ["anon"] = sample[2],
+                        ["file"] = sample[3],
+                        ["shmem"] = sample[4],
+                        ["committed"] = gc.TotalCommittedBytes / Mb,
+                        ["heap"] = gc.HeapSizeBytes / Mb,
+                        ["loh"] = loh.SizeAfterBytes / Mb,
+                        ["lohFree"] = loh.FragmentationAfterBytes / Mb,
+                    };
+                }
+                Thread.Sleep(20);
+            }
+        }
+
+        // Fills the sample with the status file's sizes of the keys, in MB.
+        private void Read()
+        {
+            var text = buffer.AsSpan(0, RandomAccess.Read(status, buffer, 0));
+            for (var k = 0; k < Keys.Length; k++)
+            {
+                var key = Keys[k];
+                var at = text.IndexOf(key);
+                var kb = 0L;
+                for (var i = at < 0 ? text.Length : at + key.Length; i < text.Length && text[i] != (byte)'\n'; i++)
+                {
+                    if (text[i] is >= (byte)'0' and <= (byte)'9')
+                    {
+                        kb = kb * 10 + (text[i] - '0');
+                    }
+                }
+                sample[k] = kb / 1024.0;
+            }
+        }
     }
 
     private static Dictionary<string, double> Child(params string[] args)

@@ -29,8 +29,10 @@ internal static class WindowRunner
     /// can, null as the vsync and frame_cap settings say.</summary>
     public static int Run(LaunchOptions options, StopSignals stop, int? targetFps = null)
     {
-        // Reading and warming up off the main thread overlaps the window's opening.
+        // Reading and warming up off the main thread overlaps the window's opening and the loading screen.
         var prepared = GameSession.Prepare();
+        // Finding the interface font asks fontconfig, a program of its own: that too runs while the window opens.
+        var fontFile = Task.Run(FontLocator.FindSansSerif);
         if (!RaylibWindow.Open("Sproutvale", targetFps ?? 60))
         {
             return Program.ExitFailure;
@@ -41,11 +43,9 @@ internal static class WindowRunner
             Raylib.SetTargetFPS(RaylibWindow.FrameCap());
         }
 
-        AppIcon.Apply();
-
         try
         {
-            using var fonts = new FontCache(FontLocator.FindSansSerif());
+            using var fonts = new FontCache(fontFile.GetAwaiter().GetResult());
             using var renderer = new SceneRenderer(fonts);
             var audio = RaylibAudioBackend.Open();
             using var audioDevice = audio as IDisposable;
@@ -135,6 +135,8 @@ internal static class WindowRunner
 #pragma warning disable RS0030
                 Log.Info($"{FirstFrameMessage} {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
 #pragma warning restore RS0030
+                // Painting the icon is Raylib image work, so it stays on this thread, but after the first frame.
+                AppIcon.Apply();
             }
 
             if (options.autoplay ? (bool)Raylib.IsKeyPressed(KeyboardKey.F3) : session.Input.state.GetKeyDown(Key.F3))

@@ -54,14 +54,11 @@ internal sealed class GameSession : IDisposable
             Sproutvale.UI.Languages.Install(fromSystem: true);
         }
 
-        // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth.
+        // The serializer builds its contracts on first use; paying that here keeps the first autosave smooth. Work a
+        // host began on a worker (Prepare) runs on behind the loading screen, whose bar waits for it.
         if (prepared is null)
         {
             JsonMapper.Warm(typeof(TownData));
-        }
-        else
-        {
-            prepared.Wait();
         }
 
         Engine.Resources.AddAssembly(typeof(SampleScene).Assembly);
@@ -75,6 +72,12 @@ internal sealed class GameSession : IDisposable
         }
 
         Render = Engine.AddSystem(new RenderSystem(backend));
+
+        if (options.sample || options.editor || options.gallery)
+        {
+            // These draw the art at once, with no loading screen to hide the rest of the start-up behind.
+            prepared?.Wait();
+        }
 
         if (options.sample)
         {
@@ -103,7 +106,7 @@ internal sealed class GameSession : IDisposable
         // The advert objects exist from the start; the loading screen starts the services once consent is known.
         HouseAds.Install();
         // The loading scene comes first in the build and lets the town in when its bar ends.
-        LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options));
+        LoadingScene.Register(Engine, options.dataDir, RemoteClient, PresetConsent(options), prepared);
         TownScene.Register(Engine, options.dataDir, built =>
         {
             Town = built;
@@ -213,7 +216,8 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// Starts a run; without <paramref name="audio"/> the game keeps time with a silent backend. <paramref name="prepared"/>
-    /// is a <see cref="Prepare"/> begun earlier, waited for here.
+    /// is a <see cref="Prepare"/> begun earlier: the loading screen lets the town in only once it is done (the sample,
+    /// the editor and the gallery wait for it here).
     /// </summary>
     public static GameSession Start(LaunchOptions options, IInputSource input, IRenderBackend? backend, IAudioBackend? audio = null, Task? prepared = null)
     {
@@ -243,8 +247,10 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// The start-up work that needs no window: the serializer's warm-up, a first reading of the configuration
-    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds. A host runs it on a worker while the window opens. A document that
-    /// does not read is left for the scene to report.
+    /// documents (which builds their contracts), the art catalogue's models and the synthesised sounds' samples (plain
+    /// data: the sound device takes them on the main thread when they first play). A host runs it on a worker from
+    /// before the window opens until the loading screen's bar ends. A document that does not read is left for the scene
+    /// to report.
     /// </summary>
     public static Task Prepare() => Task.Run(() =>
     {

@@ -1,23 +1,31 @@
 namespace Sproutvale.Platform.Audio;
 
 /// <summary>
-/// A sound held in memory: mono float PCM samples in [-1, 1] at <see cref="frequency"/> samples per second.
+/// A sound held in memory: mono signed 16-bit PCM at <see cref="frequency"/> samples per second, the form the sound
+/// device plays (the music loop alone is a million samples: held as floats as well it would cost three times as much).
 /// The samples never change after the clip is made, so a backend may convert and cache a clip once.
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly float[] data;
-    private short[]? pcm16;
+    private const float FullScale = short.MaxValue;
 
-    /// <summary>Wraps <paramref name="samples"/> (not copied; the caller hands them over).</summary>
+    private readonly short[] pcm16;
+
+    /// <summary>Makes a clip of <paramref name="samples"/> in [-1, 1] (clamped), converted at once: the caller's
+    /// array is not kept.</summary>
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         this.name = name ?? string.Empty;
-        data = samples;
+        pcm16 = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm16[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * FullScale);
+        }
+
         frequency = sampleRate;
     }
 
@@ -30,41 +38,37 @@ public sealed class AudioClip
     public int channels => 1;
 
     /// <summary>Number of samples.</summary>
-    public int samples => data.Length;
+    public int samples => pcm16.Length;
 
     /// <summary>Length in seconds.</summary>
-    public float length => (float)data.Length / frequency;
+    public float length => (float)pcm16.Length / frequency;
 
-    /// <summary>The float samples, read-only.</summary>
-    public ReadOnlySpan<float> GetData() => data;
+    /// <summary>The samples as floats in [-1, 1]: a copy made on each call, for looking at a clip, not for playing it.</summary>
+    public float[] GetData()
+    {
+        var data = new float[pcm16.Length];
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = pcm16[i] / FullScale;
+        }
 
-    /// <summary>The largest absolute sample value.</summary>
+        return data;
+    }
+
+    /// <summary>The largest absolute sample value, 0 to 1.</summary>
     public float GetPeak()
     {
-        var peak = 0f;
-        foreach (var s in data)
+        var peak = 0;
+        foreach (var s in pcm16)
         {
-            peak = MathF.Max(peak, MathF.Abs(s));
+            peak = Math.Max(peak, Math.Abs((int)s));
         }
 
-        return peak;
+        return peak / FullScale;
     }
 
-    /// <summary>The samples as signed 16-bit PCM (clamped to [-1, 1] first), made on first request and kept.</summary>
-    public ReadOnlySpan<short> GetPcm16()
-    {
-        if (pcm16 is null)
-        {
-            var converted = new short[data.Length];
-            for (var i = 0; i < data.Length; i++)
-            {
-                converted[i] = (short)MathF.Round(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
-            }
-
-            pcm16 = converted;
-        }
-        return pcm16;
-    }
+    /// <summary>The samples as signed 16-bit PCM.</summary>
+    public ReadOnlySpan<short> GetPcm16() => pcm16;
 
     public override string ToString() => $"{name} ({length:0.###} s)";
 }

@@ -49,18 +49,17 @@ internal static class MusicLoop
             var start = bar * BeatsPerBar * SamplesPerBeat;
             foreach (var note in Chords[bar])
             {
-                MixInto(loop, Shape(Tone(NoteFrequency(note), chordSeconds), pad), start, 0.16f, wrap: true);
+                MixTone(loop, start, NoteFrequency(note), chordSeconds, pad, gain: 0.16f, wrap: true);
             }
 
-            var bass = Shape(Tone(NoteFrequency(Chords[bar][0] - 12), chordSeconds), pad);
-            MixInto(loop, bass, start, 0.22f, wrap: true);
+            MixTone(loop, start, NoteFrequency(Chords[bar][0] - 12), chordSeconds, pad, gain: 0.22f, wrap: true);
         }
 
+        var lead = new Envelope(0.02f, 0.25f, 0.45f, 0.3f);
         foreach (var (beat, beats, note) in Melody)
         {
             var seconds = beats * BeatSeconds + 0.25f;
-            var voice = Shape(Tone(NoteFrequency(note), seconds, Waveform.Triangle), new Envelope(0.02f, 0.25f, 0.45f, 0.3f));
-            MixInto(loop, voice, (int)(beat * SamplesPerBeat), 0.3f, wrap: true);
+            MixTone(loop, (int)(beat * SamplesPerBeat), NoteFrequency(note), seconds, lead, Waveform.Triangle, 0.3f, wrap: true);
         }
         return Normalize(loop, Peak);
     }

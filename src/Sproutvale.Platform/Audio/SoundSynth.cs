@@ -103,6 +103,49 @@ public static class SoundSynth
         }
     }
 
+    /// <summary>
+    /// Adds a steady tone shaped by <paramref name="envelope"/>, × <paramref name="gain"/>, into <paramref name="target"/>
+    /// from <paramref name="offset"/> on, sample for sample as <see cref="MixInto"/> of a shaped <see cref="Tone"/> would,
+    /// without the tone's own buffer: a long piece is built of many notes, and each would be garbage at once.
+    /// </summary>
+    public static void MixTone(float[] target, int offset, float frequency, float seconds, Envelope envelope,
+        Waveform wave = Waveform.Sine, float gain = 1f, bool wrap = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
+        if (target.Length == 0)
+        {
+            return;
+        }
+
+        var n = SampleCount(seconds);
+        var total = (float)n / SampleRate;
+        var perSample = (double)frequency / SampleRate;
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var at = offset + i;
+            if (at >= target.Length)
+            {
+                if (!wrap)
+                {
+                    break;
+                }
+
+                at %= target.Length;
+            }
+
+            var sample = Oscillator(wave, phase);
+            sample *= envelope.LevelAt((float)i / SampleRate, total);
+            if (at >= 0)
+            {
+                target[at] += sample * gain;
+            }
+
+            phase += perSample;
+            phase -= Math.Floor(phase);
+        }
+    }
+
     /// <summary>Concatenates buffers, one after another.</summary>
     public static float[] Sequence(params float[][] parts)
     {

@@ -15,7 +15,8 @@ namespace Sproutvale.Scenes;
 
 /// <summary>
 /// The first scene: a living island behind the game's name, the loading bar, the consent panel of the first launch,
-/// and the services' start-up. The town scene is let in when the bar has run and the remote configuration has answered.
+/// and the services' start-up. The town scene is let in when the bar has run, the remote configuration has answered and
+/// the start-up work left running in the background is done.
 /// </summary>
 public static class LoadingScene
 {
@@ -29,10 +30,11 @@ public static class LoadingScene
     /// <summary>Registers the scene (register it before the town, so it is the first of the build).</summary>
     /// <param name="client">The remote configuration service the start-up fetches from.</param>
     /// <param name="presetConsent">The consent answer to give without asking, or null to ask the player.</param>
-    public static void Register(Engine engine, string dataDir, Func<IRemoteConfigClient> client, int? presetConsent) =>
-        engine.RegisterScene(Name, () => Build(engine, dataDir, client(), presetConsent));
+    /// <param name="startupWork">Start-up work still running on a worker, which the town waits for; null when none.</param>
+    public static void Register(Engine engine, string dataDir, Func<IRemoteConfigClient> client, int? presetConsent, Task? startupWork = null) =>
+        engine.RegisterScene(Name, () => Build(engine, dataDir, client(), presetConsent, startupWork));
 
-    public static LoadingScreen Build(Engine engine, string dataDir, IRemoteConfigClient client, int? presetConsent)
+    public static LoadingScreen Build(Engine engine, string dataDir, IRemoteConfigClient client, int? presetConsent, Task? startupWork = null)
     {
         SampleScene.Build(2);
 
@@ -63,6 +65,7 @@ public static class LoadingScene
 
         var screen = BuildScreen(screens.transform, presetConsent);
         screen.headless = engine.Options.Headless;
+        screen.startupWork = startupWork;
         root.SetActive(true);
         return screen;
     }

@@ -11,8 +11,9 @@ namespace Sproutvale.UI;
 
 /// <summary>
 /// The first scene's screen: the consent question on the very first launch, then the services started and the town
-/// loaded behind a progress bar. The town is let in when the bar has run its short minimum, the town scene is loaded
-/// and the remote configuration has answered, so the town always reads the documents the start-up settled on. A failed
+/// loaded behind a progress bar. The town is let in when the bar has run its short minimum, the town scene is loaded,
+/// the remote configuration has answered and the start-up work left running in the background (the synthesised sounds,
+/// the art) is done, so the town always reads the documents the start-up settled on and never starts silent. A failed
 /// fetch, early or late, stops the bar under a retry popup until a retry succeeds; with no window to ask in, the
 /// failure is said in one line and the town starts with the documents in force.
 /// </summary>
@@ -22,7 +23,8 @@ public class LoadingScreen : Behaviour
     public const int ConsentAgreed = 1;
     public const int ConsentDeclined = 2;
 
-    /// <summary>Share of the bar filled by its own run; the rest waits for the remote configuration's answer.</summary>
+    /// <summary>Share of the bar filled by its own run; the rest waits for the remote configuration's answer and the
+    /// start-up work.</summary>
     public const float WaitingShare = 0.9f;
 
     /// <summary>The progress bar's animation; it runs only while enabled, and its end lets the town in once the rest is ready.</summary>
@@ -50,15 +52,23 @@ public class LoadingScreen : Behaviour
     /// <summary>Shows the bar's fill, 0 to 1.</summary>
     public Action<float>? onProgress;
 
+    /// <summary>Start-up work the host left running on a worker while this screen shows; the town waits for its end.
+    /// Null when there is none.</summary>
+    public Task? startupWork;
+
     private bool subscribed;
     private bool barEnded;
     private bool remoteAnswered;
     private bool fetchFailed;
     private bool letIn;
+    private bool startupFaultSaid;
     private float shown;
 
     /// <summary>True once the remote configuration has settled the documents the town will read.</summary>
     public bool RemoteAnswered => remoteAnswered;
+
+    // What the bar's last stretch waits for besides its own run.
+    private bool Waiting => !remoteAnswered || startupWork is { IsCompleted: false };
 
     public override void Start()
     {
@@ -103,7 +113,13 @@ public class LoadingScreen : Behaviour
             remote.pending.Wait(TimeSpan.FromSeconds(GameSettings.RemoteConfigTimeout.Value + 1.0));
         }
 
-        if (barEnded && !fetchFailed && !remoteAnswered)
+        if (headless && startupWork is { IsCompleted: false } work)
+        {
+            // Local work with nothing to wait on but the processor: the run's frames do not depend on its speed.
+            ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+        }
+
+        if (barEnded && !fetchFailed && Waiting)
         {
             // Still moving, a little, while the server is waited for.
             Show(shown + (0.99f - shown) * Math.Min(1f, Time.unscaledDeltaTime * 0.5f));
@@ -221,8 +237,9 @@ public class LoadingScreen : Behaviour
         TryLetIn();
     }
 
-    /// <summary>The bar's run moves the fill up to <see cref="WaitingShare"/> until the remote configuration has answered.</summary>
-    public void ShowBar(float value) => Show(Math.Max(shown, remoteAnswered ? value : value * WaitingShare));
+    /// <summary>The bar's run moves the fill up to <see cref="WaitingShare"/> until the remote configuration has answered
+    /// and the start-up work is done.</summary>
+    public void ShowBar(float value) => Show(Math.Max(shown, Waiting ? value * WaitingShare : value));
 
     private void Show(float value)
     {
@@ -232,9 +249,16 @@ public class LoadingScreen : Behaviour
 
     private void TryLetIn()
     {
-        if (letIn || !barEnded || !remoteAnswered || fetchFailed || loadSceneOp is not { progress: >= 0.9f })
+        if (letIn || !barEnded || Waiting || fetchFailed || loadSceneOp is not { progress: >= 0.9f })
         {
             return;
+        }
+
+        if (startupWork is { IsFaulted: true } failed && !startupFaultSaid)
+        {
+            // The town's own build meets the same fault and reports it where it matters; this says where it began.
+            startupFaultSaid = true;
+            Log.Error("the start-up work failed: " + failed.Exception!.GetBaseException().Message);
         }
 
         letIn = true;

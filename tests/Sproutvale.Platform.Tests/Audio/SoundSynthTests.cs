@@ -47,7 +47,7 @@ public sealed class SoundSynthTests
         const int samplesPerBeat = 44100 * 60 / 84;
         const int samplesPerBar = 4 * samplesPerBeat;
         var music = SoundLibrary.Music;
-        var samples = music.GetData();
+        ReadOnlySpan<float> samples = music.GetData();
         Assert.Equal(0, samples.Length % samplesPerBar);
         Assert.InRange(music.length, 10f, 60f);
         Assert.InRange(music.GetPeak(), 0.2f, 0.35f);
@@ -136,11 +136,28 @@ public sealed class SoundSynthTests
         Assert.Equal(expected, target);
     }
 
+    [Theory]
+    [InlineData(0, false, Waveform.Sine)]
+    [InlineData(3_000, true, Waveform.Triangle)]
+    [InlineData(3_000, false, Waveform.Triangle)]
+    [InlineData(-500, false, Waveform.Square)]
+    public void A_tone_mixed_in_place_is_the_shaped_tone_mixed_in(int offset, bool wrap, Waveform wave)
+    {
+        var envelope = new Envelope(0.01f, 0.02f, 0.6f, 0.03f);
+        var expected = SoundSynth.Noise(0.1f, 0.2f, seed: 3);
+        var actual = (float[])expected.Clone();
+        SoundSynth.MixInto(expected, SoundSynth.Shape(SoundSynth.Tone(523.25f, 0.09f, wave), envelope), offset, 0.3f, wrap);
+        SoundSynth.MixTone(actual, offset, 523.25f, 0.09f, envelope, wave, 0.3f, wrap);
+        Assert.Equal(expected, actual);
+    }
+
     [Fact]
     public void Pcm_16_is_clamped_and_scaled()
     {
         var clip = new AudioClip("t", [0f, 1f, -1f, 0.5f, 2f, -3f]);
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767 }, clip.GetPcm16().ToArray());
+        Assert.Equal(new[] { 0f, 1f, -1f, 16384f / 32767f, 1f, -1f }, clip.GetData());
+        Assert.Equal(1f, clip.GetPeak());
         Assert.Equal(6f / 44100f, clip.length, 1e-7f);
     }
 

@@ -65,4 +65,34 @@ public sealed class GameSessionTests : IDisposable
             GameSession.Start(new LaunchOptions { headless = true, dataDir = data, saveJournal = journal }, new ScriptedInputSource(), backend: null));
         Assert.Same(scope, Engine.CurrentOrNull);
     }
+
+    [Fact]
+    public void The_loading_screen_comes_at_once_and_the_town_only_once_the_start_up_work_is_done()
+    {
+        var work = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Ends by itself long after the checks below, so a session that waited for it fails them instead of hanging.
+        _ = Task.Delay(TimeSpan.FromSeconds(8)).ContinueWith(_ => work.TrySetResult(), TaskScheduler.Default);
+        // A window's session (the built-in player answers the consent question) with its start-up work still running.
+        var options = new LaunchOptions { autoplay = true, dataDir = Path.Combine(temp.Path, "data") };
+        using var session = GameSession.Start(options, new ScriptedInputSource(), backend: null, prepared: work.Task);
+        Assert.Equal(Sproutvale.Scenes.LoadingScene.Name, session.Engine.ActiveScene.name);
+
+        void StepFor(TimeSpan span, Func<bool> until)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!until() && clock.Elapsed < span)
+            {
+                session.Frame(1f / 60f);
+                Thread.Sleep(1);
+            }
+        }
+
+        StepFor(TimeSpan.FromSeconds(2), () => session.Town is not null);
+        Assert.Null(session.Town);
+
+        work.TrySetResult();
+        StepFor(TimeSpan.FromSeconds(20), () => session.Town is not null);
+        Assert.NotNull(session.Town);
+        Assert.False(session.StartFailed);
+    }
 }

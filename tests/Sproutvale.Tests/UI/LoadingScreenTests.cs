@@ -32,7 +32,7 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     private void Launch(int? presetConsent = null, IRemoteConfigClient? remote = null, bool headless = true,
-        Func<string, Task<(DependencyStatus, string)>>? dependencyCheck = null)
+        Func<string, Task<(DependencyStatus, string)>>? dependencyCheck = null, Task? startupWork = null)
     {
         engine?.Dispose();
         engine = new Engine(new EngineOptions { Headless = true, ThrowHookExceptions = true });
@@ -41,7 +41,7 @@ public sealed class LoadingScreenTests : IDisposable
         AnalyticsManager.Init(new AnalyticsRecorder());
         engine.AddSystem(new InputSystem(new ScriptedInputSource()));
         var client = remote ?? new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(5), RemoteDocumentCheck.Create(_ => { }), _ => { });
-        engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent));
+        engine.RegisterScene(LoadingScene.Name, () => screen = LoadingScene.Build(engine, data.Path, client, presetConsent, startupWork));
         engine.RegisterScene("Town", () =>
         {
             townLoaded = true;
@@ -383,5 +383,44 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(townLoaded);
         Assert.Equal(Answering.ServedTown, townRead);
         Assert.InRange(townAt, LoadingScene.BarSeconds - 0.05, LoadingScene.BarSeconds + 0.05);
+    }
+
+    [Fact]
+    public void Start_up_work_still_running_holds_the_town_with_the_bar_short_of_full_until_it_ends()
+    {
+        var work = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Launch(LoadingScreen.ConsentDeclined, new Answering(by: TimeSpan.Zero), headless: false, startupWork: work.Task);
+        Deliver();
+        Assert.True(screen.RemoteAnswered);
+        Step(LoadingScene.BarSeconds + 2f);
+        Assert.False(townLoaded);
+        Assert.InRange(Progress, LoadingScreen.WaitingShare, 0.995f);
+
+        work.SetResult();
+        Step(2f / 60f);
+        Assert.True(townLoaded);
+        Assert.Equal(Answering.ServedTown, townRead);
+    }
+
+    [Fact]
+    public void Without_a_window_slow_start_up_work_takes_no_more_frames()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(by: TimeSpan.Zero), startupWork: Task.Delay(1500));
+        Step(LoadingScene.BarSeconds + 0.1f);
+
+        Assert.True(townLoaded);
+        Assert.InRange(townAt, LoadingScene.BarSeconds - 0.05, LoadingScene.BarSeconds + 0.05);
+    }
+
+    [Fact]
+    public void Start_up_work_that_failed_is_said_in_one_line_and_the_town_still_comes()
+    {
+        Launch(LoadingScreen.ConsentDeclined, new Answering(by: TimeSpan.Zero), headless: false,
+            startupWork: Task.FromException(new InvalidOperationException("no sounds today")));
+        Deliver();
+        Step(LoadingScene.BarSeconds + 0.1f);
+
+        Assert.True(townLoaded);
+        Assert.Single(lines, l => l.Level == Log.Level.Error && l.Message == "the start-up work failed: no sounds today");
     }
 }
