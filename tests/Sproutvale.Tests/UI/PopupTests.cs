@@ -59,18 +59,37 @@ public class PopupTests
         return root.UnitsToScreen(new System.Numerics.Vector2(local.X, local.Y));
     }
 
-    [Fact]
-    public void Opening_the_settings_changes_no_stored_setting_and_shows_the_stored_ones()
+    [Theory]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, true, true)]
+    public void Opening_the_settings_changes_no_stored_setting_and_shows_the_stored_ones(bool soundOff, bool musicOff, bool vibrateOff, bool fullscreen)
     {
-        using var town = new ScreenTown(beforeStart: () => Prefs.SetFloat(UISettings.SoundKey, 0f));
+        var off = new[] { (UISettings.SoundKey, soundOff), (UISettings.MusicKey, musicOff), (UISettings.VibrateKey, vibrateOff) };
+        using var town = new ScreenTown(beforeStart: () =>
+        {
+            foreach (var (key, _) in off.Where(o => o.Item2))
+            {
+                Prefs.SetFloat(key, 0f);
+            }
+
+            if (fullscreen)
+            {
+                Prefs.SetInt(PlayerOptions.FullscreenKey, 1);
+            }
+        });
         town.Screen.OnSettingsBtnClick();
         var popup = Assert.Single(town.Open<PopupSettings>());
-        Assert.False(popup.soundToggle!.value);
-        Assert.True(popup.muicToggle!.value);
-        Assert.True(popup.vibrateToggle!.value);
-        Assert.Equal(0f, Prefs.GetFloat(UISettings.SoundKey, 1f));
-        Assert.False(Prefs.HasKey(UISettings.MusicKey));
-        Assert.False(Prefs.HasKey(UISettings.VibrateKey));
+        Assert.Equal(!soundOff, popup.soundToggle!.value);
+        Assert.Equal(!musicOff, popup.muicToggle!.value);
+        Assert.Equal(!vibrateOff, popup.vibrateToggle!.value);
+        Assert.Equal(fullscreen, popup.fullscreenToggle!.value);
+        foreach (var (key, isOff) in off)
+        {
+            Assert.Equal(isOff, Prefs.HasKey(key));
+            Assert.Equal(isOff ? 0f : 1f, Prefs.GetFloat(key, 1f));
+        }
+
+        Assert.Equal(fullscreen, Prefs.HasKey(PlayerOptions.FullscreenKey));
     }
 
     [Fact]
@@ -99,6 +118,14 @@ public class PopupTests
 
         Click(popup.soundToggle!);
         Assert.All(town.Player.audioSource, s => Assert.False(s.mute));
+        Assert.Equal(1f, UISettings.soundVolume);
+
+        Click(popup.muicToggle!);
+        Assert.False(music.mute);
+        Assert.Equal(1f, UISettings.musicVolume);
+
+        Click(popup.vibrateToggle!);
+        Assert.Equal(1f, UISettings.vibration);
     }
 
     [Fact]
@@ -127,6 +154,95 @@ public class PopupTests
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    /// <summary>A volume row of the desktop column: its switch, its buttons, its level and what it shows.</summary>
+    private sealed record LevelRow(string Name, Func<PopupSettings, UIToggle> Switch, Action<PopupSettings> Down, Action<PopupSettings> Up,
+        Func<int> Level, Func<float> Volume, Func<PopupSettings, UIProgressBar> Bar, Func<PopupSettings, UILabel> Label);
+
+    private static readonly LevelRow[] levelRows =
+    {
+        new("sound", p => p.soundToggle!, p => p.OnSoundLevelDown(), p => p.OnSoundLevelUp(),
+            () => PlayerOptions.soundLevel, () => UISettings.soundVolume, p => p.soundLevelBar!, p => p.soundLevelLbl!),
+        new("music", p => p.muicToggle!, p => p.OnMusicLevelDown(), p => p.OnMusicLevelUp(),
+            () => PlayerOptions.musicLevel, () => UISettings.musicVolume, p => p.musicLevelBar!, p => p.musicLevelLbl!),
+    };
+
+    public static TheoryData<int> LevelRowIndexes => new(Enumerable.Range(0, levelRows.Length));
+
+    [Theory]
+    [MemberData(nameof(LevelRowIndexes))]
+    public void A_level_steps_by_ten_shows_itself_and_set_above_zero_under_a_switched_off_switch_turns_it_on(int index)
+    {
+        var row = levelRows[index];
+        using var town = new ScreenTown();
+        town.Screen.OnSettingsBtnClick();
+        var popup = Assert.Single(town.Open<PopupSettings>());
+        row.Down(popup);
+        Assert.Equal(100 - PopupSettings.LevelStep, row.Level());
+        Assert.Equal(0.9f, row.Bar(popup).value, 3);
+        Assert.Equal("90%", row.Label(popup).text);
+
+        // At zero and switched off, pressed down again: the switch stays off.
+        for (var i = 0; i < 9; i++)
+        {
+            row.Down(popup);
+        }
+
+        Click(row.Switch(popup));
+        row.Down(popup);
+        Assert.Equal(0, row.Level());
+        Assert.Equal("0%", row.Label(popup).text);
+        Assert.False(row.Switch(popup).value, row.Name);
+        Assert.Equal(0f, row.Volume());
+
+        // Raised again: the player wants to hear it.
+        row.Up(popup);
+        Assert.Equal(PopupSettings.LevelStep, row.Level());
+        Assert.True(row.Switch(popup).value, row.Name);
+        Assert.Equal(1f, row.Volume());
+        Assert.Equal("10%", row.Label(popup).text);
+    }
+
+    [Fact]
+    public void The_full_screen_switch_and_the_interface_size_are_stored_as_the_player_sets_them()
+    {
+        using var town = new ScreenTown();
+        town.Screen.OnSettingsBtnClick();
+        var popup = Assert.Single(town.Open<PopupSettings>());
+        Assert.Equal("100%", popup.scaleLbl!.text);
+
+        Click(popup.fullscreenToggle!);
+        Assert.True(PlayerOptions.fullscreen);
+        Click(popup.fullscreenToggle!);
+        Assert.False(PlayerOptions.fullscreen);
+
+        popup.OnScaleUp();
+        Assert.Equal(100 + PopupSettings.ScaleStep, PlayerOptions.interfaceScale);
+        Assert.Equal("125%", popup.scaleLbl.text);
+        popup.OnScaleDown();
+        popup.OnScaleDown();
+        Assert.Equal(100 - PopupSettings.ScaleStep, PlayerOptions.interfaceScale);
+        Assert.Equal("75%", popup.scaleLbl.text);
+    }
+
+    [Fact]
+    public void The_language_buttons_go_round_the_languages_both_ways()
+    {
+        using var town = new ScreenTown(beforeStart: () => Languages.Install(fromSystem: false));
+        string Step(Action<PopupSettings> press)
+        {
+            press(town.Open<PopupSettings>().Single());
+            town.Frames(2);
+            return Assert.Single(town.Open<PopupSettings>()).languageLbl!.text;
+        }
+
+        town.Screen.OnSettingsBtnClick();
+        Assert.Equal(Languages.All[^1].display, Step(p => p.OnLanguagePrev()));
+        Assert.Equal(Languages.All[^1].name, Localization.language);
+        Assert.Equal(Languages.All[0].display, Step(p => p.OnLanguageNext()));
+        Assert.Equal(Languages.All[1].display, Step(p => p.OnLanguageNext()));
+        Assert.Equal(Languages.All[0].display, Step(p => p.OnLanguagePrev()));
     }
 
     [Fact]
