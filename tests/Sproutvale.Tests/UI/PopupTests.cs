@@ -10,18 +10,94 @@ namespace Sproutvale.Tests.UI;
 
 public class PopupTests
 {
-    [Fact]
-    public void The_interstitial_notice_counts_whole_seconds_up_and_closes_itself_at_zero_without_an_advert()
+    [Theory]
+    [InlineData(2.3, "3", "2")]
+    [InlineData(0.5, "1", "1")]
+    public void The_interstitial_notice_counts_whole_seconds_up_and_closes_itself_at_zero_without_an_advert(double delay, string first, string after)
     {
-        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 2.3);
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = delay);
         town.Manager.CreatePopup<PopupInterAds>();
         var popup = Assert.Single(town.Open<PopupInterAds>());
-        Assert.Equal("3", popup.timeLbl!.text);
+        Assert.Equal(first, popup.timeLbl!.text);
         town.Seconds(0.4f);
-        Assert.Equal("2", popup.timeLbl.text);
-        town.Seconds(2f);
+        Assert.Equal(after, popup.timeLbl.text);
+        town.Seconds((float)delay);
         Assert.Empty(town.Open<PopupInterAds>());
         Assert.False(town.Game().refreshAll);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_an_interstitial_loaded_the_notice_shows_it_once_at_zero_or_on_its_button_and_the_rain_follows_the_return(bool button)
+    {
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 2.0);
+        var ads = TestAdNetwork.Install(interstitialReady: true);
+        var popup = town.Manager.CreatePopup<PopupInterAds>()!;
+        town.Seconds(0.5f);
+        Assert.Empty(ads.Interstitials);
+        if (button)
+        {
+            popup.OnOKBtnClick();
+            popup.OnOKBtnClick();
+        }
+        else
+        {
+            town.Seconds(1.6f);
+        }
+
+        town.Frames(2);
+        Assert.Equal(new[] { "rain_comming" }, ads.Interstitials);
+        Assert.Empty(town.Open<PopupInterAds>());
+        town.Seconds(2f);
+        Assert.Single(ads.Interstitials);
+
+        // Back from the advert, the rain falls and refreshes the town.
+        Assert.False(town.Map.rainPar!.activeSelf);
+        town.Engine.DispatchApplicationPause(true);
+        town.Engine.DispatchApplicationPause(false);
+        Assert.True(town.Map.rainPar.activeSelf);
+        Assert.False(town.Game().refreshAll);
+    }
+
+    [Fact]
+    public void A_notice_declined_just_before_zero_shows_no_advert_while_it_fades_out()
+    {
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 1.0);
+        var ads = TestAdNetwork.Install(interstitialReady: true);
+        var popup = town.Manager.CreatePopup<PopupInterAds>()!;
+        town.Seconds(0.9f);
+        popup.OnCloseBtnClick();
+        town.Seconds(0.5f);
+        Assert.Empty(ads.Interstitials);
+        Assert.False(town.Game().refreshAll);
+    }
+
+    [Fact]
+    public void The_network_notice_says_which_problem_it_is_and_its_retry_waits_a_second_of_real_time_while_the_game_is_stopped()
+    {
+        using var town = new ScreenTown();
+        var popup = town.Manager.CreatePopup<PopupNetworkFail>()!;
+        Assert.Equal(Localization.Get("popup_network_title"), popup.title!.text);
+        Assert.Equal(Localization.Get("no_internet"), popup.body!.text);
+        popup.ShowServerProblem(true);
+        Assert.Equal(Localization.Get("popup_server_title"), popup.title.text);
+        Assert.Equal(Localization.Get("server_bad_answer"), popup.body.text);
+        Assert.NotEqual(Localization.Get("popup_network_title"), popup.title.text);
+        popup.ShowServerProblem(false);
+        Assert.Equal(Localization.Get("popup_network_title"), popup.title.text);
+        Assert.Equal(Localization.Get("no_internet"), popup.body.text);
+
+        var retries = 0;
+        popup.retryAction = () => retries++;
+        Platform.Time.timeScale = 0f;
+        popup.OnRetryBtnClick();
+        Assert.False(popup.board!.activeSelf);
+        town.Seconds(0.8f);
+        Assert.Equal(0, retries);
+        town.Seconds(0.4f);
+        Assert.Equal(1, retries);
+        Assert.Single(town.Open<PopupNetworkFail>());
     }
 
     [Theory]
@@ -266,6 +342,7 @@ public class PopupTests
         var shown = popup.icons!.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name);
         Assert.Equal(new[] { type.ToString() }, shown);
         Assert.Equal(Localization.Get("super_tool_title_" + type), popup.title!.text);
+        Assert.Equal(Localization.Get("super_tool_desc_" + type), popup.desc!.text);
 
         popup.OnLoseItClick();
         Assert.Empty(town.Open<PopupSuperTool>());
@@ -312,6 +389,54 @@ public class PopupTests
         var animals = popup.GetComponentsInChildren<UIToggle>().Single(t => t.gameObject.name == "Animals");
         Click(animals);
         Assert.Equal(new[] { "Animals" }, Visible());
+    }
+
+    [Fact]
+    public void The_upgrade_popup_opens_on_the_tab_it_is_given()
+    {
+        using var town = new ScreenTown();
+        var popup = town.Manager.CreatePopup<PopupUpgrade>("Animals")!;
+        Assert.Equal(new[] { "Animals" }, popup.container!.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name));
+    }
+
+    /// <summary>Popups the development preview may open with nothing to show: each opens empty, and its buttons
+    /// grant nothing and close it.</summary>
+    public static TheoryData<string> PopupsOpenedBare => new(nameof(PopupPig), nameof(PopupUnlockCell), nameof(PopupSuperTool), nameof(PopupUpgrade));
+
+    [Theory]
+    [MemberData(nameof(PopupsOpenedBare))]
+    public void A_popup_opened_without_its_subject_shows_an_empty_offer_and_grants_nothing(string name)
+    {
+        using var town = new ScreenTown();
+        TestAdNetwork.Install();
+        var gold = town.Town.gold;
+        var popup = town.Manager.CreatePopup(name);
+        Assert.NotNull(popup);
+        switch (popup)
+        {
+            case PopupPig pig:
+                Assert.Equal("0", pig.goldLbl!.text);
+                pig.OnOKBtnClick();
+                TestAdNetwork.FinishVideo();
+                break;
+            case PopupUnlockCell cell:
+                Assert.Equal("0", cell.goldLbl!.text);
+                cell.OnOKBtnClick();
+                TestAdNetwork.FinishVideo();
+                break;
+            case PopupSuperTool tool:
+                Assert.Equal(SuperToolType.Farm, tool.type);
+                tool.OnLoseItClick();
+                break;
+            case PopupUpgrade upgrade:
+                Assert.Equal(new[] { Sproutvale.UI.Layout.PopupLayouts.UpgradeTabs[0] }, upgrade.container!.transform.Children().Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name));
+                upgrade.Dismiss();
+                break;
+        }
+
+        town.Frames(2);
+        Assert.Equal(gold, town.Town.gold);
+        Assert.DoesNotContain(popup, town.Manager.activedPopups);
     }
 
     [Fact]
