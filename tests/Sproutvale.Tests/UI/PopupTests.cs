@@ -61,6 +61,16 @@ public class PopupTests
     }
 
     [Fact]
+    public void A_notice_with_no_delay_shows_its_advert_as_it_opens()
+    {
+        using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 0.0);
+        var ads = TestAdNetwork.Install(interstitialReady: true);
+        var popup = town.Manager.CreatePopup<PopupInterAds>()!;
+        Assert.Equal(new[] { "rain_comming" }, ads.Interstitials);
+        Assert.DoesNotContain(popup, town.Manager.activedPopups);
+    }
+
+    [Fact]
     public void A_notice_declined_just_before_zero_shows_no_advert_while_it_fades_out()
     {
         using var town = new ScreenTown(json => json["interAdsAutoDelay"] = 1.0);
