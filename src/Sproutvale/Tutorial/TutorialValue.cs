@@ -132,9 +132,10 @@ public readonly struct TutorialValue
         TutorialValueKind.Text or TutorialValueKind.Object => reference,
         TutorialValueKind.Bool => flag,
         TutorialValueKind.Enum => System.Enum.ToObject((Type)reference!, integer),
+        // The first arm's cast keeps each number boxed as its own type: without it the arms meet in double.
         _ => (Type?)reference switch
         {
-            { } t when t == typeof(int) => (int)integer,
+            { } t when t == typeof(int) => (object)(int)integer,
             { } t when t == typeof(long) => integer,
             { } t when t == typeof(short) => (short)integer,
             { } t when t == typeof(byte) => (byte)integer,
