@@ -145,6 +145,7 @@ public readonly struct TutorialValue
     };
 
     /// <summary>The value as a document would write it, for messages.</summary>
+    // Stryker disable once all : only words for a message
     public override string ToString() => Convert.ToString(ToObject(), CultureInfo.InvariantCulture) ?? "nothing";
 
     private static TutorialValue Whole(long value, Type type) => new(TutorialValueKind.Number, type, value, value);

@@ -82,8 +82,8 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Probe", "farmer.resources.Corn", 1L, 0, false, false },
         // A middle segment that names nothing on a plain object is skipped.
         { "Root/Probe", "farmer.nothing.capacity", 0L, 0, false, true },
-        // A map keyed by kind also takes the kind's number.
-        { "Root/Probe", "farmer.resources.24", 1L, 0, true, true },
+        // A map keyed by kind also takes a number, even one no kind has yet.
+        { "Root/Probe", "farmer.resources.999", 1L, 0, true, true },
         // Each kind of number compares as the document writes it: a float's 0.1 is 0.1.
         { "Root/Probe", "speed", 0.1, 0, false, true },
         { "Root/Probe", "speed", "0.1", 0, false, true },
