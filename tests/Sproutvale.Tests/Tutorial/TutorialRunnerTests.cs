@@ -162,6 +162,64 @@ public sealed class TutorialRunnerTests
         Assert.False(runner.root.activeSelf);
     }
 
+    [Fact]
+    public void A_step_hides_its_objects_while_it_runs_and_the_next_step_shows_them_again()
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "hideObjs": ["Town/Wheat", "Town/Nowhere"]"""), Step()));
+        scene.Run(0.2);
+        var field = scene.Map.fields.Values.First().gameObject;
+        Assert.False(field.activeSelf);
+
+        Runner(scene).config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+        scene.Run(0.1);
+        Assert.Equal(1, Runner(scene).index);
+        Assert.True(field.activeSelf);
+    }
+
+    /// <summary>The four blockers' inner edges, in the frame's units: top, bottom, left, right.</summary>
+    private static float[] Hole(TutorialManager runner) =>
+    [
+        runner.boxes[0].center.Y - runner.boxes[0].size.Y / 2f,
+        runner.boxes[1].center.Y + runner.boxes[1].size.Y / 2f,
+        runner.boxes[2].center.X + runner.boxes[2].size.X / 2f,
+        runner.boxes[3].center.X - runner.boxes[3].size.X / 2f,
+    ];
+
+    [Fact]
+    public void The_touch_blockers_leave_a_hole_of_the_step_s_size_or_of_its_button_and_a_step_without_one_blocks_nothing()
+    {
+        using var scene = new TownTestScene(tutorial: Script(
+            Step(extra: """, "target": {"path": "Town/Wheat"}, "boxSize": {"x": 200, "y": 120}"""),
+            Step(extra: """, "target": {"path": "UI Root/Probe"}, "boxSize": {"x": 10, "y": 10}"""),
+            Step(extra: """, "target": {"path": "Town/Wheat"}""")));
+        var ui = Sproutvale.UI.GUIManager.instance!.uiRoot!;
+        var probe = new GameObject("Probe");
+        probe.transform.SetParent(ui.transform, false);
+        var area = probe.AddComponent<UITouchArea>();
+        area.size = new Vector3(300f, 80f, 0f);
+        scene.Run(0.3);
+        var runner = Runner(scene);
+        Assert.Equal(4, runner.boxes.Count);
+        Assert.All(runner.boxes, b => Assert.True(b.enabled));
+        Assert.Equal(new[] { 60f, -60f, -100f, 100f }, Hole(runner));
+
+        void Next()
+        {
+            runner.config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+            scene.Run(0.1);
+        }
+
+        // A button's own touch area makes the hole, whatever the step's size says.
+        Next();
+        Assert.Same(probe, runner.target);
+        Assert.All(runner.boxes, b => Assert.True(b.enabled));
+        Assert.Equal(new[] { 40f, -40f, -150f, 150f }, Hole(runner));
+
+        Next();
+        Assert.Equal(2, runner.index);
+        Assert.All(runner.boxes, b => Assert.False(b.enabled));
+    }
+
     /// <summary>
     /// A target on the interface is moved over the whole window: wherever it is, the caption card covers neither it nor
     /// the pointer (checked over a full bob of the pointer), and stays inside the window.
