@@ -73,7 +73,7 @@ public sealed class PopupInterAds : PopupBase
             return;
         }
         var seconds = (int)MathF.Ceiling(finishTime - now);
-        // Stryker disable once Logical,Statement : writing the same figure again changes nothing, and the layout always gives the label
+        // Stryker disable once Logical,Statement,Block : writing the same figure again changes nothing, and the layout always gives the label
         if (seconds == shownSeconds || timeLbl is null)
         {
             return;

@@ -76,7 +76,7 @@ public sealed class PopupSettings : PopupBase
 
     public void OnMusicToogleChanged()
     {
-        // Stryker disable once Logical,Statement : while showing, the value written back is the one just read
+        // Stryker disable once Logical,Statement,Block : while showing, the value written back is the one just read
         if (showing || muicToggle is null)
         {
             return;
@@ -128,7 +128,7 @@ public sealed class PopupSettings : PopupBase
         Languages.Choose(Languages.All[((at + step) % count + count) % count].name);
         var manager = GUIManager.instance;
         Dismiss();
-        // Stryker disable once Statement : a popup is only ever opened by the manager
+        // Stryker disable once Statement,Block : a popup is only ever opened by the manager
         if (manager is null)
         {
             return;

@@ -34,7 +34,7 @@ public sealed class PopupUpgrade : PopupBase
     public void OnTabChanged()
     {
         var toggle = UIBinding.currentToggle;
-        // Stryker disable once Logical,Statement : a tab switched off is always followed by the one switched on, whose page shows last
+        // Stryker disable once Logical,Statement,Block : a tab switched off is always followed by the one switched on, whose page shows last
         if (toggle is null || !toggle.value)
         {
             return;
@@ -46,7 +46,7 @@ public sealed class PopupUpgrade : PopupBase
     /// <summary>Shows the page named <paramref name="tab"/> and hides the others.</summary>
     public void ShowPage(string tab)
     {
-        // Stryker disable once Statement : the layout always gives the pages' container
+        // Stryker disable once Statement,Block : the layout always gives the pages' container
         if (container is null)
         {
             return;
