@@ -47,8 +47,17 @@ public sealed class TutorialRunnerTests
     {
         using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "unlockCell": {"x": 2, "y": 7}"""), Step()));
         scene.Run(0.2);
-        var shown = scene.Map.lockedCells.Values.Where(c => c.panel!.activeSelf).Select(c => (c.data!.x, c.data.y)).ToList();
-        Assert.Equal([(2, 7)], shown);
+        List<(int, int)> Shown() => scene.Map.lockedCells.Values.Where(c => c.IsAlive() && c.panel!.activeSelf).Select(c => (c.data!.x, c.data.y)).ToList();
+        Assert.Equal([(2, 7)], Shown());
+
+        // Plots offered while the step runs wait for it to end too.
+        var other = scene.Town.lockedCells.First(c => (c.x, c.y) != (2, 7));
+        scene.Town.gold = other.cost;
+        var offered = scene.Town.lockedCells.Count;
+        scene.Town.UnlockCell(Sproutvale.Configuration.ConfigsManager.map, other, other.cost);
+        scene.Run(0.1);
+        Assert.True(scene.Town.lockedCells.Count >= offered, "exploring a plot offers its neighbours");
+        Assert.Equal([(2, 7)], Shown());
 
         Runner(scene).config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
         scene.Run(0.1);
