@@ -172,17 +172,25 @@ public sealed class TutorialRunnerTests
     }
 
     [Fact]
-    public void A_step_hides_its_objects_while_it_runs_and_the_next_step_shows_them_again()
+    public void A_step_shows_its_caption_and_hides_its_objects_only_while_it_runs_and_its_end_is_saved()
     {
-        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "hideObjs": ["Town/Wheat", "Town/Nowhere"]"""), Step()));
+        using var scene = new TownTestScene(tutorial: Script(
+            Step(extra: """, "text": "tut_sow", "hideObjs": ["Town/Wheat", "Town/Nowhere"]"""), Step()));
         scene.Run(0.2);
+        var runner = Runner(scene);
         var field = scene.Map.fields.Values.First().gameObject;
         Assert.False(field.activeSelf);
+        Assert.True(runner.label.gameObject.activeSelf);
+        Assert.Equal(Localization.Get("tut_sow"), runner.label.text);
 
-        Runner(scene).config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
-        scene.Run(0.1);
-        Assert.Equal(1, Runner(scene).index);
+        Sproutvale.Town.TownData.modified = false;
+        runner.config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+        scene.Frame();
+        Assert.Equal(1, runner.index);
+        Assert.Equal(1, scene.Town.tut);
+        Assert.True(Sproutvale.Town.TownData.modified);
         Assert.True(field.activeSelf);
+        Assert.False(runner.label.gameObject.activeSelf);
     }
 
     /// <summary>The four blockers' inner edges, in the frame's units: top, bottom, left, right.</summary>
