@@ -65,6 +65,11 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Hidden", "count", 5L, 0, true, true },
         { "Root/Hidden", "count", 5L, 0, false, false },
         { "Root/Probe", "", 1L, 0, false, true },
+        // A path found below any root, or only from a root when it starts with "/".
+        { "Probe", "", 1L, 0, false, true },
+        { "Root//Probe", "", 1L, 0, false, true },
+        { "/Root/Probe", "", 1L, 0, false, true },
+        { "/Probe", "", 1L, 0, false, false },
         { "Root/Probe", "done", "True", -1, false, true },
         { "Root/Probe", "done", false, 0, false, false },
         { "Root/Probe", "count", 3L, 1, false, true },
@@ -171,6 +176,15 @@ public sealed class TutorialScriptTests : IDisposable
         replacement.transform.SetParent(GameObject.Find("Root")!.transform, false);
         Assert.True(condition.CheckCondition());
         replacement.count = 7;
+        Assert.False(condition.CheckCondition());
+
+        // Changed members are read afresh: the value, the path, the object.
+        condition.value = 7L;
+        Assert.True(condition.CheckCondition());
+        condition.name = "numbers.0";
+        condition.value = 10L;
+        Assert.True(condition.CheckCondition());
+        condition.obj = "Root/Hidden";
         Assert.False(condition.CheckCondition());
     }
 
