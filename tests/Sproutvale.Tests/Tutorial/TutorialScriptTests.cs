@@ -41,6 +41,9 @@ public sealed class TutorialScriptTests : IDisposable
         public byte tiny = 200;
         public decimal price = 2.5m;
         public Shade shade = Shade.Dark;
+        public bool Idle => !done;
+        public object boxed = false;
+        public KeyValuePair<string, int> pair = new("hay", 3);
         public int calls;
 
         [TutorialAction]
@@ -104,6 +107,9 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Probe", "word", "cart", -1, false, true },
         { "Root/Probe", "done", " true ", 0, false, true },
         { "Root/Probe", "kind", 24, 0, false, true },
+        { "Root/Probe", "Idle", false, 0, false, true },
+        { "Root/Probe", "boxed", false, 0, false, true },
+        { "Root/Probe", "pair.nothing.Value", 3L, 0, false, true },
     };
 
     [Theory]
@@ -124,6 +130,8 @@ public sealed class TutorialScriptTests : IDisposable
     [InlineData("kind", "Corn")]
     [InlineData("kind", 24.0)]
     [InlineData("numbers.-1", 1L)]
+    [InlineData("numbers.3", 1L)]
+    [InlineData("farmer.resources.corn", 1L)]
     [InlineData("shade", 2L)]
     [InlineData("price", "lots")]
     public void Conditions_that_cannot_be_evaluated_throw(string name, object value)

@@ -8,13 +8,13 @@ namespace Sproutvale.Tests.UI.Panels;
 public class AnimalRowTests
 {
     /// <summary>One kind of row: its level in the town, its table of values and the words of its line.</summary>
-    private sealed record Kind(Func<TownData, int> Level, Func<long[]> Table, string Words, Func<PanelTown, UIPanelRow> Row);
+    private sealed record Kind(CellType Type, Func<TownData, int> Level, Func<long[]> Table, string Words, Func<PanelTown, UIPanelRow> Row);
 
     private static readonly Dictionary<string, Kind> kinds = new()
     {
-        ["pond"] = new(t => t.fish[0].level, () => ConfigsManager.town.fish.quantity, "Fish per catch",
+        ["pond"] = new(CellType.Fish, t => t.fish[0].level, () => ConfigsManager.town.fish.quantity, "Fish per catch",
             t => t.Popup!.GetComponentInChildren<UIFishItem>(true)!),
-        ["coop"] = new(t => t.chickens[0].level, () => ConfigsManager.town.chicken.limitResources, "Eggs per coop",
+        ["coop"] = new(CellType.Chicken, t => t.chickens[0].level, () => ConfigsManager.town.chicken.limitResources, "Eggs per coop",
             t => t.Popup!.GetComponentInChildren<UIChickenItem>(true)!),
     };
 
@@ -39,9 +39,11 @@ public class AnimalRowTests
         }
 
         t.Town.gold = 10_000_000;
+        var ads = TestAdNetwork.Install();
         t.Open("Animals");
         var row = kind.Row(t);
         Assert.True(PanelTown.Shown(row));
+        Assert.Equal(kind.Type.ToString(), row.nameLbl!.text);
         var (line, button, max) = Parts(row);
         var table = kind.Table();
         Assert.True(table.Length >= 3, "the packaged table has a few levels");
@@ -57,6 +59,7 @@ public class AnimalRowTests
         Assert.True(price > 0);
 
         PanelTown.Click(button);
+        Assert.Empty(ads.Rewarded);
         Assert.Equal(1, kind.Level(t.Town));
         Assert.Equal(gold - price, t.Town.gold);
         Assert.Equal(Line(1), line.text);
