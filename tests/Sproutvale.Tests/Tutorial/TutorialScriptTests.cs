@@ -43,6 +43,7 @@ public sealed class TutorialScriptTests : IDisposable
         public Shade shade = Shade.Dark;
         public bool Idle => !done;
         public object boxed = false;
+        public object boxedOn = true;
         public KeyValuePair<string, int> pair = new("hay", 3);
         public int calls;
 
@@ -109,6 +110,7 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Probe", "kind", 24, 0, false, true },
         { "Root/Probe", "Idle", false, 0, false, true },
         { "Root/Probe", "boxed", false, 0, false, true },
+        { "Root/Probe", "boxedOn", true, 0, false, true },
         { "Root/Probe", "pair.nothing.Value", 3L, 0, false, true },
     };
 
