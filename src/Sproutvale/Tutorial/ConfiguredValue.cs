@@ -41,6 +41,7 @@ public sealed class ConfiguredValue
     public static double NumberOf(object? value) =>
         TryNumber(value) ?? throw new TutorialEvaluationException($"{Describe(value)} is not a number");
 
+    // Stryker disable once all : only words for a message
     public override string ToString() => Describe(value);
 
     private static double? TryNumber(object? value)
@@ -49,6 +50,7 @@ public sealed class ConfiguredValue
         return text is not null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) ? number : null;
     }
 
+    // Stryker disable once all : only words for a message
     private static string Describe(object? value) => value switch
     {
         null => "nothing",

@@ -43,7 +43,9 @@ public sealed class MemberPath
         for (var i = 0; i < segments.Length && !value.IsNothing; i++)
         {
             var type = value.type!;
+            // Stryker disable once Conditional : the remembered reader only saves a lookup
             var reader = lastTypes[i] == type ? lastReaders[i]! : Remember(i, type);
+            // Stryker disable once Statement,Block : a skipping reader gives back the value it is handed
             if (reader.skips)
             {
                 continue;
@@ -108,6 +110,7 @@ public sealed class MemberPath
 
         private static Type? Collection(Type type)
         {
+            // Stryker disable once Linq : the type itself is tried either way, and no type here is both a list and a map
             foreach (var candidate in type.GetInterfaces().Prepend(type))
             {
                 if (!candidate.IsGenericType)
@@ -127,11 +130,13 @@ public sealed class MemberPath
         private static SegmentReader Compile(MemberInfo member)
         {
             var memberType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
+            // Stryker disable once all : reflection reads what a compiled getter reads; only members no component has need it
             if (memberType.IsByRef || memberType.IsPointer || memberType.IsByRefLike)
             {
                 return new Reflected(member);
             }
 
+            // Stryker disable once String : the parameter's name is never read
             var target = Expression.Parameter(typeof(object), "target");
             var access = Expression.MakeMemberAccess(Expression.Convert(target, member.DeclaringType!), member);
             var getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), memberType), access, target).Compile();
@@ -143,6 +148,7 @@ public sealed class MemberPath
     {
         public static readonly Skip Instance = new();
 
+        // Stryker disable once Boolean : a skipping reader gives back the value it is handed
         public override bool skips => true;
 
         public override TutorialValue Read(object target) => TutorialValue.FromObject(target);
@@ -196,6 +202,7 @@ public sealed class MemberPath
             }
             else if (!typeof(TKey).IsEnum)
             {
+                // Stryker disable once String : only words for a message; that there is a problem is what counts
                 problem = $"a map keyed by {typeof(TKey).Name} cannot be read by name";
             }
             else if (Enum.TryParse(typeof(TKey), segment, ignoreCase: false, out var value) && value is not null
@@ -205,6 +212,7 @@ public sealed class MemberPath
             }
             else
             {
+                // Stryker disable once String : only words for a message; that there is a problem is what counts
                 problem = $"\"{segment}\" is not a {typeof(TKey).Name}";
             }
         }

@@ -47,8 +47,17 @@ public sealed class TutorialRunnerTests
     {
         using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "unlockCell": {"x": 2, "y": 7}"""), Step()));
         scene.Run(0.2);
-        var shown = scene.Map.lockedCells.Values.Where(c => c.panel!.activeSelf).Select(c => (c.data!.x, c.data.y)).ToList();
-        Assert.Equal([(2, 7)], shown);
+        List<(int, int)> Shown() => scene.Map.lockedCells.Values.Where(c => c.IsAlive() && c.panel!.activeSelf).Select(c => (c.data!.x, c.data.y)).ToList();
+        Assert.Equal([(2, 7)], Shown());
+
+        // Plots offered while the step runs wait for it to end too.
+        var other = scene.Town.lockedCells.First(c => (c.x, c.y) != (2, 7));
+        scene.Town.gold = other.cost;
+        var offered = scene.Town.lockedCells.Count;
+        scene.Town.UnlockCell(Sproutvale.Configuration.ConfigsManager.map, other, other.cost);
+        scene.Run(0.1);
+        Assert.True(scene.Town.lockedCells.Count >= offered, "exploring a plot offers its neighbours");
+        Assert.Equal([(2, 7)], Shown());
 
         Runner(scene).config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
         scene.Run(0.1);
@@ -160,6 +169,72 @@ public sealed class TutorialRunnerTests
         Assert.Equal(1, runner.index);
         Assert.Null(runner.focused);
         Assert.False(runner.root.activeSelf);
+    }
+
+    [Fact]
+    public void A_step_shows_its_caption_and_hides_its_objects_only_while_it_runs_and_its_end_is_saved()
+    {
+        using var scene = new TownTestScene(tutorial: Script(
+            Step(extra: """, "text": "tut_sow", "hideObjs": ["Town/Wheat", "Town/Nowhere"]"""), Step()));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        var field = scene.Map.fields.Values.First().gameObject;
+        Assert.False(field.activeSelf);
+        Assert.True(runner.label.gameObject.activeSelf);
+        Assert.Equal(Localization.Get("tut_sow"), runner.label.text);
+
+        Sproutvale.Town.TownData.modified = false;
+        runner.config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+        scene.Frame();
+        Assert.Equal(1, runner.index);
+        Assert.Equal(1, scene.Town.tut);
+        Assert.True(Sproutvale.Town.TownData.modified);
+        Assert.True(field.activeSelf);
+        Assert.False(runner.label.gameObject.activeSelf);
+    }
+
+    /// <summary>The four blockers' inner edges, in the frame's units: top, bottom, left, right.</summary>
+    private static float[] Hole(TutorialManager runner) =>
+    [
+        runner.boxes[0].center.Y - runner.boxes[0].size.Y / 2f,
+        runner.boxes[1].center.Y + runner.boxes[1].size.Y / 2f,
+        runner.boxes[2].center.X + runner.boxes[2].size.X / 2f,
+        runner.boxes[3].center.X - runner.boxes[3].size.X / 2f,
+    ];
+
+    [Fact]
+    public void The_touch_blockers_leave_a_hole_of_the_step_s_size_or_of_its_button_and_a_step_without_one_blocks_nothing()
+    {
+        using var scene = new TownTestScene(tutorial: Script(
+            Step(extra: """, "target": {"path": "Town/Wheat"}, "boxSize": {"x": 200, "y": 120}"""),
+            Step(extra: """, "target": {"path": "UI Root/Probe"}, "boxSize": {"x": 10, "y": 10}"""),
+            Step(extra: """, "target": {"path": "Town/Wheat"}""")));
+        var ui = Sproutvale.UI.GUIManager.instance!.uiRoot!;
+        var probe = new GameObject("Probe");
+        probe.transform.SetParent(ui.transform, false);
+        var area = probe.AddComponent<UITouchArea>();
+        area.size = new Vector3(300f, 80f, 0f);
+        scene.Run(0.3);
+        var runner = Runner(scene);
+        Assert.Equal(4, runner.boxes.Count);
+        Assert.All(runner.boxes, b => Assert.True(b.enabled));
+        Assert.Equal(new[] { 60f, -60f, -100f, 100f }, Hole(runner));
+
+        void Next()
+        {
+            runner.config!.finishCondition = Newtonsoft.Json.JsonConvert.DeserializeObject<ConditionConfig>(Always);
+            scene.Run(0.1);
+        }
+
+        // A button's own touch area makes the hole, whatever the step's size says.
+        Next();
+        Assert.Same(probe, runner.target);
+        Assert.All(runner.boxes, b => Assert.True(b.enabled));
+        Assert.Equal(new[] { 40f, -40f, -150f, 150f }, Hole(runner));
+
+        Next();
+        Assert.Equal(2, runner.index);
+        Assert.All(runner.boxes, b => Assert.False(b.enabled));
     }
 
     /// <summary>

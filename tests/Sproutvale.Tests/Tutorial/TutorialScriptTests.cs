@@ -35,12 +35,28 @@ public sealed class TutorialScriptTests : IDisposable
         public Dictionary<string, int> byName = new() { ["wheat"] = 4 };
         public Dictionary<int, int> byNumber = new() { [1] = 1 };
         public double Ratio => 0.25;
+        public float speed = 0.1f;
+        public long big = 5_000_000_000;
+        public short small = 7;
+        public byte tiny = 200;
+        public decimal price = 2.5m;
+        public Shade shade = Shade.Dark;
+        public bool Idle => !done;
+        public object boxed = false;
+        public object boxedOn = true;
+        public KeyValuePair<string, int> pair = new("hay", 3);
         public int calls;
 
         [TutorialAction]
         public void Mark() => calls++;
 
         public void Unmarked() => calls += 100;
+    }
+
+    public enum Shade : byte
+    {
+        Light = 1,
+        Dark = 2,
     }
 
     private static ConditionConfig Condition(string obj, string name, object? value, int compair = 0, bool defaultIfNull = false) =>
@@ -53,6 +69,11 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Hidden", "count", 5L, 0, true, true },
         { "Root/Hidden", "count", 5L, 0, false, false },
         { "Root/Probe", "", 1L, 0, false, true },
+        // A path found below any root, or only from a root when it starts with "/".
+        { "Probe", "", 1L, 0, false, true },
+        { "Root//Probe", "", 1L, 0, false, true },
+        { "/Root/Probe", "", 1L, 0, false, true },
+        { "/Probe", "", 1L, 0, false, false },
         { "Root/Probe", "done", "True", -1, false, true },
         { "Root/Probe", "done", false, 0, false, false },
         { "Root/Probe", "count", 3L, 1, false, true },
@@ -70,6 +91,27 @@ public sealed class TutorialScriptTests : IDisposable
         { "Root/Probe", "farmer.resources.Corn", 1L, 0, false, false },
         // A middle segment that names nothing on a plain object is skipped.
         { "Root/Probe", "farmer.nothing.capacity", 0L, 0, false, true },
+        // A map keyed by kind also takes a number, even one no kind has yet.
+        { "Root/Probe", "farmer.resources.999", 1L, 0, true, true },
+        // Each kind of number compares as the document writes it: a float's 0.1 is 0.1.
+        { "Root/Probe", "speed", 0.1, 0, false, true },
+        { "Root/Probe", "speed", "0.1", 0, false, true },
+        { "Root/Probe", "big", 4_999_999_999L, 1, false, true },
+        { "Root/Probe", "big", 5_000_000_000L, 0, false, true },
+        { "Root/Probe", "small", 7L, 0, false, true },
+        { "Root/Probe", "small", 8L, -1, false, true },
+        { "Root/Probe", "tiny", 200L, 0, false, true },
+        { "Root/Probe", "tiny", 199L, 1, false, true },
+        { "Root/Probe", "price", 2.5, 0, false, true },
+        { "Root/Probe", "price", "3", -1, false, true },
+        { "Root/Probe", "word", "barn", 0, false, true },
+        { "Root/Probe", "word", "cart", -1, false, true },
+        { "Root/Probe", "done", " true ", 0, false, true },
+        { "Root/Probe", "kind", 24, 0, false, true },
+        { "Root/Probe", "Idle", false, 0, false, true },
+        { "Root/Probe", "boxed", false, 0, false, true },
+        { "Root/Probe", "boxedOn", true, 0, false, true },
+        { "Root/Probe", "pair.nothing.Value", 3L, 0, false, true },
     };
 
     [Theory]
@@ -88,9 +130,40 @@ public sealed class TutorialScriptTests : IDisposable
     [InlineData("count", "many")]
     [InlineData("done", "maybe")]
     [InlineData("kind", "Corn")]
+    [InlineData("kind", 24.0)]
+    [InlineData("numbers.-1", 1L)]
+    [InlineData("numbers.3", 1L)]
+    [InlineData("farmer.resources.corn", 1L)]
+    [InlineData("shade", 2L)]
+    [InlineData("price", "lots")]
     public void Conditions_that_cannot_be_evaluated_throw(string name, object value)
     {
         Assert.Throws<TutorialEvaluationException>(() => Condition("Root/Probe", name, value).CheckCondition());
+    }
+
+    public static TheoryData<string, object?> ReadValues() => new()
+    {
+        { "count", 5 },
+        { "big", 5_000_000_000L },
+        { "small", (short)7 },
+        { "tiny", (byte)200 },
+        { "speed", 0.1f },
+        { "Ratio", 0.25 },
+        { "done", true },
+        { "kind", CellType.Corn },
+        { "shade", Shade.Dark },
+        { "word", "barn" },
+        { "numbers.1", 20 },
+        { "byName.corn", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadValues))]
+    public void A_path_read_on_its_own_gives_the_value_as_its_own_type(string path, object? expected)
+    {
+        var value = TutorialConfig.GetPropertyValue(probe, path);
+        Assert.Equal(expected, value);
+        Assert.Equal(expected?.GetType(), value?.GetType());
     }
 
     [Fact]
@@ -113,6 +186,15 @@ public sealed class TutorialScriptTests : IDisposable
         replacement.transform.SetParent(GameObject.Find("Root")!.transform, false);
         Assert.True(condition.CheckCondition());
         replacement.count = 7;
+        Assert.False(condition.CheckCondition());
+
+        // Changed members are read afresh: the value, the path, the object.
+        condition.value = 7L;
+        Assert.True(condition.CheckCondition());
+        condition.name = "numbers.0";
+        condition.value = 10L;
+        Assert.True(condition.CheckCondition());
+        condition.obj = "Root/Hidden";
         Assert.False(condition.CheckCondition());
     }
 

@@ -61,6 +61,7 @@ public class OfflinePopupTests
         Assert.True(popup.gameObject.activeInHierarchy);
         Assert.NotEqual(first, popup.moneyLbl.text);
         Assert.Equal("+ " + Sproutvale.UI.GUIUtils.FormatMoney(town.Town.offline!.money), popup.moneyLbl.text);
+        Assert.Equal("Income: " + Sproutvale.UI.GUIUtils.FormatMoney(town.Town.GetOfflineIncome()) + " / min", popup.incomeLbl!.text);
 
         var gold = town.Town.gold;
         var waiting = town.Town.offline.money;

@@ -8,6 +8,7 @@ namespace Sproutvale.UI.Panels;
 /// <summary>What the panel rows share: the town they show, the green gain text and the free (advert) upgrades.</summary>
 internal static class PanelTown
 {
+    // Stryker disable once Conditional : the panels live only under a running game
     public static TownData? Current => GameManager.instance.IsAlive() ? GameManager.instance.townData : null;
 
     /// <summary>

@@ -63,6 +63,7 @@ public abstract class UIAnimalItem<TData> : UIPanelRow where TData : class
             nameLbl.text = Kind.ToString();
         }
 
+        // Stryker disable once Statement,Block : a row without a building is hidden, and a hidden row does not listen
         if (record is null)
         {
             return;

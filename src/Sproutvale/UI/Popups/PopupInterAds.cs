@@ -15,11 +15,13 @@ public sealed class PopupInterAds : PopupBase
     public UILabel? timeLbl;
     public float finishTime;
 
+    // Stryker disable once Unary : OnCreate sets it again before it is first read
     private int shownSeconds = -1;
     private bool done;
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         done = false;
         shownSeconds = -1;
@@ -35,6 +37,7 @@ public sealed class PopupInterAds : PopupBase
 
     public override void OnDismiss()
     {
+        // Stryker disable once Statement : the base does nothing on dismissal
         base.OnDismiss();
         done = true;
     }
@@ -46,6 +49,7 @@ public sealed class PopupInterAds : PopupBase
             return;
         }
 
+        // Stryker disable once Boolean : the Dismiss below sets it again before anything could look
         done = true;
         if (AdManager.Instance is { } ads && ads.ShowInterstitialAd("rain_comming") && GameManager.instance is { } game)
         {
@@ -69,6 +73,7 @@ public sealed class PopupInterAds : PopupBase
             return;
         }
         var seconds = (int)MathF.Ceiling(finishTime - now);
+        // Stryker disable once Logical,Statement,Block : writing the same figure again changes nothing, and the layout always gives the label
         if (seconds == shownSeconds || timeLbl is null)
         {
             return;

@@ -13,6 +13,7 @@ public sealed class PopupMerchan : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         merchanBoard?.UpdateData();
     }

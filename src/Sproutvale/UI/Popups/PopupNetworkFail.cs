@@ -21,8 +21,11 @@ public sealed class PopupNetworkFail : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
+        // Stryker disable once Statement : each notice is a fresh copy, its board shown
         board?.SetActive(true);
+        // Stryker disable once Statement : the layout's texts are already those of a lost connection
         ShowServerProblem(false);
     }
 

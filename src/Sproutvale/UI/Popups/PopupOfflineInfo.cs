@@ -22,6 +22,7 @@ public sealed class PopupOfflineInfo : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         town = GameManager.instance?.townData;
         Refresh();
@@ -58,6 +59,7 @@ public sealed class PopupOfflineInfo : PopupBase
             {
                 x2CostBtn.SetGemCost(cost);
             }
+            // Stryker disable once all : the layout always gives the price its cost button
             else
             {
                 x2CostLbl.text = GUIUtils.FormatMoney(cost);
@@ -72,6 +74,7 @@ public sealed class PopupOfflineInfo : PopupBase
     /// </summary>
     public static string CapText(double minutes)
     {
+        // Stryker disable once String : a figure already rounded to one decimal reads the same in the general format
         static string Figure(double value) => Math.Round(value, 1).ToString("0.#", CultureInfo.InvariantCulture);
 
         var hours = minutes / 60;

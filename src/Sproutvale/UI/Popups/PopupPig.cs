@@ -12,6 +12,7 @@ public sealed class PopupPig : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         data = args.Length > 0 ? args[0] as PigData : null;
         if (goldLbl is not null)

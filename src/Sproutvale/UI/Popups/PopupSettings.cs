@@ -27,8 +27,10 @@ public sealed class PopupSettings : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         // Showing the stored values must not write them back through the change handlers.
+        // Stryker disable once Boolean : a switch changed while showing writes back just the value it was set from
         showing = true;
         try
         {
@@ -65,6 +67,7 @@ public sealed class PopupSettings : PopupBase
 
     public void OnSoundToogleChanged()
     {
+        // Stryker disable once Logical : while showing, the value written back is the one just read
         if (!showing && soundToggle is not null)
         {
             UISettings.soundVolume = soundToggle.value ? 1f : 0f;
@@ -73,6 +76,7 @@ public sealed class PopupSettings : PopupBase
 
     public void OnMusicToogleChanged()
     {
+        // Stryker disable once Logical,Statement,Block : while showing, the value written back is the one just read
         if (showing || muicToggle is null)
         {
             return;
@@ -84,6 +88,7 @@ public sealed class PopupSettings : PopupBase
 
     public void OnVibrateToogleChanged()
     {
+        // Stryker disable once Logical : while showing, the value written back is the one just read
         if (!showing && vibrateToggle is not null)
         {
             UISettings.vibration = vibrateToggle.value ? 1f : 0f;
@@ -123,6 +128,7 @@ public sealed class PopupSettings : PopupBase
         Languages.Choose(Languages.All[((at + step) % count + count) % count].name);
         var manager = GUIManager.instance;
         Dismiss();
+        // Stryker disable once Statement,Block : a popup is only ever opened by the manager
         if (manager is null)
         {
             return;
@@ -143,6 +149,7 @@ public sealed class PopupSettings : PopupBase
 
     public void OnFullscreenToggleChanged()
     {
+        // Stryker disable once Logical : while showing, the value written back is the one just read
         if (!showing && fullscreenToggle is not null)
         {
             PlayerOptions.fullscreen = fullscreenToggle.value;

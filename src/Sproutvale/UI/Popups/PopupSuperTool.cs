@@ -18,6 +18,7 @@ public sealed class PopupSuperTool : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         type = args.Length > 0 && args[0] is SuperToolType t ? t : SuperToolType.Farm;
         var name = type.ToString();

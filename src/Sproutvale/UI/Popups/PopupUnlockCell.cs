@@ -13,6 +13,7 @@ public sealed class PopupUnlockCell : PopupBase
 
     public override void OnCreate(params object[] args)
     {
+        // Stryker disable once Statement : the base only notes the opening time, which nothing reads
         base.OnCreate(args);
         lockedCell = args.Length > 0 ? args[0] as LockedCellData : null;
         if (goldLbl is not null)
