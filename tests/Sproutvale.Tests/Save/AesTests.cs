@@ -76,6 +76,43 @@ public sealed class AesTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    [Theory]
+    [InlineData(15, 16, "key")]
+    [InlineData(17, 16, "key")]
+    [InlineData(16, 15, "iv")]
+    [InlineData(16, 32, "iv")]
+    public void A_key_or_vector_of_other_than_16_bytes_is_refused_by_name(int keyLength, int ivLength, string refused)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new Aes(new byte[keyLength], new byte[ivLength]));
+        Assert.Equal(refused, error.ParamName);
+    }
+
+    [Fact]
+    public void The_setting_wins_over_the_key_file_and_a_missing_or_blank_file_is_no_key()
+    {
+        SaveKey.DataDirectory = directory.Path;
+        Assert.Null(SaveKey.Find());
+
+        File.WriteAllText(directory.File(SaveKey.FileName), " \n\t\n");
+        Assert.Null(SaveKey.Find());
+
+        File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==");
+        UseKeyFromEnvironment("sixteen chars!!!");
+        Assert.Equal("sixteen chars!!!"u8.ToArray(), SaveKey.Find());
+    }
+
+    [Fact]
+    public void A_key_file_that_cannot_be_read_names_the_file_and_the_reason()
+    {
+        Directory.CreateDirectory(directory.File(SaveKey.FileName));
+        SaveKey.DataDirectory = directory.Path;
+
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+
+        Assert.StartsWith($"The save key file {SaveKey.FileName} in the data directory cannot be read: ", error.Message);
+        Assert.IsAssignableFrom<IOException>(error.InnerException);
+    }
+
     // The program reads the environment once, into the settings, at start.
     private List<string> UseKeyFromEnvironment(string key)
     {

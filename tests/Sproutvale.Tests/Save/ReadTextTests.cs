@@ -166,4 +166,18 @@ public class ReadTextTests
         var record = Convert.ToBase64String(Record(25, (uint)block.Length, block));
         Assert.Equal(new string('a', 20) + "bcdef", ReadText.DecompressString(record, false));
     }
+
+    [Fact]
+    public void An_error_message_is_one_line_and_a_long_one_keeps_its_start_and_its_end()
+    {
+        Assert.Equal("Unexpected end  at line 3", ReadText.ShortMessage("Unexpected end\r\n at line 3"));
+        var edge = new string('x', 500);
+        Assert.Equal(edge, ReadText.ShortMessage(edge));
+
+        var message = "Error reading gold: " + new string('9', 10_000) + " Path 'gold', line 1, position 10020.";
+        var line = ReadText.ShortMessage(message);
+
+        Assert.Equal(message[..300] + " … " + message[^150..], line);
+        Assert.EndsWith("Path 'gold', line 1, position 10020.", line);
+    }
 }
