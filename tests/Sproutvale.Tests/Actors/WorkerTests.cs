@@ -2,7 +2,6 @@ using Sproutvale.Actors;
 using Sproutvale.Platform.Input;
 using Sproutvale.Town;
 using Sproutvale.World;
-using GameManager = Sproutvale.Town.GameManager;
 
 namespace Sproutvale.Tests.Actors;
 
