@@ -70,8 +70,7 @@ public sealed class AesTests : IDisposable
     {
         var warnings = UseKeyFromEnvironment(key);
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
-        Assert.Contains("16", error.Message);
-        Assert.Contains("save_key", error.Message);
+        Assert.Equal($"The save key in the setting save_key ({SaveKey.EnvironmentVariable}) must be Base64 of 16 bytes or a 16-character text.", error.Message);
         Assert.DoesNotContain(key, error.Message);
         Assert.Empty(warnings);
     }
@@ -99,6 +98,48 @@ public sealed class AesTests : IDisposable
         File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==");
         UseKeyFromEnvironment("sixteen chars!!!");
         Assert.Equal("sixteen chars!!!"u8.ToArray(), SaveKey.Find());
+    }
+
+    [Fact]
+    public void A_malformed_key_file_is_named_as_the_source_of_the_bad_key()
+    {
+        File.WriteAllText(directory.File(SaveKey.FileName), "not a key\n");
+        SaveKey.DataDirectory = directory.Path;
+
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+
+        Assert.Equal($"The save key in the file {SaveKey.FileName} in the data directory must be Base64 of 16 bytes or a 16-character text.", error.Message);
+    }
+
+    [Fact]
+    public void The_key_is_read_once_so_a_key_file_changed_while_playing_keeps_the_key_until_the_cipher_is_reset()
+    {
+        File.WriteAllText(directory.File(SaveKey.FileName), "first key 16 b!!");
+        SaveKey.DataDirectory = directory.Path;
+        var first = ReadText.CompressString("{}", true);
+
+        File.WriteAllText(directory.File(SaveKey.FileName), "other key 16 b!!");
+        Assert.Equal(first, ReadText.CompressString("{}", true));
+        Assert.Equal("{}", ReadText.DecompressString(first, true));
+
+        ReadText.ResetCipher();
+        Assert.NotEqual(first, ReadText.CompressString("{}", true));
+    }
+
+    [Fact]
+    public void The_largest_town_a_record_may_hold_is_read_back_encrypted()
+    {
+        UseKeyFromEnvironment("sixteen chars!!!");
+        var random = Sproutvale.Platform.Services.GameRandom.Create(5);
+        var text = string.Create(ReadText.MaxTextBytes, random, (span, r) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = (char)r.Next(33, 127);
+            }
+        });
+
+        Assert.Equal(text, ReadText.DecompressString(ReadText.CompressString(text, true), true));
     }
 
     [Fact]

@@ -93,6 +93,18 @@ public sealed class TownCheckTests
 
     public static TheoryData<string> CountedLists() => new(counted.Keys);
 
+    [Fact]
+    public void On_a_map_of_more_cells_than_the_staff_bound_each_cell_and_the_player_may_have_a_worker()
+    {
+        using var configs = Configs();
+        configs.Map = TestConfigs.MakeMap(Enumerable.Range(0, 2100).Select(i => (i % 20, i / 20, CellType.Empty, (CellPos?)null)).ToArray());
+        var town = GameTown(configs);
+        Add(town.farmers, 2101, i => new FarmerData { ID = i });
+        Assert.Empty(TownBounds.Counts(town));
+        Add(town.farmers, 2102, i => new FarmerData { ID = i });
+        Assert.Equal(["it holds 2102 farmers, more than the 2101 the map can hold"], TownBounds.Counts(town));
+    }
+
     [Theory]
     [MemberData(nameof(CountedLists))]
     public void A_count_up_to_what_the_map_holds_is_kept_and_one_more_keeps_the_record_aside(string what)
@@ -169,6 +181,13 @@ public sealed class TownCheckTests
         ["explored east"] = (t => t.exploredCells!.Add(new CellPos(20, 0)), "an explored cell at (20, 0) is off the 20 by 13 map"),
         ["explored north"] = (t => t.exploredCells!.Add(new CellPos(0, 13)), "an explored cell at (0, 13) is off the 20 by 13 map"),
         ["explored corner"] = (t => t.exploredCells!.Add(new CellPos(19, 12)), ""),
+        ["buildings at the map's origin"] = (t => (t.fields[0].x, t.fields[0].y, t.exploredCells![0]) = (0, 0, new CellPos(0, 0)), ""),
+        ["coop off the map"] = (t => t.chickens[0].x = 20, "the Chicken record at (20, 2) is off the 20 by 13 map"),
+        ["pen off the map"] = (t => t.pigs[0].y = 13, "the Pig record at (2, 13) is off the 20 by 13 map"),
+        ["pond off the map"] = (t => t.fish[0].x = -1, "the Fish record at (-1, 2) is off the 20 by 13 map"),
+        ["hall off the map"] = (t => t.townHalls[0].y = -1, "the TownHall record at (1, -1) is off the 20 by 13 map"),
+        ["factory off the map"] = (t => t.factories[0].x = 99, "the WheatFactory record at (99, 2) is off the 20 by 13 map"),
+        ["offer off the map"] = (t => t.lockedCells[0].y = 50, "the Locked record at (2, 50) is off the 20 by 13 map"),
         ["field off the map"] = (t => t.fields[0].x = 25, "the Wheat record at (25, 1) is off the 20 by 13 map"),
         ["cave off the map"] = (t => t.theafCaves[0].y = -4, "the TheafCave record at (1, -4) is off the 20 by 13 map"),
         ["landing off the map"] = (t => t.merchan!.spawnCells[0] = new CellPos(2, 99), "the merchant's landing at (2, 99) is off the 20 by 13 map"),
@@ -205,6 +224,11 @@ public sealed class TownCheckTests
         town.farmers[1].resources = null!;
         Assert.Equal(["\"fields\" holds a null entry"], TownCheck.Unplayable(town));
 
+        // A record past the map's counts is refused for that alone, before its entries are looked at.
+        town.chickens.AddRange(Enumerable.Range(0, MapCells).Select(_ => new ChickenData()));
+        Assert.Equal([$"it holds {MapCells + 1} coops, more than the {MapCells} the map can hold"], TownCheck.Unplayable(town));
+
+        town.chickens.RemoveRange(1, MapCells);
         town.fields.RemoveAt(1);
         town.loaders[0].resources = null!;
         town.farmers[0].posX = float.NaN;
@@ -234,6 +258,7 @@ public sealed class TownCheckTests
 
         Assert.Empty(TownBounds.Counts(town));
         Assert.Empty(TownCheck.Unplayable(town));
+        Assert.Empty(TownBounds.Values(town, Now, mend: true));
         Assert.Equal(
             ["farmers", "fields", "chickens", "pigs", "fish", "townHalls", "factories", "lockedCells", "theafCaves", "cellsCount", "guardDogs", "loaders", "superTools"],
             TownCheck.NotMadeByTheGame(town).Select(p => p.Split('"')[1]));
@@ -253,6 +278,7 @@ public sealed class TownCheckTests
         ["explored west"] = (t => t.exploredCells!.Add(new CellPos(-1, 3)), "the explored cell (-1, 3) is off the map"),
         ["explored north"] = (t => t.exploredCells!.Add(new CellPos(3, 13)), "the explored cell (3, 13) is off the map"),
         ["explored south"] = (t => t.exploredCells!.Add(new CellPos(3, -1)), "the explored cell (3, -1) is off the map"),
+        ["explored origin"] = (t => t.exploredCells!.Add(new CellPos(0, 0)), ""),
         ["priced count"] = (t => t.cellsCount[CellType.Wheat] = -1, "the count of priced Wheat cells is -1, below zero"),
         ["priced count zero"] = (t => t.cellsCount[CellType.Wheat] = 0, ""),
         ["farmer's goods"] = (t => t.farmers[1].resources[CellType.Corn] = -2, "farmer 1's Corn is -2, below zero"),
@@ -317,6 +343,12 @@ public sealed class TownCheckTests
         ["start later"] = (t => t.startTime = Now.AddDays(2), "the start date 2024-03-07 is later than now; it is set to 2024-03-05 14:00", t => t.startTime, Now),
         ["start within a day"] = (t => t.startTime = Now + TownBounds.ClockLead, "", t => t.startTime, Now + TownBounds.ClockLead),
         ["start before any town"] = (t => t.startTime = new DateTime(1999, 12, 31), "the start date 1999-12-31 is earlier than any town; it is set to 2024-03-05 14:00", t => t.startTime, Now),
+        ["start at the earliest"] = (t => t.startTime = TownBounds.EarliestStart, "", t => t.startTime, TownBounds.EarliestStart),
+        ["merchant long ago"] = (t => t.merchan!.lastTimeSpawn = new DateTime(1990, 1, 1), "", t => t.merchan!.lastTimeSpawn, new DateTime(1990, 1, 1)),
+        ["coop long ago"] = (t => t.chickens[0].updateTime = new DateTime(1990, 1, 1), "", t => t.chickens[0].updateTime, new DateTime(1990, 1, 1)),
+        ["pond long ago"] = (t => t.fish[0].updateTime = new DateTime(1990, 1, 1), "", t => t.fish[0].updateTime, new DateTime(1990, 1, 1)),
+        ["pen long ago"] = (t => t.pigs[0].updateTime = new DateTime(1990, 1, 1), "", t => t.pigs[0].updateTime, new DateTime(1990, 1, 1)),
+        ["factory long ago"] = (t => t.factories[0].updateTime = new DateTime(1990, 1, 1), "", t => t.factories[0].updateTime, new DateTime(1990, 1, 1)),
         ["start zero"] = (t => t.startTime = default, "", t => t.startTime, default(DateTime)),
         ["last seen later"] = (t => t.offline!.lastTimeOnline = Now.AddDays(2), "the time last seen 2024-03-07 is later than now; it is set to 2024-03-05 14:00", t => t.offline!.lastTimeOnline, Now),
         ["last seen long ago"] = (t => t.offline!.lastTimeOnline = new DateTime(1990, 1, 1), "", t => t.offline!.lastTimeOnline, new DateTime(1990, 1, 1)),
@@ -370,6 +402,18 @@ public sealed class TownCheckTests
         Assert.Empty(TownBounds.Values(town, Now, mend: false));
         town.fish[0].level = 1;
         Assert.Equal(["the pond at (2, 2)'s level 1 is outside 0 to 0"], TownBounds.Values(town, Now, mend: false));
+
+        // A script longer than the skip mark: its own length is the bound.
+        Sproutvale.Configuration.ConfigsManager.tutorial = new Sproutvale.Tutorial.TutorialConfig
+        {
+            steps = Enumerable.Range(0, 1200).Select(_ => new Sproutvale.Tutorial.StepConfig()).ToList(),
+        };
+        town.fish[0].level = 0;
+        town.tut = 1200;
+        Assert.Empty(TownBounds.Values(town, Now, mend: false));
+        town.tut = 1201;
+        Assert.Equal(["the tutorial step 1201 is outside 0 to 1200"], TownBounds.Values(town, Now, mend: false));
+        town.tut = 0;
 
         Sproutvale.Configuration.ConfigsManager.town = null!;
         town.gold = -1;
