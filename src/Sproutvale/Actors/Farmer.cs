@@ -240,6 +240,7 @@ public partial class Farmer : Behaviour
         if (animator is not null)
         {
             animator.SetBool("working", true);
+            // Stryker disable once Statement,String : nothing reads the work action; the tool in the hand shows the stage
             animator.SetInteger("workAction", (int)stage);
         }
     }
@@ -251,6 +252,7 @@ public partial class Farmer : Behaviour
         if (animator is not null)
         {
             animator.ResetTrigger("work");
+            // Stryker disable once Statement,String : nothing reads the stop trigger; the pose follows "working"
             animator.SetTrigger("stopWorking");
             animator.SetBool("working", false);
         }
