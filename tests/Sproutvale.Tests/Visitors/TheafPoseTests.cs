@@ -71,4 +71,30 @@ public sealed class TheafPoseTests
         Assert.True(tipping.Count(t => t < -0.95f) > tipping.Count / 2, "it tipped over too slowly");
         Assert.True(tipping[0] > -0.5f, "it fell flat at once");
     }
+
+    [Fact]
+    public void The_player_is_told_of_touching_a_walking_thief_and_not_of_one_in_the_air()
+    {
+        using var town = new VisitorTown(caves: 1, ripe: true);
+        town.ParkPlayer(new Vector3(30f, 0f, 15f));
+        town.Start();
+        var touched = new List<TheafAI>();
+        town.Player.OnContactTheaf += touched.Add;
+        Assert.True(town.RunUntil(() => town.OutTheaf is not null, 2f));
+        var theaf = town.OutTheaf!;
+        town.Frames(1);
+        Assert.Equal(TheafAI.Status.JumpIn, theaf.status);
+
+        town.ParkPlayer(theaf.transform.position);
+        town.Frames(3);
+        Assert.Equal(TheafAI.Status.JumpIn, theaf.status);
+        Assert.Empty(touched);
+
+        town.ParkPlayer(new Vector3(30f, 0f, 15f));
+        Assert.True(town.RunUntil(() => theaf.status == TheafAI.Status.GoToTarget, 3f));
+        town.Frames(5);
+        town.ParkPlayer(theaf.transform.position);
+        Assert.True(town.RunUntil(() => touched.Count > 0, 1f), "the touch went unnoticed");
+        Assert.All(touched, t => Assert.Same(theaf, t));
+    }
 }
