@@ -23,34 +23,6 @@ public class PlayerSoundTests
         Assert.Equal(0.49f, Prefs.GetFloat(UISettings.SoundKey));
     }
 
-    /// <summary>Hears every sound started, with its gain.</summary>
-    private sealed class Ears : IAudioBackend
-    {
-        private long next;
-
-        public List<(AudioClip clip, float volume)> Heard { get; } = new();
-
-        public AudioHandle Play(AudioClip clip, float volume, bool loop)
-        {
-            Heard.Add((clip, volume));
-            return new AudioHandle(++next);
-        }
-
-        public void Stop(AudioHandle handle)
-        {
-        }
-
-        public void SetVolume(AudioHandle handle, float volume)
-        {
-        }
-
-        public bool IsPlaying(AudioHandle handle) => false;
-
-        public void Update(float unscaledDeltaTime)
-        {
-        }
-    }
-
     [Fact]
     public void The_player_s_steps_sound_quietly_every_0_3_s_while_he_walks_and_never_while_he_stands_or_works()
     {
@@ -109,5 +81,33 @@ public class PlayerSoundTests
         town.Seconds(1f);
 
         Assert.DoesNotContain(ears.Heard, h => h.clip == farmer.footstep);
+    }
+}
+
+/// <summary>Hears every sound started, with its gain.</summary>
+internal sealed class Ears : IAudioBackend
+{
+    private long next;
+
+    public List<(AudioClip clip, float volume)> Heard { get; } = new();
+
+    public AudioHandle Play(AudioClip clip, float volume, bool loop)
+    {
+        Heard.Add((clip, volume));
+        return new AudioHandle(++next);
+    }
+
+    public void Stop(AudioHandle handle)
+    {
+    }
+
+    public void SetVolume(AudioHandle handle, float volume)
+    {
+    }
+
+    public bool IsPlaying(AudioHandle handle) => false;
+
+    public void Update(float unscaledDeltaTime)
+    {
     }
 }
