@@ -43,6 +43,12 @@ public sealed class TheafPoseTests
         var rising = theaf.child.localPosition.Y;
         town.Frames(5);
         Assert.True(theaf.child.localPosition.Y > rising, "it jumps up before it falls");
+
+        // Its dust went with it on the way home, and rises again where it drops below the edge.
+        Assert.False(theaf.jumPar.activeSelf);
+        Assert.True(town.RunUntil(() => theaf.jumPar.activeSelf, 3f), "no dust where it left");
+        Assert.InRange(theaf.child.localPosition.Y, -1f, -0.5f);
+        Assert.True(theaf.gameObject.activeSelf);
     }
 
     [Fact]
