@@ -16,6 +16,7 @@ public partial class Farmer
     [NonSerialized]
     private Action? fieldStatusHandler;
 
+    // Stryker disable once Assignment : a new delegate of the same method unsubscribes alike; the cache only saves allocations
     private Action FieldStatusHandler => fieldStatusHandler ??= OnFieldStatusChanged;
 
     /// <summary>Physics step in which the worker starts overlapping a volume: a crop lists its field.</summary>

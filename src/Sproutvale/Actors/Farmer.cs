@@ -147,6 +147,7 @@ public partial class Farmer : Behaviour
     /// tuning and hides every tool.</summary>
     public override void Start()
     {
+        // Stryker disable once Assignment : the templates set the one sound source on the object, the one looked up here
         voice ??= GetComponent<AudioSource>();
         SubscribeRecord();
         var size = ConfigsManager.town.farmer.workingSize;

@@ -139,5 +139,11 @@ public class WorkerTests
         Assert.InRange(Coins(player.data, 1000), 3, Sproutvale.World.ResourcesSpawner.MaxBurst - 1);
         Assert.Equal(Sproutvale.World.ResourcesSpawner.MaxBurst, Coins(player.data, 1_000_000_000));
         Assert.Equal(0, Coins(new FarmerData { ID = 3 }, 1000));
+
+        // A sale the town makes reaches the seller's coins.
+        coins = 0;
+        town.Town.SellResources(player.data, 1);
+        town.Seconds(1.5f);
+        Assert.True(coins >= 1, "a sale threw no coin");
     }
 }
