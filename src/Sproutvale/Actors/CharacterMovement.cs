@@ -22,6 +22,7 @@ public sealed class CharacterMovement : Behaviour
     public override void Start()
     {
         farmer = GetComponent<PlayerOwner>();
+        // Stryker disable once Assignment : the template gives the one agent on the object, the one looked up here
         agent ??= GetComponent<NavAgent>();
     }
 

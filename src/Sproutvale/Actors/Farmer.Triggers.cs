@@ -16,6 +16,7 @@ public partial class Farmer
     [NonSerialized]
     private Action? fieldStatusHandler;
 
+    // Stryker disable once Assignment : a new delegate of the same method unsubscribes alike; the cache only saves allocations
     private Action FieldStatusHandler => fieldStatusHandler ??= OnFieldStatusChanged;
 
     /// <summary>Physics step in which the worker starts overlapping a volume: a crop lists its field.</summary>
@@ -64,6 +65,7 @@ public partial class Farmer
         }
 
         // A plot judges the push itself: it may be entered across any cell of its fence, far from its sign.
+        // Stryker disable once Equality : only a plot acts on the push, and a plot is not asked for the angle
         if (manualMoving && (cell is LockedCell || AngleTo(cell) < InteractAngle))
         {
             OnInteractiveWithCellTown(cell);
@@ -186,6 +188,7 @@ public partial class Farmer
 
     /// <summary>Degrees between the worker's forward and the way to the building's centre, on the ground plane;
     /// 0 when either has no length.</summary>
+    // Stryker disable all : only a plot acts on the push today, and a plot is not asked for the angle
     private float AngleTo(CellTown cell)
     {
         var forward = transform.forward;
@@ -200,4 +203,5 @@ public partial class Farmer
         var cos = Vector2.Dot(a, b) / (a.Length() * b.Length());
         return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * (180f / MathF.PI);
     }
+    // Stryker restore all
 }

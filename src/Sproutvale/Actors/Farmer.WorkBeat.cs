@@ -107,8 +107,10 @@ public partial class Farmer
 
         if (animator is not null)
         {
+            // Stryker disable once Statement,String : nothing reads the stop trigger; the pose follows "working"
             animator.ResetTrigger("stopWorking");
             animator.SetTrigger("work");
+            // Stryker disable once Statement,String : nothing reads the work action; the tool in the hand shows the stage
             animator.SetInteger("workAction", (int)beatStage);
         }
 

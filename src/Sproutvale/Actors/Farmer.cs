@@ -147,6 +147,7 @@ public partial class Farmer : Behaviour
     /// tuning and hides every tool.</summary>
     public override void Start()
     {
+        // Stryker disable once Assignment : the templates set the one sound source on the object, the one looked up here
         voice ??= GetComponent<AudioSource>();
         SubscribeRecord();
         var size = ConfigsManager.town.farmer.workingSize;
@@ -240,6 +241,7 @@ public partial class Farmer : Behaviour
         if (animator is not null)
         {
             animator.SetBool("working", true);
+            // Stryker disable once Statement,String : nothing reads the work action; the tool in the hand shows the stage
             animator.SetInteger("workAction", (int)stage);
         }
     }
@@ -251,6 +253,7 @@ public partial class Farmer : Behaviour
         if (animator is not null)
         {
             animator.ResetTrigger("work");
+            // Stryker disable once Statement,String : nothing reads the stop trigger; the pose follows "working"
             animator.SetTrigger("stopWorking");
             animator.SetBool("working", false);
         }

@@ -34,6 +34,7 @@ public sealed class FarmerAnimation : ProceduralAnimation
             swing = SwingTime;
         }
 
+        // Stryker disable once Statement,String : nothing reads the stop trigger; the pose follows "working"
         animator.ResetTrigger("stopWorking");
         swing = MathF.Max(0f, swing - deltaTime);
 

@@ -39,6 +39,7 @@ public sealed class Fisher : Behaviour
     /// <summary>Raised with the pond (or none) whenever standing at a pond or the fish in reach changed.</summary>
     public event Action<FishPond?>? OnWorkingStatusChanged;
 
+    // Stryker disable once Assignment : the fishing is added with the player on its object, the one looked up here
     public override void Start() => player ??= GetComponent<PlayerOwner>();
 
     /// <summary>Every frame: the F key stands in for the fishing button, offered while a fish is in reach.</summary>

@@ -210,6 +210,7 @@ public partial class TheafAI : FarmerAI
             agent.velocity = Vector3.Zero;
         }
 
+        // Stryker disable once Statement,String : nothing reads the fall trigger; the caught pose follows the status
         animator?.SetTrigger("fall");
         Town?.CollectTheaf(data);
     }

@@ -63,6 +63,8 @@ public partial class TheafAI
         Face(-1);
         status = Status.JumpOut;
         jumpVel = jumpOutVer;
+        // The landing's dust may still be out (a thief that finds nothing turns back at once): the exit gets its own.
+        HideDust();
         if (isWorking)
         {
             StopWorking(null);

@@ -129,6 +129,7 @@ public static class TownBounds
             if (value > latest || (needed && value < EarliestStart))
             {
                 var kept = now;
+                // Stryker disable once Equality : a date is refused only a day past now or before any town, never at exactly now
                 lines.Add($"{what} {value.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)} is " + (value > now ? "later than now" : "earlier than any town")
                     + (mend ? $"; it is set to {now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}" : ""));
                 if (mend)

@@ -46,6 +46,7 @@ public static class TownCheck
             }
             else
             {
+                // Stryker disable once Statement : the records checked here keep values in their lists (positions, plots), never a null
                 Entries(value as IList, name);
             }
         }

@@ -193,4 +193,32 @@ public class BuyingCellTests
         Assert.Equal(100 - gold, data.cost);
         Assert.Equal(offered ? new[] { data } : Array.Empty<LockedCellData>(), offers);
     }
+
+    [Fact]
+    public void Paying_rings_a_coin_every_few_steps_and_a_full_bar_with_no_gold_shows_it_ran_out_and_throws_nothing()
+    {
+        using var town = new ActorsTown();
+        var ears = new Ears();
+        Sproutvale.Platform.Audio.AudioSystem.Of(town.Engine).Backend = ears;
+        var coin = town.Player.unlockCellClip!;
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 1000);
+        StandWestOf(town, cell);
+        town.Frames(2);
+        town.input.PressKey(Key.D);
+        Assert.True(town.RunUntil(() => data.cost < 1000, 2f));
+
+        ears.Heard.Clear();
+        town.Seconds(0.6f);
+        // A coin at most every 0.05 s of physics steps of 0.02 s: every third step.
+        Assert.InRange(ears.Heard.Count(h => h.clip == coin), 8, 11);
+        Assert.False(cell.showingOutOfGold);
+
+        town.Town.gold = 0;
+        town.Frames(2);
+        ears.Heard.Clear();
+        town.Seconds(0.3f);
+        Assert.True(cell.showingOutOfGold);
+        Assert.DoesNotContain(ears.Heard, h => h.clip == coin);
+    }
 }

@@ -84,4 +84,24 @@ public class HiredFarmerTests
         Assert.True(town.RunUntil(() => data.finishCrops > done + 3, 3f));
         Assert.Empty(bursts);
     }
+
+    [Fact]
+    public void A_hired_farmer_s_model_walks_at_the_pace_of_its_steps_and_stands_while_it_works()
+    {
+        using var town = new ActorsTown();
+        town.Seconds(1f);
+        var farmer = Hire(town, town.Map.townHalls[0].dropPoint!.position);
+        var animator = farmer.animator!;
+        Assert.True(town.RunUntil(() => farmer.agent!.velocity.LengthSquared() > 1f, 2f));
+        town.Frames(1);
+
+        Assert.True(animator.GetBool("moving"));
+        // The stick's full push reads 1; a farmer at its own walking speed steps at about that pace.
+        Assert.InRange(animator.GetFloat("speed"), 0.3f, 1.5f);
+
+        // Standing at a crop to work it: the model stands too.
+        Assert.True(town.RunUntil(() => farmer.isWorking && farmer.agent!.velocity.LengthSquared() < 1e-10f, 10f));
+        Assert.False(animator.GetBool("moving"));
+        Assert.Equal(0f, animator.GetFloat("speed"));
+    }
 }

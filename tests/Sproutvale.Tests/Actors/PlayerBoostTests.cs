@@ -64,4 +64,29 @@ public class PlayerBoostTests
         Assert.Equal(Vector3.One * size * rate, player.workSize);
         Assert.Equal(size * rate, player.workDist);
     }
+
+    [Fact]
+    public void When_the_motorbike_runs_out_the_player_is_back_on_his_feet_at_walking_speed()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        var tuning = ConfigsManager.town;
+        var boost = town.Town.superTools[SuperToolType.Motorbike];
+        boost.AddTime(1);
+        town.input.PressKey(Key.W);
+        town.Frames(3);
+        Assert.Equal(0.4f, player.animator!.transform.localPosition.Y, 3);
+        Assert.True(player.animator.GetBool("driving"));
+
+        boost.expriredDate = Sproutvale.Platform.Services.Clock.UtcNow.AddSeconds(-1);
+        boost.CheckAcive();
+        town.Frames(2);
+
+        Assert.Equal(Vector3.Zero, player.animator.transform.localPosition);
+        Assert.False(player.animator.GetBool("driving"));
+        Assert.False(player.motorbike!.activeSelf);
+        Assert.False(player.motorPar!.activeSelf);
+        Assert.True(player.runningPar!.activeSelf);
+        Assert.Equal(tuning.farmer.speed[0] * tuning.farmer.ownerSpeedRate, player.agent!.speed, 3);
+    }
 }

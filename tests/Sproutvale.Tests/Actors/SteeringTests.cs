@@ -105,5 +105,47 @@ public class SteeringTests
         Assert.True(player.transform.position.Z > stopped.Z + 0.2f);
     }
 
+    [Fact]
+    public void The_stick_cancels_a_tapped_walk_and_stops_work_and_the_pad_s_A_works_only_while_no_popup_is_open()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        var field = town.FirstField;
+        town.input.ConnectGamepad();
+        void TapA()
+        {
+            town.input.PressButton(GamepadButton.A);
+            town.Frames(1);
+            town.input.ReleaseButton(GamepadButton.A);
+            town.Frames(1);
+        }
+
+        player.MoveToCell(town.Map.townHalls[0]);
+        town.Frames(2);
+        Assert.Same(town.Map.townHalls[0], player.targetField);
+        town.input.PressKey(Key.D);
+        town.Frames(2);
+        Assert.Null(player.targetField);
+        Assert.True(player.manualMoving);
+        town.input.ReleaseKey(Key.D);
+        town.Frames(2);
+        Assert.False(player.manualMoving);
+
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        TapA();
+        Assert.True(player.isWorking);
+        town.input.PressKey(Key.S);
+        town.Frames(1);
+        Assert.False(player.isWorking);
+        town.input.ReleaseKey(Key.S);
+
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        Sproutvale.UI.GUIManager.instance!.CreatePopup<Sproutvale.UI.Popups.PopupSettings>();
+        TapA();
+        Assert.False(player.isWorking);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

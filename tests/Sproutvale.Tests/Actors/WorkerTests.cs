@@ -118,4 +118,32 @@ public class WorkerTests
         Assert.Empty(sales);
         Assert.Equal(10, town.Player.data.resources[CellType.Wheat]);
     }
+
+    [Fact]
+    public void A_sale_throws_more_coins_for_more_gold_one_burst_at_most_and_only_over_the_worker_who_sold()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        var coins = 0;
+        GameManager.instance!.resourcesSpawner!.OnResourceSpawned += (type, _) => coins += type == CellType.Gold ? 1 : 0;
+        int Coins(FarmerData seller, long gold)
+        {
+            coins = 0;
+            player.OnSellResources(seller, gold);
+            town.Seconds(1.5f);
+            return coins;
+        }
+
+        Assert.Equal(1, Coins(player.data, 0));
+        Assert.Equal(1, Coins(player.data, 1));
+        Assert.InRange(Coins(player.data, 1000), 3, Sproutvale.World.ResourcesSpawner.MaxBurst - 1);
+        Assert.Equal(Sproutvale.World.ResourcesSpawner.MaxBurst, Coins(player.data, 1_000_000_000));
+        Assert.Equal(0, Coins(new FarmerData { ID = 3 }, 1000));
+
+        // A sale the town makes reaches the seller's coins.
+        coins = 0;
+        town.Town.SellResources(player.data, 1);
+        town.Seconds(1.5f);
+        Assert.True(coins >= 1, "a sale threw no coin");
+    }
 }

@@ -70,10 +70,88 @@ public sealed class AesTests : IDisposable
     {
         var warnings = UseKeyFromEnvironment(key);
         var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
-        Assert.Contains("16", error.Message);
-        Assert.Contains("save_key", error.Message);
+        Assert.Equal($"The save key in the setting save_key ({SaveKey.EnvironmentVariable}) must be Base64 of 16 bytes or a 16-character text.", error.Message);
         Assert.DoesNotContain(key, error.Message);
         Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData(15, 16, "key")]
+    [InlineData(17, 16, "key")]
+    [InlineData(16, 15, "iv")]
+    [InlineData(16, 32, "iv")]
+    public void A_key_or_vector_of_other_than_16_bytes_is_refused_by_name(int keyLength, int ivLength, string refused)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new Aes(new byte[keyLength], new byte[ivLength]));
+        Assert.Equal(refused, error.ParamName);
+    }
+
+    [Fact]
+    public void The_setting_wins_over_the_key_file_and_a_missing_or_blank_file_is_no_key()
+    {
+        SaveKey.DataDirectory = directory.Path;
+        Assert.Null(SaveKey.Find());
+
+        File.WriteAllText(directory.File(SaveKey.FileName), " \n\t\n");
+        Assert.Null(SaveKey.Find());
+
+        File.WriteAllText(directory.File(SaveKey.FileName), "AAECAwQFBgcICQoLDA0ODw==");
+        UseKeyFromEnvironment("sixteen chars!!!");
+        Assert.Equal("sixteen chars!!!"u8.ToArray(), SaveKey.Find());
+    }
+
+    [Fact]
+    public void A_malformed_key_file_is_named_as_the_source_of_the_bad_key()
+    {
+        File.WriteAllText(directory.File(SaveKey.FileName), "not a key\n");
+        SaveKey.DataDirectory = directory.Path;
+
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+
+        Assert.Equal($"The save key in the file {SaveKey.FileName} in the data directory must be Base64 of 16 bytes or a 16-character text.", error.Message);
+    }
+
+    [Fact]
+    public void The_key_is_read_once_so_a_key_file_changed_while_playing_keeps_the_key_until_the_cipher_is_reset()
+    {
+        File.WriteAllText(directory.File(SaveKey.FileName), "first key 16 b!!");
+        SaveKey.DataDirectory = directory.Path;
+        var first = ReadText.CompressString("{}", true);
+
+        File.WriteAllText(directory.File(SaveKey.FileName), "other key 16 b!!");
+        Assert.Equal(first, ReadText.CompressString("{}", true));
+        Assert.Equal("{}", ReadText.DecompressString(first, true));
+
+        ReadText.ResetCipher();
+        Assert.NotEqual(first, ReadText.CompressString("{}", true));
+    }
+
+    [Fact]
+    public void The_largest_town_a_record_may_hold_is_read_back_encrypted()
+    {
+        UseKeyFromEnvironment("sixteen chars!!!");
+        var random = Sproutvale.Platform.Services.GameRandom.Create(5);
+        var text = string.Create(ReadText.MaxTextBytes, random, (span, r) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = (char)r.Next(33, 127);
+            }
+        });
+
+        Assert.Equal(text, ReadText.DecompressString(ReadText.CompressString(text, true), true));
+    }
+
+    [Fact]
+    public void A_key_file_that_cannot_be_read_names_the_file_and_the_reason()
+    {
+        Directory.CreateDirectory(directory.File(SaveKey.FileName));
+        SaveKey.DataDirectory = directory.Path;
+
+        var error = Assert.Throws<InvalidOperationException>(() => ReadText.CompressString("{}", true));
+
+        Assert.StartsWith($"The save key file {SaveKey.FileName} in the data directory cannot be read: ", error.Message);
+        Assert.IsAssignableFrom<IOException>(error.InnerException);
     }
 
     // The program reads the environment once, into the settings, at start.

@@ -59,6 +59,41 @@ public class ReadTextTests
 
         Assert.Equal(Record(300, 300, Encoding.UTF8.GetBytes(text)), bytes);
         Assert.Equal(text, ReadText.DecompressString(Convert.ToBase64String(bytes), false));
+
+        // A block exactly as long as the text saves nothing either: raw, so equal lengths always mean raw.
+        const string even = "bbbcbdadcadbaabadadbbaddacaddaadbabdadadbaddc";
+        Assert.Equal(even.Length, Lz4(Encoding.UTF8.GetBytes(even)).Length);
+        Assert.Equal(Record(45, 45, Encoding.UTF8.GetBytes(even)), Convert.FromBase64String(ReadText.CompressString(even, false)));
+        Assert.Equal(even, ReadText.DecompressString(ReadText.CompressString(even, false), false));
+    }
+
+    [Fact]
+    public void No_town_is_written_with_stale_bytes_and_a_missing_one_is_written_as_empty()
+    {
+        // The work buffers are reused: a record written after another must not keep any of its bytes.
+        Assert.Equal("AgAAAAIAAAB7fQ==", ReadText.CompressString("{}", false));
+        Assert.Equal("AAAAAAAAAAA=", ReadText.CompressString("", false));
+        Assert.Equal("AgAAAAIAAAB7fQ==", ReadText.CompressString("{}", false));
+        Assert.Equal("AAAAAAAAAAA=", ReadText.CompressString(null, false));
+    }
+
+    [Fact]
+    public void A_town_of_exactly_the_size_limit_is_written_and_read_back_compressed_or_raw()
+    {
+        var compressible = new string('a', ReadText.MaxTextBytes);
+        Assert.Equal(compressible, ReadText.DecompressString(ReadText.CompressString(compressible, false), false));
+
+        var random = GameRandom.Create(3);
+        var raw = string.Create(ReadText.MaxTextBytes, random, (span, r) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+            {
+                span[i] = (char)r.Next(33, 127);
+            }
+        });
+        var record = ReadText.CompressString(raw, false);
+        Assert.Equal((uint)ReadText.MaxTextBytes, BinaryPrimitives.ReadUInt32LittleEndian(Convert.FromBase64String(record[..12]).AsSpan(4)));
+        Assert.Equal(raw, ReadText.DecompressString(record, false));
     }
 
     [Fact]
@@ -91,6 +126,10 @@ public class ReadTextTests
             // The block is cut short, so decoding would read past the stored bytes.
             { Convert.ToBase64String(Record(n, m - 5, block[..^5])), "damaged" },
             { Convert.ToBase64String(Record(3, 3, new byte[] { 0x7B, 0xFF, 0x7D })), "" },
+            // Four LZ4 bytes cannot make two thousand.
+            { Convert.ToBase64String(Record(2000, 4, [0x40, 0, 0, 0])), "claims 2000 text bytes, more than 4 LZ4 bytes can hold" },
+            // Raw text just past the limit, in a record short enough to pass the length check.
+            { Convert.ToBase64String(Record(ReadText.MaxTextBytes + 10, ReadText.MaxTextBytes + 10, new byte[ReadText.MaxTextBytes + 10])), "holds 4194314 text bytes, more than the 4 MB" },
         };
     }
 
@@ -165,5 +204,27 @@ public class ReadTextTests
         var block = new byte[] { 0x1F, (byte)'a', 0x01, 0x00, 0x00, 0x50, (byte)'b', (byte)'c', (byte)'d', (byte)'e', (byte)'f' };
         var record = Convert.ToBase64String(Record(25, (uint)block.Length, block));
         Assert.Equal(new string('a', 20) + "bcdef", ReadText.DecompressString(record, false));
+    }
+
+    [Fact]
+    public void A_record_is_quoted_whole_up_to_its_limit_and_past_it_by_its_start_and_its_length()
+    {
+        var whole = new string('r', ReadText.QuotedCharacters);
+        Assert.Equal(whole, ReadText.Quote(whole));
+        Assert.Equal(whole + "… (201 characters)", ReadText.Quote(whole + "s"));
+    }
+
+    [Fact]
+    public void An_error_message_is_one_line_and_a_long_one_keeps_its_start_and_its_end()
+    {
+        Assert.Equal("Unexpected end  at line 3", ReadText.ShortMessage("Unexpected end\r\n at line 3"));
+        var edge = new string('x', 500);
+        Assert.Equal(edge, ReadText.ShortMessage(edge));
+
+        var message = "Error reading gold: " + new string('9', 10_000) + " Path 'gold', line 1, position 10020.";
+        var line = ReadText.ShortMessage(message);
+
+        Assert.Equal(message[..300] + " … " + message[^150..], line);
+        Assert.EndsWith("Path 'gold', line 1, position 10020.", line);
     }
 }
