@@ -149,4 +149,78 @@ public sealed class WorldPiecesTests : IDisposable
 
         Assert.All(rain.drops, d => Assert.False(d.gameObject.activeSelf));
     }
+
+    private static AnimalMotion Animal(float speed, bool eating)
+    {
+        var model = new GameObject("Model");
+        var motion = model.AddComponent<AnimalMotion>();
+        motion.animator = model.AddComponent<Sproutvale.Platform.Animation.Animator>();
+        motion.animator.SetFloat("Speed_f", speed);
+        motion.animator.SetBool("Eat_b", eating);
+        return motion;
+    }
+
+    private static float PitchDegrees(Transform t) => 2f * MathF.Asin(Math.Clamp(t.localRotation.X, -1f, 1f)) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(2f, 5)]
+    [InlineData(1f, 10)]
+    [InlineData(0.2f, 20)]
+    [InlineData(0f, 20)]
+    public void A_walking_animal_hops_in_step_with_its_speed_and_never_tips(float speed, int framesToTop)
+    {
+        // Three steps a second at a speed of 1, never slower than half that: a slow animal does not hang mid-hop.
+        var motion = Animal(speed, eating: false);
+        var heights = new List<float>();
+        for (var i = 0; i < framesToTop * 2; i++)
+        {
+            engine.Frame(1f / 60f);
+            heights.Add(motion.transform.localPosition.Y);
+            Assert.Equal(0f, PitchDegrees(motion.transform), 3);
+        }
+
+        Assert.All(heights, h => Assert.InRange(h, 0f, motion.hop));
+        Assert.Equal(framesToTop - 1, heights.IndexOf(heights.Max()));
+        Assert.Equal(motion.hop, heights.Max(), 3);
+        Assert.Equal(0f, heights[^1], 3);
+    }
+
+    [Fact]
+    public void An_eating_animal_stays_on_the_ground_dipping_its_head_and_looking_up_between_dips()
+    {
+        var motion = Animal(1f, eating: true);
+        var pitches = new List<float>();
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Frame(1f / 60f);
+            Assert.Equal(0f, motion.transform.localPosition.Y);
+            pitches.Add(PitchDegrees(motion.transform));
+        }
+
+        Assert.All(pitches, p => Assert.InRange(p, 0f, motion.eatPitch + 0.01f));
+        Assert.Equal(motion.eatPitch, pitches.Max(), 0);
+        // About half of each cycle (1 / 1.3 s) the head is up.
+        Assert.InRange(pitches.Count(p => p == 0f), 45, 75);
+    }
+
+    [Fact]
+    public void A_boost_pickup_bobs_between_the_ground_and_its_height_and_keeps_turning()
+    {
+        var hover = new GameObject("Hover").AddComponent<BoostHover>();
+        var heights = new List<float>();
+        var yaws = new List<float>();
+        for (var i = 0; i < 180; i++)
+        {
+            engine.Frame(1f / 60f);
+            heights.Add(hover.transform.localPosition.Y);
+            var q = hover.transform.localRotation;
+            yaws.Add(2f * MathF.Atan2(q.Y, q.W) * 180f / MathF.PI);
+        }
+
+        Assert.All(heights, h => Assert.InRange(h, 0f, hover.height + 1e-5f));
+        Assert.True(heights.Max() > hover.height * 0.99f && heights.Min() < hover.height * 0.01f, $"{heights.Min()} to {heights.Max()}");
+        // 70 degrees a second.
+        Assert.Equal(70f, yaws[59], 1);
+        Assert.Equal(140f, yaws[119], 1);
+    }
 }
