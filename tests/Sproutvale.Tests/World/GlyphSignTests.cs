@@ -107,4 +107,26 @@ public sealed class GlyphSignTests : IDisposable
         other.text = "/";
         Assert.Same(slash, Drawn(other)[0].model);
     }
+
+    [Fact]
+    public void A_town_sign_follows_the_language_picked_while_it_shows()
+    {
+        Sproutvale.Platform.UI.Localization.Load("farmer_full = Full", "English");
+        var go = new GameObject("Mark");
+        go.SetActive(false);
+        var label = go.AddComponent<WorldLabel>();
+        go.AddComponent<LocalizedSign>().key = "farmer_full";
+        var plain = new GameObject("Plain");
+        var untouched = plain.AddComponent<WorldLabel>();
+        untouched.text = "12";
+        plain.AddComponent<LocalizedSign>();
+
+        go.SetActive(true);
+        Assert.Equal("Full", label.text);
+
+        Sproutvale.Platform.UI.Localization.Load("farmer_full = Plein", "French");
+        engine.Frame(1f / 60f);
+        Assert.Equal("Plein", label.text);
+        Assert.Equal("12", untouched.text);
+    }
 }
