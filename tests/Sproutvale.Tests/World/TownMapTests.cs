@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Storage;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -138,6 +140,36 @@ public sealed class TownMapTests
         scene.Run(0.5);
         Assert.Equal(Vector3.One, tile.GetChild(0).localScale);
         Assert.True(NavQuery.SamplePosition(center, 0.5f, out _));
+    }
+
+    [Fact]
+    public void A_bought_cell_sounds_as_its_ground_pops_and_again_as_its_building_arrives_even_with_the_music_off()
+    {
+        using var scene = new TownTestScene(TestMaps.Small(), beforeStart: () => Prefs.SetFloat("Music", 0f));
+        scene.Frame();
+        Assert.True(scene.Map.GetComponent<AudioSource>()!.mute);
+        var audio = (NullAudioBackend)AudioSystem.Of(scene.Engine).Backend;
+        var offer = scene.Town.lockedCells.Single(c => c.x == 3 && c.y == 1);
+        scene.Town.gold += offer.cost;
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+
+        var heard = new List<(double at, int count, AudioClip? clip)>();
+        for (var t = 0.0; t < 1.2; t += TownTestScene.Dt)
+        {
+            var before = audio.PlayCount;
+            scene.Frame();
+            if (audio.PlayCount > before)
+            {
+                heard.Add((t, audio.PlayCount - before, audio.LastClip));
+            }
+        }
+
+        // Each of the field's three cells pops its ground with a sound; the field itself lands with another.
+        Assert.Equal(2, heard.Count);
+        Assert.Equal((3, scene.Map.cellUnlock), (heard[0].count, heard[0].clip));
+        Assert.InRange(heard[0].at, 0.25, 0.35);
+        Assert.Equal((1, scene.Map.objUnlock), (heard[1].count, heard[1].clip));
+        Assert.InRange(heard[1].at, 0.75, 0.85);
     }
 
     [Fact]
