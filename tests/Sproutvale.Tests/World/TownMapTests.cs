@@ -209,6 +209,35 @@ public sealed class TownMapTests
         Assert.Equal(new CellPos(4, 2), scene.Map.maxCell);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bought_bridge_spans_from_the_land_to_the_land_beyond_it(bool eastWest)
+    {
+        // North-south: the town (1, 1) … (2, 1), the bridge (2, 0), a coop beyond it at (2, -1). East-west: the bridge
+        // (3, 1) between the grass (2, 1) and a coop at (4, 1).
+        var map = TestMaps.Make(
+            [
+                (1, 1, CellType.TownHall, null),
+                (2, 1, CellType.Empty, (1, 1)),
+                eastWest ? (3, 1, CellType.Bridge, null) : (2, 0, CellType.Bridge, null),
+                eastWest ? (4, 1, CellType.Chicken, (3, 1)) : (2, -1, CellType.Chicken, (2, 0)),
+            ],
+            (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var (x, y) = eastWest ? (3, 1) : (2, 0);
+        Buy(scene, x, y);
+        scene.Frame();
+
+        var center = TownManager.GetCellWorldPosition(x, y, TownManager.CELL_SIZE);
+        var along = eastWest ? Vector3.UnitX : Vector3.UnitZ;
+        var across = eastWest ? Vector3.UnitZ : Vector3.UnitX;
+        Assert.True(NavQuery.SamplePosition(center + along * 2.2f, 0.2f, out _), "the deck reaches the land on both sides");
+        Assert.True(NavQuery.SamplePosition(center - along * 2.2f, 0.2f, out _), "the deck reaches the land on both sides");
+        Assert.False(NavQuery.SamplePosition(center + across * 2.2f, 0.2f, out _), "the deck is narrow across");
+    }
+
     [Fact]
     public void Nearest_town_hall_keeps_the_first_of_equals_and_ignores_the_far()
     {
