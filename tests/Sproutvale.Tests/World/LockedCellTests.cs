@@ -211,6 +211,21 @@ public sealed class LockedCellTests
         Assert.Contains(plot.transform, scene.Map.instances);
     }
 
+    [Theory]
+    [InlineData(1, 2, 1, 1, 2, 2)]
+    [InlineData(3, 1, 3, 4, 1, 2)]
+    public void A_plot_s_volume_covers_every_cell_of_the_plot_and_a_little_more(int x, int y, int minX, int maxX, int minY, int maxY)
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var bounds = scene.Map.lockedCells[new CellPos(x, y)].GetComponent<Sproutvale.Platform.Physics.BoxCollider>()!.bounds;
+        // Cells are 5 wide; the volume reaches 0.6 past the plot's outer edges, where the player pushes against its fence.
+        Assert.Equal(minX * 5f - 3.1f, bounds.min.X, 3);
+        Assert.Equal(maxX * 5f + 3.1f, bounds.max.X, 3);
+        Assert.Equal(minY * 5f - 3.1f, bounds.min.Z, 3);
+        Assert.Equal(maxY * 5f + 3.1f, bounds.max.Z, 3);
+    }
+
     private static void Pay(TownTestScene scene, int x, int y)
     {
         var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);
