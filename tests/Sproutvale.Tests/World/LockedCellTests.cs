@@ -76,6 +76,16 @@ public sealed class LockedCellTests
         scene.Town.gold = offers[1].data.cost;
         scene.Frame();
         Assert.Same(offers[0], Assert.Single(Glowing()));
+        // The frame breathes a little, so the eye finds it.
+        var sizes = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            scene.Frame();
+            sizes.Add(offers[0].glow!.transform.localScale.X);
+        }
+
+        Assert.InRange(sizes.Min(), 0.949f, 0.96f);
+        Assert.InRange(sizes.Max(), 1.04f, 1.051f);
 
         scene.Town.gold = offers[0].data.cost - 1;
         scene.Frame();
