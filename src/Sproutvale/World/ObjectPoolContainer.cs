@@ -93,6 +93,15 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         }
     }
 
+    /// <summary>Switching the pool off ends its routine; the returns still pending are counted again from here.</summary>
+    public override void OnEnable()
+    {
+        if (timedReturns.Count > 0 && (returning is null || returning.IsDone))
+        {
+            returning = StartRoutine(ReturnWhenDue());
+        }
+    }
+
     // Runtime state only: a copy of the pool has no returns of its own pending.
     [NonSerialized]
     private readonly List<(T obj, double at)> timedReturns = new();

@@ -49,6 +49,44 @@ public class AnimalTests
     }
 
     [Fact]
+    public void Left_alone_an_animal_walks_pauses_for_its_idle_time_and_walks_again_near_its_spawn_point()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        var walks = new List<(float at, Vector3 to)>();
+        for (var t = 0f; t < 30f; t += Sproutvale.Tests.Scenes.TownTestScene.Dt)
+        {
+            town.Frames(1);
+            if (walks.Count == 0 || walks[^1].to != chicken.targetPoint)
+            {
+                walks.Add((t, chicken.targetPoint));
+            }
+
+            Assert.InRange(Vector3.Distance(chicken.animalPosition with { Y = 0f }, chicken.spawnPoint with { Y = 0f }), 0f, chicken.maxDist + chicken.walkDist[1] + 0.1f);
+        }
+
+        // A pause of 1 to 3 s after each walk of at most 1.6 at 1.2 a second (the first walk follows at once).
+        var gaps = walks.Zip(walks.Skip(1), (a, b) => b.at - a.at).Skip(1).ToList();
+        Assert.InRange(gaps.Count, 30f / (3f + 1.6f / 1.2f) - 1, 30f / 1f);
+        Assert.All(gaps, g => Assert.InRange(g, chicken.idleDuration[0] - 0.05f, chicken.idleDuration[1] + 1.6f / chicken.walkSpeed + 0.3f));
+        Assert.True(gaps.Max() - gaps.Min() > 0.5f, "the pauses differ");
+    }
+
+    [Fact]
+    public void An_animal_whose_walk_cannot_be_reached_pauses_and_walks_on_all_the_same()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        town.Seconds(1f);
+        var nowhere = new Vector3(-200f, 0f, -200f);
+        chicken.targetPoint = nowhere;
+        chicken.agent!.ResetPath();
+        Assert.True(town.RunUntil(() => chicken.targetPoint != nowhere, chicken.idleDuration[1] + 0.2f), "it stood for good");
+    }
+
+    [Fact]
     public void An_emptied_coop_refills_on_its_timer_through_the_scene()
     {
         using var town = new ProduceTown();

@@ -19,6 +19,9 @@ public class MerchanTests
         Assert.Equal(new Vector3(0f, 0f, waterZ), merchan.dir);
         var stand = new Vector3(record.crPos.x * 5f, 0f, record.crPos.y * 5f);
         Assert.Equal(stand, merchan.transform.position);
+        // The stall stands on the land half of the landing, facing the water.
+        var facing = Vector3.Transform(new Vector3(0f, 0f, -1f), merchan.transform.rotation);
+        Assert.True(Vector3.Distance(merchan.dir, facing) < 1e-4f, $"the stall faces {facing}");
         Assert.True(merchan.container!.activeSelf);
         Assert.True(merchan.boat!.activeSelf);
         Assert.False(merchan.openningGrp!.activeSelf);

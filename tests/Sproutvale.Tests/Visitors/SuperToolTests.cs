@@ -30,9 +30,15 @@ public class SuperToolTests
         var duration = farm.data!.Config().spawnDuration;
         Assert.True(duration >= 40.0, $"a pickup shows for {duration} s: too short to notice and walk to");
         Lit(farm, SuperToolItem.RingSegments);
+        // Like a clock's hand: the first segment at the top, a quarter of them on to the right.
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.05f, 1.5f), farm.ring[0].transform.localPosition) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0.05f, 0f), farm.ring[SuperToolItem.RingSegments / 4].transform.localPosition) < 1e-4f);
 
         town.Scene.Run(duration / 2);
         Assert.InRange(farm.ring.Count(r => r.activeSelf), SuperToolItem.RingSegments / 2 - 1, SuperToolItem.RingSegments / 2 + 1);
+        // They go out in that order, from the top round to the bottom.
+        Assert.All(farm.ring.Take(SuperToolItem.RingSegments / 2 - 1), r => Assert.False(r.activeSelf));
+        Assert.All(farm.ring.Skip(SuperToolItem.RingSegments / 2 + 1), r => Assert.True(r.activeSelf));
 
         town.Scene.Run(duration / 2 - 0.5);
         Assert.InRange(farm.ring.Count(r => r.activeSelf), 1, 2);

@@ -122,6 +122,19 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(1, finished);
     }
 
+    [Fact]
+    public void The_town_opens_with_the_camera_already_on_its_target()
+    {
+        controller.transform.position = new Vector3(-40f, 3f, 2f);
+        controller.target = target;
+        controller.offset = Offset;
+        controller.gameObject.AddComponent<CameraSnap>();
+
+        engine.Frame(1f / 60f);
+
+        AssertNear(target.position + Offset, controller.transform.position);
+    }
+
     private void Presets()
     {
         controller.positions = [new(0f, 10f, -8f), new(0f, 15f, -12f), new(0f, 30f, -20f), new(0f, 5f, -5f)];

@@ -65,4 +65,37 @@ public sealed class GoldRockTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void Until_it_pays_the_rock_s_glints_pulse_out_of_step_and_turn_and_once_paid_they_rest()
+    {
+        using var engine = new Sproutvale.Platform.Engine(new Sproutvale.Platform.EngineOptions { ThrowHookExceptions = true });
+        var rock = new Sproutvale.Platform.GameObject("Rock").AddComponent<GoldRock>();
+        rock.sparkle = new Sproutvale.Platform.GameObject("Sparkle");
+        var glints = Enumerable.Range(0, 3).Select(i => new Sproutvale.Platform.GameObject("Glint" + i).transform).ToList();
+        glints.ForEach(g => g.SetParent(rock.sparkle.transform, false));
+
+        var scales = glints.Select(_ => new List<float>()).ToList();
+        var turns = new List<Quaternion>();
+        for (var f = 0; f < 120; f++)
+        {
+            engine.Frame(1f / 60f);
+            for (var i = 0; i < glints.Count; i++)
+            {
+                scales[i].Add(glints[i].localScale.X);
+            }
+
+            turns.Add(glints[0].localRotation);
+        }
+
+        Assert.All(scales.SelectMany(s => s), s => Assert.InRange(s, 0.4f, 1f));
+        Assert.All(scales, s => Assert.True(s.Max() > 0.98f && s.Min() < 0.41f, $"{s.Min()} to {s.Max()}"));
+        Assert.True(Enumerable.Range(0, 120).Count(f => scales[0][f] != scales[1][f] && scales[1][f] != scales[2][f]) > 60, "the glints pulse out of step");
+        Assert.True(turns.Distinct().Count() > 100, "the glints turn");
+
+        rock.sparkle.SetActive(false);
+        var rest = glints.Select(g => (g.localScale, g.localRotation)).ToList();
+        engine.Frames(10, 1f / 60f);
+        Assert.Equal(rest, glints.Select(g => (g.localScale, g.localRotation)));
+    }
 }

@@ -76,6 +76,16 @@ public sealed class LockedCellTests
         scene.Town.gold = offers[1].data.cost;
         scene.Frame();
         Assert.Same(offers[0], Assert.Single(Glowing()));
+        // The frame breathes a little, so the eye finds it.
+        var sizes = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            scene.Frame();
+            sizes.Add(offers[0].glow!.transform.localScale.X);
+        }
+
+        Assert.InRange(sizes.Min(), 0.949f, 0.96f);
+        Assert.InRange(sizes.Max(), 1.04f, 1.051f);
 
         scene.Town.gold = offers[0].data.cost - 1;
         scene.Frame();
@@ -209,6 +219,21 @@ public sealed class LockedCellTests
         scene.Run(0.5);
         Assert.False(plot.gameObject.activeSelf);
         Assert.Contains(plot.transform, scene.Map.instances);
+    }
+
+    [Theory]
+    [InlineData(1, 2, 1, 1, 2, 2)]
+    [InlineData(3, 1, 3, 4, 1, 2)]
+    public void A_plot_s_volume_covers_every_cell_of_the_plot_and_a_little_more(int x, int y, int minX, int maxX, int minY, int maxY)
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var bounds = scene.Map.lockedCells[new CellPos(x, y)].GetComponent<Sproutvale.Platform.Physics.BoxCollider>()!.bounds;
+        // Cells are 5 wide; the volume reaches 0.6 past the plot's outer edges, where the player pushes against its fence.
+        Assert.Equal(minX * 5f - 3.1f, bounds.min.X, 3);
+        Assert.Equal(maxX * 5f + 3.1f, bounds.max.X, 3);
+        Assert.Equal(minY * 5f - 3.1f, bounds.min.Z, 3);
+        Assert.Equal(maxY * 5f + 3.1f, bounds.max.Z, 3);
     }
 
     private static void Pay(TownTestScene scene, int x, int y)

@@ -99,4 +99,31 @@ public sealed class PoolTests : IDisposable
         Assert.Same(holder.transform, corn.parent);
         Assert.Equal(new[] { corn }, pool.instances);
     }
+
+    [Fact]
+    public void Delayed_returns_come_back_each_at_its_time_stand_still_while_the_pool_is_off_and_start_again_later()
+    {
+        var corn = Take("Corn");
+        var wheat = Take("Wheat");
+        pool.ReturnObjectDelay(wheat, 0.5f);
+        pool.ReturnObjectDelay(corn, 0.2f);
+        engine.Frames(3, 0.1f);
+        Assert.False(corn.gameObject.activeSelf);
+        Assert.True(wheat.gameObject.activeSelf);
+
+        pool.gameObject.SetActive(false);
+        engine.Frames(5, 0.1f);
+        Assert.True(wheat.gameObject.activeSelf);
+        pool.gameObject.SetActive(true);
+        engine.Frames(2, 0.1f);
+        Assert.False(wheat.gameObject.activeSelf);
+        Assert.Equal(new[] { corn, wheat }, pool.instances);
+
+        // The first wait is long over: a new one is counted all the same.
+        var gold = Take("Gold");
+        pool.ReturnObjectDelay(gold, 0.1f);
+        engine.Frames(3, 0.1f);
+        Assert.False(gold.gameObject.activeSelf);
+        Assert.Equal(new[] { corn, wheat, gold }, pool.instances);
+    }
 }

@@ -89,6 +89,55 @@ public sealed class ResourceEffectsTests
         Assert.Empty(Active(scene.World.resourcesSpawner));
     }
 
+    [Theory]
+    [InlineData("coop")]
+    [InlineData("factory")]
+    [InlineData("pond")]
+    [InlineData("pen")]
+    public void Collected_goods_burst_out_of_where_they_came_from(string from)
+    {
+        using var town = new Sproutvale.Tests.Produce.ProduceTown();
+        var spawner = town.Scene.World.resourcesSpawner;
+        var caught = new GameObject("Caught").transform;
+        caught.position = town.Pond.transform.position + new Vector3(-1.5f, 0f, 1.5f);
+        town.Pond.catchedFish = caught;
+        var (source, at) = from switch
+        {
+            "coop" => ((CellData)town.Chicken.data!, town.Chicken.transform.position),
+            "factory" => (town.Factory.data!, town.Factory.outputVisuals!.transform.position),
+            "pond" => (town.Pond.data!, caught.position),
+            // Nothing on the map shows a pen's goods coming out: they come from the world's origin.
+            _ => (town.Pig.data!, Vector3.Zero),
+        };
+        Assert.True(Vector3.Distance(town.Factory.outputVisuals!.transform.position, town.Factory.transform.position) > 1f);
+
+        spawner.SpawnResources(town.Player, new ResourcesCollectData { type = CellType.Wheat, quantity = 3, source = source });
+        var starts = new Dictionary<Transform, Vector3>();
+        for (var i = 0; i < 12; i++)
+        {
+            town.Frames(1);
+            foreach (var p in Active(spawner))
+            {
+                starts.TryAdd(p, p.position);
+            }
+        }
+
+        Assert.Equal(3, starts.Count);
+        Assert.All(starts.Values, p => Assert.True(Vector3.Distance(p with { Y = 0f }, at with { Y = 0f }) < 0.3f, $"from {p}, not {at}"));
+    }
+
+    [Fact]
+    public void A_burst_shows_at_most_thirty_pickups_however_much_was_collected()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var spawner = scene.World.resourcesSpawner;
+        var player = scene.World.player;
+        spawner.SpawnResources(player, CellType.Wheat, player.transform.position, 500);
+        scene.Run(0.3);
+        Assert.Equal(ResourcesSpawner.MaxBurst, Active(spawner).Count);
+    }
+
     [Fact]
     public void A_pile_lays_items_out_in_layers_and_hides_the_rest()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Audio;
 using Sproutvale.Platform.Navigation;
+using Sproutvale.Platform.Storage;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -141,6 +143,36 @@ public sealed class TownMapTests
     }
 
     [Fact]
+    public void A_bought_cell_sounds_as_its_ground_pops_and_again_as_its_building_arrives_even_with_the_music_off()
+    {
+        using var scene = new TownTestScene(TestMaps.Small(), beforeStart: () => Prefs.SetFloat("Music", 0f));
+        scene.Frame();
+        Assert.True(scene.Map.GetComponent<AudioSource>()!.mute);
+        var audio = (NullAudioBackend)AudioSystem.Of(scene.Engine).Backend;
+        var offer = scene.Town.lockedCells.Single(c => c.x == 3 && c.y == 1);
+        scene.Town.gold += offer.cost;
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+
+        var heard = new List<(double at, int count, AudioClip? clip)>();
+        for (var t = 0.0; t < 1.2; t += TownTestScene.Dt)
+        {
+            var before = audio.PlayCount;
+            scene.Frame();
+            if (audio.PlayCount > before)
+            {
+                heard.Add((t, audio.PlayCount - before, audio.LastClip));
+            }
+        }
+
+        // Each of the field's three cells pops its ground with a sound; the field itself lands with another.
+        Assert.Equal(2, heard.Count);
+        Assert.Equal((3, scene.Map.cellUnlock), (heard[0].count, heard[0].clip));
+        Assert.InRange(heard[0].at, 0.25, 0.35);
+        Assert.Equal((1, scene.Map.objUnlock), (heard[1].count, heard[1].clip));
+        Assert.InRange(heard[1].at, 0.75, 0.85);
+    }
+
+    [Fact]
     public void A_field_over_three_cells_gets_one_field_object_at_its_record()
     {
         using var scene = new TownTestScene(TestMaps.Small());
@@ -175,6 +207,35 @@ public sealed class TownMapTests
         Assert.Equal(2, scene.Town.level);
         Assert.Equal(new CellPos(0, -1), scene.Map.minCell);
         Assert.Equal(new CellPos(4, 2), scene.Map.maxCell);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bought_bridge_spans_from_the_land_to_the_land_beyond_it(bool eastWest)
+    {
+        // North-south: the town (1, 1) … (2, 1), the bridge (2, 0), a coop beyond it at (2, -1). East-west: the bridge
+        // (3, 1) between the grass (2, 1) and a coop at (4, 1).
+        var map = TestMaps.Make(
+            [
+                (1, 1, CellType.TownHall, null),
+                (2, 1, CellType.Empty, (1, 1)),
+                eastWest ? (3, 1, CellType.Bridge, null) : (2, 0, CellType.Bridge, null),
+                eastWest ? (4, 1, CellType.Chicken, (3, 1)) : (2, -1, CellType.Chicken, (2, 0)),
+            ],
+            (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var (x, y) = eastWest ? (3, 1) : (2, 0);
+        Buy(scene, x, y);
+        scene.Frame();
+
+        var center = TownManager.GetCellWorldPosition(x, y, TownManager.CELL_SIZE);
+        var along = eastWest ? Vector3.UnitX : Vector3.UnitZ;
+        var across = eastWest ? Vector3.UnitZ : Vector3.UnitX;
+        Assert.True(NavQuery.SamplePosition(center + along * 2.2f, 0.2f, out _), "the deck reaches the land on both sides");
+        Assert.True(NavQuery.SamplePosition(center - along * 2.2f, 0.2f, out _), "the deck reaches the land on both sides");
+        Assert.False(NavQuery.SamplePosition(center + across * 2.2f, 0.2f, out _), "the deck is narrow across");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sproutvale.Platform;
 using Sproutvale.Tests.Produce;
 using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
@@ -107,5 +108,82 @@ public sealed class WorldFeedbackTests
         coop.data.ResetCooldown();
         town.Frames(1);
         Assert.False(sign.activeSelf);
+    }
+
+    [Fact]
+    public void Numbers_at_one_spot_a_moment_apart_add_up_and_later_ones_start_afresh()
+    {
+        using var engine = new Engine(new EngineOptions { ThrowHookExceptions = true });
+        var numbers = new GameObject("Map").AddComponent<RisingNumbers>();
+        var hall = new GameObject("Hall").transform;
+        var other = new GameObject("Other").transform;
+
+        numbers.Show(hall, 5, RisingNumbers.GoldColor);
+        engine.Frames(12, 1f / 60f);
+        numbers.Show(hall, 3, RisingNumbers.GoldColor);
+        numbers.Show(other, 0, RisingNumbers.GoldColor);
+        Assert.Equal([(hall, 8L)], numbers.Shown.Select(n => ((Transform)n.source, n.amount)));
+        Assert.Contains(numbers.GetComponentsInChildren<WorldLabel>(), l => l.text == "+8");
+
+        // Past the merge window a sale shows a number of its own; the merged one lives its whole life from the last
+        // sale it took.
+        engine.Frames(30, 1f / 60f);
+        numbers.Show(hall, 2, RisingNumbers.ProductColor);
+        engine.Frames(35, 1f / 60f);
+        Assert.Equal([8L, 2L], numbers.Shown.Select(n => n.amount).Order().Reverse());
+        engine.Frames(15, 1f / 60f);
+        Assert.Equal([2L], numbers.Shown.Select(n => n.amount));
+        engine.Frames(40, 1f / 60f);
+        Assert.Empty(numbers.Shown);
+    }
+
+    [Fact]
+    public void A_number_rises_shrinks_away_in_its_last_quarter_and_goes_with_its_source()
+    {
+        using var engine = new Engine(new EngineOptions { ThrowHookExceptions = true });
+        var numbers = new GameObject("Map").AddComponent<RisingNumbers>();
+        var hall = new GameObject("Hall").transform;
+        hall.position = new Vector3(10f, 0f, 5f);
+        numbers.Show(hall, 4, RisingNumbers.GoldColor);
+        var root = numbers.GetComponentsInChildren<WorldLabel>().Single().transform.parent!;
+        Assert.Equal(hall.position + new Vector3(0f, 3.4f, -1f), root.position);
+
+        var heights = new List<float>();
+        var scales = new List<float>();
+        for (var i = 0; i < 70; i++)
+        {
+            engine.Frame(1f / 60f);
+            heights.Add(root.position.Y);
+            scales.Add(root.localScale.X);
+        }
+
+        Assert.True(heights.Zip(heights.Skip(1)).All(h => h.Second > h.First), "it rises all its life");
+        Assert.All(scales.Take(50), s => Assert.Equal(1f, s));
+        Assert.True(scales[^1] < 0.3f, $"ends at {scales[^1]}");
+        Assert.Equal(5f, root.position.Y, 0);
+
+        var pen = new GameObject("Pen").transform;
+        numbers.Show(pen, 1, RisingNumbers.GoldColor);
+        Assert.Contains(numbers.Shown, n => n.source == pen);
+        EngineObject.Destroy(pen.gameObject);
+        engine.Frames(2, 1f / 60f);
+        Assert.DoesNotContain(numbers.Shown, n => n.source == pen);
+    }
+
+    [Fact]
+    public void Past_eight_numbers_at_once_the_oldest_gives_its_place_to_the_newest()
+    {
+        using var engine = new Engine(new EngineOptions { ThrowHookExceptions = true });
+        var numbers = new GameObject("Map").AddComponent<RisingNumbers>();
+        var spots = Enumerable.Range(1, 9).Select(i => new GameObject("Spot" + i).transform).ToList();
+        for (var i = 0; i < 8; i++)
+        {
+            numbers.Show(spots[i], i + 1, RisingNumbers.GoldColor);
+            engine.Frame(1f / 60f);
+        }
+
+        numbers.Show(spots[8], 9, RisingNumbers.GoldColor);
+        Assert.Equal(Enumerable.Range(2, 8).Select(i => (long)i), numbers.Shown.Select(n => n.amount).Order());
+        Assert.Equal(8, numbers.GetComponentsInChildren<WorldLabel>(true).Length);
     }
 }
