@@ -106,13 +106,16 @@ internal sealed unsafe class StaticMeshes : IDisposable
 
     private static Mesh Upload(StaticGeometry.Chunk chunk)
     {
-        var count = chunk.positions.Length;
+        var positions = chunk.positions;
+        var normals = chunk.normals;
+        var colors = chunk.colors;
+        var count = positions.Length;
         if (count == 0)
         {
             return new Mesh { VertexCount = 0, TriangleCount = 0 };
         }
 
-        var shared = ShareCorners(chunk.positions, chunk.normals, chunk.colors);
+        var shared = ShareCorners(positions, normals, colors);
         var corners = shared?.corners ?? Enumerable.Range(0, count).ToArray();
         var mesh = new Mesh { VertexCount = corners.Length, TriangleCount = count / 3 };
         // Raylib frees these with its own allocator when the mesh is unloaded.
@@ -121,9 +124,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(corners.Length * 4));
         for (var i = 0; i < corners.Length; i++)
         {
-            var p = chunk.positions[corners[i]];
-            var n = chunk.normals[corners[i]];
-            var c = chunk.colors[corners[i]];
+            var p = positions[corners[i]];
+            var n = normals[corners[i]];
+            var c = colors[corners[i]];
             mesh.Vertices[i * 3] = p.X;
             mesh.Vertices[i * 3 + 1] = p.Y;
             mesh.Vertices[i * 3 + 2] = p.Z;
@@ -157,7 +160,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
     /// times. Returns which of the given corners each shared corner is, and the index list; null when the corners do
     /// not fit 16-bit indices (the mesh is then drawn unshared).
     /// </summary>
-    internal static (int[] corners, ushort[] indices)? ShareCorners(Vector3[] positions, Vector3[] normals, Platform.Rendering.Color[] colors)
+    internal static (int[] corners, ushort[] indices)? ShareCorners(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Platform.Rendering.Color> colors)
     {
         var corners = new List<int>();
         var withLook = new Dictionary<(Vector3, Vector3, Platform.Rendering.Color), ushort>();

@@ -33,6 +33,11 @@ public sealed class StaticGeometry
     private readonly List<(Vector3 min, Vector3 max)> solids = new();
     private readonly List<(float u0, float u1, float v0, float v1)> pieces = new();
 
+    // The corners of the chunk being rebuilt, kept between rebuilds like the chunks' own arrays.
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Color> colors = new();
+
     /// <summary>One area's merged triangles: three corners per triangle, each with the face normal and colour.</summary>
     public sealed class Chunk
     {
@@ -41,9 +46,16 @@ public sealed class StaticGeometry
         internal Vector3 min;
         internal Vector3 max;
 
-        public Vector3[] positions = Array.Empty<Vector3>();
-        public Vector3[] normals = Array.Empty<Vector3>();
-        public Color[] colors = Array.Empty<Color>();
+        // Kept from rebuild to rebuild and grown only when a rebuild needs more: a chunk is rebuilt each time a cell
+        // of its area opens, and new arrays each time left the large-object heap mostly free space.
+        internal Vector3[] positionBuffer = Array.Empty<Vector3>();
+        internal Vector3[] normalBuffer = Array.Empty<Vector3>();
+        internal Color[] colorBuffer = Array.Empty<Color>();
+        internal int corners;
+
+        public ReadOnlySpan<Vector3> positions => positionBuffer.AsSpan(0, corners);
+        public ReadOnlySpan<Vector3> normals => normalBuffer.AsSpan(0, corners);
+        public ReadOnlySpan<Color> colors => colorBuffer.AsSpan(0, corners);
 
         /// <summary>Goes up each time the triangles are rebuilt; a backend re-uploads when it changes.</summary>
         public int version { get; internal set; }
@@ -51,7 +63,7 @@ public sealed class StaticGeometry
         /// <summary>Whether the camera of the last collection can see part of the area.</summary>
         public bool visible { get; internal set; }
 
-        public int TriangleCount => positions.Length / 3;
+        public int TriangleCount => corners / 3;
 
         internal Vector3 Center => (min + max) * 0.5f;
 
@@ -164,7 +176,14 @@ public sealed class StaticGeometry
             chunk.baked.Clear();
             chunk.dirty = true;
             Rebuild(chunk);
+            // Nothing is merged until renderers settle again: the kept arrays go with the scene.
+            chunk.positionBuffer = Array.Empty<Vector3>();
+            chunk.normalBuffer = Array.Empty<Vector3>();
+            chunk.colorBuffer = Array.Empty<Color>();
         }
+        positions.Capacity = 0;
+        normals.Capacity = 0;
+        colors.Capacity = 0;
         MergedCount = 0;
     }
 
@@ -215,17 +234,9 @@ public sealed class StaticGeometry
         chunk.dirty = false;
         chunk.version++;
         Rebuilds++;
-        var count = 0;
-        foreach (var r in chunk.baked)
-        {
-            foreach (ref readonly var part in r.staticModel!.PartSpan)
-            {
-                count += Shapes[(int)part.shape].positions.Length;
-            }
-        }
-        var positions = new List<Vector3>(count);
-        var normals = new List<Vector3>(count);
-        var colors = new List<Color>(count);
+        positions.Clear();
+        normals.Clear();
+        colors.Clear();
         var cullAway = forward != Vector3.Zero;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -284,10 +295,23 @@ public sealed class StaticGeometry
             }
         }
         solids.Clear();
-        chunk.positions = positions.ToArray();
-        chunk.normals = normals.ToArray();
-        chunk.colors = colors.ToArray();
+        Keep(positions, ref chunk.positionBuffer);
+        Keep(normals, ref chunk.normalBuffer);
+        Keep(colors, ref chunk.colorBuffer);
+        chunk.corners = positions.Count;
         (chunk.min, chunk.max) = positions.Count > 0 ? (min, max) : (Vector3.Zero, Vector3.Zero);
+    }
+
+    // Copies the rebuilt corners into a chunk's array, growing it with room to spare: the ground of an area is
+    // rebuilt cell by cell as the town opens, each time a little larger.
+    private static void Keep<T>(List<T> from, ref T[] into)
+    {
+        if (into.Length < from.Count)
+        {
+            into = new T[Math.Max(from.Count, into.Length * 2)];
+        }
+
+        from.CopyTo(into);
     }
 
     private void CollectSolids(Chunk chunk)

@@ -372,6 +372,65 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_chunk_rebuilt_as_tiles_open_and_close_keeps_its_arrays_and_shows_only_its_live_corners()
+    {
+        var geometry = new StaticGeometry();
+        render.staticGeometry = geometry;
+        camera.orthographic = true;
+        camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50f, 0f, 0f));
+        camera.transform.position = new Vector3(4f, 8f, -6f);
+        var model = new Model("tile").AddBox(Vector3.Zero, new Vector3(1f, 0.2f, 1f), Color.white);
+        var tiles = new List<GameObject>();
+        void Open(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var go = new GameObject("tile");
+                // Apart, so no tile hides a side of another: 4 triangles each from this camera.
+                go.transform.position = new Vector3(tiles.Count * 2f, 0f, 0f);
+                var r = go.AddComponent<ModelRenderer>();
+                r.model = model;
+                r.isStatic = true;
+                tiles.Add(go);
+            }
+
+            for (var i = 0; i <= StaticGeometry.SettleFrames; i++)
+            {
+                render.Collect();
+            }
+        }
+
+        var arrays = new HashSet<Vector3[]>(ReferenceEqualityComparer.Instance);
+        for (var opened = 1; opened <= 8; opened++)
+        {
+            Open(1);
+            var chunk = Assert.Single(geometry.Chunks);
+            arrays.Add(chunk.positionBuffer);
+            Assert.Equal(opened * 4, chunk.TriangleCount);
+        }
+        // Eight rebuilds of a growing chunk: its arrays grow with room to spare, not once per rebuild.
+        Assert.InRange(arrays.Count, 1, 4);
+
+        var kept = Assert.Single(geometry.Chunks).positionBuffer;
+        foreach (var go in tiles.Skip(3))
+        {
+            go.SetActive(false);
+        }
+
+        render.Collect();
+        var shrunk = Assert.Single(geometry.Chunks);
+        Assert.Same(kept, shrunk.positionBuffer);
+        // What the backend reads stops at the live corners: the closed tiles' corners left in the array never show.
+        Assert.Equal((3 * 4, 3 * 12), (shrunk.TriangleCount, shrunk.positions.Length));
+        Assert.Equal(shrunk.positions.Length, shrunk.normals.Length);
+        Assert.Equal(shrunk.positions.Length, shrunk.colors.Length);
+        foreach (var p in shrunk.positions)
+        {
+            Assert.InRange(p.X, -0.6f, 4.6f);
+        }
+    }
+
+    [Fact]
     public void Merged_boxes_leave_out_what_other_boxes_cover_and_keep_the_rest_turned_as_before()
     {
         var geometry = new StaticGeometry();
