@@ -20,10 +20,14 @@ internal static class AllocationProfile
         engine.Frames(120, 1f / 60f);
         using var listener = new TickListener();
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         engine.Frames(frames, 1f / 60f);
+        var wall = watch.Elapsed.TotalMilliseconds * 1000 / frames;
+        var cpuUs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds * 1000 / frames;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         listener.Dispose();
-        Console.WriteLine($"{farmers} farmers, tutorial {(finished ? "finished" : "running")}: {bytes / (double)frames:0.0} B per frame over {frames} frames");
+        Console.WriteLine($"{farmers} farmers, tutorial {(finished ? "finished" : "running")}: {bytes / (double)frames:0.0} B per frame over {frames} frames, {wall:0} us wall, {cpuUs:0} us CPU per frame (the sampling adds a little)");
         var total = listener.Samples.Values.Sum();
         foreach (var (type, count) in listener.Samples.OrderByDescending(p => p.Value))
         {

@@ -92,6 +92,11 @@ internal sealed partial class PhysicsWorld
         hash.Remove(id);
         state.Alive = false;
         state.Generation++;
+        if (state.Sleepers > 0)
+        {
+            sleepersDisturbed = true;
+        }
+
         proxies[id].Owner = null;
         freeIds.Push(id);
     }
@@ -101,7 +106,16 @@ internal sealed partial class PhysicsWorld
     /// proxies are still tracked (enter, stay and exit stay right when a listener comes) but raise no events: in a
     /// town most overlapping pairs are ground and crops that nobody hears.
     /// </summary>
-    public void SetQuiet(int id, bool quiet) => states[id].Quiet = quiet;
+    public void SetQuiet(int id, bool quiet)
+    {
+        ref var state = ref states[id];
+        if (!quiet && state.Sleepers > 0)
+        {
+            sleepersDisturbed = true;
+        }
+
+        state.Quiet = quiet;
+    }
 
     public ref readonly WorldShape GetShape(int id) => ref proxies[id].Shape;
 
@@ -160,6 +174,10 @@ internal sealed partial class PhysicsWorld
 
         state.Dirty = true;
         dirty.Add(id);
+        if (state.Sleepers > 0)
+        {
+            sleepersDisturbed = true;
+        }
     }
 
     private bool PassesQueryFilter(int id, in Proxy p, int layerMask, bool hitTriggers) =>
@@ -180,6 +198,9 @@ internal sealed partial class PhysicsWorld
         public int Generation;
         public bool Alive;
         public bool Dirty;
+
+        // Sleeping pairs this id is a side of, whatever generation they belong to.
+        public int Sleepers;
 
         // Nothing on the owner's side listens for trigger events (as far as the owner last said).
         public bool Quiet;

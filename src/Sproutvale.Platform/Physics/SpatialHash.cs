@@ -14,6 +14,13 @@ internal sealed class SpatialHash
     private readonly float cellSize;
     private readonly float inverseCellSize;
     private readonly Dictionary<long, int> cellIndex = new();
+
+    // The buckets of a rectangle of cells (bucket index + 1, 0 for none) read without hashing: a town's cells are one
+    // dense block, and every moving body looks up a few cells at every step. Cells outside it use the dictionary.
+    private const int MaxGridCells = 1 << 18;
+    private const int GridSlack = 8;
+    private int[] grid = [];
+    private int gridMinX, gridMinZ, gridWidth, gridDepth;
     private Bucket[] buckets = new Bucket[64];
     private int bucketCount;
     private CellRange[] ranges = new CellRange[64];
@@ -155,7 +162,7 @@ internal sealed class SpatialHash
     /// <summary>The proxies filed under one cell; empty when the cell was never used.</summary>
     public ReadOnlySpan<int> GetCell(int x, int z)
     {
-        if (!cellIndex.TryGetValue(Key(x, z), out var index))
+        if (!TryGetBucket(x, z, out var index))
         {
             return ReadOnlySpan<int>.Empty;
         }
@@ -197,8 +204,7 @@ internal sealed class SpatialHash
         {
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                var key = Key(x, z);
-                if (!cellIndex.TryGetValue(key, out var index))
+                if (!TryGetBucket(x, z, out var index))
                 {
                     if (bucketCount == buckets.Length)
                     {
@@ -207,7 +213,8 @@ internal sealed class SpatialHash
 
                     index = bucketCount++;
                     buckets[index].Items = new int[4];
-                    cellIndex.Add(key, index);
+                    cellIndex.Add(Key(x, z), index);
+                    FileInGrid(x, z, index);
                 }
                 ref var bucket = ref buckets[index];
                 if (bucket.Count == bucket.Items.Length)
@@ -231,7 +238,7 @@ internal sealed class SpatialHash
         {
             for (var z = range.MinZ; z <= range.MaxZ; z++)
             {
-                if (!cellIndex.TryGetValue(Key(x, z), out var index))
+                if (!TryGetBucket(x, z, out var index))
                 {
                     continue;
                 }
@@ -263,6 +270,63 @@ internal sealed class SpatialHash
         var size = Math.Max(id + 1, ranges.Length * 2);
         Array.Resize(ref ranges, size);
         Array.Resize(ref stamps, size);
+    }
+
+    private bool TryGetBucket(int x, int z, out int index)
+    {
+        var gx = (long)x - gridMinX;
+        var gz = (long)z - gridMinZ;
+        if ((ulong)gx < (ulong)gridWidth && (ulong)gz < (ulong)gridDepth)
+        {
+            index = grid[gx * gridDepth + gz] - 1;
+            return index >= 0;
+        }
+
+        return cellIndex.TryGetValue(Key(x, z), out index);
+    }
+
+    private void FileInGrid(int x, int z, int index)
+    {
+        var gx = (long)x - gridMinX;
+        var gz = (long)z - gridMinZ;
+        if ((ulong)gx < (ulong)gridWidth && (ulong)gz < (ulong)gridDepth)
+        {
+            grid[gx * gridDepth + gz] = index + 1;
+            return;
+        }
+
+        // Grow the rectangle over the new cell (with room to spare) unless it would get too large; a cell left out is
+        // still found through the dictionary.
+        long minX = x - GridSlack, minZ = z - GridSlack, maxX = (long)x + GridSlack, maxZ = (long)z + GridSlack;
+        if (gridWidth > 0)
+        {
+            minX = Math.Min(minX, gridMinX);
+            minZ = Math.Min(minZ, gridMinZ);
+            maxX = Math.Max(maxX, (long)gridMinX + gridWidth - 1);
+            maxZ = Math.Max(maxZ, (long)gridMinZ + gridDepth - 1);
+        }
+
+        var width = maxX - minX + 1;
+        var depth = maxZ - minZ + 1;
+        if (width * depth > MaxGridCells)
+        {
+            return;
+        }
+
+        gridMinX = (int)minX;
+        gridMinZ = (int)minZ;
+        gridWidth = (int)width;
+        gridDepth = (int)depth;
+        grid = new int[gridWidth * gridDepth];
+        foreach (var (key, bucket) in cellIndex)
+        {
+            var cx = (long)(int)(key >> 32) - gridMinX;
+            var cz = (long)(int)(uint)key - gridMinZ;
+            if ((ulong)cx < (ulong)gridWidth && (ulong)cz < (ulong)gridDepth)
+            {
+                grid[cx * gridDepth + cz] = bucket + 1;
+            }
+        }
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;

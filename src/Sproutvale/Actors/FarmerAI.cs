@@ -320,6 +320,9 @@ public partial class FarmerAI : Farmer
         var seen = searchSeen;
         queue.Clear();
         seen.Clear();
+        // Sized for the whole field at the first search, not grown over the first minutes.
+        seen.EnsureCapacity(field.crops.Count);
+        queue.EnsureCapacity(field.crops.Count);
         queue.Add(start);
         seen.Add(start);
         for (var i = 0; i < queue.Count; i++)

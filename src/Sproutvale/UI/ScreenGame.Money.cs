@@ -123,10 +123,18 @@ public sealed partial class ScreenGame
         while (true)
         {
             yield return null;
+            // Of the gains due in one frame only the last is ever seen: the counters are written once with it.
+            var any = false;
+            (long Gold, long Gem, double At) last = default;
             while (pendingMoney.TryPeek(out var due) && Time.timeAsDouble >= due.At)
             {
-                pendingMoney.Dequeue();
-                UpdateMoneyLbls(due.Gold, due.Gem);
+                last = pendingMoney.Dequeue();
+                any = true;
+            }
+
+            if (any)
+            {
+                UpdateMoneyLbls(last.Gold, last.Gem);
             }
         }
     }
