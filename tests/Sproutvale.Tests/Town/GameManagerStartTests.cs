@@ -1,7 +1,10 @@
+using System.Globalization;
 using Sproutvale.Configuration;
 using Sproutvale.Json;
 using Sproutvale.Platform;
+using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Save;
 using Sproutvale.Tests.Configuration;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -29,13 +32,14 @@ public sealed class GameManagerStartTests : IDisposable
     }
 
     // The manager wakes once the scene is built, as in the town scene, so the development text is set before.
-    private GameManager Start(string dataJson = "")
+    private GameManager Start(string dataJson = "", string? dataDirectory = null)
     {
         GameManager? game = null;
         engine.RegisterScene("Town", () =>
         {
             game = new GameObject("GameManager").AddComponent<GameManager>();
             game.dataJson = dataJson;
+            game.dataDirectory = dataDirectory;
         });
         engine.LoadScene("Town");
         engine.Frame(1f / 60f);
@@ -133,5 +137,55 @@ public sealed class GameManagerStartTests : IDisposable
         Assert.Same(second, GameManager.instance);
         EngineObject.DestroyImmediate(second.gameObject);
         Assert.Null(GameManager.instance);
+    }
+
+    // Records are kept aside under names stamped with the time the manager woke, before any frame ran.
+    private static string Stamp() => Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Without_a_data_folder_an_unreadable_record_is_kept_beside_the_preferences_under_a_free_name()
+    {
+        using var folder = new TempFolder();
+        Prefs.Current = PreferenceStore.Open(folder.Path);
+        Prefs.SetString(GameManager.SaveKeyTown, "not a record");
+        var taken = folder.File($"town-unreadable-{Stamp()}.txt");
+        File.WriteAllText(taken, "an earlier one");
+        // A link to nowhere is not seen as a file, yet would still stop the exclusive create.
+        File.CreateSymbolicLink(folder.File($"town-unreadable-{Stamp()}-1.txt"), folder.File("nowhere"));
+
+        var game = Start();
+
+        Assert.Equal(folder.File($"town-unreadable-{Stamp()}-2.txt"), game.unreadableSaveKeptAt);
+        Assert.Equal("not a record", File.ReadAllText(game.unreadableSaveKeptAt!));
+        Assert.Equal("an earlier one", File.ReadAllText(taken));
+        Assert.Equal(ConfigsManager.town.goldStart, game.townData.gold);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_keeps_the_record_under_a_second_key()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("file"), "not a folder");
+        Prefs.SetString(GameManager.SaveKeyTown, "not a record");
+
+        var game = Start(dataDirectory: Path.Combine(folder.File("file"), "data"));
+
+        Assert.Equal($"town-unreadable-{Stamp()}", game.unreadableSaveKeptAt);
+        Assert.Equal("not a record", Prefs.GetString(game.unreadableSaveKeptAt!));
+    }
+
+    [Fact]
+    public void A_record_mended_on_restore_is_kept_as_it_was_without_calling_it_lost()
+    {
+        using var folder = new TempFolder();
+        var stored = ReadText.CompressString(Plain(t => t.gold = -5), false);
+        Prefs.SetString(GameManager.SaveKeyTown, stored);
+
+        var game = Start(dataDirectory: folder.Path);
+
+        Assert.Equal(0, game.townData.gold);
+        Assert.Equal(stored, File.ReadAllText(folder.File($"town-before-mending-{Stamp()}.txt")));
+        Assert.Null(game.unreadableSaveKeptAt);
+        Assert.Empty(log.Errors);
     }
 }
