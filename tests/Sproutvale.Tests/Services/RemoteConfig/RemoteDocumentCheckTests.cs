@@ -36,8 +36,9 @@ public sealed class RemoteDocumentCheckTests
         return tutorial.ToString();
     }
 
-    private IReadOnlyDictionary<string, string> Activate(Dictionary<string, string> fetched, Dictionary<string, string>? active = null) =>
-        RemoteDocumentCheck.Create(errors.Add)(fetched, active ?? new(), new Dictionary<string, string>());
+    private IReadOnlyDictionary<string, string> Activate(Dictionary<string, string> fetched, Dictionary<string, string>? active = null,
+        Dictionary<string, string>? defaults = null) =>
+        RemoteDocumentCheck.Create(errors.Add)(fetched, active ?? new(), defaults ?? new());
 
     [Theory]
     [InlineData("map")]
@@ -184,5 +185,55 @@ public sealed class RemoteDocumentCheckTests
         tutorial["steps"]![0]!["revertCondition"] = JObject.Parse("""{"obj": "Player", "compair": 0, "value": 0}""");
         var problem = RemoteDocumentCheck.Check(n => n == "tutorial" ? tutorial.ToString() : PackagedConfigs.Read(n)!);
         Assert.Contains("step 0 has a \"revertCondition\"", problem);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"goldStart\": ")]
+    public void A_document_served_empty_or_cut_off_is_refused_in_one_line(string served)
+    {
+        var accepted = Activate(new() { ["town"] = served });
+
+        Assert.False(accepted.ContainsKey("town"));
+        var line = Assert.Single(errors);
+        Assert.StartsWith("remote configuration: the document \"town\" is refused (Configuration document \"town\" is invalid: ", line);
+        Assert.DoesNotContain("\n", line);
+    }
+
+    [Fact]
+    public void An_active_document_that_does_not_fit_a_served_one_gives_way_to_the_packaged_one()
+    {
+        // The tutorial served is broken, and the one in force needs a cell the served map lacks.
+        var accepted = Activate(new() { ["map"] = PackagedConfigs.Read("map")!, ["tutorial"] = "{}" },
+            active: new() { ["tutorial"] = TutorialOfferingNewCell() });
+
+        Assert.Equal(PackagedConfigs.Read("map"), accepted["map"]);
+        Assert.False(accepted.ContainsKey("tutorial"));
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("the document \"tutorial\" is refused", errors[0]);
+        Assert.Equal("remote configuration: the active document \"tutorial\" does not fit the set; the packaged one is used", errors[1]);
+    }
+
+    [Fact]
+    public void When_not_even_the_packaged_documents_pass_nothing_is_changed()
+    {
+        const string broken = "{\"width\": -3, \"cells\": []}";
+        var active = new Dictionary<string, string> { ["test"] = "in force" };
+
+        var accepted = Activate(new() { ["map"] = broken, ["test"] = "served" }, active, defaults: new() { ["map"] = broken });
+
+        Assert.Equal(active, accepted);
+        Assert.Contains("remote configuration: no set of documents passes the checks, not even the packaged one; nothing is changed", errors);
+    }
+
+    [Fact]
+    public void Values_that_are_no_documents_are_passed_as_served_without_a_look_at_the_documents()
+    {
+        // Even defaults that would fail the checks are left alone when no document is served.
+        var accepted = Activate(new() { ["version"] = "7", ["test"] = "served" }, defaults: new() { ["map"] = "{\"width\": -3}" });
+
+        Assert.Equal(new Dictionary<string, string> { ["version"] = "7", ["test"] = "served" }, accepted);
+        Assert.Empty(errors);
     }
 }
