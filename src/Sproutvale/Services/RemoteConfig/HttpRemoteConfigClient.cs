@@ -365,6 +365,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
 
         // What was active passed the checks when it went in; failing them now means the file was damaged since.
+        // Stryker disable once Logical,String : with no document active the packaged set is checked, and it passes; each of the three is packaged
         if (RemoteDocumentCheck.Documents.Any(active.ContainsKey)
             && RemoteDocumentCheck.Check(name => active.TryGetValue(name, out var text) ? text : PackagedConfigs.Read(name) ?? "") is { } problem)
         {
@@ -405,6 +406,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     {
         try
         {
+            // Stryker disable once Block,Statement : listing a missing folder throws an IOException, caught below to the same end
             if (!Directory.Exists(dataDir))
             {
                 return;
@@ -436,6 +438,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 file.Write(Encoding.UTF8.GetBytes(json));
+                // Stryker disable once Statement : only what is on the disk after a power cut differs
                 file.Flush(true);
             }
             File.Move(temp, storePath, overwrite: true);

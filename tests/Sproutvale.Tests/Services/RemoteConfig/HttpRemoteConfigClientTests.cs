@@ -47,6 +47,7 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
 
         using var next = Client();
         Assert.Equal("from the server", next.GetValue("test"));
+        Assert.Empty(errors);
     }
 
     [Fact]
@@ -378,7 +379,7 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
     [InlineData("folder", "it is not a regular file")]
     [InlineData("link", "it is a symbolic link")]
     [InlineData("bytes", "is damaged (")]
-    public void A_store_that_is_no_text_file_is_set_aside(string kind, string reason)
+    public async Task A_store_that_is_no_text_file_is_set_aside(string kind, string reason)
     {
         var path = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName);
         switch (kind)
@@ -401,7 +402,14 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
 
         Assert.Contains(reason, Assert.Single(errors));
         Assert.Equal("default test", client.GetValue("test"));
-        if (kind != "folder")
+        if (kind == "folder")
+        {
+            // Nothing can be kept in place of a folder, and the write leaves no temporary file behind.
+            await client.FetchAsync(TimeSpan.Zero);
+            Assert.Contains("could not keep the fetched values", errors[^1]);
+            Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        }
+        else
         {
             // A folder cannot be moved as a file: it stays, and every later store write reports it.
             Assert.Single(Directory.GetFileSystemEntries(data.Path, "remote-config.json.damaged-*"));
@@ -437,5 +445,58 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
 
         Assert.Equal("served", client.GetValue("test"));
         Assert.Equal(2, errors.Count(e => e.Contains("could not keep the fetched values in remote-config.json")));
+    }
+
+    [Theory]
+    [InlineData("""{"fetched": {"test": "one"}}""", "default test")]
+    [InlineData("""{"active": {"test": "one"}}""", "one")]
+    [InlineData("""{"etag": "\"v1\""}""", "default test")]
+    public void A_store_that_lacks_a_part_is_read_with_that_part_empty(string store, string value)
+    {
+        File.WriteAllText(Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName), store);
+
+        using var client = Client();
+
+        Assert.Equal(value, client.GetValue("test"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public async Task A_fetch_is_pending_until_its_reply_is_in()
+    {
+        var release = new TaskCompletionSource();
+        server.Reply = async context =>
+        {
+            await release.Task;
+            await server.ServeBody(context);
+        };
+        using var client = Client();
+
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Pending, client.LastFetchStatus);
+        release.SetResult();
+        await fetch;
+
+        Assert.Equal(LastFetchStatus.Success, client.LastFetchStatus);
+    }
+
+    [Fact]
+    public async Task A_reply_that_breaks_off_is_a_lost_connection_not_a_bad_answer()
+    {
+        server.Reply = async context =>
+        {
+            context.Response.ContentLength64 = 1000;
+            context.Response.SendChunked = false;
+            await context.Response.OutputStream.WriteAsync("{\"test\": "u8.ToArray());
+            await context.Response.OutputStream.FlushAsync();
+            context.Response.Abort();
+        };
+        using var client = Client();
+
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.StartsWith("the reply broke off (", error.Message);
+        Assert.False(error.ServerAnsweredBadly);
+        Assert.Equal(FetchFailureReason.Error, client.LastFetchFailureReason);
     }
 }
