@@ -365,7 +365,6 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
 
         // What was active passed the checks when it went in; failing them now means the file was damaged since.
-        // Stryker disable once Logical,String : with no document active the packaged set is checked, and it passes; each of the three is packaged
         if (RemoteDocumentCheck.Documents.Any(active.ContainsKey)
             && RemoteDocumentCheck.Check(name => active.TryGetValue(name, out var text) ? text : PackagedConfigs.Read(name) ?? "") is { } problem)
         {
