@@ -152,11 +152,14 @@ public sealed class RemoteDocumentCheckTests
     public void What_the_tutorial_names_on_a_map_that_has_it_passes_and_locked_needs_a_cell_for_sale()
     {
         var tutorial = JsonMapper.FromJson<TutorialConfig>("""
-            {"steps": [{"unlockCell": {"x": 1, "y": 0}, "target": {"path": "Town/Locked"}, "hideObjs": ["Town/TheafCave", "UI Root/Anything"],
-              "finishCondition": {"obj": "Town/Wheat", "type": "PlayerOwner", "name": "data.resources.WheatFactory", "compair": 1, "value": 0}}]}
+            {"steps": [{"unlockCell": {"x": 1, "y": 0}, "target": {"path": "Town/Locked"}, "hideObjs": ["Town/TheafCave", "UI Root/Anything", "Town/22", "Town"],
+              "finishCondition": {"obj": "Town/Wheat", "type": "PlayerOwner", "name": "data.resources.WheatFactory", "compair": 1, "value": 0}},
+              {"finishCondition": {"obj": "Player", "type": "PlayerOwner", "name": "data.resources.Gold", "compair": 1, "value": 0}}]}
             """)!;
         var town = ConfigFixtures.NewTown();
         town.cellUnlockCostBase[Sproutvale.Town.CellType.TheafCave] = [40];
+        // Coins come from every sale, and an empty cell is sold for nothing without a table.
+        town.cellUnlockCostBase.Remove(Sproutvale.Town.CellType.Empty);
         Assert.Empty(ConfigCrossCheck.Check(ConfigFixtures.NewMap(), town, tutorial));
 
         var oneGroup = ConfigFixtures.NewMap();
@@ -176,6 +179,19 @@ public sealed class RemoteDocumentCheckTests
         var problems = ConfigCrossCheck.Check(ConfigFixtures.NewMap(), town, ConfigFixtures.NewTutorial());
         // The cave is sold too, and the wheat beside the town hall is not: it opens with the start.
         Assert.Equal(["town: \"cellUnlockCostBase\" has no prices for WheatFactory, TheafCave, which the map sells"], problems);
+    }
+
+    [Fact]
+    public void A_map_whose_links_loop_is_left_to_the_map_check()
+    {
+        var map = ConfigFixtures.NewMap();
+        map.cells[2].link = new Sproutvale.Town.CellPos(1, 1);
+        map.cells[3].link = new Sproutvale.Town.CellPos(1, 0);
+
+        var problems = ConfigCrossCheck.Check(map, ConfigFixtures.NewTown(), ConfigFixtures.NewTutorial());
+
+        Assert.DoesNotContain(problems, p => p.Contains("loop"));
+        Assert.Contains(ConfigValidator.CheckMap(map), p => p.Contains("loop without reaching a root"));
     }
 
     [Fact]
