@@ -5,6 +5,7 @@ using Sproutvale.Platform;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Save;
+using Sproutvale.Services.Ads;
 using Sproutvale.Tests.Configuration;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -187,5 +188,62 @@ public sealed class GameManagerStartTests : IDisposable
         Assert.Equal(stored, File.ReadAllText(folder.File($"town-before-mending-{Stamp()}.txt")));
         Assert.Null(game.unreadableSaveKeptAt);
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, "unlock_machine")]
+    [InlineData(false, null)]
+    public void The_tutorials_last_advert_comes_five_seconds_on_and_only_once_the_tutorial_is_done(bool finished, string? placement)
+    {
+        var game = Start();
+        var raised = new List<(string placement, float at)>();
+        game.OnShowInterAds += p => raised.Add((p, Time.time));
+        // No interstitial comes in the first minutes of a session.
+        engine.RunFor(InterstitialPacing.FirstAfter);
+        game.townData.tut = finished ? ConfigsManager.tutorial.steps.Count : 0;
+
+        var asked = Time.time;
+        game.ShowTutorialInterAds();
+        engine.RunFor(10);
+
+        if (placement is null)
+        {
+            Assert.Empty(raised);
+        }
+        else
+        {
+            var (shown, at) = Assert.Single(raised);
+            Assert.Equal(placement, shown);
+            Assert.InRange(at - asked, 4.9f, 5.1f);
+        }
+    }
+
+    [Fact]
+    public void The_first_field_advert_is_offered_at_once_under_its_own_placement()
+    {
+        var game = Start();
+        var raised = new List<string>();
+        game.OnShowInterAds += raised.Add;
+        engine.RunFor(InterstitialPacing.FirstAfter);
+        game.townData.tut = ConfigsManager.tutorial.steps.Count;
+
+        game.ShowFirstFieldInterAds();
+        engine.Frame(1f / 60f);
+
+        Assert.Equal(["unlock_field"], raised);
+    }
+
+    [Fact]
+    public void Unlocking_the_whole_map_buys_every_offer_in_turn_and_skips_the_tutorial()
+    {
+        var game = Start();
+        game.townData.gold = 1_000_000;
+
+        game.StartRoutine(game.UnlockAllMap());
+        engine.RunFor(1);
+
+        Assert.Empty(game.townData.lockedCells);
+        Assert.Equal(ConfigsManager.map.cells.Count, game.townData.exploredCells!.Count);
+        Assert.Equal(TownBounds.TutorialSkipped, game.townData.tut);
     }
 }
