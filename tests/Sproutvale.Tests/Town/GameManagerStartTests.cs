@@ -182,10 +182,10 @@ public sealed class GameManagerStartTests : IDisposable
         var stored = ReadText.CompressString(Plain(t => t.gold = -5), false);
         Prefs.SetString(GameManager.SaveKeyTown, stored);
 
-        var game = Start(dataDirectory: folder.Path);
+        var game = Start(dataDirectory: folder.File("kept"));
 
         Assert.Equal(0, game.townData.gold);
-        Assert.Equal(stored, File.ReadAllText(folder.File($"town-before-mending-{Stamp()}.txt")));
+        Assert.Equal(stored, File.ReadAllText(Path.Combine(folder.File("kept"), $"town-before-mending-{Stamp()}.txt")));
         Assert.Null(game.unreadableSaveKeptAt);
         Assert.Empty(log.Errors);
     }
