@@ -190,6 +190,18 @@ public sealed class GameManagerStartTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void A_development_text_is_mended_too_but_has_no_record_to_keep()
+    {
+        using var folder = new TempFolder();
+
+        var game = Start(Plain(t => t.gold = -5), dataDirectory: folder.Path);
+
+        Assert.Equal(0, game.townData.gold);
+        Assert.Empty(Directory.GetFiles(folder.Path));
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("The restored town: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(true, "unlock_machine")]
     [InlineData(false, null)]
