@@ -151,7 +151,7 @@ public sealed class GameManagerStartTests : IDisposable
         Prefs.SetString(GameManager.SaveKeyTown, "not a record");
         var taken = folder.File($"town-unreadable-{Stamp()}.txt");
         File.WriteAllText(taken, "an earlier one");
-        // A link to nowhere is not seen as a file, yet would still stop the exclusive create.
+        // A link to nowhere takes its name too: the exclusive create would fail on it.
         File.CreateSymbolicLink(folder.File($"town-unreadable-{Stamp()}-1.txt"), folder.File("nowhere"));
 
         var game = Start();
