@@ -170,6 +170,7 @@ public sealed partial class GameManager
         Log.Error(saveFailure);
     }
 
+    // Stryker disable once all : the article only goes into a log line
     private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 
     private static TownData? ReadPlainTown(string json)

@@ -157,6 +157,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         townData.farmers.Add(player);
+        // Stryker disable once Boolean : a new town has no stamp yet, so paying the time since it pays nothing
         townData.UpdateOfflineTime(false);
     }
 
@@ -214,6 +215,7 @@ public sealed partial class GameManager : Behaviour
         if (playerOwner.IsAlive())
         {
             playerOwner.data = record;
+            // Stryker disable once Assignment : the player object is by definition the one the player component is on
             playerObject ??= playerOwner.gameObject;
         }
 

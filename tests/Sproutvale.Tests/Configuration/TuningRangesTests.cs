@@ -110,6 +110,8 @@ public sealed class TuningRangesTests
 
         Assert.Contains("town sellPrice.*: 0 to 1E+6 (gold per unit sold)", text);
         Assert.Equal(TuningRanges.Documents.Values.Sum(r => r.Count) + 1, text.Split('\n').Length);
+        // Each line, and each refusal of a number, says what the number is.
+        Assert.DoesNotContain(TuningRanges.Documents.Values.SelectMany(r => r), r => string.IsNullOrWhiteSpace(r.what));
     }
 
     [Fact]

@@ -405,6 +405,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     {
         try
         {
+            // Stryker disable once Block,Statement : listing a missing folder throws an IOException, caught below to the same end
             if (!Directory.Exists(dataDir))
             {
                 return;
@@ -436,6 +437,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 file.Write(Encoding.UTF8.GetBytes(json));
+                // Stryker disable once Statement : only what is on the disk after a power cut differs
                 file.Flush(true);
             }
             File.Move(temp, storePath, overwrite: true);

@@ -80,6 +80,7 @@ public class RemoteConfigManager : Behaviour
         pending = dependencyCheck(dataDir)
             .ContinueWith(task => OnMain(() => OnDependencyChecked(task.IsCompletedSuccessfully
                 ? task.Result
+                // Stryker disable once String : a faulted task always holds the exception that faulted it
                 : (DependencyStatus.UnavailableOther, task.Exception?.InnerException?.Message ?? "the check did not finish"))),
                 TaskScheduler.Default);
     }
@@ -125,12 +126,14 @@ public class RemoteConfigManager : Behaviour
         var defaults = new Dictionary<string, string>
         {
             ["version"] = AppInfo.Version,
+            // Stryker disable once String : the test value is only ever written to the log
             ["test"] = "default test",
         };
         // A loader installed before (a designer's local documents) supplies the defaults in place of the packaged texts.
         var previous = ConfigsManager.loadConfigFunc;
         foreach (var name in PackagedConfigs.Names())
         {
+            // Stryker disable once String : every name listed is a packaged document, so the empty fallback is never read
             defaults[name] = previous?.Invoke(name) ?? PackagedConfigs.Read(name) ?? "";
         }
 
@@ -146,6 +149,7 @@ public class RemoteConfigManager : Behaviour
 
     public void FetchDataAsync()
     {
+        // Stryker disable once Assignment : called on the main thread, whose engine is the one kept at the start
         engine ??= Engine.Current;
         Log.Info("Fetching data...");
         pending = client.FetchAsync(TimeSpan.Zero).ContinueWith(task => OnMain(() => FetchComplete(task)), TaskScheduler.Default);
@@ -160,6 +164,7 @@ public class RemoteConfigManager : Behaviour
         else if (fetch.IsFaulted)
         {
             var reason = fetch.Exception?.InnerException;
+            // Stryker disable once String : a faulted task always holds the exception that faulted it
             lastFetchError = reason as RemoteFetchException ?? new RemoteFetchException(reason?.Message ?? "the fetch failed");
             OnFetchDataFailed?.Invoke();
             Log.Error("Fetch encountered an error.");
@@ -190,6 +195,7 @@ public class RemoteConfigManager : Behaviour
                 pending = activation.ContinueWith(
                     done => OnMain(() =>
                     {
+                        // Stryker disable once Boolean : either way only the log line differs
                         if (done.IsFaulted)
                         {
                             Log.Error("remote configuration: the fetched values could not be activated (" +
@@ -204,9 +210,11 @@ public class RemoteConfigManager : Behaviour
                     }),
                     TaskScheduler.Default);
                 break;
+            // Stryker disable once Equality : the cases other than success only choose a log line
             case LastFetchStatus.Failure when client.LastFetchFailureReason == FetchFailureReason.Throttled:
                 Log.Info("Fetch throttled until " + client.ThrottledEndTime.ToString("O"));
                 break;
+            // Stryker disable once Equality : the cases other than success only choose a log line
             case LastFetchStatus.Failure when client.LastFetchFailureReason == FetchFailureReason.Error:
                 Log.Info("Fetch failed for unknown reason");
                 break;

@@ -47,6 +47,7 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
 
         using var next = Client();
         Assert.Equal("from the server", next.GetValue("test"));
+        Assert.Empty(errors);
     }
 
     [Fact]
@@ -162,6 +163,10 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         { """{"etag": "no quotes here", "fetched": {"test": "one"}, "active": {"test": "one"}}""", "its ETag \"no quotes here\" is not one a server sends" },
         { """{"etag": "\"v1\"", "fetched": {"town": "{\"goldStart\": "}, "active": {"town": "{\"goldStart\": "}}""", "its active documents do not pass the checks" },
         { """{"etag": "\"v1\"", "fetched": {"test": null}, "active": {}}""", "it holds an empty value" },
+        { """{"etag": "\"v1\"", "fetched": {}, "active": {"test": null}}""", "it holds an empty value" },
+        { "null", "it is empty" },
+        { """{"etag": "0123456789012345678901234567890123456789-tail", "fetched": {}, "active": {}}""",
+            "its ETag \"0123456789012345678901234567890123456789…\" is not one" },
     };
 
     [Theory]
@@ -274,5 +279,224 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         };
         await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
         Assert.Equal(clock.UtcNow.AddSeconds(120), client.ThrottledEndTime);
+    }
+
+    [Fact]
+    public async Task A_reply_of_exactly_the_limit_is_taken_with_or_without_its_length_given()
+    {
+        var body = "{\"test\": \"" + new string('x', 988) + "\"}";
+        Assert.Equal(1000, body.Length);
+        server.Body = body;
+        using (var client = Client(maxBytes: 1000))
+        {
+            await client.FetchAsync(TimeSpan.Zero);
+        }
+
+        server.Reply = async context =>
+        {
+            context.Response.SendChunked = true;
+            await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
+        };
+        using (var client = Client(maxBytes: 1000))
+        {
+            await client.FetchAsync(TimeSpan.Zero);
+        }
+
+        using (var client = Client(maxBytes: 999))
+        {
+            Assert.Contains("larger than 999 bytes", (await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero))).Message);
+        }
+    }
+
+    [Fact]
+    public async Task Activating_the_same_values_again_changes_nothing()
+    {
+        server.Body = "{\"test\": \"one\"}";
+        using var client = Client();
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.True(await client.ActivateAsync());
+        Assert.False(await client.ActivateAsync());
+
+        server.Body = "{\"test\": \"two\"}";
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.True(await client.ActivateAsync());
+        Assert.Equal("two", client.GetValue("test"));
+
+        server.Body = "{}";
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.True(await client.ActivateAsync());
+        Assert.Equal("default test", client.GetValue("test"));
+        Assert.Equal("", client.GetValue("nothing"));
+    }
+
+    [Fact]
+    public async Task With_nothing_fetched_the_whole_reply_is_asked_for_again()
+    {
+        server.ETag = "\"v1\"";
+        server.Body = "{}";
+        using var client = Client();
+        await client.FetchAsync(TimeSpan.Zero);
+        await client.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal([null, null], server.IfNoneMatch);
+    }
+
+    [Fact]
+    public async Task A_server_that_asks_to_wait_without_saying_how_long_is_given_a_minute()
+    {
+        var clock = new Sproutvale.Platform.Services.VirtualClock(new DateTime(2031, 5, 4, 3, 2, 1), TimeSpan.Zero);
+        server.Reply = context =>
+        {
+            context.Response.StatusCode = 429;
+            return Task.CompletedTask;
+        };
+        using var client = new HttpRemoteConfigClient(server.Address, data.Path, TimeSpan.FromSeconds(5),
+            RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock);
+
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.Equal(clock.UtcNow.AddMinutes(1), client.ThrottledEndTime);
+        Assert.True(error.ServerAnsweredBadly);
+        Assert.Equal(LastFetchStatus.Failure, client.LastFetchStatus);
+    }
+
+    [Theory]
+    [InlineData(60_000, false)]
+    [InlineData(70_000, true)]
+    public void A_store_larger_than_its_values_could_make_is_set_aside_unread(int size, bool setAside)
+    {
+        // With replies of at most 1,000 bytes a store holds under 3 × 1,000 bytes and 64 KiB of room.
+        var store = """{"etag": null, "fetched": {"test": "kept"}, "active": {"test": "kept"}}""";
+        File.WriteAllText(Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName), store + new string(' ', size - store.Length));
+
+        using var client = Client(maxBytes: 1000);
+
+        Assert.Equal(setAside ? "default test" : "kept", client.GetValue("test"));
+        Assert.Equal(setAside ? 1 : 0, errors.Count(e => e.Contains("more than a store of the remote configuration takes")));
+    }
+
+    [Theory]
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("link", "it is a symbolic link")]
+    [InlineData("bytes", "is damaged (")]
+    public async Task A_store_that_is_no_text_file_is_set_aside(string kind, string reason)
+    {
+        var path = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName);
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "link":
+                var target = Path.Combine(data.Path, "elsewhere.json");
+                File.WriteAllText(target, """{"fetched": {"test": "planted"}, "active": {"test": "planted"}}""");
+                File.CreateSymbolicLink(path, target);
+                break;
+            default:
+                // Not UTF-8: a store is only ever written as UTF-8.
+                File.WriteAllBytes(path, [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+                break;
+        }
+
+        using var client = Client();
+
+        Assert.Contains(reason, Assert.Single(errors));
+        Assert.Equal("default test", client.GetValue("test"));
+        if (kind == "folder")
+        {
+            // Nothing can be kept in place of a folder, and the write leaves no temporary file behind.
+            await client.FetchAsync(TimeSpan.Zero);
+            Assert.Contains("could not keep the fetched values", errors[^1]);
+            Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        }
+        else
+        {
+            // A folder cannot be moved as a file: it stays, and every later store write reports it.
+            Assert.Single(Directory.GetFileSystemEntries(data.Path, "remote-config.json.damaged-*"));
+            Assert.False(File.Exists(path));
+        }
+    }
+
+    [Fact]
+    public void A_second_damaged_store_in_the_same_second_is_kept_beside_the_first()
+    {
+        var clock = new Sproutvale.Platform.Services.VirtualClock(new DateTime(2031, 5, 4, 3, 2, 1), TimeSpan.Zero);
+        var path = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName);
+        File.WriteAllText(path, "{first");
+        new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(1), RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock).Dispose();
+        File.WriteAllText(path, "{second");
+        new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(1), RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock).Dispose();
+
+        Assert.Equal("{first", File.ReadAllText(path + ".damaged-20310504-030201"));
+        Assert.Equal("{second", File.ReadAllText(path + ".damaged-20310504-030201-1"));
+        Assert.EndsWith("kept as remote-config.json.damaged-20310504-030201-1, the documents in force are the packaged ones and the next fetch starts afresh", errors[1]);
+    }
+
+    [Fact]
+    public async Task A_store_that_cannot_be_written_is_one_error_line_and_the_values_still_go_in()
+    {
+        File.WriteAllText(Path.Combine(data.Path, "file"), "not a folder");
+        server.Body = "{\"test\": \"served\"}";
+        using var client = new HttpRemoteConfigClient(server.Address, Path.Combine(data.Path, "file", "data"), TimeSpan.FromSeconds(5),
+            RemoteDocumentCheck.Create(errors.Add), errors.Add);
+
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.True(await client.ActivateAsync());
+
+        Assert.Equal("served", client.GetValue("test"));
+        Assert.Equal(2, errors.Count(e => e.Contains("could not keep the fetched values in remote-config.json")));
+    }
+
+    [Theory]
+    [InlineData("""{"fetched": {"test": "one"}}""", "default test")]
+    [InlineData("""{"active": {"test": "one"}}""", "one")]
+    [InlineData("""{"etag": "\"v1\""}""", "default test")]
+    public void A_store_that_lacks_a_part_is_read_with_that_part_empty(string store, string value)
+    {
+        File.WriteAllText(Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName), store);
+
+        using var client = Client();
+
+        Assert.Equal(value, client.GetValue("test"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public async Task A_fetch_is_pending_until_its_reply_is_in()
+    {
+        var release = new TaskCompletionSource();
+        server.Reply = async context =>
+        {
+            await release.Task;
+            await server.ServeBody(context);
+        };
+        using var client = Client();
+
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Pending, client.LastFetchStatus);
+        release.SetResult();
+        await fetch;
+
+        Assert.Equal(LastFetchStatus.Success, client.LastFetchStatus);
+    }
+
+    [Fact]
+    public async Task A_reply_that_breaks_off_is_a_lost_connection_not_a_bad_answer()
+    {
+        server.Reply = async context =>
+        {
+            context.Response.ContentLength64 = 1000;
+            context.Response.SendChunked = false;
+            await context.Response.OutputStream.WriteAsync("{\"test\": "u8.ToArray());
+            await context.Response.OutputStream.FlushAsync();
+            context.Response.Abort();
+        };
+        using var client = Client();
+
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.StartsWith("the reply broke off (", error.Message);
+        Assert.False(error.ServerAnsweredBadly);
+        Assert.Equal(FetchFailureReason.Error, client.LastFetchFailureReason);
     }
 }

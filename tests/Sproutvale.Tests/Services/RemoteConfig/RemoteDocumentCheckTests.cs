@@ -36,8 +36,9 @@ public sealed class RemoteDocumentCheckTests
         return tutorial.ToString();
     }
 
-    private IReadOnlyDictionary<string, string> Activate(Dictionary<string, string> fetched, Dictionary<string, string>? active = null) =>
-        RemoteDocumentCheck.Create(errors.Add)(fetched, active ?? new(), new Dictionary<string, string>());
+    private IReadOnlyDictionary<string, string> Activate(Dictionary<string, string> fetched, Dictionary<string, string>? active = null,
+        Dictionary<string, string>? defaults = null) =>
+        RemoteDocumentCheck.Create(errors.Add)(fetched, active ?? new(), defaults ?? new());
 
     [Theory]
     [InlineData("map")]
@@ -151,11 +152,14 @@ public sealed class RemoteDocumentCheckTests
     public void What_the_tutorial_names_on_a_map_that_has_it_passes_and_locked_needs_a_cell_for_sale()
     {
         var tutorial = JsonMapper.FromJson<TutorialConfig>("""
-            {"steps": [{"unlockCell": {"x": 1, "y": 0}, "target": {"path": "Town/Locked"}, "hideObjs": ["Town/TheafCave", "UI Root/Anything"],
-              "finishCondition": {"obj": "Town/Wheat", "type": "PlayerOwner", "name": "data.resources.WheatFactory", "compair": 1, "value": 0}}]}
+            {"steps": [{"unlockCell": {"x": 1, "y": 0}, "target": {"path": "Town/Locked"}, "hideObjs": ["Town/TheafCave", "UI Root/Anything", "Town/22", "Town"],
+              "finishCondition": {"obj": "Town/Wheat", "type": "PlayerOwner", "name": "data.resources.WheatFactory", "compair": 1, "value": 0}},
+              {"finishCondition": {"obj": "Player", "type": "PlayerOwner", "name": "data.resources.Gold", "compair": 1, "value": 0}}]}
             """)!;
         var town = ConfigFixtures.NewTown();
         town.cellUnlockCostBase[Sproutvale.Town.CellType.TheafCave] = [40];
+        // Coins come from every sale, and an empty cell is sold for nothing without a table.
+        town.cellUnlockCostBase.Remove(Sproutvale.Town.CellType.Empty);
         Assert.Empty(ConfigCrossCheck.Check(ConfigFixtures.NewMap(), town, tutorial));
 
         var oneGroup = ConfigFixtures.NewMap();
@@ -178,11 +182,74 @@ public sealed class RemoteDocumentCheckTests
     }
 
     [Fact]
+    public void A_map_whose_links_loop_is_left_to_the_map_check()
+    {
+        var map = ConfigFixtures.NewMap();
+        map.cells[2].link = new Sproutvale.Town.CellPos(1, 1);
+        map.cells[3].link = new Sproutvale.Town.CellPos(1, 0);
+
+        var problems = ConfigCrossCheck.Check(map, ConfigFixtures.NewTown(), ConfigFixtures.NewTutorial());
+
+        Assert.DoesNotContain(problems, p => p.Contains("loop"));
+        Assert.Contains(ConfigValidator.CheckMap(map), p => p.Contains("loop without reaching a root"));
+    }
+
+    [Fact]
     public void A_revert_on_the_first_step_is_refused_by_the_document_checks()
     {
         var tutorial = Packaged("tutorial");
         tutorial["steps"]![0]!["revertCondition"] = JObject.Parse("""{"obj": "Player", "compair": 0, "value": 0}""");
         var problem = RemoteDocumentCheck.Check(n => n == "tutorial" ? tutorial.ToString() : PackagedConfigs.Read(n)!);
         Assert.Contains("step 0 has a \"revertCondition\"", problem);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"goldStart\": ")]
+    public void A_document_served_empty_or_cut_off_is_refused_in_one_line(string served)
+    {
+        var accepted = Activate(new() { ["town"] = served });
+
+        Assert.False(accepted.ContainsKey("town"));
+        var line = Assert.Single(errors);
+        Assert.StartsWith("remote configuration: the document \"town\" is refused (Configuration document \"town\" is invalid: ", line);
+        Assert.DoesNotContain("\n", line);
+    }
+
+    [Fact]
+    public void An_active_document_that_does_not_fit_a_served_one_gives_way_to_the_packaged_one()
+    {
+        // The tutorial served is broken, and the one in force needs a cell the served map lacks.
+        var accepted = Activate(new() { ["map"] = PackagedConfigs.Read("map")!, ["tutorial"] = "{}" },
+            active: new() { ["tutorial"] = TutorialOfferingNewCell() });
+
+        Assert.Equal(PackagedConfigs.Read("map"), accepted["map"]);
+        Assert.False(accepted.ContainsKey("tutorial"));
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("the document \"tutorial\" is refused", errors[0]);
+        Assert.Equal("remote configuration: the active document \"tutorial\" does not fit the set; the packaged one is used", errors[1]);
+    }
+
+    [Fact]
+    public void When_not_even_the_packaged_documents_pass_nothing_is_changed()
+    {
+        const string broken = "{\"width\": -3, \"cells\": []}";
+        var active = new Dictionary<string, string> { ["test"] = "in force" };
+
+        var accepted = Activate(new() { ["map"] = broken, ["test"] = "served" }, active, defaults: new() { ["map"] = broken });
+
+        Assert.Equal(active, accepted);
+        Assert.Contains("remote configuration: no set of documents passes the checks, not even the packaged one; nothing is changed", errors);
+    }
+
+    [Fact]
+    public void Values_that_are_no_documents_are_passed_as_served_without_a_look_at_the_documents()
+    {
+        // Even defaults that would fail the checks are left alone when no document is served.
+        var accepted = Activate(new() { ["version"] = "7", ["test"] = "served" }, defaults: new() { ["map"] = "{\"width\": -3}" });
+
+        Assert.Equal(new Dictionary<string, string> { ["version"] = "7", ["test"] = "served" }, accepted);
+        Assert.Empty(errors);
     }
 }
