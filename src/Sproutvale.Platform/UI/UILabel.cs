@@ -90,6 +90,8 @@ public sealed partial class UILabel : UIWidget
     /// <summary>Lays the text out now if it changed, and applies <see cref="autoResize"/>.</summary>
     public void MakePixelPerfect() => EnsureLayout(Metrics);
 
+    public override void PrepareFill() => EnsureLayout(Metrics);
+
     public override void Fill(UIDrawList list, in UIRect screen, float alpha, float pixelScale)
     {
         EnsureLayout(Metrics);

@@ -186,6 +186,10 @@ public sealed partial class UISystem
             var w = entry.widget;
             entry.widget = null!;
             var panel = panels[entry.panel];
+            w.system = this;
+            // A widget that sizes itself (a label from its text) does so before its rectangle is read, or a new one
+            // would be placed by its old size for a frame.
+            w.PrepareFill();
             var rect = ToScreen(w.transform, w.localRect, out var scale);
             var bounds = panel.clipped ? panel.clipRect : screenRect;
             if (!bounds.Overlaps(rect))
@@ -194,7 +198,6 @@ public sealed partial class UISystem
                 continue;
             }
             drawList.currentClip = panel.clip;
-            w.system = this;
             w.Fill(drawList, rect, panel.alpha, scale);
             widgetsDrawn++;
         }

@@ -81,6 +81,11 @@ public class UIWidget : Behaviour, IAlphaTarget, IColorTarget
         corners[3] = transform.TransformPoint(new Vector3(r.xMax, r.y, 0f));
     }
 
+    /// <summary>Called just before the widget's rectangle is read for drawing.</summary>
+    public virtual void PrepareFill()
+    {
+    }
+
     /// <summary>
     /// Adds this widget's primitives to the draw list. Runs while the list is built (in the Draw phase);
     /// <paramref name="screen"/> is the widget's rectangle in window pixels, <paramref name="alpha"/> the product

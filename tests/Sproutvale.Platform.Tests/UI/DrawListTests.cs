@@ -88,6 +88,21 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_new_label_is_placed_by_its_own_text_from_its_first_frame()
+    {
+        var label = ui.Widget<UILabel>("label", ui.Root.transform, 0, 0);
+        label.fontSize = 20f;
+        label.text = "centred from the start";
+
+        var first = ui.System.BuildDrawList().Commands[0];
+        var second = ui.System.BuildDrawList().Commands[0];
+
+        Assert.Equal(second.x, first.x, 3);
+        Assert.Equal(second.y, first.y, 3);
+        Assert.True(first.x < UiScene.Px(0f, 0f).X, "a centred label starts left of its centre");
+    }
+
+    [Fact]
     public void Labels_lay_out_once_until_their_text_or_size_changes_and_wrap_at_their_width()
     {
         var label = ui.Widget<UILabel>("label", ui.Root.transform, 80, 10);
