@@ -31,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
     private int[] faceSets = new int[1024];
     private readonly int[] setCounts = new int[PrimitiveGeometry.FaceSetCount + 1];
     private readonly int[] setStarts = new int[PrimitiveGeometry.FaceSetCount + 1];
+    private bool anyFrameDrawn;
 
     public SceneRenderer(FontCache fonts)
     {
@@ -61,10 +62,14 @@ internal sealed unsafe partial class SceneRenderer : IRenderBackend, IDisposable
             Raylib.ClearBackground(background);
         }
 
-        if (camera is not null)
+        // The window's very first frame shows the interface over the background only: the first 3D draw makes a
+        // software renderer compile the shader's variants, and the window should show the game before that.
+        if (camera is not null && anyFrameDrawn)
         {
             DrawScene(system, camera);
         }
+
+        anyFrameDrawn = true;
 
         var layers = system.interfaceLayers;
         for (var i = 0; i < layers.Count; i++)
