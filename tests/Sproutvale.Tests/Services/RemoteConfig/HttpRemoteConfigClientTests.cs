@@ -236,6 +236,8 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         { 500, "{}", "HTTP 500" },
         { 200, "{\"test\": ", "the reply is not JSON" },
         { 302, "", "a redirect to https://elsewhere.example/config.json, which is not followed" },
+        { 300, "", "a redirect to nowhere, which is not followed" },
+        { 400, "{}", "(HTTP 400 Bad Request)" },
     };
 
     [Theory]
@@ -362,10 +364,13 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
 
     [Theory]
     [InlineData(60_000, false)]
+    [InlineData(67_000, false)]
+    [InlineData(68_536, false)]
+    [InlineData(68_537, true)]
     [InlineData(70_000, true)]
     public void A_store_larger_than_its_values_could_make_is_set_aside_unread(int size, bool setAside)
     {
-        // With replies of at most 1,000 bytes a store holds under 3 × 1,000 bytes and 64 KiB of room.
+        // With replies of at most 1,000 bytes a store holds at most 3 × 1,000 bytes and 64 KiB of room.
         var store = """{"etag": null, "fetched": {"test": "kept"}, "active": {"test": "kept"}}""";
         File.WriteAllText(Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName), store + new string(' ', size - store.Length));
 
