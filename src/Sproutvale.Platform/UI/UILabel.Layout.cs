@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Sproutvale.Platform.UI;
@@ -39,6 +40,17 @@ public sealed partial class UILabel
     private float layoutHeight;
     [NonSerialized]
     private int layouts;
+    [NonSerialized]
+    private bool visibleIsKept;
+
+    // Text given as characters is drawn from strings this label keeps and rewrites in place, two for each length
+    // used: a change writes the one not drawn last, so a string handed to the last frame's draw list still reads
+    // as it was drawn. They are never handed out as the label's text.
+    private const int KeptLength = 32;
+    [NonSerialized]
+    private string?[]? keptStrings;
+    [NonSerialized]
+    private bool keptFlip;
 
     private void MarkChanged() => dirty = true;
 
@@ -77,20 +89,25 @@ public sealed partial class UILabel
 
     private void Layout(IFontMetrics metrics)
     {
-        if (supportMarkup)
+        var source = LayoutSource();
+        visibleIsKept = false;
+        if (supportMarkup && source.Contains('['))
         {
-            UIMarkup.Parse(textValue, visible, spans);
+            UIMarkup.Parse(source, visible, spans);
+            visibleText = visible.ToString();
         }
         else
         {
-            visible.Clear().Append(textValue);
+            // Plain text is shown as it stands: no copy of it is made.
             spans.Clear();
-            if (textValue.Length > 0)
+            if (source.Length > 0)
             {
-                spans.Add(new UITextSpan(0, textValue.Length, false, default, false));
+                spans.Add(new UITextSpan(0, source.Length, false, default, false));
             }
+
+            visibleText = source;
+            visibleIsKept = textValue is null;
         }
-        visibleText = visible.ToString();
         lines.Clear();
         runs.Clear();
         layoutWidth = 0f;
@@ -109,6 +126,34 @@ public sealed partial class UILabel
             start = next;
         }
         layoutHeight = lines.Count == 0 ? 0f : lines.Count * metrics.LineHeight(fontSize) + (lines.Count - 1) * spacingY;
+    }
+
+    /// <summary>The text to lay out: the string given, or the characters given written into a kept string.</summary>
+    private string LayoutSource()
+    {
+        if (textValue is not null)
+        {
+            return textValue;
+        }
+
+        var n = textCharCount;
+        if (n == 0)
+        {
+            return string.Empty;
+        }
+
+        if (n > KeptLength)
+        {
+            return textValue = new string(textChars, 0, n);
+        }
+
+        keptStrings ??= new string?[2 * (KeptLength + 1)];
+        keptFlip = !keptFlip;
+        ref var slot = ref keptStrings[2 * n + (keptFlip ? 1 : 0)];
+        slot ??= string.Create(n, 0, static (_, _) => { });
+        var target = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(slot.AsSpan()), n);
+        textChars.AsSpan(0, n).CopyTo(target);
+        return slot;
     }
 
     /// <summary>The end (exclusive) of the line starting at <paramref name="start"/>, and where the next one starts.</summary>

@@ -11,7 +11,10 @@ namespace Sproutvale.Platform.UI;
 /// </summary>
 public sealed partial class UILabel : UIWidget
 {
-    private string textValue = string.Empty;
+    // The text as a string; null while it is held only in the characters given to SetText(ReadOnlySpan<char>).
+    private string? textValue = string.Empty;
+    private char[] textChars = [];
+    private int textCharCount;
 
     /// <summary>Font size in interface units.</summary>
     public float fontSize = 32f;
@@ -35,14 +38,23 @@ public sealed partial class UILabel : UIWidget
     /// <summary>Extra space between lines, in interface units.</summary>
     public float spacingY;
 
-    /// <summary>The text as given, markup included. Setting the same text again costs nothing.</summary>
+    /// <summary>The text as given, markup included. Setting the same text again costs nothing. Read after
+    /// <see cref="SetText(ReadOnlySpan{char})"/>, it is made into a string once until the next change.</summary>
     public string text
     {
-        get => textValue;
+        get => textValue ??= new string(textChars, 0, textCharCount);
         set
         {
             value ??= string.Empty;
-            if (ReferenceEquals(value, textValue) || value == textValue)
+            if (textValue is null)
+            {
+                if (value.AsSpan().SequenceEqual(textChars.AsSpan(0, textCharCount)))
+                {
+                    textValue = value;
+                    return;
+                }
+            }
+            else if (ReferenceEquals(value, textValue) || value == textValue)
             {
                 return;
             }
@@ -50,6 +62,29 @@ public sealed partial class UILabel : UIWidget
             textValue = value;
             MarkChanged();
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="characters"/> without making a string of them: for figures that change many times a
+    /// second (format them into a stack buffer and hand that over). The label keeps its own copy; the same
+    /// characters again cost nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(textValue is null ? textChars.AsSpan(0, textCharCount) : textValue.AsSpan()))
+        {
+            return;
+        }
+
+        if (textChars.Length < characters.Length)
+        {
+            textChars = new char[Math.Max(characters.Length, 2 * textChars.Length)];
+        }
+
+        characters.CopyTo(textChars);
+        textCharCount = characters.Length;
+        textValue = null;
+        MarkChanged();
     }
 
     /// <summary>The size the text takes, in interface units.</summary>
@@ -68,7 +103,8 @@ public sealed partial class UILabel : UIWidget
         get
         {
             EnsureLayout(Metrics);
-            return visibleText;
+            // The kept drawing string is rewritten at a later change: callers get a string of their own.
+            return visibleIsKept ? text : visibleText;
         }
     }
 

@@ -27,13 +27,21 @@ public sealed partial class ScreenGame
         if (goldLbl is not null && gold != shownGold)
         {
             shownGold = gold;
-            goldLbl.text = gold.ToString(CultureInfo.InvariantCulture);
+            ShowNumber(goldLbl, gold);
         }
         if (gemLbl is not null && gem != shownGem)
         {
             shownGem = gem;
-            gemLbl.text = gem.ToString(CultureInfo.InvariantCulture);
+            ShowNumber(gemLbl, gem);
         }
+    }
+
+    // The counters change many times a second in a busy town: the digits go to the label without a string.
+    private static void ShowNumber(Platform.UI.UILabel label, long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        label.SetText(digits[..length]);
     }
 
     /// <summary>Flies one <paramref name="type"/> icon from town position <paramref name="worldPos"/> to the gold counter.</summary>

@@ -103,6 +103,41 @@ public sealed class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_label_given_characters_shows_them_and_keeps_what_it_handed_out_as_it_was()
+    {
+        var label = ui.Widget<UILabel>("counter", ui.Root.transform, 0, 0);
+        label.fontSize = 20f;
+        label.SetText("1234");
+        var first = ui.System.BuildDrawList().Commands[0].text!;
+        var read = label.text;
+
+        label.SetText("5678".AsSpan());
+        var second = ui.System.BuildDrawList().Commands[0].text!;
+
+        // The last frame's string and the text read before still say what they said.
+        Assert.Equal(("1234", "1234", "5678"), (first, read, second));
+        Assert.Equal(("5678", "5678", 40f), (label.text, label.processedText, label.printedSize.X));
+
+        var layouts = label.layoutCount;
+        label.SetText("5678");
+        label.text = "5678";
+        ui.System.BuildDrawList();
+        Assert.Equal(layouts, label.layoutCount);
+
+        // A copy holds its own characters: the original's next change does not reach it.
+        var copy = EngineObject.Instantiate(label.gameObject, ui.Root.transform).GetComponent<UILabel>()!;
+        label.SetText("9");
+        ui.System.BuildDrawList();
+        Assert.Equal(("5678", 40f), (copy.processedText, copy.printedSize.X));
+        Assert.Equal(("9", 10f), (label.processedText, label.printedSize.X));
+
+        label.text = "[ff0000]red[-]";
+        Assert.Equal("red", label.processedText);
+        label.SetText("[ff0000]12[-]");
+        Assert.Equal("12", label.processedText);
+    }
+
+    [Fact]
     public void Labels_lay_out_once_until_their_text_or_size_changes_and_wrap_at_their_width()
     {
         var label = ui.Widget<UILabel>("label", ui.Root.transform, 80, 10);
