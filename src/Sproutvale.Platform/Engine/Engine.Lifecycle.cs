@@ -110,6 +110,7 @@ public sealed partial class Engine
         }
 
         go.activeInHierarchyValue = active;
+        go.TouchColliders();
         (active ? activated : deactivated).Add(go);
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++)

@@ -11,6 +11,7 @@ public sealed partial class Engine
         var list = new List<Behaviour>(go.triggerReceivers) { b };
         list.Sort(byOrder);
         go.triggerReceivers = list.ToArray();
+        go.TouchColliders();
     }
 
     private static void RemoveTriggerReceiver(GameObject go, Behaviour b)
@@ -21,6 +22,7 @@ public sealed partial class Engine
             var list = new List<Behaviour>(go.triggerReceivers);
             list.RemoveAt(index);
             go.triggerReceivers = list.ToArray();
+            go.TouchColliders();
         }
     }
 

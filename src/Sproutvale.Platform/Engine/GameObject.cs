@@ -58,7 +58,38 @@ public sealed partial class GameObject : EngineObject
     }
 
     /// <summary>Layer number 0..31, used by physics masks and cameras.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (layerValue != value)
+            {
+                layerValue = value;
+                TouchColliders();
+            }
+        }
+    }
+
+    private int layerValue;
+
+    // The colliders the physics system tracks on this object, told of every change it must take in at its next sync
+    // (a move of the object or a parent, its layer, its active state, its trigger receivers).
+    internal List<Physics.Collider>? colliders;
+
+    internal void TouchColliders()
+    {
+        var list = colliders;
+        if (list is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].Touch();
+        }
+    }
 
     public Transform transform { get; }
 

@@ -210,6 +210,9 @@ public sealed partial class Transform : Component
 
         worldDirty = true;
         inverseDirty = true;
+        // A collider's transform is read clean at every physics sync, so the move that dirties it is the one to
+        // report; a transform already dirty has reported since.
+        owner?.TouchColliders();
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

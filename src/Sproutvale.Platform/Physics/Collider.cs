@@ -11,8 +11,21 @@ namespace Sproutvale.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Trigger volume (raises hooks) rather than a solid shape. Read at each fixed step.</summary>
-    public bool isTrigger;
+    /// <summary>Trigger volume (raises hooks) rather than a solid shape. Taken in at the next fixed step.</summary>
+    public bool isTrigger
+    {
+        get => isTriggerValue;
+        set
+        {
+            if (isTriggerValue != value)
+            {
+                isTriggerValue = value;
+                Touch();
+            }
+        }
+    }
+
+    private bool isTriggerValue;
 
     private bool enabledValue = true;
     private Vector3 centerValue;
@@ -45,6 +58,8 @@ public abstract class Collider : Component
             {
                 system.OnEnabledChanged(this);
             }
+
+            Touch();
         }
     }
 
@@ -89,7 +104,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Marks the shape for re-reading at the next fixed step or query.</summary>
-    protected void ShapeChanged() => shapeDirty = true;
+    protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        Touch();
+    }
+
+    /// <summary>Has the physics system take this collider in again at its next sync.</summary>
+    internal void Touch() => system?.Touch(this);
 
     /// <summary>The shape in world space for a local-to-world matrix (row vectors, as <see cref="Transform"/> keeps it).
     /// Colliders of other kinds than the built-in three are a point at their centre.</summary>

@@ -1,10 +1,14 @@
+using System.Numerics;
+
 namespace Sproutvale.Platform.Physics;
 
 /// <summary>
 /// Runs the colliders of an engine: at each fixed step (after every FixedUpdate) it takes in what moved,
 /// was switched on or off, or changed shape, layer or trigger flag, then raises OnTriggerEnter / Stay /
 /// Exit on every live behaviour of both objects of each pair, in pair order (older pairs first).
-/// Colliders that did not move cost one matrix comparison per step and are never re-filed. Register it
+/// Only colliders told of a change since the last step are visited (a move of their object or of a parent,
+/// a re-parent, their object's activation, layer or trigger receivers, their own switch, shape or trigger
+/// flag), in the order of the collider list; a still collider costs nothing per step. Register it
 /// once at start-up (<c>engine.AddSystem(new PhysicsSystem())</c>); <see cref="Physics"/> adds one on first
 /// use when none is registered.
 /// </summary>
@@ -13,6 +17,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal readonly PhysicsWorld world = new(HashCellSize);
     private readonly List<Collider> tracked = new();
     private readonly List<TriggerEvent> events = new();
+    // One bit per slot of the tracked list: the colliders to take in at the next sync.
+    private ulong[] touched = new ulong[16];
     private int syncedFrame = -1;
 
     /// <summary>Edge of the spatial hash cells on the ground plane, in world units.</summary>
@@ -43,6 +49,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         collider.proxy = -1;
         collider.shapeDirty = true;
         tracked.Add(collider);
+        (collider.body.colliders ??= new()).Add(collider);
+        Touch(collider);
     }
 
     public override void OnComponentRemoved(Component component)
@@ -53,10 +61,15 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
 
         Forget(collider);
-        var last = tracked[^1];
+        collider.body?.colliders?.Remove(collider);
+        var lastSlot = tracked.Count - 1;
+        var last = tracked[lastSlot];
+        var lastTouched = IsTouched(lastSlot);
+        SetTouched(lastSlot, false);
         tracked[collider.slot] = last;
         last.slot = collider.slot;
-        tracked.RemoveAt(tracked.Count - 1);
+        SetTouched(last.slot, lastTouched);
+        tracked.RemoveAt(lastSlot);
         collider.slot = -1;
         collider.system = null;
     }
@@ -103,6 +116,41 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal bool Owns(Collider collider) =>
         (uint)collider.slot < (uint)tracked.Count && ReferenceEquals(tracked[collider.slot], collider);
 
+    /// <summary>Takes <paramref name="collider"/> in again at the next sync (a collider of another engine's or not yet
+    /// reported is left alone).</summary>
+    internal void Touch(Collider collider)
+    {
+        if (Owns(collider))
+        {
+            SetTouched(collider.slot, true);
+        }
+    }
+
+    private bool IsTouched(int slot) => (slot >> 6) < touched.Length && (touched[slot >> 6] & (1UL << slot)) != 0;
+
+    private void SetTouched(int slot, bool on)
+    {
+        var word = slot >> 6;
+        if (word >= touched.Length)
+        {
+            if (!on)
+            {
+                return;
+            }
+
+            Array.Resize(ref touched, Math.Max(word + 1, touched.Length * 2));
+        }
+
+        if (on)
+        {
+            touched[word] |= 1UL << slot;
+        }
+        else
+        {
+            touched[word] &= ~(1UL << slot);
+        }
+    }
+
     internal void OnEnabledChanged(Collider collider)
     {
         if (!collider.enabled)
@@ -128,45 +176,62 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void Sync()
     {
-        for (var i = 0; i < tracked.Count; i++)
+        // Nothing changes slots while the touched colliders are taken in, so the bits can be read as they stand.
+        var words = Math.Min(touched.Length, (tracked.Count + 63) >> 6);
+        for (var w = 0; w < words; w++)
         {
-            var c = tracked[i];
-            var go = c.body!;
-            if (!c.enabled || !go.activeInHierarchy || go.IsDestroyed || c.IsDestroyed)
+            var bits = touched[w];
+            if (bits == 0)
             {
-                Forget(c);
                 continue;
             }
-            // PERF: the one read a still collider costs per step.
-            var matrix = c.bodyTransform!.localToWorldMatrix;
-            if (c.proxy < 0)
+
+            touched[w] = 0;
+            while (bits != 0)
             {
-                c.syncedMatrix = matrix;
-                c.syncedLayer = go.layer;
-                c.syncedTrigger = c.isTrigger;
-                c.shapeDirty = false;
-                c.proxy = world.Add(c.ComputeShape(matrix), c.syncedLayer, c.syncedTrigger, c);
-                c.syncedQuiet = go.triggerReceivers.Length == 0;
-                world.SetQuiet(c.proxy, c.syncedQuiet);
-                continue;
+                SyncOne(tracked[(w << 6) + BitOperations.TrailingZeroCount(bits)]);
+                bits &= bits - 1;
             }
-            if ((go.triggerReceivers.Length == 0) != c.syncedQuiet)
-            {
-                c.syncedQuiet = !c.syncedQuiet;
-                world.SetQuiet(c.proxy, c.syncedQuiet);
-            }
-            if (c.shapeDirty || matrix != c.syncedMatrix)
-            {
-                c.syncedMatrix = matrix;
-                c.shapeDirty = false;
-                world.Update(c.proxy, c.ComputeShape(matrix));
-            }
-            if (go.layer != c.syncedLayer || c.isTrigger != c.syncedTrigger)
-            {
-                c.syncedLayer = go.layer;
-                c.syncedTrigger = c.isTrigger;
-                world.SetFilter(c.proxy, c.syncedLayer, c.syncedTrigger);
-            }
+        }
+    }
+
+    private void SyncOne(Collider c)
+    {
+        var go = c.body!;
+        if (!c.enabled || !go.activeInHierarchy || go.IsDestroyed || c.IsDestroyed)
+        {
+            Forget(c);
+            return;
+        }
+        // Reading the matrix leaves the transform clean, so its next move reports this collider again.
+        var matrix = c.bodyTransform!.localToWorldMatrix;
+        if (c.proxy < 0)
+        {
+            c.syncedMatrix = matrix;
+            c.syncedLayer = go.layer;
+            c.syncedTrigger = c.isTrigger;
+            c.shapeDirty = false;
+            c.proxy = world.Add(c.ComputeShape(matrix), c.syncedLayer, c.syncedTrigger, c);
+            c.syncedQuiet = go.triggerReceivers.Length == 0;
+            world.SetQuiet(c.proxy, c.syncedQuiet);
+            return;
+        }
+        if ((go.triggerReceivers.Length == 0) != c.syncedQuiet)
+        {
+            c.syncedQuiet = !c.syncedQuiet;
+            world.SetQuiet(c.proxy, c.syncedQuiet);
+        }
+        if (c.shapeDirty || matrix != c.syncedMatrix)
+        {
+            c.syncedMatrix = matrix;
+            c.shapeDirty = false;
+            world.Update(c.proxy, c.ComputeShape(matrix));
+        }
+        if (go.layer != c.syncedLayer || c.isTrigger != c.syncedTrigger)
+        {
+            c.syncedLayer = go.layer;
+            c.syncedTrigger = c.isTrigger;
+            world.SetFilter(c.proxy, c.syncedLayer, c.syncedTrigger);
         }
     }
 
