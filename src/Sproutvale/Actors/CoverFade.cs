@@ -29,10 +29,10 @@ public sealed class CoverFade : Behaviour
         {
             nextRefresh = Time.unscaledTime + RefreshInterval;
             trees.Clear();
-            FindDecors();
-            foreach (var decor in decors)
+            var decors = GroundDecor.Live;
+            for (var d = 0; d < decors.Count; d++)
             {
-                foreach (var tree in decor.trees)
+                foreach (var tree in decors[d].trees)
                 {
                     if (tree is not null)
                     {
@@ -69,23 +69,6 @@ public sealed class CoverFade : Behaviour
             SetAlpha(tree, covers ? FadedAlpha : 1f);
         }
     }
-
-    // The decors of the loaded scenes, as the engine's search finds them, into a list kept between looks.
-    private void FindDecors()
-    {
-        decors.Clear();
-        var engine = Engine.Current;
-        foreach (var scene in (ReadOnlySpan<Scene>)[engine.ActiveScene, engine.PersistentScene])
-        {
-            for (var i = 0; i < scene.rootCount; i++)
-            {
-                scene.GetRoot(i).gameObject.GetComponentsInChildren(false, decors);
-            }
-        }
-    }
-
-    [NonSerialized]
-    private readonly List<GroundDecor> decors = new();
 
     /// <summary>Whether <paramref name="tree"/> is see-through now.</summary>
     public bool IsFaded(Transform tree) => faded.Contains(tree);

@@ -15,6 +15,17 @@ public sealed class GroundDecor : Behaviour
 
     public Transform?[] plants = Array.Empty<Transform?>();
 
+    // The decors awake in the loaded scenes, kept for the tree fade: searching every object for them grows with the
+    // town's people, not its greenery.
+    private static readonly EngineLocal<List<GroundDecor>?> awakeDecors = new(null);
+
+    /// <summary>The decors on active objects of the loaded scenes, in the order they came.</summary>
+    public static IReadOnlyList<GroundDecor> Live => awakeDecors.Value ?? (IReadOnlyList<GroundDecor>)[];
+
+    public override void OnEnable() => (awakeDecors.Value ??= new()).Add(this);
+
+    public override void OnDisable() => awakeDecors.Value?.Remove(this);
+
     // Trees stand along the back of the cell, where they hide nothing behind them; plants go toward the front.
     private static readonly Vector2[] treeSpots = { new(-1.8f, 1.8f), new(1.75f, 1.85f), new(0.1f, 1.9f), new(-0.9f, 1.6f) };
 
