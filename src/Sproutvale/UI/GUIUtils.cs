@@ -50,32 +50,54 @@ public static class GUIUtils
             return num.ToString(Culture);
         }
 
+        Span<char> chars = stackalloc char[MoneyLength];
+        return new string(chars[..FormatMoney(num, chars)]);
+    }
+
+    /// <summary>The most characters <see cref="FormatMoney(long, Span{char})"/> writes.</summary>
+    public const int MoneyLength = 32;
+
+    /// <summary><see cref="FormatMoney(long)"/> written into <paramref name="destination"/> (at least
+    /// <see cref="MoneyLength"/> long) for labels that change many times a second; the count of characters written.</summary>
+    public static int FormatMoney(long num, Span<char> destination)
+    {
+        int written;
+        if (num is >= 0 and < 1000)
+        {
+            num.TryFormat(destination, out written, default, Culture);
+            return written;
+        }
+
         if (num < 1000)
         {
-            return num.ToString("#,0", Culture);
+            num.TryFormat(destination, out written, "#,0", Culture);
+            return written;
         }
 
         var e = MathF.Max(0f, (float)Math.Log10(num) - 3f);
         var p = (long)Math.Pow(10, (int)e);
         var c = num / p * p;
-        string suffix;
+        char suffix;
         long divisor;
         if (c >= 1_000_000_000)
         {
-            suffix = "B";
+            suffix = 'B';
             divisor = 1_000_000_000;
         }
         else if (c >= 1_000_000)
         {
-            suffix = "M";
+            suffix = 'M';
             divisor = 1_000_000;
         }
         else
         {
-            suffix = "K";
+            suffix = 'K';
             divisor = 1_000;
         }
-        return (c / (double)divisor).ToString("0.##", Culture) + suffix;
+
+        (c / (double)divisor).TryFormat(destination, out written, "0.##", Culture);
+        destination[written] = suffix;
+        return written + 1;
     }
 
     /// <summary>Whole seconds, halves rounded to the even neighbour.</summary>

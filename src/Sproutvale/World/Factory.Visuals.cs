@@ -45,15 +45,19 @@ public partial class Factory
         lastOutput = output;
 
         var capacity = Capacity;
+        // The counters change with every crop handed over: written into the labels without a string.
+        Span<char> chars = stackalloc char[48];
         if (inputLbl is not null)
         {
-            inputLbl.text = string.Format("{0}/{1}", data.input, InputRoom);
+            chars.TryWrite($"{data.input}/{InputRoom}", out var length);
+            inputLbl.SetText(chars[..length]);
             Shake(inputLbl, output < capacity && data.input < perBatch);
         }
 
         if (outputLbl is not null)
         {
-            outputLbl.text = string.Format("{0}/{1}", output, capacity);
+            chars.TryWrite($"{output}/{capacity}", out var length);
+            outputLbl.SetText(chars[..length]);
             Shake(outputLbl, output >= capacity);
         }
     }

@@ -17,7 +17,10 @@ public abstract class GlyphSign : Behaviour
     public Color color = Color.white;
 
     private readonly List<ModelRenderer> slots = new();
-    private string shown = string.Empty;
+    // The text shown; null while it is held only in the characters given to SetText(ReadOnlySpan<char>).
+    private string? shown = string.Empty;
+    private char[] shownChars = [];
+    private int shownCount;
 
     protected GlyphSign(float pixelSize) => this.pixelSize = pixelSize;
 
@@ -26,12 +29,13 @@ public abstract class GlyphSign : Behaviour
 
     public string text
     {
-        get => shown;
+        get => shown ??= new string(shownChars, 0, shownCount);
         set
         {
             value ??= string.Empty;
-            if (value == shown)
+            if (value.AsSpan().SequenceEqual(Shown))
             {
+                shown = value;
                 return;
             }
 
@@ -39,6 +43,28 @@ public abstract class GlyphSign : Behaviour
             Layout();
         }
     }
+
+    /// <summary>Shows <paramref name="characters"/> without making a string of them: for counters that change many
+    /// times a second. The same characters again cost nothing.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Shown))
+        {
+            return;
+        }
+
+        if (shownChars.Length < characters.Length)
+        {
+            shownChars = new char[Math.Max(characters.Length, 2 * shownChars.Length)];
+        }
+
+        characters.CopyTo(shownChars);
+        shownCount = characters.Length;
+        shown = null;
+        Layout();
+    }
+
+    private ReadOnlySpan<char> Shown => shown is not null ? shown.AsSpan() : shownChars.AsSpan(0, shownCount);
 
     /// <summary>Width of a character in glyph pixels, without the one-pixel gap after it.</summary>
     protected virtual int Width(char c) => PixelGlyphs.Width(c);
@@ -49,7 +75,7 @@ public abstract class GlyphSign : Behaviour
     private void Layout()
     {
         var total = 0;
-        foreach (var c in shown)
+        foreach (var c in Shown)
         {
             total += Width(c) + 1;
         }
@@ -57,7 +83,7 @@ public abstract class GlyphSign : Behaviour
         width = Math.Max(0, total - 1) * pixelSize;
         var x = -Math.Max(0, total - 1) * 0.5f;
         var used = 0;
-        foreach (var c in shown)
+        foreach (var c in Shown)
         {
             var model = Glyph(c);
             if (model is null)

@@ -74,7 +74,7 @@ public sealed class RisingNumbers : Behaviour
             {
                 slot.amount += amount;
                 slot.age = 0f;
-                slot.label.text = PlusLabel(slot.amount);
+                ShowSum(slot.label, slot.amount);
                 return;
             }
 
@@ -94,7 +94,7 @@ public sealed class RisingNumbers : Behaviour
         use.age = 0f;
         use.from = source.transform.position + new Vector3(0f, Height, -1f);
         use.label.color = color;
-        use.label.text = PlusLabel(amount);
+        ShowSum(use.label, amount);
         use.root.transform.position = use.from;
         use.root.transform.localScale = Vector3.One;
         use.root.SetActive(true);
@@ -106,10 +106,19 @@ public sealed class RisingNumbers : Behaviour
     [NonSerialized]
     private readonly string?[] smallSumLabels = new string?[SmallSums];
 
-    private string PlusLabel(long amount) =>
-        amount is >= 0 and < SmallSums
-            ? smallSumLabels[amount] ??= "+" + GUIUtils.FormatMoney(amount)
-            : "+" + GUIUtils.FormatMoney(amount);
+    // Merged sums grow past them; those are written into the label without a string.
+    private void ShowSum(WorldLabel label, long amount)
+    {
+        if (amount is >= 0 and < SmallSums)
+        {
+            label.text = smallSumLabels[amount] ??= "+" + GUIUtils.FormatMoney(amount);
+            return;
+        }
+
+        Span<char> chars = stackalloc char[GUIUtils.MoneyLength + 1];
+        chars[0] = '+';
+        label.SetText(chars[..(1 + GUIUtils.FormatMoney(amount, chars[1..]))]);
+    }
 
     /// <summary>Every frame: the numbers rise, shrink away in their last quarter and hide.</summary>
     public override void Update()

@@ -20,8 +20,13 @@ public sealed class FormatTests
     [InlineData(1234567L, "1.23M")]
     [InlineData(1999999L, "2M")]
     [InlineData(2500000000L, "2.5B")]
-    public void Money_keeps_four_leading_digits_with_a_suffix(long amount, string expected) =>
+    [InlineData(long.MinValue, "-9,223,372,036,854,775,808")]
+    public void Money_keeps_four_leading_digits_with_a_suffix(long amount, string expected)
+    {
         Assert.Equal(expected, GUIUtils.FormatMoney(amount));
+        Span<char> chars = stackalloc char[GUIUtils.MoneyLength];
+        Assert.Equal(expected, new string(chars[..GUIUtils.FormatMoney(amount, chars)]));
+    }
 
     [Theory]
     [InlineData(0.0, "00:00", "0", "00:00:00")]

@@ -59,6 +59,22 @@ public sealed class GlyphSignTests : IDisposable
         Assert.Equal(0f, sign.width);
     }
 
+    [Fact]
+    public void Characters_given_without_a_string_draw_and_read_as_that_text()
+    {
+        var byText = new GameObject("A").AddComponent<WorldLabel>();
+        var byChars = new GameObject("B").AddComponent<WorldLabel>();
+        byText.text = "+1.5K";
+        byChars.text = "12";
+        byChars.SetText("+1.5K".AsSpan());
+
+        Assert.Equal(Drawn(byText).Select(s => (s.model, s.transform.localPosition)), Drawn(byChars).Select(s => (s.model, s.transform.localPosition)));
+        Assert.Equal(("+1.5K", byText.width), (byChars.text, byChars.width));
+        byChars.SetText("9");
+        Assert.Equal(("9", 3 * byChars.pixelSize), (byChars.text, byChars.width));
+        Assert.Single(Drawn(byChars));
+    }
+
     [Theory]
     [InlineData('a', 'A')]
     [InlineData('é', 'E')]
