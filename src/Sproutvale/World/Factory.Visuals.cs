@@ -27,6 +27,9 @@ public partial class Factory
 
         var perBatch = ConfigsManager.town.factory.input;
         var batches = perBatch > 0 ? Math.Max(0, data.input / perBatch) : 0;
+        // Both piles are made up to the factory's capacity at once: goods come and go many times a second.
+        inputVisuals?.Reserve(perBatch > 0 ? InputRoom / perBatch : 0);
+        outputVisuals?.Reserve(Capacity);
         inputVisuals?.SetQuantity(batches, 1);
         if (batches < lastInput)
         {

@@ -41,6 +41,26 @@ public class ItemsVisualContainer : Behaviour
         }
     }
 
+    /// <summary>The most hidden copies <see cref="Reserve"/> makes ahead.</summary>
+    public const int MaxReserve = 256;
+
+    /// <summary>Makes the hidden copies a pile of <paramref name="count"/> items needs (at most
+    /// <see cref="MaxReserve"/>), so it fills up to its building's capacity without making objects as it goes.</summary>
+    public void Reserve(long count)
+    {
+        if (transform.childCount == 0)
+        {
+            return;
+        }
+
+        var n = (int)Math.Clamp(count, 0, MaxReserve);
+        var first = transform.GetChild(0).gameObject;
+        while (transform.childCount < n)
+        {
+            Instantiate(first, transform).SetActive(false);
+        }
+    }
+
     /// <summary>Local position of item <paramref name="i"/>: layer, row and column from the grid size.</summary>
     public Vector3 GetChildPosition(int i, int dir)
     {

@@ -67,6 +67,8 @@ public partial class Loader
             container.gameObject.SetActive(shown);
             if (shown)
             {
+                // The stack is made up to what the loader carries at most, so it grows without making objects.
+                container.Reserve(Configuration.ConfigsManager.GetLooterCapacity(Math.Clamp(data.capacity, 0, Configuration.ConfigsManager.town.loader.capacity.Length - 1)));
                 container.SetQuantity(amount, 1);
             }
         }

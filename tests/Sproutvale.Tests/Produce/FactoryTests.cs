@@ -17,6 +17,8 @@ public class FactoryTests
         var data = factory.data!;
 
         data.AddResources(7);
+        // Both piles are made up to the capacity at once, hidden past what they show.
+        Assert.Equal((2, 2), (factory.inputVisuals!.transform.childCount, factory.outputVisuals!.transform.childCount));
         Assert.Equal(2, Shown(factory.inputVisuals!));
         Assert.Equal("7/6", factory.inputLbl!.text);
         Assert.False(factory.inputObj!.activeSelf);

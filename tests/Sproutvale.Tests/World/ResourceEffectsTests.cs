@@ -157,6 +157,16 @@ public sealed class ResourceEffectsTests
         pile.SetQuantity(2, 1);
         Assert.Equal(8, pile.transform.childCount);
         Assert.Equal(2, Enumerable.Range(0, 8).Count(i => pile.transform.GetChild(i).gameObject.activeSelf));
+
+        // Copies made ahead stay hidden until the pile fills to them, and no more are made then.
+        pile.Reserve(12);
+        Assert.Equal((12, 2), (pile.transform.childCount, Enumerable.Range(0, 12).Count(i => pile.transform.GetChild(i).gameObject.activeSelf)));
+        pile.SetQuantity(12, 1);
+        Assert.Equal(12, pile.transform.childCount);
+        Assert.Equal(pile.GetChildPosition(11, 1), pile.transform.GetChild(11).localPosition);
+        Assert.All(Enumerable.Range(0, 12), i => Assert.True(pile.transform.GetChild(i).gameObject.activeSelf));
+        pile.Reserve(ItemsVisualContainer.MaxReserve + 50);
+        Assert.Equal(ItemsVisualContainer.MaxReserve, pile.transform.childCount);
     }
 
     private static List<Transform> Active(ResourcesSpawner spawner)
