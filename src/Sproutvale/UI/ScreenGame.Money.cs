@@ -53,6 +53,8 @@ public sealed partial class ScreenGame
             return;
         }
 
+        var icons = resourecFlyIcons.transform;
+        var before = icons.childCount;
         var icon = manager.GetObjectFromPool<UIResourceIcon>(resourecFlyIcons);
         if (icon is null)
         {
@@ -73,6 +75,18 @@ public sealed partial class ScreenGame
         }
 
         tween.onFinished.Set(arrived);
+
+        // Coins come in bursts that reach a new high now and then: a pool that had to grow doubles at once, the spare
+        // icons copied from this one (its tween included) and hidden, each with its callback, so later highs make none.
+        if (icons.childCount > before)
+        {
+            for (var i = 1; i < before; i++)
+            {
+                var spare = Instantiate(flown, icons);
+                spare.SetActive(false);
+                flyArrivals.Add(spare, ArrivalOf(spare));
+            }
+        }
     }
 
     // Made apart from the caller, whose every call would otherwise make the lambda's captured state.

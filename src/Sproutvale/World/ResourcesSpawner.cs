@@ -131,12 +131,56 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
 
     private Flight TakeFlight(Component worker, CellType type)
     {
-        var flight = spareFlights.Count > 0 ? spareFlights.Pop() : new Flight(this);
+        if (spareFlights.Count == 0)
+        {
+            // Made in doubling batches, as the pickups are.
+            var batch = Math.Max(1, flightsMade);
+            for (var i = 0; i < batch; i++)
+            {
+                spareFlights.Push(new Flight(this));
+            }
+
+            flightsMade += batch;
+        }
+
+        var flight = spareFlights.Pop();
         flight.worker = worker;
         flight.type = type;
         flight.pickup = null;
         flight.isPlayer = false;
         return flight;
+    }
+
+    [NonSerialized]
+    private int flightsMade;
+
+    // A busy town's bursts reach a new high now and then; a kind's pickups are made in batches that double what it
+    // has, so a town that has run a while seldom makes any.
+    [NonSerialized]
+    private readonly Dictionary<string, int> pickupsMade = new();
+
+    protected override Transform? InitObject(string name)
+    {
+        var pickup = base.InitObject(name);
+        if (pickup is null)
+        {
+            return null;
+        }
+
+        var made = pickupsMade.GetValueOrDefault(name);
+        for (var i = 1; i < made; i++)
+        {
+            var spare = base.InitObject(name);
+            if (spare is null)
+            {
+                break;
+            }
+
+            ReturnObject(spare, true);
+        }
+
+        pickupsMade[name] = Math.Max(1, 2 * made);
+        return pickup;
     }
 
     private void Release(Flight flight)

@@ -73,9 +73,19 @@ public class ScreenGameTests
         Assert.False(icon.gameObject.activeSelf);
         Assert.True(screen.goldIcon!.GetComponent<TweenScale>()!.enabled, "the gold icon bumps");
 
-        // The next coin reuses the landed icon.
+        // The next coin reuses the landed icon; more at once grow the pool in batches that double it, kept hidden.
         screen.ShowResourceFlyIconToUI(CellType.Wheat, from);
         Assert.Same(icon, screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Single());
+        var pool = screen.resourecFlyIcons.transform;
+        Assert.Equal(1, pool.childCount);
+        for (var i = 0; i < 4; i++)
+        {
+            screen.ShowResourceFlyIconToUI(CellType.Gold, from);
+        }
+
+        Assert.Equal((8, 5), (pool.childCount, screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Length));
+        town.Seconds(0.6f);
+        Assert.Empty(screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>());
     }
 
     [Fact]

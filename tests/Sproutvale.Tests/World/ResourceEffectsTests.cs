@@ -46,12 +46,16 @@ public sealed class ResourceEffectsTests
         Assert.Equal(3, Active(spawner).Count);
         scene.Run(0.6);
         Assert.Empty(Active(spawner));
-        var made = spawner.transform.childCount;
+        // A kind's pickups are made in batches doubling what it has: three needed, four made.
+        Assert.Equal(4, spawner.transform.childCount);
 
         spawner.SpawnResources(player, CellType.Wheat, Vector3.Zero, 3);
         spawner.DropResources(player, CellType.Wheat, new Vector3(3f, 0f, 3f));
         scene.Run(0.2);
-        Assert.Equal(made + 1, spawner.transform.childCount);
+        Assert.Equal((4, 4), (Active(spawner).Count, spawner.transform.childCount));
+        spawner.SpawnResources(player, CellType.Wheat, Vector3.Zero, 1);
+        scene.Run(0.05);
+        Assert.Equal((5, 8), (Active(spawner).Count, spawner.transform.childCount));
         scene.Run(1.3);
         Assert.Empty(Active(spawner));
     }
