@@ -15,6 +15,9 @@ public sealed partial class ScreenGame
     /// <summary>How long a gain waits before the counter shows it: the coins are flying meanwhile.</summary>
     public const float MoneyDelay = 1.6f;
 
+    /// <summary>The fewest coin icons the pool grows to when it first runs short.</summary>
+    public const int FlyIconBatch = 2 * World.ResourcesSpawner.MaxBurst;
+
     /// <summary>How long a resource icon takes to fly to the gold counter.</summary>
     public const float FlyDuration = 0.5f;
 
@@ -76,11 +79,13 @@ public sealed partial class ScreenGame
 
         tween.onFinished.Set(arrived);
 
-        // Coins come in bursts that reach a new high now and then: a pool that had to grow doubles at once, the spare
-        // icons copied from this one (its tween included) and hidden, each with its callback, so later highs make none.
+        // Coins come in bursts that reach a new high now and then: a pool that had to grow doubles at once (to two full
+        // bursts at least), the spare icons copied from this one (its tween included) and hidden, each with its
+        // callback, so later highs make none.
         if (icons.childCount > before)
         {
-            for (var i = 1; i < before; i++)
+            var grown = Math.Max(2 * before, FlyIconBatch);
+            while (icons.childCount < grown)
             {
                 var spare = Instantiate(flown, icons);
                 spare.SetActive(false);

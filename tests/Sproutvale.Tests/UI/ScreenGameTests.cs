@@ -83,7 +83,13 @@ public class ScreenGameTests
             screen.ShowResourceFlyIconToUI(CellType.Gold, from);
         }
 
-        Assert.Equal((8, 5), (pool.childCount, screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Length));
+        Assert.Equal((ScreenGame.FlyIconBatch, 5), (pool.childCount, screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>().Length));
+        for (var i = 0; i < ScreenGame.FlyIconBatch - 4; i++)
+        {
+            screen.ShowResourceFlyIconToUI(CellType.Gold, from);
+        }
+
+        Assert.Equal(2 * ScreenGame.FlyIconBatch, pool.childCount);
         town.Seconds(0.6f);
         Assert.Empty(screen.resourecFlyIcons.GetComponentsInChildren<Sproutvale.UI.Icons.UIResourceIcon>());
     }
