@@ -62,13 +62,15 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         Forget(collider);
         collider.body?.colliders?.Remove(collider);
+        // The last collider fills the slot left, and takes its waiting change along; no bit may stay past the list.
+        var slot = collider.slot;
         var lastSlot = tracked.Count - 1;
         var last = tracked[lastSlot];
         var lastTouched = IsTouched(lastSlot);
         SetTouched(lastSlot, false);
-        tracked[collider.slot] = last;
-        last.slot = collider.slot;
-        SetTouched(last.slot, lastTouched);
+        SetTouched(slot, slot != lastSlot && lastTouched);
+        tracked[slot] = last;
+        last.slot = slot;
         tracked.RemoveAt(lastSlot);
         collider.slot = -1;
         collider.system = null;

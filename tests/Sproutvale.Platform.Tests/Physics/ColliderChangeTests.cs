@@ -103,6 +103,27 @@ public sealed class ColliderChangeTests : IDisposable
         Assert.True(Found("still", Vector3.Zero), "an untouched collider stays");
     }
 
+    [Theory]
+    [InlineData("still")]
+    [InlineData("hand")]
+    public void A_collider_removed_while_a_change_waits_leaves_the_others_taken_in_as_before(string removed)
+    {
+        engine.Frame(1f / 60f);
+        Assert.True(Found("still", Vector3.Zero));
+        var still = Queries.OverlapSphere(Vector3.Zero, 0.1f).Single(c => c.name == "still");
+        var gone = removed == "still" ? still : hand;
+        var kept = removed == "still" ? (Collider)hand : still;
+        // Both wait to be taken in; the one removed is first or last in the collider list.
+        gone.transform.position += new Vector3(0f, 0f, 50f);
+        kept.transform.position += new Vector3(30f, 0f, 0f);
+        EngineObject.DestroyImmediate(gone.gameObject);
+
+        engine.Frame(1f / 60f);
+        var at = kept.transform.position;
+        Assert.True(Found(kept.name, at));
+        Assert.Single(Queries.OverlapSphere(at, 100f));
+    }
+
     [Fact]
     public void A_layer_trigger_flag_or_size_change_on_a_still_collider_is_taken_in()
     {
