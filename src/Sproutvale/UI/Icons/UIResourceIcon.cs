@@ -25,7 +25,9 @@ public sealed class UIResourceIcon : Behaviour
 
         if (quantityLbl is not null)
         {
-            quantityLbl.text = GUIUtils.FormatMoney(quantity);
+            // Loaders' bars follow every load and sale: the figure goes to the label without a string.
+            Span<char> chars = stackalloc char[GUIUtils.MoneyLength];
+            quantityLbl.SetText(chars[..GUIUtils.FormatMoney(quantity, chars)]);
         }
     }
 }
