@@ -113,9 +113,9 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     }
 
     /// <summary>
-    /// Moves the glyphs of <paramref name="font"/> into the atlas: its rectangles point into the atlas, its own
-    /// texture is unloaded and replaced by the atlas's, and its padding becomes <see cref="Margin"/>. False (the font
-    /// untouched) when they do not all fit.
+    /// Puts the glyph images of <paramref name="font"/> (as Raylib's font data gives them, without a texture) into the
+    /// atlas: the font gets rectangles pointing into it, the atlas's texture and <see cref="Margin"/> as its padding.
+    /// False (the font untouched) when they do not all fit.
     /// </summary>
     public bool TryAdd(ref Font font)
     {
@@ -124,8 +124,8 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         var mark = packer.Mark;
         for (var i = 0; i < count; i++)
         {
-            var rec = font.Recs[i];
-            if (!packer.TryPlace((int)rec.Width + 2 * Margin, (int)rec.Height + 2 * Margin, out var left, out var top))
+            ref readonly var image = ref font.Glyphs[i].Image;
+            if (!packer.TryPlace(image.Width + 2 * Margin, image.Height + 2 * Margin, out var left, out var top))
             {
                 packer.Restore(mark);
                 return false;
@@ -134,23 +134,40 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             places[i] = (left + Margin, top + Margin);
         }
 
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var source = (byte*)image.Data;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
-            var rec = font.Recs[i];
+            var image = font.Glyphs[i].Image;
             var (x, y) = places[i];
-            for (var row = 0; row < (int)rec.Height; row++)
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0)
             {
-                var from = source + (((int)rec.Y + row) * image.Width + (int)rec.X) * 2;
-                new ReadOnlySpan<byte>(from, (int)rec.Width * 2).CopyTo(pixels.AsSpan(((y + row) * Width + x) * 2));
+                continue;
             }
-            Touch(y, y + (int)rec.Height);
-            font.Recs[i] = new Rectangle(x, y, rec.Width, rec.Height);
+
+            var copy = image.Format != PixelFormat.UncompressedGrayscale;
+            if (copy)
+            {
+                image = Raylib.ImageCopy(image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
+            }
+            // A glyph's coverage is the alpha of white texels.
+            var source = (byte*)image.Data;
+            for (var row = 0; row < image.Height; row++)
+            {
+                var to = ((y + row) * Width + x) * 2;
+                for (var col = 0; col < image.Width; col++)
+                {
+                    pixels[to + col * 2 + 1] = source[row * image.Width + col];
+                }
+            }
+            if (copy)
+            {
+                Raylib.UnloadImage(image);
+            }
+            Touch(y, y + image.Height);
         }
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(font.Texture);
+        font.Recs = recs;
         font.Texture = Texture;
         font.GlyphPadding = Margin;
         return true;
