@@ -31,6 +31,7 @@ internal static class WindowRunner
     {
         // Reading and warming up off the main thread overlaps the window's opening and the loading screen.
         var prepared = GameSession.Prepare();
+        _ = GameSession.WarmLoadingScreen();
         // Finding the interface font asks fontconfig, a program of its own: that, reading the file and rasterising the
         // glyphs every frame measures with run while the window opens.
         var fontFile = Task.Run(FindFont);
