@@ -166,6 +166,11 @@ internal sealed unsafe class FontCache : IDisposable
     /// one array of Raylib's own allocation (freed with UnloadFontData); null when the bytes are not a font.</summary>
     internal static GlyphInfo* Rasterise(byte[] bytes, int px, int[] codepoints)
     {
+        if (!LooksLikeFont(bytes))
+        {
+            return null;
+        }
+
         var count = codepoints.Length;
         var parts = (count + GlyphsPerWorker - 1) / GlyphsPerWorker;
         var pieces = new nint[parts];
@@ -200,6 +205,43 @@ internal sealed unsafe class FontCache : IDisposable
             Raylib.MemFree((void*)pieces[part]);
         }
         return glyphs;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="bytes"/> start as a TrueType or OpenType font whose tables all lie inside it. The
+    /// rasteriser trusts the table directory and reads wherever it points, so a damaged or truncated file would take
+    /// the game down instead of giving the built-in font. A collection of fonts (ttcf) is not read either.
+    /// </summary>
+    internal static bool LooksLikeFont(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12)
+        {
+            return false;
+        }
+
+        var tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes);
+        if (tag is not (0x00010000u or 0x74727565u or 0x4F54544Fu))
+        {
+            return false;
+        }
+
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes[4..]);
+        if (tables == 0 || 12L + 16L * tables > bytes.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tables; i++)
+        {
+            var record = bytes.Slice(12 + 16 * i, 16);
+            var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if ((long)offset + length > bytes.Length)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public void Dispose()
