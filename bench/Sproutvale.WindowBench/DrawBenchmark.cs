@@ -43,7 +43,7 @@ internal static unsafe class DrawBenchmark
         try
         {
             var side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
-            using var fonts = new FontCache(null);
+            using var fonts = new FontCache(file: null);
             using var renderer = new SceneRenderer(fonts);
             using var engine = new Engine(new EngineOptions { Headless = false });
             var render = engine.AddSystem(new RenderSystem(renderer));

@@ -12,10 +12,16 @@ internal static unsafe class GlCalls
     private const uint DepthBufferBit = 0x0100;
     private const uint StencilBufferBit = 0x0400;
     private const uint Renderer = 0x1F01;
+    private const uint Texture2D = 0x0DE1;
+    private const uint TextureSwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
 
     private static bool resolved;
     private static delegate* unmanaged<uint, void> clear;
     private static delegate* unmanaged<uint, byte*> getString;
+    private static delegate* unmanaged<uint, uint, void> bindTexture;
+    private static delegate* unmanaged<uint, uint, int*, void> texParameteriv;
 
     /// <summary>
     /// Clears colour, depth and stencil in one call (Raylib clears only colour and depth, which makes a software
@@ -31,6 +37,25 @@ internal static unsafe class GlCalls
         }
 
         clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes the one-channel texture <paramref name="id"/> read as white with its channel as alpha (an alpha-only
+    /// texture at a byte a texel, where grey and alpha would take two). False when the calls are not available.
+    /// </summary>
+    public static bool ShowAsAlphaOfWhite(uint id)
+    {
+        Resolve();
+        if (bindTexture == null || texParameteriv == null)
+        {
+            return false;
+        }
+
+        var swizzle = stackalloc int[] { One, One, One, Red };
+        bindTexture(Texture2D, id);
+        texParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+        bindTexture(Texture2D, 0);
         return true;
     }
 
@@ -74,6 +99,12 @@ internal static unsafe class GlCalls
             if (NativeLibrary.TryGetExport(library, "glGetString", out var g))
             {
                 getString = (delegate* unmanaged<uint, byte*>)g;
+            }
+
+            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var b) && NativeLibrary.TryGetExport(library, "glTexParameteriv", out var t))
+            {
+                bindTexture = (delegate* unmanaged<uint, uint, void>)b;
+                texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)t;
             }
 
             return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Sproutvale.Platform.Rendering;
 
@@ -38,78 +39,32 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>
-    /// The lit shader colours each face from its last corner alone (flat interpolation), so only that corner must
-    /// carry the face's normal: the other two can be any corner at the same place, whichever face it lights. Each
-    /// triangle is turned (keeping its winding) so a corner with its normal comes last, and the rest are shared. A
-    /// ball then has about a third of its faceted corners (the vertex stage, done on the main thread by a software
-    /// renderer, runs once per corner) and looks the same.
+    /// The shape with its corners shared (<see cref="CornerSharing"/>): a ball then has about a third of its faceted
+    /// corners. Places and normals are compared rounded, as the shapes' maths leaves them a little apart.
     /// </summary>
     internal static PrimitiveGeometry.IndexedTriangles ShareCorners(PrimitiveGeometry.IndexedTriangles faceted)
     {
         var normals = faceted.normals!;
-        var positions = new List<System.Numerics.Vector3>();
-        var outNormals = new List<System.Numerics.Vector3>();
-        var withNormal = new Dictionary<(System.Numerics.Vector3, System.Numerics.Vector3), ushort>();
-        var atPlace = new Dictionary<System.Numerics.Vector3, ushort>();
-        var indices = new ushort[faceted.indices.Length];
-        Span<int> corner = stackalloc int[3];
-        ushort Add(System.Numerics.Vector3 p, System.Numerics.Vector3 n)
+        var triangles = Array.ConvertAll(faceted.indices, i => (int)i);
+        if (CornerSharing.Share<Vector3, Rounded>(triangles, new Rounded(faceted.positions, normals)) is not { } shared)
         {
-            var index = (ushort)positions.Count;
-            positions.Add(p);
-            outNormals.Add(n);
-            withNormal[(Key(p), Key(n))] = index;
-            atPlace.TryAdd(Key(p), index);
-            return index;
+            return faceted;
         }
 
-        for (var t = 0; t < faceted.indices.Length; t += 3)
-        {
-            for (var k = 0; k < 3; k++)
-            {
-                corner[k] = faceted.indices[t + k];
-            }
+        var (corners, indices) = shared;
 
-            var n = normals[corner[0]];
-            // The corner that lights the face: one that already has this normal, else one at a new place, else any.
-            var last = -1;
-            for (var k = 0; k < 3 && last < 0; k++)
-            {
-                if (withNormal.ContainsKey((Key(faceted.positions[corner[k]]), Key(n))))
-                {
-                    last = k;
-                }
-            }
-            for (var k = 0; k < 3 && last < 0; k++)
-            {
-                if (!atPlace.ContainsKey(Key(faceted.positions[corner[k]])))
-                {
-                    last = k;
-                }
-            }
-            last = Math.Max(last, 0);
-            for (var k = 0; k < 3; k++)
-            {
-                // (last + 1, last + 2, last): the same turn, the lighting corner at the end.
-                var from = corner[(last + 1 + k) % 3];
-                var p = faceted.positions[from];
-                ushort index;
-                if (k == 2)
-                {
-                    index = withNormal.TryGetValue((Key(p), Key(n)), out var lit) ? lit : Add(p, n);
-                }
-                else
-                {
-                    index = atPlace.TryGetValue(Key(p), out var any) ? any : Add(p, n);
-                }
-                indices[t + k] = index;
-            }
-        }
-        return new PrimitiveGeometry.IndexedTriangles(positions.ToArray(), indices, outNormals.ToArray());
+        return new PrimitiveGeometry.IndexedTriangles(
+            Array.ConvertAll(corners, c => faceted.positions[c]), indices, Array.ConvertAll(corners, c => normals[c]));
     }
 
-    private static System.Numerics.Vector3 Key(System.Numerics.Vector3 v) =>
-        new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+    private readonly struct Rounded(Vector3[] positions, Vector3[] normals) : CornerSharing.ISource<Vector3>
+    {
+        public Vector3 Place(int corner) => Key(positions[corner]);
+
+        public Vector3 Look(int corner) => Key(normals[corner]);
+
+        private static Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+    }
 
     /// <summary>
     /// Corners shared within each flat face, each with the face's normal, and an index list: the shader lights a face

@@ -153,60 +153,23 @@ internal sealed unsafe class StaticMeshes : IDisposable
     }
 
     /// <summary>
-    /// The ground shader colours each triangle from its last corner alone (flat interpolation), so only that corner
-    /// must carry the face's normal and colour; the other two can be any corner at the same place. Each triangle is
-    /// turned (keeping its winding) so that a corner with its look comes last, and the rest are shared: the vertex
-    /// stage, which a software renderer runs on the drawing thread, then runs about once per triangle instead of three
-    /// times. Returns which of the given corners each shared corner is, and the index list; null when the corners do
-    /// not fit 16-bit indices (the mesh is then drawn unshared).
+    /// The chunk's triangles with their corners shared (<see cref="CornerSharing"/>), a face's look its normal and
+    /// colour: which of the given corners each shared corner is, and the index list; null when the corners do not fit
+    /// 16-bit indices (the mesh is then drawn unshared).
     /// </summary>
-    internal static (int[] corners, ushort[] indices)? ShareCorners(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Platform.Rendering.Color> colors)
+    internal static (int[] corners, ushort[] indices)? ShareCorners(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Platform.Rendering.Color> colors) =>
+        CornerSharing.Share<(Vector3, Platform.Rendering.Color), Looks>(Enumerable.Range(0, positions.Length).ToArray(), new Looks(positions, normals, colors));
+
+    private readonly ref struct Looks(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Platform.Rendering.Color> colors)
+        : CornerSharing.ISource<(Vector3, Platform.Rendering.Color)>
     {
-        var corners = new List<int>();
-        var withLook = new Dictionary<(Vector3, Vector3, Platform.Rendering.Color), ushort>();
-        var atPlace = new Dictionary<Vector3, ushort>();
-        var indices = new ushort[positions.Length];
-        for (var t = 0; t + 2 < positions.Length; t += 3)
-        {
-            var look = (normals[t], colors[t]);
-            // The corner that colours the face: one whose place already has this look, else one at a new place, else any.
-            var last = -1;
-            for (var k = 0; k < 3 && last < 0; k++)
-            {
-                last = withLook.ContainsKey((positions[t + k], look.Item1, look.Item2)) ? k : -1;
-            }
+        private readonly ReadOnlySpan<Vector3> positions = positions;
+        private readonly ReadOnlySpan<Vector3> normals = normals;
+        private readonly ReadOnlySpan<Platform.Rendering.Color> colors = colors;
 
-            for (var k = 0; k < 3 && last < 0; k++)
-            {
-                last = atPlace.ContainsKey(positions[t + k]) ? -1 : k;
-            }
+        public Vector3 Place(int corner) => positions[corner];
 
-            last = Math.Max(last, 0);
-            for (var k = 0; k < 3; k++)
-            {
-                // (last + 1, last + 2, last): the same turn, the colouring corner at the end.
-                var from = t + (last + 1 + k) % 3;
-                var p = positions[from];
-                if (k == 2 ? withLook.TryGetValue((p, look.Item1, look.Item2), out var index) : atPlace.TryGetValue(p, out index))
-                {
-                    indices[t + k] = index;
-                    continue;
-                }
-
-                if (corners.Count > ushort.MaxValue)
-                {
-                    return null;
-                }
-
-                index = (ushort)corners.Count;
-                corners.Add(from);
-                // A corner added for its place alone still carries this face's look, so it may colour a later face.
-                withLook.TryAdd((p, look.Item1, look.Item2), index);
-                atPlace.TryAdd(p, index);
-                indices[t + k] = index;
-            }
-        }
-        return (corners.ToArray(), indices);
+        public (Vector3, Platform.Rendering.Color) Look(int corner) => (normals[corner], colors[corner]);
     }
 
     public void Dispose()

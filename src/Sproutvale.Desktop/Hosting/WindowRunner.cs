@@ -31,8 +31,10 @@ internal static class WindowRunner
     {
         // Reading and warming up off the main thread overlaps the window's opening and the loading screen.
         var prepared = GameSession.Prepare();
-        // Finding the interface font asks fontconfig, a program of its own: that too runs while the window opens.
-        var fontFile = Task.Run(FontLocator.FindSansSerif);
+        _ = GameSession.WarmLoadingScreen();
+        // Finding the interface font asks fontconfig, a program of its own: that, reading the file and rasterising the
+        // glyphs every frame measures with run while the window opens.
+        var fontFile = Task.Run(FindFont);
         if (!RaylibWindow.Open("Sproutvale", targetFps ?? 60))
         {
             return Program.ExitFailure;
@@ -73,6 +75,8 @@ internal static class WindowRunner
             RaylibWindow.Close();
         }
     }
+
+    private static FontCache.Source FindFont() => FontCache.Source.Find(FontLocator.FindSansSerif, RaylibFontMetrics.ReferenceSize);
 
     private static int Loop(LaunchOptions options, GameSession session, SceneRenderer renderer, FrameStatsOverlay overlay, StopSignals stop)
     {

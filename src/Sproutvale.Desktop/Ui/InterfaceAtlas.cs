@@ -6,8 +6,9 @@ namespace Sproutvale.Desktop.Ui;
 /// One texture for everything the interface draws: the glyphs of every font size and a smooth white disc (the
 /// corners of rounded rectangles, circles, and through its opaque middle every plain shape). Raylib's batch starts a
 /// new draw call whenever the texture changes; with one texture the whole display goes out in one.
-/// Grey and alpha, 2 bytes a pixel; fonts are added as they are loaded, and one that no longer fits keeps its own
-/// texture.
+/// Only the coverage is kept, a byte a texel, and the texture shows it as the alpha of white (a swizzle; where the
+/// driver lacks it, the texture is grey and alpha and each upload widens the rows); fonts are added as they are loaded,
+/// and one that no longer fits keeps its own texture.
 /// </summary>
 internal sealed unsafe class InterfaceAtlas : IDisposable
 {
@@ -20,7 +21,8 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
     private const int Width = 1024;
     private const int Height = 2048;
 
-    private readonly byte[] pixels = new byte[Width * Height * 2];
+    // Each texel's coverage. The texture shows it as the alpha of white, so filtering at an edge blends alpha only.
+    private readonly byte[] pixels = new byte[Width * Height];
     private readonly ShelfPacker packer = new(Width, Height);
     private Texture2D texture;
     private bool loaded;
@@ -30,12 +32,6 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
 
     public InterfaceAtlas()
     {
-        // White everywhere, so filtering at a glyph's or the disc's edge blends alpha only, not towards black.
-        for (var i = 0; i < pixels.Length; i += 2)
-        {
-            pixels[i] = 255;
-        }
-
         // The disc, with its edge texels repeated one texel out, so sampling at its border reads what a texture of
         // its own would (its edges clamp).
         packer.TryPlace(DiscSize + 2, DiscSize + 2, out var left, out var top);
@@ -92,8 +88,18 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             {
                 fixed (byte* data = pixels)
                 {
-                    var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
                     texture = Raylib.LoadTextureFromImage(image);
+                }
+                if (!Graphics.GlCalls.ShowAsAlphaOfWhite(texture.Id))
+                {
+                    Raylib.UnloadTexture(texture);
+                    var rows = Widened(0, Height);
+                    fixed (byte* data = rows)
+                    {
+                        var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                        texture = Raylib.LoadTextureFromImage(image);
+                    }
                 }
                 Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
                 loaded = true;
@@ -101,9 +107,20 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             }
             else if (dirtyTop < dirtyBottom)
             {
-                fixed (byte* data = pixels)
+                var changed = new Rectangle(0, dirtyTop, Width, dirtyBottom - dirtyTop);
+                if (texture.Format == PixelFormat.UncompressedGrayscale)
                 {
-                    Raylib.UpdateTextureRec(texture, new Rectangle(0, dirtyTop, Width, dirtyBottom - dirtyTop), data + dirtyTop * Width * 2);
+                    fixed (byte* data = pixels)
+                    {
+                        Raylib.UpdateTextureRec(texture, changed, data + dirtyTop * Width);
+                    }
+                }
+                else
+                {
+                    fixed (byte* data = Widened(dirtyTop, dirtyBottom))
+                    {
+                        Raylib.UpdateTextureRec(texture, changed, data);
+                    }
                 }
                 dirtyTop = int.MaxValue;
                 dirtyBottom = 0;
@@ -112,10 +129,22 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         }
     }
 
+    // Rows top to bottom as grey and alpha texels: white, with the coverage as alpha.
+    private byte[] Widened(int top, int bottom)
+    {
+        var rows = new byte[(bottom - top) * Width * 2];
+        for (var i = 0; i < rows.Length / 2; i++)
+        {
+            rows[i * 2] = 255;
+            rows[i * 2 + 1] = pixels[top * Width + i];
+        }
+        return rows;
+    }
+
     /// <summary>
-    /// Moves the glyphs of <paramref name="font"/> into the atlas: its rectangles point into the atlas, its own
-    /// texture is unloaded and replaced by the atlas's, and its padding becomes <see cref="Margin"/>. False (the font
-    /// untouched) when they do not all fit.
+    /// Puts the glyph images of <paramref name="font"/> (as Raylib's font data gives them, without a texture) into the
+    /// atlas: the font gets rectangles pointing into it, the atlas's texture and <see cref="Margin"/> as its padding.
+    /// False (the font untouched) when they do not all fit.
     /// </summary>
     public bool TryAdd(ref Font font)
     {
@@ -124,8 +153,8 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         var mark = packer.Mark;
         for (var i = 0; i < count; i++)
         {
-            var rec = font.Recs[i];
-            if (!packer.TryPlace((int)rec.Width + 2 * Margin, (int)rec.Height + 2 * Margin, out var left, out var top))
+            ref readonly var image = ref font.Glyphs[i].Image;
+            if (!packer.TryPlace(image.Width + 2 * Margin, image.Height + 2 * Margin, out var left, out var top))
             {
                 packer.Restore(mark);
                 return false;
@@ -134,23 +163,34 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
             places[i] = (left + Margin, top + Margin);
         }
 
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
-        var source = (byte*)image.Data;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
-            var rec = font.Recs[i];
+            var image = font.Glyphs[i].Image;
             var (x, y) = places[i];
-            for (var row = 0; row < (int)rec.Height; row++)
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0)
             {
-                var from = source + (((int)rec.Y + row) * image.Width + (int)rec.X) * 2;
-                new ReadOnlySpan<byte>(from, (int)rec.Width * 2).CopyTo(pixels.AsSpan(((y + row) * Width + x) * 2));
+                continue;
             }
-            Touch(y, y + (int)rec.Height);
-            font.Recs[i] = new Rectangle(x, y, rec.Width, rec.Height);
+
+            var copy = image.Format != PixelFormat.UncompressedGrayscale;
+            if (copy)
+            {
+                image = Raylib.ImageCopy(image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
+            }
+            for (var row = 0; row < image.Height; row++)
+            {
+                new ReadOnlySpan<byte>((byte*)image.Data + row * image.Width, image.Width).CopyTo(pixels.AsSpan((y + row) * Width + x));
+            }
+            if (copy)
+            {
+                Raylib.UnloadImage(image);
+            }
+            Touch(y, y + image.Height);
         }
-        Raylib.UnloadImage(image);
-        Raylib.UnloadTexture(font.Texture);
+        font.Recs = recs;
         font.Texture = Texture;
         font.GlyphPadding = Margin;
         return true;
@@ -177,7 +217,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
         {
             for (var x = 0; x < w; x++)
             {
-                coverage[y * w + x] = pixels[(((int)glyph.Y + y) * Width + (int)glyph.X + x) * 2 + 1];
+                coverage[y * w + x] = pixels[((int)glyph.Y + y) * Width + (int)glyph.X + x];
             }
         }
 
@@ -235,9 +275,7 @@ internal sealed unsafe class InterfaceAtlas : IDisposable
 
     private void Set(int x, int y, byte alpha)
     {
-        var at = (y * Width + x) * 2;
-        pixels[at] = 255;
-        pixels[at + 1] = alpha;
+        pixels[y * Width + x] = alpha;
     }
 
     private void Touch(int top, int bottom)

@@ -10,7 +10,7 @@ namespace Sproutvale.Desktop.Ui;
 /// </summary>
 internal sealed class RaylibFontMetrics : IFontMetrics
 {
-    private const int ReferenceSize = 48;
+    public const int ReferenceSize = 48;
 
     private readonly FontCache fonts;
     private readonly float[] ascii = new float[256];

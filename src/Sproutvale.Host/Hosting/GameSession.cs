@@ -11,6 +11,7 @@ using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
 using Sproutvale.Platform.Tweens;
+using Sproutvale.Platform.UI;
 using Sproutvale.Prefabs.Art;
 using Sproutvale.Sample;
 using Sproutvale.Save;
@@ -274,6 +275,22 @@ internal sealed class GameSession : IDisposable
         _ = (SoundLibrary.Music, SoundLibrary.Pop, SoundLibrary.Whoosh, SoundLibrary.Coin, SoundLibrary.Click,
             SoundLibrary.Harvest, SoundLibrary.Error);
     });
+
+    /// <summary>
+    /// Builds the loading screen once in an engine of its own, lays its interface out and throws it away, without a
+    /// frame (so none of its services starts): begun on a worker while the window opens, it loads and compiles much of
+    /// the code the window's first frame then runs on the main thread. Its outcome changes nothing but that time, so a
+    /// host need not wait for it.
+    /// </summary>
+    public static Task WarmLoadingScreen() => Task.Run(BuildLoadingScreenOnce);
+
+    internal static void BuildLoadingScreenOnce()
+    {
+        using var engine = new Engine(new EngineOptions { Headless = true });
+        // No frame runs, so the remote configuration is never asked.
+        LoadingScene.Build(engine, "", null!, LoadingScreen.ConsentDeclined);
+        UISystem.Of(engine).BuildDrawList();
+    }
 
     public void Frame(float dt)
     {

@@ -66,6 +66,18 @@ public sealed class GameSessionTests : IDisposable
         Assert.Same(scope, Engine.CurrentOrNull);
     }
 
+    // The warm-up of the window's first frame builds the loading screen with nothing behind it, on a worker that runs
+    // other start-up work next: it must get through without a frame, a client or a data folder, and leave the thread's
+    // engine as it found it.
+    [Fact]
+    public void The_loading_screen_warm_up_builds_it_without_services_and_leaves_the_thread_as_it_was()
+    {
+        GameSession.BuildLoadingScreenOnce();
+
+        Assert.Same(scope, Engine.CurrentOrNull);
+        Assert.Empty(lines);
+    }
+
     [Fact]
     public void The_loading_screen_comes_at_once_and_the_town_only_once_the_start_up_work_is_done()
     {
