@@ -1,34 +1,67 @@
+using System.Numerics;
 using Raylib_cs;
 using Sproutvale.Platform.Services;
+using Sproutvale.Platform.UI;
 
 namespace Sproutvale.Desktop.Ui;
 
 /// <summary>
-/// Raylib's batch shader plus rounded shapes in one quad each. Raylib's own vertices sit at a depth of about −1; a
-/// rounded quad gives its corner radius in pixels as its (positive) depth instead, and texture coordinates from −1 to
-/// 1 across it, whose change from pixel to pixel tells the pixel shader the quad's size. Corner pixels get the disc's
-/// coverage (a pixel's share inside the arc, from the distance of its centre), the rest is solid. Raylib's batch has
-/// no other vertex data to spare. On the software renderer every triangle costs far more than a few more sums per
-/// pixel, and a rounded rectangle was seven quads.
+/// Raylib's batch shader plus rounded shapes in one quad each. Raylib's own vertices sit at a depth between −1 and 0;
+/// a rounded quad gives its corner radius as a positive depth instead, its pixel offsets from the shape's centre as
+/// texture coordinates and its half size and radius as the direction of its normal. Corner pixels get the disc's coverage (a pixel's share
+/// inside the arc, from the distance of its centre), the rest is solid.
+/// A shape drawn straight over another that it mostly overlaps (a button over its shadow, a panel over its border)
+/// is one quad over both: its depth, −2 or less, picks the lower shape (and the upper one's radius) from a table set
+/// once per frame, and the pixel
+/// shader lays the upper shape over the lower one itself, so the pixels the two share are blended into the picture
+/// once instead of twice. On the software renderer the display's cost is mostly its blended pixels.
 /// </summary>
 internal sealed class RoundedShader : IDisposable
 {
+    /// <summary>Lower shapes one frame can hold; pairs past these are drawn as two quads.</summary>
+    public const int MaxLowerShapes = 64;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out float radius;
+        flat out vec3 shape;
+        flat out vec4 lowerShape;
+        flat out vec4 lowerColor;
+        flat out float lowerRadius;
         uniform mat4 mvp;
+        uniform vec4 lower[192];
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            bool rounded = vertexPosition.z > 0.0;
-            radius = rounded ? vertexPosition.z : 0.0;
-            gl_Position = mvp * vec4(vertexPosition.xy, rounded ? -0.5 : vertexPosition.z, 1.0);
+            float z = vertexPosition.z;
+            bool single = z > 0.0;
+            bool paired = z <= -1.5;
+            shape = vec3(0.0, 0.0, -1.0);
+            lowerShape = vec4(0.0);
+            lowerColor = vec4(0.0);
+            lowerRadius = -1.0;
+            // The normal gives the half size and radius only as a direction (the batch may scale it); the radius
+            // gives the length.
+            if (single)
+            {
+                shape = vec3(vertexNormal.xy * (z / vertexNormal.z), z);
+            }
+            if (paired)
+            {
+                int i = 3 * (int(-z) - 2);
+                float radius = lower[i + 2].y;
+                shape = vec3(vertexNormal.xy * (radius / vertexNormal.z), radius);
+                lowerShape = lower[i];
+                lowerColor = lower[i + 1];
+                lowerRadius = lower[i + 2].x;
+            }
+            gl_Position = mvp * vec4(vertexPosition.xy, single || paired ? -0.5 : z, 1.0);
         }
         """;
 
@@ -36,24 +69,60 @@ internal sealed class RoundedShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in float radius;
+        flat in vec3 shape;
+        flat in vec4 lowerShape;
+        flat in vec4 lowerColor;
+        flat in float lowerRadius;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+
+        // The share of the pixel at offset p from a rounded rectangle's centre inside its corner's arc (1 away from
+        // the corners).
+        float corner(vec2 p, vec2 halfSize, float radius)
+        {
+            vec2 q = abs(p) - (halfSize - radius);
+            return (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
+        }
+
+        // Whether the rasteriser would have given the pixel to the shape's own quad: its sample inside, left and top
+        // edges in, right and bottom edges out. llvmpipe tests a pixel of the window's framebuffer half a pixel above
+        // the point it interpolates at (measured against quads drawn one by one).
+        float inside(vec2 p, vec2 halfSize)
+        {
+            p.y -= 0.5;
+            return (p.x >= -halfSize.x && p.x < halfSize.x && p.y >= -halfSize.y && p.y < halfSize.y) ? 1.0 : 0.0;
+        }
+
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            // Half the quad's size in pixels, and how far this pixel is past the point where its corner's arc starts.
-            vec2 halfSize = 1.0 / max(vec2(abs(dFdx(fragTexCoord.x)), abs(dFdy(fragTexCoord.y))), vec2(1e-6));
-            vec2 q = abs(fragTexCoord) * halfSize - (halfSize - radius);
-            float corner = (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
-            finalColor = (radius > 0.0 ? vec4(1.0, 1.0, 1.0, corner) : texel) * colDiffuse * fragColor;
+            vec4 c;
+            if (shape.z < 0.0)
+            {
+                c = texture(texture0, fragTexCoord) * fragColor;
+            }
+            else if (lowerRadius < 0.0)
+            {
+                c = vec4(fragColor.rgb, fragColor.a * corner(fragTexCoord, shape.xy, shape.z));
+            }
+            else
+            {
+                // The upper shape over the lower one, as two blends would have left it.
+                float top = fragColor.a * inside(fragTexCoord, shape.xy) * corner(fragTexCoord, shape.xy, shape.z);
+                vec2 p = fragTexCoord - lowerShape.xy;
+                float low = lowerColor.a * inside(p, lowerShape.zw) * corner(p, lowerShape.zw, lowerRadius);
+                float a = top + (1.0 - top) * low;
+                c = a > 0.0 ? vec4((top * fragColor.rgb + (1.0 - top) * low * lowerColor.rgb) / a, a) : vec4(0.0);
+            }
+            finalColor = c * colDiffuse;
             // Most of a glyph's quad and a corner's outside are clear: leave those pixels alone.
             if (finalColor.a <= 0.0) discard;
         }
         """;
 
+    private readonly Vector4[] lowerShapes = new Vector4[3 * MaxLowerShapes];
     private Shader shader;
+    private int lowerLocation = -1;
     private bool tried;
     private bool valid;
 
@@ -70,10 +139,98 @@ internal sealed class RoundedShader : IDisposable
             {
                 Log.Info("the interface's rounded-shape shader did not compile; drawing rounded shapes in pieces");
             }
+            else
+            {
+                lowerLocation = Raylib.GetShaderLocation(shader, "lower");
+            }
         }
         result = shader;
         return valid;
     }
+
+    /// <summary>Sets lower shape <paramref name="index"/> of this frame: its centre's offset from the upper shape's,
+    /// half size, corner radius and colour, and the upper shape's corner radius.</summary>
+    public void SetLower(int index, Vector2 offset, Vector2 halfSize, float radius, Raylib_cs.Color color, float upperRadius)
+    {
+        lowerShapes[3 * index] = new Vector4(offset, halfSize.X, halfSize.Y);
+        lowerShapes[3 * index + 1] = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        lowerShapes[3 * index + 2] = new Vector4(radius, upperRadius, 0f, 0f);
+    }
+
+    /// <summary>Hands the first <paramref name="count"/> lower shapes to the shader; before any quad that uses them
+    /// goes out.</summary>
+    public void UploadLower(int count)
+    {
+        if (valid && count > 0 && lowerLocation >= 0)
+        {
+            Raylib.SetShaderValueV(shader, lowerLocation, lowerShapes, ShaderUniformDataType.Vec4, 3 * count);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="upper"/>, drawn straight after <paramref name="lower"/>, is worth drawing as one quad
+    /// with it: both rounded shapes (a rectangle with rounded corners or a circle) under the same clip, and the
+    /// rectangle around both at most four fifths of their two areas, so the quad over both shades fewer pixels.
+    /// </summary>
+    public static bool Pairs(in UIDrawCommand lower, in UIDrawCommand upper)
+    {
+        if (lower.clip != upper.clip || !Bounds(lower, out var a) || !Bounds(upper, out var b))
+        {
+            return false;
+        }
+
+        var x0 = MathF.Min(a.X, b.X);
+        var y0 = MathF.Min(a.Y, b.Y);
+        var x1 = MathF.Max(a.Z, b.Z);
+        var y1 = MathF.Max(a.W, b.W);
+        var both = (x1 - x0) * (y1 - y0);
+        return both <= 0.8f * ((a.Z - a.X) * (a.W - a.Y) + (b.Z - b.X) * (b.W - b.Y));
+    }
+
+    /// <summary>
+    /// Marks each command that is drawn as one quad with the command after it (see <see cref="Pairs"/>) with its
+    /// lower-shape slot, every other command with −1, taking pairs in drawing order and at most
+    /// <paramref name="slots"/> of them. Returns how many pairs were taken.
+    /// </summary>
+    public static int PlanPairs(ReadOnlySpan<UIDrawCommand> commands, Span<int> pairs, int slots)
+    {
+        var count = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            pairs[i] = -1;
+            if (count < slots && i + 1 < commands.Length && Pairs(commands[i], commands[i + 1]))
+            {
+                pairs[i] = count++;
+                // The upper shape goes out with its pair.
+                i++;
+                pairs[i] = -1;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>A rounded shape's rectangle (left, top, right, bottom) and its corner radius as drawn; false for
+    /// anything else, and for a rectangle whose corners are too small to round (it is drawn as a plain one).</summary>
+    public static bool Shape(in UIDrawCommand c, out Vector4 rect, out float radius)
+    {
+        switch (c.kind)
+        {
+            case UIDrawKind.RoundedRect:
+                radius = Math.Clamp(c.radius, 0f, MathF.Min(c.width, c.height) * 0.5f);
+                rect = new Vector4(c.x, c.y, c.x + c.width, c.y + c.height);
+                return radius >= 0.5f;
+            case UIDrawKind.Circle:
+                radius = c.radius;
+                rect = new Vector4(c.x - c.radius, c.y - c.radius, c.x + c.radius, c.y + c.radius);
+                return true;
+            default:
+                rect = default;
+                radius = 0f;
+                return false;
+        }
+    }
+
+    private static bool Bounds(in UIDrawCommand c, out Vector4 rect) => Shape(c, out rect, out _);
 
     public void Dispose()
     {

@@ -28,6 +28,9 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     private Texture2D atlas;
     private Rectangle solid;
     private bool roundedQuads;
+    private bool? pairingRasteriser;
+    // For each command of this frame, the lower-shape slot of the pair it starts with the next command, or −1.
+    private int[] pairs = new int[256];
 
     /// <param name="pictures">Renders the model pictures of icons; without it model icons draw nothing.</param>
     public UiLayer(FontCache fonts, SceneRenderer? pictures = null)
@@ -40,8 +43,15 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     /// <summary>Below the frame-statistics overlay, above everything else.</summary>
     public int order => 1000;
 
+    /// <summary>Whether a rounded shape drawn straight over another is drawn as one quad with it (benchmarks turn it
+    /// off to compare).</summary>
+    public bool pairShapes { get; set; } = true;
+
     /// <summary>Primitives drawn in the last frame.</summary>
     public int commandsDrawn { get; private set; }
+
+    /// <summary>Pairs of shapes drawn as one quad in the last frame.</summary>
+    public int pairsDrawn { get; private set; }
 
     public void Draw(IPainter painter) => Draw();
 
@@ -72,10 +82,19 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         RenderNewPictures(commands);
         Hosting.PixelSpace.Begin();
         roundedQuads = roundedShader.TryGet(out var shader);
+        // Where a pair's edges fall between pixel centres is worked out as llvmpipe places its samples; elsewhere the
+        // pixels are cheap and the shapes are drawn one by one.
+        pairingRasteriser ??= GlCalls.RendererName()?.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) == true;
         fonts.Atlas.Smooth = !roundedQuads;
         if (roundedQuads)
         {
+            pairsDrawn = PlanPairs(commands);
+            roundedShader.UploadLower(pairsDrawn);
             Raylib.BeginShaderMode(shader);
+        }
+        else
+        {
+            pairsDrawn = 0;
         }
 
         var clip = -1;
@@ -96,6 +115,13 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
                     Hosting.PixelSpace.BeginScissor((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
                 }
             }
+            if (roundedQuads && pairs[i] >= 0)
+            {
+                DrawPair(c, commands[i + 1], pairs[i]);
+                i++;
+                continue;
+            }
+
             DrawCommand(c);
         }
         if (clip >= 0)
@@ -111,6 +137,35 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         Raylib.SetShapesTexture(shapesTexture, shapesSource);
         commandsDrawn = commands.Length;
         UpdateCursor(system);
+    }
+
+    /// <summary>Picks the shapes drawn as one quad with the shape under them, and gives the shader the lower ones;
+    /// returns how many.</summary>
+    private int PlanPairs(ReadOnlySpan<UIDrawCommand> commands)
+    {
+        if (pairs.Length < commands.Length)
+        {
+            pairs = new int[Math.Max(commands.Length, 2 * pairs.Length)];
+        }
+
+        var count = RoundedShader.PlanPairs(commands, pairs, pairShapes && pairingRasteriser == true ? RoundedShader.MaxLowerShapes : 0);
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (pairs[i] < 0)
+            {
+                continue;
+            }
+
+            ref readonly var lower = ref commands[i];
+            ref readonly var upper = ref commands[i + 1];
+            RoundedShader.Shape(lower, out var l, out var lowerRadius);
+            RoundedShader.Shape(upper, out var u, out var upperRadius);
+            var lowerHalf = new Vector2(l.Z - l.X, l.W - l.Y) * 0.5f;
+            var upperHalf = new Vector2(u.Z - u.X, u.W - u.Y) * 0.5f;
+            var offset = new Vector2(l.X, l.Y) + lowerHalf - (new Vector2(u.X, u.Y) + upperHalf);
+            roundedShader.SetLower(pairs[i], offset, lowerHalf, lowerRadius, ToRaylib(lower.color), upperRadius);
+        }
+        return count;
     }
 
     // Pictures are rendered into their own targets before any scissor rectangle is set for this frame's interface.
@@ -208,22 +263,55 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
     }
 
-    // The radius as the corners' depth, and texture coordinates from -1 to 1 across (see RoundedShader).
+    // The radius as the quad's depth, the half size and radius as its normal, and each corner's offset from the
+    // centre as its texture coordinates (see RoundedShader).
     private void DrawRoundedQuad(float x, float y, float w, float h, float r, Raylib_cs.Color color)
     {
+        var hx = w * 0.5f;
+        var hy = h * 0.5f;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(-1f, -1f);
+        Rlgl.Normal3f(hx, hy, r);
+        Rlgl.TexCoord2f(-hx, -hy);
         Rlgl.Vertex3f(x, y, r);
-        Rlgl.TexCoord2f(-1f, 1f);
+        Rlgl.TexCoord2f(-hx, hy);
         Rlgl.Vertex3f(x, y + h, r);
-        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.TexCoord2f(hx, hy);
         Rlgl.Vertex3f(x + w, y + h, r);
-        Rlgl.TexCoord2f(1f, -1f);
+        Rlgl.TexCoord2f(hx, -hy);
         Rlgl.Vertex3f(x + w, y, r);
+        Rlgl.End();
+    }
+
+    /// <summary>Two rounded shapes, <paramref name="upper"/> drawn over <paramref name="lower"/>, as one quad over
+    /// both; the lower one is in the shader's table at <paramref name="slot"/>.</summary>
+    private void DrawPair(in UIDrawCommand lower, in UIDrawCommand upper, int slot)
+    {
+        RoundedShader.Shape(lower, out var l, out _);
+        RoundedShader.Shape(upper, out var u, out var r);
+        var x0 = MathF.Min(l.X, u.X);
+        var y0 = MathF.Min(l.Y, u.Y);
+        var x1 = MathF.Max(l.Z, u.Z);
+        var y1 = MathF.Max(l.W, u.W);
+        var cx = (u.X + u.Z) * 0.5f;
+        var cy = (u.Y + u.W) * 0.5f;
+        var z = -(2f + slot);
+        var color = ToRaylib(upper.color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f((u.Z - u.X) * 0.5f, (u.W - u.Y) * 0.5f, r);
+        Rlgl.TexCoord2f(x0 - cx, y0 - cy);
+        Rlgl.Vertex3f(x0, y0, z);
+        Rlgl.TexCoord2f(x0 - cx, y1 - cy);
+        Rlgl.Vertex3f(x0, y1, z);
+        Rlgl.TexCoord2f(x1 - cx, y1 - cy);
+        Rlgl.Vertex3f(x1, y1, z);
+        Rlgl.TexCoord2f(x1 - cx, y0 - cy);
+        Rlgl.Vertex3f(x1, y0, z);
         Rlgl.End();
     }
 
