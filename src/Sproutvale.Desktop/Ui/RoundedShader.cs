@@ -8,16 +8,23 @@ namespace Sproutvale.Desktop.Ui;
 /// <summary>
 /// Raylib's batch shader plus rounded shapes in one quad each. Raylib's own vertices sit at a depth between −1 and 0;
 /// a rounded quad gives its corner radius as a positive depth instead, its pixel offsets from the shape's centre as
-/// texture coordinates and its half size and radius as the direction of its normal. Corner pixels get the disc's coverage (a pixel's share
-/// inside the arc, from the distance of its centre), the rest is solid.
+/// texture coordinates and its half size and radius as the direction of its normal. Corner pixels get the disc's
+/// coverage (a pixel's share inside the arc, from the distance of its centre), the rest is solid.
 /// A shape drawn straight over another that it mostly overlaps (a button over its shadow, a panel over its border)
 /// is one quad over both: its depth, −2 or less, picks the lower shape (and the upper one's radius) from a table set
-/// once per frame, and the pixel
-/// shader lays the upper shape over the lower one itself, so the pixels the two share are blended into the picture
-/// once instead of twice. On the software renderer the display's cost is mostly its blended pixels.
+/// once per frame, and the pixel shader lays the upper shape over the lower one itself. An outlined glyph is likewise
+/// one quad, the outline's, whose depth, −1000 or less, picks the outline's colour from the table and whose normal
+/// points from the outline's texels to the glyph's. Raylib's batch scales each normal to length 1: it carries only a
+/// direction, and the lengths come from elsewhere.
+/// Either way the pixels the two share are blended into the picture once instead of twice: on the software renderer
+/// the display's cost is mostly its blended pixels.
 /// </summary>
 internal sealed class RoundedShader : IDisposable
 {
+    /// <summary>The depth of an outlined glyph's quad whose outline colour is in slot 0 of the table (slot n: this
+    /// less n).</summary>
+    public const float OutlinedGlyphDepth = -1000f;
+
     /// <summary>Lower shapes one frame can hold; pairs past these are drawn as two quads.</summary>
     public const int MaxLowerShapes = 64;
 
@@ -29,6 +36,8 @@ internal sealed class RoundedShader : IDisposable
         in vec4 vertexColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec2 glyphTexCoord;
+        flat out int kind;
         flat out vec3 shape;
         flat out vec4 lowerShape;
         flat out vec4 lowerColor;
@@ -41,13 +50,15 @@ internal sealed class RoundedShader : IDisposable
             fragColor = vertexColor;
             float z = vertexPosition.z;
             bool single = z > 0.0;
-            bool paired = z <= -1.5;
+            bool outlined = z <= -500.0;
+            bool paired = z <= -1.5 && !outlined;
+            kind = single ? 1 : paired ? 2 : outlined ? 3 : 0;
+            glyphTexCoord = vertexTexCoord + vertexNormal.xy / vertexNormal.z;
             shape = vec3(0.0, 0.0, -1.0);
             lowerShape = vec4(0.0);
             lowerColor = vec4(0.0);
             lowerRadius = -1.0;
-            // The normal gives the half size and radius only as a direction (the batch may scale it); the radius
-            // gives the length.
+            // The normal gives the half size and radius only as a direction; the radius gives the length.
             if (single)
             {
                 shape = vec3(vertexNormal.xy * (z / vertexNormal.z), z);
@@ -61,7 +72,13 @@ internal sealed class RoundedShader : IDisposable
                 lowerColor = lower[i + 1];
                 lowerRadius = lower[i + 2].x;
             }
-            gl_Position = mvp * vec4(vertexPosition.xy, single || paired ? -0.5 : z, 1.0);
+            // An outlined glyph: the outline's colour from the table, and the glyph's place in the atlas from the
+            // outline's, moved by the normal's direction.
+            if (outlined)
+            {
+                lowerColor = lower[3 * (int(-z) - 1000) + 1];
+            }
+            gl_Position = mvp * vec4(vertexPosition.xy, kind != 0 ? -0.5 : z, 1.0);
         }
         """;
 
@@ -69,6 +86,8 @@ internal sealed class RoundedShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec2 glyphTexCoord;
+        flat in int kind;
         flat in vec3 shape;
         flat in vec4 lowerShape;
         flat in vec4 lowerColor;
@@ -97,11 +116,20 @@ internal sealed class RoundedShader : IDisposable
         void main()
         {
             vec4 c;
-            if (shape.z < 0.0)
+            if (kind == 0)
             {
                 c = texture(texture0, fragTexCoord) * fragColor;
             }
-            else if (lowerRadius < 0.0)
+            else if (kind == 3)
+            {
+                // The glyph over its outline, as two blends would have left it; past the glyph's own rectangle its
+                // texture coordinates fall in the clear margin around it.
+                vec4 rim = texture(texture0, fragTexCoord) * lowerColor;
+                vec4 glyph = texture(texture0, glyphTexCoord) * fragColor;
+                float a = glyph.a + (1.0 - glyph.a) * rim.a;
+                c = a > 0.0 ? vec4((glyph.a * glyph.rgb + (1.0 - glyph.a) * rim.a * rim.rgb) / a, a) : vec4(0.0);
+            }
+            else if (kind == 1)
             {
                 c = vec4(fragColor.rgb, fragColor.a * corner(fragTexCoord, shape.xy, shape.z));
             }
@@ -156,6 +184,10 @@ internal sealed class RoundedShader : IDisposable
         lowerShapes[3 * index + 1] = new Vector4(color.R, color.G, color.B, color.A) / 255f;
         lowerShapes[3 * index + 2] = new Vector4(radius, upperRadius, 0f, 0f);
     }
+
+    /// <summary>Sets the outline colour of slot <paramref name="index"/> of this frame.</summary>
+    public void SetOutline(int index, Raylib_cs.Color color) =>
+        lowerShapes[3 * index + 1] = new Vector4(color.R, color.G, color.B, 255f) / 255f;
 
     /// <summary>Hands the first <paramref name="count"/> lower shapes to the shader; before any quad that uses them
     /// goes out.</summary>
