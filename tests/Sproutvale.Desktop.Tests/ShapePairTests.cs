@@ -21,6 +21,8 @@ public sealed class ShapePairTests
         { "two panels side by side", Rounded(0, 0, 50, 50, 6), Rounded(50, 0, 50, 50, 6), false },
         { "the same panel under two clips", Rounded(13, 263, 120, 75, 13, clip: 0), Rounded(13, 259, 120, 75, 13, clip: 1), false },
         { "corners too small to round: drawn as a plain rectangle", Rounded(13, 263, 120, 75, 0.3f), Rounded(13, 259, 120, 75, 13), false },
+        { "a button over its shadow a third of a pixel off the pixels", Rounded(13.333f, 263.333f, 120, 75, 13), Rounded(13.333f, 259.333f, 120, 75, 13), false },
+        { "a disc whose edge falls between pixels", Circle(432, 449, 27), Circle(432, 454, 26.5f), false },
         { "a plain rectangle", new UIDrawCommand { kind = UIDrawKind.Rect, x = 13, y = 263, width = 120, height = 75, clip = -1 }, Rounded(13, 259, 120, 75, 13), false },
         { "text over a panel", Rounded(0, 0, 100, 30, 6), new UIDrawCommand { kind = UIDrawKind.Text, text = "Staff", x = 2, y = 2, width = 96, height = 26, fontSize = 20, clip = -1 }, false },
     };

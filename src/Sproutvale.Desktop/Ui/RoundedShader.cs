@@ -104,12 +104,10 @@ internal sealed class RoundedShader : IDisposable
             return (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
         }
 
-        // Whether the rasteriser would have given the pixel to the shape's own quad: its sample inside, left and top
-        // edges in, right and bottom edges out. llvmpipe tests a pixel of the window's framebuffer half a pixel above
-        // the point it interpolates at (measured against quads drawn one by one).
+        // Whether the shape's own quad would have covered the pixel. Paired shapes have their edges on whole pixels,
+        // half a pixel from any pixel's centre, where every rasteriser agrees.
         float inside(vec2 p, vec2 halfSize)
         {
-            p.y -= 0.5;
             return (p.x >= -halfSize.x && p.x < halfSize.x && p.y >= -halfSize.y && p.y < halfSize.y) ? 1.0 : 0.0;
         }
 
@@ -202,11 +200,13 @@ internal sealed class RoundedShader : IDisposable
     /// <summary>
     /// Whether <paramref name="upper"/>, drawn straight after <paramref name="lower"/>, is worth drawing as one quad
     /// with it: both rounded shapes (a rectangle with rounded corners or a circle) under the same clip, and the
-    /// rectangle around both at most four fifths of their two areas, so the quad over both shades fewer pixels.
+    /// rectangle around both at most four fifths of their two areas, so the quad over both shades fewer pixels, and
+    /// every edge on a whole pixel: the shader decides which pixels a shape covers, and an edge between two pixel
+    /// centres is where rasterisers differ (llvmpipe's framebuffer rows do not follow the interpolated centre).
     /// </summary>
     public static bool Pairs(in UIDrawCommand lower, in UIDrawCommand upper)
     {
-        if (lower.clip != upper.clip || !Bounds(lower, out var a) || !Bounds(upper, out var b))
+        if (lower.clip != upper.clip || !Bounds(lower, out var a) || !Bounds(upper, out var b) || !OnWholePixels(a) || !OnWholePixels(b))
         {
             return false;
         }
@@ -263,6 +263,11 @@ internal sealed class RoundedShader : IDisposable
     }
 
     private static bool Bounds(in UIDrawCommand c, out Vector4 rect) => Shape(c, out rect, out _);
+
+    private static bool OnWholePixels(Vector4 rect) =>
+        Whole(rect.X) && Whole(rect.Y) && Whole(rect.Z) && Whole(rect.W);
+
+    private static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < 1e-3f;
 
     public void Dispose()
     {

@@ -46,8 +46,8 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     /// <summary>Below the frame-statistics overlay, above everything else.</summary>
     public int order => 1000;
 
-    /// <summary>Whether a rounded shape drawn straight over another is drawn as one quad with it (benchmarks turn it
-    /// off to compare).</summary>
+    /// <summary>Whether a rounded shape drawn straight over another is drawn as one quad with it, and an outlined
+    /// glyph as one quad with its outline (benchmarks turn it off to compare).</summary>
     public bool pairShapes { get; set; } = true;
 
     /// <summary>Primitives drawn in the last frame.</summary>
@@ -176,7 +176,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
 
         // An outlined label's slot holds its outline's colour.
-        for (var i = 0; i < commands.Length && count < RoundedShader.MaxLowerShapes; i++)
+        for (var i = 0; i < commands.Length && count < RoundedShader.MaxLowerShapes && pairShapes && pairingRasteriser == true; i++)
         {
             if (commands[i].kind == UIDrawKind.Text && commands[i].outline > 0f)
             {
