@@ -127,7 +127,7 @@ internal static class TownBenchmark
                 ratios.Add(t.Wall / r.Wall);
                 Console.WriteLine($"  block {b + 1}: town {t}, without display {n}, reference {r}  ({drawCalls} draw calls)");
             }
-            Console.WriteLine($"  town frame       {town1.Mean(blocks)}  ({session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles, {ui.commandsDrawn} interface primitives, {ui.pairsDrawn} pairs of them drawn as one quad, {ui.outlinedLabelsDrawn} outlined labels a quad per glyph; balls at low / full detail {renderer.ballsDrawn[0]} / {renderer.ballsDrawn[1]})");
+            Console.WriteLine($"  town frame       {town1.Mean(blocks)}  ({session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles, {ui.commandsDrawn} interface primitives; balls at low / full detail {renderer.ballsDrawn[0]} / {renderer.ballsDrawn[1]})");
             Console.WriteLine($"  without display  {bare1.Mean(blocks)}  (display's own cost {(town1.Wall - bare1.Wall) / blocks:0.00} ms wall, {(town1.Cpu - bare1.Cpu) / blocks:0.00} ms CPU)");
             Console.WriteLine($"  reference frame  {ref1.Mean(blocks)}  ({reference.InstanceCount} instances)");
             Console.WriteLine($"  ratio            {town1.Wall / ref1.Wall:0.00}x wall, {town1.Cpu / ref1.Cpu:0.00}x CPU, {town1.Main / ref1.Main:0.00}x drawing thread (median of the blocks' wall ratios {ratios.Order().ElementAt(ratios.Count / 2):0.00}x)");

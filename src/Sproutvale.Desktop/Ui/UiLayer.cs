@@ -28,12 +28,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     private Texture2D atlas;
     private Rectangle solid;
     private bool roundedQuads;
-    private bool? pairingRasteriser;
-    // The table slot of the outline colour of the label being drawn, or −1.
-    private int outlineSlot = -1;
-    private int outlinedLabels;
-    // For each command of this frame, the lower-shape slot of the pair it starts with the next command, or −1.
-    private int[] pairs = new int[256];
 
     /// <param name="pictures">Renders the model pictures of icons; without it model icons draw nothing.</param>
     public UiLayer(FontCache fonts, SceneRenderer? pictures = null)
@@ -46,18 +40,8 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
     /// <summary>Below the frame-statistics overlay, above everything else.</summary>
     public int order => 1000;
 
-    /// <summary>Whether a rounded shape drawn straight over another is drawn as one quad with it, and an outlined
-    /// glyph as one quad with its outline (benchmarks turn it off to compare).</summary>
-    public bool pairShapes { get; set; } = true;
-
     /// <summary>Primitives drawn in the last frame.</summary>
     public int commandsDrawn { get; private set; }
-
-    /// <summary>Pairs of shapes drawn as one quad in the last frame.</summary>
-    public int pairsDrawn { get; private set; }
-
-    /// <summary>Outlined labels drawn a quad per glyph for outline and glyph together in the last frame.</summary>
-    public int outlinedLabelsDrawn { get; private set; }
 
     public void Draw(IPainter painter) => Draw();
 
@@ -88,23 +72,13 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         RenderNewPictures(commands);
         Hosting.PixelSpace.Begin();
         roundedQuads = roundedShader.TryGet(out var shader);
-        // Where a pair's edges fall between pixel centres is worked out as llvmpipe places its samples; elsewhere the
-        // pixels are cheap and the shapes are drawn one by one.
-        pairingRasteriser ??= GlCalls.RendererName()?.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) == true;
         fonts.Atlas.Smooth = !roundedQuads;
         if (roundedQuads)
         {
-            pairsDrawn = PlanPairs(commands);
-            roundedShader.UploadLower(pairsDrawn);
             Raylib.BeginShaderMode(shader);
-        }
-        else
-        {
-            pairsDrawn = 0;
         }
 
         var clip = -1;
-        outlinedLabels = 0;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -122,14 +96,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
                     Hosting.PixelSpace.BeginScissor((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
                 }
             }
-            if (roundedQuads && pairs[i] >= 0 && c.kind != UIDrawKind.Text)
-            {
-                DrawPair(c, commands[i + 1], pairs[i]);
-                i++;
-                continue;
-            }
-
-            outlineSlot = roundedQuads ? pairs[i] : -1;
             DrawCommand(c);
         }
         if (clip >= 0)
@@ -144,47 +110,7 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
 
         Raylib.SetShapesTexture(shapesTexture, shapesSource);
         commandsDrawn = commands.Length;
-        outlinedLabelsDrawn = outlinedLabels;
         UpdateCursor(system);
-    }
-
-    /// <summary>Picks the shapes drawn as one quad with the shape under them, and gives the shader the lower ones;
-    /// returns how many.</summary>
-    private int PlanPairs(ReadOnlySpan<UIDrawCommand> commands)
-    {
-        if (pairs.Length < commands.Length)
-        {
-            pairs = new int[Math.Max(commands.Length, 2 * pairs.Length)];
-        }
-
-        var count = RoundedShader.PlanPairs(commands, pairs, pairShapes && pairingRasteriser == true ? RoundedShader.MaxLowerShapes : 0);
-        for (var i = 0; i < commands.Length; i++)
-        {
-            if (pairs[i] < 0)
-            {
-                continue;
-            }
-
-            ref readonly var lower = ref commands[i];
-            ref readonly var upper = ref commands[i + 1];
-            RoundedShader.Shape(lower, out var l, out var lowerRadius);
-            RoundedShader.Shape(upper, out var u, out var upperRadius);
-            var lowerHalf = new Vector2(l.Z - l.X, l.W - l.Y) * 0.5f;
-            var upperHalf = new Vector2(u.Z - u.X, u.W - u.Y) * 0.5f;
-            var offset = new Vector2(l.X, l.Y) + lowerHalf - (new Vector2(u.X, u.Y) + upperHalf);
-            roundedShader.SetLower(pairs[i], offset, lowerHalf, lowerRadius, ToRaylib(lower.color), upperRadius);
-        }
-
-        // An outlined label's slot holds its outline's colour.
-        for (var i = 0; i < commands.Length && count < RoundedShader.MaxLowerShapes && pairShapes && pairingRasteriser == true; i++)
-        {
-            if (commands[i].kind == UIDrawKind.Text && commands[i].outline > 0f)
-            {
-                roundedShader.SetOutline(count, ToRaylib(commands[i].outlineColor));
-                pairs[i] = count++;
-            }
-        }
-        return count;
     }
 
     // Pictures are rendered into their own targets before any scissor rectangle is set for this frame's interface.
@@ -282,55 +208,22 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
         }
     }
 
-    // The radius as the quad's depth, the half size and radius as its normal, and each corner's offset from the
-    // centre as its texture coordinates (see RoundedShader).
+    // The radius as the corners' depth, and texture coordinates from -1 to 1 across (see RoundedShader).
     private void DrawRoundedQuad(float x, float y, float w, float h, float r, Raylib_cs.Color color)
     {
-        var hx = w * 0.5f;
-        var hy = h * 0.5f;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(hx, hy, r);
-        Rlgl.TexCoord2f(-hx, -hy);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(-1f, -1f);
         Rlgl.Vertex3f(x, y, r);
-        Rlgl.TexCoord2f(-hx, hy);
+        Rlgl.TexCoord2f(-1f, 1f);
         Rlgl.Vertex3f(x, y + h, r);
-        Rlgl.TexCoord2f(hx, hy);
+        Rlgl.TexCoord2f(1f, 1f);
         Rlgl.Vertex3f(x + w, y + h, r);
-        Rlgl.TexCoord2f(hx, -hy);
+        Rlgl.TexCoord2f(1f, -1f);
         Rlgl.Vertex3f(x + w, y, r);
-        Rlgl.End();
-    }
-
-    /// <summary>Two rounded shapes, <paramref name="upper"/> drawn over <paramref name="lower"/>, as one quad over
-    /// both; the lower one is in the shader's table at <paramref name="slot"/>.</summary>
-    private void DrawPair(in UIDrawCommand lower, in UIDrawCommand upper, int slot)
-    {
-        RoundedShader.Shape(lower, out var l, out _);
-        RoundedShader.Shape(upper, out var u, out var r);
-        var x0 = MathF.Min(l.X, u.X);
-        var y0 = MathF.Min(l.Y, u.Y);
-        var x1 = MathF.Max(l.Z, u.Z);
-        var y1 = MathF.Max(l.W, u.W);
-        var cx = (u.X + u.Z) * 0.5f;
-        var cy = (u.Y + u.W) * 0.5f;
-        var z = -(2f + slot);
-        var color = ToRaylib(upper.color);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(atlas.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f((u.Z - u.X) * 0.5f, (u.W - u.Y) * 0.5f, r);
-        Rlgl.TexCoord2f(x0 - cx, y0 - cy);
-        Rlgl.Vertex3f(x0, y0, z);
-        Rlgl.TexCoord2f(x0 - cx, y1 - cy);
-        Rlgl.Vertex3f(x0, y1, z);
-        Rlgl.TexCoord2f(x1 - cx, y1 - cy);
-        Rlgl.Vertex3f(x1, y1, z);
-        Rlgl.TexCoord2f(x1 - cx, y0 - cy);
-        Rlgl.Vertex3f(x1, y0, z);
         Rlgl.End();
     }
 
@@ -411,15 +304,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
             {
                 // Glyphs made just now go into the texture before the batch that draws them goes out.
                 _ = fonts.Atlas.Texture;
-                // Drawn texel for texel, a glyph's coordinates carried to its outline's corners stay in its own clear
-                // margin; scaled they could reach the next glyph.
-                if (outlineSlot >= 0 && font.BaseSize == (int)px && OutlinesClearOfEarlierGlyphs(font, glyphs, c.text!, o, spacing))
-                {
-                    DrawOutlinedGlyphs(font, glyphs, rims, c.text!, position, o, px, spacing, color, RoundedShader.OutlinedGlyphDepth - outlineSlot);
-                    outlinedLabels++;
-                    return;
-                }
-
                 DrawGlyphs(font, glyphs, rims, c.text!, position - new Vector2(o, o), px, spacing, edge with { A = 255 });
             }
             else
@@ -479,90 +363,6 @@ internal sealed unsafe class UiLayer : IInterfaceLayer, IDisposable
                 Corners(source, dest);
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>
-    /// Whether no glyph's outline reaches over an earlier glyph of the line: drawn glyph by glyph with its outline, a
-    /// glyph's outline would cover the text before it, where the outline drawn first under all the text does not.
-    /// </summary>
-    private static bool OutlinesClearOfEarlierGlyphs(in Font font, FontCache.GlyphIndex glyphs, string text, int width, float spacing)
-    {
-        var x = 0f;
-        var right = float.NegativeInfinity;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var codepoint = rune.Value;
-            if (codepoint == '\n')
-            {
-                return false;
-            }
-
-            var index = glyphs.Of(codepoint);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (codepoint != ' ' && codepoint != '\t')
-            {
-                var left = x + glyph.OffsetX;
-                if (left - width < right)
-                {
-                    return false;
-                }
-
-                right = MathF.Max(right, left + rec.Width);
-            }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) + spacing;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// Outlined text at its font's own size as <see cref="DrawGlyphs"/> lays it out, each glyph one quad of its outline (from
-    /// <paramref name="outlines"/>) that also reads the glyph itself, laid over the outline by the shader.
-    /// </summary>
-    private void DrawOutlinedGlyphs(in Font font, FontCache.GlyphIndex glyphs, Rectangle[] outlines, string text, Vector2 position, int width, float size, float spacing, Raylib_cs.Color color, float depth)
-    {
-        var rim = position - new Vector2(width, width);
-        var x = 0f;
-        var y = 0f;
-        Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
-        Rlgl.SetTexture(atlas.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var codepoint = rune.Value;
-            var index = glyphs.Of(codepoint);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (codepoint == '\n')
-            {
-                y += size + 2f;
-                x = 0f;
-                continue;
-            }
-
-            if (codepoint != ' ' && codepoint != '\t')
-            {
-                var outer = outlines[index];
-                var dest = new Rectangle(rim.X + x + glyph.OffsetX, rim.Y + y + glyph.OffsetY, outer.Width, outer.Height);
-                var u0 = outer.X / atlas.Width;
-                var v0 = outer.Y / atlas.Height;
-                var u1 = (outer.X + outer.Width) / atlas.Width;
-                var v1 = (outer.Y + outer.Height) / atlas.Height;
-                // From the outline's texels to the glyph's, a texel to a pixel: the glyph sits the outline's width in.
-                Rlgl.Normal3f((rec.X - width - outer.X) / atlas.Width, (rec.Y - width - outer.Y) / atlas.Height, 1f);
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex3f(dest.X, dest.Y, depth);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex3f(dest.X, dest.Y + dest.Height, depth);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex3f(dest.X + dest.Width, dest.Y + dest.Height, depth);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex3f(dest.X + dest.Width, dest.Y, depth);
-            }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) + spacing;
         }
         Rlgl.End();
     }
