@@ -9,8 +9,11 @@ using Sproutvale.Desktop.Ui;
 using Sproutvale.Host;
 using Sproutvale.Host.Graphics;
 using Sproutvale.Host.Hosting;
+using Sproutvale.Platform;
+using Sproutvale.Platform.Rendering;
 using Sproutvale.Platform.Services;
 using Sproutvale.Platform.Storage;
+using Sproutvale.Platform.UI;
 using Sproutvale.Scenes;
 using Sproutvale.Town;
 
@@ -66,7 +69,8 @@ internal static class TownBenchmark
                 return 1;
             }
 
-            var ui = new UiLayer(fonts, renderer);
+            var uiLayer = new UiLayer(fonts, renderer);
+            var ui = new TimedLayer(uiLayer);
             session.Render.AddLayer(ui);
             void TownFrame() => session.Frame(1f / 60f);
 
@@ -109,6 +113,7 @@ internal static class TownBenchmark
                 $"town after {loadFrames} loading frames, map bought in {frames - loadFrames}; {staff.farmerAIs.Count} farmers, {staff.loaders.Count} loaders, " +
                 $"{staff.guardDogs.Count} dogs, {thieves} thieves, merchant {(town.merchan?.IsComming(out _) == true ? "sailing in" : "away")}; " +
                 $"{blocks} blocks of {framesPerBlock} frames each way, wall / process CPU / drawing thread CPU ms per frame");
+            ui.Reset();
             var town1 = new Sample();
             var bare1 = new Sample();
             var ref1 = new Sample();
@@ -127,9 +132,10 @@ internal static class TownBenchmark
                 ratios.Add(t.Wall / r.Wall);
                 Console.WriteLine($"  block {b + 1}: town {t}, without display {n}, reference {r}  ({drawCalls} draw calls)");
             }
-            Console.WriteLine($"  town frame       {town1.Mean(blocks)}  ({session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles, {ui.commandsDrawn} interface primitives; balls at low / full detail {renderer.ballsDrawn[0]} / {renderer.ballsDrawn[1]})");
+            Console.WriteLine($"  town frame       {town1.Mean(blocks)}  ({session.Render.drawList.InstanceCount} instances + {renderer.staticTriangles} merged ground triangles, {uiLayer.commandsDrawn} interface primitives; balls at low / full detail {renderer.ballsDrawn[0]} / {renderer.ballsDrawn[1]})");
             Console.WriteLine($"  without display  {bare1.Mean(blocks)}  (display's own cost {(town1.Wall - bare1.Wall) / blocks:0.00} ms wall, {(town1.Cpu - bare1.Cpu) / blocks:0.00} ms CPU)");
             Console.WriteLine($"  reference frame  {ref1.Mean(blocks)}  ({reference.InstanceCount} instances)");
+            DescribeDisplay(ui.MeanMilliseconds);
             Console.WriteLine($"  ratio            {town1.Wall / ref1.Wall:0.00}x wall, {town1.Cpu / ref1.Cpu:0.00}x CPU, {town1.Main / ref1.Main:0.00}x drawing thread (median of the blocks' wall ratios {ratios.Order().ElementAt(ratios.Count / 2):0.00}x)");
             session.Quit();
             return 0;
@@ -138,6 +144,72 @@ internal static class TownBenchmark
         {
             RaylibWindow.Close();
             Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Where the display's cost goes: the interface layer's time on the drawing thread (building the draw list, laying
+    /// out labels, submitting quads and the software renderer's vertex and binning work when the batch goes out), the
+    /// draw list's build alone, and the pixels each kind of primitive covers (blended pixels are what the rasteriser
+    /// threads pay for; text is counted by its line boxes, so roughly).
+    /// </summary>
+    private static void DescribeDisplay(double layerMilliseconds)
+    {
+        var system = UISystem.Of(Engine.CurrentOrNull!);
+        const int Builds = 200;
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Builds; i++)
+        {
+            system.BuildDrawList();
+        }
+        var build = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Builds;
+        var list = system.drawList;
+        var screen = new UIRect(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var kinds = new SortedDictionary<string, (int Count, double Pixels)>();
+        var total = 0.0;
+        foreach (ref readonly var c in list.Commands)
+        {
+            var r = c.kind switch
+            {
+                UIDrawKind.Circle => new UIRect(c.x - c.radius, c.y - c.radius, 2f * c.radius, 2f * c.radius),
+                UIDrawKind.Line => new UIRect(MathF.Min(c.x, c.x + c.width), MathF.Min(c.y, c.y + c.height), MathF.Abs(c.width) + c.radius, MathF.Abs(c.height) + c.radius),
+                UIDrawKind.Text => new UIRect(c.x, c.y, c.width, c.fontSize),
+                _ => new UIRect(c.x, c.y, c.width, c.height),
+            };
+            var visible = r.Intersect(c.clip >= 0 ? list.Clips[c.clip].Intersect(screen) : screen);
+            // An outlined label is drawn twice: the outline layer, then the text.
+            var pixels = (double)visible.width * visible.height * (c.kind == UIDrawKind.Text && c.outline > 0f ? 2 : 1);
+            var key = c.kind + (c.color.a < 1f ? " (translucent)" : "");
+            kinds[key] = kinds.TryGetValue(key, out var k) ? (k.Count + 1, k.Pixels + pixels) : (1, pixels);
+            total += pixels;
+        }
+        Console.WriteLine($"  display on the drawing thread {layerMilliseconds:0.00} ms per frame, of it {build:0.00} ms to build the same draw list again; " +
+            $"about {total / 1000:0}k pixels covered ({total / (screen.width * screen.height):0.00} screens):");
+        Console.WriteLine("    " + string.Join(", ", kinds.Select(e => $"{e.Key} {e.Value.Count} / {e.Value.Pixels / 1000:0.0}k px")));
+    }
+
+    /// <summary>The interface layer with its time on the drawing thread summed.</summary>
+    private sealed class TimedLayer(UiLayer inner) : IInterfaceLayer
+    {
+        private long ticks;
+        private int frames;
+
+        public int order => inner.order;
+
+        public double MeanMilliseconds => frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / frames;
+
+        public void Draw(IPainter painter)
+        {
+            var start = Stopwatch.GetTimestamp();
+            inner.Draw(painter);
+            ticks += Stopwatch.GetTimestamp() - start;
+            frames++;
+        }
+
+        public void Reset()
+        {
+            ticks = 0;
+            frames = 0;
         }
     }
 
