@@ -42,12 +42,22 @@ internal sealed class RoundedShader : IDisposable
         uniform vec4 colDiffuse;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            // Half the quad's size in pixels, and how far this pixel is past the point where its corner's arc starts.
-            vec2 halfSize = 1.0 / max(vec2(abs(dFdx(fragTexCoord.x)), abs(dFdy(fragTexCoord.y))), vec2(1e-6));
-            vec2 q = abs(fragTexCoord) * halfSize - (halfSize - radius);
-            float corner = (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
-            finalColor = (radius > 0.0 ? vec4(1.0, 1.0, 1.0, corner) : texel) * colDiffuse * fragColor;
+            // A rounded quad's colour is its vertex colour alone: only glyphs and plain quads read the atlas, and the
+            // software renderer skips the read for a whole block of a rounded quad's pixels.
+            vec4 shade;
+            if (radius > 0.0)
+            {
+                // Half the quad's size in pixels, and how far this pixel is past the point where its corner's arc starts.
+                vec2 halfSize = 1.0 / max(vec2(abs(dFdx(fragTexCoord.x)), abs(dFdy(fragTexCoord.y))), vec2(1e-6));
+                vec2 q = abs(fragTexCoord) * halfSize - (halfSize - radius);
+                float corner = (q.x > 0.0 && q.y > 0.0) ? clamp(radius - length(q) + 0.5, 0.0, 1.0) : 1.0;
+                shade = vec4(1.0, 1.0, 1.0, corner);
+            }
+            else
+            {
+                shade = texture(texture0, fragTexCoord);
+            }
+            finalColor = shade * colDiffuse * fragColor;
             // Most of a glyph's quad and a corner's outside are clear: leave those pixels alone.
             if (finalColor.a <= 0.0) discard;
         }
