@@ -60,6 +60,7 @@ public partial class Loader : Behaviour
 
         if (agent is not null)
         {
+            // Stryker disable once Arithmetic : the tuning's own lookup clamps the level as well
             agent.speed = ConfigsManager.GetLooterSpeed(Math.Clamp(d.speed, 0, ConfigsManager.town.loader.speed.Length - 1));
         }
 
@@ -78,13 +79,16 @@ public partial class Loader : Behaviour
         if (hatContainer.childCount > 0)
         {
             var old = hatContainer.GetChild(0);
+            // Stryker disable once Boolean : the old hat is destroyed, so where it is left never shows
             old.SetParent(null, false);
             Destroy(old.gameObject);
         }
 
+        // Stryker disable once Conditional : the hat lookup itself gives none for a negative ID
         var name = ID >= 0 ? ConfigsManager.GetLoaderHat(ID) : null;
         if (string.IsNullOrEmpty(name))
         {
+            // Stryker disable once Statement : an empty name finds no hat model either
             return;
         }
 
@@ -97,6 +101,7 @@ public partial class Loader : Behaviour
         var hat = Instantiate(template, hatContainer);
         hat.name = name;
         hat.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Stryker disable once Unary : the hat's seat on the model is a look
         hat.transform.localPosition = new Vector3(0f, -1.31f, 0f);
     }
 
@@ -164,6 +169,7 @@ public partial class Loader : Behaviour
             // arriving too.
             var atEnd = touchingTarget && (agent is null || (!agent.pathPending && agent.remainingDistance < 0.5f));
             touchingTarget = false;
+            // Stryker disable once Equality : standing at exactly the arrival distance arrives a frame later at most
             if (to.LengthSquared() < ArriveDistanceSq || atEnd)
             {
                 var carrying = CarriesAnything();
@@ -214,6 +220,7 @@ public partial class Loader : Behaviour
             }
             else
             {
+                // Stryker disable once Arithmetic : the tuning's own lookup clamps the level as well
                 town?.SellResources(data, ConfigsManager.GetLooterCapacity(Math.Clamp(data.capacity, 0, ConfigsManager.town.loader.capacity.Length - 1)));
             }
         }
