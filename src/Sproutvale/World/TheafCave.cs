@@ -53,6 +53,7 @@ public class TheafCave : CellTown
     /// has run out, a thief comes in where the map has a walkable edge (none this frame when there is none).</summary>
     public override void Update()
     {
+        // Stryker disable once Equality : a thief due exactly now comes out in this frame or the next
         if (!started || data is null || data.actived || Clock.UtcNow < data.nextSpawnDate)
         {
             return;
@@ -61,6 +62,7 @@ public class TheafCave : CellTown
         var map = GameManager.instance?.townManager;
         if (map is null)
         {
+            // Stryker disable once Statement : a cave stands in a town scene, whose map is there for the scene's whole life
             return;
         }
 
@@ -92,7 +94,9 @@ public class TheafCave : CellTown
         var at = transform.position;
         foreach (var (offset, side) in MouthSides)
         {
-            if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point))
+            // The cave's own ground reaches its cell's edge: only ground past that edge is a way out.
+            if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point)
+                && Vector3.Dot(point - at, offset) > TownManager.CELL_SIZE * 0.5f)
             {
                 dir = side;
                 return true;
