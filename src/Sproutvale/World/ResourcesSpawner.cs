@@ -142,13 +142,14 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         return flight;
     }
 
+    // Stryker disable Statement,Block : a flight not kept for reuse is only made anew next time, and taking one resets it
     private void Release(Flight flight)
     {
         flight.worker = null;
         flight.pickup = null;
-        // Stryker disable once Statement : a flight not kept for reuse is only made anew next time
         spareFlights.Push(flight);
     }
+    // Stryker restore Statement,Block
 
     public override void Update()
     {

@@ -221,8 +221,10 @@ public class LoaderTests
             return shown;
         }
 
-        // The old record's goods are no longer this loader's.
-        old.AddResource(CellType.WheatFactory, 3, null);
+        // The old record's goods are no longer this loader's: they neither fly to it nor show on its stack.
+        old.AddResource(CellType.WheatFactory, 3, factory);
+        town.Frames(8);
+        Assert.Empty(ActivePickups(spawner));
         Assert.False(StackShows(60));
 
         // Goods of the new one fly in from the factory and then show on the stack (away from the town hall, where it

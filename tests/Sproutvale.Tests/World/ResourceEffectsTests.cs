@@ -220,9 +220,44 @@ public sealed class ResourceEffectsTests
         scene.Run(0.8);
         Assert.Equal(2, Active(spawner).Count);
 
+        // Gone from somewhere else: the goods do not fly to where it was.
+        var resting = Active(spawner);
+        worker.transform.position += new Vector3(12f, 0f, 0f);
         GameObject.Destroy(worker);
-        scene.Run(1.0);
+        var last = resting.ToDictionary(p => p, p => p.position);
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Frame();
+            foreach (var p in resting.Where(p => p.gameObject.activeSelf))
+            {
+                last[p] = p.position;
+            }
+        }
+
         Assert.Empty(Active(spawner));
+        Assert.All(last.Values, p => Assert.True(Vector3.Distance(p with { Y = 0f }, scene.World.player.transform.position with { Y = 0f }) < 3.5f, $"flew to {p}"));
+
+        // Goods with no pickup of their own show nothing.
+        spawner.SpawnResources(scene.World.player, CellType.TownHall, Vector3.Zero, 2);
+        spawner.DropResources(scene.World.player, CellType.TownHall, Vector3.Zero);
+        scene.Run(0.5);
+        Assert.Empty(Active(spawner));
+    }
+
+    [Fact]
+    public void Goods_of_a_field_burst_out_of_the_crop_they_came_from()
+    {
+        using var town = new Sproutvale.Tests.Visitors.VisitorTown();
+        town.Frames(1);
+        var scene = town.Scene;
+        var spawner = scene.World.resourcesSpawner;
+        var field = scene.Map.fields.Values.First();
+        var crop = field.crops[^1].transform.position;
+        Assert.True(Vector3.Distance(crop, Vector3.Zero) > 1f);
+        spawner.SpawnResources(scene.World.player, new ResourcesCollectData { type = CellType.Wheat, quantity = 1, source = field.GetData(), index = field.crops.Count - 1 });
+        scene.Run(0.15);
+        var p = Assert.Single(Active(spawner));
+        Assert.True(Vector3.Distance(p.position with { Y = 0f }, crop with { Y = 0f }) < 1.5f, $"from {p.position}, not {crop}");
     }
 
     [Fact]
