@@ -26,6 +26,7 @@ public partial class Factory
         }
 
         var perBatch = ConfigsManager.town.factory.input;
+        // Stryker disable once Conditional,Equality : the tuning's ranges keep a batch at one crop or more
         var batches = perBatch > 0 ? Math.Max(0, data.input / perBatch) : 0;
         inputVisuals?.SetQuantity(batches, 1);
         if (batches < lastInput)
@@ -72,6 +73,7 @@ public partial class Factory
         var move = TweenPosition.Begin(inputObj, MoveDuration, target);
         move.ignoreTimeScale = false;
         var batch = inputObj;
+        // Stryker disable once Boolean : starting a tween again clears its callbacks, so each finish runs the callback once either way
         move.onFinished.Add(() => batch.SetActive(false), oneShot: true);
 
         if (inputObj.transform.childCount > 0)

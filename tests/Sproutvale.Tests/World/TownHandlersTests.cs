@@ -37,6 +37,9 @@ public sealed class TownHandlersTests
         var cave = town.Caves[0];
         var caveRecord = cave.data!;
         var numbers = town.Map.GetComponent<RisingNumbers>()!;
+        var factory = town.FactoryOf(CellType.WheatFactory);
+        var factoryRecord = factory.data!;
+        Assert.Contains(factory, Listeners(factoryRecord));
         Assert.Contains(loader, Listeners(data));
         Assert.Contains(merchan, Listeners(data));
         Assert.Contains(numbers, Listeners(data));
@@ -53,9 +56,10 @@ public sealed class TownHandlersTests
         EngineObject.Destroy(merchan.gameObject);
         EngineObject.Destroy(cave.gameObject);
         EngineObject.Destroy(numbers);
+        EngineObject.Destroy(factory.gameObject);
         town.Frames(1);
-        var gone = new object[] { loader, merchan, cave, numbers };
-        foreach (var source in new object[] { data, record, caveRecord })
+        var gone = new object[] { loader, merchan, cave, numbers, factory };
+        foreach (var source in new object[] { data, record, caveRecord, factoryRecord })
         {
             Assert.DoesNotContain(Listeners(source), l => gone.Contains(l));
         }
