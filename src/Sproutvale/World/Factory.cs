@@ -149,7 +149,7 @@ public partial class Factory : CellTown
         {
             return false;
         }
-// Stryker restore Equality,Boolean
+        // Stryker restore Equality,Boolean
 
         var t = 1.0 - (data.updateTime - Clock.Now).TotalSeconds / duration;
         // Stryker disable once Equality : the instants exactly at a tenth of a cycle may show either way
