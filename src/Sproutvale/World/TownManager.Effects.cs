@@ -15,6 +15,7 @@ public sealed partial class TownManager
     {
         if (rainPar is null)
         {
+            // Stryker disable once Statement : the map always has its shower
             return;
         }
 

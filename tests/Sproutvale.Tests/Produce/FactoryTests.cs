@@ -300,4 +300,14 @@ public class FactoryTests
         Assert.Same(given, kept.inputObj);
         Assert.Null(empty.inputObj);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_worker_is_sent_to_a_factory_only_with_some_of_its_crop(long wheat, bool sent)
+    {
+        using var town = new ProduceTown();
+        var carried = new Dictionary<CellType, long> { [CellType.Wheat] = wheat };
+        Assert.Equal(sent ? town.Factory : null, town.Map.GetNearestFactory(town.Factory.transform.position, carried));
+    }
 }

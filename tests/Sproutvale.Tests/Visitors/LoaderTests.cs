@@ -129,6 +129,7 @@ public class LoaderTests
     [InlineData(10, 0, 2, true)]
     [InlineData(12, 1, 2, false)]
     [InlineData(15, 1, 2, true)]
+    [InlineData(10, 1, 0, true)]
     public void A_factory_is_claimed_with_a_load_s_worth_of_products_or_when_full(long output, int factoryLevel, int loaderLevel, bool claimed)
     {
         using var town = new VisitorTown(loaders: 1, edit: t =>

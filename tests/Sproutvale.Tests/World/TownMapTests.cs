@@ -342,6 +342,49 @@ public sealed class TownMapTests
         Assert.Equal(Vector3.One, decor.localScale);
     }
 
+    [Fact]
+    public void A_plot_offered_in_play_is_open_and_a_bridge_that_is_the_only_offer_is_open_from_the_start()
+    {
+        var map = TestMaps.Make([(1, 1, CellType.TownHall, null), (2, 1, CellType.Empty, null), (1, 2, CellType.Empty, null), (3, 1, CellType.Empty, null)], (1, 1));
+        using (var scene = new TownTestScene(map))
+        {
+            scene.Frame();
+            Buy(scene, 2, 1);
+            var offered = scene.Map.lockedCells[new CellPos(3, 1)];
+            Assert.Equal(2, scene.Map.lockedCells.Count);
+            Assert.False(offered.locked);
+            Assert.Null(scene.Map.lockedBridge);
+        }
+
+        using var lone = new TownTestScene(TestMaps.Make([(1, 1, CellType.TownHall, null), (2, 1, CellType.Bridge, null)], (1, 1)));
+        lone.Frame();
+        var bridge = lone.Map.lockedBridge!;
+        Assert.Equal(new CellPos(2, 1), new CellPos(bridge.x, bridge.y));
+        Assert.False(bridge.locked);
+    }
+
+    [Fact]
+    public void Thieves_come_in_from_both_ends_of_the_map_each_at_the_first_ground_on_its_side()
+    {
+        var map = TestMaps.Make([(1, 1, CellType.TownHall, null), (1, 2, CellType.Empty, (1, 1)), (1, 3, CellType.Empty, (1, 1))], (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var seen = new Dictionary<int, List<float>> { [1] = new(), [-1] = new() };
+        for (var i = 0; i < 40; i++)
+        {
+            var p = scene.Map.GetRandomTheafSpawnPoint(out var dir);
+            if (!float.IsInfinity(p.X))
+            {
+                seen[dir].Add(p.Z);
+            }
+        }
+
+        // From the south (+1) at the near end of the column, from the north (−1) at its far end.
+        Assert.NotEmpty(seen[1]);
+        Assert.NotEmpty(seen[-1]);
+        Assert.True(seen[1].Max() < seen[-1].Min(), $"south {string.Join(",", seen[1])}, north {string.Join(",", seen[-1])}");
+    }
+
     private static void Buy(TownTestScene scene, int x, int y)
     {
         var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);
