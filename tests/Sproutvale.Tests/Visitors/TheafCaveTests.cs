@@ -100,4 +100,21 @@ public class TheafCaveTests
         Assert.Empty(EngineObject.FindObjectsOfType<TheafAI>());
         Assert.Contains(town.Scene.Lines, l => l.Level == Log.Level.Error && l.Message.Contains("Theaf"));
     }
+
+    [Fact]
+    public void The_next_thief_of_a_cave_reuses_the_last_one_s_object_and_shows()
+    {
+        using var town = new VisitorTown(caves: 1);
+        town.Start();
+        var cave = town.Caves.First(c => c.data!.nextSpawnDate == DateTime.MinValue);
+        Assert.True(town.RunUntil(() => cave.theafAI is not null, 2f));
+        var first = cave.theafAI!;
+
+        cave.data!.RemoveTheaf();
+        Assert.True(town.RunUntil(() => !first.gameObject.activeSelf, 10f));
+        cave.data.nextSpawnDate = DateTime.MinValue;
+        Assert.True(town.RunUntil(() => cave.theafAI is not null, 2f));
+        Assert.Same(first, cave.theafAI);
+        Assert.True(first.gameObject.activeSelf);
+    }
 }
