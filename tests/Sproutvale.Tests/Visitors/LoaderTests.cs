@@ -315,6 +315,13 @@ public class LoaderTests
         Assert.False(empty.CarriesAnything());
         empty.itemsContainers = [.. empty.itemsContainers, null!];
         empty.UpdateStacks();
+
+        // A loader switched off shows what it is given at once: no routine of its own would show it later.
+        empty.enabled = false;
+        empty.data.AddResource(CellType.WheatFactory, 2, null);
+        Assert.True(empty.itemsContainers.Single(c => c is not null && c.type == CellType.WheatFactory).gameObject.activeSelf);
+        empty.data.resources[CellType.WheatFactory] = 0;
+        empty.enabled = true;
         town.Frames(30);
         Assert.Equal(Loader.Status.Waiting, empty.status);
         Assert.Equal(2.5f, empty.transform.position.X, 2);
