@@ -165,6 +165,7 @@ public partial class Loader : Behaviour
                 agent.SetDestination(goal);
             }
 
+            // Stryker disable once Arithmetic : its targets are solid buildings whose centre it never reaches; it arrives by their volume
             var to = goal - transform.position;
             // A solid building keeps the loader from its centre: standing in its volume at the end of the path is
             // arriving too.

@@ -278,11 +278,22 @@ public class LoaderTests
         factory.data!.output = fits + 5;
         var seen = new List<Loader.Status>();
         var walked = false;
+        float? loaded = null, leaving = null;
         Assert.True(town.RunUntil(() =>
         {
+            var away = Vector3.Distance(loader.transform.position with { Y = 0f }, factory.transform.position with { Y = 0f });
+            if (loader.CarriesAnything())
+            {
+                loaded ??= away;
+            }
+
             if (seen.Count == 0 || seen[^1] != loader.status)
             {
                 seen.Add(loader.status);
+                if (loader.status == Loader.Status.Drop)
+                {
+                    leaving = away;
+                }
             }
 
             walked |= loader.animator!.GetFloat("speed") > 0.5f;
@@ -290,6 +301,8 @@ public class LoaderTests
         }, 60f));
 
         Assert.Equal(new[] { Loader.Status.Waiting, Loader.Status.Collect, Loader.Status.Drop, Loader.Status.Waiting }, seen);
+        // It loads as it reaches the factory's volume, but turns for the town hall only at the end of its path.
+        Assert.True(leaving < loaded - 1f, $"loaded {loaded:F2} from the factory, left from {leaving:F2}");
         Assert.Equal(5, factory.data.output);
         Assert.False(loader.CarriesAnything());
         Assert.True(walked, "the model walks while the loader does");
