@@ -88,6 +88,7 @@ public partial class Factory
 
     private void SlideProductOut(long output)
     {
+        // Stryker disable once Logical,Equality : it is called for one product more than before, on a pile just grown to hold it; the machine and pile checks guard a factory model without them
         if (outputVisuals is null || machineTrans is null || output <= 0 || output > outputVisuals.transform.childCount)
         {
             return;

@@ -267,6 +267,7 @@ public partial class Loader : Behaviour
     {
         if (ReferenceEquals(subscribedData, data))
         {
+            // Stryker disable once Statement : following the same record again ends the same
             return;
         }
 

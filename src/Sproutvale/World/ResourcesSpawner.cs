@@ -184,6 +184,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         var pickup = GetObject(PoolName(flight.type), false, true);
         if (pickup is null)
         {
+            // Stryker disable once Statement : a flight not kept for reuse is only made anew next time
             Release(flight);
             return;
         }

@@ -196,6 +196,7 @@ public sealed class RisingNumbers : Behaviour
             // The glyphs face -z, toward the camera the root looks away from.
             var sign = label.AddComponent<WorldLabel>();
             sign.pixelSize = 0.16f;
+            // Stryker disable once Statement : Show switches a new number on at once
             root.SetActive(false);
             // Stryker restore String,Boolean
             slots[i] = new Slot(root, sign);

@@ -38,6 +38,7 @@ public class TheafCave : CellTown
     /// <summary>Once: finds the record, follows it, and shortly after brings back a thief that was out.</summary>
     public override void Start()
     {
+        // Stryker disable once Assignment : a cave the map built has its record already, the same one this finds
         data ??= GameManager.instance?.townData?.theafCaves.Find(c => c.x == x && c.y == y);
         if (data is null)
         {
@@ -60,9 +61,9 @@ public class TheafCave : CellTown
         }
 
         var map = GameManager.instance?.townManager;
+        // Stryker disable once Statement,Block : a cave stands in a town scene, whose map is there for the scene's whole life
         if (map is null)
         {
-            // Stryker disable once Statement : a cave stands in a town scene, whose map is there for the scene's whole life
             return;
         }
 
@@ -95,6 +96,7 @@ public class TheafCave : CellTown
         foreach (var (offset, side) in MouthSides)
         {
             // The cave's own ground reaches its cell's edge: only ground past that edge is a way out.
+            // Stryker disable once Arithmetic,Equality : the ground nearest a point just past the cave is its own edge or the ground there, however far the search reaches, and ground exactly on the edge is either
             if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point)
                 && Vector3.Dot(point - at, offset) > TownManager.CELL_SIZE * 0.5f)
             {
@@ -150,6 +152,7 @@ public class TheafCave : CellTown
         var staff = Staff;
         var obj = staff?.GetObject(TheafName, true, true);
         var theaf = obj.IsAlive() ? obj.GetComponent<TheafAI>() : null;
+        // Stryker disable once Logical : without a staff pool there is no thief either, and a thief is only taken for a cave with its record
         if (data is null || staff is null || theaf is null)
         {
             Log.Error($"No \"{TheafName}\" template in the staff pool: the thief of the cave at ({x}, {y}) is not shown.");

@@ -55,6 +55,7 @@ public class TheafCaveTests
         cave.data!.nextSpawnDate = DateTime.MinValue;
         Assert.True(town.RunUntil(() => cave.data.actived, 2f));
         var entry = new Vector3(cave.data.spawnX, 0f, cave.data.spawnZ);
+        Assert.True(float.IsFinite(entry.X) && float.IsFinite(entry.Z), $"came in at {entry}");
         Assert.True(Vector3.Distance(entry, cave.transform.position) > TownManager.CELL_SIZE, $"came in at {entry}");
     }
 
@@ -63,7 +64,8 @@ public class TheafCaveTests
     {
         using var town = new VisitorTown();
         town.Start();
-        var mapped = town.Caves[0];
+        // The caves share a row: a look-up by one coordinate alone would find the first cave's record.
+        var mapped = town.Caves.First(c => !ReferenceEquals(c.data, town.Town.theafCaves[0]));
         var record = mapped.data!;
 
         var placed = new GameObject("Placed").AddComponent<TheafCave>();
