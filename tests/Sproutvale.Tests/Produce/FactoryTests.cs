@@ -284,6 +284,21 @@ public class FactoryTests
         bare.UpdateData();
         Assert.Null(bare.inputObj);
         Assert.Equal("3/" + bare.InputRoom, bare.inputLbl.text);
+
+        // A machine but no hop model, then a hop model but no machine: a batch still goes in without a hop.
+        bare.machineTrans = new Sproutvale.Platform.GameObject("Machine").transform;
+        bare.data.input = 6;
+        bare.UpdateData();
+        bare.data.input = 3;
+        bare.UpdateData();
+        bare.inputObj = new Sproutvale.Platform.GameObject("Hop");
+        bare.inputObj.SetActive(false);
+        bare.machineTrans = null;
+        bare.data.input = 6;
+        bare.UpdateData();
+        bare.data.input = 3;
+        bare.UpdateData();
+        Assert.False(bare.inputObj.activeSelf);
     }
 
     [Fact]
