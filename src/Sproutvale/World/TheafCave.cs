@@ -169,17 +169,21 @@ public class TheafCave : CellTown
         {
             case TheafAI.Status.JumpIn:
                 // The arc in is shown for every thief that comes in, a new one as well as one restored mid-jump.
+                // Stryker disable once Statement : a thief looks for its field every frame once it walks
                 theaf.CheckTargetField();
                 theaf.JumpIn();
                 break;
             case TheafAI.Status.GoToTarget:
+                // Stryker disable once Statement : a thief looks for its field every frame while it walks to one
                 theaf.CheckTargetField();
                 break;
             case TheafAI.Status.GoBack:
+                // Stryker disable once Statement : a thief going back counts as full and heads home on its next frame
                 theaf.GoDropResources();
                 break;
         }
 
+        // Stryker disable once Statement : a new thief's jump sets its volume itself, and a restored one is a fresh copy
         theaf.SetBodyVolume();
         if (theafAI is null)
         {
