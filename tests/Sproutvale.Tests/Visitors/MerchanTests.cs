@@ -61,6 +61,13 @@ public class MerchanTests
         Assert.Equal(1f, merchan.boatTween.duration);
         Assert.True(town.RunUntil(() => !merchan.movingGrp.activeSelf, ConfigsManager.town.merchan.commingDur + 1f));
         Assert.Equal(stand + merchan.dir * 60f, boat.position);
+
+        // The next visit sails in bow first again.
+        record.lastTimeSpawn = Clock.UtcNow.AddHours(-1);
+        record.spawnTime = Clock.UtcNow.AddSeconds(ConfigsManager.town.merchan.commingDur / 2);
+        town.Frames(2);
+        Assert.True(merchan.movingGrp.activeSelf);
+        Assert.True(Heading(boat, stand - boat.position) > 0.99f, "the boat turns back to the stall");
     }
 
     [Fact]
