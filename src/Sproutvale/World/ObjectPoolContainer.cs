@@ -137,9 +137,9 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         }
 
         // A victim missing from the idle list (renamed while idle) must still leave it, or this would never end.
+        // Stryker disable once Statement,Block : a queued object is always on the idle list; this keeps the loop finite should one not be
         if (!instances.Remove(victim))
         {
-            // Stryker disable once Statement : a queued object is always on the idle list; this keeps the loop finite should one not be
             instances.RemoveAt(0);
         }
 

@@ -13,9 +13,9 @@ public sealed partial class TownManager
     /// <summary>A short shower over the player: 3 s of rain, 3 s for the last drops to fall.</summary>
     public void ShowRainning()
     {
+        // Stryker disable once Statement,Block : the map always has its shower
         if (rainPar is null)
         {
-            // Stryker disable once Statement : the map always has its shower
             return;
         }
 

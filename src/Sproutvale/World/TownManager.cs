@@ -71,9 +71,9 @@ public sealed partial class TownManager : ObjectPoolContainer<Transform>
         var sources = GetComponents<AudioSource>();
         // Stryker disable once Conditional,Equality : the map's object always has both of its sources
         sounds = sources.Length > 1 ? sources[1] : null;
+        // Stryker disable once Statement,Block : the game manager has made or restored the town before the map starts
         if (GameManager.instance?.townData is null)
         {
-            // Stryker disable once Statement : the game manager has made or restored the town before the map starts
             return;
         }
 

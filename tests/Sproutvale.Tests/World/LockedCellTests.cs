@@ -256,6 +256,7 @@ public sealed class LockedCellTests
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
         var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        Assert.False(cell.showingOutOfGold);
         Assert.False(cell.shaker!.Shaking);
         Assert.Same(cell.fillModel, cell.barFill!.model);
 

@@ -55,12 +55,21 @@ public sealed class PoolTests : IDisposable
         pool.maxInstances = 1;
         var a = Take("Wheat");
         var b = Take("Corn");
+        var c = Take("Gold");
         pool.ReturnObject(a, true);
         a.name = "Renamed";
-
         pool.ReturnObject(b, true);
         engine.Frame(0.1f);
         Assert.False(a.IsAlive());
+        Assert.Equal(new[] { b }, pool.instances);
+
+        // Renamed to a kind whose queue has just been emptied.
+        Assert.Same(b, Take("Corn"));
+        pool.ReturnObject(c, true);
+        c.name = "Corn";
+        pool.ReturnObject(b, true);
+        engine.Frame(0.1f);
+        Assert.False(c.IsAlive());
         Assert.Equal(new[] { b }, pool.instances);
     }
 
