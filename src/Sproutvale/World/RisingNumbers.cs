@@ -109,12 +109,12 @@ public sealed class RisingNumbers : Behaviour
     [NonSerialized]
     private readonly string?[] smallSumLabels = new string?[SmallSums];
 
+    // Stryker disable Equality,Conditional,Assignment : the cache only saves building the same text again
     private string PlusLabel(long amount) =>
-        // Stryker disable Equality,Conditional,Assignment : the cache only saves building the same text again
         amount is >= 0 and < SmallSums
             ? smallSumLabels[amount] ??= "+" + GUIUtils.FormatMoney(amount)
             : "+" + GUIUtils.FormatMoney(amount);
-// Stryker restore Equality,Conditional,Assignment
+    // Stryker restore Equality,Conditional,Assignment
 
     /// <summary>Every frame: the numbers rise, shrink away in their last quarter and hide.</summary>
     public override void Update()
