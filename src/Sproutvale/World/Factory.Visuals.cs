@@ -26,6 +26,7 @@ public partial class Factory
         }
 
         var perBatch = ConfigsManager.town.factory.input;
+        // Stryker disable once Conditional,Equality : the tuning's ranges keep a batch at one crop or more
         var batches = perBatch > 0 ? Math.Max(0, data.input / perBatch) : 0;
         // Both piles are made up to the factory's capacity at once: goods come and go many times a second.
         inputVisuals?.Reserve(perBatch > 0 ? InputRoom / perBatch : 0);
@@ -79,6 +80,7 @@ public partial class Factory
         var move = TweenPosition.Begin(inputObj, MoveDuration, target);
         move.ignoreTimeScale = false;
         var batch = inputObj;
+        // Stryker disable once Boolean : starting a tween again clears its callbacks, so each finish runs the callback once either way
         move.onFinished.Add(() => batch.SetActive(false), oneShot: true);
 
         if (inputObj.transform.childCount > 0)
@@ -93,6 +95,7 @@ public partial class Factory
 
     private void SlideProductOut(long output)
     {
+        // Stryker disable once Logical,Equality : it is called for one product more than before, on a pile just grown to hold it; the machine and pile checks guard a factory model without them
         if (outputVisuals is null || machineTrans is null || output <= 0 || output > outputVisuals.transform.childCount)
         {
             return;

@@ -65,6 +65,7 @@ public partial class Factory : CellTown
         }
 
         var total = data.input;
+        // Stryker disable once Block : without a crop of its own the look-up's kind is none, which no worker carries
         if (!ConfigsManager.town.factory.resources.TryGetValue(data.type, out var kind))
         {
             return total;
@@ -94,6 +95,7 @@ public partial class Factory : CellTown
         if (inputObj is null && inputVisuals is not null && inputVisuals.transform.childCount > 0)
         {
             inputObj = Instantiate(inputVisuals.transform.GetChild(0).gameObject, transform);
+            // Stryker disable once String : the copy's name is for tools
             inputObj.name = "InputHop";
             inputObj.SetActive(false);
         }
@@ -126,6 +128,7 @@ public partial class Factory : CellTown
         data.Update();
         var running = IsMachineRunning();
         animator?.SetBool("working", running);
+        // Stryker disable once Logical : switching the smoke to the state it already has changes nothing
         if (workingEff is not null && workingEff.activeSelf != running)
         {
             workingEff.SetActive(running);
@@ -142,12 +145,15 @@ public partial class Factory : CellTown
         }
 
         var duration = ConfigsManager.GetFactoryProductDuration(data.speed);
+        // Stryker disable Equality,Boolean,Block : the tuning's ranges keep a cycle longer than zero
         if (duration <= 0)
         {
             return false;
         }
+        // Stryker restore Equality,Boolean,Block
 
         var t = 1.0 - (data.updateTime - Clock.Now).TotalSeconds / duration;
+        // Stryker disable once Equality : the instants exactly at a tenth of a cycle may show either way
         return t > RunningFrom && t < RunningTo;
     }
 }

@@ -85,6 +85,7 @@ public partial class Loader
         while (true)
         {
             yield return null;
+            // Stryker disable once Equality : a stack due exactly now shows in this frame or the next
             while (stacksDue.TryPeek(out var at) && Platform.Time.timeAsDouble >= at)
             {
                 stacksDue.Dequeue();

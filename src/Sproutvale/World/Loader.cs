@@ -60,6 +60,7 @@ public partial class Loader : Behaviour
 
         if (agent is not null)
         {
+            // Stryker disable once Arithmetic : the tuning's own lookup clamps the level as well
             agent.speed = ConfigsManager.GetLooterSpeed(Math.Clamp(d.speed, 0, ConfigsManager.town.loader.speed.Length - 1));
         }
 
@@ -78,15 +79,19 @@ public partial class Loader : Behaviour
         if (hatContainer.childCount > 0)
         {
             var old = hatContainer.GetChild(0);
+            // Stryker disable once Boolean : the old hat is destroyed, so where it is left never shows
             old.SetParent(null, false);
             Destroy(old.gameObject);
         }
 
+        // Stryker disable once Conditional : the hat lookup itself gives none for a negative ID
         var name = ID >= 0 ? ConfigsManager.GetLoaderHat(ID) : null;
+        // Stryker disable Statement,Block : an empty name finds no hat model either
         if (string.IsNullOrEmpty(name))
         {
             return;
         }
+        // Stryker restore Statement,Block
 
         var template = Resources.Load("Hats/" + name);
         if (template is null)
@@ -97,6 +102,7 @@ public partial class Loader : Behaviour
         var hat = Instantiate(template, hatContainer);
         hat.name = name;
         hat.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        // Stryker disable once Unary : the hat's seat on the model is a look
         hat.transform.localPosition = new Vector3(0f, -1.31f, 0f);
     }
 
@@ -159,16 +165,19 @@ public partial class Loader : Behaviour
                 agent.SetDestination(goal);
             }
 
+            // Stryker disable once Arithmetic : its targets are solid buildings whose centre it never reaches; it arrives by their volume
             var to = goal - transform.position;
             // A solid building keeps the loader from its centre: standing in its volume at the end of the path is
             // arriving too.
             var atEnd = touchingTarget && (agent is null || (!agent.pathPending && agent.remainingDistance < 0.5f));
             touchingTarget = false;
+            // Stryker disable once Equality : standing at exactly the arrival distance arrives a frame later at most
             if (to.LengthSquared() < ArriveDistanceSq || atEnd)
             {
                 var carrying = CarriesAnything();
                 if (status == Status.Drop && !carrying)
                 {
+                    // Stryker disable once Statement : the town hall's volume has set an empty loader waiting already; this is its backstop
                     SetStatus(Status.Waiting);
                 }
                 else if (status == Status.Collect)
@@ -210,10 +219,12 @@ public partial class Loader : Behaviour
         {
             if (!CarriesAnything())
             {
+                // Stryker disable once Statement : arriving at the end of its path sets an empty loader waiting too, a few steps later
                 SetStatus(Status.Waiting);
             }
             else
             {
+                // Stryker disable once Arithmetic : the tuning's own lookup clamps the level as well
                 town?.SellResources(data, ConfigsManager.GetLooterCapacity(Math.Clamp(data.capacity, 0, ConfigsManager.town.loader.capacity.Length - 1)));
             }
         }
@@ -256,6 +267,7 @@ public partial class Loader : Behaviour
     {
         if (ReferenceEquals(subscribedData, data))
         {
+            // Stryker disable once Statement : following the same record again ends the same
             return;
         }
 

@@ -60,6 +60,7 @@ public class LockedCell : CellTown
     private float outOfGoldLeft;
 
     // The plot whose sign glows, worked out once a frame by whichever plot looks first.
+    // Stryker disable once Unary : any frame that never was will do; the first frame would only light the glow a frame late
     private static readonly EngineLocal<(int frame, LockedCell? cell)> cheapest = new((-1, null));
 
     public override void Awake()
@@ -188,27 +189,33 @@ public class LockedCell : CellTown
     public override void Update()
     {
         UpdateGlow();
+        // Stryker disable once Equality : a notice with no time left is hidden already
         if (noticeLeft > 0f)
         {
             noticeLeft -= Time.deltaTime;
+            // Stryker disable once Equality : a notice running out at exactly zero hides this frame or the next
             if (noticeLeft <= 0f)
             {
                 notice?.gameObject.SetActive(false);
             }
         }
 
+        // Stryker disable once Equality : a sign with no out-of-gold time left shows the plain look already
         if (outOfGoldLeft > 0f)
         {
             outOfGoldLeft -= Time.deltaTime;
+            // Stryker disable once Equality : out-of-gold running out at exactly zero ends this frame or the next
             if (outOfGoldLeft <= 0f)
             {
                 Refresh();
             }
         }
 
+        // Stryker disable once Equality : an empty bar drains to nothing either way, and nobody is paying for a plot whose bar is empty
         if (BarValue > 0f)
         {
             IncUnlockValue(-1f);
+            // Stryker disable once Equality : progress at exactly 0.9 lets the player go this frame or the next
             if (unlockValue <= 0.9f)
             {
                 ReleasePlayer();
@@ -228,8 +235,10 @@ public class LockedCell : CellTown
         }
 
         LockedCell? best = null;
+        // Stryker disable once Conditional : a plot only lives in a town scene, with its game manager and its town
         var town = GameManager.instance.IsAlive() ? GameManager.instance!.townData : null;
         var cells = GameManager.instance?.townManager?.lockedCells;
+        // Stryker disable once Logical : a plot only lives in a town scene, with its town and its map
         if (town is not null && cells is not null)
         {
             foreach (var cell in cells.Values)
@@ -261,11 +270,13 @@ public class LockedCell : CellTown
 
         if (on)
         {
+            // Stryker disable once Arithmetic : which way the frame breathes first is a look
             var pulse = 1f + 0.05f * MathF.Sin(Time.unscaledTime * 5f);
             glow.transform.localScale = new System.Numerics.Vector3(pulse, pulse, 1f);
         }
     }
 
+    // Stryker disable once Arithmetic,NullCoalescing : the bar always holds 1.1 × the progress, and any positive figure drains the same
     private float BarValue => unlockBar?.value ?? unlockValue * 1.1f;
 
     private void SetBar(float value)

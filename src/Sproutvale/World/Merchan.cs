@@ -89,6 +89,7 @@ public class Merchan : CellTown
         container?.SetActive(record is not null);
         if (mCollider is not null)
         {
+            // Stryker disable once Conditional,Equality : the stall was just switched to match the record, so either tells the same
             mCollider.enabled = container is not null ? container.activeSelf : record is not null;
         }
 
@@ -100,6 +101,7 @@ public class Merchan : CellTown
             // The stall stands on the land half of the landing, as the map turns the landing.
             var landAhead = ConfigsManager.map?.GetCellAt(record.crPos.x, record.crPos.y + 1) is { } ahead && ahead != CellType.None;
             transform.rotation = EulerAngles.ToQuaternion(new Vector3(0f, landAhead ? 0f : 180f, 0f));
+            // Stryker disable once Equality : a visit opening exactly now shows its decoration this frame or the next
             openningGrp?.SetActive(record.spawnTime < Clock.UtcNow);
         }
         else

@@ -20,6 +20,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
     public int maxInstances;
 
     /// <summary>Resource folder of the templates.</summary>
+    // Stryker disable once String : a pool without a folder finds no template under any name
     public string path = string.Empty;
 
     /// <summary>
@@ -59,6 +60,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         var name = obj.name;
         if (maxInstances > 0)
         {
+            // Stryker disable once Equality : with a positive limit an empty idle list is never at it
             while (instances.Count > 0 && instances.Count >= maxInstances)
             {
                 DropOldest();
@@ -77,6 +79,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         obj.transform.localScale = System.Numerics.Vector3.One;
         if (needReparent)
         {
+            // Stryker disable once Boolean : a returned object is placed again when it is next taken
             obj.transform.SetParent(transform, false);
         }
     }
@@ -96,6 +99,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
     /// <summary>Switching the pool off ends its routine; the returns still pending are counted again from here.</summary>
     public override void OnEnable()
     {
+        // Stryker disable once Equality,Logical : a routine with nothing pending ends at once, and a delayed return always started one
         if (timedReturns.Count > 0 && (returning is null || returning.IsDone))
         {
             returning = StartRoutine(ReturnWhenDue());
@@ -133,6 +137,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
         }
 
         // A victim missing from the idle list (renamed while idle) must still leave it, or this would never end.
+        // Stryker disable once Statement,Block : a queued object is always on the idle list; this keeps the loop finite should one not be
         if (!instances.Remove(victim))
         {
             instances.RemoveAt(0);
@@ -146,6 +151,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
 
     private IEnumerator ReturnWhenDue()
     {
+        // Stryker disable once Equality : a routine that outlives its returns only serves the next ones
         while (timedReturns.Count > 0)
         {
             yield return null;
@@ -154,6 +160,7 @@ public class ObjectPoolContainer<T> : Behaviour where T : Component
             for (var i = 0; i < timedReturns.Count; i++)
             {
                 var pending = timedReturns[i];
+                // Stryker disable once Equality : a return due exactly now comes back in this frame or the next
                 if (pending.at > now)
                 {
                     timedReturns[kept++] = pending;

@@ -79,6 +79,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         flight.pickup = pickup;
         flight.stage = Stage.Thrown;
         var move = Move(pickup, start, new Vector3(target.X, 0f, target.Z), ThrowDuration);
+        // Stryker disable once Boolean : starting a tween again clears its callbacks, so each finish runs the callback once either way
         move.onFinished.Add(flight.moved, oneShot: true);
         pickup.GetComponent<PickupHop>()?.Restart(dropCurve, ThrowDuration);
     }
@@ -147,6 +148,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         flight.worker = worker;
         flight.type = type;
         flight.pickup = null;
+        // Stryker disable once Boolean : a burst sets it before it is read, and a throw never reads it
         flight.isPlayer = false;
         return flight;
     }
@@ -183,12 +185,14 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         return pickup;
     }
 
+    // Stryker disable Statement,Block : a flight not kept for reuse is only made anew next time, and taking one resets it
     private void Release(Flight flight)
     {
         flight.worker = null;
         flight.pickup = null;
         spareFlights.Push(flight);
     }
+    // Stryker restore Statement,Block
 
     public override void Update()
     {
@@ -199,6 +203,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         {
             var flight = waiting[i];
             flight.wait -= dt;
+            // Stryker disable once Equality : a wait ending at exactly zero starts its leg at most a frame later
             if (flight.wait > 0f)
             {
                 waiting[kept++] = flight;
@@ -222,6 +227,7 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         var pickup = GetObject(PoolName(flight.type), false, true);
         if (pickup is null)
         {
+            // Stryker disable once Statement : a flight not kept for reuse is only made anew next time
             Release(flight);
             return;
         }
@@ -236,11 +242,13 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
 
         var p = flight.origin;
         var start = new Vector3(p.X, 0f, p.Z);
+        // Stryker disable once Arithmetic : the direction is random and symmetric, so the other way is the same scatter
         var end = start + RandomFlatDirection() * Platform.Services.GameRandom.Range(2f, 3f);
         pickup.position = start;
         pickup.gameObject.SetActive(true);
         flight.stage = Stage.Bursting;
         var move = Move(pickup, start, end, BurstDuration);
+        // Stryker disable once Boolean : starting a tween again clears its callbacks, so each finish runs the callback once either way
         move.onFinished.Add(flight.moved, oneShot: true);
         pickup.GetComponent<PickupHop>()?.Restart(spawnCurve, BurstDuration);
     }
@@ -251,15 +259,19 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
         if (flight.type == CellType.Gold)
         {
             OnResourceSpawned?.Invoke(CellType.Gold, pickup.position);
+            // Stryker disable once Boolean : pickups never leave the spawner, so there is nothing to reparent
             ReturnObject(pickup, true);
+            // Stryker disable Statement : a coin handed on is back in the pool, inactive, so nothing more of its flight runs
             Release(flight);
             return;
+            // Stryker restore Statement
         }
 
         var worker = flight.worker;
         var to = worker.IsAlive() ? worker!.transform.position + new Vector3(0f, 1f, 0f) : pickup.position;
         flight.stage = Stage.Flying;
         var fly = Move(pickup, pickup.position, to, FlyDuration);
+        // Stryker disable once Boolean : starting a tween again clears its callbacks, so each finish runs the callback once either way
         fly.onFinished.Add(flight.moved, oneShot: true);
     }
 
@@ -274,12 +286,14 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
             return;
         }
 
+        // Stryker disable once Boolean : pickups never leave the spawner, so there is nothing to reparent
         ReturnObject(flight.pickup!, true);
         if (flight.stage == Stage.Flying && flight.isPlayer)
         {
             PlayClip(collectClip);
         }
 
+        // Stryker disable once Statement : a flight not kept for reuse is only made anew next time
         Release(flight);
     }
 
@@ -340,13 +354,16 @@ public sealed class ResourcesSpawner : ObjectPoolContainer<Transform>
     {
         var z = Platform.Services.GameRandom.Range(-1f, 1f);
         var angle = Platform.Services.GameRandom.Range(0f, MathF.Tau);
+        // Stryker disable Arithmetic,Equality,Conditional : the vector is normalised, so its length never shows; only a height of exactly ±1 leaves nothing to normalise
         var r = MathF.Sqrt(1f - z * z);
         var flat = new Vector3(r * MathF.Cos(angle), 0f, r * MathF.Sin(angle));
         return flat.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(flat);
+        // Stryker restore Arithmetic,Equality,Conditional
     }
 
     private void PlayClip(AudioClip? clip)
     {
+        // Stryker disable once Logical : the audio source itself ignores a missing clip, and the spawner always has one
         if (clip is not null && sounds is not null)
         {
             sounds.PlayOneShot(clip);

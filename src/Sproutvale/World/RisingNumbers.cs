@@ -70,6 +70,7 @@ public sealed class RisingNumbers : Behaviour
                 continue;
             }
 
+            // Stryker disable once Equality : a sale exactly at the end of the window may join or start a number alike
             if (slot.age >= 0f && ReferenceEquals(slot.source, source) && slot.age < MergeWindow)
             {
                 slot.amount += amount;
@@ -80,8 +81,10 @@ public sealed class RisingNumbers : Behaviour
 
             if (slot.age < 0f)
             {
+                // Stryker disable once Assignment : any free slot serves as well as the first
                 free ??= slot;
             }
+            // Stryker disable once Equality : of two numbers the same age either is the oldest
             else if (oldest is null || slot.age > oldest.age)
             {
                 oldest = slot;
@@ -109,6 +112,7 @@ public sealed class RisingNumbers : Behaviour
     // Merged sums grow past them; those are written into the label without a string.
     private void ShowSum(WorldLabel label, long amount)
     {
+        // Stryker disable once Equality,Assignment : the cache only saves building the same text again
         if (amount is >= 0 and < SmallSums)
         {
             label.text = smallSumLabels[amount] ??= "+" + GUIUtils.FormatMoney(amount);
@@ -132,17 +136,20 @@ public sealed class RisingNumbers : Behaviour
             }
 
             slot.age += dt;
+            // Stryker disable once Equality : a number at exactly its full life hides this frame or the next
             if (slot.age >= Life || !slot.source.IsAlive())
             {
                 slot.age = -1f;
                 slot.source = null;
                 slot.root.SetActive(false);
+                // Stryker disable once Statement : a hidden number's place and size are set again before it shows
                 continue;
             }
 
             var t = slot.age / Life;
             var ease = 1f - (1f - t) * (1f - t);
             slot.root.transform.position = slot.from + new Vector3(0f, Rise * ease, 0f);
+            // Stryker disable once Equality : at exactly three quarters the shrinking has not begun either way
             var fade = t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f;
             slot.root.transform.localScale = new Vector3(Math.Max(fade, 0.05f));
         }
@@ -165,6 +172,7 @@ public sealed class RisingNumbers : Behaviour
         foreach (var hall in halls)
         {
             var d = Vector3.DistanceSquared(hall.transform.position, at);
+            // Stryker disable once Equality : two halls exactly as near are equally right
             if (d < best)
             {
                 best = d;
@@ -187,6 +195,7 @@ public sealed class RisingNumbers : Behaviour
                 continue;
             }
 
+            // Stryker disable String,Boolean : object names are for tools, and Show sets a number's place and size in the world and switches it on
             var root = new GameObject("RisingNumber");
             root.transform.SetParent(transform, false);
             root.AddComponent<AlwaysLookatCamera>();
@@ -195,7 +204,9 @@ public sealed class RisingNumbers : Behaviour
             // The glyphs face -z, toward the camera the root looks away from.
             var sign = label.AddComponent<WorldLabel>();
             sign.pixelSize = 0.16f;
+            // Stryker disable once Statement : Show switches a new number on at once
             root.SetActive(false);
+            // Stryker restore String,Boolean
             slots[i] = new Slot(root, sign);
             return slots[i];
         }
@@ -209,6 +220,7 @@ public sealed class RisingNumbers : Behaviour
         public readonly WorldLabel label = label;
         public Component? source;
         public long amount;
+        // Stryker disable once Unary : a slot is only made by Show, which sets its age at once
         public float age = -1f;
         public Vector3 from;
     }

@@ -38,6 +38,7 @@ public static class RoadShapes
             }
 
             var list = directions[i];
+            // Stryker disable once Equality : every set of neighbours has a piece, so the running set is never emptied
             if (count < 0)
             {
                 count = list.Length;
@@ -46,6 +47,7 @@ public static class RoadShapes
                     running[k] = Encode(list[k]);
                 }
 
+                // Stryker disable once Statement : the first list kept against itself is itself
                 continue;
             }
 
@@ -62,6 +64,7 @@ public static class RoadShapes
             count = kept;
         }
 
+        // Stryker disable once Equality : every set of neighbours has a piece, so the running set is never emptied
         if (count <= 0)
         {
             type = default;
@@ -70,6 +73,7 @@ public static class RoadShapes
         }
 
         (type, rotation) = Decode(running[0]);
+        // Stryker disable once Arithmetic : x + y and x − y always have the same parity
         if (type == RoadType.RoadI && (x + y) % 2 == 0)
         {
             rotation = 180f - rotation;

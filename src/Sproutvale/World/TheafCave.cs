@@ -38,6 +38,7 @@ public class TheafCave : CellTown
     /// <summary>Once: finds the record, follows it, and shortly after brings back a thief that was out.</summary>
     public override void Start()
     {
+        // Stryker disable once Assignment : a cave the map built has its record already, the same one this finds
         data ??= GameManager.instance?.townData?.theafCaves.Find(c => c.x == x && c.y == y);
         if (data is null)
         {
@@ -53,12 +54,14 @@ public class TheafCave : CellTown
     /// has run out, a thief comes in where the map has a walkable edge (none this frame when there is none).</summary>
     public override void Update()
     {
+        // Stryker disable once Equality : a thief due exactly now comes out in this frame or the next
         if (!started || data is null || data.actived || Clock.UtcNow < data.nextSpawnDate)
         {
             return;
         }
 
         var map = GameManager.instance?.townManager;
+        // Stryker disable once Statement,Block : a cave stands in a town scene, whose map is there for the scene's whole life
         if (map is null)
         {
             return;
@@ -92,7 +95,10 @@ public class TheafCave : CellTown
         var at = transform.position;
         foreach (var (offset, side) in MouthSides)
         {
-            if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point))
+            // The cave's own ground reaches its cell's edge: only ground past that edge is a way out.
+            // Stryker disable once Arithmetic,Equality : the ground nearest a point just past the cave is its own edge or the ground there, however far the search reaches, and ground exactly on the edge is either
+            if (NavQuery.SamplePosition(at + offset * reach, TownManager.CELL_SIZE * 0.4f, out point)
+                && Vector3.Dot(point - at, offset) > TownManager.CELL_SIZE * 0.5f)
             {
                 dir = side;
                 return true;
@@ -146,6 +152,7 @@ public class TheafCave : CellTown
         var staff = Staff;
         var obj = staff?.GetObject(TheafName, true, true);
         var theaf = obj.IsAlive() ? obj.GetComponent<TheafAI>() : null;
+        // Stryker disable once Logical : without a staff pool there is no thief either, and a thief is only taken for a cave with its record
         if (data is null || staff is null || theaf is null)
         {
             Log.Error($"No \"{TheafName}\" template in the staff pool: the thief of the cave at ({x}, {y}) is not shown.");
@@ -162,17 +169,21 @@ public class TheafCave : CellTown
         {
             case TheafAI.Status.JumpIn:
                 // The arc in is shown for every thief that comes in, a new one as well as one restored mid-jump.
+                // Stryker disable once Statement : a thief looks for its field every frame once it walks
                 theaf.CheckTargetField();
                 theaf.JumpIn();
                 break;
             case TheafAI.Status.GoToTarget:
+                // Stryker disable once Statement : a thief looks for its field every frame while it walks to one
                 theaf.CheckTargetField();
                 break;
             case TheafAI.Status.GoBack:
+                // Stryker disable once Statement : a thief going back counts as full and heads home on its next frame
                 theaf.GoDropResources();
                 break;
         }
 
+        // Stryker disable once Statement : a new thief's jump sets its volume itself, and a restored one is a fresh copy
         theaf.SetBodyVolume();
         if (theafAI is null)
         {

@@ -13,6 +13,7 @@ public sealed partial class TownManager
     /// <summary>A short shower over the player: 3 s of rain, 3 s for the last drops to fall.</summary>
     public void ShowRainning()
     {
+        // Stryker disable once Statement,Block : the map always has its shower
         if (rainPar is null)
         {
             return;

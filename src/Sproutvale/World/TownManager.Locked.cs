@@ -24,6 +24,7 @@ public sealed partial class TownManager
     {
         var obj = InitObject(data.type, new CellPos(data.x, data.y));
         var cell = obj?.GetComponent<LockedCell>();
+        // Stryker disable once Block : every plot model is a locked cell
         if (cell is null)
         {
             return null;
@@ -40,8 +41,10 @@ public sealed partial class TownManager
     /// <summary>Sends the paid plot standing on <paramref name="cell"/> back to the pool, now that the cell is built.</summary>
     private void RetirePaidCell(CellPos cell)
     {
+        // Stryker disable once Logical : a plot not found is none, and none is not alive
         if (paidCells.Remove(cell, out var paid) && paid.IsAlive())
         {
+            // Stryker disable once Boolean : a plot never leaves the map's object
             ReturnObject(paid.transform, false);
         }
     }

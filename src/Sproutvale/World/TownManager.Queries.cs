@@ -98,6 +98,7 @@ public sealed partial class TownManager
         {
             var x = Platform.Services.GameRandom.Range(minCell.x, maxCell.x + 1);
             dir = Platform.Services.GameRandom.Value() < 0.5f ? 1 : -1;
+            // Stryker disable once Arithmetic : for a direction of ±1 dividing is multiplying
             var origin = new Vector3(x * CELL_SIZE, 0f, -100f * dir);
             if (Physics.Raycast(origin, new Vector3(0f, 0f, dir), out var hit, 200f, Physics.DefaultRaycastLayers))
             {

@@ -23,14 +23,26 @@ public class FactoryTests
         Assert.Equal("7/6", factory.inputLbl!.text);
         Assert.False(factory.inputObj!.activeSelf);
 
-        // The next frame starts a cycle: one batch hops from the pile into the machine.
+        // The next frame starts a cycle: one batch hops from the top of the pile up and into the machine.
+        var top = factory.inputVisuals!.transform.TransformPoint(factory.inputVisuals.GetChildPosition(2, 1));
         town.Frames(1);
         Assert.True(data.working);
         Assert.Equal(4, data.input);
         Assert.Equal(1, Shown(factory.inputVisuals!));
         Assert.True(factory.inputObj.activeSelf);
-        town.Seconds(0.6f);
+        var hop = factory.inputObj.transform;
+        Assert.True(Vector3.Distance(hop.position, top) < Vector3.Distance(hop.position, factory.machineTrans!.position), $"the batch starts at {hop.position}, not at the pile's top {top}");
+        var piece = hop.GetChild(0);
+        var heights = new List<float>();
+        for (var i = 0; i < 36 && factory.inputObj.activeSelf; i++)
+        {
+            heights.Add(piece.localPosition.Y);
+            town.Frames(1);
+        }
+
         Assert.False(factory.inputObj.activeSelf);
+        Assert.True(heights.Max() > 1f, "the batch hops");
+        Assert.True(heights[heights.Count / 5] < 0.15f * heights.Max(), $"it eases off the pile: {string.Join(", ", heights)}");
 
         // A crop that completes a batch while the machine is busy moves nothing.
         data.AddResources(2);
@@ -44,6 +56,10 @@ public class FactoryTests
         Assert.True(Vector3.Distance(product.position, machine) < Vector3.Distance(product.position, slot), "a new product starts at the machine");
         town.Seconds(0.6f);
         Assert.True(Vector3.Distance(product.position, slot) < 0.01f);
+        // A refresh with no new product leaves it where it lies.
+        data.AddResources(0);
+        town.Frames(2);
+        Assert.True(Vector3.Distance(product.position, slot) < 0.01f, $"moved to {product.position}");
 
         Assert.True(town.RunUntil(() => data.output == 2, 7f));
         town.Seconds(7f);
@@ -60,6 +76,8 @@ public class FactoryTests
     {
         using var town = new ProduceTown();
         var factory = town.Factory;
+        // The packaged machine has no animation of its own; one given to it follows the machine.
+        factory.animator = new Sproutvale.Platform.GameObject("Machine").AddComponent<Sproutvale.Platform.Animation.Animator>();
         factory.data!.AddResources(3);
         town.Frames(1);
         // The packaged cycle is 6 s: idle until 0.6 s, running until 5.4 s.
@@ -67,6 +85,7 @@ public class FactoryTests
         for (var t = 0f; t < 6f; t += 0.1f)
         {
             seen.Add((t, factory.IsMachineRunning(), factory.workingEff!.activeSelf));
+            Assert.Equal(factory.IsMachineRunning(), factory.animator!.GetBool("working"));
             town.Seconds(0.1f);
         }
 
@@ -88,14 +107,19 @@ public class FactoryTests
         Assert.True(input.Shaking);
         Assert.False(output.Shaking);
 
-        town.Seconds(3.2f);
+        // Asked again while it shakes, it keeps its own three seconds.
+        town.Seconds(2f);
+        factory.data!.AddResources(0);
+        town.Seconds(1.2f);
         Assert.False(input.Shaking);
-        // A refresh while it rests, still starved, shakes it again at once.
+        // A refresh while it rests, still starved, shakes it again at once, and only this new cycle goes on.
         factory.data!.AddResources(1);
         Assert.True(input.Shaking);
         town.Seconds(3.2f);
         Assert.False(input.Shaking);
-        town.Seconds(5f);
+        town.Seconds(2f);
+        Assert.False(input.Shaking);
+        town.Seconds(3f);
         Assert.True(input.Shaking);
 
         town.Seconds(3.2f);
@@ -184,5 +208,123 @@ public class FactoryTests
         Assert.Empty(factory.waitingFamers);
         Assert.Equal(4, worker.data.resources[CellType.Wheat]);
         Assert.Equal(6, data.input);
+    }
+
+    /// <summary>Crops put in with the output below capacity: fewer than one batch starve the factory.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(5, false)]
+    public void The_input_counter_shakes_only_while_there_is_less_than_one_batch(long crops, bool shaking)
+    {
+        using var town = new ProduceTown();
+        var factory = town.Factory;
+        factory.data!.AddResources(crops);
+        Assert.Equal(shaking, factory.inputLbl!.shaker!.Shaking);
+    }
+
+    [Fact]
+    public void Products_made_after_a_collection_slide_out_again_and_a_stopped_game_holds_every_move()
+    {
+        using var town = new ProduceTown();
+        var factory = town.Factory;
+        var data = factory.data!;
+        var machine = factory.machineTrans!.position;
+        data.output = 2;
+        data.AddResources(0);
+        data.output = 0;
+        data.AddResources(3);
+        town.Frames(1);
+        Assert.True(factory.inputObj!.activeSelf);
+        town.Frames(5);
+
+        // Stopped mid-hop: the batch and its piece stay where they are.
+        Sproutvale.Platform.Time.timeScale = 0f;
+        var hop = factory.inputObj.transform;
+        var (at, up) = (hop.position, hop.GetChild(0).localPosition);
+        town.Frames(20);
+        Assert.Equal(at, hop.position);
+        Assert.Equal(up, hop.GetChild(0).localPosition);
+        Sproutvale.Platform.Time.timeScale = 1f;
+
+        Assert.True(town.RunUntil(() => data.output == 1, 7f));
+        var product = factory.outputVisuals!.transform.GetChild(0);
+        Assert.True(Vector3.Distance(product.position, machine) < 1f, "the new product comes out of the machine");
+        Sproutvale.Platform.Time.timeScale = 0f;
+        at = product.position;
+        town.Frames(20);
+        Assert.Equal(at, product.position);
+        Sproutvale.Platform.Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void A_factory_without_its_record_or_its_parts_shows_and_counts_nothing()
+    {
+        using var town = new ProduceTown();
+        var bare = new Sproutvale.Platform.GameObject("Bare").AddComponent<Factory>();
+        town.Frames(2);
+        Assert.Equal(0, bare.GetTotalInput());
+        Assert.Equal(0, bare.Capacity);
+        Assert.False(bare.IsMachineRunning());
+        Assert.False(bare.IsFull());
+
+        // A record of a kind the tuning has no crop for counts only its own input.
+        var worker = town.Worker(ProduceTown.Away, wheat: 4);
+        bare.waitingFamers.Add(worker);
+        bare.data = new FactoryData { type = CellType.Chicken, input = 2 };
+        Assert.Equal(2, bare.GetTotalInput());
+
+        // Piles but no machine, a model or a shaker: batches and products come and go without moving anything.
+        bare.inputVisuals = new Sproutvale.Platform.GameObject("In").AddComponent<ItemsVisualContainer>();
+        bare.outputVisuals = new Sproutvale.Platform.GameObject("Out").AddComponent<ItemsVisualContainer>();
+        bare.inputLbl = new Sproutvale.Platform.GameObject("Label").AddComponent<FactoryLabel>();
+        bare.inputLbl.shaker = null;
+        bare.data = new FactoryData { type = CellType.WheatFactory, input = 6 };
+        bare.UpdateData();
+        bare.data.input = 3;
+        bare.data.output = 1;
+        bare.UpdateData();
+        Assert.Null(bare.inputObj);
+        Assert.Equal("3/" + bare.InputRoom, bare.inputLbl.text);
+
+        // A machine but no hop model, then a hop model but no machine: a batch still goes in without a hop.
+        bare.machineTrans = new Sproutvale.Platform.GameObject("Machine").transform;
+        bare.data.input = 6;
+        bare.UpdateData();
+        bare.data.input = 3;
+        bare.UpdateData();
+        bare.inputObj = new Sproutvale.Platform.GameObject("Hop");
+        bare.inputObj.SetActive(false);
+        bare.machineTrans = null;
+        bare.data.input = 6;
+        bare.UpdateData();
+        bare.data.input = 3;
+        bare.UpdateData();
+        Assert.False(bare.inputObj.activeSelf);
+    }
+
+    [Fact]
+    public void A_factory_keeps_a_hop_model_it_was_given_and_makes_none_from_an_empty_pile()
+    {
+        using var town = new ProduceTown();
+        var given = new Sproutvale.Platform.GameObject("Given");
+        var kept = new Sproutvale.Platform.GameObject("Kept").AddComponent<Factory>();
+        kept.inputObj = given;
+        kept.inputVisuals = town.Factory.inputVisuals;
+        var empty = new Sproutvale.Platform.GameObject("Empty").AddComponent<Factory>();
+        empty.inputVisuals = new Sproutvale.Platform.GameObject("NoModels").AddComponent<ItemsVisualContainer>();
+        town.Frames(1);
+        Assert.Same(given, kept.inputObj);
+        Assert.Null(empty.inputObj);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_worker_is_sent_to_a_factory_only_with_some_of_its_crop(long wheat, bool sent)
+    {
+        using var town = new ProduceTown();
+        var carried = new Dictionary<CellType, long> { [CellType.Wheat] = wheat };
+        Assert.Equal(sent ? town.Factory : null, town.Map.GetNearestFactory(town.Factory.transform.position, carried));
     }
 }

@@ -49,10 +49,22 @@ public sealed class TownServicesTests
         Assert.False(scene.Game.refreshAll);
         Assert.True(rain.activeSelf);
         Assert.Equal(scene.World.player.transform.position.Z - 10f, rain.transform.position.Z, 3);
-        scene.Run(3.1);
-        Assert.False(rain.GetComponent<RainEffect>()!.emitting);
-        scene.Run(3);
+        var drops = rain.GetComponent<RainEffect>()!;
+        scene.Run(2.8);
+        Assert.True(drops.emitting);
+        scene.Run(0.3);
+        Assert.False(drops.emitting);
+        // The last drops still fall.
+        scene.Run(2.7);
+        Assert.True(rain.activeSelf);
+        scene.Run(0.3);
         Assert.False(rain.activeSelf);
+
+        // The next shower rains afresh.
+        scene.Game.refreshAll = true;
+        scene.Engine.DispatchApplicationPause(false);
+        Assert.True(rain.activeSelf);
+        Assert.True(drops.emitting);
     }
 
     [Theory]

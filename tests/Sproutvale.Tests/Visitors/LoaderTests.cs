@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Town;
 using Sproutvale.World;
@@ -128,6 +129,7 @@ public class LoaderTests
     [InlineData(10, 0, 2, true)]
     [InlineData(12, 1, 2, false)]
     [InlineData(15, 1, 2, true)]
+    [InlineData(10, 1, 0, true)]
     public void A_factory_is_claimed_with_a_load_s_worth_of_products_or_when_full(long output, int factoryLevel, int loaderLevel, bool claimed)
     {
         using var town = new VisitorTown(loaders: 1, edit: t =>
@@ -170,5 +172,172 @@ public class LoaderTests
         Assert.True(town.RunUntil(() => loader.status == Loader.Status.Drop, 1f));
         Assert.Equal(10, loader.data.resources[CellType.WheatFactory]);
         Assert.Null(factory.loader);
+    }
+
+    [Fact]
+    public void A_loader_given_its_record_again_keeps_one_hat_and_a_hat_without_a_model_or_a_seat_shows_nothing()
+    {
+        using var town = new VisitorTown(loaders: 1);
+        town.Frames(1);
+        var loader = town.Spawner.loaders[0];
+        var hat = ConfigsManager.town.loader.hats[0];
+
+        loader.SetData(loader.data);
+        Assert.Equal(hat, HatOn(loader));
+        town.Frames(1);
+        Assert.Single(Platform.EngineObject.FindObjectsOfType<Platform.Transform>(), t => t.name == hat);
+
+        ConfigsManager.town.loader.hats[0] = "NoSuchHat";
+        loader.InitHat(0);
+        Assert.Null(HatOn(loader));
+
+        var bare = loader.hatContainer!;
+        loader.hatContainer = null;
+        loader.InitHat(1);
+        Assert.Equal(0, bare.childCount);
+    }
+
+    [Fact]
+    public void A_loader_follows_the_record_it_is_given_and_springs_a_coin_for_its_own_sales_only()
+    {
+        using var town = new VisitorTown(loaders: 2);
+        town.Frames(2);
+        var loader = town.Spawner.loaders[0];
+        var other = town.Spawner.loaders[1];
+        var old = loader.data;
+        var record = new LoaderData { ID = 0, index = old.index, posX = old.posX, posZ = old.posZ };
+        var spawner = town.Scene.World.resourcesSpawner;
+        var stack = loader.itemsContainers.Single(c => c.type == CellType.WheatFactory);
+        var factory = town.FactoryOf(CellType.WheatFactory).data!;
+        loader.SetData(record);
+        bool StackShows(int frames)
+        {
+            var shown = false;
+            for (var i = 0; i < frames; i++)
+            {
+                town.Frames(1);
+                shown |= stack.gameObject.activeSelf;
+            }
+
+            return shown;
+        }
+
+        // The old record's goods are no longer this loader's: they neither fly to it nor show on its stack.
+        old.AddResource(CellType.WheatFactory, 3, factory);
+        town.Frames(8);
+        Assert.Empty(ActivePickups(spawner));
+        Assert.False(StackShows(60));
+
+        // Goods of the new one fly in from the factory and then show on the stack (away from the town hall, where it
+        // would sell them first).
+        loader.agent!.Warp(town.FactoryOf(CellType.WheatFactory).transform.position);
+        town.Frames(2);
+        factory.output = 4;
+        town.Town.CollectFactory(factory, record, true);
+        town.Frames(2);
+        Assert.NotEmpty(ActivePickups(spawner));
+        Assert.True(StackShows(60));
+
+        Assert.True(town.RunUntil(() => !loader.CarriesAnything() && ActivePickups(spawner).Count == 0, 30f));
+        // Each loader springs a coin for its own sales, from where it stands.
+        Platform.Transform SoleCoinAfterSaleOf(LoaderData seller)
+        {
+            Assert.True(town.RunUntil(() => ActivePickups(spawner).Count == 0, 5f));
+            town.Town.SellResources(seller, 0);
+            town.Frames(8);
+            return Assert.Single(ActivePickups(spawner));
+        }
+
+        other.agent!.Warp(town.FactoryOf(CellType.TomatoFactory).transform.position + new Vector3(0f, 0f, 2f));
+        var coin = SoleCoinAfterSaleOf(other.data);
+        Assert.True(Vector3.Distance(coin.position, other.transform.position) < Vector3.Distance(coin.position, loader.transform.position));
+        coin = SoleCoinAfterSaleOf(record);
+        Assert.True(Vector3.Distance(coin.position, loader.transform.position) < Vector3.Distance(coin.position, other.transform.position));
+        Assert.True(town.RunUntil(() => ActivePickups(spawner).Count == 0, 5f));
+
+        // Gone, it follows nothing any more.
+        Platform.EngineObject.Destroy(loader.gameObject);
+        town.Frames(1);
+        record.AddResource(CellType.WheatFactory, 1, null);
+        town.Town.SellResources(record, 0);
+        town.Frames(8);
+        Assert.Empty(ActivePickups(spawner));
+    }
+
+    private static List<Platform.Transform> ActivePickups(ResourcesSpawner spawner) =>
+        Enumerable.Range(0, spawner.transform.childCount).Select(spawner.transform.GetChild).Where(t => t.gameObject.activeSelf).ToList();
+
+    [Fact]
+    public void A_loader_walks_collect_then_sell_with_no_wait_between_and_takes_only_what_fits()
+    {
+        using var town = new VisitorTown(loaders: 1);
+        town.Frames(2);
+        var loader = town.Spawner.loaders[0];
+        var factory = town.FactoryOf(CellType.WheatFactory);
+        var fits = ConfigsManager.GetLooterCapacity(loader.data.capacity);
+        factory.data!.output = fits + 5;
+        var seen = new List<Loader.Status>();
+        var walked = false;
+        float? loaded = null, leaving = null;
+        Assert.True(town.RunUntil(() =>
+        {
+            var away = Vector3.Distance(loader.transform.position with { Y = 0f }, factory.transform.position with { Y = 0f });
+            if (loader.CarriesAnything())
+            {
+                loaded ??= away;
+            }
+
+            if (seen.Count == 0 || seen[^1] != loader.status)
+            {
+                seen.Add(loader.status);
+                if (loader.status == Loader.Status.Drop)
+                {
+                    leaving = away;
+                }
+            }
+
+            walked |= loader.animator!.GetFloat("speed") > 0.5f;
+            return seen.Count > 1 && loader.status == Loader.Status.Waiting;
+        }, 60f));
+
+        Assert.Equal(new[] { Loader.Status.Waiting, Loader.Status.Collect, Loader.Status.Drop, Loader.Status.Waiting }, seen);
+        // It loads as it reaches the factory's volume, but turns for the town hall only at the end of its path.
+        Assert.True(leaving < loaded - 1f, $"loaded {loaded:F2} from the factory, left from {leaving:F2}");
+        Assert.Equal(5, factory.data.output);
+        Assert.False(loader.CarriesAnything());
+        Assert.True(walked, "the model walks while the loader does");
+    }
+
+    [Fact]
+    public void A_loader_saved_with_goods_takes_them_to_the_town_hall_and_one_saved_with_none_stays_where_it_stood()
+    {
+        using var town = new VisitorTown(loaders: 2, edit: t =>
+        {
+            t.loaders[0].resources[CellType.WheatFactory] = 4;
+            t.loaders[1].resources[CellType.WheatFactory] = 0;
+            t.loaders[1].posX = 2.5f;
+            t.loaders[1].posZ = 9f;
+        });
+        town.Frames(3);
+        var carrying = town.Spawner.loaders[0];
+        var empty = town.Spawner.loaders[1];
+        Assert.Equal(Loader.Status.Drop, carrying.status);
+        Assert.Same(town.Map.townHalls[0], carrying.target);
+
+        // A kind emptied to nothing is not a load; an empty slot in the stack list is passed over.
+        Assert.False(empty.CarriesAnything());
+        empty.itemsContainers = [.. empty.itemsContainers, null!];
+        empty.UpdateStacks();
+
+        // A loader switched off shows what it is given at once: no routine of its own would show it later.
+        empty.enabled = false;
+        empty.data.AddResource(CellType.WheatFactory, 2, null);
+        Assert.True(empty.itemsContainers.Single(c => c is not null && c.type == CellType.WheatFactory).gameObject.activeSelf);
+        empty.data.resources[CellType.WheatFactory] = 0;
+        empty.enabled = true;
+        town.Frames(30);
+        Assert.Equal(Loader.Status.Waiting, empty.status);
+        Assert.Equal(2.5f, empty.transform.position.X, 2);
+        Assert.Equal(9f, empty.transform.position.Z, 2);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sproutvale.Configuration;
 using Sproutvale.Platform.Services;
+using Sproutvale.Tests.Scenes;
 using Sproutvale.Town;
 
 namespace Sproutvale.Tests.Visitors;
@@ -34,6 +35,7 @@ public class MerchanTests
         Assert.True(Vector3.Distance(stand, boat.position) < Vector3.Distance(stand, first));
         Assert.True(merchan.movingGrp!.activeSelf);
         Assert.Equal(1f, merchan.boatTween!.duration);
+        Assert.True(Heading(boat, stand - boat.position) > 0.99f, "the boat sails bow first to the stall");
 
         // Open: moored at the near point, decoration up, slow bobbing.
         Assert.True(town.RunUntil(() => record.openning, ConfigsManager.town.merchan.commingDur + 1f));
@@ -53,9 +55,19 @@ public class MerchanTests
         town.Frames(30);
         Assert.False(merchan.openningGrp.activeSelf);
         Assert.True(merchan.movingGrp.activeSelf);
-        Assert.True(Vector3.Distance(stand, boat.position) > 5.5f);
+        Assert.InRange(Vector3.Distance(stand, boat.position), 5.5f, 40f);
+        Assert.True(Vector3.Distance(boat.position, stand + merchan.dir * Vector3.Distance(stand, boat.position)) < 1e-3f, "it leaves straight out");
+        Assert.True(Heading(boat, merchan.dir) > 0.99f, "the boat sails bow first to open water");
+        Assert.Equal(1f, merchan.boatTween.duration);
         Assert.True(town.RunUntil(() => !merchan.movingGrp.activeSelf, ConfigsManager.town.merchan.commingDur + 1f));
         Assert.Equal(stand + merchan.dir * 60f, boat.position);
+
+        // The next visit sails in bow first again.
+        record.lastTimeSpawn = Clock.UtcNow.AddHours(-1);
+        record.spawnTime = Clock.UtcNow.AddSeconds(ConfigsManager.town.merchan.commingDur / 2);
+        town.Frames(2);
+        Assert.True(merchan.movingGrp.activeSelf);
+        Assert.True(Heading(boat, stand - boat.position) > 0.99f, "the boat turns back to the stall");
     }
 
     [Fact]
@@ -97,5 +109,50 @@ public class MerchanTests
         town.ParkPlayer(new Vector3(5f, 0f, 12f));
         town.Frames(5);
         Assert.Equal(new[] { true, false }, contacts);
+    }
+
+    /// <summary>How well the boat's bow points along <paramref name="way"/> (1: straight along it).</summary>
+    private static float Heading(Platform.Transform boat, Vector3 way) =>
+        Vector3.Dot(Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, boat.rotation) with { Y = 0f }), Vector3.Normalize(way with { Y = 0f }));
+
+    /// <summary>A landing at (4, 2) with the given land cells beside it, and a town hall away from it.</summary>
+    private static string LandingMap(params (int x, int y)[] land)
+    {
+        var cells = new List<(int, int, CellType, (int, int)?)> { (1, 1, CellType.TownHall, null), (4, 2, CellType.Merchan, (1, 1)) };
+        cells.AddRange(land.Select(c => (c.x, c.y, CellType.Empty, ((int, int)?)(1, 1))));
+        return TestMaps.Make(cells.ToArray(), (1, 1));
+    }
+
+    [Theory]
+    [InlineData("open", -1f)]
+    [InlineData("closed", 0f)]
+    public void Open_water_is_looked_for_first_south_then_north_and_a_landing_closed_in_finds_none(string sides, float waterZ)
+    {
+        var map = sides == "open" ? LandingMap() : LandingMap((4, 0), (4, 5));
+        using var town = new VisitorTown(map: map);
+        town.Frames(3);
+        Assert.Equal(new Vector3(0f, 0f, waterZ), town.Merchan.dir);
+    }
+
+    [Fact]
+    public void With_its_record_gone_the_stall_the_boat_its_wake_and_the_decoration_all_go()
+    {
+        using var town = new VisitorTown();
+        town.Frames(2);
+        var merchan = town.Merchan;
+        var record = town.Town.merchan!;
+        record.spawnTime = Clock.UtcNow.AddSeconds(-1);
+        record.lastTimeSpawn = Clock.UtcNow.AddSeconds(-2);
+        town.Frames(2);
+        merchan.openningGrp!.SetActive(true);
+        merchan.movingGrp!.SetActive(true);
+
+        town.Town.merchan = null;
+        merchan.UpdateData();
+        Assert.False(merchan.container!.activeSelf);
+        Assert.False(merchan.mCollider!.enabled);
+        Assert.False(merchan.boat!.activeSelf);
+        Assert.False(merchan.movingGrp.activeSelf);
+        Assert.False(merchan.openningGrp.activeSelf);
     }
 }

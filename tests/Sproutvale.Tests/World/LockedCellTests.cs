@@ -90,6 +90,19 @@ public sealed class LockedCellTests
         scene.Town.gold = offers[0].data.cost - 1;
         scene.Frame();
         Assert.Empty(Glowing());
+
+        // Exactly its price is enough; a cheaper plot that is locked or out of the scene never glows.
+        scene.Town.gold = offers[0].data.cost;
+        scene.Frame();
+        Assert.Same(offers[0], Assert.Single(Glowing()));
+        scene.Town.gold = offers[1].data.cost;
+        offers[0].SetLocked(true);
+        scene.Frame();
+        Assert.Same(offers[1], Assert.Single(Glowing()));
+        offers[0].SetLocked(false);
+        offers[0].enabled = false;
+        scene.Frame();
+        Assert.Same(offers[1], Assert.Single(Glowing()));
     }
 
     [Fact]
@@ -199,6 +212,7 @@ public sealed class LockedCellTests
         Assert.True(first.gameObject.activeSelf);
         Assert.Equal((4, 1), (first.x, first.y));
         Assert.Equal(0f, first.unlockValue);
+        Assert.True(first.panel!.activeSelf, "a reused plot shows its sign again");
     }
 
     [Fact]
@@ -234,6 +248,60 @@ public sealed class LockedCellTests
         Assert.Equal(maxX * 5f + 3.1f, bounds.max.X, 3);
         Assert.Equal(minY * 5f - 3.1f, bounds.min.Z, 3);
         Assert.Equal(maxY * 5f + 3.1f, bounds.max.Z, 3);
+    }
+
+    [Fact]
+    public void A_payment_without_gold_shakes_the_sign_and_greys_the_bar_for_a_moment_and_a_new_record_clears_it()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        Assert.False(cell.showingOutOfGold);
+        Assert.False(cell.shaker!.Shaking);
+        Assert.Same(cell.fillModel, cell.barFill!.model);
+
+        cell.OutOfGold();
+        Assert.True(cell.showingOutOfGold);
+        Assert.True(cell.shaker.Shaking);
+        Assert.Same(cell.greyFillModel, cell.barFill.model);
+        scene.Run(LockedCell.OutOfGoldTime + 0.1);
+        Assert.False(cell.shaker.Shaking);
+        Assert.Same(cell.fillModel, cell.barFill.model);
+
+        cell.OutOfGold();
+        cell.SetData(new LockedCellData(1, 2, 250));
+        Assert.False(cell.shaker.Shaking);
+        Assert.Same(cell.fillModel, cell.barFill.model);
+    }
+
+    [Fact]
+    public void Only_a_locked_plot_with_a_price_left_says_why_and_opening_it_hides_the_words()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var cell = scene.Map.lockedCells[new CellPos(1, 2)];
+        var notice = cell.notice!.gameObject;
+
+        cell.Touched();
+        Assert.False(notice.activeSelf, "an open plot says nothing");
+        cell.SetLocked(true);
+        cell.Touched();
+        Assert.True(notice.activeSelf);
+        cell.SetLocked(false);
+        Assert.False(notice.activeSelf);
+
+        cell.SetLocked(true);
+        cell.data.cost = 0;
+        cell.Touched();
+        Assert.False(notice.activeSelf, "a paid-off plot says nothing");
+
+        // A plot made without a glow frame or a bar is passed over by the glow and drains as usual.
+        var bare = new GameObject("Bare").AddComponent<LockedCell>();
+        bare.data = new LockedCellData(9, 9, 10);
+        bare.IncUnlockValue(2f);
+        Assert.True(bare.unlockValue > 0f);
+        scene.Run(0.5);
+        Assert.Equal(0f, bare.unlockValue);
     }
 
     private static void Pay(TownTestScene scene, int x, int y)

@@ -50,6 +50,30 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void An_object_renamed_while_idle_still_goes_first_when_the_limit_is_reached()
+    {
+        pool.maxInstances = 1;
+        var a = Take("Wheat");
+        var b = Take("Corn");
+        var c = Take("Gold");
+        pool.ReturnObject(a, true);
+        a.name = "Renamed";
+        pool.ReturnObject(b, true);
+        engine.Frame(0.1f);
+        Assert.False(a.IsAlive());
+        Assert.Equal(new[] { b }, pool.instances);
+
+        // Renamed to a kind whose queue has just been emptied.
+        Assert.Same(b, Take("Corn"));
+        pool.ReturnObject(c, true);
+        c.name = "Corn";
+        pool.ReturnObject(b, true);
+        engine.Frame(0.1f);
+        Assert.False(c.IsAlive());
+        Assert.Equal(new[] { b }, pool.instances);
+    }
+
+    [Fact]
     public void A_returned_object_is_handed_back_as_it_was_left_idle()
     {
         var gold = pool.GetObject("Gold", false, true)!;

@@ -28,12 +28,14 @@ public sealed class RoadShapeTests
     }
 
     [Theory]
-    [InlineData(3, 1, 180f)]
-    [InlineData(3, 2, 0f)]
-    [InlineData(-1, 1, 180f)]
-    public void Straight_east_west_pieces_turn_round_on_even_cells(int x, int y, float rotation)
+    [InlineData(3, 1, "RL", 180f)]
+    [InlineData(3, 2, "RL", 0f)]
+    [InlineData(-1, 1, "RL", 180f)]
+    [InlineData(4, 2, "UD", 90f)]
+    [InlineData(3, 2, "UD", 90f)]
+    public void Straight_east_west_pieces_turn_round_on_even_cells_and_north_south_ones_stay_along(int x, int y, string neighbours, float rotation)
     {
-        Assert.True(RoadShapes.Choose(x, y, Flags("RL"), out var type, out var turn));
+        Assert.True(RoadShapes.Choose(x, y, Flags(neighbours), out var type, out var turn));
         Assert.Equal((RoadType.RoadI, rotation), (type, turn));
     }
 

@@ -36,6 +36,24 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
+    private sealed class Unmarked : Singleton<Unmarked>
+    {
+    }
+
+    [Singleton("Services/Nowhere")]
+    private sealed class Absent : Singleton<Absent>
+    {
+    }
+
+    [Singleton("Services/Plain")]
+    private sealed class Plain : Singleton<Plain>
+    {
+    }
+
+    private sealed class Given : Singleton<Given>
+    {
+    }
+
     [Fact]
     public void A_second_object_destroys_itself_and_the_first_stays_the_instance()
     {
@@ -87,6 +105,23 @@ public sealed class SingletonTests : IDisposable
 
         Assert.Null(Unnamed.Instance);
         Assert.False(Unnamed.Instantiated);
+
+        // No template named, no template of that name, or a template without the component: nothing, and nothing made.
+        Resources.Register("Services/Plain", () => new GameObject("plain"));
+        Assert.Null(Unmarked.Instance);
+        Assert.Null(Absent.Instance);
+        Assert.Null(Plain.Instance);
+        Assert.False(Plain.Instantiated);
+    }
+
+    [Fact]
+    public void An_instance_handed_in_is_the_instance_even_where_a_search_would_not_find_it()
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var given = hidden.AddComponent<Given>();
+        Given.Instance = given;
+        Assert.Same(given, Given.Instance);
     }
 
     [Fact]

@@ -298,6 +298,93 @@ public sealed class TownMapTests
     }
 
     /// <summary>Pays an offer in full and waits for its cells to pop in.</summary>
+    [Fact]
+    public void A_town_built_at_start_stands_at_once_with_one_field_object_per_field_and_no_unlock_sound()
+    {
+        // A wheat field over two cells of the start group, and grass with its greenery.
+        var map = TestMaps.Make(
+            [(1, 1, CellType.TownHall, null), (2, 1, CellType.Empty, (1, 1)), (3, 1, CellType.Wheat, (1, 1)), (4, 1, CellType.Wheat, (1, 1)), (2, 2, CellType.Empty, (1, 1))],
+            (1, 1));
+        using var scene = new TownTestScene(map);
+        var audio = (NullAudioBackend)AudioSystem.Of(scene.Engine).Backend;
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Single(scene.Map.GetComponentsInChildren<Field>());
+        foreach (var cell in new[] { new CellPos(2, 1), new CellPos(2, 2), new CellPos(4, 1) })
+        {
+            Assert.All(Pieces(scene.Map, cell), p => Assert.Equal(Vector3.One, p.childCount > 0 && p.name.StartsWith("Empty") ? p.GetChild(0).localScale : p.localScale));
+        }
+
+        Assert.NotSame(scene.Map.cellUnlock, audio.LastClip);
+        Assert.NotSame(scene.Map.objUnlock, audio.LastClip);
+    }
+
+    [Fact]
+    public void The_greenery_of_a_bought_grass_cell_grows_in_with_its_ground_and_a_stopped_game_holds_the_growth()
+    {
+        var map = TestMaps.Make([(1, 1, CellType.TownHall, null), (2, 1, CellType.Empty, (1, 1)), (1, 2, CellType.Empty, null)], (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var offer = scene.Town.lockedCells.Single(c => c.x == 1 && c.y == 2);
+        scene.Town.gold += offer.cost;
+        scene.Town.UnlockCell(ConfigsManager.map, offer, offer.cost);
+        scene.Run(0.38);
+        var decor = Pieces(scene.Map, new CellPos(1, 2)).Single(p => p.name == "Decor");
+        var growing = decor.localScale.X;
+        Assert.True(growing < 0.6f, $"the greenery is at {growing}");
+
+        Time.timeScale = 0f;
+        scene.Run(0.3);
+        Assert.Equal(growing, decor.localScale.X);
+        Time.timeScale = 1f;
+        scene.Run(0.6);
+        Assert.Equal(Vector3.One, decor.localScale);
+    }
+
+    [Fact]
+    public void A_plot_offered_in_play_is_open_and_a_bridge_that_is_the_only_offer_is_open_from_the_start()
+    {
+        var map = TestMaps.Make([(1, 1, CellType.TownHall, null), (2, 1, CellType.Empty, null), (1, 2, CellType.Empty, null), (3, 1, CellType.Empty, null)], (1, 1));
+        using (var scene = new TownTestScene(map))
+        {
+            scene.Frame();
+            Buy(scene, 2, 1);
+            var offered = scene.Map.lockedCells[new CellPos(3, 1)];
+            Assert.Equal(2, scene.Map.lockedCells.Count);
+            Assert.False(offered.locked);
+            Assert.Null(scene.Map.lockedBridge);
+        }
+
+        using var lone = new TownTestScene(TestMaps.Make([(1, 1, CellType.TownHall, null), (2, 1, CellType.Bridge, null)], (1, 1)));
+        lone.Frame();
+        var bridge = lone.Map.lockedBridge!;
+        Assert.Equal(new CellPos(2, 1), new CellPos(bridge.x, bridge.y));
+        Assert.False(bridge.locked);
+    }
+
+    [Fact]
+    public void Thieves_come_in_from_both_ends_of_the_map_each_at_the_first_ground_on_its_side()
+    {
+        var map = TestMaps.Make([(1, 1, CellType.TownHall, null), (1, 2, CellType.Empty, (1, 1)), (1, 3, CellType.Empty, (1, 1))], (1, 1));
+        using var scene = new TownTestScene(map);
+        scene.Frame();
+        var seen = new Dictionary<int, List<float>> { [1] = new(), [-1] = new() };
+        for (var i = 0; i < 40; i++)
+        {
+            var p = scene.Map.GetRandomTheafSpawnPoint(out var dir);
+            if (!float.IsInfinity(p.X))
+            {
+                seen[dir].Add(p.Z);
+            }
+        }
+
+        // From the south (+1) at the near end of the column, from the north (−1) at its far end.
+        Assert.NotEmpty(seen[1]);
+        Assert.NotEmpty(seen[-1]);
+        Assert.True(seen[1].Max() < seen[-1].Min(), $"south {string.Join(",", seen[1])}, north {string.Join(",", seen[-1])}");
+    }
+
     private static void Buy(TownTestScene scene, int x, int y)
     {
         var offer = scene.Town.lockedCells.Single(c => c.x == x && c.y == y);

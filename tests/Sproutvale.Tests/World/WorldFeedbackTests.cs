@@ -186,4 +186,98 @@ public sealed class WorldFeedbackTests
         Assert.Equal(Enumerable.Range(2, 8).Select(i => (long)i), numbers.Shown.Select(n => n.amount).Order());
         Assert.Equal(8, numbers.GetComponentsInChildren<WorldLabel>(true).Length);
     }
+
+    [Fact]
+    public void A_sale_rises_over_the_hall_nearest_the_player_for_the_player_and_nearest_the_record_for_a_worker()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+        var near = scene.Map.townHalls[0];
+        var far = new GameObject("FarHall").AddComponent<TownHall>();
+        far.transform.position = near.transform.position + new Vector3(40f, 0f, 20f);
+        scene.Map.townHalls.Add(far);
+        var player = scene.World.player;
+        player.transform.position = near.transform.position + new Vector3(0f, 0f, -2f);
+
+        // The player's record may lag behind where the player stands: where it stands counts.
+        player.data.posX = far.transform.position.X;
+        player.data.posZ = far.transform.position.Z;
+        player.data.resources[CellType.Wheat] = 3;
+        scene.Town.SellResources(player.data, 0);
+        Assert.Same(near, Assert.Single(numbers.Shown).source);
+
+        var worker = new FarmerData { ID = 4, posX = far.transform.position.X - 1f, posZ = far.transform.position.Z };
+        worker.resources[CellType.Wheat] = 3;
+        scene.Town.SellResources(worker, 0);
+        Assert.Equal(2, numbers.Shown.Count());
+        Assert.Contains(numbers.Shown, n => n.source == far);
+
+        // Each turns to face the camera.
+        scene.Frame();
+        var camera = Sproutvale.Platform.Rendering.Camera.main!.transform.position;
+        Assert.All(numbers.GetComponentsInChildren<WorldLabel>(), l =>
+        {
+            var root = l.transform.parent!;
+            Assert.True(Vector3.Dot(root.forward, Vector3.Normalize(root.position - camera)) > 0.99f);
+        });
+    }
+
+    [Fact]
+    public void Numbers_on_an_object_that_is_not_the_map_and_numbers_taken_away_show_nothing_for_sales()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var loose = new GameObject("Loose").AddComponent<RisingNumbers>();
+        scene.Frame();
+        var player = scene.World.player;
+        player.data.resources[CellType.Wheat] = 3;
+        scene.Town.SellResources(player.data, 0);
+        Assert.Empty(loose.Shown);
+
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+        EngineObject.Destroy(numbers);
+        scene.Frame();
+        int Made() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.name == "RisingNumber");
+        var made = Made();
+        player.data.resources[CellType.Wheat] = 3;
+        scene.Town.SellResources(player.data, 0);
+        scene.Frame();
+        Assert.Equal(made, Made());
+    }
+
+    [Fact]
+    public void A_number_eases_up_fast_then_slow_shrinks_gradually_and_its_object_is_hidden_and_reused()
+    {
+        using var engine = new Engine(new EngineOptions { ThrowHookExceptions = true });
+        var numbers = new GameObject("Map").AddComponent<RisingNumbers>();
+        var hall = new GameObject("Hall").transform;
+        numbers.Show(hall, 4, RisingNumbers.GoldColor);
+        var root = numbers.GetComponentsInChildren<WorldLabel>().Single().transform.parent!;
+        var start = root.position.Y;
+        var heights = new List<float>();
+        var scales = new List<float>();
+        for (var i = 0; i < 76; i++)
+        {
+            engine.Frame(1f / 60f);
+            if (root.gameObject.activeSelf)
+            {
+                heights.Add(root.position.Y - start);
+                scales.Add(root.localScale.X);
+            }
+        }
+
+        var half = heights.Count / 2;
+        Assert.True(heights[half] > 0.6f * heights[^1], $"half its rise in the first half of its life: {heights[half]} of {heights[^1]}");
+        Assert.Contains(scales, s => s is > 0.4f and < 0.9f);
+        Assert.False(root.gameObject.activeSelf);
+
+        // Numbers one after another reuse one object.
+        var other = new GameObject("Other").transform;
+        numbers.Show(other, 2, RisingNumbers.GoldColor);
+        Assert.True(root.gameObject.activeSelf);
+        engine.Frames(80, 1f / 60f);
+        numbers.Show(hall, 3, RisingNumbers.GoldColor);
+        Assert.Single(numbers.GetComponentsInChildren<WorldLabel>(true));
+    }
 }
