@@ -121,12 +121,35 @@ public sealed class TheafStealingTests
     }
 
     [Fact]
+    public void A_caught_thief_shrinks_away_in_game_time_and_stays_while_the_game_is_stopped()
+    {
+        var (town, theaf) = Stealing();
+        using var _ = town;
+        var cave = theaf.cave!;
+        town.Town.gold = 1_000_000;
+        town.Town.BuyGuardDog();
+        town.Spawner.guardDogs[0].agent!.Warp(theaf.transform.position);
+        Assert.True(town.RunUntil(() => theaf.status == TheafAI.Status.Fall, 2f));
+        Assert.True(town.RunUntil(() => cave.theafAI is null, 2f));
+
+        // An advert stops the game just as it starts to shrink.
+        Sproutvale.Platform.Time.timeScale = 0f;
+        town.Frames(60);
+        Assert.True(theaf.gameObject.activeSelf);
+        Assert.True(theaf.transform.localScale.X > 0.8f, $"shrank to {theaf.transform.localScale.X}");
+        Sproutvale.Platform.Time.timeScale = 1f;
+        Assert.True(town.RunUntil(() => !theaf.gameObject.activeSelf, 0.5f));
+    }
+
+    [Fact]
     public void A_thief_its_cave_takes_away_in_the_middle_of_its_theft_stops_and_jumps_out()
     {
         var (town, theaf) = Stealing();
         using var _ = town;
-        theaf.cave!.data!.RemoveTheaf();
+        var side = theaf.cave!.data!.dir;
+        theaf.cave.data.RemoveTheaf();
         Assert.Equal(TheafAI.Status.JumpOut, theaf.status);
+        Assert.True(theaf.transform.forward.Z * side < -0.99f, $"facing {theaf.transform.forward}");
         Assert.False(theaf.isWorking);
         Assert.All(theaf.workingObjs, t => Assert.False(t!.activeSelf));
     }
