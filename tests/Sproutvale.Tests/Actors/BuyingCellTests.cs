@@ -144,6 +144,29 @@ public class BuyingCellTests
         Assert.Equal(buys, town.Town.gold < 1000);
     }
 
+    // North of the sign cell (4, 6) and south of its cell (4, 5): pushing across the fence along z buys as well.
+    [Theory]
+    [InlineData(3f, new[] { Key.S }, true)]
+    [InlineData(-8f, new[] { Key.W }, true)]
+    [InlineData(3f, new[] { Key.A }, false)]
+    public void Pushing_into_a_plot_from_the_north_or_the_south_buys_it_too(float north, Key[] keys, bool buys)
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        town.PlacePlayer(cell.transform.position + new Vector3(0f, 0f, north));
+        town.Frames(2);
+
+        foreach (var key in keys)
+        {
+            town.input.PressKey(key);
+        }
+
+        town.StepFrames(60);
+
+        Assert.Equal(buys, data.cost < 150);
+    }
+
     [Fact]
     public void Letting_go_stops_the_payments_and_the_draining_bar_releases_the_player_at_0_9()
     {
