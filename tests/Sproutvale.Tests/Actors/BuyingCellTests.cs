@@ -168,6 +168,54 @@ public class BuyingCellTests
     }
 
     [Fact]
+    public void While_buying_the_player_takes_short_quick_steps_on_the_spot_and_stops_once_the_plot_is_open()
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        var animator = town.Player.animator!;
+        var body = animator.GetComponent<Sproutvale.Actors.FarmerAnimation>()!.body!;
+
+        // Walking away from it first: the walk's own bob.
+        StandWestOf(town, cell);
+        town.Frames(2);
+        town.input.PressKey(Key.A);
+        var walk = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            town.Frames(1);
+            walk.Add(body.localPosition.Y);
+        }
+
+        town.input.ReleaseKey(Key.A);
+        Assert.True(walk.Max() > 0.05f, "walking without a step");
+        Assert.False(animator.GetBool("unlocking"));
+
+        StandWestOf(town, cell);
+        town.Frames(2);
+
+        town.input.PressKey(Key.D);
+        town.Seconds(0.3f);
+        Assert.True(animator.GetBool("unlocking"));
+        var bobs = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            town.Frames(1);
+            bobs.Add(body.localPosition.Y);
+        }
+
+        // A step is a bob down to the ground and up again: about five a second, quicker than a walk's on the spot.
+        var steps = Enumerable.Range(1, bobs.Count - 2).Where(i => bobs[i] < 0.02f && bobs[i] < bobs[i - 1] && bobs[i] <= bobs[i + 1]).ToList();
+        var stride = (steps[^1] - steps[0]) * ActorsTown.FrameTime / (steps.Count - 1);
+        Assert.InRange(stride, 0.17f, 0.23f);
+
+        Assert.True(town.RunUntil(() => data.cost <= 0, 3f));
+        town.input.ReleaseKey(Key.D);
+        town.Frames(2);
+        Assert.False(animator.GetBool("unlocking"));
+    }
+
+    [Fact]
     public void Letting_go_stops_the_payments_and_the_draining_bar_releases_the_player_at_0_9()
     {
         using var town = new ActorsTown();
