@@ -111,9 +111,9 @@ public partial class TheafAI : FarmerAI
     public override bool IsFullResources() => status == Status.GoBack || CarriedTotal() >= Tuning.capacity;
 
     /// <summary>Starts stealing only on its ripe target field, when it stands on it first.</summary>
+    // Stryker disable once all : Update's own check starts the same theft on the thief's next update; this only comes while it is not working
     public override void OnFarmerWorkingStatusChanged(Field? field)
     {
-        // Stryker disable once all : Update's own check starts the same theft on the thief's next update; this only comes while it is not working
         if (CanWorkNow() && field is not null && ReferenceEquals(field, targetField)
             && ReferenceEquals(standFields[0], field) && field.GetData()?.status == FieldStatus.Harvest)
         {

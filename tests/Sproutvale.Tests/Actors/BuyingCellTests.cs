@@ -280,9 +280,12 @@ public class BuyingCellTests
         Assert.True(town.RunUntil(() => data.cost < 1000, 2f));
 
         ears.Heard.Clear();
+        var taps = Sproutvale.Platform.Device.Haptics.TapCount;
         town.Seconds(0.6f);
-        // A coin at most every 0.05 s of physics steps of 0.02 s: every third step.
-        Assert.InRange(ears.Heard.Count(h => h.clip == coin), 8, 11);
+        // A coin at most every 0.05 s of physics steps of 0.02 s: every third step, each felt as a tap.
+        var rings = ears.Heard.Count(h => h.clip == coin);
+        Assert.InRange(rings, 8, 11);
+        Assert.Equal(rings, Sproutvale.Platform.Device.Haptics.TapCount - taps);
         Assert.False(cell.showingOutOfGold);
 
         town.Town.gold = 0;

@@ -35,5 +35,13 @@ public sealed class FishingCatchTests
         var splash = EngineObject.FindObjectsOfType<Transform>()
             .Where(t => t.name == StaffPrefabs.SplashEffect && t.gameObject.activeInHierarchy).ToList();
         Assert.Contains(splash, s => (s.position - at).Length() < 0.01f);
+
+        // By the pond with no fish in reach, the button catches nothing.
+        Assert.Same(town.Pond, fisher.fishPond);
+        fisher.fish.Clear();
+        ears.Heard.Clear();
+        town.Player.Fishing();
+        town.Frames(1);
+        Assert.DoesNotContain(ears.Heard, h => h.clip == fisher.catchClip);
     }
 }

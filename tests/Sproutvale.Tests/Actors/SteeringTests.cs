@@ -178,5 +178,18 @@ public class SteeringTests
         Assert.True(Flat(player.transform.position - hall.transform.position).Length() < from - 0.5f, "he stayed where the stick left him");
     }
 
+    [Fact]
+    public void The_work_button_pressed_off_every_field_does_nothing()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        town.PlacePlayer(town.Map.townHalls[0].dropPoint!.position);
+        town.Frames(3);
+        Assert.Empty(player.standFields);
+        player.BeginWork(null);
+        town.Frames(1);
+        Assert.False(player.isWorking);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
