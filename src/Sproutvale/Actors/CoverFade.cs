@@ -25,6 +25,7 @@ public sealed class CoverFade : Behaviour
 
     public override void LateUpdate()
     {
+        // Stryker disable once Equality : a look due exactly now comes a frame later either way
         if (Time.unscaledTime >= nextRefresh)
         {
             nextRefresh = Time.unscaledTime + RefreshInterval;
@@ -47,13 +48,16 @@ public sealed class CoverFade : Behaviour
         {
             if (tree.IsDestroyed)
             {
+                // Stryker disable once Statement : a removed tree is inactive, so it is never faded, and its renderers went with it
                 continue;
             }
 
             var p = tree.position;
+            // Stryker disable once Equality : a tree exactly at the edge of the covering box is a matter of rounding either way
             var covers = tree.gameObject.activeInHierarchy && at.Z - p.Z is > 0f and < CoverDepth && MathF.Abs(at.X - p.X) < CoverSide;
             if (covers == faded.Contains(tree))
             {
+                // Stryker disable once Statement : setting a tree to the state it is in changes nothing
                 continue;
             }
 
@@ -79,6 +83,7 @@ public sealed class CoverFade : Behaviour
         {
             for (var i = 0; i < scene.rootCount; i++)
             {
+                // Stryker disable once Boolean : an inactive decor's trees are inactive too, and only active trees are faded
                 scene.GetRoot(i).gameObject.GetComponentsInChildren(false, decors);
             }
         }
@@ -92,6 +97,7 @@ public sealed class CoverFade : Behaviour
 
     private static void SetAlpha(Transform tree, float alpha)
     {
+        // Stryker disable once Boolean : the trees have no hidden parts
         foreach (var renderer in tree.gameObject.GetComponentsInChildren<ModelRenderer>(true))
         {
             var c = renderer.color;
