@@ -130,7 +130,6 @@ public partial class PlayerOwner
         }
 
         if (startGold > 0 && unlockingCell is not null && town.gold <= 0
-            // Stryker disable once Equality : running out with exactly the offer's share left is a matter of rounding either way
             && ConfigsManager.town.cellUnlockOfferRate * unlockingCell.data.total > unlockingCell.data.cost
             && town.FinishedTut())
         {

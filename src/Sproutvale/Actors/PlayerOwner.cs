@@ -66,6 +66,7 @@ public partial class PlayerOwner : FarmerAI
 
         // Stryker disable once Statement : the worker's start has already placed him at his record
         transform.position = new Vector3(data.posX, 0f, data.posZ);
+        // Stryker disable once Statement : the bike's check just below sets the speed again
         UpdateSpeed();
         boostTown = Town;
         if (boostTown is not null)
@@ -110,9 +111,9 @@ public partial class PlayerOwner : FarmerAI
     {
         base.Update();
         ChaseAnimal();
+        // Stryker disable once Statement,Block : the template gives every player his animator
         if (animator is null)
         {
-            // Stryker disable once Statement : the template gives every player his animator
             return;
         }
 
@@ -129,11 +130,10 @@ public partial class PlayerOwner : FarmerAI
     {
         base.LateUpdate();
         var riding = BoostActive(SuperToolType.Motorbike);
+        // Stryker disable once Statement,Block,Boolean : the template gives every player his animator
         if (animator is null)
         {
-            // Stryker disable once all : the template gives every player his animator
             motorPar?.SetActive(false);
-            // Stryker disable once Statement : as above
             return;
         }
 

@@ -25,11 +25,13 @@ public sealed class FishingCatchTests
         var announced = new List<FishPond?>();
         fisher.OnWorkingStatusChanged += announced.Add;
         ears.Heard.Clear();
+        var carried = town.Player.CarriedTotal();
 
         town.Input.PressKey(Key.F);
         town.Frames(1);
         town.Input.ReleaseKey(Key.F);
 
+        Assert.True(town.Player.CarriedTotal() > carried, "the catch went into no bag");
         Assert.Equal(1, ears.Heard.Count(h => h.clip == fisher.catchClip));
         Assert.Contains(town.Pond, announced);
         var splash = EngineObject.FindObjectsOfType<Transform>()
