@@ -46,18 +46,18 @@ public sealed class CoverFade : Behaviour
         var at = transform.position;
         foreach (var tree in trees)
         {
+            // Stryker disable once Statement,Block : a removed tree is inactive, so it is never faded, and its renderers went with it
             if (tree.IsDestroyed)
             {
-                // Stryker disable once Statement : a removed tree is inactive, so it is never faded, and its renderers went with it
                 continue;
             }
 
             var p = tree.position;
             // Stryker disable once Equality : a tree exactly at the edge of the covering box is a matter of rounding either way
             var covers = tree.gameObject.activeInHierarchy && at.Z - p.Z is > 0f and < CoverDepth && MathF.Abs(at.X - p.X) < CoverSide;
+            // Stryker disable once Statement,Block : setting a tree to the state it is in changes nothing
             if (covers == faded.Contains(tree))
             {
-                // Stryker disable once Statement : setting a tree to the state it is in changes nothing
                 continue;
             }
 
