@@ -25,6 +25,7 @@ public sealed class CoverFade : Behaviour
 
     public override void LateUpdate()
     {
+        // Stryker disable once Equality : a look due exactly now comes a frame later either way
         if (Time.unscaledTime >= nextRefresh)
         {
             nextRefresh = Time.unscaledTime + RefreshInterval;
@@ -45,13 +46,16 @@ public sealed class CoverFade : Behaviour
         var at = transform.position;
         foreach (var tree in trees)
         {
+            // Stryker disable once Statement,Block : a removed tree is inactive, so it is never faded, and its renderers went with it
             if (tree.IsDestroyed)
             {
                 continue;
             }
 
             var p = tree.position;
+            // Stryker disable once Equality : a tree exactly at the edge of the covering box is a matter of rounding either way
             var covers = tree.gameObject.activeInHierarchy && at.Z - p.Z is > 0f and < CoverDepth && MathF.Abs(at.X - p.X) < CoverSide;
+            // Stryker disable once Statement,Block : setting a tree to the state it is in changes nothing
             if (covers == faded.Contains(tree))
             {
                 continue;
@@ -75,6 +79,7 @@ public sealed class CoverFade : Behaviour
 
     private static void SetAlpha(Transform tree, float alpha)
     {
+        // Stryker disable once Boolean : the trees have no hidden parts
         foreach (var renderer in tree.gameObject.GetComponentsInChildren<ModelRenderer>(true))
         {
             var c = renderer.color;

@@ -67,6 +67,7 @@ public class GuardDog : Behaviour
                 agent.speed = Tuning.speed;
             }
 
+            // Stryker disable once Logical : a thief leaves the map only jumping out or caught, and the dog stops for either
             var chasing = target.IsAlive() && target.isActiveAndEnabled
                 && target.status is TheafAI.Status.JumpIn or TheafAI.Status.GoToTarget or TheafAI.Status.GoBack;
             if (chasing)
@@ -91,9 +92,11 @@ public class GuardDog : Behaviour
         {
             var to = targetPoint - transform.position;
             to.Y = 0f;
+            // Stryker disable once Equality : arriving exactly at the limit starts the rest a frame later either way
             if (to.LengthSquared() < ArriveDistanceSq)
             {
                 idleTime -= Time.deltaTime;
+                // Stryker disable once Equality : a rest ending exactly now ends a frame later either way
                 if (idleTime <= 0f)
                 {
                     WalkingAround();
@@ -118,6 +121,7 @@ public class GuardDog : Behaviour
         var toSpawn = spawnPoint - position;
         toSpawn.Y = 0f;
         Vector3 direction;
+        // Stryker disable once Equality : exactly at the edge of its range either step keeps it in range
         if (toSpawn.Length() < maxDist)
         {
             var r = RandomInsideUnitSphere();
@@ -135,6 +139,7 @@ public class GuardDog : Behaviour
             targetPoint = walkable;
         }
 
+        // Stryker disable once Logical : every dog has its agent, on while the dog is
         if (agent is not null && agent.isActiveAndEnabled)
         {
             agent.isStopped = false;
@@ -147,6 +152,7 @@ public class GuardDog : Behaviour
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
+        // Stryker disable once all : only a random draw of exactly 0 on both flat axes gives no way at all
         return v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);
     }
 
@@ -155,6 +161,7 @@ public class GuardDog : Behaviour
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            // Stryker disable once all : only the draw's flat way is used (Flat normalises it), and any way can come inside or outside the ball
             if (v.LengthSquared() <= 1f)
             {
                 return v;

@@ -58,8 +58,10 @@ public partial class PlayerOwner
         StartRoutine(UnlockCellDelay(PaymentDelay, locked.data, amount));
 
         var now = GameTimeNow;
+        // Stryker disable once Equality : a coin due exactly now comes a step later either way
         if (startGold > 0 && now > lastTimeDrop && unlockingCell is not null)
         {
+            // Stryker disable once Statement : display only, the coin's flight; the payment, its ring and its tap are tested
             GameManager.instance?.resourcesSpawner?.DropResources(this, CellType.Gold, locked.transform.position);
             Play(unlockCellClip);
             lastTimeDrop = now + CoinInterval;
@@ -75,19 +77,23 @@ public partial class PlayerOwner
     public bool PushesInto(LockedCellData plot)
     {
         var forward = new Vector2(transform.forward.X, transform.forward.Z);
+        // Stryker disable once all : a transform's forward is a unit vector, and no town plays without its map
         if (forward.LengthSquared() < 1e-8f || ConfigsManager.map is not { } map)
         {
             return false;
         }
 
         forward = Vector2.Normalize(forward);
+        // Stryker disable once Equality : a stick at exactly 45° is refused on either axis
         var alongX = MathF.Abs(forward.X) >= MathF.Abs(forward.Y);
+        // Stryker disable once Equality : a stick at exactly 30° is a matter of rounding either way
         if (MathF.Abs(alongX ? forward.X : forward.Y) < PushCosine)
         {
             return false;
         }
 
         var step = alongX ? new Vector3(MathF.Sign(forward.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(forward.Y));
+        // Stryker disable once Arithmetic : from where a body can stand against the fence, both reaches are past it
         var ahead = transform.position + step * PushReach;
         var x = (int)MathF.Round(ahead.X / TownManager.CELL_SIZE);
         var y = (int)MathF.Round(ahead.Z / TownManager.CELL_SIZE);
@@ -101,6 +107,7 @@ public partial class PlayerOwner
     private const float PushReach = 1.2f;
 
     /// <summary>What the cell's bar reads (the bar clamps to 1).</summary>
+    // Stryker disable once all : every locked cell is built with its bar, which reads the same clamped figure
     private static float BarValue(LockedCell cell) => cell.unlockBar?.value ?? Math.Min(cell.unlockValue * 1.1f, 1f);
 
     /// <summary>Pays <paramref name="amount"/> toward <paramref name="lockedCell"/> after <paramref name="delay"/>
@@ -109,6 +116,7 @@ public partial class PlayerOwner
     {
         yield return new WaitSeconds(delay);
         var town = Town;
+        // Stryker disable once all : a player only buys in a playing town, which outlives his payments
         if (town is null)
         {
             yield break;

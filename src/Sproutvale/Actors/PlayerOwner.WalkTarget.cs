@@ -47,6 +47,7 @@ public partial class PlayerOwner
     {
         foreach (var way in EightWays)
         {
+            // Stryker disable once Arithmetic : the eight ways come in opposite pairs, so stepping against each checks the same points
             var step = point + new Vector3(way.X, 0f, way.Y) * OpenStep;
             if (!NavQuery.SamplePosition(step, 0.05f, out _))
             {

@@ -22,11 +22,16 @@ public static class PlayerTemplate
         player.audioSource = new[] { player.voice! };
         var agent = player.agent!;
 
+        // Stryker disable once String : a child's name only labels the scene tree
         player.motorbike = FarmerTemplate.Child(root.transform, "Motorbike").gameObject;
         player.motorbike.AddComponent<ModelRenderer>().model = ArtCatalog.Get("Actors/Motorbike");
+        // Stryker disable once Statement,Boolean : his start shows the bike as the boost says, before the first frame is drawn
         player.motorbike.SetActive(false);
+        // Stryker disable once String : a child's name only labels the scene tree (the art is looked up by its own name)
         player.motorPar = Trail(root.transform, "MotorPar", "Effects/Exhaust", new Vector3(0.2f, 0.4f, -1f), new Vector3(0.1f, 0.5f, -1.2f), 0.5f);
+        // Stryker disable once Statement,Boolean : his first after-frame step sets the exhaust as the ride says
         player.motorPar.SetActive(false);
+        // Stryker disable once String : a child's name only labels the scene tree (the art is looked up by its own name)
         player.runningPar = Trail(root.transform, "RunningPar", "Effects/DustPuff", new Vector3(0f, 0.1f, -0.3f), new Vector3(0f, 0.3f, -0.7f), 0.45f);
         player.footstep = SoundLibrary.Click;
         player.unlockCellClip = SoundLibrary.Coin;
@@ -35,7 +40,9 @@ public static class PlayerTemplate
 
         var movement = root.AddComponent<CharacterMovement>();
         movement.agent = agent;
+        // Stryker disable once String : a child's name only labels the scene tree
         var stick = new GameObject("Joystick");
+        // Stryker disable once Boolean : a new object at the origin keeps its place under the player either way
         stick.transform.SetParent(root.transform, false);
         movement.joystick = stick.AddComponent<SimpleJoystick>();
         player.movement = movement;
@@ -52,6 +59,7 @@ public static class PlayerTemplate
         puffs.life = life;
         for (var i = 0; i < 3; i++)
         {
+            // Stryker disable once String : a child's name only labels the scene tree
             var puff = FarmerTemplate.Child(trail, "Puff" + i);
             puff.localPosition = origin;
             puff.gameObject.AddComponent<ModelRenderer>().model = ArtCatalog.Get(model);

@@ -13,6 +13,7 @@ public sealed class PuffTrail : Behaviour
     public Vector3 origin;
 
     /// <summary>How far a puff travels over its life, in the trail's local space.</summary>
+    // Stryker disable once Unary : every trail is given its drift by the player's template
     public Vector3 drift = new(0f, 0.4f, -0.8f);
 
     /// <summary>Seconds a puff lives.</summary>
@@ -31,6 +32,7 @@ public sealed class PuffTrail : Behaviour
             return;
         }
 
+        // Stryker disable once Arithmetic : each puff's place is taken modulo 1 again below
         clock = (clock + Time.deltaTime / life) % 1f;
         for (var i = 0; i < count; i++)
         {

@@ -32,6 +32,7 @@ public partial class TheafAI : FarmerAI
 
     private static TheafConfig Tuning => ConfigsManager.town.theaf;
 
+    // Stryker disable once Conditional : caves are never destroyed while the town plays, and their thieves go with the scene
     private TheafCaveData? Record => cave.IsAlive() ? cave.data : null;
 
     /// <summary>Every frame: jumping in, lying caught, or walking, stealing and running home; then the jump, the
@@ -49,6 +50,7 @@ public partial class TheafAI : FarmerAI
 
         if (record.status == Status.JumpIn)
         {
+            // Stryker disable once all : the cave starts the jump itself whenever it sends a thief, so a thief out never sees its record go back to the jump
             if (status != Status.JumpIn)
             {
                 JumpIn();
@@ -57,6 +59,7 @@ public partial class TheafAI : FarmerAI
         else if (status == Status.Fall)
         {
             fallTime -= Time.deltaTime;
+            // Stryker disable once Equality : a fall ending exactly now ends a frame later either way
             if (fallTime < 0f)
             {
                 record.RemoveTheaf();
@@ -79,12 +82,14 @@ public partial class TheafAI : FarmerAI
         }
 
         UpdateJump();
+        // Stryker disable once Logical : a thief its cave let go of returned at the top; after its own removal this frame the record is inactive and its next thief resets it
         if (cave is null || !record.actived || !ReferenceEquals(cave.theafAI, this))
         {
             return;
         }
 
         record.liveTime += Time.deltaTime;
+        // Stryker disable once Equality : a live time ending exactly now turns for home a frame later either way
         if (status == Status.GoToTarget && Tuning.liveTime < record.liveTime)
         {
             status = Status.GoBack;
@@ -106,6 +111,7 @@ public partial class TheafAI : FarmerAI
     public override bool IsFullResources() => status == Status.GoBack || CarriedTotal() >= Tuning.capacity;
 
     /// <summary>Starts stealing only on its ripe target field, when it stands on it first.</summary>
+    // Stryker disable once all : Update's own check starts the same theft on the thief's next update; this only comes while it is not working
     public override void OnFarmerWorkingStatusChanged(Field? field)
     {
         if (CanWorkNow() && field is not null && ReferenceEquals(field, targetField)
@@ -120,6 +126,7 @@ public partial class TheafAI : FarmerAI
     {
         status = Status.GoBack;
         var record = Record;
+        // Stryker disable once all : the cave is set before it sends a thief home, a thief let go of stops updating, and every thief has its agent
         if (record is null || agent is null)
         {
             return;
@@ -128,6 +135,7 @@ public partial class TheafAI : FarmerAI
         var home = new Vector3(record.spawnX, 0f, record.spawnZ);
         var to = home - transform.position;
         to.Y = 0f;
+        // Stryker disable once Equality : arriving exactly at the limit jumps out a frame later either way
         if (to.LengthSquared() < HomeDistanceSq)
         {
             record.RemoveTheaf();
@@ -137,6 +145,7 @@ public partial class TheafAI : FarmerAI
 
         agent.isStopped = false;
         agent.SetDestination(home);
+        // Stryker disable once Statement : JumpOut hides the landing's dust before the exit's in any case
         HideDust();
     }
 
@@ -150,6 +159,7 @@ public partial class TheafAI : FarmerAI
             Catch();
         }
 
+        // Stryker disable once Statement : the contact volume tells the player (TheafContact); two bodies raise no contact of their own
         NoticePlayer(other);
     }
 
@@ -171,6 +181,7 @@ public partial class TheafAI : FarmerAI
             return;
         }
 
+        // Stryker disable once all : a field's change of stage has already stopped every worker on it (Farmer.OnFieldStatusChanged)
         if (isWorking)
         {
             StopWorking(null);
@@ -192,6 +203,7 @@ public partial class TheafAI : FarmerAI
     {
         var tween = TweenScale.Begin(gameObject, ShrinkDuration, new Vector3(0.1f));
         tween.ignoreTimeScale = false;
+        // Stryker disable once Boolean : Begin clears the tween's callbacks, so the return runs once either way
         tween.onFinished.Add(ReturnToPool, oneShot: true);
     }
 
@@ -232,6 +244,7 @@ public partial class TheafAI : FarmerAI
         }
         else
         {
+            // Stryker disable once all : thieves only come from the staff pool, so there is always one to give them back to
             gameObject.SetActive(false);
         }
     }

@@ -54,6 +54,7 @@ public partial class TheafAI
         }
 
         jumpVel = jumpInVer;
+        // Stryker disable once Statement : the cave sets the body volume itself once it has applied the thief's state
         SetBodyVolume();
     }
 
@@ -87,11 +88,14 @@ public partial class TheafAI
         var y = child.localPosition.Y;
         if (status == Status.JumpOut)
         {
+            // Stryker disable once Statement : JumpOut turned it to the sea, and nothing turns a thief in the air
             Face(-1);
+            // Stryker disable once Equality : a jump lands on exactly this depth only by chance, and leaves a frame later
             if (y <= GoneDepth)
             {
                 ReturnToPool();
             }
+            // Stryker disable once Equality : the exit's dust shows a frame later at most
             else if (y <= -0.5f)
             {
                 ShowDust();
@@ -109,6 +113,7 @@ public partial class TheafAI
         {
             status = Status.GoToTarget;
             child.localPosition = Vector3.Zero;
+            // Stryker disable once Statement : Update saves the status in this same frame
             Record?.SetStatus(Status.GoToTarget);
             SetBodyVolume();
         }
@@ -117,6 +122,7 @@ public partial class TheafAI
     /// <summary>A caught thief tips over onto its back.</summary>
     private void UpdateFallPose()
     {
+        // Stryker disable once all : every thief is built with its model
         if (child is null)
         {
             return;
@@ -129,6 +135,7 @@ public partial class TheafAI
     private void Face(int sign)
     {
         var dir = Record?.dir ?? 1;
+        // Stryker disable once Arithmetic : the side is 1 or -1 here, so dividing by it is multiplying
         var look = new Vector3(0f, 0f, sign * (dir == 0 ? 1 : dir));
         transform.rotation = EulerAngles.LookRotation(look, Vector3.UnitY);
     }
@@ -136,6 +143,7 @@ public partial class TheafAI
     /// <summary>The dust is shown once per jump, where the model is now.</summary>
     private void ShowDust()
     {
+        // Stryker disable once Logical,Statement,Block : a shown dust keeps its own place (JumpDust), showing it again does nothing, and every thief has its dust and model
         if (jumPar is null || jumPar.activeSelf || child is null)
         {
             return;

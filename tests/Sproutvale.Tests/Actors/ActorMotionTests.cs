@@ -175,6 +175,8 @@ public sealed class ActorMotionTests : IDisposable
         Assert.Contains(run, f => f.localPosition.Y > 0.1f);
         Assert.Contains(run, f => f.Item2 > 0.1f);
         Assert.Contains(run, f => f.Item2 < -0.1f);
+        // A rock, not a somersault.
+        Assert.All(run, f => Assert.InRange(f.Item2, -0.3f, 0.3f));
         Assert.All(run, f => Assert.Equal(0f, f.localPosition.Z));
 
         // A trot bounds lower than a gallop.
@@ -185,6 +187,7 @@ public sealed class ActorMotionTests : IDisposable
         animator.SetFloat("Speed_f", 0.1f);
         var standing = Record(30, () => body.localPosition);
         Assert.All(standing.Take(30), p => Assert.True(p.Y > -0.01f && p.Z > -0.01f, $"sat at once: {p}"));
+        Assert.False(float.IsNaN(body.localRotation.W), "no pose while still standing");
 
         var sitting = Record(120, () => (body.localPosition, Pitch(body), Vector3.Transform(Vector3.UnitZ, body.localRotation).X));
         var seated = sitting[^1];
@@ -193,6 +196,8 @@ public sealed class ActorMotionTests : IDisposable
         Assert.True(seated.Item2 < -0.4f, $"nose up by {seated.Item2}");
         Assert.Contains(sitting.Skip(60), f => f.Item3 > 0.01f);
         Assert.Contains(sitting.Skip(60), f => f.Item3 < -0.01f);
+        // A wag is a small turn of the tail end, never a spin.
+        Assert.All(sitting, f => Assert.InRange(f.Item3, -0.06f, 0.06f));
 
         // Off it runs again, and the rear comes up at once.
         animator.SetFloat("Speed_f", 6f);
@@ -234,9 +239,10 @@ public sealed class ActorMotionTests : IDisposable
 
         // Pushing slowly, it still steps at a walking pace.
         animator.SetFloat("speed", 0.5f);
-        var slow = SignChanges(Record(90, () => Sway(body)));
+        var slow = SignChanges(Record(300, () => Sway(body)));
         animator.SetFloat("speed", 1.5f);
-        Assert.InRange(SignChanges(Record(90, () => Sway(body))), slow - 1, slow + 1);
+        Assert.InRange(SignChanges(Record(300, () => Sway(body))), slow - 1, slow + 1);
+        Assert.True(slow >= 4, $"{slow} sways in 5 s of slow pushing");
     }
 
     [Fact]
@@ -328,6 +334,12 @@ public sealed class ActorMotionTests : IDisposable
         // A puff lives half a second: in one second the first goes round twice.
         var first = frames.Select(f => f[0].along).ToList();
         Assert.Equal(2, first.Zip(first.Skip(1)).Count(p => p.Second < p.First));
+
+        // A trail given no life holds its puffs where they are.
+        var held = puffs.Select(p => p.localPosition).ToList();
+        motion.life = 0f;
+        engine.Frame(Dt);
+        Assert.Equal(held, puffs.Select(p => p.localPosition).ToList());
     }
 
     [Fact]

@@ -144,6 +144,77 @@ public class BuyingCellTests
         Assert.Equal(buys, town.Town.gold < 1000);
     }
 
+    // North of the sign cell (4, 6) and south of its cell (4, 5): pushing across the fence along z buys as well.
+    [Theory]
+    [InlineData(3f, new[] { Key.S }, true)]
+    [InlineData(-8f, new[] { Key.W }, true)]
+    [InlineData(3f, new[] { Key.A }, false)]
+    public void Pushing_into_a_plot_from_the_north_or_the_south_buys_it_too(float north, Key[] keys, bool buys)
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        town.PlacePlayer(cell.transform.position + new Vector3(0f, 0f, north));
+        town.Frames(2);
+
+        foreach (var key in keys)
+        {
+            town.input.PressKey(key);
+        }
+
+        town.StepFrames(60);
+
+        Assert.Equal(buys, data.cost < 150);
+    }
+
+    [Fact]
+    public void While_buying_the_player_takes_short_quick_steps_on_the_spot_and_stops_once_the_plot_is_open()
+    {
+        using var town = new ActorsTown();
+        town.Town.gold = 1000;
+        var (cell, data) = OfferEast(town, 150);
+        var animator = town.Player.animator!;
+        var body = animator.GetComponent<Sproutvale.Actors.FarmerAnimation>()!.body!;
+
+        // Walking away from it first: the walk's own bob.
+        StandWestOf(town, cell);
+        town.Frames(2);
+        town.input.PressKey(Key.A);
+        var walk = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            town.Frames(1);
+            walk.Add(body.localPosition.Y);
+        }
+
+        town.input.ReleaseKey(Key.A);
+        Assert.True(walk.Max() > 0.05f, "walking without a step");
+        Assert.False(animator.GetBool("unlocking"));
+
+        StandWestOf(town, cell);
+        town.Frames(2);
+
+        town.input.PressKey(Key.D);
+        town.Seconds(0.3f);
+        Assert.True(animator.GetBool("unlocking"));
+        var bobs = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            town.Frames(1);
+            bobs.Add(body.localPosition.Y);
+        }
+
+        // A step is a bob down to the ground and up again: about five a second, quicker than a walk's on the spot.
+        var steps = Enumerable.Range(1, bobs.Count - 2).Where(i => bobs[i] < 0.02f && bobs[i] < bobs[i - 1] && bobs[i] <= bobs[i + 1]).ToList();
+        var stride = (steps[^1] - steps[0]) * ActorsTown.FrameTime / (steps.Count - 1);
+        Assert.InRange(stride, 0.17f, 0.23f);
+
+        Assert.True(town.RunUntil(() => data.cost <= 0, 3f));
+        town.input.ReleaseKey(Key.D);
+        town.Frames(2);
+        Assert.False(animator.GetBool("unlocking"));
+    }
+
     [Fact]
     public void Letting_go_stops_the_payments_and_the_draining_bar_releases_the_player_at_0_9()
     {
@@ -209,9 +280,12 @@ public class BuyingCellTests
         Assert.True(town.RunUntil(() => data.cost < 1000, 2f));
 
         ears.Heard.Clear();
+        var taps = Sproutvale.Platform.Device.Haptics.TapCount;
         town.Seconds(0.6f);
-        // A coin at most every 0.05 s of physics steps of 0.02 s: every third step.
-        Assert.InRange(ears.Heard.Count(h => h.clip == coin), 8, 11);
+        // A coin at most every 0.05 s of physics steps of 0.02 s: every third step, each felt as a tap.
+        var rings = ears.Heard.Count(h => h.clip == coin);
+        Assert.InRange(rings, 8, 11);
+        Assert.Equal(rings, Sproutvale.Platform.Device.Haptics.TapCount - taps);
         Assert.False(cell.showingOutOfGold);
 
         town.Town.gold = 0;

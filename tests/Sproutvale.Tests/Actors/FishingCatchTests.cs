@@ -25,15 +25,25 @@ public sealed class FishingCatchTests
         var announced = new List<FishPond?>();
         fisher.OnWorkingStatusChanged += announced.Add;
         ears.Heard.Clear();
+        var carried = town.Player.CarriedTotal();
 
         town.Input.PressKey(Key.F);
         town.Frames(1);
         town.Input.ReleaseKey(Key.F);
 
+        Assert.True(town.Player.CarriedTotal() > carried, "the catch went into no bag");
         Assert.Equal(1, ears.Heard.Count(h => h.clip == fisher.catchClip));
         Assert.Contains(town.Pond, announced);
         var splash = EngineObject.FindObjectsOfType<Transform>()
             .Where(t => t.name == StaffPrefabs.SplashEffect && t.gameObject.activeInHierarchy).ToList();
         Assert.Contains(splash, s => (s.position - at).Length() < 0.01f);
+
+        // By the pond with no fish in reach, the button catches nothing.
+        Assert.Same(town.Pond, fisher.fishPond);
+        fisher.fish.Clear();
+        ears.Heard.Clear();
+        town.Player.Fishing();
+        town.Frames(1);
+        Assert.DoesNotContain(ears.Heard, h => h.clip == fisher.catchClip);
     }
 }

@@ -40,6 +40,11 @@ public class PlayerBoostTests
         Assert.False(player.motorbike.activeSelf);
         Assert.False(player.motorPar.activeSelf);
         Assert.Equal(tuning.farmer.workSpeed * tuning.farmer.ownerWorkSpeedRate, player.agent.speed, 3);
+
+        // Done working, he is back on the bike at riding speed.
+        player.StopWorking(null);
+        Assert.True(player.motorbike.activeSelf);
+        Assert.Equal(walking * tuning.superTools[SuperToolType.Motorbike].rate, player.agent.speed, 3);
     }
 
     [Fact]
@@ -63,6 +68,14 @@ public class PlayerBoostTests
         Assert.Single(player.workingObjs, t => t!.activeSelf);
         Assert.Equal(Vector3.One * size * rate, player.workSize);
         Assert.Equal(size * rate, player.workDist);
+
+        // Standing on the field without working, the boost running out puts no tool in his hand.
+        player.StopWorking(null);
+        var boost = town.Town.superTools[SuperToolType.Farm];
+        boost.expriredDate = Sproutvale.Platform.Services.Clock.UtcNow.AddSeconds(-1);
+        boost.CheckAcive();
+        Assert.Equal(Vector3.One * size, player.workSize);
+        Assert.All(player.workingObjs, t => Assert.False(t!.activeSelf));
     }
 
     [Fact]

@@ -147,5 +147,49 @@ public class SteeringTests
         Assert.False(player.isWorking);
     }
 
+    [Fact]
+    public void A_tapped_building_stops_the_work_and_walks_the_player_there_even_right_after_the_stick_held_him()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        var hall = town.Map.townHalls[0];
+        town.PlacePlayer(ActorsTown.Plot(town.FirstField, 0f, 0f));
+        town.Frames(3);
+        player.PressWorkButton();
+        Assert.True(player.isWorking);
+
+        player.MoveToCell(hall);
+        Assert.False(player.isWorking);
+        Assert.False(player.agent!.isStopped);
+        var start = Flat(player.transform.position - hall.transform.position).Length();
+        town.Seconds(0.5f);
+        Assert.True(Flat(player.transform.position - hall.transform.position).Length() < start - 0.5f, "he did not set off");
+
+        // The stick stops the agent while it steers; a tap just after sets it going again.
+        town.input.PressKey(Key.D);
+        town.Frames(40);
+        town.input.ReleaseKey(Key.D);
+        town.Frames(1);
+        Assert.True(player.agent.isStopped);
+        var from = Flat(player.transform.position - hall.transform.position).Length();
+        player.MoveToCell(hall);
+        Assert.False(player.agent.isStopped);
+        town.Seconds(0.5f);
+        Assert.True(Flat(player.transform.position - hall.transform.position).Length() < from - 0.5f, "he stayed where the stick left him");
+    }
+
+    [Fact]
+    public void The_work_button_pressed_off_every_field_does_nothing()
+    {
+        using var town = new ActorsTown();
+        var player = town.Player;
+        town.PlacePlayer(town.Map.townHalls[0].dropPoint!.position);
+        town.Frames(3);
+        Assert.Empty(player.standFields);
+        player.BeginWork(null);
+        town.Frames(1);
+        Assert.False(player.isWorking);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

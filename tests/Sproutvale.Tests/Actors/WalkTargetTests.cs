@@ -1,6 +1,8 @@
 using System.Numerics;
 using Sproutvale.Actors;
 using Sproutvale.Platform.Input;
+using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
 using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
@@ -11,6 +13,30 @@ public sealed class WalkTargetTests
     [
         [Key.W], [Key.W, Key.D], [Key.D], [Key.S, Key.D], [Key.S], [Key.S, Key.A], [Key.A], [Key.W, Key.A],
     ];
+
+    // A wheat factory (3, 1) with open ground only behind it (3, 2), a tomato factory (6, 1) with ground only east (7, 1).
+    [Fact]
+    public void A_building_open_on_one_side_only_is_walked_up_to_on_that_side()
+    {
+        var map = TestMaps.Make(new (int, int, CellType, (int, int)?)[]
+        {
+            (1, 1, CellType.TownHall, null),
+            (1, 2, CellType.Empty, (1, 1)),
+            (2, 2, CellType.Empty, (1, 1)),
+            (3, 2, CellType.Empty, (1, 1)),
+            (3, 1, CellType.WheatFactory, (1, 1)),
+            (6, 1, CellType.TomatoFactory, (1, 1)),
+            (7, 1, CellType.Empty, (1, 1)),
+        }, (1, 1));
+        using var scene = new TownTestScene(map: map);
+        scene.Frame();
+        var around = TownManager.CELL_SIZE * 0.5f + 0.9f;
+        var wheat = scene.Map.factories.Values.Single(f => f.type == CellType.WheatFactory);
+        var tomato = scene.Map.factories.Values.Single(f => f.type == CellType.TomatoFactory);
+
+        Assert.Equal(wheat.transform.position + new Vector3(0f, 0f, around), PlayerOwner.WalkTarget(wheat));
+        Assert.Equal(tomato.transform.position + new Vector3(around, 0f, 0f), PlayerOwner.WalkTarget(tomato));
+    }
 
     [Fact]
     public void Every_gold_rock_of_the_whole_town_pays_the_player_who_walks_up_to_it_and_then_stops_sparkling()
@@ -62,7 +88,7 @@ public sealed class WalkTargetTests
         using var town = OpenTown();
 
         var buildings = town.Map.GetComponentsInChildren<CellTown>()
-            .Where(c => c is not LockedCell && c.type != Sproutvale.Town.CellType.Empty && c.gameObject.activeInHierarchy)
+            .Where(c => c is not LockedCell && c.type != CellType.Empty && c.gameObject.activeInHierarchy)
             .ToList();
         Assert.True(buildings.Count > 20, $"only {buildings.Count} buildings");
         var stuck = new List<string>();

@@ -58,6 +58,18 @@ public sealed class GuardDogWanderTests
     }
 
     [Fact]
+    public void A_dog_placed_off_the_walkable_ground_stands_on_it_and_its_record_keeps_where_it_stands()
+    {
+        // Inside the town hall's footprint.
+        using var town = new VisitorTown(dogs: 1, edit: t => (t.guardDogs[0].posX, t.guardDogs[0].posZ) = (5.3f, 5.2f));
+        town.ParkPlayer(new Vector3(30f, 0f, 15f));
+        town.Start();
+        var dog = town.Spawner.guardDogs[0];
+        Assert.True(Flat(dog.spawnPoint, new Vector3(5.3f, 0f, 5.2f)) > 0.5f, $"it stands at {dog.spawnPoint}");
+        Assert.Equal(new Vector2(dog.spawnPoint.X, dog.spawnPoint.Z), new Vector2(dog.data!.posX, dog.data.posZ));
+    }
+
+    [Fact]
     public void A_dog_out_of_its_range_heads_back_and_one_that_ends_a_chase_wanders_from_where_it_stopped()
     {
         using var town = new VisitorTown(dogs: 1, caves: 1, ripe: true);
@@ -67,6 +79,10 @@ public sealed class GuardDogWanderTests
         Assert.True(town.RunUntil(() => dog.target is not null, 2f));
         town.Frames(1);
         Assert.Equal(ConfigsManager.town.guardDog.speed, dog.agent!.speed);
+        // Its moves follow its pace: a gallop while it runs after the thief.
+        Assert.True(town.RunUntil(() => dog.agent.velocity.Length() > 1f, 2f));
+        town.Frames(1);
+        Assert.InRange(dog.animator!.GetFloat("Speed_f"), 1f, ConfigsManager.town.guardDog.speed + 0.01f);
 
         Assert.True(town.RunUntil(() => dog.target is null, 30f), "the chase never ended");
         var stopped = dog.transform.position;

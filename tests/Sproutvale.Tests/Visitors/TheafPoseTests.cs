@@ -24,25 +24,46 @@ public sealed class TheafPoseTests
         Assert.False(theaf.body!.enabled);
 
         var heights = new List<float>();
+        var backs = new List<float>();
+        var dustAt = float.NaN;
         Assert.True(town.RunUntil(() =>
         {
             heights.Add(theaf.child!.localPosition.Y);
+            backs.Add(theaf.child.localPosition.Z);
+            if (float.IsNaN(dustAt) && theaf.jumPar!.activeSelf)
+            {
+                dustAt = theaf.child.localPosition.Y;
+            }
+
             return theaf.status != TheafAI.Status.JumpIn;
         }, 3f));
         Assert.True(heights.Max() > 0.5f, "it never rose above the ground");
         Assert.True(heights[0] < -1f, "it did not come up from below the edge");
+        // From the sea side, forward all the way, and down onto the ground rather than dropped there from the air.
+        Assert.True(backs[0] < -1f, $"it started {backs[0]} from the edge");
+        Assert.True(backs.SkipLast(1).Zip(backs.Skip(1).SkipLast(1)).All(p => p.Second >= p.First), "it jumped backward");
+        Assert.InRange(heights[^2], 0f, 0.3f);
+        // The dust rises where it comes up over the edge, not down where it started.
+        Assert.InRange(dustAt, -0.9f, 1f);
         Assert.Equal(Vector3.Zero, theaf.child!.localPosition);
         Assert.True(theaf.body.enabled);
         Assert.True(theaf.jumPar!.activeSelf, "no dust where it landed");
 
-        // Nothing ripe: it goes home and leaves, back to the sea, falling out of sight.
+        // Nothing ripe: it goes home and leaves, back to the sea, falling out of sight; the landing's dust goes
+        // as it turns for home.
+        Assert.True(town.RunUntil(() => theaf.status == TheafAI.Status.GoBack, 3f));
+        town.Frames(1);
+        Assert.False(theaf.jumPar.activeSelf, "the landing's dust stayed out");
+        Assert.Equal(Quaternion.Identity, theaf.child.localRotation);
         Assert.True(town.RunUntil(() => theaf.status == TheafAI.Status.JumpOut, 10f));
+        var leftFrom = theaf.transform.position;
         town.Frames(1);
         Assert.True(Facing(theaf) < -0.99f, $"facing {theaf.transform.forward}");
         Assert.False(theaf.body.enabled);
         var rising = theaf.child.localPosition.Y;
         town.Frames(5);
         Assert.True(theaf.child.localPosition.Y > rising, "it jumps up before it falls");
+        Assert.Equal(0f, Vector3.Distance(leftFrom, theaf.transform.position), 4);
 
         // Its dust went with it on the way home, and rises again where it drops below the edge.
         Assert.False(theaf.jumPar.activeSelf);

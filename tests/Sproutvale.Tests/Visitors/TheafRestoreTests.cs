@@ -62,8 +62,12 @@ public class TheafRestoreTests
         }
     }
 
-    [Fact]
-    public void A_thief_saved_on_its_way_home_comes_back_running_home_and_is_taken_away_there_without_bounty()
+    // A record from before the thieves had a side (0) comes in facing +z.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    public void A_thief_saved_on_its_way_home_comes_back_running_home_and_is_taken_away_there_without_bounty(int side)
     {
         using var town = new VisitorTown(ripe: true, edit: t =>
         {
@@ -72,7 +76,7 @@ public class TheafRestoreTests
             record.status = TheafAI.Status.GoBack;
             record.spawnX = 0f;
             record.spawnZ = 2.6f;
-            record.dir = 1;
+            record.dir = side;
             record.liveTime = 20f;
             record.theaf.posX = 22f;
             record.theaf.posZ = 14f;
@@ -93,5 +97,7 @@ public class TheafRestoreTests
         Assert.Equal(TheafAI.Status.JumpOut, theaf.status);
         Assert.Equal(0, cave.data!.theaf.SumResources());
         Assert.Equal(gold, town.Town.gold);
+        town.Frames(1);
+        Assert.Equal(side == 0 ? -1f : -side, theaf.transform.forward.Z, 3);
     }
 }

@@ -147,6 +147,11 @@ public class TheafTests
         Assert.Equal(gold, town.Town.gold);
         var home = new Vector3(record.spawnX, 0f, record.spawnZ);
         Assert.True(Vector3.Distance(home, theaf.transform.position) < 0.5f);
+        // It jumps from where it got home, not walking on under the jump.
+        var leftFrom = theaf.transform.position;
+        town.Frames(20);
+        Assert.Equal(TheafAI.Status.JumpOut, theaf.status);
+        Assert.Equal(0f, Vector3.Distance(leftFrom, theaf.transform.position), 3);
     }
 
     [Fact]
