@@ -33,6 +33,7 @@ public partial class Farmer
         var player = PlayerOwner.Find();
         if (!player.IsAlive())
         {
+            // Stryker disable once Boolean : a town always has its player; without one nothing is near it
             return false;
         }
 
@@ -45,6 +46,7 @@ public partial class Farmer
     {
         if (standFields.Count == 0)
         {
+            // Stryker disable once Statement : a worker works only while it stands on a crop; leaving the last one stops the work
             return;
         }
 
@@ -52,6 +54,7 @@ public partial class Farmer
         var town = Town;
         if (town is null)
         {
+            // Stryker disable once Statement : workers exist only in a town
             return;
         }
 
@@ -64,6 +67,7 @@ public partial class Farmer
         beatHits.AddRange(workHits);
         foreach (var hit in beatHits)
         {
+            // Stryker disable once Conditional : the hits were swept just now; no collider is destroyed in between
             var crop = hit.collider.IsAlive() ? hit.collider.GetComponent<FieldCrops>() : null;
             if (crop is null || !crop.field.IsAlive())
             {
@@ -73,10 +77,12 @@ public partial class Farmer
             var fieldData = crop.field.GetData();
             if (fieldData is null)
             {
+                // Stryker disable once Statement : every field of a town has its record
                 continue;
             }
 
             var stageBefore = fieldData.status;
+            // Stryker disable once Conditional,Equality,Arithmetic : the delay only staggers how the crops react (the look); the work is the same
             crop.delay = workDist > 0f ? Vector3.Distance(position, crop.transform.position) / workDist / 3f : 0f;
             var farmed = town.DoFarming(fieldData, crop.index, data);
             if (stageBefore == FieldStatus.Harvest && farmed)

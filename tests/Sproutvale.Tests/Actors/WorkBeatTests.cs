@@ -89,6 +89,58 @@ public sealed class WorkBeatTests
         Assert.True(player.isWorking);
     }
 
+    [Fact]
+    public void A_harvest_beat_that_harvests_nothing_neither_swings_nor_sounds()
+    {
+        using var town = new ActorsTown();
+        var ears = new Ears();
+        AudioSystem.Of(town.Engine).Backend = ears;
+        var field = town.FirstField;
+        var data = field.GetData()!;
+        data.Refresh();
+        town.Seconds(1.5f);
+        var player = town.Player;
+        player.animator!.GetComponent<FarmerAnimation>()!.enabled = false;
+        // Every crop harvested but the one farthest from where the player stands.
+        var at = ActorsTown.Plot(field, 0f, 0f);
+        var left = field.crops.MaxBy(c => Vector3.Distance(c.transform.position, at))!;
+        foreach (var crop in field.crops.Where(c => c != left))
+        {
+            town.Town.DoFarming(data, crop.index, town.Town.farmers[0]);
+        }
+
+        town.PlacePlayer(at);
+        town.Frames(3);
+        player.PressWorkButton();
+        town.Frames(1);
+
+        Assert.Equal(FieldStatus.Harvest, data.status);
+        Assert.False(player.animator.IsTriggerSet("work"));
+        Assert.DoesNotContain(ears.Heard, h => h.clip == player.workingClips[(int)FieldStatus.Harvest]);
+    }
+
+    [Fact]
+    public void Drilling_shows_no_harvest_burst()
+    {
+        using var town = new ActorsTown();
+        var bursts = 0;
+        Farmer.createParticles = (_, _, _) =>
+        {
+            bursts++;
+            return null;
+        };
+        var field = town.FirstField;
+        var data = field.GetData()!;
+        town.Seconds(1f);
+        Assert.Equal(FieldStatus.Drills, data.status);
+
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        town.Player.PressWorkButton();
+        Assert.True(town.RunUntil(() => data.finishCrops > 2, 5f));
+        Assert.Equal(0, bursts);
+    }
+
     public static TheoryData<int, int> SpeedLevels() => new()
     {
         { 0, 0 },
@@ -140,10 +192,12 @@ public sealed class WorkBeatTests
     {
         using var town = new ActorsTown();
         var field = town.FirstField;
-        field.GetData()!.Refresh();
         town.Seconds(1f);
         var farmer = Hire(town, ActorsTown.Plot(field, 2f, 2f));
+        // A worker without swing sounds works all the same.
+        farmer.workingClips = Array.Empty<Sproutvale.Platform.Audio.AudioClip?>();
         Assert.True(town.RunUntil(() => farmer.isWorking, 3f));
+        Assert.True(town.RunUntil(() => field.GetData()!.finishCrops > 0, 3f));
 
         farmer.gameObject.SetActive(false);
 

@@ -71,6 +71,8 @@ public class WorkerTests
 
         Assert.True(harvested, $"{data.finishCrops} of {data.crops.Count} plots harvested");
         Assert.Equal(FieldStatus.Drills, data.status);
+        // The beat that harvested the last crop stopped there: nothing was drilled yet.
+        Assert.Equal(0, data.finishCrops);
         Assert.Equal(wheatBefore + data.crops.Count, player.data.resources[CellType.Wheat]);
         Assert.False(player.isWorking);
         Assert.All(player.workingObjs, tool => Assert.False(tool!.activeSelf));
