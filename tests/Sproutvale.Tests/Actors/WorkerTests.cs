@@ -121,6 +121,22 @@ public class WorkerTests
         Assert.Equal(10, town.Player.data.resources[CellType.Wheat]);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(3, 99, false)]
+    public void At_the_town_hall_a_worker_of_any_capacity_level_sells_and_only_the_player_feels_it(long id, int capacity, bool felt)
+    {
+        using var town = new ActorsTown();
+        town.Player.data.capacity = capacity;
+        Sproutvale.Platform.Device.Haptics.ResetCount();
+
+        var (sales, earned) = StandAtTheHall(town, id);
+
+        Assert.Equal(20, earned);
+        Assert.Equal(5, sales.Count);
+        Assert.Equal(felt ? 5 : 0, Sproutvale.Platform.Device.Haptics.TapCount);
+    }
+
     [Fact]
     public void A_sale_throws_more_coins_for_more_gold_one_burst_at_most_and_only_over_the_worker_who_sold()
     {
