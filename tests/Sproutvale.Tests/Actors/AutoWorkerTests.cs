@@ -134,4 +134,33 @@ public sealed class AutoWorkerTests
         Assert.Equal(new Vector2(at.X, at.Z), new Vector2(farmer.transform.position.X, farmer.transform.position.Z));
         Assert.Null(farmer.GetNearsUnFinishedCrop(null));
     }
+
+    [Fact]
+    public void A_worker_at_the_edge_of_a_field_beside_the_last_crop_starts_on_that_crop_at_once()
+    {
+        using var town = new ActorsTown();
+        town.Seconds(1f);
+        var field = town.FirstField;
+        var player = town.Player;
+        // Past the last crop of the row, still touching it.
+        town.PlacePlayer(ActorsTown.Plot(field, 2.7f, 0f));
+        town.Frames(3);
+        Assert.Null(field.GetCrop(player.transform.position));
+
+        player.PressWorkButton();
+
+        Assert.True(player.isWorking);
+        Assert.Same(field.GetCrop(ActorsTown.Plot(field, 2.2f, 0f)), player.crCrops);
+    }
+
+    [Fact]
+    public void A_hat_the_catalog_lacks_is_left_off()
+    {
+        using var town = new ActorsTown(json => json["farmer"]!["hats"]![0] = "NoSuchHat");
+        var farmer = FarmerTemplate.Build();
+
+        farmer.InitHat(1);
+
+        Assert.Equal(0, farmer.hatContainer!.childCount);
+    }
 }
