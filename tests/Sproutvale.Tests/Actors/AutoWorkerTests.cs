@@ -78,6 +78,12 @@ public sealed class AutoWorkerTests
         town.Frames(1);
         Assert.False(farmer.carryBag.activeSelf);
         Assert.True(farmer.IsStandingOnField(field));
+
+        // Full, and more than full: the sack at its model's own size.
+        farmer.data.resources[CellType.Wheat] = 2 * ConfigsManager.town.farmer.capacity[^1];
+        town.Frames(1);
+        Assert.True(farmer.carryBag.activeSelf);
+        Assert.Equal(Vector3.One, farmer.carryBag.transform.localScale);
     }
 
     [Fact]
