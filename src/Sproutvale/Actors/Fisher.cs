@@ -107,6 +107,7 @@ public sealed class Fisher : Behaviour
         var at = volume.transform.position;
         (GameManager.instance?.farmerManager as FarmersManager)?.CreateParticles(StaffPrefabs.SplashEffect, at, SplashLifetime);
         var voice = GetComponent<AudioSource>();
+        // Stryker disable once Logical : the source itself plays nothing without a clip or while switched off
         if (catchClip is not null && voice.IsAlive() && voice.isActiveAndEnabled)
         {
             voice.PlayOneShot(catchClip);
