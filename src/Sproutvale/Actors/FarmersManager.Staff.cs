@@ -27,6 +27,7 @@ public sealed partial class FarmersManager
     /// it under the record's ID. Null when the pool has no loader template.</summary>
     public Loader? InitLoader(LoaderData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(LoaderName, true, true);
         var loader = obj.IsAlive() ? obj.GetComponent<Loader>() : null;
         if (loader is null)
@@ -45,6 +46,7 @@ public sealed partial class FarmersManager
     /// pool has no dog template.</summary>
     public GuardDog? InitGuardDog(GuardDogData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(GuardDogName, true, true);
         var dog = obj.IsAlive() ? obj.GetComponent<GuardDog>() : null;
         if (dog is null)
@@ -65,6 +67,7 @@ public sealed partial class FarmersManager
         var town = GameManager.instance?.townData;
         if (town is null)
         {
+            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 
@@ -80,6 +83,7 @@ public sealed partial class FarmersManager
         var town = GameManager.instance?.townData;
         if (town is null)
         {
+            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 

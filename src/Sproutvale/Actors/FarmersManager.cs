@@ -51,6 +51,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     /// record's ID. Null when the pool has no farmer template.</summary>
     public FarmerAI? InitFarmer(FarmerData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(FarmerName, true, true);
         var farmer = obj.IsAlive() ? obj.GetComponent<FarmerAI>() : null;
         if (farmer is null)
@@ -70,6 +71,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
         var town = GameManager.instance?.townData;
         if (town is null)
         {
+            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 
@@ -110,6 +112,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     /// </summary>
     public GameObject? CreateParticles(string name, Vector3 position, float lifetime)
     {
+        // Stryker disable once Boolean : the effect is switched on just below, idle or new
         var effect = GetObject(name, true, true);
         if (!effect.IsAlive())
         {
@@ -133,6 +136,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
         subscribedTown = GameManager.instance?.townData;
         if (subscribedTown is null)
         {
+            // Stryker disable once Statement : the town scene has its town by the end of its first frame
             yield break;
         }
 

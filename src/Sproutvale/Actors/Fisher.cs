@@ -45,6 +45,7 @@ public sealed class Fisher : Behaviour
     /// <summary>Every frame: the F key stands in for the fishing button, offered while a fish is in reach.</summary>
     public override void Update()
     {
+        // Stryker disable once Equality : with no fish in reach the catch itself does nothing
         if (fish.Count > 0 && player is not null && (InputSystem.Current.GetKeyDown(Key.F) || (InputSystem.Current.GetButtonDown(GamepadButton.X) && !UI.GamepadControls.PopupOpen)))
         {
             player.Fishing();

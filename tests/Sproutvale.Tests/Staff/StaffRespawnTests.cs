@@ -1,0 +1,59 @@
+using System.Numerics;
+using Sproutvale.Platform;
+using Sproutvale.Prefabs;
+using Sproutvale.Town;
+
+namespace Sproutvale.Tests.Staff;
+
+// The staff spawner when its objects are gone or its templates missing, and effects that stay until taken away.
+public sealed class StaffRespawnTests
+{
+    [Fact]
+    public void A_hire_or_loader_whose_object_was_destroyed_gets_a_new_one_when_its_record_changes()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 1, edit: t => t.gold = 1_000_000_000);
+        town.Frames(2);
+        town.Town.BuyLoader(0f, 0f);
+        var loaderRecord = Assert.Single(town.Town.loaders);
+        var (farmer, loader) = (town.Hire(1), town.Staff.loaders[loaderRecord.ID]);
+
+        EngineObject.Destroy(farmer.gameObject);
+        EngineObject.Destroy(loader.gameObject);
+        town.Frames(1);
+        town.Town.UpgradeFarmerSpeed(1);
+        town.Town.UpgradeLoaderSpeed(loaderRecord.ID);
+
+        Assert.True(town.Hire(1).IsAlive());
+        Assert.NotSame(farmer, town.Hire(1));
+        Assert.True(town.Staff.loaders[loaderRecord.ID].IsAlive());
+        Assert.Same(loaderRecord, town.Staff.loaders[loaderRecord.ID].data);
+    }
+
+    [Fact]
+    public void Without_templates_no_staff_is_shown_and_nothing_fails()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
+        town.Frames(2);
+        var staff = town.Staff;
+        staff.path = "Nowhere";
+
+        Assert.Null(staff.InitFarmer(new FarmerData { ID = 1 }));
+        Assert.Null(staff.InitLoader(new LoaderData()));
+        staff.OnGuardDogChanged(new GuardDogData());
+        Assert.Empty(staff.guardDogs);
+        Assert.Null(staff.CreateParticles(StaffPrefabs.HarvestEffect, Vector3.Zero, 1f));
+    }
+
+    [Fact]
+    public void An_effect_with_no_lifetime_stays_out()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
+        town.Frames(2);
+
+        var effect = town.Staff.CreateParticles(StaffPrefabs.HarvestEffect, new Vector3(1f, 2f, 3f), 0f)!;
+        town.Seconds(2f);
+
+        Assert.True(effect.activeSelf);
+        Assert.Equal(new Vector3(1f, 2f, 3f), effect.transform.position);
+    }
+}
