@@ -164,4 +164,28 @@ public class WorkerTests
         town.Seconds(1.5f);
         Assert.True(coins >= 1, "a sale threw no coin");
     }
+
+    [Fact]
+    public void Reaching_a_gold_rock_the_player_sees_its_reward_rise_over_it_and_hears_it()
+    {
+        var map = Sproutvale.Tests.Scenes.TestMaps.Make(
+            [(1, 1, CellType.TownHall, null), (2, 1, CellType.Gold, (1, 1)), (3, 1, CellType.Empty, (1, 1))],
+            (1, 1));
+        using var scene = new Sproutvale.Tests.Scenes.TownTestScene(map);
+        var ears = new Ears();
+        Sproutvale.Platform.Audio.AudioSystem.Of(scene.Engine).Backend = ears;
+        scene.Frame();
+        var player = scene.World.player;
+        player.data.resources.Clear();
+        var rock = scene.Map.GetComponentsInChildren<GoldRock>().Single();
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+
+        player.transform.position = new System.Numerics.Vector3(15f, 0f, 5f - 1.6f);
+        scene.Input.PressKey(Key.A);
+        scene.Run(1.2);
+        scene.Input.ReleaseKey(Key.A);
+
+        Assert.Contains(numbers.Shown, n => ReferenceEquals(n.source, rock) && n.amount == TownData.GoldRockReward);
+        Assert.Contains(ears.Heard, h => h.clip == player.dropRes);
+    }
 }
