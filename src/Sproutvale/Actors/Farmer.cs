@@ -440,6 +440,7 @@ public partial class Farmer : Behaviour
 
     public void OnFieldStatusChanged()
     {
+        // Stryker disable once Statement : a worker hears a field only while it stands on it (switching off leaves every crop)
         if (standFields.Count == 0)
         {
             return;

@@ -141,6 +141,29 @@ public sealed class WorkBeatTests
         Assert.Equal(0, bursts);
     }
 
+    [Fact]
+    public void A_field_stood_on_when_the_worker_was_switched_off_no_longer_stops_its_work_elsewhere()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
+        town.Frames(2);
+        var (left, worked) = (town.Fields[0], town.Fields[1]);
+        worked.GetData()!.Refresh();
+        town.Seconds(1.5f);
+        var player = town.Player;
+
+        town.PlacePlayer(ActorsTown.Plot(left, 0f, 0f));
+        town.Frames(3);
+        player.gameObject.SetActive(false);
+        town.PlacePlayer(ActorsTown.Plot(worked, 0f, 0f));
+        player.gameObject.SetActive(true);
+        town.Frames(3);
+        player.PressWorkButton();
+        Assert.True(player.isWorking);
+
+        left.GetData()!.Refresh();
+        Assert.True(player.isWorking);
+    }
+
     public static TheoryData<int, int> SpeedLevels() => new()
     {
         { 0, 0 },
@@ -203,6 +226,22 @@ public sealed class WorkBeatTests
 
         Assert.False(farmer.isWorking);
         Assert.Empty(farmer.standFields);
+    }
+
+    [Fact]
+    public void A_thief_switched_off_keeps_nothing_of_its_outing_for_the_next()
+    {
+        using var town = new ActorsTown();
+        var theaf = Sproutvale.Prefabs.TheafPrefab.Build().GetComponent<TheafAI>()!;
+        var record = theaf.data;
+        record.resources[CellType.Wheat] = 4;
+        town.Frames(1);
+
+        theaf.gameObject.SetActive(false);
+
+        Assert.NotSame(record, theaf.data);
+        Assert.True(theaf.data.IsThief);
+        Assert.False(theaf.CarriesAnything());
     }
 
     [Fact]
