@@ -120,6 +120,44 @@ public sealed class WorkBeatTests
     }
 
     [Fact]
+    public void The_beat_that_finishes_a_stage_works_nothing_of_the_next_whichever_crop_in_reach_was_last()
+    {
+        int[] inReach;
+        using (var first = new ActorsTown())
+        {
+            first.Seconds(1f);
+            first.PlacePlayer(ActorsTown.Plot(first.FirstField, 0f, 0f));
+            first.Frames(3);
+            inReach = first.Player.workBoxHits.Select(h => h.collider.GetComponent<FieldCrops>()).OfType<FieldCrops>()
+                .Select(c => c.index).Distinct().ToArray();
+        }
+
+        Assert.True(inReach.Length >= 2, "the work box reaches one crop only");
+        foreach (var last in inReach)
+        {
+            using var town = new ActorsTown();
+            var data = town.FirstField.GetData()!;
+            data.Refresh();
+            town.Seconds(1.5f);
+            for (var i = 0; i < data.crops.Count; i++)
+            {
+                if (i != last)
+                {
+                    town.Town.DoFarming(data, i, town.Town.farmers[0]);
+                }
+            }
+
+            town.PlacePlayer(ActorsTown.Plot(town.FirstField, 0f, 0f));
+            town.Frames(3);
+            town.Player.PressWorkButton();
+            town.Frames(1);
+
+            Assert.Equal(FieldStatus.Drills, data.status);
+            Assert.Equal(0, data.finishCrops);
+        }
+    }
+
+    [Fact]
     public void Drilling_shows_no_harvest_burst()
     {
         using var town = new ActorsTown();

@@ -78,6 +78,13 @@ public class WorkerTests
         Assert.All(player.workingObjs, tool => Assert.False(tool!.activeSelf));
         Assert.All(field.crops, c => Assert.Equal(0, c.crStatus));
         Assert.InRange(swings, 2, data.crops.Count);
+
+        // Drilling next: a beat works only the crops in reach now, none of those of the walk before.
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        player.PressWorkButton();
+        town.Frames(1);
+        Assert.InRange(data.finishCrops, 1, player.workBoxHits.Count);
     }
 
     /// <summary>The player, with the given worker ID, stands at the town hall's drop point for half a second;
