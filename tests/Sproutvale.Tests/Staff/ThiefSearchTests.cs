@@ -40,4 +40,24 @@ public sealed class ThiefSearchTests
 
         Assert.Same(sent < 0 ? null : thieves[sent], town.Staff.GetNearestTheaf(Vector3.Zero));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dog_bought_while_a_thief_is_out_chases_it_at_once(bool out_)
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
+        town.Frames(2);
+        var theaf = new GameObject("Theaf").AddComponent<TheafAI>();
+        theaf.enabled = false;
+        var cave = new GameObject("Cave").AddComponent<TheafCave>();
+        cave.enabled = false;
+        cave.theafAI = theaf;
+        cave.data = new TheafCaveData { actived = out_ };
+        town.Map.theafCaves[new CellPos(0, 20)] = cave;
+
+        town.Staff.OnGuardDogChanged(new GuardDogData());
+
+        Assert.Same(out_ ? theaf : null, Assert.Single(town.Staff.guardDogs).target);
+    }
 }
