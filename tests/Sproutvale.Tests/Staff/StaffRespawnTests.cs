@@ -56,4 +56,22 @@ public sealed class StaffRespawnTests
         Assert.True(effect.activeSelf);
         Assert.Equal(new Vector3(1f, 2f, 3f), effect.transform.position);
     }
+
+    [Fact]
+    public void Staff_spawned_at_a_record_inside_a_building_stand_on_the_ground_beside_it()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
+        town.Frames(2);
+        var hall = town.Map.townHalls[0].transform.position;
+        var staff = town.Staff;
+
+        var placed = new[]
+        {
+            staff.InitFarmer(new FarmerData { ID = 5, posX = hall.X, posZ = hall.Z })!.transform.position,
+            staff.InitLoader(new LoaderData { ID = 5, posX = hall.X, posZ = hall.Z })!.transform.position,
+            staff.InitGuardDog(new GuardDogData { posX = hall.X, posZ = hall.Z })!.transform.position,
+        };
+
+        Assert.All(placed, p => Assert.InRange(Vector3.Distance(p, hall), 0.5f, 2f));
+    }
 }
