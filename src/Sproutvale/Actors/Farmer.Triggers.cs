@@ -181,6 +181,7 @@ public partial class Farmer
 
         Play(dropRes);
         var now = GameTimeNow;
+        // Stryker disable once Equality : a throw due exactly now waits one physics step at most
         if (now > lastTimeDrop)
         {
             // Stryker disable once Conditional,Equality : where the thrown crop lands is only the look; it is booked already

@@ -31,9 +31,9 @@ public partial class Farmer
     public bool IsNearPlayer()
     {
         var player = PlayerOwner.Find();
+        // Stryker disable once Boolean,Block : a town always has its player; without one nothing is near it
         if (!player.IsAlive())
         {
-            // Stryker disable once Boolean : a town always has its player; without one nothing is near it
             return false;
         }
 
@@ -44,17 +44,17 @@ public partial class Farmer
 
     private void RunWorkBeat()
     {
+        // Stryker disable once Statement,Block : a worker works only while it stands on a crop; leaving the last one stops the work
         if (standFields.Count == 0)
         {
-            // Stryker disable once Statement : a worker works only while it stands on a crop; leaving the last one stops the work
             return;
         }
 
         var beatStage = standFields[0].GetData()?.status ?? FieldStatus.Drills;
         var town = Town;
+        // Stryker disable once Statement,Block : workers exist only in a town
         if (town is null)
         {
-            // Stryker disable once Statement : workers exist only in a town
             return;
         }
 
@@ -75,9 +75,9 @@ public partial class Farmer
             }
 
             var fieldData = crop.field.GetData();
+            // Stryker disable once Statement,Block : every field of a town has its record
             if (fieldData is null)
             {
-                // Stryker disable once Statement : every field of a town has its record
                 continue;
             }
 

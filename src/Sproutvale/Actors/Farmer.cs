@@ -311,9 +311,9 @@ public partial class Farmer : Behaviour
     private void RaiseDisabled()
     {
         var n = disabledHandlers.Count;
+        // Stryker disable once Statement,Block : with no handler the copy and the loop do nothing either
         if (n == 0)
         {
-            // Stryker disable once Statement : with no handler the copy and the loop do nothing either
             return;
         }
 
@@ -327,11 +327,10 @@ public partial class Farmer : Behaviour
             }
         }
         finally
+        // Stryker disable once Statement,Block : the handlers have run; clearing and handing back the rented copy only spares the pool
         {
-            // Stryker disable Statement : the handlers have run; clearing and handing back the rented copy only spares the pool
             Array.Clear(handlers, 0, n);
             System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
-            // Stryker restore Statement
         }
     }
 
@@ -382,6 +381,7 @@ public partial class Farmer : Behaviour
     /// <summary>Follows <see cref="data"/>'s bag from now on (a unit given another record moves its subscription).</summary>
     protected void SubscribeRecord()
     {
+        // Stryker disable once Statement,Block : leaving the same record and following it again leaves the one subscription it had
         if (ReferenceEquals(subscribedData, data))
         {
             return;
@@ -440,13 +440,14 @@ public partial class Farmer : Behaviour
 
     public void OnFieldStatusChanged()
     {
-        // Stryker disable once Statement : a worker hears a field only while it stands on it (switching off leaves every crop)
+        // Stryker disable once Statement,Block : a worker hears a field only while it stands on it (switching off leaves every crop)
         if (standFields.Count == 0)
         {
             return;
         }
 
         var first = standFields[0];
+        // Stryker disable once Statement : stopping tells the listeners of the same field just after
         OnWorkingStatusChanged?.Invoke(first);
         StopWorking(first);
     }

@@ -21,9 +21,9 @@ public sealed class FarmerAnimation : ProceduralAnimation
 
     protected override void Animate(Animator animator, float deltaTime)
     {
+        // Stryker disable once Statement,Block : the template always gives the model its body
         if (body is null)
         {
-            // Stryker disable once Statement : the template always gives the model its body
             return;
         }
 

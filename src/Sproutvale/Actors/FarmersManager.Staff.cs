@@ -65,9 +65,9 @@ public sealed partial class FarmersManager
     public void InitGuardDogs()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
-            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 
@@ -81,9 +81,9 @@ public sealed partial class FarmersManager
     public void InitLooters()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
-            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 

@@ -69,9 +69,9 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     public void InitFarmers()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
-            // Stryker disable once Statement : the staff are spawned only once the town is there
             return;
         }
 
@@ -134,9 +134,9 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     {
         yield return WaitEndOfFrame.Instance;
         subscribedTown = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the town scene has its town by the end of its first frame
         if (subscribedTown is null)
         {
-            // Stryker disable once Statement : the town scene has its town by the end of its first frame
             yield break;
         }
 

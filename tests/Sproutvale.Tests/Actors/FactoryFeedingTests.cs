@@ -79,4 +79,16 @@ public sealed class FactoryFeedingTests
         Assert.Equal(0, Haptics.TapCount);
         Assert.Equal(0, Thrown(CellType.Wheat));
     }
+
+    [Fact]
+    public void A_volume_of_no_building_is_passed_over()
+    {
+        using var town = new ProduceTown();
+        var worker = town.Worker(ProduceTown.Away, wheat: 4);
+        var player = town.Player;
+
+        player.OnTriggerStay(worker.GetComponent<Sproutvale.Platform.Physics.Collider>()!);
+
+        Assert.Null(player.dropResTarget);
+    }
 }

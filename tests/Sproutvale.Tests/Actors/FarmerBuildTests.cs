@@ -29,7 +29,8 @@ public sealed class FarmerBuildTests
         Assert.Equal(volume.height / 2f, volume.center.Y, 3);
 
         var animation = farmer.animator!.GetComponent<FarmerAnimation>()!;
-        Assert.Same(root.transform, farmer.animator.transform.parent);
+        // The thief's template finds the model by its name.
+        Assert.Same(farmer.animator.transform, root.transform.Find("Model"));
         Assert.Same(ArtCatalog.Get("Actors/Farmer"), animation.body!.GetComponent<ModelRenderer>()!.model);
         Assert.Equal(3, farmer.workingObjs.Length);
         Assert.All(farmer.workingObjs, tool =>

@@ -110,13 +110,20 @@ public sealed class WorkerListeningTests
     }
 
     [Fact]
-    public void A_destroyed_staff_spawner_spawns_no_new_hire_loader_or_dog_and_takes_its_effect_maker_away()
+    public void The_staff_spawner_spawns_each_hire_loader_and_dog_bought_until_destroyed_and_then_takes_its_effect_maker_away()
     {
         using var town = new ActorsTown(t => { });
         town.Town.gold = 1_000_000_000;
         town.Seconds(1f);
         var staff = (FarmersManager)GameManager.instance.farmerManager!;
         Assert.NotNull(Farmer.createParticles);
+        // A dog is sold only to a town with a thief cave to guard.
+        town.Town.theafCaves.Add(new TheafCaveData());
+        town.Town.theafCaves.Add(new TheafCaveData());
+        town.Town.AddFarmer(town.Town.farmers.Count);
+        town.Town.BuyLoader(0f, 0f);
+        town.Town.BuyGuardDog();
+        Assert.Equal((1, 1, 1), (staff.farmerAIs.Count, staff.loaders.Count, staff.guardDogs.Count));
         var (farmers, loaders, dogs) = (staff.farmerAIs.Count, staff.loaders.Count, staff.guardDogs.Count);
 
         EngineObject.Destroy(staff.gameObject);
@@ -125,12 +132,10 @@ public sealed class WorkerListeningTests
 
         town.Town.AddFarmer(town.Town.farmers.Count);
         town.Town.BuyLoader(0f, 0f);
-        // A dog is sold only to a town with a thief cave to guard.
-        town.Town.theafCaves.Add(new TheafCaveData());
         town.Town.BuyGuardDog();
-        Assert.Equal(2, town.Town.farmers.Count);
-        Assert.NotEmpty(town.Town.loaders);
-        Assert.NotEmpty(town.Town.guardDogs);
+        Assert.Equal(3, town.Town.farmers.Count);
+        Assert.Equal(2, town.Town.loaders.Count);
+        Assert.Equal(2, town.Town.guardDogs.Count);
         town.Frames(1);
         Assert.Equal((farmers, loaders, dogs), (staff.farmerAIs.Count, staff.loaders.Count, staff.guardDogs.Count));
     }

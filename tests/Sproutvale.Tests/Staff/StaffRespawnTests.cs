@@ -74,4 +74,24 @@ public sealed class StaffRespawnTests
 
         Assert.All(placed, p => Assert.InRange(Vector3.Distance(p, hall), 0.5f, 2f));
     }
+
+    [Fact]
+    public void Loaders_and_dogs_of_a_saved_town_appear_at_the_end_of_the_first_frame_each_once()
+    {
+        using var town = new StaffTown(StaffTown.FiveFields(), hires: 1, edit: t =>
+        {
+            t.loaders.Add(new LoaderData { ID = 0, posX = 5f, posZ = 3.5f });
+            t.loaders.Add(new LoaderData { ID = 1, posX = 6f, posZ = 3.5f });
+            t.guardDogs.Add(new GuardDogData { posX = 5f, posZ = 3.5f });
+        });
+        town.Frames(1);
+
+        Assert.Equal(new long[] { 0, 1 }, town.Staff.loaders.Keys.OrderBy(k => k));
+        Assert.Same(town.Town.loaders[1], town.Staff.loaders[1].data);
+        Assert.Same(town.Town.guardDogs[0], Assert.Single(town.Staff.guardDogs).data);
+
+        // Spawning again adds only what is missing.
+        town.Staff.InitLooters();
+        Assert.Equal(2, town.Staff.loaders.Count);
+    }
 }
