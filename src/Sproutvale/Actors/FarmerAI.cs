@@ -213,6 +213,8 @@ public partial class FarmerAI : Farmer
     /// sent there to work.</summary>
     public virtual void OnFarmerWorkingStatusChanged(Field? field)
     {
+        // Stryker disable once Logical : a worker already at work hears of its field only as the field's stage ends, and is
+        // stopped and started again right after either way
         if (!CanWorkNow() || field is null || !ReferenceEquals(field, targetField) || IsFullResources())
         {
             return;
