@@ -128,6 +128,7 @@ public sealed partial class FarmersManager
     public TheafAI? GetNearestTheaf(Vector3 position)
     {
         var caves = GameManager.instance?.townManager?.theafCaves;
+        // Stryker disable once Block : the staff spawner lives in a town scene, which has its map
         if (caves is null)
         {
             return null;

@@ -17,6 +17,12 @@ public sealed class StaffRespawnTests
         var loaderRecord = Assert.Single(town.Town.loaders);
         var (farmer, loader) = (town.Hire(1), town.Staff.loaders[loaderRecord.ID]);
 
+        // An upgrade only refreshes the object there is.
+        town.Town.UpgradeLoaderSpeed(loaderRecord.ID);
+        Assert.Same(loader, town.Staff.loaders[loaderRecord.ID]);
+        Assert.Single(town.Staff.loaders);
+        Assert.Equal(Sproutvale.Configuration.ConfigsManager.GetLooterSpeed(1), loader.agent!.speed);
+
         EngineObject.Destroy(farmer.gameObject);
         EngineObject.Destroy(loader.gameObject);
         town.Frames(1);
