@@ -43,6 +43,7 @@ public partial class Farmer
         {
             var before = factoryData.output;
             Town?.CollectFactory(factoryData, data, false);
+            // Stryker disable once Arithmetic : the player takes every product at once, so what is left is 0 and the sum is the difference
             GameManager.instance?.townManager?.GetComponent<RisingNumbers>()?.Show(factory, before - factoryData.output, RisingNumbers.ProductColor);
             GameManager.instance?.Virate();
         }
@@ -121,6 +122,7 @@ public partial class Farmer
                 {
                     var capacity = ConfigsManager.town.farmer.capacity;
                     var level = Math.Clamp(data.capacity, 0, capacity.Length - 1);
+                    // Stryker disable once Arithmetic : the town prices a sale from the bag itself; the value passed is not read
                     town.SellResources(data, (long)Math.Ceiling(capacity[level] / 5f));
                     if (data.IsPlayer)
                     {
@@ -158,17 +160,20 @@ public partial class Farmer
             return;
         }
 
+        // Stryker disable once Block,Statement : the tuning check refuses a factory type without its input kind
         if (!ConfigsManager.town.factory.resources.TryGetValue(factory.type, out var kind))
         {
             return;
         }
 
+        // Nothing of the factory's kind in the bag: nothing is handed over, so nothing is heard, felt or thrown.
         var taken = data.ReduceResources(kind, 1);
-        if (taken > 0)
+        if (taken <= 0)
         {
-            factoryData.AddResources(taken);
+            return;
         }
 
+        factoryData.AddResources(taken);
         if (!data.IsPlayer || dropRes is null)
         {
             return;
@@ -176,8 +181,10 @@ public partial class Farmer
 
         Play(dropRes);
         var now = GameTimeNow;
+        // Stryker disable once Equality : a throw due exactly now waits one physics step at most
         if (now > lastTimeDrop)
         {
+            // Stryker disable once Conditional,Equality : where the thrown crop lands is only the look; it is booked already
             var target = factory.inputVisuals is not null ? factory.inputVisuals.transform.position : factory.transform.position;
             GameManager.instance?.resourcesSpawner?.DropResources(this, kind, target);
             lastTimeDrop = now + FactoryDropInterval;

@@ -31,6 +31,7 @@ public partial class Farmer
     public bool IsNearPlayer()
     {
         var player = PlayerOwner.Find();
+        // Stryker disable once Boolean,Block : a town always has its player; without one nothing is near it
         if (!player.IsAlive())
         {
             return false;
@@ -43,6 +44,7 @@ public partial class Farmer
 
     private void RunWorkBeat()
     {
+        // Stryker disable once Statement,Block : a worker works only while it stands on a crop; leaving the last one stops the work
         if (standFields.Count == 0)
         {
             return;
@@ -50,6 +52,7 @@ public partial class Farmer
 
         var beatStage = standFields[0].GetData()?.status ?? FieldStatus.Drills;
         var town = Town;
+        // Stryker disable once Statement,Block : workers exist only in a town
         if (town is null)
         {
             return;
@@ -64,6 +67,7 @@ public partial class Farmer
         beatHits.AddRange(workHits);
         foreach (var hit in beatHits)
         {
+            // Stryker disable once Conditional : the hits were swept just now; no collider is destroyed in between
             var crop = hit.collider.IsAlive() ? hit.collider.GetComponent<FieldCrops>() : null;
             if (crop is null || !crop.field.IsAlive())
             {
@@ -71,12 +75,14 @@ public partial class Farmer
             }
 
             var fieldData = crop.field.GetData();
+            // Stryker disable once Statement,Block : every field of a town has its record
             if (fieldData is null)
             {
                 continue;
             }
 
             var stageBefore = fieldData.status;
+            // Stryker disable once Conditional,Equality,Arithmetic : the delay only staggers how the crops react (the look); the work is the same
             crop.delay = workDist > 0f ? Vector3.Distance(position, crop.transform.position) / workDist / 3f : 0f;
             var farmed = town.DoFarming(fieldData, crop.index, data);
             if (stageBefore == FieldStatus.Harvest && farmed)

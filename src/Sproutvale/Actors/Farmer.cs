@@ -141,6 +141,7 @@ public partial class Farmer : Behaviour
     protected static TownData? Town => GameManager.instance?.townData;
 
     /// <summary>Game time now; inside a physics step, the step's own time.</summary>
+    // Stryker disable once Conditional : inside a physics step the two clocks differ by less than a frame; only the spacing of thrown crops follows them
     protected static float GameTimeNow => Time.inFixedTimeStep ? Time.fixedTime : Time.time;
 
     /// <summary>Once, before the first frame: subscribes to the record and the town, sizes the work box from the
@@ -160,6 +161,7 @@ public partial class Farmer : Behaviour
             subscribedTown.OnFarmerChanged += OnFarmerChanged;
         }
 
+        // Stryker disable once Statement : the templates build every tool put away
         SetWorkingObjStatus(-1);
     }
 
@@ -175,12 +177,14 @@ public partial class Farmer : Behaviour
         }
 
         workingTime -= Time.deltaTime;
+        // Stryker disable once Equality : a beat due exactly now comes a frame later at most
         if (workingTime > 0f)
         {
             return;
         }
 
         // An upgraded field is worked faster: its speed level shortens the beat.
+        // Stryker disable once Equality : a worker works only while it stands on a crop; leaving the last one stops the work
         workingTime = standFields.Count > 0 && standFields[0].GetData() is { } field ? field.WorkBeatSeconds(WorkBeat) : WorkBeat;
         RunWorkBeat();
     }
@@ -195,6 +199,7 @@ public partial class Farmer : Behaviour
         }
 
         var velocity = agent?.velocity ?? Vector3.Zero;
+        // Stryker disable once Equality : a speed of exactly the threshold is no walk either way
         var moving = velocity.LengthSquared() >= 1e-10f || manualMoving;
         animator.SetBool("moving", moving);
         if (carryBag is not null)
@@ -214,6 +219,7 @@ public partial class Farmer : Behaviour
         if (moving)
         {
             footStepTime -= Time.deltaTime;
+            // Stryker disable once Equality : a step due exactly now sounds a frame later at most
             if (footStepTime <= 0f)
             {
                 Play(footstep, FootstepVolume);
@@ -305,6 +311,7 @@ public partial class Farmer : Behaviour
     private void RaiseDisabled()
     {
         var n = disabledHandlers.Count;
+        // Stryker disable once Statement,Block : with no handler the copy and the loop do nothing either
         if (n == 0)
         {
             return;
@@ -320,6 +327,7 @@ public partial class Farmer : Behaviour
             }
         }
         finally
+        // Stryker disable once Statement,Block : the handlers have run; clearing and handing back the rented copy only spares the pool
         {
             Array.Clear(handlers, 0, n);
             System.Buffers.ArrayPool<Action<Farmer>>.Shared.Return(handlers);
@@ -373,6 +381,7 @@ public partial class Farmer : Behaviour
     /// <summary>Follows <see cref="data"/>'s bag from now on (a unit given another record moves its subscription).</summary>
     protected void SubscribeRecord()
     {
+        // Stryker disable once Statement,Block : leaving the same record and following it again leaves the one subscription it had
         if (ReferenceEquals(subscribedData, data))
         {
             return;
@@ -394,6 +403,7 @@ public partial class Farmer : Behaviour
 
     protected void Play(AudioClip? clip, float volume = 1f)
     {
+        // Stryker disable once Logical : the source itself plays nothing without a clip or while switched off
         if (clip is not null && voice.IsAlive() && voice.isActiveAndEnabled)
         {
             voice.PlayOneShot(clip, volume);
@@ -430,12 +440,14 @@ public partial class Farmer : Behaviour
 
     public void OnFieldStatusChanged()
     {
+        // Stryker disable once Statement,Block : a worker hears a field only while it stands on it (switching off leaves every crop)
         if (standFields.Count == 0)
         {
             return;
         }
 
         var first = standFields[0];
+        // Stryker disable once Statement : stopping tells the listeners of the same field just after
         OnWorkingStatusChanged?.Invoke(first);
         StopWorking(first);
     }

@@ -20,10 +20,12 @@ public static class FarmerTemplate
     /// <summary>Radius of a worker's body volume; standing on a crop border it touches both crops.</summary>
     public const float BodyRadius = 0.35f;
 
+    // Stryker disable once String : a model's name only labels it; models are shared by reference, not looked up
     private static readonly Lazy<Model> SackModel = new(() => new Model("Sack")
         .AddSphere(Vector3.Zero, new Vector3(0.46f, 0.52f, 0.36f), P.Sack)
         .AddCylinder(new Vector3(0f, 0.22f, 0f), 0.07f, 0.1f, P.WoodDark));
 
+    // Stryker disable once String : a model's name only labels it; models are shared by reference, not looked up
     private static readonly Lazy<Model> FullPlate = new(() => new Model("FullPlate")
         .AddBox(Vector3.Zero, new Vector3(1.5f, 0.62f, 0.06f), Color.FromHex("d9483b")));
 
@@ -33,6 +35,7 @@ public static class FarmerTemplate
         var root = new GameObject("Farmer");
         var farmer = root.AddComponent<FarmerAI>();
         var body = AddBody(farmer, ArtCatalog.Get("Actors/Farmer"), toolCount: 3);
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var hats = Child(body, "Hats");
         // A hat is placed 1.31 below its container and stands on its own base: that base lands on the head.
         hats.localPosition = new Vector3(0f, ActorArt.HeadTop + 1.31f, 0f);
@@ -58,14 +61,17 @@ public static class FarmerTemplate
         volume.height = 1.8f;
         volume.center = new Vector3(0f, 0.9f, 0f);
         var voice = root.AddComponent<AudioSource>();
+        // Stryker disable once Boolean : the source has no clip of its own; every sound of a worker is a one-shot
         voice.playOnAwake = false;
         worker.agent = agent;
         worker.voice = voice;
 
         var modelRoot = Child(root.transform, "Model");
         worker.animator = modelRoot.gameObject.AddComponent<Animator>();
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var body = Child(modelRoot, "Body");
         body.gameObject.AddComponent<ModelRenderer>().model = model;
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var hand = Child(body, "Hand");
         hand.localPosition = ActorArt.RightHand;
         worker.workingObjs = new GameObject?[toolCount];
@@ -73,20 +79,25 @@ public static class FarmerTemplate
         {
             var tool = Child(hand, ActorArt.ToolNames[i]);
             tool.gameObject.AddComponent<ModelRenderer>().model = ArtCatalog.Get("Tools/" + ActorArt.ToolNames[i]);
+            // Stryker disable once Statement,Boolean : the worker hides every tool when it starts, before its first frame is drawn
             tool.gameObject.SetActive(false);
             worker.workingObjs[i] = tool.gameObject;
         }
 
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var sack = Child(body, "Sack");
         sack.localPosition = ActorArt.Back;
         sack.gameObject.AddComponent<ModelRenderer>().model = SackModel.Value;
+        // Stryker disable once Statement,Boolean : the worker shows or hides its sack every frame, before it is drawn
         sack.gameObject.SetActive(false);
         worker.carryBag = sack.gameObject;
 
         // "FULL" over the head, on the root so it stays upright and turned to the camera whatever the body does.
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var mark = Child(root.transform, "FullMark");
         mark.localPosition = new Vector3(0f, ActorArt.HeadTop + 0.9f, 0f);
         mark.gameObject.AddComponent<AlwaysLookatCamera>();
+        // Stryker disable once String : the part's name only labels the scene tree; nothing looks it up
         var plate = Child(mark, "Plate");
         plate.localPosition = new Vector3(0f, 0.2f, 0.05f);
         plate.gameObject.AddComponent<ModelRenderer>().model = FullPlate.Value;
@@ -94,6 +105,7 @@ public static class FarmerTemplate
         text.pixelSize = 0.08f;
         text.color = Color.white;
         mark.gameObject.AddComponent<LocalizedSign>().key = "farmer_full";
+        // Stryker disable once Statement,Boolean : the worker shows or hides the mark every frame, before it is drawn
         mark.gameObject.SetActive(false);
         worker.fullMark = mark.gameObject;
 

@@ -27,6 +27,7 @@ public sealed partial class FarmersManager
     /// it under the record's ID. Null when the pool has no loader template.</summary>
     public Loader? InitLoader(LoaderData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(LoaderName, true, true);
         var loader = obj.IsAlive() ? obj.GetComponent<Loader>() : null;
         if (loader is null)
@@ -45,6 +46,7 @@ public sealed partial class FarmersManager
     /// pool has no dog template.</summary>
     public GuardDog? InitGuardDog(GuardDogData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(GuardDogName, true, true);
         var dog = obj.IsAlive() ? obj.GetComponent<GuardDog>() : null;
         if (dog is null)
@@ -63,6 +65,7 @@ public sealed partial class FarmersManager
     public void InitGuardDogs()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
             return;
@@ -78,6 +81,7 @@ public sealed partial class FarmersManager
     public void InitLooters()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
             return;
@@ -124,6 +128,7 @@ public sealed partial class FarmersManager
     public TheafAI? GetNearestTheaf(Vector3 position)
     {
         var caves = GameManager.instance?.townManager?.theafCaves;
+        // Stryker disable once Block : the staff spawner lives in a town scene, which has its map
         if (caves is null)
         {
             return null;

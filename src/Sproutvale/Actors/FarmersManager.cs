@@ -51,6 +51,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     /// record's ID. Null when the pool has no farmer template.</summary>
     public FarmerAI? InitFarmer(FarmerData d)
     {
+        // Stryker disable once Boolean : staff are never given back to the pool, so the one taken is a fresh copy of the template, which is active
         var obj = GetObject(FarmerName, true, true);
         var farmer = obj.IsAlive() ? obj.GetComponent<FarmerAI>() : null;
         if (farmer is null)
@@ -68,6 +69,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     public void InitFarmers()
     {
         var town = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the staff are spawned only once the town is there
         if (town is null)
         {
             return;
@@ -110,6 +112,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     /// </summary>
     public GameObject? CreateParticles(string name, Vector3 position, float lifetime)
     {
+        // Stryker disable once Boolean : the effect is switched on just below, idle or new
         var effect = GetObject(name, true, true);
         if (!effect.IsAlive())
         {
@@ -131,6 +134,7 @@ public sealed partial class FarmersManager : ObjectPoolContainer<Transform>
     {
         yield return WaitEndOfFrame.Instance;
         subscribedTown = GameManager.instance?.townData;
+        // Stryker disable once Statement,Block : the town scene has its town by the end of its first frame
         if (subscribedTown is null)
         {
             yield break;

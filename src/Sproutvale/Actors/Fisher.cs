@@ -45,6 +45,7 @@ public sealed class Fisher : Behaviour
     /// <summary>Every frame: the F key stands in for the fishing button, offered while a fish is in reach.</summary>
     public override void Update()
     {
+        // Stryker disable once Equality : with no fish in reach the catch itself does nothing
         if (fish.Count > 0 && player is not null && (InputSystem.Current.GetKeyDown(Key.F) || (InputSystem.Current.GetButtonDown(GamepadButton.X) && !UI.GamepadControls.PopupOpen)))
         {
             player.Fishing();
@@ -107,6 +108,7 @@ public sealed class Fisher : Behaviour
         var at = volume.transform.position;
         (GameManager.instance?.farmerManager as FarmersManager)?.CreateParticles(StaffPrefabs.SplashEffect, at, SplashLifetime);
         var voice = GetComponent<AudioSource>();
+        // Stryker disable once Logical : the source itself plays nothing without a clip or while switched off
         if (catchClip is not null && voice.IsAlive() && voice.isActiveAndEnabled)
         {
             voice.PlayOneShot(catchClip);

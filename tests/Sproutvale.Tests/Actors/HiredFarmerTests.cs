@@ -46,6 +46,8 @@ public class HiredFarmerTests
     [InlineData(9f, 0f, true)]
     [InlineData(0f, 19f, true)]
     [InlineData(0f, 21f, false)]
+    [InlineData(10f, 0f, false)]
+    [InlineData(0f, 20f, false)]
     public void Effects_of_a_hired_farmer_show_only_near_the_player(float dx, float dz, bool near)
     {
         using var town = new ActorsTown();
@@ -77,12 +79,17 @@ public class HiredFarmerTests
         Assert.True(town.RunUntil(() => data.finishCrops > 0, 3f));
         Assert.NotEmpty(bursts);
         Assert.All(bursts, b => Assert.Equal("CFX_Harvest", b.name));
+        // Over the crop, not in the ground under it.
+        Assert.All(bursts, b => Assert.Equal(field.transform.position.Y + 1f, b.at.Y, 3));
 
         bursts.Clear();
         town.PlacePlayer(ActorsTown.Plot(field, 0f, 40f) + new Vector3(40f, 0f, 0f));
         var done = data.finishCrops;
+        Sproutvale.Platform.Device.Haptics.ResetCount();
         Assert.True(town.RunUntil(() => data.finishCrops > done + 3, 3f));
         Assert.Empty(bursts);
+        // Only the player's own harvest is felt in the hand.
+        Assert.Equal(0, Sproutvale.Platform.Device.Haptics.TapCount);
     }
 
     [Fact]

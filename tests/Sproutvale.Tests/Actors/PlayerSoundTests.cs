@@ -35,8 +35,9 @@ public class PlayerSoundTests
         town.Seconds(0.5f);
         Assert.Empty(Steps());
 
+        // Stopped just after a step: the next is still most of an interval away.
         town.input.PressKey(Key.W);
-        town.Seconds(1.49f);
+        town.Seconds(1.25f);
         town.input.ReleaseKey(Key.W);
         Assert.Equal(5, Steps().Count);
         player.voice!.PlayOneShot(step);

@@ -71,11 +71,20 @@ public class WorkerTests
 
         Assert.True(harvested, $"{data.finishCrops} of {data.crops.Count} plots harvested");
         Assert.Equal(FieldStatus.Drills, data.status);
+        // The beat that harvested the last crop stopped there: nothing was drilled yet.
+        Assert.Equal(0, data.finishCrops);
         Assert.Equal(wheatBefore + data.crops.Count, player.data.resources[CellType.Wheat]);
         Assert.False(player.isWorking);
         Assert.All(player.workingObjs, tool => Assert.False(tool!.activeSelf));
         Assert.All(field.crops, c => Assert.Equal(0, c.crStatus));
         Assert.InRange(swings, 2, data.crops.Count);
+
+        // Drilling next: a beat works only the crops in reach now, none of those of the walk before.
+        town.PlacePlayer(ActorsTown.Plot(field, 0f, 0f));
+        town.Frames(3);
+        player.PressWorkButton();
+        town.Frames(1);
+        Assert.InRange(data.finishCrops, 1, player.workBoxHits.Count);
     }
 
     /// <summary>The player, with the given worker ID, stands at the town hall's drop point for half a second;
@@ -119,6 +128,22 @@ public class WorkerTests
         Assert.Equal(10, town.Player.data.resources[CellType.Wheat]);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(3, 99, false)]
+    public void At_the_town_hall_a_worker_of_any_capacity_level_sells_and_only_the_player_feels_it(long id, int capacity, bool felt)
+    {
+        using var town = new ActorsTown();
+        town.Player.data.capacity = capacity;
+        Sproutvale.Platform.Device.Haptics.ResetCount();
+
+        var (sales, earned) = StandAtTheHall(town, id);
+
+        Assert.Equal(20, earned);
+        Assert.Equal(5, sales.Count);
+        Assert.Equal(felt ? 5 : 0, Sproutvale.Platform.Device.Haptics.TapCount);
+    }
+
     [Fact]
     public void A_sale_throws_more_coins_for_more_gold_one_burst_at_most_and_only_over_the_worker_who_sold()
     {
@@ -145,5 +170,29 @@ public class WorkerTests
         town.Town.SellResources(player.data, 1);
         town.Seconds(1.5f);
         Assert.True(coins >= 1, "a sale threw no coin");
+    }
+
+    [Fact]
+    public void Reaching_a_gold_rock_the_player_sees_its_reward_rise_over_it_and_hears_it()
+    {
+        var map = Sproutvale.Tests.Scenes.TestMaps.Make(
+            [(1, 1, CellType.TownHall, null), (2, 1, CellType.Gold, (1, 1)), (3, 1, CellType.Empty, (1, 1))],
+            (1, 1));
+        using var scene = new Sproutvale.Tests.Scenes.TownTestScene(map);
+        var ears = new Ears();
+        Sproutvale.Platform.Audio.AudioSystem.Of(scene.Engine).Backend = ears;
+        scene.Frame();
+        var player = scene.World.player;
+        player.data.resources.Clear();
+        var rock = scene.Map.GetComponentsInChildren<GoldRock>().Single();
+        var numbers = scene.Map.GetComponent<RisingNumbers>()!;
+
+        player.transform.position = new System.Numerics.Vector3(15f, 0f, 5f - 1.6f);
+        scene.Input.PressKey(Key.A);
+        scene.Run(1.2);
+        scene.Input.ReleaseKey(Key.A);
+
+        Assert.Contains(numbers.Shown, n => ReferenceEquals(n.source, rock) && n.amount == TownData.GoldRockReward);
+        Assert.Contains(ears.Heard, h => h.clip == player.dropRes);
     }
 }

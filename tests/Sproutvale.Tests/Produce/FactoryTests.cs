@@ -162,12 +162,18 @@ public class FactoryTests
         town.Frames(3);
         Assert.Equal(2, data.output);
 
+        // An empty bag: nothing is handed over on the way in.
+        town.Player.data.resources.Clear();
+        Sproutvale.Platform.Device.Haptics.ResetCount();
         town.PlacePlayer(factory.transform.position);
         town.Frames(3);
         Assert.Equal(0, data.output);
         Assert.Equal(2, town.Player.data.resources[CellType.WheatFactory]);
         Assert.Equal(0, Shown(factory.outputVisuals!));
-        Assert.True(Sproutvale.Platform.Device.Haptics.TapCount >= 1);
+        // One tap for taking them all.
+        Assert.Equal(1, Sproutvale.Platform.Device.Haptics.TapCount);
+        // What was taken rises over the factory.
+        Assert.Contains((factory, 2L), town.Map.GetComponent<RisingNumbers>()!.Shown);
     }
 
     [Fact]
