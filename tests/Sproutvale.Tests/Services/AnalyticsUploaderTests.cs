@@ -80,7 +80,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
                 case <= 6:
                     // Read and kept, then no answer before the sender gives up: it must send the batch again.
                     await Collect(context);
-                    await Task.Delay(3000);
+                    await Task.Delay(6000);
                     break;
                 default:
                     await Collect(context);
@@ -89,7 +89,10 @@ public sealed class AnalyticsUploaderTests : IDisposable
         };
         var outbox = NewOutbox();
         var sink = new JsonLinesAnalytics(Path.Combine(data.Path, JsonLinesAnalytics.FileName), outbox);
-        using var uploader = new AnalyticsUploader(outbox, server.Address, lines.Enqueue, lines.Enqueue, Fast);
+        // A longer wait for answers than the other tests': on a loaded machine a healthy answer can take over a
+        // second, and a give-up after the recovery would be a second trouble line.
+        using var uploader = new AnalyticsUploader(outbox, server.Address, lines.Enqueue, lines.Enqueue,
+            Fast with { Timeout = TimeSpan.FromMilliseconds(2500) });
 
         var ids = Log(sink, 250);
         WaitFor(() => outbox.PendingEvents == 0, "the outbox is empty");
