@@ -69,6 +69,35 @@ public sealed class DeviceServicesTests : IDisposable
         _ = NetworkStatus.Reachability;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_system_network_is_asked_once_while_up_and_on_every_read_while_down(bool notices)
+    {
+        var asks = 0;
+        var answer = true;
+        Action<bool>? notify = null;
+        var watch = new NetworkStatus.SystemWatch(
+            () => { asks++; return answer; },
+            changed => { notify = changed; return notices; });
+
+        Assert.True(watch.Available());
+        Assert.True(watch.Available());
+        Assert.Equal(notices ? 1 : 3, asks);
+
+        // The network goes: told of it, the watch answers down without asking; untold, it asks and sees it.
+        answer = false;
+        notify!(false);
+        Assert.False(watch.Available());
+        var asked = asks;
+        Assert.False(watch.Available());
+        Assert.Equal(asked + 1, asks);
+
+        // It comes back with no notice at all: a down is always asked again, so the return is seen at once.
+        answer = true;
+        Assert.True(watch.Available());
+    }
+
     [Fact]
     public void Haptic_taps_are_counted()
     {
