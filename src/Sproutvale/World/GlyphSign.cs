@@ -32,6 +32,7 @@ public abstract class GlyphSign : Behaviour
             value ??= string.Empty;
             if (value == shown)
             {
+                // Stryker disable once Statement : laying the same text out again draws the same; the guard only saves the work
                 return;
             }
 
@@ -51,7 +52,11 @@ public abstract class GlyphSign : Behaviour
         var total = 0;
         foreach (var c in shown)
         {
-            total += Width(c) + 1;
+            // A character with no glyph is skipped below, so it takes no room here either: the text stays centred.
+            if (Glyph(c) is not null)
+            {
+                total += Width(c) + 1;
+            }
         }
 
         width = Math.Max(0, total - 1) * pixelSize;
@@ -83,6 +88,7 @@ public abstract class GlyphSign : Behaviour
     {
         while (slots.Count <= index)
         {
+            // Stryker disable once String : the slot's name is only seen in a debugger
             var go = new GameObject("Char");
             go.transform.SetParent(transform, false);
             slots.Add(go.AddComponent<ModelRenderer>());
