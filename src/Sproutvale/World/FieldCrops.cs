@@ -64,10 +64,13 @@ public sealed class FieldCrops : Behaviour
         delay = 0f;
         farmers.Clear();
         farmersModified = false;
+        // Stryker disable Equality,Arithmetic,Block : the next look update sets the plant's size before it shows
         if (crops is not null)
         {
             crops.transform.localScale = Vector3.One * StageScale[0];
         }
+
+        // Stryker restore Equality,Arithmetic,Block
     }
 
     /// <summary>Brings the look to the record's stage of this plot: the plant grows (or shrinks) to its stage,

@@ -77,6 +77,10 @@ public sealed class FieldPlotTests
         town.Seconds(2f);
         Assert.All(field.crops, c => Assert.Equal(2, c.crStatus));
         var before = field.crops.Count;
+        // New plots are copies of the first one: a worker standing in it is not copied along.
+        var worker = new GameObject("Worker");
+        worker.SetActive(false);
+        field.crops[0].AddCollissFarmer(worker.AddComponent<Sproutvale.Actors.Farmer>());
         data.AddCrops(data.x + 1, data.y);
         town.Frames(1);
         var added = field.crops.Skip(before).ToList();
@@ -84,7 +88,7 @@ public sealed class FieldPlotTests
         Assert.All(added, c => Assert.Same(town.Map.groundUnlockCurve, c.GetComponent<TweenScale>()!.animationCurve));
         // A copy of a grown plot forgets it: the new plant grows from nothing, with workers of its own to come.
         Assert.All(added, c => Assert.True(c.crops!.transform.localScale.X < 0.5f, c.crops.transform.localScale.ToString()));
-        Assert.All(added, c => Assert.Empty(c.farmers));
+        Assert.All(added, c => Assert.True(c.farmers.Count == 0 && !c.farmersModified));
         town.Seconds(3f);
         Assert.All(added, c => Assert.Equal(Vector3.One, c.transform.localScale));
         Assert.All(added, c => Assert.Equal(Vector3.One, c.crops!.transform.localScale));
