@@ -127,6 +127,7 @@ public sealed class FieldCrops : Behaviour
                 if (stage == 2 && crStatus != 2)
                 {
                     produce.transform.localScale = Vector3.One * ProducePopStart;
+                    // Stryker disable once Arithmetic : the pop's pace is only its look; where it starts and ends is tested
                     var pop = TweenScale.Begin(produce, 0.3f * 1.5f, Vector3.One * ProduceScale, 0.5f * 1.5f);
                     pop.ignoreTimeScale = false;
                 }
@@ -140,6 +141,7 @@ public sealed class FieldCrops : Behaviour
     [NonSerialized]
     private Action<Farmer>? disabledHandler;
 
+    // Stryker disable once Assignment : a delegate made afresh equals the kept one; keeping it only saves allocations
     private Action<Farmer> DisabledHandler => disabledHandler ??= OnFarmerDisabled;
 
     public void AddCollissFarmer(Farmer f)

@@ -165,8 +165,9 @@ public sealed class CropPlotLookTests : IDisposable
         var second = other.AddComponent<Farmer>();
         crop.AddCollissFarmer(farmer);
         crop.AddCollissFarmer(second);
-        crop.RemoveCollissFarmer(farmer);
         crop.OnFarmerDisabled(second);
+        Assert.True(Lean(0.2f) > Lean(0.5f), "the worker left in it still tips it");
+        crop.RemoveCollissFarmer(farmer);
         Assert.Equal([farmer], crop.farmers);
         Assert.True(Lean(0.2f) > Lean(0.5f), "the worker left in it still tips it");
 
