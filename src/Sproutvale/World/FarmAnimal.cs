@@ -188,6 +188,7 @@ public abstract class FarmAnimal : CellTown
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
+        // Stryker disable once Equality,Conditional : a random way or a way home of exactly nothing does not come up
         return v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);
     }
 
@@ -197,6 +198,7 @@ public abstract class FarmAnimal : CellTown
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            // Stryker disable once Equality : a point exactly on the ball's skin does not come up
             if (v.LengthSquared() <= 1f)
             {
                 return v;

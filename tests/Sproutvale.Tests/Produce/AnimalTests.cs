@@ -159,6 +159,77 @@ public class AnimalTests
         Assert.Equal(1, Haptics.TapCount);
     }
 
+    [Fact]
+    public void An_animal_runs_its_run_length_straight_away_from_what_frightened_it_and_stays_put_if_that_is_right_on_it()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        town.Seconds(1f);
+        var chicken = town.Chicken;
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        {
+            chicken.agent!.Warp(chicken.spawnPoint);
+            var at = chicken.animalPosition;
+            var from = at - side * 0.5f;
+            chicken.RunAway(from);
+            var run = (chicken.targetPoint - at) with { Y = 0f };
+            Assert.Equal(chicken.runSpeed, chicken.agent!.speed);
+            // The pen's fence may cut the run short.
+            Assert.InRange(run.Length(), 1f, chicken.runDist + 0.3f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(run), side) > 0.8f, $"ran {run} from {side}");
+        }
+
+        chicken.agent!.Warp(chicken.spawnPoint);
+        var here = chicken.animalPosition;
+        chicken.RunAway(here);
+        Assert.True(Vector3.Distance(here with { Y = 0f }, chicken.targetPoint with { Y = 0f }) < 0.5f, chicken.targetPoint.ToString());
+    }
+
+    [Fact]
+    public void A_wander_step_from_the_spawn_point_is_a_step_length_along_the_ground()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        town.Seconds(1f);
+        var chicken = town.Chicken;
+        var lengths = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            chicken.agent!.Warp(chicken.spawnPoint);
+            var at = chicken.animalPosition;
+            chicken.WalkingAround();
+            var step = chicken.targetPoint - at;
+            lengths.Add((step with { Y = 0f }).Length());
+            Assert.True(MathF.Abs(step.Y) < 0.2f, step.ToString());
+        }
+
+        Assert.All(lengths, l => Assert.InRange(l, 0f, chicken.walkDist[1] + 0.3f));
+        Assert.True(lengths.Average() > chicken.walkDist[0] * 0.8f, string.Join(" ", lengths));
+    }
+
+    [Fact]
+    public void An_animal_s_model_is_told_its_walking_speed_and_that_it_eats_while_it_stands()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        var animator = chicken.animator!;
+        var walked = false;
+        var ate = false;
+        for (var i = 0; i < 600; i++)
+        {
+            // The animal reads the speed its walker had when its frame began.
+            var speed = chicken.agent!.velocity.Length();
+            town.Frames(1);
+            Assert.Equal(speed, animator.GetFloat("Speed_f"), 4);
+            Assert.Equal(speed < 0.1f, animator.GetBool("Eat_b"));
+            walked |= speed > 0.5f;
+            ate |= speed < 0.1f;
+        }
+
+        Assert.True(walked && ate, $"walked {walked}, ate {ate}");
+    }
+
     private sealed class RecordingPopup : PopupBase
     {
         // Copies get their own lists, so the record of what opened is kept outside the popup.
