@@ -50,6 +50,7 @@ public sealed class PickupHop : Behaviour
         transform.position = basePosition + offset;
         written = transform.position;
         applied = offset;
+        // Stryker disable once Equality : past its end a hop adds nothing, running or not
         running = t < 1f;
     }
 }

@@ -94,6 +94,30 @@ public sealed class WorldPiecesTests : IDisposable
         Assert.Equal(Vector3.Zero, pickup.transform.position);
     }
 
+    [Fact]
+    public void A_hop_ends_where_it_began_whatever_its_curve_keeps_its_curve_when_given_none_and_a_zero_length_one_does_nothing_while_paused()
+    {
+        var pickup = new GameObject("Pickup");
+        pickup.transform.position = new Vector3(3f, 0f, 4f);
+        var hop = pickup.AddComponent<PickupHop>();
+        hop.amount = new Vector3(0f, 2f, 0f);
+        // A curve that ends high: the hop still sets the pickup down.
+        var rise = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        hop.Restart(rise, 0.5f);
+        engine.Frames(40, Dt);
+        Assert.Equal(new Vector3(3f, 0f, 4f), pickup.transform.position);
+
+        hop.Restart(null, 0.5f);
+        Assert.Same(rise, hop.curve);
+        hop.Restart(Arc, 0.5f);
+        Assert.Same(Arc, hop.curve);
+
+        Time.timeScale = 0f;
+        hop.Restart(rise, 0f);
+        engine.Frames(3, Dt);
+        Assert.Equal(new Vector3(3f, 0f, 4f), pickup.transform.position);
+    }
+
     // The main movement of a pickup: it rewrites the position every frame, as a tween does.
     private sealed class Carrier : Behaviour
     {
