@@ -13,6 +13,7 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
     public GameObject? hatContainer;
 
     /// <summary>The hat put on at creation ("" for none).</summary>
+    // Stryker disable once String : no template answers to any name but a hat's, so another text also leaves the head bare
     public string hat = string.Empty;
 
     public override void Awake() => InitHat(hat);
@@ -37,6 +38,7 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
 
         if (string.IsNullOrEmpty(hatName))
         {
+            // Stryker disable once Statement : "Hats/" alone names no template, so the head stays bare either way
             return;
         }
 

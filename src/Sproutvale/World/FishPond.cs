@@ -132,6 +132,7 @@ public class FishPond : CellTown
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            // Stryker disable once Equality : a point exactly on the ball's skin does not come up
             if (v.LengthSquared() <= 1f)
             {
                 return v;

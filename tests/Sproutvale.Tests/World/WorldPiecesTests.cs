@@ -37,6 +37,26 @@ public sealed class WorldPiecesTests : IDisposable
         Assert.Equal(-1f + shown * 2f, fill.localPosition.X + fill.localScale.X / 2f, 2);
     }
 
+    [Fact]
+    public void Pieces_missing_their_parts_do_their_sums_and_draw_nothing()
+    {
+        var bar = new GameObject("Bar").AddComponent<WorldBar>();
+        bar.value = 3f;
+        Assert.Equal(1f, bar.value);
+
+        var stack = new GameObject("Stack").AddComponent<ItemsVisualContainer>();
+        stack.SetQuantity(4, 1);
+        Assert.Equal(0, stack.transform.childCount);
+
+        var model = new GameObject("Animal model");
+        model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        model.AddComponent<AnimalMotion>();
+        var hat = new GameObject("Head").AddComponent<CaptureIconManager>();
+        hat.InitHat("Straw");
+        engine.Frames(3, Dt);
+        Assert.Equal(new Vector3(0f, 0.3f, 0f), model.transform.localPosition);
+    }
+
     private static readonly AnimationCurve Arc = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
     [Fact]
