@@ -183,6 +183,10 @@ public class AnimalTests
         var here = chicken.animalPosition;
         chicken.RunAway(here);
         Assert.True(Vector3.Distance(here with { Y = 0f }, chicken.targetPoint with { Y = 0f }) < 0.5f, chicken.targetPoint.ToString());
+
+        // Its next wander is at a walk again.
+        chicken.WalkingAround();
+        Assert.Equal(chicken.walkSpeed, chicken.agent.speed);
     }
 
     [Fact]

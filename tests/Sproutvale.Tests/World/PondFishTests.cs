@@ -121,7 +121,10 @@ public sealed class PondFishTests
         var (bare, _) = Pond(data, 0);
         bare.fishContainer = null;
         var (pond, _) = Pond(data, 2);
+        // A container with no fish model to copy shows none.
+        var (hollow, _) = Pond(Record(2), 0);
         town.Frames(1);
+        Assert.Empty(hollow.fishTrans);
         Assert.All(Enumerable.Range(0, 2), i => Assert.False(emptyFish.GetChild(i).gameObject.activeSelf));
         Assert.Empty(empty.fishTrans);
         Assert.Empty(bare.fishTrans);
