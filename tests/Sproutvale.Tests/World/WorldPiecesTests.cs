@@ -192,6 +192,28 @@ public sealed class WorldPiecesTests : IDisposable
         }
 
         Assert.All(rain.drops, d => Assert.False(d.gameObject.activeSelf));
+
+        // A shower started again brings every drop back, spread over the height and over the circle.
+        rain.emitting = true;
+        engine.Frame(Dt);
+        Assert.All(rain.drops, d => Assert.True(d.gameObject.activeSelf));
+        Assert.True(rain.drops.Max(d => d.localPosition.Y) - rain.drops.Min(d => d.localPosition.Y) > 5f);
+        rain.emitting = false;
+        engine.Frames(10, Dt);
+        var places = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            Assert.All(rain.drops, d => Assert.True(d.gameObject.activeSelf));
+            places.AddRange(rain.drops.Select(d => d.localPosition));
+        }
+
+        // Evenly over the whole circle: a uniform disc's mean distance from its middle is two thirds of the radius,
+        // and from either axis 4 / (3 pi) of it.
+        Assert.InRange(places.Average(p => new Vector2(p.X, p.Z).Length()), 0.6f * 4f, 0.73f * 4f);
+        Assert.InRange(places.Average(p => MathF.Abs(p.X)), 0.36f * 4f, 0.49f * 4f);
+        Assert.InRange(places.Average(p => MathF.Abs(p.Z)), 0.36f * 4f, 0.49f * 4f);
     }
 
     private static AnimalMotion Animal(float speed, bool eating)
