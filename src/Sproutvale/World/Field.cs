@@ -58,9 +58,9 @@ public class Field : CellTown
     /// <summary>The record whose root cell is this field's cell (cached once found).</summary>
     public FieldData? GetData()
     {
+        // Stryker disable once Statement,Block : searching again finds the same record; the cache only saves the search
         if (data is not null)
         {
-            // Stryker disable once Statement,Block : searching again finds the same record; the cache only saves the search
             return data;
         }
 
@@ -193,6 +193,7 @@ public class Field : CellTown
             {
                 obj.transform.localScale = Vector3.One * GrowInStartScale;
                 var grow = TweenScale.Begin(obj, GrowInDuration, Vector3.One, GrowInDelay);
+                // Stryker disable once NullCoalescing : a field grows in only in a town, whose map always has its curve
                 grow.animationCurve = GameManager.instance?.townManager?.groundUnlockCurve ?? grow.animationCurve;
             }
         }

@@ -97,6 +97,7 @@ public sealed class FieldCrops : Behaviour
             if (stage != 0)
             {
                 crops.transform.localScale = Vector3.One * StageScale[crStatus];
+                // Stryker disable once Arithmetic : the pace of the growth is only its look; where it starts and ends is tested
                 var grow = TweenScale.Begin(crops, 0.7f * StageGrowTime[stage], Vector3.One * StageScale[stage], delay);
                 grow.ignoreTimeScale = false;
                 if (scaleCurve is not null)
@@ -185,6 +186,7 @@ public sealed class FieldCrops : Behaviour
 
         var v = sum / farmers.Count;
         var len = v.Length();
+        // Stryker disable once Equality : workers exactly that close to the middle do not come up
         var away = len <= 0.00001f ? Vector3.Zero : v / len;
         var plant = crops.transform;
         plant.up = away * (1f - len) + new Vector3(0f, 2f, 0f);

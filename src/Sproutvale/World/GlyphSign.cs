@@ -30,9 +30,9 @@ public abstract class GlyphSign : Behaviour
         set
         {
             value ??= string.Empty;
+            // Stryker disable once Statement,Block : laying the same text out again draws the same; the guard only saves the work
             if (value == shown)
             {
-                // Stryker disable once Statement : laying the same text out again draws the same; the guard only saves the work
                 return;
             }
 

@@ -45,9 +45,9 @@ public sealed class GroundDecor : Behaviour
 
             var shown = i < count;
             slot.gameObject.SetActive(shown);
+            // Stryker disable once Statement,Block : a hidden slot's place is never seen, and is set again when it shows
             if (!shown)
             {
-                // Stryker disable once Statement : a hidden slot's place is never seen, and is set again when it shows
                 continue;
             }
 

@@ -93,6 +93,8 @@ public sealed class FieldPlotTests
         Assert.All(added, c => Assert.Equal(Vector3.One, c.transform.localScale));
         Assert.All(added, c => Assert.Equal(Vector3.One, c.crops!.transform.localScale));
         Assert.All(added, c => Assert.Equal(2, c.crStatus));
+        // The template is the first plot, not a plant of its own beside them.
+        Assert.Equal(field.crops.Count, field.GetComponentsInChildren<FieldCrops>(true).Length);
     }
 
     [Fact]
