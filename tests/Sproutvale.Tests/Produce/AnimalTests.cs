@@ -234,6 +234,18 @@ public class AnimalTests
         Assert.True(walked && ate, $"walked {walked}, ate {ate}");
     }
 
+    [Fact]
+    public void An_emptied_pig_pen_refills_with_the_gold_of_the_town_s_explored_size()
+    {
+        using var town = new ProduceTown();
+        var pen = town.Pig.data!;
+        pen.gold = 0;
+        pen.updateTime = Clock.Now;
+        town.Frames(1);
+        Assert.Equal(Sproutvale.Configuration.ConfigsManager.GetPigResources(GameManager.instance!.townData.exploredCells!.Count), pen.gold);
+        Assert.NotEqual(Sproutvale.Configuration.ConfigsManager.GetPigResources(0), pen.gold);
+    }
+
     private sealed class RecordingPopup : PopupBase
     {
         // Copies get their own lists, so the record of what opened is kept outside the popup.
