@@ -21,9 +21,15 @@ public class AnimalTests
     public void A_chicken_gives_its_eggs_only_when_touched_and_runs_away_each_time()
     {
         using var town = new ProduceTown();
+        var ears = new Sproutvale.Tests.Actors.Ears();
+        Sproutvale.Platform.Audio.AudioSystem.Of(town.Engine).Backend = ears;
         var chicken = town.Chicken;
         var coop = chicken.data!;
         Assert.Equal(10, coop.quantity);
+        // A sound of its own, so that only the touch's sound counts.
+        var cluck = new Sproutvale.Platform.Audio.AudioClip("Cluck", new float[64]);
+        chicken.touchClip = cluck;
+        int Clucks() => ears.Heard.Count(h => h.clip == cluck);
 
         // Wandering with nobody near gives nothing.
         town.PlacePlayer(ProduceTown.Away);
@@ -35,6 +41,7 @@ public class AnimalTests
         Assert.Equal(0, coop.quantity);
         Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
         Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(1, Clucks());
         Assert.Equal(chicken.runSpeed, chicken.agent!.speed);
 
         // Touched again with no eggs: it runs, with no goods, sound or tap.
@@ -43,6 +50,7 @@ public class AnimalTests
         var before = chicken.animalPosition;
         Touch(town, chicken);
         Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(1, Clucks());
         Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
         Assert.Equal(chicken.runSpeed, chicken.agent.speed);
         Assert.True(Vector3.Distance(chicken.targetPoint, before) > 1f, "runs off");
