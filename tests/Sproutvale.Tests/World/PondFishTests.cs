@@ -81,6 +81,7 @@ public sealed class PondFishTests
             var cell = new GameObject(typeof(T).Name).AddComponent<T>();
             cell.x = x;
             cell.y = y;
+            cell.transform.position = new Vector3(30f + x, 0f, 30f + y);
             return cell;
         }
 
@@ -102,6 +103,8 @@ public sealed class PondFishTests
         town.Frames(1);
 
         Assert.All(chickens, c => Assert.Null(c.data));
+        // An animal sets off on its first wander as it starts.
+        Assert.All(chickens, c => Assert.InRange(Vector3.Distance(c.targetPoint, c.animalPosition), 0.1f, c.walkDist[1] + 0.5f));
         Assert.All(pigs, p => Assert.Null(p.data));
         Assert.All(ponds, p => Assert.Null(p.data));
         Assert.Same(town.Chicken.data, found.data);
