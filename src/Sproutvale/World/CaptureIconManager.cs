@@ -36,9 +36,9 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
             Destroy(holder.GetChild(0).gameObject);
         }
 
+        // Stryker disable once Statement,Block : "Hats/" alone names no template, so the head stays bare either way
         if (string.IsNullOrEmpty(hatName))
         {
-            // Stryker disable once Statement : "Hats/" alone names no template, so the head stays bare either way
             return;
         }
 

@@ -129,6 +129,7 @@ public class FishPond : CellTown
 
     private static Vector3 RandomInsideUnitSphere()
     {
+        // Stryker disable once Boolean : the loop ends by its return
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));

@@ -243,6 +243,26 @@ public class AnimalTests
     }
 
     [Fact]
+    public void An_animal_without_a_walker_pauses_on_reaching_its_point_and_something_not_the_player_does_not_frighten_it()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        var target = chicken.targetPoint;
+        chicken.OnTouched(new GameObject("Stone").AddComponent<Sproutvale.Platform.Physics.SphereCollider>());
+        Assert.Equal(target, chicken.targetPoint);
+
+        chicken.agent = null;
+        chicken.transform.position = new Vector3(30f, 0f, 30f);
+        chicken.WalkingAround();
+        var first = chicken.targetPoint;
+        town.Seconds(chicken.idleDuration[1] + 0.2f);
+        Assert.Equal(first, chicken.targetPoint);
+        chicken.transform.position = first;
+        Assert.True(town.RunUntil(() => chicken.targetPoint != first, chicken.idleDuration[1] + 0.2f), "it stood for good");
+    }
+
+    [Fact]
     public void An_emptied_pig_pen_refills_with_the_gold_of_the_town_s_explored_size()
     {
         using var town = new ProduceTown();

@@ -39,6 +39,7 @@ public class SuperToolTests
             var along = Vector3.Transform(Vector3.UnitX, r.transform.localRotation);
             Assert.True(MathF.Abs(Vector3.Dot(along, Vector3.Normalize(r.transform.localPosition with { Y = 0f }))) < 1e-3f, $"{r.name} turned to {along}");
             Assert.Equal(Vector3.One, r.transform.localScale);
+            Assert.Same(farm.container!.transform, r.transform.parent);
         });
 
         town.Scene.Run(duration / 2);

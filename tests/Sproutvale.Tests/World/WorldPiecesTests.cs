@@ -51,10 +51,13 @@ public sealed class WorldPiecesTests : IDisposable
         var model = new GameObject("Animal model");
         model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
         model.AddComponent<AnimalMotion>();
+        var fish = new GameObject("Fish").AddComponent<Fish>();
+        fish.transform.position = new Vector3(1f, 0f, 2f);
         var hat = new GameObject("Head").AddComponent<CaptureIconManager>();
         hat.InitHat("Straw");
         engine.Frames(3, Dt);
         Assert.Equal(new Vector3(0f, 0.3f, 0f), model.transform.localPosition);
+        Assert.Equal(new Vector3(1f, 0f, 2f), fish.transform.position);
     }
 
     private static readonly AnimationCurve Arc = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
