@@ -15,6 +15,7 @@ public sealed class AlwaysLookatCamera : Behaviour
         }
 
         var direction = transform.position - cam.transform.position;
+        // Stryker disable once Equality : a billboard exactly that close to the camera does not come up
         if (direction.LengthSquared() < 1e-12f)
         {
             return;

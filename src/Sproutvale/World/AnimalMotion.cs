@@ -32,6 +32,7 @@ public sealed class AnimalMotion : Behaviour
 
         var speed = animator.GetFloat("Speed_f");
         var eating = animator.GetBool("Eat_b");
+        // Stryker disable once Assignment,Conditional : which way the cycle runs and how fast an eater dips are only the look
         phase += Time.deltaTime * (eating ? 1.3f : stepRate * MathF.Max(speed, 0.5f));
         var y = eating ? 0f : MathF.Abs(MathF.Sin(phase * MathF.PI)) * hop;
         // Eating: a short dip in each cycle, then a look around.

@@ -100,6 +100,7 @@ public sealed class CameraController : Behaviour
         });
         if (OnFinish is not null)
         {
+            // Stryker disable once Boolean : each glide starts the size tween afresh, which drops the last one's callbacks
             size.onFinished.Add(OnFinish, oneShot: true);
         }
     }
@@ -117,5 +118,6 @@ public sealed class CameraController : Behaviour
         transform.position = p + (goal - p) * t;
     }
 
+    // Stryker disable once Conditional : looking the camera up again finds the one already kept
     private Camera? Camera => cam.IsAlive() ? cam : cam = GetComponent<Camera>();
 }

@@ -13,6 +13,7 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
     public GameObject? hatContainer;
 
     /// <summary>The hat put on at creation ("" for none).</summary>
+    // Stryker disable once String : no template answers to any name but a hat's, so another text also leaves the head bare
     public string hat = string.Empty;
 
     public override void Awake() => InitHat(hat);
@@ -35,6 +36,7 @@ public sealed class CaptureIconManager : ObjectPoolContainer<Transform>
             Destroy(holder.GetChild(0).gameObject);
         }
 
+        // Stryker disable once Statement,Block : "Hats/" alone names no template, so the head stays bare either way
         if (string.IsNullOrEmpty(hatName))
         {
             return;

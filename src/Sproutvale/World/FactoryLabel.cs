@@ -36,6 +36,7 @@ public sealed class FactoryLabel : GlyphSign
                 return cached;
             }
 
+            // Stryker disable once String : a model's name only tells models apart in a debugger
             var model = new Model("Glyph /");
             for (var r = 0; r < slashRows.Length; r++)
             {

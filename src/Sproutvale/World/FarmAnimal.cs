@@ -70,9 +70,11 @@ public abstract class FarmAnimal : CellTown
         offset.Y = 0f;
         // A walk that cannot reach its point (no path) counts as arrived, or the animal would stand there for good.
         var stuck = agent.IsAlive() && !agent.hasPath && !agent.pathPending;
+        // Stryker disable once Equality : an animal exactly at the arrival distance does not come up
         if (offset.LengthSquared() < ArriveDistanceSq || stuck)
         {
             idleTime -= Time.deltaTime;
+            // Stryker disable once Equality : a pause ending exactly on a frame's end ends that frame or the next
             if (idleTime <= 0f)
             {
                 WalkingAround();
@@ -84,6 +86,7 @@ public abstract class FarmAnimal : CellTown
         {
             var speed = agent.IsAlive() ? agent.velocity.Length() : 0f;
             animator.SetFloat("Speed_f", speed);
+            // Stryker disable once Equality : a walker at exactly the eating speed does not come up
             animator.SetBool("Eat_b", speed < EatSpeed);
         }
     }
@@ -101,6 +104,7 @@ public abstract class FarmAnimal : CellTown
         var toSpawn = spawnPoint - position;
         toSpawn.Y = 0f;
         Vector3 direction;
+        // Stryker disable once Equality : an animal exactly on the wander radius may step either way
         if (toSpawn.Length() < maxDist)
         {
             var r = RandomInsideUnitSphere();
@@ -143,6 +147,7 @@ public abstract class FarmAnimal : CellTown
     {
         var position = animalPosition;
         var away = position - from;
+        // Stryker disable once Equality : a toucher that close to the middle is the on-the-spot case either way
         var direction = away.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(away);
         if (agent.IsAlive())
         {
@@ -188,6 +193,7 @@ public abstract class FarmAnimal : CellTown
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
+        // Stryker disable once Equality,Conditional : a random way or a way home of exactly nothing does not come up
         return v.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(v);
     }
 
@@ -197,6 +203,7 @@ public abstract class FarmAnimal : CellTown
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            // Stryker disable once Equality : a point exactly on the ball's skin does not come up
             if (v.LengthSquared() <= 1f)
             {
                 return v;

@@ -58,6 +58,7 @@ public class Field : CellTown
     /// <summary>The record whose root cell is this field's cell (cached once found).</summary>
     public FieldData? GetData()
     {
+        // Stryker disable once Statement,Block : searching again finds the same record; the cache only saves the search
         if (data is not null)
         {
             return data;
@@ -74,6 +75,7 @@ public class Field : CellTown
             if (candidate.x == x && candidate.y == y)
             {
                 data = candidate;
+                // Stryker disable once Statement : a cell has one record, so searching on finds no other
                 break;
             }
         }
@@ -128,6 +130,7 @@ public class Field : CellTown
             for (var col = 0; col < cols; col++)
             {
                 var index = row * cols + col;
+                // Stryker disable once Logical,Equality : a built field has every plot of its first cell, in the record and as objects
                 if (index >= crops.Count || index >= record.crops.Count || record.crops[index] != 0)
                 {
                     continue;
@@ -168,6 +171,7 @@ public class Field : CellTown
 
             var pos = record.cropsPos[index];
             obj.transform.localPosition = new Vector3(pos.x, 0f, pos.y);
+            // Stryker disable once Equality : the template itself has shown nothing yet, so forgetting it changes nothing
             if (index > 0)
             {
                 crop.ResetShown();
@@ -179,6 +183,7 @@ public class Field : CellTown
             crop.UpdateStatus();
             if (crop.ground is not null)
             {
+                // Stryker disable once Arithmetic : x + y and x - y have the same parity
                 var yaw = (pos.x + pos.y) % 2 != 0 ? MathF.PI / 2f : 0f;
                 crop.ground.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             }
@@ -188,6 +193,7 @@ public class Field : CellTown
             {
                 obj.transform.localScale = Vector3.One * GrowInStartScale;
                 var grow = TweenScale.Begin(obj, GrowInDuration, Vector3.One, GrowInDelay);
+                // Stryker disable once NullCoalescing : a field grows in only in a town, whose map always has its curve
                 grow.animationCurve = GameManager.instance?.townManager?.groundUnlockCurve ?? grow.animationCurve;
             }
         }

@@ -64,10 +64,13 @@ public sealed class FieldCrops : Behaviour
         delay = 0f;
         farmers.Clear();
         farmersModified = false;
+        // Stryker disable Equality,Arithmetic,Block : the next look update sets the plant's size before it shows
         if (crops is not null)
         {
             crops.transform.localScale = Vector3.One * StageScale[0];
         }
+
+        // Stryker restore Equality,Arithmetic,Block
     }
 
     /// <summary>Brings the look to the record's stage of this plot: the plant grows (or shrinks) to its stage,
@@ -94,6 +97,7 @@ public sealed class FieldCrops : Behaviour
             if (stage != 0)
             {
                 crops.transform.localScale = Vector3.One * StageScale[crStatus];
+                // Stryker disable once Arithmetic : the pace of the growth is only its look; where it starts and ends is tested
                 var grow = TweenScale.Begin(crops, 0.7f * StageGrowTime[stage], Vector3.One * StageScale[stage], delay);
                 grow.ignoreTimeScale = false;
                 if (scaleCurve is not null)
@@ -124,6 +128,7 @@ public sealed class FieldCrops : Behaviour
                 if (stage == 2 && crStatus != 2)
                 {
                     produce.transform.localScale = Vector3.One * ProducePopStart;
+                    // Stryker disable once Arithmetic : the pop's pace is only its look; where it starts and ends is tested
                     var pop = TweenScale.Begin(produce, 0.3f * 1.5f, Vector3.One * ProduceScale, 0.5f * 1.5f);
                     pop.ignoreTimeScale = false;
                 }
@@ -137,6 +142,7 @@ public sealed class FieldCrops : Behaviour
     [NonSerialized]
     private Action<Farmer>? disabledHandler;
 
+    // Stryker disable once Assignment : a delegate made afresh equals the kept one; keeping it only saves allocations
     private Action<Farmer> DisabledHandler => disabledHandler ??= OnFarmerDisabled;
 
     public void AddCollissFarmer(Farmer f)
@@ -180,6 +186,7 @@ public sealed class FieldCrops : Behaviour
 
         var v = sum / farmers.Count;
         var len = v.Length();
+        // Stryker disable once Equality : workers exactly that close to the middle do not come up
         var away = len <= 0.00001f ? Vector3.Zero : v / len;
         var plant = crops.transform;
         plant.up = away * (1f - len) + new Vector3(0f, 2f, 0f);

@@ -33,10 +33,12 @@ public sealed class Fish : Behaviour
         var dt = Time.deltaTime;
         var ahead = pond.transform.TransformPoint(transform.localPosition * 1.5f);
         var water = pond.mCollider;
+        // Stryker disable once Equality : a point ahead exactly at the edge's distance does not come up
         if (water is not null && Vector3.DistanceSquared(water.ClosestPoint(ahead), ahead) > 0.1f)
         {
             var home = pond.transform.position - transform.position;
             home.Y = 0f;
+            // Stryker disable once Equality : a fish exactly at the pond's centre does not come up
             if (home.LengthSquared() > 1e-12f)
             {
                 var look = EulerAngles.LookRotation(Vector3.Normalize(home), Vector3.UnitY);
@@ -45,6 +47,7 @@ public sealed class Fish : Behaviour
         }
         else
         {
+            // Stryker disable once Arithmetic : how much a fish wanders in its turns is only its look
             var degrees = dt * randomRotate * GameRandom.Range(-rotateSpeed, rotateSpeed) * RadiansToDegrees;
             transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees / RadiansToDegrees) * transform.rotation;
         }

@@ -129,9 +129,11 @@ public class FishPond : CellTown
 
     private static Vector3 RandomInsideUnitSphere()
     {
+        // Stryker disable once Boolean : the loop ends by its return
         while (true)
         {
             var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            // Stryker disable once Equality : a point exactly on the ball's skin does not come up
             if (v.LengthSquared() <= 1f)
             {
                 return v;

@@ -33,6 +33,7 @@ public abstract class GlyphSign : Behaviour
         set
         {
             value ??= string.Empty;
+            // Stryker disable once Statement,Block : laying the same text out again draws the same; the guard only saves the work
             if (value.AsSpan().SequenceEqual(Shown))
             {
                 shown = value;
@@ -77,7 +78,11 @@ public abstract class GlyphSign : Behaviour
         var total = 0;
         foreach (var c in Shown)
         {
-            total += Width(c) + 1;
+            // A character with no glyph is skipped below, so it takes no room here either: the text stays centred.
+            if (Glyph(c) is not null)
+            {
+                total += Width(c) + 1;
+            }
         }
 
         width = Math.Max(0, total - 1) * pixelSize;
@@ -109,6 +114,7 @@ public abstract class GlyphSign : Behaviour
     {
         while (slots.Count <= index)
         {
+            // Stryker disable once String : the slot's name is only seen in a debugger
             var go = new GameObject("Char");
             go.transform.SetParent(transform, false);
             slots.Add(go.AddComponent<ModelRenderer>());

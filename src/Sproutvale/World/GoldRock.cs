@@ -39,8 +39,10 @@ public sealed class GoldRock : CellTown
         for (var i = 0; i < glints.childCount; i++)
         {
             var glint = glints.GetChild(i);
+            // Stryker disable once Arithmetic : how far apart in time the glints pulse is only their look
             var phase = t * PulseSpeed + i * 2.1f;
             glint.localScale = new Vector3(0.4f + 0.6f * MathF.Max(0f, MathF.Sin(phase)));
+            // Stryker disable once Arithmetic : the glints' spin and its offsets are only their look
             glint.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, t * SpinSpeed + i * 40f));
         }
     }

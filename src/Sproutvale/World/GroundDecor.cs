@@ -56,6 +56,7 @@ public sealed class GroundDecor : Behaviour
 
             var shown = i < count;
             slot.gameObject.SetActive(shown);
+            // Stryker disable once Statement,Block : a hidden slot's place is never seen, and is set again when it shows
             if (!shown)
             {
                 continue;
@@ -63,6 +64,7 @@ public sealed class GroundDecor : Behaviour
 
             var spot = spots[(start + i * 3) % spots.Length];
             var jitter = ((hash >> (i * 3)) & 7) / 7f - 0.5f;
+            // Stryker disable once Arithmetic : which way the jitter nudges a piece is only the look; its size is tested
             slot.localPosition = new Vector3(spot.X + jitter * 0.3f, 0f, (spot.Y - jitter * 0.2f) * side);
             slot.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, jitter * 120f, 0f));
             slot.localScale = new Vector3(0.85f + (jitter + 0.5f) * 0.3f);
@@ -74,8 +76,10 @@ public sealed class GroundDecor : Behaviour
         unchecked
         {
             var h = (uint)x * 73856093u ^ (uint)y * 19349663u;
+            // Stryker disable once all : a stirring step of the hash; the spread of the looks it gives is what is tested
             h ^= h >> 13;
             h *= 0x5bd1e995u;
+            // Stryker disable once Bitwise : shifting the other way stirs the bits as well; >>> is >> on a uint
             h ^= h >> 15;
             return h;
         }

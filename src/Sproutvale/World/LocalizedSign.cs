@@ -20,6 +20,7 @@ public sealed class LocalizedSign : Behaviour
     /// <summary>Writes the text of <see cref="key"/> in the language in force (the sign skips an unchanged text).</summary>
     public void Refresh()
     {
+        // Stryker disable once Assignment : looking the sign up again finds the same one; keeping it saves the look-up
         sign ??= GetComponent<GlyphSign>();
         if (sign is not null && key.Length > 0)
         {

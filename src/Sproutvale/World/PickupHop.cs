@@ -43,6 +43,7 @@ public sealed class PickupHop : Behaviour
         }
 
         elapsed += Time.deltaTime;
+        // Stryker disable once Equality,Conditional : a hop of no length adds nothing either way: a paused frame's 0/0 evaluates to no offset
         var t = duration > 0f ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
         var offset = t >= 1f ? Vector3.Zero : amount * (curve?.Evaluate(t) ?? 0f);
         // A main movement rewrites the position each frame; without one, last frame's offset is still in it.
@@ -50,6 +51,7 @@ public sealed class PickupHop : Behaviour
         transform.position = basePosition + offset;
         written = transform.position;
         applied = offset;
+        // Stryker disable once Equality : past its end a hop adds nothing, running or not
         running = t < 1f;
     }
 }

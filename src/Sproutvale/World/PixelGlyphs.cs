@@ -104,6 +104,7 @@ public static class PixelGlyphs
 
     private static Model Build(char c, string[] rows, Color color)
     {
+        // Stryker disable once String : a model's name only tells models apart in a debugger
         var model = new Model("Glyph " + c);
         for (var r = 0; r < rows.Length; r++)
         {

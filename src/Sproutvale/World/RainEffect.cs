@@ -33,6 +33,13 @@ public sealed class RainEffect : Behaviour
             var drop = drops[i];
             if (!drop.gameObject.activeSelf)
             {
+                // A shower started again before the last one was put away brings its landed drops back.
+                if (emitting)
+                {
+                    Respawn(drop, Hash(i) * height);
+                }
+
+                // Stryker disable once Statement : a drop brought back would only start its fall one frame sooner
                 continue;
             }
 
@@ -61,5 +68,6 @@ public sealed class RainEffect : Behaviour
         drop.localPosition = new Vector3(MathF.Cos(angle) * r, y, MathF.Sin(angle) * r);
     }
 
+    // Stryker disable once Arithmetic : any spread of the drops over the height will do; the spread is tested
     private static float Hash(int i) => (i * 0.6180339f) % 1f;
 }

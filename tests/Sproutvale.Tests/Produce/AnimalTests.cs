@@ -21,9 +21,15 @@ public class AnimalTests
     public void A_chicken_gives_its_eggs_only_when_touched_and_runs_away_each_time()
     {
         using var town = new ProduceTown();
+        var ears = new Sproutvale.Tests.Actors.Ears();
+        Sproutvale.Platform.Audio.AudioSystem.Of(town.Engine).Backend = ears;
         var chicken = town.Chicken;
         var coop = chicken.data!;
         Assert.Equal(10, coop.quantity);
+        // A sound of its own, so that only the touch's sound counts.
+        var cluck = new Sproutvale.Platform.Audio.AudioClip("Cluck", new float[64]);
+        chicken.touchClip = cluck;
+        int Clucks() => ears.Heard.Count(h => h.clip == cluck);
 
         // Wandering with nobody near gives nothing.
         town.PlacePlayer(ProduceTown.Away);
@@ -35,6 +41,7 @@ public class AnimalTests
         Assert.Equal(0, coop.quantity);
         Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
         Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(1, Clucks());
         Assert.Equal(chicken.runSpeed, chicken.agent!.speed);
 
         // Touched again with no eggs: it runs, with no goods, sound or tap.
@@ -43,6 +50,7 @@ public class AnimalTests
         var before = chicken.animalPosition;
         Touch(town, chicken);
         Assert.Equal(1, Haptics.TapCount);
+        Assert.Equal(1, Clucks());
         Assert.Equal(10, town.Player.data.resources[CellType.Chicken]);
         Assert.Equal(chicken.runSpeed, chicken.agent.speed);
         Assert.True(Vector3.Distance(chicken.targetPoint, before) > 1f, "runs off");
@@ -157,6 +165,113 @@ public class AnimalTests
         Touch(town, pig);
         Assert.Single(opened);
         Assert.Equal(1, Haptics.TapCount);
+    }
+
+    [Fact]
+    public void An_animal_runs_its_run_length_straight_away_from_what_frightened_it_and_stays_put_if_that_is_right_on_it()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        town.Seconds(1f);
+        var chicken = town.Chicken;
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        {
+            chicken.agent!.Warp(chicken.spawnPoint);
+            var at = chicken.animalPosition;
+            var from = at - side * 0.5f;
+            chicken.RunAway(from);
+            var run = (chicken.targetPoint - at) with { Y = 0f };
+            Assert.Equal(chicken.runSpeed, chicken.agent!.speed);
+            // The pen's fence may cut the run short.
+            Assert.InRange(run.Length(), 1f, chicken.runDist + 0.3f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(run), side) > 0.8f, $"ran {run} from {side}");
+        }
+
+        chicken.agent!.Warp(chicken.spawnPoint);
+        var here = chicken.animalPosition;
+        chicken.RunAway(here);
+        Assert.True(Vector3.Distance(here with { Y = 0f }, chicken.targetPoint with { Y = 0f }) < 0.5f, chicken.targetPoint.ToString());
+
+        // Its next wander is at a walk again.
+        chicken.WalkingAround();
+        Assert.Equal(chicken.walkSpeed, chicken.agent.speed);
+    }
+
+    [Fact]
+    public void A_wander_step_from_the_spawn_point_is_a_step_length_along_the_ground()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        town.Seconds(1f);
+        var chicken = town.Chicken;
+        var lengths = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            chicken.agent!.Warp(chicken.spawnPoint);
+            var at = chicken.animalPosition;
+            chicken.WalkingAround();
+            var step = chicken.targetPoint - at;
+            lengths.Add((step with { Y = 0f }).Length());
+            Assert.True(MathF.Abs(step.Y) < 0.2f, step.ToString());
+        }
+
+        Assert.All(lengths, l => Assert.InRange(l, 0f, chicken.walkDist[1] + 0.3f));
+        Assert.True(lengths.Average() > chicken.walkDist[0] * 0.8f, string.Join(" ", lengths));
+    }
+
+    [Fact]
+    public void An_animal_s_model_is_told_its_walking_speed_and_that_it_eats_while_it_stands()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        var animator = chicken.animator!;
+        var walked = false;
+        var ate = false;
+        for (var i = 0; i < 600; i++)
+        {
+            // The animal reads the speed its walker had when its frame began.
+            var speed = chicken.agent!.velocity.Length();
+            town.Frames(1);
+            Assert.Equal(speed, animator.GetFloat("Speed_f"), 4);
+            Assert.Equal(speed < 0.1f, animator.GetBool("Eat_b"));
+            walked |= speed > 0.5f;
+            ate |= speed < 0.1f;
+        }
+
+        Assert.True(walked && ate, $"walked {walked}, ate {ate}");
+    }
+
+    [Fact]
+    public void An_animal_without_a_walker_pauses_on_reaching_its_point_and_something_not_the_player_does_not_frighten_it()
+    {
+        using var town = new ProduceTown();
+        town.PlacePlayer(ProduceTown.Away);
+        var chicken = town.Chicken;
+        var target = chicken.targetPoint;
+        chicken.OnTouched(new GameObject("Stone").AddComponent<Sproutvale.Platform.Physics.SphereCollider>());
+        Assert.Equal(target, chicken.targetPoint);
+
+        chicken.agent = null;
+        chicken.transform.position = new Vector3(30f, 0f, 30f);
+        chicken.WalkingAround();
+        var first = chicken.targetPoint;
+        town.Seconds(chicken.idleDuration[1] + 0.2f);
+        Assert.Equal(first, chicken.targetPoint);
+        chicken.transform.position = first;
+        Assert.True(town.RunUntil(() => chicken.targetPoint != first, chicken.idleDuration[1] + 0.2f), "it stood for good");
+    }
+
+    [Fact]
+    public void An_emptied_pig_pen_refills_with_the_gold_of_the_town_s_explored_size()
+    {
+        using var town = new ProduceTown();
+        var pen = town.Pig.data!;
+        pen.gold = 0;
+        pen.updateTime = Clock.Now;
+        town.Frames(1);
+        Assert.Equal(Sproutvale.Configuration.ConfigsManager.GetPigResources(GameManager.instance!.townData.exploredCells!.Count), pen.gold);
+        Assert.NotEqual(Sproutvale.Configuration.ConfigsManager.GetPigResources(0), pen.gold);
     }
 
     private sealed class RecordingPopup : PopupBase

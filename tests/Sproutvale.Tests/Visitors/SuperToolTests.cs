@@ -33,6 +33,14 @@ public class SuperToolTests
         // Like a clock's hand: the first segment at the top, a quarter of them on to the right.
         Assert.True(Vector3.Distance(new Vector3(0f, 0.05f, 1.5f), farm.ring[0].transform.localPosition) < 1e-4f);
         Assert.True(Vector3.Distance(new Vector3(1.5f, 0.05f, 0f), farm.ring[SuperToolItem.RingSegments / 4].transform.localPosition) < 1e-4f);
+        // Each segment lies along the ring, at the size of its model.
+        Assert.All(farm.ring, r =>
+        {
+            var along = Vector3.Transform(Vector3.UnitX, r.transform.localRotation);
+            Assert.True(MathF.Abs(Vector3.Dot(along, Vector3.Normalize(r.transform.localPosition with { Y = 0f }))) < 1e-3f, $"{r.name} turned to {along}");
+            Assert.Equal(Vector3.One, r.transform.localScale);
+            Assert.Same(farm.container!.transform, r.transform.parent);
+        });
 
         town.Scene.Run(duration / 2);
         Assert.InRange(farm.ring.Count(r => r.activeSelf), SuperToolItem.RingSegments / 2 - 1, SuperToolItem.RingSegments / 2 + 1);
@@ -115,5 +123,21 @@ public class SuperToolTests
         town.Frames(5);
         var offer = Assert.Single(GUIManager.instance!.activedPopups.OfType<Sproutvale.UI.Popups.PopupSuperTool>());
         Assert.Equal(SuperToolType.Farm, offer.type);
+    }
+
+    [Fact]
+    public void A_pickup_without_models_or_without_a_record_shows_nothing_and_breaks_nothing()
+    {
+        using var town = new VisitorTown(edit: t => t.tut = 1000);
+        var bare = new GameObject("Bare pickup").AddComponent<SuperToolItem>();
+        bare.type = SuperToolType.Motorbike;
+        var unknown = new GameObject("Unknown pickup").AddComponent<SuperToolItem>();
+        unknown.type = (SuperToolType)7;
+        unknown.container = new GameObject("Models");
+        town.Frames(3);
+        Assert.Empty(bare.ring);
+        Assert.Null(unknown.data);
+        Assert.False(unknown.container.activeSelf && unknown.ring.Any(r => r.activeSelf));
+        Assert.Equal(0f, unknown.Remaining());
     }
 }

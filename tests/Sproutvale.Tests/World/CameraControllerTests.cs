@@ -123,6 +123,26 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void With_a_target_the_camera_glides_to_the_preset_round_the_target_and_each_glide_reports_only_its_own_end()
+    {
+        Presets();
+        controller.SetCameraSetting(CameraController.CAMERA_SETTING_START);
+        controller.target = target;
+        controller.offset = controller.positions[CameraController.CAMERA_SETTING_PLAYING];
+        var first = 0;
+        var second = 0;
+
+        controller.TweenCamera(CameraController.CAMERA_SETTING_PLAYING, 1f, () => first++);
+        engine.RunFor(1.05f);
+        Assert.Equal(1, first);
+        Assert.True(Vector3.Distance(target.position + controller.positions[CameraController.CAMERA_SETTING_PLAYING], controller.transform.position) < 0.05f, controller.transform.position.ToString());
+
+        controller.TweenCamera(CameraController.CAMERA_SETTING_END, 0.5f, () => second++);
+        engine.RunFor(0.6f);
+        Assert.Equal((1, 1), (first, second));
+    }
+
+    [Fact]
     public void The_town_opens_with_the_camera_already_on_its_target()
     {
         controller.transform.position = new Vector3(-40f, 3f, 2f);

@@ -26,13 +26,21 @@ public sealed class CameraFacingAndHatTests : IDisposable
         Assert.True(Vector3.Distance(expected, icon.transform.forward) < 1e-4f, icon.transform.forward.ToString());
     }
 
-    [Fact]
-    public void A_billboard_without_a_camera_stays_as_it_is()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_billboard_without_a_camera_or_right_at_it_stays_as_it_is(bool atTheCamera)
     {
+        if (atTheCamera)
+        {
+            new GameObject("Main Camera").AddComponent<Camera>().transform.position = new Vector3(2f, 3f, 4f);
+        }
+
         var icon = new GameObject("Icon");
         icon.AddComponent<AlwaysLookatCamera>();
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         icon.transform.rotation = turned;
+        icon.transform.position = new Vector3(2f, 3f, 4f);
 
         engine.Frame(1f / 60f);
 

@@ -27,6 +27,7 @@ public sealed class GlyphSignTests : IDisposable
     [InlineData("12", 7)]
     [InlineData("+1.5K", 17)]
     [InlineData("MAX", 13)]
+    [InlineData("1~2", 7)]
     public void A_text_is_drawn_left_to_right_centred_on_the_sign_one_pixel_apart(string text, int pixels)
     {
         var sign = new GameObject("Sign").AddComponent<WorldLabel>();
@@ -34,7 +35,8 @@ public sealed class GlyphSignTests : IDisposable
 
         Assert.Equal(pixels * sign.pixelSize, sign.width, 4);
         var slots = Drawn(sign);
-        Assert.Equal(text.Select(c => PixelGlyphs.Get(c, sign.color)), slots.Select(s => s.model));
+        // A character the font lacks takes neither a slot nor room.
+        Assert.Equal(text.Select(c => PixelGlyphs.Get(c, sign.color)).OfType<Model>(), slots.Select(s => s.model));
         Assert.Equal(-sign.width / 2f, Extent(slots[0]).left, 4);
         Assert.Equal(sign.width / 2f, Extent(slots[^1]).right, 4);
         for (var i = 1; i < slots.Count; i++)
@@ -49,11 +51,14 @@ public sealed class GlyphSignTests : IDisposable
     public void A_shorter_text_hides_the_glyphs_left_over_and_an_empty_one_draws_nothing()
     {
         var sign = new GameObject("Sign").AddComponent<PriceSign>();
+        Assert.Equal(string.Empty, sign.text);
         sign.text = "12.5K";
         Assert.Equal(5, Drawn(sign).Count);
         sign.text = "9";
         Assert.Equal([PixelGlyphs.Get('9', sign.color)], Drawn(sign).Select(s => s.model));
         Assert.Equal(3 * 0.16f, sign.width, 4);
+        sign.text = "12.5";
+        Assert.Equal("12.5".Select(c => PixelGlyphs.Get(c, sign.color)), Drawn(sign).Select(s => s.model));
         sign.text = null!;
         Assert.Empty(Drawn(sign));
         Assert.Equal(0f, sign.width);
@@ -77,6 +82,7 @@ public sealed class GlyphSignTests : IDisposable
 
     [Theory]
     [InlineData('a', 'A')]
+    [InlineData('à', 'A')]
     [InlineData('é', 'E')]
     [InlineData('Ü', 'U')]
     [InlineData('ç', 'C')]
@@ -105,9 +111,25 @@ public sealed class GlyphSignTests : IDisposable
     }
 
     [Fact]
+    public void A_sign_on_a_turned_and_scaled_object_lays_its_glyphs_in_the_object_s_own_plane()
+    {
+        var go = new GameObject("Board");
+        go.transform.position = new System.Numerics.Vector3(3f, 1f, -2f);
+        go.transform.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, 0f);
+        go.transform.localScale = new System.Numerics.Vector3(2f);
+        var sign = go.AddComponent<WorldLabel>();
+        sign.text = "OK";
+        Assert.All(Drawn(sign), s => Assert.Equal(System.Numerics.Quaternion.Identity, s.transform.localRotation));
+        Assert.Equal(-sign.width / 2f, Extent(Drawn(sign)[0]).left, 4);
+    }
+
+    [Fact]
     public void A_factory_counter_draws_its_slash_between_the_numbers()
     {
         var label = new GameObject("Counter").AddComponent<FactoryLabel>();
+        label.text = "1.5/2";
+        Assert.Equal(17 * label.pixelSize, label.width, 4);
+        Assert.Equal("1.52".Select(c => PixelGlyphs.Get(c, label.color)), Drawn(label).Where((_, i) => i != 3).Select(s => s.model));
         label.text = "2/6";
         Assert.Equal(11 * label.pixelSize, label.width, 4);
         var slots = Drawn(label);

@@ -69,6 +69,77 @@ public sealed class GreeneryTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_map_every_count_and_every_spot_is_used_and_each_cell_s_greenery_stands_apart_in_varied_sizes_and_turns()
+    {
+        var decor = Decor();
+        decor.trees = [.. decor.trees, null];
+        var cells = 0;
+        var treeCounts = new int[4];
+        var plantCounts = new int[3];
+        // Where greenery stood: a spot is the first place seen within a little jitter.
+        var spots = new List<Vector2>();
+        var scales = new List<float>();
+        var turns = new List<float>();
+        var alikeCells = 0;
+        var severalTrees = 0;
+        for (var x = -12; x < 12; x++)
+        {
+            for (var y = -12; y < 12; y++)
+            {
+                decor.Apply(x, y);
+                cells++;
+                var trees = decor.trees.Where(s => s is not null && s.gameObject.activeSelf).Select(s => s!).ToList();
+                var plants = decor.plants.Where(s => s!.gameObject.activeSelf).Select(s => s!).ToList();
+                treeCounts[trees.Count]++;
+                plantCounts[plants.Count]++;
+                foreach (var kind in new[] { trees, plants })
+                {
+                    for (var i = 0; i < kind.Count; i++)
+                    {
+                        var p = kind[i].localPosition;
+                        if (!spots.Any(s => Vector2.Distance(s, new Vector2(p.X, p.Z)) < 0.4f))
+                        {
+                            spots.Add(new Vector2(p.X, p.Z));
+                        }
+
+                        scales.Add(kind[i].localScale.X);
+                        turns.Add(2f * MathF.Atan2(kind[i].localRotation.Y, kind[i].localRotation.W) * 180f / MathF.PI);
+                        for (var j = 0; j < i; j++)
+                        {
+                            var q = kind[j].localPosition;
+                            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)) > 0.5f, $"({x}, {y}) has greenery at {p} and {q}");
+                        }
+                    }
+                }
+
+                // Plants grow toward the front of the cell, before the trees.
+                Assert.All(plants, p => Assert.True(p.localPosition.Z < 0.5f, $"({x}, {y}) has a plant at {p.localPosition}"));
+                if (trees.Count > 1)
+                {
+                    severalTrees++;
+                    if (trees.All(t => t.localScale == trees[0].localScale))
+                    {
+                        alikeCells++;
+                    }
+                }
+            }
+        }
+
+        // Each count shows on a fair share of cells.
+        Assert.All(treeCounts.Skip(1), n => Assert.True(n > cells / 5, string.Join(",", treeCounts)));
+        Assert.All(plantCounts.Skip(1), n => Assert.True(n > cells / 4, string.Join(",", plantCounts)));
+        // Every one of the four tree spots and four plant spots holds something somewhere.
+        Assert.Equal(8, spots.Count);
+        // Sizes and turns vary from piece to piece around the model's own size and way.
+        Assert.True(alikeCells < severalTrees / 3, $"{alikeCells} of {severalTrees} cells have their trees all of a size");
+        Assert.All(scales, s => Assert.InRange(s, 0.8f, 1.2f));
+        Assert.InRange(scales.Average(), 0.95f, 1.05f);
+        Assert.True(scales.Max() - scales.Min() > 0.2f, $"sizes {scales.Min()} to {scales.Max()}");
+        Assert.All(turns, t => Assert.InRange(t, -61f, 61f));
+        Assert.True(turns.Max() - turns.Min() > 90f, $"turns {turns.Min()} to {turns.Max()}");
+    }
+
+    [Fact]
     public void With_something_built_behind_a_cell_its_greenery_turns_to_the_front()
     {
         var decor = Decor();

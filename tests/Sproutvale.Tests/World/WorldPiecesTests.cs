@@ -37,6 +37,29 @@ public sealed class WorldPiecesTests : IDisposable
         Assert.Equal(-1f + shown * 2f, fill.localPosition.X + fill.localScale.X / 2f, 2);
     }
 
+    [Fact]
+    public void Pieces_missing_their_parts_do_their_sums_and_draw_nothing()
+    {
+        var bar = new GameObject("Bar").AddComponent<WorldBar>();
+        bar.value = 3f;
+        Assert.Equal(1f, bar.value);
+
+        var stack = new GameObject("Stack").AddComponent<ItemsVisualContainer>();
+        stack.SetQuantity(4, 1);
+        Assert.Equal(0, stack.transform.childCount);
+
+        var model = new GameObject("Animal model");
+        model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        model.AddComponent<AnimalMotion>();
+        var fish = new GameObject("Fish").AddComponent<Fish>();
+        fish.transform.position = new Vector3(1f, 0f, 2f);
+        var hat = new GameObject("Head").AddComponent<CaptureIconManager>();
+        hat.InitHat("Straw");
+        engine.Frames(3, Dt);
+        Assert.Equal(new Vector3(0f, 0.3f, 0f), model.transform.localPosition);
+        Assert.Equal(new Vector3(1f, 0f, 2f), fish.transform.position);
+    }
+
     private static readonly AnimationCurve Arc = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
 
     [Fact]
@@ -94,6 +117,30 @@ public sealed class WorldPiecesTests : IDisposable
         Assert.Equal(Vector3.Zero, pickup.transform.position);
     }
 
+    [Fact]
+    public void A_hop_ends_where_it_began_whatever_its_curve_keeps_its_curve_when_given_none_and_a_zero_length_one_does_nothing_while_paused()
+    {
+        var pickup = new GameObject("Pickup");
+        pickup.transform.position = new Vector3(3f, 0f, 4f);
+        var hop = pickup.AddComponent<PickupHop>();
+        hop.amount = new Vector3(0f, 2f, 0f);
+        // A curve that ends high: the hop still sets the pickup down.
+        var rise = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        hop.Restart(rise, 0.5f);
+        engine.Frames(40, Dt);
+        Assert.Equal(new Vector3(3f, 0f, 4f), pickup.transform.position);
+
+        hop.Restart(null, 0.5f);
+        Assert.Same(rise, hop.curve);
+        hop.Restart(Arc, 0.5f);
+        Assert.Same(Arc, hop.curve);
+
+        Time.timeScale = 0f;
+        hop.Restart(rise, 0f);
+        engine.Frames(3, Dt);
+        Assert.Equal(new Vector3(3f, 0f, 4f), pickup.transform.position);
+    }
+
     // The main movement of a pickup: it rewrites the position every frame, as a tween does.
     private sealed class Carrier : Behaviour
     {
@@ -148,6 +195,28 @@ public sealed class WorldPiecesTests : IDisposable
         }
 
         Assert.All(rain.drops, d => Assert.False(d.gameObject.activeSelf));
+
+        // A shower started again brings every drop back, spread over the height and over the circle.
+        rain.emitting = true;
+        engine.Frame(Dt);
+        Assert.All(rain.drops, d => Assert.True(d.gameObject.activeSelf));
+        Assert.True(rain.drops.Max(d => d.localPosition.Y) - rain.drops.Min(d => d.localPosition.Y) > 5f);
+        rain.emitting = false;
+        engine.Frames(10, Dt);
+        var places = new List<Vector3>();
+        for (var i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            Assert.All(rain.drops, d => Assert.True(d.gameObject.activeSelf));
+            places.AddRange(rain.drops.Select(d => d.localPosition));
+        }
+
+        // Evenly over the whole circle: a uniform disc's mean distance from its middle is two thirds of the radius,
+        // and from either axis 4 / (3 pi) of it.
+        Assert.InRange(places.Average(p => new Vector2(p.X, p.Z).Length()), 0.6f * 4f, 0.73f * 4f);
+        Assert.InRange(places.Average(p => MathF.Abs(p.X)), 0.36f * 4f, 0.49f * 4f);
+        Assert.InRange(places.Average(p => MathF.Abs(p.Z)), 0.36f * 4f, 0.49f * 4f);
     }
 
     private static AnimalMotion Animal(float speed, bool eating)
