@@ -75,7 +75,13 @@ public sealed class TutorialPointerSpritesTests
         Assert.All(commands, c => Assert.Equal(tint.a, c.color.a));
         Assert.Equal(tint, commands[^1].color);
         Assert.True(commands[0].color.r < 0.5f && commands[0].color.g < 0.5f, "the rim is dark");
-        Assert.Equal(commands.Length / 2, commands.Count(c => c.color == tint));
+        // Rim and arrow alike: a shaft and the two strokes of the head.
+        Assert.Equal(2, commands.GroupBy(c => c.color).Count());
+        Assert.All(commands.GroupBy(c => c.color), part =>
+        {
+            Assert.Single(part, c => c.kind != UIDrawKind.Line);
+            Assert.Equal(2, part.Count(c => c.kind == UIDrawKind.Line));
+        });
     }
 
     [Fact]

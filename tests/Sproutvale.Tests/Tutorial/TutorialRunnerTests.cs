@@ -35,8 +35,9 @@ public sealed class TutorialRunnerTests
     [Fact]
     public void A_finished_tutorial_switches_off_at_once_and_every_open_plot_offers_itself()
     {
-        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "unlockCell": {"x": 2, "y": 7}""")));
-        scene.Town.tut = 1;
+        // Ending on a sub-step: a finished tutorial is not taken back to the start of its last run of sub-steps.
+        using var scene = new TownTestScene(tutorial: Script(Step(), Step(subStep: true, extra: """, "unlockCell": {"x": 2, "y": 7}""")));
+        scene.Town.tut = 2;
         scene.Run(0.2);
         Assert.False(Runner(scene).gameObject.activeSelf);
         Assert.All(scene.Map.lockedCells.Values.Where(c => !c.locked), c => Assert.True(c.panel!.activeSelf));
