@@ -73,6 +73,7 @@ public class TutorialManager : Behaviour
         yield return new WaitEndOfFrame();
         var height = GUIManager.instance?.uiRoot?.activeHeight ?? 1080;
         bounder.X = height * Screen.width / Math.Max(1, Screen.height) / 2 - 200f;
+        // Stryker disable once all : nothing reads the height of the pointer's area yet
         bounder.Y = height / 2 - 200f;
         UpdateData(firstTimeInit: true);
         ready = true;

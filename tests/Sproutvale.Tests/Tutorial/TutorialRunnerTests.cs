@@ -106,6 +106,23 @@ public sealed class TutorialRunnerTests
         Assert.Equal(pointerX, runner.root.transform.GetChild(0).localPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData(250f, false)]
+    [InlineData(-10f, true)]
+    public void A_target_near_the_left_edge_gets_the_pointer_and_one_past_it_the_edge_pointer(float inside, bool edge)
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step()));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        var target = new GameObject("Near");
+        target.transform.SetParent(runner.root.transform.parent, false);
+        target.transform.localPosition = new Vector3(-Sproutvale.UI.GUIManager.instance!.uiRoot!.activeWidth / 2 + inside, 0f, 0f);
+
+        runner.SetFocusTarget(target, false);
+
+        Assert.Equal((!edge, edge), (runner.indicators[0].activeSelf, runner.indicators[1].activeSelf));
+    }
+
     private const string WorkBtn = "UI Root/Screens/Game/Hud/BottomRight/WorkBtn";
 
     [Fact]
