@@ -283,8 +283,10 @@ public class TutorialManager : Behaviour
 
         root.transform.position = p;
 
+        // Stryker disable once Equality,Conditional : the frame is built with its pointer as first child
         var pointer = root.transform.childCount > 0 ? root.transform.GetChild(0) : null;
         var lx = root.transform.localPosition.X;
+        // Stryker disable once Equality : a target exactly on the bound is served as well by either pointer
         if (lx < -bounder.X)
         {
             var d = MathF.Max(150f, -bounder.X - lx);

@@ -123,6 +123,23 @@ public sealed class TutorialRunnerTests
         Assert.Equal((!edge, edge), (runner.indicators[0].activeSelf, runner.indicators[1].activeSelf));
     }
 
+    [Fact]
+    public void The_pointer_stands_off_its_target_by_the_step_s_offset()
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "target": {"path": "Town", "offset": {"x": 40, "y": 0, "z": 0}}""")));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        var pointer = runner.root.transform.GetChild(0);
+        var shifted = pointer.localPosition;
+
+        runner.config!.target!.offset = new Vector3(-40f, 0f, 0f);
+        runner.SetFocusTarget(runner.focused!, false);
+
+        Assert.True(runner.indicators[0].activeSelf);
+        Assert.Equal(80f, shifted.X - pointer.localPosition.X, 3);
+        Assert.Equal(shifted.Y, pointer.localPosition.Y, 3);
+    }
+
     private const string WorkBtn = "UI Root/Screens/Game/Hud/BottomRight/WorkBtn";
 
     [Fact]
