@@ -124,6 +124,21 @@ public sealed class TutorialRunnerTests
     }
 
     [Fact]
+    public void A_step_without_a_target_takes_the_pointer_of_the_step_before_away()
+    {
+        var pointed = Step(extra: """, "target": {"path": "Town"}""");
+        using var scene = new TownTestScene(tutorial: Script(pointed, Step()));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        Assert.True(runner.root.activeSelf);
+
+        runner.SetIndex(1);
+        scene.Run(0.2);
+
+        Assert.False(runner.root.activeSelf);
+    }
+
+    [Fact]
     public void The_pointer_stands_off_its_target_by_the_step_s_offset()
     {
         using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "target": {"path": "Town", "offset": {"x": 40, "y": 0, "z": 0}}""")));
