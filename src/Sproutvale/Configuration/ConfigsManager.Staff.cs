@@ -71,6 +71,7 @@ public partial class ConfigsManager
     internal static long ScaledPrice(float rate, long basePrice)
     {
         var product = rate * (float)basePrice;
+        // Stryker disable once Equality : exactly -2^63 is long.MinValue, the value returned either way
         if (float.IsNaN(product) || product >= 9.223372E18f || product < -9.223372E18f)
         {
             return long.MinValue;

@@ -18,6 +18,7 @@ public static class PackagedConfigs
         {
             return null;
         }
+        // Stryker disable once Boolean : the documents are UTF-8, whose mark the reader skips either way
         using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }

@@ -73,6 +73,7 @@ public class TutorialManager : Behaviour
         yield return new WaitEndOfFrame();
         var height = GUIManager.instance?.uiRoot?.activeHeight ?? 1080;
         bounder.X = height * Screen.width / Math.Max(1, Screen.height) / 2 - 200f;
+        // Stryker disable once all : nothing reads the height of the pointer's area yet
         bounder.Y = height / 2 - 200f;
         UpdateData(firstTimeInit: true);
         ready = true;
@@ -282,8 +283,10 @@ public class TutorialManager : Behaviour
 
         root.transform.position = p;
 
+        // Stryker disable once Equality,Conditional : the frame is built with its pointer as first child
         var pointer = root.transform.childCount > 0 ? root.transform.GetChild(0) : null;
         var lx = root.transform.localPosition.X;
+        // Stryker disable once Equality : a target exactly on the bound is served as well by either pointer
         if (lx < -bounder.X)
         {
             var d = MathF.Max(150f, -bounder.X - lx);

@@ -38,6 +38,8 @@ public sealed class ConfigsManagerLoadingTests : IDisposable
     [InlineData("map", "[]", "MapConfig")]
     [InlineData("tutorial", "", "missing or empty")]
     [InlineData("tutorial", "{\"steps\":[{\"text\":\"no end\"}]}", "finishCondition")]
+    [InlineData("map", "", "missing or empty")]
+    [InlineData("town", "", "missing or empty")]
     public void A_bad_document_is_named_with_its_problem_and_replaces_nothing(string document, string text, string problem)
     {
         var before = ConfigsManager.town;

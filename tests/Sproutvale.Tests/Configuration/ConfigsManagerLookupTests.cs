@@ -33,8 +33,12 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [Fact]
     public void Hats_end_at_the_table()
     {
+        Assert.Null(ConfigsManager.GetFarmerHat(0));
+        Assert.Equal("a", ConfigsManager.GetFarmerHat(1));
         Assert.Equal("b", ConfigsManager.GetFarmerHat(2));
         Assert.Null(ConfigsManager.GetFarmerHat(3));
+        Assert.Null(ConfigsManager.GetLoaderHat(-1));
+        Assert.Equal("x", ConfigsManager.GetLoaderHat(0));
         Assert.Equal("y", ConfigsManager.GetLoaderHat(1));
         Assert.Null(ConfigsManager.GetLoaderHat(2));
     }
@@ -62,6 +66,31 @@ public sealed class ConfigsManagerLookupTests : IDisposable
         // Two-entry tables: only level 0 can still be upgraded, whatever the building type.
         Assert.Equal(level >= 1, ConfigsManager.IsFactoryMaxSpeed(CellType.CornFactory, level));
         Assert.Equal(level >= 1, ConfigsManager.IsFarmerMaxSpeed(level));
+
+        // Every level table of four entries, each read by its own check.
+        var t = ConfigsManager.town;
+        Array.Resize(ref t.factory.productDuration, 4);
+        Array.Resize(ref t.factory.capacity, 4);
+        Array.Resize(ref t.field.speed, 4);
+        Array.Resize(ref t.field.product, 4);
+        Array.Resize(ref t.fish.quantity, 4);
+        Array.Resize(ref t.farmer.speed, 4);
+        Array.Resize(ref t.farmer.capacity, 4);
+        Array.Resize(ref t.loader.speed, 4);
+        Array.Resize(ref t.loader.capacity, 4);
+        var checks = new (string table, Func<int, bool> isMax)[]
+        {
+            ("factory speed", l => ConfigsManager.IsFactoryMaxSpeed(CellType.WheatFactory, l)),
+            ("factory capacity", l => ConfigsManager.IsFactoryMaxCapacity(CellType.WheatFactory, l)),
+            ("field speed", l => ConfigsManager.IsFieldMaxSpeed(CellType.Wheat, l)),
+            ("field product", l => ConfigsManager.IsFieldMaxProduct(CellType.Wheat, l)),
+            ("fish", ConfigsManager.IsFishMaxLevel),
+            ("farmer speed", ConfigsManager.IsFarmerMaxSpeed),
+            ("farmer capacity", ConfigsManager.IsFarmerMaxCapacity),
+            ("loader speed", ConfigsManager.IsLooterMaxSpeed),
+            ("loader capacity", ConfigsManager.IsLooterMaxCapacity),
+        };
+        Assert.All(checks, c => Assert.True(max == c.isMax(level), c.table));
     }
 
     [Fact]
@@ -81,9 +110,11 @@ public sealed class ConfigsManagerLookupTests : IDisposable
     [Theory]
     [InlineData(0L, 5L)]                // rate is +infinity
     [InlineData(1L, long.MaxValue)]     // product beyond the range of a long
+    [InlineData(1L, 1L << 62)]          // product exactly 2^63, one past the largest long
     public void An_unrepresentable_upgrade_price_is_the_most_negative_long(long first, long second)
     {
         ConfigsManager.town.farmer.unlockCost = new[] { first, second };
+        ConfigsManager.town.farmer.speedCost = new[] { 2L };
 
         Assert.Equal(long.MinValue, ConfigsManager.GetFarmerUpgradeSpeedCost(2, 0));
     }

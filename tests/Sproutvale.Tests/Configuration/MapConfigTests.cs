@@ -19,6 +19,7 @@ public class MapConfigTests
         Assert.Equal(new[] { new CellPos(1, 0) }, map.GetLinkedCells(new CellPos(0, 0)));
         Assert.Equal(new[] { new CellPos(2, 0) }, map.GetLinkedCells(new CellPos(1, 0)));
         Assert.Null(map.GetLinkedCells(new CellPos(4, 4)));
+        Assert.Null(new MapConfig().GetLinkedCells(new CellPos(0, 0)));
         Assert.True(map.cells[0].IsRootCell());
         Assert.False(map.cells[2].IsRootCell());
     }

@@ -18,14 +18,16 @@ public sealed class TuningRangesTests
     };
 
     [Theory]
-    [InlineData("town")]
-    [InlineData("map")]
-    [InlineData("tutorial")]
-    public void Every_number_of_the_packaged_documents_has_a_range_and_keeps_it(string name)
+    [InlineData("town", "farmer.speed[]")]
+    [InlineData("map", "cells[].x")]
+    [InlineData("tutorial", "steps[].target.offset.x")]
+    public void Every_number_of_the_packaged_documents_has_a_range_and_keeps_it(string name, string onePath)
     {
         var document = Packaged(name);
 
-        Assert.DoesNotContain(TuningRanges.NumberPaths(document), path => TuningRanges.Of(name, path) is null);
+        var paths = TuningRanges.NumberPaths(document);
+        Assert.Contains(onePath, paths);
+        Assert.DoesNotContain(paths, path => TuningRanges.Of(name, path) is null);
         Assert.Empty(TuningRanges.Check(name, document));
     }
 
@@ -95,12 +97,65 @@ public sealed class TuningRangesTests
     public void A_table_too_long_and_a_map_too_big_are_refused()
     {
         var town = (TownConfig)Packaged("town");
+        town.farmer.unlockCost = Enumerable.Repeat(10L, TuningRanges.MaxEntries).ToArray();
+        Assert.Empty(TuningRanges.Check("town", town));
         town.farmer.unlockCost = Enumerable.Repeat(10L, TuningRanges.MaxEntries + 1).ToArray();
         Assert.Contains(ConfigValidator.CheckTown(town, null), p => p.Contains("\"farmer.unlockCost\" holds 1001 entries"));
 
         var map = (MapConfig)Packaged("map");
         map.width = 1_000_000;
         Assert.Contains(ConfigValidator.CheckMap(map), p => p.Contains("\"width\" is 1E+6, outside 1 to 200"));
+    }
+
+    [Fact]
+    public void Kinds_that_do_not_exist_and_long_tables_kept_per_kind_are_each_named_once()
+    {
+        var town = (TownConfig)Packaged("town");
+        var count = town.sellPrice.Count + TuningRanges.MaxEntries + 1;
+        for (var k = 1000; k <= 1000 + TuningRanges.MaxEntries; k++)
+        {
+            town.sellPrice[(Sproutvale.Town.CellType)k] = 1;
+        }
+
+        var problems = TuningRanges.Check("town", town);
+        Assert.Equal(2, problems.Count);
+        Assert.Contains($"\"sellPrice\" holds {count} entries, more than the {TuningRanges.MaxEntries} a table may", problems);
+        Assert.Contains("\"sellPrice.1000\" names the CellType 1000, which does not exist", problems);
+
+        var map = (MapConfig)Packaged("map");
+        map.cells[1].type = (Sproutvale.Town.CellType)99;
+        Assert.Equal(["\"cells[1].type\" names the CellType 99, which does not exist"], TuningRanges.Check("map", map));
+    }
+
+    [Theory]
+    [InlineData("revertCondition", """{"obj": "A", "compair": 2, "value": 0}""", "\"steps[1].revertCondition.compair\" is 2, outside -1 to 1")]
+    [InlineData("revertCondition", """{"obj": "A", "compair": 0, "value": -1e16}""", "\"steps[1].revertCondition.value\" is -1E+16")]
+    [InlineData("revertCondition", """{"obj": "A", "compair": -1, "value": -1e14}""", null)]
+    [InlineData("target", """{"path": "Town", "offset": {"x": 1e9, "y": 0, "z": 0}}""", "\"steps[1].target.offset.x\" is 1E+9")]
+    public void A_tutorial_s_numbers_are_checked_down_to_its_offsets_and_reverts(string member, string value, string? expected)
+    {
+        var json = JObject.Parse(PackagedConfigs.Read("tutorial")!);
+        json["steps"]![1]![member] = JObject.Parse(value);
+        var tutorial = JsonMapper.FromJson<TutorialConfig>(json.ToString())!;
+
+        var problems = TuningRanges.Check("tutorial", tutorial);
+
+        if (expected is null)
+        {
+            Assert.Empty(problems);
+        }
+        else
+        {
+            Assert.Contains(expected, Assert.Single(problems));
+        }
+    }
+
+    [Fact]
+    public void A_path_or_document_without_a_range_has_none()
+    {
+        Assert.NotNull(TuningRanges.Of("town", "goldStart"));
+        Assert.Null(TuningRanges.Of("town", "nothing"));
+        Assert.Null(TuningRanges.Of("save", "goldStart"));
     }
 
     [Fact]

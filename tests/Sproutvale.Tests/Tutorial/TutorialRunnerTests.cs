@@ -35,8 +35,9 @@ public sealed class TutorialRunnerTests
     [Fact]
     public void A_finished_tutorial_switches_off_at_once_and_every_open_plot_offers_itself()
     {
-        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "unlockCell": {"x": 2, "y": 7}""")));
-        scene.Town.tut = 1;
+        // Ending on a sub-step: a finished tutorial is not taken back to the start of its last run of sub-steps.
+        using var scene = new TownTestScene(tutorial: Script(Step(), Step(subStep: true, extra: """, "unlockCell": {"x": 2, "y": 7}""")));
+        scene.Town.tut = 2;
         scene.Run(0.2);
         Assert.False(Runner(scene).gameObject.activeSelf);
         Assert.All(scene.Map.lockedCells.Values.Where(c => !c.locked), c => Assert.True(c.panel!.activeSelf));
@@ -103,6 +104,55 @@ public sealed class TutorialRunnerTests
         Assert.False(runner.indicators[0].activeSelf);
         Assert.True(runner.indicators[1].activeSelf);
         Assert.Equal(pointerX, runner.root.transform.GetChild(0).localPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData(250f, false)]
+    [InlineData(-10f, true)]
+    public void A_target_near_the_left_edge_gets_the_pointer_and_one_past_it_the_edge_pointer(float inside, bool edge)
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step()));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        var target = new GameObject("Near");
+        target.transform.SetParent(runner.root.transform.parent, false);
+        target.transform.localPosition = new Vector3(-Sproutvale.UI.GUIManager.instance!.uiRoot!.activeWidth / 2 + inside, 0f, 0f);
+
+        runner.SetFocusTarget(target, false);
+
+        Assert.Equal((!edge, edge), (runner.indicators[0].activeSelf, runner.indicators[1].activeSelf));
+    }
+
+    [Fact]
+    public void A_step_without_a_target_takes_the_pointer_of_the_step_before_away()
+    {
+        var pointed = Step(extra: """, "target": {"path": "Town"}""");
+        using var scene = new TownTestScene(tutorial: Script(pointed, Step()));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        Assert.True(runner.root.activeSelf);
+
+        runner.SetIndex(1);
+        scene.Run(0.2);
+
+        Assert.False(runner.root.activeSelf);
+    }
+
+    [Fact]
+    public void The_pointer_stands_off_its_target_by_the_step_s_offset()
+    {
+        using var scene = new TownTestScene(tutorial: Script(Step(extra: """, "target": {"path": "Town", "offset": {"x": 40, "y": 0, "z": 0}}""")));
+        scene.Run(0.2);
+        var runner = Runner(scene);
+        var pointer = runner.root.transform.GetChild(0);
+        var shifted = pointer.localPosition;
+
+        runner.config!.target!.offset = new Vector3(-40f, 0f, 0f);
+        runner.SetFocusTarget(runner.focused!, false);
+
+        Assert.True(runner.indicators[0].activeSelf);
+        Assert.Equal(80f, shifted.X - pointer.localPosition.X, 3);
+        Assert.Equal(shifted.Y, pointer.localPosition.Y, 3);
     }
 
     private const string WorkBtn = "UI Root/Screens/Game/Hud/BottomRight/WorkBtn";

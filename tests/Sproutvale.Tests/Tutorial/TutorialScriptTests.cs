@@ -210,13 +210,21 @@ public sealed class TutorialScriptTests : IDisposable
     public void Actions_call_only_marked_operations()
     {
         using var log = new LogCapture();
+        var second = probe.gameObject.AddComponent<Probe>();
         new ActionConfig { obj = "Root/Probe", function = "Mark" }.Apply();
         new ActionConfig { obj = "Root/Probe", function = "Unmarked" }.Apply();
         new ActionConfig { obj = "Root/Probe", function = "Destroy" }.Apply();
         new ActionConfig { obj = "Root/Missing", function = "Mark" }.Apply();
+        new ActionConfig { obj = null, function = "Mark" }.Apply();
 
-        Assert.Equal(1, probe.calls);
+        // Every component that offers the action runs it.
+        Assert.Equal((1, 1), (probe.calls, second.calls));
         Assert.Equal(2, log.Errors.Count(e => e.Contains("is not a tutorial action")));
+        Assert.Equal(2, log.Errors.Count);
+
+        // A game action on an object with nothing to run it is logged as such.
+        new ActionConfig { obj = "Root/Probe", function = "ShowTutorialInterAds" }.Apply();
+        Assert.Contains("has no receiver for \"ShowTutorialInterAds\"", log.Errors[^1]);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public class GameServices : Singleton<GameServices>
     private volatile bool ready;
 
     /// <summary>The data folder the check looks at; set by the scene that creates this component.</summary>
+    // Stryker disable once String : the scene that makes the component always sets it
     public string dataDir = "";
 
     public bool IsReady => ready;

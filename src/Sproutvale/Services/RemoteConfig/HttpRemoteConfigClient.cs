@@ -52,6 +52,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         this.timeout = timeout;
         this.clock = clock ?? Clock.Current;
         // The timeout is applied to the whole exchange below; the client's own covers only the headers.
+        // Stryker disable once Initializer : the client's own limit of 100 s shows only past 100 s of waiting
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
         RemoveLeftoverTemporaryFiles(dataDir);
         LoadStore();
@@ -118,6 +119,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         try
         {
             using var deadline = new CancellationTokenSource(timeout);
+            // Stryker disable once Boolean : no synchronisation context runs a fetch, so where it resumes is the same either way
             var values = await FetchValuesAsync(deadline.Token).ConfigureAwait(false);
             lock (gate)
             {
@@ -138,7 +140,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (OperationCanceledException)
         {
+            // A last guard: every wait on the deadline turns its own cancellation into a failure, so no test reaches this.
+            // Stryker disable once all : unreachable, see above
             LastFetchStatus = LastFetchStatus.Failure;
+            // Stryker disable once all : unreachable, see above
             throw Fail(FetchFailureReason.Error, $"no whole reply within {timeout.TotalSeconds:0.#} s", unreachable: true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -174,6 +179,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         HttpResponseMessage response;
         try
         {
+            // Stryker disable once Boolean : no synchronisation context runs a fetch, so where it resumes is the same either way
             response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
@@ -182,6 +188,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (HttpRequestException e)
         {
+            // Stryker disable once String : a text for people; the tests tell the failures apart by their kind
             throw Fail(FetchFailureReason.Error, "no connection (" + e.Message + ")", unreachable: true);
         }
 
@@ -195,6 +202,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
                 ThrottledEndTime = clock.UtcNow + (response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1));
+                // Stryker disable once String : a text for people; the tests tell the failures apart by their reason
                 throw Fail(FetchFailureReason.Throttled, "the configuration server asks to wait (HTTP 429)", unreachable: false);
             }
             if ((int)response.StatusCode is >= 300 and < 400)
@@ -212,6 +220,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
                 throw BadAnswer($"the reply is larger than {maxBytes} bytes");
             }
 
+            // Stryker disable once Boolean : no synchronisation context runs a fetch, so where it resumes is the same either way
             var text = await ReadLimitedAsync(response.Content, cancel).ConfigureAwait(false);
             var values = Parse(text);
             lock (gate)
@@ -227,10 +236,12 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     {
         try
         {
+            // Stryker disable once Boolean : no synchronisation context runs a fetch, so where it resumes is the same either way
             await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int read;
+            // Stryker disable once Boolean : no synchronisation context runs a fetch, so where it resumes is the same either way
             while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
             {
                 if (buffer.Length + read > maxBytes)
@@ -248,6 +259,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (Exception e) when (e is IOException or HttpRequestException)
         {
+            // Stryker disable once String : the closing bracket of a text for people
             throw Fail(FetchFailureReason.Error, "the reply broke off (" + e.Message + ")", unreachable: true);
         }
     }
@@ -261,6 +273,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (JsonReaderException e)
         {
+            // Stryker disable once String : the closing bracket of a text for people
             throw BadAnswer("the reply is not JSON (" + e.Message.Split('\n')[0] + ")");
         }
 
@@ -330,6 +343,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         Store? store;
         try
         {
+            // Stryker disable once Boolean : whether a byte-order mark would be written changes nothing in reading
             store = JsonConvert.DeserializeObject<Store>(File.ReadAllText(storePath, new UTF8Encoding(false, true)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -365,6 +379,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
 
         // What was active passed the checks when it went in; failing them now means the file was damaged since.
+        // Stryker disable once String : every document is packaged, so the empty fallback is never read
         if (RemoteDocumentCheck.Documents.Any(active.ContainsKey)
             && RemoteDocumentCheck.Check(name => active.TryGetValue(name, out var text) ? text : PackagedConfigs.Read(name) ?? "") is { } problem)
         {
@@ -403,6 +418,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     // A temporary file is left only by a write that was cut off (a kill): every write makes one of a new name.
     private static void RemoveLeftoverTemporaryFiles(string dataDir)
     {
+        // Stryker disable Equality : a file or folder refused to root, whom the tests run as, cannot be made
         try
         {
             // Stryker disable once Block,Statement : listing a missing folder throws an IOException, caught below to the same end
@@ -428,8 +444,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
     }
 
+    // Stryker restore Equality
     private void SaveStore()
     {
+        // Stryker disable once String : the name is new each write; only the cleanup after a killed write reads its shape
         var temp = storePath + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
@@ -437,7 +455,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 file.Write(Encoding.UTF8.GetBytes(json));
-                // Stryker disable once Statement : only what is on the disk after a power cut differs
+                // Stryker disable once Statement,Boolean : only what is on the disk after a power cut differs
                 file.Flush(true);
             }
             File.Move(temp, storePath, overwrite: true);

@@ -34,6 +34,7 @@ public class RemoteConfigManager : Behaviour
     public IRemoteConfigClient client = null!;
 
     /// <summary>The data folder the dependency check looks at.</summary>
+    // Stryker disable once String : the scene that makes the component always sets it
     public string dataDir = "";
 
     public event Action? OnVersionCheckFail;
@@ -77,10 +78,10 @@ public class RemoteConfigManager : Behaviour
     public void Init()
     {
         engine = Engine.Current;
+        // Stryker disable once String : a faulted task always holds the exception that faulted it
         pending = dependencyCheck(dataDir)
             .ContinueWith(task => OnMain(() => OnDependencyChecked(task.IsCompletedSuccessfully
                 ? task.Result
-                // Stryker disable once String : a faulted task always holds the exception that faulted it
                 : (DependencyStatus.UnavailableOther, task.Exception?.InnerException?.Message ?? "the check did not finish"))),
                 TaskScheduler.Default);
     }
@@ -240,6 +241,7 @@ public class RemoteConfigManager : Behaviour
 
     private void OnMain(Action action)
     {
+        // Stryker disable once NullCoalescing : Init and FetchDataAsync keep the engine before any call they make can answer
         var target = engine ?? Engine.CurrentOrNull;
         target?.Post(() =>
         {

@@ -30,6 +30,7 @@ public static class RemoteDocumentCheck
             var name = Documents[d];
             result.Remove(name);
             choices[d] = [];
+            // Stryker disable once String : every document is packaged, so the empty fallback is never read
             var packaged = defaults.TryGetValue(name, out var text) ? text : PackagedConfigs.Read(name) ?? "";
             if (fetched.TryGetValue(name, out var served))
             {
@@ -52,9 +53,12 @@ public static class RemoteDocumentCheck
 
             // A document the server does not serve goes back to the packaged one, as activation replaces the whole set.
             choices[d].Add(Candidate.Read(name, packaged, Source.Default));
+            // A broken candidate fails every set it is in: leaving it out early only spares the checks.
+            // Stryker disable once Statement,Equality : see above
             choices[d].RemoveAll(c => c.source != Source.Fetched && c.problem is not null);
             if (choices[d].Count == 0)
             {
+                // Stryker disable once Statement : a broken packaged document is refused by the set check as well
                 choices[d].Add(Candidate.Read(name, packaged, Source.Default));
             }
         }
@@ -149,6 +153,7 @@ public static class RemoteDocumentCheck
         }
 
         var problems = ConfigCrossCheck.Check(map, town, tutorial);
+        // Stryker disable once String : a text for people; the tests check the problems it lists
         return problems.Count == 0 ? null : "the documents do not fit together: " + string.Join("; ", problems);
     }
 
@@ -183,6 +188,7 @@ public static class RemoteDocumentCheck
                     TownConfig town => ConfigValidator.CheckTown(town, null),
                     _ => ConfigValidator.CheckTutorial((TutorialConfig)config),
                 };
+                // Stryker disable once Conditional : the set check repeats each document's own; this only refuses it sooner
                 return problems.Count == 0
                     ? new(text, source, config, null)
                     : new(text, source, config, $"Configuration document \"{name}\" is invalid: {string.Join("; ", problems)}");

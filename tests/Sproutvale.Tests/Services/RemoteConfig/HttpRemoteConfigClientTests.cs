@@ -100,7 +100,9 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         };
         using (var client = Client(timeout: 0.3))
         {
-            Assert.Contains("no reply within 0.3 s", (await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero))).Message);
+            var slow = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+            Assert.Contains("no reply within 0.3 s", slow.Message);
+            Assert.False(slow.ServerAnsweredBadly);
         }
 
         server.Reply = null;
@@ -155,6 +157,12 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         Assert.Contains("\"goldStart\":4321", client.GetValue("town"));
         Assert.Equal("", client.GetValue("map"));
         Assert.Contains(errors, e => e.Contains("the document \"map\" is refused"));
+
+        // Beside the packaged map and tutorial the town in force is sound, and stays in force at the next launch.
+        errors.Clear();
+        using var next = Client();
+        Assert.Contains("\"goldStart\":4321", next.GetValue("town"));
+        Assert.Empty(errors);
     }
 
     public static TheoryData<string, string> DamagedStores() => new()
@@ -167,6 +175,8 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
         { "null", "it is empty" },
         { """{"etag": "0123456789012345678901234567890123456789-tail", "fetched": {}, "active": {}}""",
             "its ETag \"0123456789012345678901234567890123456789…\" is not one" },
+        { """{"etag": "0123456789012345678901234567890123456789", "fetched": {}, "active": {}}""",
+            "its ETag \"0123456789012345678901234567890123456789\" is not one" },
     };
 
     [Theory]
@@ -423,18 +433,42 @@ public sealed class HttpRemoteConfigClientTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_store_in_the_same_second_is_kept_beside_the_first()
+    public void Later_damaged_stores_in_the_same_second_are_kept_beside_the_first()
     {
         var clock = new Sproutvale.Platform.Services.VirtualClock(new DateTime(2031, 5, 4, 3, 2, 1), TimeSpan.Zero);
         var path = Path.Combine(data.Path, HttpRemoteConfigClient.StoreFileName);
-        File.WriteAllText(path, "{first");
-        new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(1), RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock).Dispose();
-        File.WriteAllText(path, "{second");
-        new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(1), RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock).Dispose();
+        foreach (var damaged in new[] { "{first", "{second", "{third" })
+        {
+            File.WriteAllText(path, damaged);
+            new HttpRemoteConfigClient("", data.Path, TimeSpan.FromSeconds(1), RemoteDocumentCheck.Create(errors.Add), errors.Add, clock: clock).Dispose();
+        }
 
         Assert.Equal("{first", File.ReadAllText(path + ".damaged-20310504-030201"));
         Assert.Equal("{second", File.ReadAllText(path + ".damaged-20310504-030201-1"));
+        Assert.Equal("{third", File.ReadAllText(path + ".damaged-20310504-030201-2"));
         Assert.EndsWith("kept as remote-config.json.damaged-20310504-030201-1, the documents in force are the packaged ones and the next fetch starts afresh", errors[1]);
+    }
+
+    [Theory]
+    [InlineData("http://example.org/config.json", false, "the remote configuration address must use https://")]
+    [InlineData(null, true, "the fetch failed (")]
+    public async Task A_fetch_that_fails_before_any_reply_is_a_failure_of_the_connection_and_asks_nobody(string? address, bool disposed, string reason)
+    {
+        var client = Client(address);
+        if (disposed)
+        {
+            // Whatever goes wrong in the client itself ends the fetch as failed, never pending.
+            client.Dispose();
+        }
+
+        var error = await Assert.ThrowsAsync<RemoteFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+        client.Dispose();
+
+        Assert.StartsWith(reason, error.Message);
+        Assert.False(error.ServerAnsweredBadly);
+        Assert.Equal(LastFetchStatus.Failure, client.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Error, client.LastFetchFailureReason);
+        Assert.Equal(0, server.Requests);
     }
 
     [Fact]

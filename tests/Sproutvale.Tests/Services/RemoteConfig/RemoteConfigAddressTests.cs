@@ -6,14 +6,24 @@ namespace Sproutvale.Tests.Services.RemoteConfig;
 public sealed class RemoteConfigAddressTests
 {
     [Theory]
-    [InlineData("http://example.org/config.json", false)]
-    [InlineData("ftp://127.0.0.1/config.json", false)]
-    [InlineData("https://example.org/config.json", true)]
-    [InlineData("http://127.0.0.1:8000/c.json", true)]
-    [InlineData("http://localhost/c.json", true)]
-    [InlineData("http://[::1]/c.json", true)]
-    public void Only_https_or_this_machine_may_serve(string address, bool allowed)
+    [InlineData("http://example.org/config.json", "must use https://")]
+    [InlineData("ftp://127.0.0.1/config.json", "must use https://")]
+    [InlineData("config.json", "is not an absolute web address")]
+    [InlineData("https://example.org/config.json", null)]
+    [InlineData("http://127.0.0.1:8000/c.json", null)]
+    [InlineData("http://localhost/c.json", null)]
+    [InlineData("http://[::1]/c.json", null)]
+    [InlineData("", null)]
+    public void Only_https_or_this_machine_may_serve(string address, string? refusal)
     {
-        Assert.Equal(allowed, HttpRemoteConfigClient.CheckAddress(address) is null);
+        var reason = HttpRemoteConfigClient.CheckAddress(address);
+        if (refusal is null)
+        {
+            Assert.Null(reason);
+        }
+        else
+        {
+            Assert.Contains(refusal, reason);
+        }
     }
 }

@@ -54,6 +54,34 @@ public sealed class RemoteDocumentCheckTests
         Assert.False(accepted.ContainsKey("town"));
         var line = Assert.Single(errors);
         Assert.Contains("the document \"town\" is refused", line);
+        Assert.Contains("sellPrice", line);
+    }
+
+    [Fact]
+    public void A_town_sound_alone_but_short_of_what_the_map_holds_is_refused()
+    {
+        var town = Packaged("town");
+        town["guardDog"]!["cost"] = new JArray();
+        Assert.Empty(ConfigValidator.CheckTown(JsonMapper.FromJson<TownConfig>(town.ToString())!, null));
+
+        var accepted = Activate(new() { ["town"] = town.ToString() });
+
+        Assert.False(accepted.ContainsKey("town"));
+        var line = Assert.Single(errors);
+        Assert.Contains("the document \"town\" is refused", line);
+        Assert.Contains("\"guardDog.cost\" has 0 prices for", line);
+    }
+
+    [Fact]
+    public void A_document_served_again_as_it_is_in_force_that_no_longer_fits_is_refused_in_one_line()
+    {
+        // The same tutorial as in force, beside a map that lacks the cell it offers.
+        var tutorial = TutorialOfferingNewCell();
+        var accepted = Activate(new() { ["map"] = PackagedConfigs.Read("map")!, ["tutorial"] = tutorial },
+            active: new() { ["tutorial"] = tutorial });
+
+        Assert.False(accepted.ContainsKey("tutorial"));
+        Assert.Contains("the document \"tutorial\" is refused", Assert.Single(errors));
     }
 
     [Fact]
