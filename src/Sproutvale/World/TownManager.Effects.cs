@@ -28,8 +28,13 @@ public sealed partial class TownManager
             rain.emitting = true;
         }
 
-        StartRoutine(HideRain());
+        // A shower starting while the last one still falls runs its own full time: the last one's ending would cut it short.
+        StopRoutine(rainEnding);
+        rainEnding = StartRoutine(HideRain());
     }
+
+    [NonSerialized]
+    private Routine? rainEnding;
 
     /// <summary>Mutes the background music when the music volume setting is 0.1 or less.</summary>
     public void UpdateMusic()

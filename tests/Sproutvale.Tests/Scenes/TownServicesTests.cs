@@ -67,6 +67,30 @@ public sealed class TownServicesTests
         Assert.True(drops.emitting);
     }
 
+    [Fact]
+    public void A_shower_starting_while_the_last_still_falls_runs_its_own_full_time()
+    {
+        using var scene = new TownTestScene(TestMaps.Small());
+        scene.Frame();
+        var rain = scene.Map.rainPar!;
+        var drops = rain.GetComponent<RainEffect>()!;
+        scene.Game.refreshAll = true;
+        scene.Engine.DispatchApplicationPause(false);
+        scene.Run(2f);
+
+        scene.Game.refreshAll = true;
+        scene.Engine.DispatchApplicationPause(false);
+        // Past the first shower's end of rain and of its last drops, the second still rains, then falls.
+        scene.Run(2.8);
+        Assert.True(drops.emitting);
+        scene.Run(0.3);
+        Assert.False(drops.emitting);
+        scene.Run(2.7);
+        Assert.True(rain.activeSelf);
+        scene.Run(0.3);
+        Assert.False(rain.activeSelf);
+    }
+
     [Theory]
     [InlineData(0.1f, true)]
     [InlineData(0.5f, false)]
