@@ -33,7 +33,15 @@ if [ "${MUTATION_REPORT_ONLY:-0}" != "1" ]; then
   # One Stryker run for every glob: its first pass (the whole suite, instrumented) costs as much as the
   # mutants of a small folder, so it is paid once.
   args=(--reporter Json --reporter Progress --output "$out/run" --concurrency "$conc" --skip-version-check)
-  for glob in "${runs[@]}"; do args+=(--mutate "$glob"); done
+  for glob in "${runs[@]}"; do
+    # Stryker's globs know no braces: 'Tutorial/{A,B}.cs' is given as one glob per name.
+    if [[ "$glob" == *"{"*"}"* && "$glob" =~ ^[A-Za-z0-9_./*{},-]+$ ]]; then
+      eval "expanded=($(printf '%s' "$glob" | sed 's/\*/\\*/g'))"
+      for g in "${expanded[@]}"; do args+=(--mutate "$g"); done
+    else
+      args+=(--mutate "$glob")
+    fi
+  done
   filter="${MUTATION_FILTER:-}"
   if [ "${MUTATION_QUICK:-0}" = "1" ]; then
     # Leaves out the tests that start the real program (their child process runs the unmutated build, so
