@@ -1,8 +1,10 @@
 using System.Numerics;
 using Newtonsoft.Json.Linq;
+using Sproutvale.Actors;
 using Sproutvale.Platform;
 using Sproutvale.Platform.Input;
 using Sproutvale.Tests.Scenes;
+using Sproutvale.Town;
 using Sproutvale.World;
 
 namespace Sproutvale.Tests.Actors;
@@ -25,6 +27,18 @@ internal sealed class ActorsTown : TestTown
 
     /// <summary>The start group's wheat field.</summary>
     public Field FirstField => Map.fieldsInOrder[0];
+
+    /// <summary>A hired farmer standing at <paramref name="at"/>, its record (ID 1 unless <paramref name="edit"/>
+    /// says otherwise) added to the town.</summary>
+    public FarmerAI Hire(Vector3 at, Action<FarmerData>? edit = null)
+    {
+        var record = new FarmerData { ID = 1, posX = at.X, posZ = at.Z };
+        edit?.Invoke(record);
+        Town.farmers.Add(record);
+        var farmer = FarmerTemplate.Build();
+        farmer.SetData(record);
+        return farmer;
+    }
 
     /// <summary>Frames of exactly one physics step each.</summary>
     public void StepFrames(int count) => Frames(count, Time.fixedDeltaTime);

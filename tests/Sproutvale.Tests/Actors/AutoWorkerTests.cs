@@ -10,16 +10,6 @@ namespace Sproutvale.Tests.Actors;
 // The walking worker's own rules: where it is put, its hat, its sack, and the trips it makes with a full bag.
 public sealed class AutoWorkerTests
 {
-    private static FarmerAI Hire(ActorsTown town, Vector3 at, Action<FarmerData>? edit = null)
-    {
-        var record = new FarmerData { ID = 1, posX = at.X, posZ = at.Z };
-        edit?.Invoke(record);
-        town.Town.farmers.Add(record);
-        var farmer = FarmerTemplate.Build();
-        farmer.SetData(record);
-        return farmer;
-    }
-
     [Fact]
     public void A_worker_starts_at_its_record_s_place_and_one_given_a_record_moves_there_at_once()
     {
@@ -62,7 +52,7 @@ public sealed class AutoWorkerTests
         using var town = new ActorsTown();
         var field = town.FirstField;
         // A capacity level past the tuning's last is the last.
-        var farmer = Hire(town, town.Map.townHalls[0].transform.position + new Vector3(0f, 0f, -8f), r => r.capacity = 99);
+        var farmer = town.Hire(town.Map.townHalls[0].transform.position + new Vector3(0f, 0f, -8f), r => r.capacity = 99);
         town.Frames(2);
         Assert.False(farmer.carryBag!.activeSelf);
         Assert.False(farmer.IsStandingOnField(field));

@@ -13,16 +13,6 @@ namespace Sproutvale.Tests.Actors;
 // The work beat: when it comes, what it shows and sounds, and what the worker's model and walk do around it.
 public sealed class WorkBeatTests
 {
-    private static FarmerAI Hire(ActorsTown town, Vector3 at, Action<FarmerData>? edit = null)
-    {
-        var record = new FarmerData { ID = 1, posX = at.X, posZ = at.Z };
-        edit?.Invoke(record);
-        town.Town.farmers.Add(record);
-        var farmer = FarmerTemplate.Build();
-        farmer.SetData(record);
-        return farmer;
-    }
-
     [Fact]
     public void The_player_works_nothing_until_told_then_at_once_swinging_and_sounding_and_leaving_puts_the_tools_away()
     {
@@ -220,7 +210,7 @@ public sealed class WorkBeatTests
         var field = town.FirstField;
         field.GetData()!.Refresh();
         town.Seconds(1f);
-        var farmer = Hire(town, town.Map.townHalls[0].dropPoint!.position, r => r.speed = level);
+        var farmer = town.Hire(town.Map.townHalls[0].dropPoint!.position, r => r.speed = level);
         town.Frames(1);
         Assert.Equal(walking, farmer.agent!.speed);
 
@@ -234,7 +224,7 @@ public sealed class WorkBeatTests
     public void A_hired_farmer_s_model_carries_while_its_bag_holds_goods_and_a_kind_left_at_nothing_is_no_load()
     {
         using var town = new ActorsTown();
-        var farmer = Hire(town, town.Map.townHalls[0].transform.position + new Vector3(0f, 0f, -8f));
+        var farmer = town.Hire(town.Map.townHalls[0].transform.position + new Vector3(0f, 0f, -8f));
         town.Frames(2);
         Assert.False(farmer.animator!.GetBool("carring"));
 
@@ -254,7 +244,7 @@ public sealed class WorkBeatTests
         using var town = new ActorsTown();
         var field = town.FirstField;
         town.Seconds(1f);
-        var farmer = Hire(town, ActorsTown.Plot(field, 2f, 2f));
+        var farmer = town.Hire(ActorsTown.Plot(field, 2f, 2f));
         // A worker without swing sounds works all the same.
         farmer.workingClips = Array.Empty<Sproutvale.Platform.Audio.AudioClip?>();
         Assert.True(town.RunUntil(() => farmer.isWorking, 3f));

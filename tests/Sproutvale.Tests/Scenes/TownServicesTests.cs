@@ -50,15 +50,7 @@ public sealed class TownServicesTests
         Assert.True(rain.activeSelf);
         Assert.Equal(scene.World.player.transform.position.Z - 10f, rain.transform.position.Z, 3);
         var drops = rain.GetComponent<RainEffect>()!;
-        scene.Run(2.8);
-        Assert.True(drops.emitting);
-        scene.Run(0.3);
-        Assert.False(drops.emitting);
-        // The last drops still fall.
-        scene.Run(2.7);
-        Assert.True(rain.activeSelf);
-        scene.Run(0.3);
-        Assert.False(rain.activeSelf);
+        RainsThreeSecondsThenFallsThreeMore(scene);
 
         // The next shower rains afresh.
         scene.Game.refreshAll = true;
@@ -72,8 +64,6 @@ public sealed class TownServicesTests
     {
         using var scene = new TownTestScene(TestMaps.Small());
         scene.Frame();
-        var rain = scene.Map.rainPar!;
-        var drops = rain.GetComponent<RainEffect>()!;
         scene.Game.refreshAll = true;
         scene.Engine.DispatchApplicationPause(false);
         scene.Run(2f);
@@ -81,6 +71,14 @@ public sealed class TownServicesTests
         scene.Game.refreshAll = true;
         scene.Engine.DispatchApplicationPause(false);
         // Past the first shower's end of rain and of its last drops, the second still rains, then falls.
+        RainsThreeSecondsThenFallsThreeMore(scene);
+    }
+
+    // From a shower's start: rain for 3 s, then the last drops for 3 s more, then the shower is put away.
+    private static void RainsThreeSecondsThenFallsThreeMore(TownTestScene scene)
+    {
+        var rain = scene.Map.rainPar!;
+        var drops = rain.GetComponent<RainEffect>()!;
         scene.Run(2.8);
         Assert.True(drops.emitting);
         scene.Run(0.3);
