@@ -58,8 +58,11 @@ public sealed class WorkBeatTests
         Assert.True(announced > 0, "stopping was not announced");
     }
 
-    [Fact]
-    public void A_field_left_behind_no_longer_stops_the_work_on_the_next()
+    // Leaving a field by walking, or by being switched off on it and put elsewhere: either way it no longer stops work.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_left_behind_no_longer_stops_the_work_on_the_next(bool switchedOffOnIt)
     {
         using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
         town.Frames(2);
@@ -70,7 +73,9 @@ public sealed class WorkBeatTests
 
         town.PlacePlayer(ActorsTown.Plot(left, 0f, 0f));
         town.Frames(3);
+        player.gameObject.SetActive(!switchedOffOnIt);
         town.PlacePlayer(ActorsTown.Plot(worked, 0f, 0f));
+        player.gameObject.SetActive(true);
         town.Frames(3);
         player.PressWorkButton();
         Assert.True(player.isWorking);
@@ -167,29 +172,6 @@ public sealed class WorkBeatTests
         town.Player.PressWorkButton();
         Assert.True(town.RunUntil(() => data.finishCrops > 2, 5f));
         Assert.Equal(0, bursts);
-    }
-
-    [Fact]
-    public void A_field_stood_on_when_the_worker_was_switched_off_no_longer_stops_its_work_elsewhere()
-    {
-        using var town = new StaffTown(StaffTown.FiveFields(), hires: 0);
-        town.Frames(2);
-        var (left, worked) = (town.Fields[0], town.Fields[1]);
-        worked.GetData()!.Refresh();
-        town.Seconds(1.5f);
-        var player = town.Player;
-
-        town.PlacePlayer(ActorsTown.Plot(left, 0f, 0f));
-        town.Frames(3);
-        player.gameObject.SetActive(false);
-        town.PlacePlayer(ActorsTown.Plot(worked, 0f, 0f));
-        player.gameObject.SetActive(true);
-        town.Frames(3);
-        player.PressWorkButton();
-        Assert.True(player.isWorking);
-
-        left.GetData()!.Refresh();
-        Assert.True(player.isWorking);
     }
 
     public static TheoryData<int, int> SpeedLevels() => new()
